@@ -1,0 +1,10 @@
+namespace Zorbit.Platform;
+
+/// <summary>Plays clips for audio sources; the desktop provides raylib's, headless runs keep time only.</summary>
+public interface IAudioBackend
+{
+    void Play(AudioSource source);
+    void Stop(AudioSource source);
+    bool IsPlaying(AudioSource source);
+    void Update();
+}

@@ -1,0 +1,7 @@
+namespace Zorbit.Platform;
+
+/// <summary>Waits, checking once a frame, until the condition holds.</summary>
+public sealed class WaitUntil(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}

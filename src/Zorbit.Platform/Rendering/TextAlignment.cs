@@ -1,0 +1,8 @@
+namespace Zorbit.Platform;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}
