@@ -1,0 +1,35 @@
+using Zorbit.Game.Scenes;
+
+namespace Zorbit.Game;
+
+/// <summary>Registers the scenes and opens the first one.</summary>
+public static class GameApp
+{
+    public const int LaunchScene = 0;
+    public const int GameScene = 1;
+    public const int HomeScene = 2;
+    public const int EngineTestScene = 99;
+
+    public static GameOptions Options { get; private set; } = new();
+
+    /// <summary>The seeded random source every draw of the game uses.</summary>
+    public static Random Random { get; private set; } = new(12345);
+
+    public static void Boot(Engine engine, GameOptions options)
+    {
+        Options = options;
+        Random = new Random(options.Seed);
+        var scenes = engine.Scenes;
+        scenes.Register(EngineTestScene, "TestScene", TestScene.Build);
+        RegisterGameScenes(scenes);
+        var first = options.TestScene || !scenes.IsRegistered(GameScene) ? EngineTestScene : FirstScene(options);
+        scenes.LoadNow(engine, first);
+    }
+
+    private static void RegisterGameScenes(SceneManagerState scenes)
+    {
+        // the game's scenes join here as they are built
+    }
+
+    private static int FirstScene(GameOptions options) => GameScene;
+}

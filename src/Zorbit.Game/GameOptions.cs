@@ -1,0 +1,36 @@
+namespace Zorbit.Game;
+
+/// <summary>How the program was started (the command line, parsed by the desktop program).</summary>
+public sealed record GameOptions
+{
+    /// <summary>Open the game scene on this level directly.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>The built-in player aims, shoots and answers dialogs.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>One volley per angle (degrees, 90 = straight up) whenever aiming is allowed.</summary>
+    public IReadOnlyList<float>? Aims { get; init; }
+
+    /// <summary>Seeds every random draw.</summary>
+    public int Seed { get; init; } = 12345;
+
+    public bool Headless { get; init; }
+
+    /// <summary>Show the engine's test scene instead of the game.</summary>
+    public bool TestScene { get; init; }
+
+    /// <summary>First and last level of a level-checker run (with <see cref="ReportPath"/>).</summary>
+    public (int First, int Last)? Levels { get; init; }
+
+    public string? ReportPath { get; init; }
+
+    /// <summary>Desktop host scripting: "success", "fail" or "ask".</summary>
+    public string HostVideo { get; init; } = "ask";
+
+    public bool HostFake { get; init; }
+
+    public string? HostCountry { get; init; }
+
+    public string? HostEnv { get; init; }
+}
