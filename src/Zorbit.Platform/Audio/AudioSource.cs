@@ -22,10 +22,10 @@ public sealed class AudioSource : Component
 
     public void Stop() => Audio.Backend.Stop(this);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (PlayOnAwake) Play();
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 }

@@ -50,9 +50,9 @@ internal sealed class ComponentList
                 {
                     switch (which)
                     {
-                        case ComponentTraits.Update: c.Update(); break;
-                        case ComponentTraits.FixedUpdate: c.FixedUpdate(); break;
-                        case ComponentTraits.LateUpdate: c.LateUpdate(); break;
+                        case ComponentTraits.Update: c.CallUpdate(); break;
+                        case ComponentTraits.FixedUpdate: c.CallFixedUpdate(); break;
+                        case ComponentTraits.LateUpdate: c.CallLateUpdate(); break;
                     }
                 }
                 catch (Exception ex)

@@ -139,7 +139,7 @@ public sealed class Engine
             c.pendingStart = false;
             if (!c.live || c.started) continue;
             c.started = true;
-            try { c.Start(); }
+            try { c.CallStart(); }
             catch (Exception ex) { Diagnostics.Report(ex, $"{c.GetType().Name}.Start on '{c.GameObject.Name}'"); }
         }
         pendingStarts.Clear();
@@ -189,7 +189,7 @@ public sealed class Engine
         if (!c.awoken)
         {
             c.awoken = true;
-            try { c.Awake(); }
+            try { c.CallAwake(); }
             catch (Exception ex) { Diagnostics.Report(ex, $"{c.GetType().Name}.Awake on '{c.GameObject.Name}'"); }
         }
         if (c.Enabled && c.GameObject.activeInHierarchy && !c.destroyed) GoLive(c);
@@ -207,7 +207,7 @@ public sealed class Engine
             c.pendingStart = true;
             pendingStarts.Add(c);
         }
-        try { c.OnEnable(); }
+        try { c.CallOnEnable(); }
         catch (Exception ex) { Diagnostics.Report(ex, $"{c.GetType().Name}.OnEnable on '{c.GameObject.Name}'"); }
     }
 
@@ -218,7 +218,7 @@ public sealed class Engine
         updates.Remove(c);
         fixedUpdates.Remove(c);
         lateUpdates.Remove(c);
-        try { c.OnDisable(); }
+        try { c.CallOnDisable(); }
         catch (Exception ex) { Diagnostics.Report(ex, $"{c.GetType().Name}.OnDisable on '{c.GameObject.Name}'"); }
     }
 
@@ -289,7 +289,7 @@ public sealed class Engine
         Routines.StopAll(c);
         c.destroyed = true;
         if (!c.awoken) return;
-        try { c.OnDestroy(); }
+        try { c.CallOnDestroy(); }
         catch (Exception ex) { Diagnostics.Report(ex, $"{c.GetType().Name}.OnDestroy on '{c.GameObject.Name}'"); }
     }
 

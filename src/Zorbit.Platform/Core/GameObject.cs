@@ -156,7 +156,7 @@ public sealed class GameObject
         {
             var c = components[i];
             if (!c.live) continue;
-            try { c.OnCollisionEnter2D(collision); }
+            try { c.CallCollisionEnter(collision); }
             catch (Exception ex) { Diagnostics.Report(ex, $"{c.GetType().Name}.OnCollisionEnter2D on '{Name}'"); }
         }
     }
@@ -167,7 +167,7 @@ public sealed class GameObject
         {
             var c = components[i];
             if (!c.live) continue;
-            try { c.OnTriggerEnter2D(other); }
+            try { c.CallTriggerEnter(other); }
             catch (Exception ex) { Diagnostics.Report(ex, $"{c.GetType().Name}.OnTriggerEnter2D on '{Name}'"); }
         }
     }

@@ -11,7 +11,7 @@ public abstract class PersistentComponent<T> : Component where T : PersistentCom
     /// <summary>False when this copy is a duplicate that is being removed.</summary>
     protected bool IsTheInstance => Instance == this;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance != null && !Instance.IsDestroyed && Instance != this)
         {
@@ -26,7 +26,7 @@ public abstract class PersistentComponent<T> : Component where T : PersistentCom
     /// <summary>Awake of the copy that stays.</summary>
     protected virtual void AwakeInstance() { }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

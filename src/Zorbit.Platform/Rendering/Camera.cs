@@ -56,13 +56,13 @@ public sealed class Camera : Component
                            Screen.Height * 0.5f - (world.Y - p.Y) * pixelsPerUnit);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         active.Add(this);
         active.Sort((a, b) => a.Depth.CompareTo(b.Depth));
     }
 
-    protected internal override void OnDisable() => active.Remove(this);
+    protected override void OnDisable() => active.Remove(this);
 
     internal static void ResetAll() => active.Clear();
 }

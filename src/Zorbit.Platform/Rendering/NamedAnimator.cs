@@ -45,7 +45,7 @@ public sealed class NamedAnimator : Component
 
     public void Stop() => IsPlaying = false;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!IsPlaying) return;
         elapsed += UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;

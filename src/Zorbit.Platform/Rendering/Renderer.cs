@@ -10,7 +10,7 @@ public abstract class Renderer : Component, IColorTarget
     /// <summary>Higher orders draw on top.</summary>
     public int SortingOrder { get; set; }
 
-    protected internal override void OnEnable() => RenderLists.Of(Engine.Current).Add(this);
+    protected override void OnEnable() => RenderLists.Of(Engine.Current).Add(this);
 
-    protected internal override void OnDisable() => RenderLists.Of(Engine.Current).Remove(this);
+    protected override void OnDisable() => RenderLists.Of(Engine.Current).Remove(this);
 }

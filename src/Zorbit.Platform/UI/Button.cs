@@ -41,7 +41,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public void OnPointerClick(PointerEvent e) => Click();
 
-    protected internal override void OnDisable() => Release();
+    protected override void OnDisable() => Release();
 
     private void Release()
     {
@@ -50,5 +50,5 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         Transform.LocalScale = restScale;
     }
 
-    protected internal override void Awake() => UIRect.Of(GameObject).RaycastTarget = true;
+    protected override void Awake() => UIRect.Of(GameObject).RaycastTarget = true;
 }

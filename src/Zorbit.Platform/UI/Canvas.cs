@@ -36,13 +36,13 @@ public sealed class Canvas : Component
         return new Vector2(Screen.Width * 0.5f + canvas.X * k, Screen.Height * 0.5f - canvas.Y * k);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         active.Add(this);
         active.Sort((a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
     }
 
-    protected internal override void OnDisable() => active.Remove(this);
+    protected override void OnDisable() => active.Remove(this);
 
     internal static void ResetAll() => active.Clear();
 }

@@ -57,7 +57,7 @@ public sealed class ScrollView : Component, IPointerDownHandler, IDragHandler, I
 
     public void OnPointerUp(PointerEvent e) => dragging = false;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (dragging || velocity == Vector2.Zero) return;
         var dt = Time.UnscaledDeltaTime;
@@ -66,7 +66,7 @@ public sealed class ScrollView : Component, IPointerDownHandler, IDragHandler, I
         if (velocity.LengthSquared() < 25f) velocity = Vector2.Zero;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var r = UIRect.Of(GameObject);
         r.RaycastTarget = true;

@@ -88,7 +88,7 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         UIRect.Of(GameObject).RaycastTarget = true;
         UpdateVisuals();

@@ -39,7 +39,7 @@ public sealed class Toggle : Component, IPointerClickHandler
         if (Interactable) IsOn = !IsOn;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         UIRect.Of(GameObject).RaycastTarget = true;
         Graphic?.SetActive(isOn);

@@ -19,5 +19,5 @@ public sealed class TouchArea : Component, IPointerDownHandler, IDragHandler, IP
 
     public void OnPointerExit(PointerEvent e) { IsHeld = false; Leave?.Invoke(e); }
 
-    protected internal override void Awake() => UIRect.Of(GameObject).RaycastTarget = true;
+    protected override void Awake() => UIRect.Of(GameObject).RaycastTarget = true;
 }

@@ -38,7 +38,7 @@ public sealed class UIImage : Component, IColorTarget
         if (Sprite != null) Rect.Size = new Vector2(Sprite.Width, Sprite.Height);
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var r = Rect;
         r.RaycastTarget = true;

@@ -1,0 +1,87 @@
+/// <summary>
+/// The 26 board pools, on the board container "ObjectPooling". It lives for the whole app; a second
+/// manager arriving with a new scene removes its object and the first keeps serving.
+/// </summary>
+public sealed class ObjectPoolerManager : Component
+{
+    public static ObjectPoolerManager? Instance;
+
+    public ObjectPooler? effectTouchTgtrPooler, effectTouchTgtlPlooer, effectTouchTgbrPooler, effectTouchTgblPlooer,
+        effectTouchSquarePooler, brokenPooler, effectLazerVerticalPooler, effectLazerHorizontalPooler,
+        effectBoomSquarePooler, effectBoomVerticalPooler, effectBoomHorizontalPooler, xoayPooler, plusBallPooler,
+        laserCrossPooler, laserVerticalPooler, laserHorizontalPooler, squarePooler, ballPooler,
+        triangleBottomLeftPooler, triagleBottomRightPooler, triagleTopLeftPooler, triagleTopRightPooler,
+        squareHorizontalBomPooler, squareVerticalBomPooler, squareCrossBomPooler, squareSquareBomPooler;
+
+    // the templates, set by the scene that creates the manager
+    public Prefab? effectTouchTgtrTemplate, effectTouchTgtlTemplate, effectTouchTgbrTemplate, effectTouchTgblTemplate,
+        effectTouchSquareTemplate, brokenTemplate, effectLazerVerticalTemplate, effectLazerHorizontalTemplate,
+        effectBoomSquareTemplate, effectBoomVerticalTemplate, effectBoomHorizontalTemplate, xoayTemplate, plusBallTemplate,
+        laserCrossTemplate, laserVerticalTemplate, laserHorizontalTemplate, squareTemplate, ballTemplate,
+        triangleBottomLeftTemplate, triagleBottomRightTemplate, triagleTopLeftTemplate, triagleTopRightTemplate,
+        squareHorizontalBomTemplate, squareVerticalBomTemplate, squareCrossBomTemplate, squareSquareBomTemplate;
+
+    /// <summary>False on a second manager, which removes itself instead of building pools.</summary>
+    public bool IsInstance => Instance == this;
+
+    protected override void Awake()
+    {
+        if (Instance != null && Instance != this && !Instance.IsDestroyed)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        GameObject.DontDestroyOnLoad(GameObject);
+
+        effectTouchTgtrPooler = Make(effectTouchTgtrPooler, "effectTouchTgtrPooler", effectTouchTgtrTemplate);
+        effectTouchTgtlPlooer = Make(effectTouchTgtlPlooer, "effectTouchTgtlPlooer", effectTouchTgtlTemplate);
+        effectTouchTgbrPooler = Make(effectTouchTgbrPooler, "effectTouchTgbtPooler", effectTouchTgbrTemplate);
+        effectTouchTgblPlooer = Make(effectTouchTgblPlooer, "effectTouchTgblPlooer", effectTouchTgblTemplate);
+        effectTouchSquarePooler = Make(effectTouchSquarePooler, "effectTouchSquarePooler", effectTouchSquareTemplate);
+        brokenPooler = Make(brokenPooler, "brokenPooler", brokenTemplate);
+        effectLazerVerticalPooler = Make(effectLazerVerticalPooler, "effectLazerVerticalPooler", effectLazerVerticalTemplate);
+        effectLazerHorizontalPooler = Make(effectLazerHorizontalPooler, "effectLazerHorizontalPooler", effectLazerHorizontalTemplate);
+        effectBoomSquarePooler = Make(effectBoomSquarePooler, "effectBoomSquarePooler", effectBoomSquareTemplate);
+        effectBoomVerticalPooler = Make(effectBoomVerticalPooler, "effectBoomVerticalPooler", effectBoomVerticalTemplate);
+        effectBoomHorizontalPooler = Make(effectBoomHorizontalPooler, "effectBoomHorizontalPooler", effectBoomHorizontalTemplate);
+        xoayPooler = Make(xoayPooler, "xoayPooler", xoayTemplate);
+        plusBallPooler = Make(plusBallPooler, "plusBallPooler", plusBallTemplate);
+        laserCrossPooler = Make(laserCrossPooler, "laserCrossPooler", laserCrossTemplate);
+        laserVerticalPooler = Make(laserVerticalPooler, "laserVerticalPooler", laserVerticalTemplate);
+        laserHorizontalPooler = Make(laserHorizontalPooler, "laserHorizontalPooler", laserHorizontalTemplate);
+        squarePooler = Make(squarePooler, "squarePooler", squareTemplate);
+        ballPooler = Make(ballPooler, "ballPooler", ballTemplate);
+        triangleBottomLeftPooler = Make(triangleBottomLeftPooler, "triangleBottomLeftPooler", triangleBottomLeftTemplate);
+        triagleBottomRightPooler = Make(triagleBottomRightPooler, "triagleBottomRightPooler", triagleBottomRightTemplate);
+        triagleTopLeftPooler = Make(triagleTopLeftPooler, "triagleTopLeftPooler", triagleTopLeftTemplate);
+        triagleTopRightPooler = Make(triagleTopRightPooler, "triagleTopRightPooler", triagleTopRightTemplate);
+        squareHorizontalBomPooler = Make(squareHorizontalBomPooler, "squareHorizontalBomPooler", squareHorizontalBomTemplate);
+        squareVerticalBomPooler = Make(squareVerticalBomPooler, "squareVerticalBomPooler", squareVerticalBomTemplate);
+        squareCrossBomPooler = Make(squareCrossBomPooler, "squareCrossBomPooler", squareCrossBomTemplate);
+        squareSquareBomPooler = Make(squareSquareBomPooler, "squareSquareBomPooler", squareSquareBomTemplate);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Switches off every pooled object (level left or restarted).</summary>
+    public void OffAllObject()
+    {
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            t.GetChild(i).GameObject.GetComponent<ObjectPooler>()?.DisableAllObject();
+    }
+
+    private ObjectPooler Make(ObjectPooler? existing, string objectName, Prefab? template)
+    {
+        if (existing != null) return existing;
+        var obj = new GameObject(objectName, Transform);
+        var pool = obj.AddComponent<ObjectPooler>();
+        pool.PooledObject = template;
+        pool.Initialize();
+        return pool;
+    }
+}

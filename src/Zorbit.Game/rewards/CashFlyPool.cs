@@ -1,0 +1,43 @@
+namespace TovanaGame;
+
+/// <summary>Recycles the flying cash symbols of the money chest; at most 100 are out at once.</summary>
+public sealed class CashFlyPool : Component
+{
+    private const int MaxOut = 100;
+
+    private static CashFlyPool? instance;
+
+    /// <summary>Symbols handed out now; reset at every level start.</summary>
+    public static int cashNumber;
+
+    /// <summary>Free symbols.</summary>
+    public List<GameObject> pools = new();
+
+    public static CashFlyPool GetInstance()
+    {
+        if (instance == null || instance.IsDestroyed)
+            instance = new GameObject("CashFlyPool").AddComponent<CashFlyPool>();
+        return instance;
+    }
+
+    /// <summary>A free symbol (or a new copy of the template); nothing when 100 are already out.</summary>
+    public GameObject? MyInstantiate(Prefab template)
+    {
+        if (cashNumber >= MaxOut) return null;
+        cashNumber++;
+        if (pools.Count > 0)
+        {
+            var first = pools[0];
+            pools.RemoveAt(0);
+            return first;
+        }
+        return template.Instantiate();
+    }
+
+    public void MyDisable(GameObject symbol)
+    {
+        cashNumber--;
+        symbol.SetActive(false);
+        pools.Add(symbol);
+    }
+}
