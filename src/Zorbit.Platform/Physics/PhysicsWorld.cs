@@ -1,0 +1,462 @@
+namespace Zorbit.Platform.Physics;
+
+/// <summary>
+/// The collision world: bodies carrying colliders, stepped with exact continuous collision for moving circles.
+/// Dynamic circles are swept against the solid colliders of the other bodies and bounce exactly; triggers
+/// report entries of anything that comes to overlap them; static and kinematic colliders sit in a uniform grid.
+/// Moving circles do not meet each other. Positions and velocities are doubles; a step allocates nothing.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private Body[] bodies = new Body[64];
+    private int bodyCount;
+    private int freeBody = -1;
+
+    private Shape[] shapes = new Shape[64];
+    private List<int>?[] partners = new List<int>?[64];
+    private int shapeCount;
+    private int freeShape = -1;
+
+    private int[] dynamicBodies = new int[64];
+    private int dynamicCount;
+    private int[] kinematicBodies = new int[16];
+    private int kinematicCount;
+
+    private readonly UniformGrid grid;
+    private readonly uint[] layerMasks = new uint[32];
+    private readonly int maxEventsPerStep;
+    private readonly List<int> dirty = new();
+    private readonly List<int> scratch = new();
+    private int stamp;
+
+    public PhysicsWorld(PhysicsWorldConfig? config = null)
+    {
+        config ??= new PhysicsWorldConfig();
+        grid = new UniformGrid(config.MinX, config.MinY, config.MaxX, config.MaxY, config.CellSize);
+        maxEventsPerStep = Math.Max(1, config.MaxEventsPerStep);
+        Array.Fill(layerMasks, uint.MaxValue);
+    }
+
+    /// <summary>Receives contacts and trigger entries during <see cref="Step"/>.</summary>
+    public IPhysicsListener? Listener { get; set; }
+
+    /// <summary>Whether ray casts and overlap queries report triggers (they do by default).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    public int BodyCount { get; private set; }
+
+    public int ShapeCount { get; private set; }
+
+    // ---- layers ----
+
+    /// <summary>Whether colliders of layers <paramref name="a"/> and <paramref name="b"/> meet at all (contacts and triggers).</summary>
+    public bool GetLayerCollision(int a, int b)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        return (layerMasks[a] & (1u << b)) != 0;
+    }
+
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (collide)
+        {
+            layerMasks[a] |= 1u << b;
+            layerMasks[b] |= 1u << a;
+        }
+        else
+        {
+            layerMasks[a] &= ~(1u << b);
+            layerMasks[b] &= ~(1u << a);
+        }
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "layers run from 0 to 31");
+    }
+
+    // ---- bodies ----
+
+    public BodyId CreateBody(in BodyDef def)
+    {
+        int index;
+        if (freeBody >= 0)
+        {
+            index = freeBody;
+            freeBody = bodies[index].NextFree;
+        }
+        else
+        {
+            if (bodyCount == bodies.Length) Array.Resize(ref bodies, bodyCount * 2);
+            index = bodyCount++;
+        }
+        ref var b = ref bodies[index];
+        var generation = b.Generation + 1;
+        b = default;
+        b.Generation = generation;
+        b.Alive = true;
+        b.Type = def.Type;
+        b.Position = def.Position;
+        b.Angle = def.Angle;
+        b.Cos = Math.Cos(def.Angle);
+        b.Sin = Math.Sin(def.Angle);
+        b.Velocity = def.Type == BodyType.Static ? default : def.Velocity;
+        b.Awake = !def.Asleep;
+        b.UserData = def.UserData;
+        b.FirstShape = -1;
+        b.Slot = -1;
+        if (def.Type == BodyType.Dynamic) AddSlot(ref dynamicBodies, ref dynamicCount, index);
+        else if (def.Type == BodyType.Kinematic) AddSlot(ref kinematicBodies, ref kinematicCount, index);
+        BodyCount++;
+        return new BodyId(index, generation);
+    }
+
+    private void AddSlot(ref int[] list, ref int count, int body)
+    {
+        if (count == list.Length) Array.Resize(ref list, count * 2);
+        bodies[body].Slot = count;
+        list[count++] = body;
+    }
+
+    private void RemoveSlot(int[] list, ref int count, int body)
+    {
+        var slot = bodies[body].Slot;
+        var last = list[--count];
+        list[slot] = last;
+        bodies[last].Slot = slot;
+    }
+
+    /// <summary>Destroys the body and every collider on it, without events.</summary>
+    public void DestroyBody(BodyId id)
+    {
+        var i = Check(id);
+        while (bodies[i].FirstShape >= 0)
+        {
+            var s = bodies[i].FirstShape;
+            DestroyShape(new ShapeId(s, shapes[s].Generation));
+        }
+        if (bodies[i].Type == BodyType.Dynamic) RemoveSlot(dynamicBodies, ref dynamicCount, i);
+        else if (bodies[i].Type == BodyType.Kinematic) RemoveSlot(kinematicBodies, ref kinematicCount, i);
+        bodies[i].Alive = false;
+        bodies[i].UserData = null;
+        bodies[i].NextFree = freeBody;
+        freeBody = i;
+        BodyCount--;
+    }
+
+    public bool IsValid(BodyId id) => (uint)id.Index < (uint)bodyCount && bodies[id.Index].Alive && bodies[id.Index].Generation == id.Generation;
+
+    public BodyType GetBodyType(BodyId id) => bodies[Check(id)].Type;
+
+    public Vec2 GetPosition(BodyId id) => bodies[Check(id)].Position;
+
+    /// <summary>Radians, counter-clockwise.</summary>
+    public double GetAngle(BodyId id) => bodies[Check(id)].Angle;
+
+    public Vec2 GetVelocity(BodyId id) => bodies[Check(id)].Velocity;
+
+    public object? GetUserData(BodyId id) => bodies[Check(id)].UserData;
+
+    /// <summary>Sets the velocity from this moment; a non-zero velocity wakes the body. Static bodies keep none.</summary>
+    public void SetVelocity(BodyId id, Vec2 velocity)
+    {
+        var i = Check(id);
+        ref var b = ref bodies[i];
+        if (b.Type == BodyType.Static) return;
+        b.Velocity = velocity;
+        if (velocity != default) b.Awake = true;
+    }
+
+    public bool IsAwake(BodyId id) => bodies[Check(id)].Awake;
+
+    /// <summary>A sleeping body keeps still, meets nothing and loses its velocity.</summary>
+    public void Sleep(BodyId id)
+    {
+        ref var b = ref bodies[Check(id)];
+        b.Awake = false;
+        b.Velocity = default;
+    }
+
+    public void WakeUp(BodyId id) => bodies[Check(id)].Awake = true;
+
+    /// <summary>
+    /// Places the body. Its colliders follow at once (queries see them there); the trigger entries this causes
+    /// are reported at the start of the next step.
+    /// </summary>
+    public void SetTransform(BodyId id, Vec2 position, double angle)
+    {
+        var i = Check(id);
+        ref var b = ref bodies[i];
+        if (b.Position == position && b.Angle == angle) return;
+        b.Position = position;
+        if (b.Angle != angle)
+        {
+            b.Angle = angle;
+            b.Cos = Math.Cos(angle);
+            b.Sin = Math.Sin(angle);
+        }
+        PlaceShapes(i, markDirty: true);
+    }
+
+    private int Check(BodyId id)
+    {
+        if (!IsValid(id)) throw new ArgumentException("the body is gone", nameof(id));
+        return id.Index;
+    }
+
+    // ---- shapes ----
+
+    public ShapeId CreateShape(BodyId body, in ShapeDef def)
+    {
+        var bi = Check(body);
+        CheckLayer(def.Layer);
+        if (def.Local.Count == 0) throw new ArgumentException("the shape has no geometry; use ShapeDef.Circle, Box, Polygon or Segment", nameof(def));
+        int index;
+        if (freeShape >= 0)
+        {
+            index = freeShape;
+            freeShape = shapes[index].NextInBody;
+        }
+        else
+        {
+            if (shapeCount == shapes.Length)
+            {
+                Array.Resize(ref shapes, shapeCount * 2);
+                Array.Resize(ref partners, shapeCount * 2);
+            }
+            index = shapeCount++;
+        }
+        ref var s = ref shapes[index];
+        var generation = s.Generation + 1;
+        s = default;
+        s.Generation = generation;
+        s.Alive = true;
+        s.Body = bi;
+        s.Local = def.Local;
+        s.Trigger = def.IsTrigger;
+        s.Enabled = def.Enabled;
+        s.Layer = def.Layer;
+        s.Tag = def.Tag ?? "Untagged";
+        s.Material = def.Material;
+        s.UserData = def.UserData;
+        s.Swept = bodies[bi].Type == BodyType.Dynamic && def.Local.Count == 1;
+        s.NextInBody = bodies[bi].FirstShape;
+        bodies[bi].FirstShape = index;
+        partners[index]?.Clear();
+        PlaceShape(index, markDirty: true);
+        ShapeCount++;
+        return new ShapeId(index, generation);
+    }
+
+    /// <summary>Removes the collider, without events; pairs it was in end silently.</summary>
+    public void DestroyShape(ShapeId id)
+    {
+        var i = Check(id);
+        ref var s = ref shapes[i];
+        if (s.InGrid) grid.Remove(i, s.Cells);
+        s.InGrid = false;
+        ClearPairs(i);
+        // unlink from the body
+        ref var first = ref bodies[s.Body].FirstShape;
+        if (first == i)
+        {
+            first = s.NextInBody;
+        }
+        else
+        {
+            var k = first;
+            while (shapes[k].NextInBody != i) k = shapes[k].NextInBody;
+            shapes[k].NextInBody = s.NextInBody;
+        }
+        s.Alive = false;
+        s.UserData = null;
+        s.Tag = "";
+        s.NextInBody = freeShape;
+        freeShape = i;
+        ShapeCount--;
+    }
+
+    public bool IsValid(ShapeId id) => (uint)id.Index < (uint)shapeCount && shapes[id.Index].Alive && shapes[id.Index].Generation == id.Generation;
+
+    public BodyId GetBody(ShapeId id)
+    {
+        var b = shapes[Check(id)].Body;
+        return new BodyId(b, bodies[b].Generation);
+    }
+
+    public object? GetUserData(ShapeId id) => shapes[Check(id)].UserData;
+
+    public void SetUserData(ShapeId id, object? data) => shapes[Check(id)].UserData = data;
+
+    public string GetTag(ShapeId id) => shapes[Check(id)].Tag;
+
+    public void SetTag(ShapeId id, string tag) => shapes[Check(id)].Tag = tag;
+
+    public int GetLayer(ShapeId id) => shapes[Check(id)].Layer;
+
+    public void SetLayer(ShapeId id, int layer)
+    {
+        CheckLayer(layer);
+        shapes[Check(id)].Layer = layer;
+    }
+
+    public bool IsTrigger(ShapeId id) => shapes[Check(id)].Trigger;
+
+    public void SetTrigger(ShapeId id, bool trigger)
+    {
+        var i = Check(id);
+        if (shapes[i].Trigger == trigger) return;
+        shapes[i].Trigger = trigger;
+        ClearPairs(i);
+        MarkDirty(i);
+    }
+
+    public BounceMaterial GetMaterial(ShapeId id) => shapes[Check(id)].Material;
+
+    public void SetMaterial(ShapeId id, BounceMaterial material) => shapes[Check(id)].Material = material;
+
+    public bool IsEnabled(ShapeId id) => shapes[Check(id)].Enabled;
+
+    /// <summary>
+    /// A disabled collider meets nothing and leaves the pairs it was in; enabled again, it reports entries
+    /// into the triggers it lies in (and of the colliders inside it, if it is a trigger) at the next step.
+    /// </summary>
+    public void SetEnabled(ShapeId id, bool enabled)
+    {
+        var i = Check(id);
+        ref var s = ref shapes[i];
+        if (s.Enabled == enabled) return;
+        s.Enabled = enabled;
+        if (enabled)
+        {
+            PlaceShape(i, markDirty: true);
+        }
+        else
+        {
+            if (s.InGrid) grid.Remove(i, s.Cells);
+            s.InGrid = false;
+            ClearPairs(i);
+        }
+    }
+
+    /// <summary>Replaces the collider's geometry (body coordinates), for a resized or rescaled collider.</summary>
+    public void SetGeometry(ShapeId id, in ShapeDef geometry)
+    {
+        var i = Check(id);
+        if (geometry.Local.Count == 0) throw new ArgumentException("the shape has no geometry", nameof(geometry));
+        ref var s = ref shapes[i];
+        s.Local = geometry.Local;
+        s.Swept = bodies[s.Body].Type == BodyType.Dynamic && geometry.Local.Count == 1;
+        PlaceShape(i, markDirty: true);
+    }
+
+    /// <summary>The collider's bounds in world units: min x, min y, max x, max y.</summary>
+    public (double MinX, double MinY, double MaxX, double MaxY) GetBounds(ShapeId id)
+    {
+        ref var s = ref shapes[Check(id)];
+        return (s.Box.MinX, s.Box.MinY, s.Box.MaxX, s.Box.MaxY);
+    }
+
+    /// <summary>Whether a world point lies inside the collider (its rounded outline included).</summary>
+    public bool ContainsPoint(ShapeId id, Vec2 point)
+    {
+        ref var s = ref shapes[Check(id)];
+        return Sweep.CoreDistance(s.World, point) <= s.World.Radius;
+    }
+
+    /// <summary>How far a world point lies from the collider's outline; 0 inside.</summary>
+    public double GetDistance(ShapeId id, Vec2 point)
+    {
+        ref var s = ref shapes[Check(id)];
+        return Math.Max(0, Sweep.CoreDistance(s.World, point) - s.World.Radius);
+    }
+
+    private int Check(ShapeId id)
+    {
+        if (!IsValid(id)) throw new ArgumentException("the collider is gone", nameof(id));
+        return id.Index;
+    }
+
+    private ShapeId IdOf(int shape) => new(shape, shapes[shape].Generation);
+
+    private void PlaceShapes(int body, bool markDirty)
+    {
+        for (var s = bodies[body].FirstShape; s >= 0; s = shapes[s].NextInBody) PlaceShape(s, markDirty);
+    }
+
+    // world geometry, bounds and grid cells from the body's transform
+    private void PlaceShape(int i, bool markDirty)
+    {
+        ref var s = ref shapes[i];
+        ref var b = ref bodies[s.Body];
+        s.Local.TransformTo(ref s.World, b.Position, b.Cos, b.Sin);
+        s.Box = s.World.Bounds();
+        if (s.Swept || !s.Enabled)
+        {
+            if (s.InGrid) grid.Remove(i, s.Cells);
+            s.InGrid = false;
+            return;
+        }
+        var range = grid.RangeOf(s.Box);
+        if (!s.InGrid || range != s.Cells)
+        {
+            if (s.InGrid) grid.Remove(i, s.Cells);
+            grid.Insert(i, range);
+            s.Cells = range;
+            s.InGrid = true;
+        }
+        if (markDirty) MarkDirty(i);
+    }
+
+    private void MarkDirty(int i)
+    {
+        ref var s = ref shapes[i];
+        if (s.Dirty || s.Swept) return;
+        s.Dirty = true;
+        dirty.Add(i);
+    }
+
+    private bool Meets(int layerA, int layerB) => (layerMasks[layerA] & (1u << layerB)) != 0;
+
+    private struct Body
+    {
+        public Vec2 Position;
+        public Vec2 Velocity;
+        public double Angle;
+        public double Cos;
+        public double Sin;
+        public BodyType Type;
+        public bool Awake;
+        public bool Alive;
+        public int FirstShape;
+        public int Generation;
+        public int NextFree;
+        public int Slot;
+        public object? UserData;
+    }
+
+    private struct Shape
+    {
+        public Aabb Box;
+        public int Stamp;
+        public int Body;
+        public int Layer;
+        public bool Enabled;
+        public bool Trigger;
+        public bool Swept;
+        public bool InGrid;
+        public bool Dirty;
+        public bool Alive;
+        public int Generation;
+        public int NextInBody;
+        public CellRange Cells;
+        public BounceMaterial Material;
+        public Geom World;
+        public Geom Local;
+        public string Tag;
+        public object? UserData;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Zorbit.Platform.Physics;
+
+public enum ShapeKind
+{
+    Circle,
+    Segment,
+    Polygon,
+}

@@ -1,0 +1,245 @@
+using Zorbit.Platform.Physics;
+
+namespace Zorbit.Platform.Tests.Physics;
+
+public class ContactTests
+{
+    private static Vec2 Reflect(Vec2 v, Vec2 n) => v - n * (2 * Vec2.Dot(v, n));
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(0, -1)]
+    [InlineData(1, 0)]
+    [InlineData(-1, 0)]
+    public void A_ball_reflects_off_each_face_of_a_box(double nx, double ny)
+    {
+        var w = new TestWorld();
+        var box = w.Box(default, 2, 2);
+        var n = new Vec2(nx, ny);
+        var t = n.Perp;
+        var (ball, shape) = w.Ball(n * 2 + t * 0.3, n * -5 + t);
+
+        w.Run(10);
+
+        var contact = Assert.Single(w.Events.Contacts);
+        Assert.Equal(shape, contact.Shape);
+        Assert.Equal(box, contact.Other);
+        Assert.Equal(n, contact.Normal);
+        Near.Equal(n * 1 + t * 0.48, contact.Point);
+        Assert.Equal(n * 5 + t, w.World.GetVelocity(ball));
+        Near.Equal(n * 1.1 + t * 0.48 + (n * 5 + t) * 0.02, w.World.GetPosition(ball), 1e-12);
+    }
+
+    [Fact]
+    public void A_corner_hit_reflects_about_the_line_from_the_corner_to_the_centre()
+    {
+        var w = new TestWorld();
+        w.Box(default, 2, 2);
+        var (ball, _) = w.Ball(new Vec2(1.06, 2), new Vec2(0, -5));
+
+        w.Run(10);
+
+        var contact = Assert.Single(w.Events.Contacts);
+        var n = new Vec2(0.06, 0.08) / 0.1;
+        Near.Equal(n, contact.Normal, 1e-12);
+        Near.Equal(new Vec2(1, 1), contact.Point, 1e-12);
+        Near.Equal(Reflect(new Vec2(0, -5), n), w.World.GetVelocity(ball), 1e-12);
+        Near.Equal(new Vec2(4.8, 1.4), w.World.GetVelocity(ball), 1e-12);
+        Near.Equal(new Vec2(1.06, 1.08) + new Vec2(4.8, 1.4) * 0.016, w.World.GetPosition(ball), 1e-12);
+    }
+
+    private static ShapeDef RightTriangle() =>
+        ShapeDef.Polygon([new Vec2(0, 0), new Vec2(1, 0), new Vec2(0, 1)]);
+
+    [Fact]
+    public void A_ball_dropped_on_a_triangles_hypotenuse_leaves_sideways()
+    {
+        var w = new TestWorld();
+        w.Static(RightTriangle());
+        var (ball, _) = w.Ball(new Vec2(0.4, 2), new Vec2(0, -5));
+
+        w.Run(20);
+
+        var contact = Assert.Single(w.Events.Contacts);
+        Near.Equal(new Vec2(1, 1) / Math.Sqrt(2), contact.Normal, 1e-15);
+        Near.Equal(new Vec2(5, 0), w.World.GetVelocity(ball), 1e-12);
+        Near.Equal(0.6 + 0.1 * Math.Sqrt(2), contact.Point.Y + 0.1 / Math.Sqrt(2), 1e-12);
+    }
+
+    [Theory]
+    [InlineData(3, -0.05, -5, 0, 1, 0)] // the tip on the base, hit from the right
+    [InlineData(-0.05, 3, 0, -5, 0, 1)] // the tip on the upright, hit from above
+    public void A_ball_hitting_an_acute_corner_reflects_about_the_corner_normal(
+        double x, double y, double vx, double vy, double cx, double cy)
+    {
+        var w = new TestWorld();
+        w.Static(RightTriangle());
+        var v = new Vec2(vx, vy);
+        var (ball, _) = w.Ball(new Vec2(x, y), v);
+
+        w.Run(40);
+
+        var contact = Assert.Single(w.Events.Contacts);
+        var corner = new Vec2(cx, cy);
+        Near.Equal(corner, contact.Point, 1e-12);
+        // the centre at the hit is one radius from the corner along the normal
+        var offAxis = vx != 0 ? new Vec2(0, y - cy) : new Vec2(x - cx, 0);
+        var along = Math.Sqrt(0.01 - offAxis.LengthSquared);
+        var n = (offAxis - v.Normalized() * along) / 0.1;
+        Near.Equal(n, contact.Normal, 1e-12);
+        Near.Equal(Reflect(v, n), w.World.GetVelocity(ball), 1e-12);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(false, 1e-13)]
+    [InlineData(false, -1e-13)]
+    [InlineData(false, 1e-7)]
+    [InlineData(true, 0)]
+    [InlineData(true, -1e-7)]
+    public void A_ball_hitting_the_flush_seam_of_two_boxes_reflects_as_off_one_face(bool upright, double offset)
+    {
+        var w = new TestWorld();
+        // two unit boxes meeting along x = 1 (or y = 1 when upright), the ball aimed at the seam
+        var flip = upright ? (Func<Vec2, Vec2>)(p => new Vec2(p.Y, p.X)) : p => p;
+        w.Box(flip(new Vec2(0.5, 0.5)), 1, 1);
+        w.Box(flip(new Vec2(1.5, 0.5)), 1, 1);
+        var v = flip(new Vec2(5, -9));
+        var (ball, _) = w.Ball(flip(new Vec2(0.5 + offset, 2)), v);
+
+        w.Run(10);
+
+        var contact = Assert.Single(w.Events.Contacts);
+        Assert.Equal(flip(new Vec2(0, 1)), contact.Normal);
+        Assert.Equal(flip(new Vec2(5, 9)), w.World.GetVelocity(ball));
+        Near.Equal(flip(new Vec2(1, 1)), contact.Point, 1e-6);
+    }
+
+    [Theory]
+    [InlineData(10, 1e-6)]
+    [InlineData(1e-9, 10)]
+    [InlineData(-10, 1e-12)]
+    [InlineData(10, 0)]
+    public void A_near_axis_flight_keeps_bouncing_in_a_closed_room(double vx, double vy)
+    {
+        var w = new TestWorld();
+        w.Box(new Vec2(-5.5, 0), 1, 12);
+        w.Box(new Vec2(5.5, 0), 1, 12);
+        w.Box(new Vec2(0, -5.5), 12, 1);
+        w.Box(new Vec2(0, 5.5), 12, 1);
+        var v = new Vec2(vx, vy);
+        var (ball, _) = w.Ball(new Vec2(0.2, 0.3), v);
+
+        for (var i = 0; i < 500; i++)
+        {
+            w.Run(1);
+            var p = w.World.GetPosition(ball);
+            Assert.InRange(p.X, -4.9 - 1e-12, 4.9 + 1e-12);
+            Assert.InRange(p.Y, -4.9 - 1e-12, 4.9 + 1e-12);
+        }
+
+        // 100 units of travel across a 9.8-unit span: ten bounces
+        Assert.Equal(10, w.Events.Contacts.Count);
+        Near.Equal(v.Length, w.World.GetVelocity(ball).Length, v.Length * 1e-12);
+    }
+
+    [Theory]
+    [InlineData(50, 0.3)]
+    [InlineData(200, 0)]
+    [InlineData(200, 0.7)]
+    [InlineData(200, -1.2)]
+    [InlineData(1000, 0.2)]
+    public void A_fast_ball_never_passes_a_thin_box(double speed, double angle)
+    {
+        var w = new TestWorld();
+        var wall = w.Box(default, 0.001, 40);
+        var v = new Vec2(Math.Cos(angle), Math.Sin(angle)) * speed;
+        var (ball, _) = w.Ball(new Vec2(-0.1013, 0.05), v);
+
+        w.Run(3);
+
+        var contact = Assert.Single(w.Events.Contacts);
+        Assert.Equal(wall, contact.Other);
+        Assert.True(w.World.GetPosition(ball).X < -0.1005);
+        Near.Equal(new Vec2(-v.X, v.Y), w.World.GetVelocity(ball), 1e-12 * speed);
+    }
+
+    [Fact]
+    public void A_fast_ball_never_passes_a_segment()
+    {
+        var w = new TestWorld();
+        w.Static(ShapeDef.Segment(new Vec2(0, -10), new Vec2(0, 10)));
+        var (ball, _) = w.Ball(new Vec2(-3, 0.3), new Vec2(200, 13));
+
+        w.Run(5);
+
+        Assert.Single(w.Events.Contacts);
+        Assert.True(w.World.GetPosition(ball).X < 0);
+    }
+
+    [Fact]
+    public void Several_contacts_in_one_step_come_in_time_order()
+    {
+        var w = new TestWorld();
+        var floor = w.Box(new Vec2(0, -1), 10, 2); // top face y = 0
+        var wall = w.Box(new Vec2(2, 3), 2, 8); // left face x = 1
+        var (ball, _) = w.Ball(new Vec2(0.6, 0.5), new Vec2(40, -40));
+
+        w.Run(1);
+
+        Assert.Equal([wall, floor], w.Events.Contacts.Select(c => c.Other));
+        Near.Equal(new Vec2(0.9, 0.2), w.Events.Contacts[0].Point + new Vec2(-0.1, 0), 1e-12);
+        Near.Equal(new Vec2(0.8, 0.1), w.Events.Contacts[1].Point + new Vec2(0, 0.1), 1e-12);
+        Assert.Equal(new Vec2(-40, 40), w.World.GetVelocity(ball));
+        Near.Equal(new Vec2(0.4, 0.5), w.World.GetPosition(ball), 1e-12);
+    }
+
+    [Fact]
+    public void A_velocity_set_in_a_contact_handler_counts_from_the_contact()
+    {
+        var w = new TestWorld();
+        w.Box(default, 2, 2);
+        var (ball, _) = w.Ball(new Vec2(0, 1.2), new Vec2(0, -10));
+        w.Events.OnContactDo = _ => w.World.SetVelocity(ball, new Vec2(3, 0));
+
+        w.Run(1);
+
+        // contact after 0.01 s at y = 1.1, then 0.01 s sideways
+        Near.Equal(new Vec2(0.03, 1.1), w.World.GetPosition(ball), 1e-12);
+        Assert.Equal(new Vec2(3, 0), w.World.GetVelocity(ball));
+    }
+
+    [Fact]
+    public void A_brick_switched_off_by_its_hit_lets_the_next_ball_through()
+    {
+        var w = new TestWorld();
+        var brick = w.Box(default, 1, 1);
+        w.Events.OnContactDo = c => w.World.SetEnabled(c.Other, false);
+        var (first, _) = w.Ball(new Vec2(0, -1), new Vec2(0, 10));
+        var (second, _) = w.Ball(new Vec2(0.1, -1.1), new Vec2(0, 10));
+
+        w.Run(10);
+
+        Assert.Single(w.Events.Contacts);
+        Assert.True(w.World.GetVelocity(first).Y < 0);
+        Assert.True(w.World.GetPosition(second).Y > 0.6);
+        Assert.False(w.World.IsEnabled(brick));
+    }
+
+    [Fact]
+    public void The_contact_carries_both_colliders_point_normal_and_velocities()
+    {
+        var w = new TestWorld();
+        var box = w.Box(default, 2, 2);
+        var (_, shape) = w.Ball(new Vec2(-2, 0), new Vec2(10, 0));
+
+        w.Run(20);
+
+        var c = Assert.Single(w.Events.Contacts);
+        Assert.Equal((shape, box), (c.Shape, c.Other));
+        Assert.Equal(new Vec2(-1, 0), c.Point);
+        Assert.Equal(new Vec2(-1, 0), c.Normal);
+        Assert.Equal(new Vec2(10, 0), c.VelocityBefore);
+        Assert.Equal(new Vec2(-10, 0), c.VelocityAfter);
+    }
+}
