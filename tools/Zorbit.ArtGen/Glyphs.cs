@@ -1,0 +1,206 @@
+using SkiaSharp;
+
+namespace Zorbit.ArtGen;
+
+/// <summary>Flat white symbols drawn in a box of side s centred at c; used alone (tintable icons) and on buttons.</summary>
+internal static class Glyphs
+{
+    public static void Pause(SKCanvas k, SKPoint c, float s, SKColor col)
+    {
+        using var p = Gfx.Fill(col);
+        float w = s * 0.16f, h = s * 0.5f;
+        k.DrawRoundRect(new SKRect(c.X - s * 0.2f - w / 2, c.Y - h / 2, c.X - s * 0.2f + w / 2, c.Y + h / 2), w * 0.3f, w * 0.3f, p);
+        k.DrawRoundRect(new SKRect(c.X + s * 0.2f - w / 2, c.Y - h / 2, c.X + s * 0.2f + w / 2, c.Y + h / 2), w * 0.3f, w * 0.3f, p);
+    }
+
+    public static void Play(SKCanvas k, SKPoint c, float s, SKColor col)
+    {
+        using var p = Gfx.Fill(col);
+        using var tri = Gfx.RoundedPolygon([new SKPoint(c.X - s * 0.2f, c.Y - s * 0.28f), new SKPoint(c.X + s * 0.3f, c.Y), new SKPoint(c.X - s * 0.2f, c.Y + s * 0.28f)], s * 0.06f);
+        k.DrawPath(tri, p);
+    }
+
+    /// <summary>Balls coming home: a down arrow into a tray.</summary>
+    public static void Recall(SKCanvas k, SKPoint c, float s, SKColor col)
+    {
+        using var line = Gfx.Stroke(col, s * 0.1f);
+        k.DrawLine(c.X, c.Y - s * 0.3f, c.X, c.Y + s * 0.08f, line);
+        using var head = new SKPath();
+        head.MoveTo(c.X - s * 0.17f, c.Y - s * 0.06f);
+        head.LineTo(c.X, c.Y + s * 0.12f);
+        head.LineTo(c.X + s * 0.17f, c.Y - s * 0.06f);
+        k.DrawPath(head, line);
+        using var tray = new SKPath();
+        tray.MoveTo(c.X - s * 0.3f, c.Y + s * 0.05f);
+        tray.LineTo(c.X - s * 0.3f, c.Y + s * 0.28f);
+        tray.LineTo(c.X + s * 0.3f, c.Y + s * 0.28f);
+        tray.LineTo(c.X + s * 0.3f, c.Y + s * 0.05f);
+        k.DrawPath(tray, line);
+    }
+
+    public static void FastForward(SKCanvas k, SKPoint c, float s, SKColor col)
+    {
+        using var p = Gfx.Fill(col);
+        foreach (float dx in new[] { -0.17f, 0.13f })
+        {
+            using var tri = Gfx.RoundedPolygon([new SKPoint(c.X + (dx - 0.15f) * s, c.Y - s * 0.24f), new SKPoint(c.X + (dx + 0.17f) * s, c.Y), new SKPoint(c.X + (dx - 0.15f) * s, c.Y + s * 0.24f)], s * 0.04f);
+            k.DrawPath(tri, p);
+        }
+    }
+
+    public static void Close(SKCanvas k, SKPoint c, float s, SKColor col)
+    {
+        using var line = Gfx.Stroke(col, s * 0.13f);
+        float d = s * 0.2f;
+        k.DrawLine(c.X - d, c.Y - d, c.X + d, c.Y + d, line);
+        k.DrawLine(c.X + d, c.Y - d, c.X - d, c.Y + d, line);
+    }
+
+    public static void Check(SKCanvas k, SKPoint c, float s, SKColor col)
+    {
+        using var line = Gfx.Stroke(col, s * 0.13f);
+        using var p = new SKPath();
+        p.MoveTo(c.X - s * 0.25f, c.Y);
+        p.LineTo(c.X - s * 0.07f, c.Y + s * 0.18f);
+        p.LineTo(c.X + s * 0.27f, c.Y - s * 0.18f);
+        k.DrawPath(p, line);
+    }
+
+    public static void Home(SKCanvas k, SKPoint c, float s, SKColor col)
+    {
+        using var p = Gfx.Fill(col);
+        using var roof = Gfx.RoundedPolygon([new SKPoint(c.X, c.Y - s * 0.34f), new SKPoint(c.X + s * 0.36f, c.Y - s * 0.02f), new SKPoint(c.X - s * 0.36f, c.Y - s * 0.02f)], s * 0.04f);
+        k.DrawPath(roof, p);
+        k.DrawRoundRect(new SKRect(c.X - s * 0.25f, c.Y - s * 0.08f, c.X + s * 0.25f, c.Y + s * 0.3f), s * 0.04f, s * 0.04f, p);
+        using var door = Gfx.Fill(SKColors.Transparent);
+        door.BlendMode = SKBlendMode.Clear;
+        k.DrawRoundRect(new SKRect(c.X - s * 0.07f, c.Y + s * 0.06f, c.X + s * 0.07f, c.Y + s * 0.31f), s * 0.03f, s * 0.03f, door);
+    }
+
+    public static void Restart(SKCanvas k, SKPoint c, float s, SKColor col)
+    {
+        using var line = Gfx.Stroke(col, s * 0.1f);
+        float r = s * 0.26f;
+        k.DrawArc(new SKRect(c.X - r, c.Y - r, c.X + r, c.Y + r), -60, 300, false, line);
+        using var head = Gfx.Fill(col);
+        float a = -60 * MathF.PI / 180;
+        var tip = new SKPoint(c.X + r * MathF.Cos(a), c.Y + r * MathF.Sin(a));
+        using var t = new SKPath();
+        t.MoveTo(tip.X + s * 0.14f, tip.Y + s * 0.05f);
+        t.LineTo(tip.X - s * 0.1f, tip.Y - s * 0.13f);
+        t.LineTo(tip.X - s * 0.05f, tip.Y + s * 0.16f);
+        t.Close();
+        k.DrawPath(t, head);
+    }
+
+    public static void Help(SKCanvas k, SKPoint c, float s, SKColor col)
+    {
+        Gfx.Text(k, "?", c, s * 0.7f, col);
+    }
+
+    public static void Speaker(SKCanvas k, SKPoint c, float s, SKColor col, bool on)
+    {
+        using var p = Gfx.Fill(col);
+        using var body = new SKPath();
+        body.MoveTo(c.X - s * 0.32f, c.Y - s * 0.1f);
+        body.LineTo(c.X - s * 0.18f, c.Y - s * 0.1f);
+        body.LineTo(c.X + s * 0.02f, c.Y - s * 0.28f);
+        body.LineTo(c.X + s * 0.02f, c.Y + s * 0.28f);
+        body.LineTo(c.X - s * 0.18f, c.Y + s * 0.1f);
+        body.LineTo(c.X - s * 0.32f, c.Y + s * 0.1f);
+        body.Close();
+        k.DrawPath(body, p);
+        using var line = Gfx.Stroke(col, s * 0.07f);
+        if (on)
+        {
+            k.DrawArc(new SKRect(c.X - s * 0.1f, c.Y - s * 0.16f, c.X + s * 0.22f, c.Y + s * 0.16f), -50, 100, false, line);
+            k.DrawArc(new SKRect(c.X - s * 0.16f, c.Y - s * 0.3f, c.X + s * 0.38f, c.Y + s * 0.3f), -50, 100, false, line);
+        }
+        else
+        {
+            k.DrawLine(c.X + s * 0.12f, c.Y - s * 0.1f, c.X + s * 0.32f, c.Y + s * 0.1f, line);
+            k.DrawLine(c.X + s * 0.32f, c.Y - s * 0.1f, c.X + s * 0.12f, c.Y + s * 0.1f, line);
+        }
+    }
+
+    public static void Music(SKCanvas k, SKPoint c, float s, SKColor col, bool on)
+    {
+        using var p = Gfx.Fill(col);
+        using var stem = Gfx.Stroke(col, s * 0.07f);
+        k.DrawOval(new SKRect(c.X - s * 0.3f, c.Y + s * 0.08f, c.X - s * 0.08f, c.Y + s * 0.26f), p);
+        k.DrawOval(new SKRect(c.X + s * 0.06f, c.Y + s * 0.02f, c.X + s * 0.28f, c.Y + s * 0.2f), p);
+        k.DrawLine(c.X - s * 0.1f, c.Y + s * 0.17f, c.X - s * 0.1f, c.Y - s * 0.26f, stem);
+        k.DrawLine(c.X + s * 0.26f, c.Y + s * 0.11f, c.X + s * 0.26f, c.Y - s * 0.32f, stem);
+        using var beam = Gfx.Stroke(col, s * 0.1f);
+        beam.StrokeCap = SKStrokeCap.Butt;
+        k.DrawLine(c.X - s * 0.1f, c.Y - s * 0.24f, c.X + s * 0.26f, c.Y - s * 0.3f, beam);
+        if (!on)
+        {
+            using var slash = Gfx.Stroke(col, s * 0.08f);
+            using var gap = Gfx.Stroke(SKColors.Transparent, s * 0.18f);
+            gap.BlendMode = SKBlendMode.Clear;
+            k.DrawLine(c.X - s * 0.36f, c.Y - s * 0.36f, c.X + s * 0.36f, c.Y + s * 0.36f, gap);
+            k.DrawLine(c.X - s * 0.36f, c.Y - s * 0.36f, c.X + s * 0.36f, c.Y + s * 0.36f, slash);
+        }
+    }
+
+    public static void Arrow(SKCanvas k, SKPoint c, float s, SKColor col, bool right)
+    {
+        using var line = Gfx.Stroke(col, s * 0.13f);
+        float d = right ? 1 : -1;
+        using var p = new SKPath();
+        p.MoveTo(c.X - s * 0.1f * d, c.Y - s * 0.26f);
+        p.LineTo(c.X + s * 0.14f * d, c.Y);
+        p.LineTo(c.X - s * 0.1f * d, c.Y + s * 0.26f);
+        k.DrawPath(p, line);
+    }
+
+    public static void Lock(SKCanvas k, SKPoint c, float s, SKColor col)
+    {
+        using var shackle = Gfx.Stroke(col, s * 0.09f);
+        k.DrawArc(new SKRect(c.X - s * 0.17f, c.Y - s * 0.34f, c.X + s * 0.17f, c.Y + s * 0.02f), 180, 180, false, shackle);
+        k.DrawLine(c.X - s * 0.17f, c.Y - s * 0.16f, c.X - s * 0.17f, c.Y - s * 0.02f, shackle);
+        k.DrawLine(c.X + s * 0.17f, c.Y - s * 0.16f, c.X + s * 0.17f, c.Y - s * 0.02f, shackle);
+        using var body = Gfx.Fill(col);
+        k.DrawRoundRect(new SKRect(c.X - s * 0.27f, c.Y - s * 0.06f, c.X + s * 0.27f, c.Y + s * 0.32f), s * 0.06f, s * 0.06f, body);
+        using var hole = Gfx.Fill(SKColors.Transparent);
+        hole.BlendMode = SKBlendMode.Clear;
+        k.DrawCircle(c.X, c.Y + s * 0.1f, s * 0.05f, hole);
+        k.DrawRect(c.X - s * 0.02f, c.Y + s * 0.1f, s * 0.04f, s * 0.1f, hole);
+    }
+
+    public static void Levels(SKCanvas k, SKPoint c, float s, SKColor col)
+    {
+        using var p = Gfx.Fill(col);
+        float cell = s * 0.2f, gap = s * 0.07f;
+        for (int y = 0; y < 3; y++)
+        {
+            for (int x = 0; x < 3; x++)
+            {
+                float l = c.X - 1.5f * cell - gap + x * (cell + gap);
+                float t = c.Y - 1.5f * cell - gap + y * (cell + gap);
+                k.DrawRoundRect(new SKRect(l, t, l + cell, t + cell), cell * 0.25f, cell * 0.25f, p);
+            }
+        }
+    }
+
+    public static void BallOutline(SKCanvas k, SKPoint c, float s, SKColor col)
+    {
+        using var ring = Gfx.Stroke(col, s * 0.08f);
+        k.DrawCircle(c, s * 0.3f, ring);
+        k.DrawArc(new SKRect(c.X - s * 0.5f, c.Y - s * 0.18f, c.X + s * 0.1f, c.Y + s * 0.42f), -40, 80, false, ring);
+        k.DrawArc(new SKRect(c.X - s * 0.1f, c.Y - s * 0.42f, c.X + s * 0.5f, c.Y + s * 0.18f), 140, 80, false, ring);
+    }
+
+    public static void Wallet(SKCanvas k, SKPoint c, float s, SKColor col)
+    {
+        using var p = Gfx.Fill(col);
+        k.DrawRoundRect(new SKRect(c.X - s * 0.34f, c.Y - s * 0.22f, c.X + s * 0.34f, c.Y + s * 0.28f), s * 0.07f, s * 0.07f, p);
+        using var hole = Gfx.Fill(SKColors.Transparent);
+        hole.BlendMode = SKBlendMode.Clear;
+        k.DrawRoundRect(new SKRect(c.X + s * 0.08f, c.Y - s * 0.06f, c.X + s * 0.4f, c.Y + s * 0.12f), s * 0.05f, s * 0.05f, hole);
+        k.DrawCircle(c.X + s * 0.2f, c.Y + s * 0.03f, s * 0.04f, p);
+        using var flap = Gfx.Stroke(col, s * 0.06f);
+        k.DrawLine(c.X - s * 0.26f, c.Y - s * 0.3f, c.X + s * 0.2f, c.Y - s * 0.3f, flap);
+    }
+}

@@ -1,0 +1,134 @@
+using SkiaSharp;
+
+namespace Zorbit.ArtGen;
+
+/// <summary>The non-brick board items: lasers, the plus-ball and the spinner.</summary>
+internal static class ItemArt
+{
+    private const int Cell = BrickArt.Cell;
+    private static readonly SKPoint Centre = new(Cell / 2f, Cell / 2f);
+
+    public static void Generate(AssetSink sink)
+    {
+        sink.Add("Items/laser_row", Cell, Cell, "row laser (fires a beam along its row)", c => Laser(c, true, false));
+        sink.Add("Items/laser_col", Cell, Cell, "column laser (fires a beam along its column)", c => Laser(c, false, true));
+        sink.Add("Items/laser_cross", Cell, Cell, "cross laser (row and column beams)", c => Laser(c, true, true));
+        sink.Add("Items/plus_ball", Cell, Cell, "plus-ball item (+1 ball)", PlusBall);
+        sink.Add("Items/spinner_base", Cell, Cell, "spinner, fixed base", SpinnerBase);
+        sink.Add("Items/spinner_inner", Cell, Cell, "spinner, the part that turns (about its centre)", SpinnerInner);
+    }
+
+    private static void Orb(SKCanvas c, SKColor ring, float r)
+    {
+        using (var halo = Gfx.Glow(Palette.Alpha(ring, 0.45f), 8))
+        {
+            c.DrawCircle(Centre, r + 4, halo);
+        }
+        Gfx.Sphere(c, Centre, r, k =>
+        {
+            using var p = Gfx.Fill(Palette.Board);
+            p.Shader = SKShader.CreateRadialGradient(Centre, r, [Palette.Dark(ring, 0.55f), Palette.Hex("#0A0E26")], SKShaderTileMode.Clamp);
+            k.DrawCircle(Centre, r, p);
+        }, 0.35f);
+        using var edge = Gfx.Stroke(ring, 4);
+        c.DrawCircle(Centre, r - 2, edge);
+    }
+
+    private static void Laser(SKCanvas c, bool row, bool col)
+    {
+        Orb(c, Palette.Laser, 30);
+        void Beam(float angle)
+        {
+            c.Save();
+            c.Translate(Centre.X, Centre.Y);
+            c.RotateDegrees(angle);
+            using var glow = Gfx.Glow(Palette.Alpha(Palette.Laser, 0.9f), 5);
+            c.DrawRoundRect(new SKRect(-44, -6, 44, 6), 6, 6, glow);
+            using var core = Gfx.Fill(Palette.LaserCore);
+            c.DrawRoundRect(new SKRect(-40, -3, 40, 3), 3, 3, core);
+            using var tip = Gfx.Fill(Palette.Laser);
+            foreach (float s in new[] { 1f, -1f })
+            {
+                using var t = new SKPath();
+                t.MoveTo(58 * s, 0);
+                t.LineTo(44 * s, -10);
+                t.LineTo(44 * s, 10);
+                t.Close();
+                c.DrawPath(t, glow);
+                c.DrawPath(t, tip);
+            }
+            c.Restore();
+        }
+        if (row)
+        {
+            Beam(0);
+        }
+        if (col)
+        {
+            Beam(90);
+        }
+        using var dot = Gfx.Fill(SKColors.White);
+        c.DrawCircle(Centre, 7, dot);
+    }
+
+    private static void PlusBall(SKCanvas c)
+    {
+        using (var halo = Gfx.Stroke(Palette.Alpha(Palette.PlusBall, 0.6f), 12))
+        {
+            halo.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6);
+            c.DrawCircle(Centre, 36, halo);
+        }
+        using (var ring = Gfx.Stroke(Palette.PlusBall, 6))
+        {
+            c.DrawCircle(Centre, 36, ring);
+        }
+        Gfx.Sphere(c, Centre, 22, k => k.Clear(Palette.Light(Palette.PlusBall, 0.1f)), 0.4f);
+        using var plus = Gfx.Stroke(SKColors.White, 7);
+        c.DrawLine(Centre.X - 10, Centre.Y, Centre.X + 10, Centre.Y, plus);
+        c.DrawLine(Centre.X, Centre.Y - 10, Centre.X, Centre.Y + 10, plus);
+    }
+
+    private static void SpinnerBase(SKCanvas c)
+    {
+        using (var halo = Gfx.Glow(Palette.Alpha(Palette.Spinner, 0.35f), 8))
+        {
+            c.DrawCircle(Centre, 46, halo);
+        }
+        using (var disc = Gfx.Fill(Palette.Hex("#151B44")))
+        {
+            c.DrawCircle(Centre, 44, disc);
+        }
+        using (var ring = Gfx.Stroke(Palette.Spinner, 5))
+        {
+            c.DrawCircle(Centre, 42, ring);
+        }
+        using var tick = Gfx.Stroke(Palette.Alpha(Palette.Spinner, 0.6f), 3);
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * MathF.PI / 6;
+            c.DrawLine(Centre.X + 33 * MathF.Cos(a), Centre.Y + 33 * MathF.Sin(a), Centre.X + 37 * MathF.Cos(a), Centre.Y + 37 * MathF.Sin(a), tick);
+        }
+    }
+
+    private static void SpinnerInner(SKCanvas c)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            c.Save();
+            c.Translate(Centre.X, Centre.Y);
+            c.RotateDegrees(i * 90);
+            using var blade = new SKPath();
+            blade.MoveTo(0, -4);
+            blade.CubicTo(10, -14, 26, -16, 30, -4);
+            blade.CubicTo(22, 2, 10, 6, 0, 4);
+            blade.Close();
+            var colour = i % 2 == 0 ? Palette.SpinnerArm : Palette.Spinner;
+            using var fill = Gfx.Fill(colour);
+            fill.Shader = SKShader.CreateLinearGradient(new SKPoint(0, -14), new SKPoint(0, 6),
+                [Palette.Light(colour, 0.35f), Palette.Dark(colour, 0.2f)], SKShaderTileMode.Clamp);
+            c.DrawPath(blade, fill);
+            c.Restore();
+        }
+        Gfx.Sphere(c, Centre, 9, k => k.Clear(Palette.Hex("#F4F6FF")), 0.35f);
+    }
+}
