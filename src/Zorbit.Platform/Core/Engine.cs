@@ -2,7 +2,7 @@ namespace Zorbit.Platform;
 
 /// <summary>
 /// Owns the scene objects and runs frames. One engine is current per process; tests create a fresh one.
-/// Frame: input and UI events, physics steps, Start, Update, routines, LateUpdate, tweens,
+/// Frame: input and UI events, host callbacks, physics steps, Start, Update, routines, LateUpdate, tweens,
 /// destroys, scene loads.
 /// </summary>
 public sealed class Engine
@@ -58,6 +58,7 @@ public sealed class Engine
         Camera.ResetAll();
         UI.Canvas.ResetAll();
         Tweens.KillAll();
+        HostCallbacks.Clear();
         current = new Engine(config ?? new EngineConfig());
         EngineCreated?.Invoke(current);
         return current;
@@ -87,6 +88,7 @@ public sealed class Engine
         Input.BeginFrame();
         try { FrameInput?.Dispatch(); }
         catch (Exception ex) { Diagnostics.Report(ex, "input dispatch"); }
+        HostCallbacks.Deliver();
 
         RunFixedSteps(scaled);
         Time.DeltaTime = scaled;
