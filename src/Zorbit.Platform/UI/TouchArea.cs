@@ -17,6 +17,7 @@ public sealed class TouchArea : Component, IPointerDownHandler, IDragHandler, IP
 
     public void OnPointerUp(PointerEvent e) { IsHeld = false; Release?.Invoke(e); }
 
+    // the release of the same press still follows a leave
     public void OnPointerExit(PointerEvent e) { IsHeld = false; Leave?.Invoke(e); }
 
     protected override void Awake() => UIRect.Of(GameObject).RaycastTarget = true;
