@@ -1,0 +1,61 @@
+using Zorbit.Desktop.Text;
+
+namespace Zorbit.Desktop.Tests.Text;
+
+public class TextShaperTests
+{
+    private readonly TextRasterizer rasterizer = new(TestFonts.Set);
+
+    [Theory]
+    [InlineData("हिन्दी")]
+    [InlineData("क्षत्रिय")]
+    [InlineData("स्तर 12")]
+    public void HindiConjunctsShapeIntoFewerGlyphsThanCodePoints(string text)
+    {
+        var shaped = rasterizer.Shape(text, 32);
+
+        Assert.All(shaped.Runs, r => Assert.Equal(TextScript.Devanagari, r.Script));
+        Assert.True(shaped.GlyphCount < text.Length, $"{shaped.GlyphCount} glyphs for {text.Length} code points");
+        Assert.DoesNotContain(shaped.Runs.SelectMany(r => r.Glyphs), g => g == 0);
+    }
+
+    [Fact]
+    public void TheIVowelSignIsDrawnBeforeItsConsonant()
+    {
+        ushort ka = rasterizer.Shape("क", 32).Runs[0].Glyphs.Single();
+
+        var ki = rasterizer.Shape("कि", 32).Runs[0];
+
+        Assert.Equal(2, ki.Glyphs.Length);
+        Assert.Equal(ka, ki.Glyphs[1]);
+        Assert.NotEqual(ka, ki.Glyphs[0]);
+        Assert.True(ki.Positions[0].X < ki.Positions[1].X);
+    }
+
+    [Fact]
+    public void LatinShapesOneGlyphPerLetterWithPositiveAdvances()
+    {
+        var shaped = rasterizer.Shape("Zorbit", 40);
+
+        var run = Assert.Single(shaped.Runs);
+        Assert.Equal(TextScript.Latin, run.Script);
+        Assert.Equal(6, run.Glyphs.Length);
+        Assert.All(run.Advances, a => Assert.True(a > 0));
+        Assert.Equal(shaped.Width, run.Advances.Sum(), 2);
+    }
+
+    [Theory]
+    [InlineData("Level 3", new[] { TextScript.Latin })]
+    [InlineData("स्तर 3", new[] { TextScript.Devanagari })]
+    [InlineData("第3关", new[] { TextScript.Cjk })]
+    [InlineData("Zorbit हिन्दी 中文!", new[] { TextScript.Latin, TextScript.Devanagari, TextScript.Cjk })]
+    [InlineData("没有这个值 99", new[] { TextScript.Cjk })]
+    public void MixedTextIsSplitIntoOneRunPerScript(string text, TextScript[] expected)
+    {
+        var shaped = rasterizer.Shape(text, 24);
+
+        Assert.Equal(expected, shaped.Runs.Select(r => r.Script).ToArray());
+        Assert.Equal(text.Length, shaped.Runs.Sum(r => r.Length));
+        Assert.DoesNotContain(shaped.Runs.SelectMany(r => r.Glyphs), g => g == 0);
+    }
+}
