@@ -1,0 +1,46 @@
+namespace Zorbit.Platform;
+
+/// <summary>The running program: its data folder, the platform it stands for, and quitting.</summary>
+public static class App
+{
+    private static string? dataPath;
+    private static int quitting;
+
+    /// <summary>Raised once, by the first <see cref="Quit"/>; the desktop loop ends its run on it.</summary>
+    public static event Action? QuitRequested;
+
+    /// <summary>
+    /// The folder of the settings store, the log and other files the program keeps: <c>zorbit/</c> in
+    /// the user's local application data by default. Setting it makes the path absolute.
+    /// </summary>
+    public static string DataPath
+    {
+        get => dataPath ??= DefaultDataPath();
+        set => dataPath = Path.GetFullPath(value);
+    }
+
+    /// <summary>The platform kind the game sees; the desktop stands in for the phone host.</summary>
+    public static string Platform { get; set; } = "Android";
+
+    /// <summary>True once <see cref="Quit"/> has been called.</summary>
+    public static bool IsQuitting => Volatile.Read(ref quitting) != 0;
+
+    /// <summary>Asks the program to end: flushes the log and raises <see cref="QuitRequested"/> (once).</summary>
+    public static void Quit()
+    {
+        if (Interlocked.Exchange(ref quitting, 1) != 0) return;
+        Log.Flush();
+        QuitRequested?.Invoke();
+    }
+
+    /// <summary>Forgets a quit request, so tests can start over.</summary>
+    internal static void ResetQuit() => Volatile.Write(ref quitting, 0);
+
+    private static string DefaultDataPath()
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        // no home folder (a bare service account): keep data beside the program
+        if (string.IsNullOrEmpty(root)) root = AppContext.BaseDirectory;
+        return Path.Combine(root, "zorbit");
+    }
+}

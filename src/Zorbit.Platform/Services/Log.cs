@@ -1,0 +1,159 @@
+using System.Text;
+
+namespace Zorbit.Platform;
+
+/// <summary>
+/// The program's log: one line per call, to the console and appended to <c>zorbit.log</c> in the data
+/// folder (UTF-8 without BOM). <see cref="Info"/> writes its text exactly; warnings and errors carry a
+/// prefix. Output is buffered: flushed by <see cref="Flush"/> (the engine calls it every frame), at
+/// once after a warning or an error, a moment after any write, and at process exit. Thread-safe.
+/// </summary>
+public static class Log
+{
+    /// <summary>The log file name inside the data folder.</summary>
+    public const string FileName = "zorbit.log";
+
+    // past this size the old log is kept as zorbit.log.old and a new one started
+    private const long RotateBytes = 8L * 1024 * 1024;
+    private const int LateFlushMs = 200;
+
+    private static readonly Lock gate = new();
+    private static readonly UTF8Encoding utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly Timer lateFlush = new(_ => Flush(), null, Timeout.Infinite, Timeout.Infinite);
+    private static StreamWriter? file;
+    private static StreamWriter? console;
+    private static bool echo = true;
+    private static bool pending;
+
+    static Log()
+    {
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
+        AppDomain.CurrentDomain.UnhandledException += (_, _) => Flush();
+    }
+
+    /// <summary>The log file being written, or null before <see cref="Configure"/>.</summary>
+    public static string? FilePath { get; private set; }
+
+    /// <summary>
+    /// Sends the log to <c>zorbit.log</c> in <paramref name="dataDir"/> (null: console only) and turns
+    /// the console echo on or off. A log file that cannot be opened leaves the console only.
+    /// </summary>
+    public static void Configure(string? dataDir, bool echoToConsole = true)
+    {
+        string? problem = null;
+        lock (gate)
+        {
+            FlushLocked();
+            file?.Dispose();
+            file = null;
+            FilePath = null;
+            echo = echoToConsole;
+            if (dataDir != null)
+            {
+                var path = Path.GetFullPath(Path.Combine(dataDir, FileName));
+                try
+                {
+                    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                    if (File.Exists(path) && new FileInfo(path).Length > RotateBytes) File.Move(path, path + ".old", true);
+                    var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                    file = new StreamWriter(stream, utf8, 16 * 1024) { AutoFlush = false };
+                    FilePath = path;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    problem = $"log file {path} cannot be opened ({e.Message}); logging to the console only";
+                }
+            }
+        }
+        if (problem != null) Error(problem);
+    }
+
+    /// <summary>Writes <paramref name="text"/> exactly as given.</summary>
+    public static void Info(string text) => Write(null, text, urgent: false);
+
+    public static void Warning(string text) => Write("warning: ", text, urgent: true);
+
+    public static void Error(string text) => Write("error: ", text, urgent: true);
+
+    /// <summary>One error line: the context, the exception and its stack, folded onto one line.</summary>
+    public static void Exception(Exception exception, string context)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        var text = exception.ToString().ReplaceLineEndings(" | ");
+        Write("error: ", context + ": " + text, urgent: true);
+    }
+
+    /// <summary>Pushes buffered lines to the console and the file.</summary>
+    public static void Flush()
+    {
+        lock (gate) FlushLocked();
+    }
+
+    /// <summary>Flushes and closes the log file (at shutdown); the console stays.</summary>
+    public static void Close()
+    {
+        lock (gate)
+        {
+            FlushLocked();
+            file?.Dispose();
+            file = null;
+            FilePath = null;
+        }
+    }
+
+    private static void Write(string? prefix, string text, bool urgent)
+    {
+        text ??= "";
+        lock (gate)
+        {
+            if (echo)
+            {
+                console ??= new StreamWriter(Console.OpenStandardOutput(), utf8, 16 * 1024) { AutoFlush = false };
+                WriteLine(console, prefix, text);
+            }
+            if (file != null) WriteLine(file, prefix, text);
+            if (urgent)
+            {
+                FlushLocked();
+            }
+            else if (!pending)
+            {
+                pending = true;
+                lateFlush.Change(LateFlushMs, Timeout.Infinite);
+            }
+        }
+    }
+
+    private static void WriteLine(StreamWriter writer, string? prefix, string text)
+    {
+        try
+        {
+            if (prefix != null) writer.Write(prefix);
+            writer.Write(text);
+            writer.Write('\n');
+        }
+        catch (IOException)
+        {
+            // a closed console or a full disk must not stop the game
+        }
+    }
+
+    private static void FlushLocked()
+    {
+        pending = false;
+        try
+        {
+            console?.Flush();
+        }
+        catch (IOException)
+        {
+        }
+        try
+        {
+            file?.Flush();
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
