@@ -86,9 +86,16 @@ public sealed class ResourceStore
         return sprite;
     }
 
-    /// <summary>True when a text or sprite resource exists under <paramref name="path"/>; never logs a miss.</summary>
-    public bool Exists(string path) =>
-        Find(path, textExtensions, logMiss: false) != null || Find(path, spriteExtensions, logMiss: false) != null;
+    /// <summary>True when a text or sprite resource exists under <paramref name="path"/>; a miss is not logged.</summary>
+    public bool Exists(string path)
+    {
+        if (!IsSafe(path))
+        {
+            Log.Warning($"resource path refused: {path}");
+            return false;
+        }
+        return Find(path, textExtensions, logMiss: false) != null || Find(path, spriteExtensions, logMiss: false) != null;
+    }
 
     /// <summary>
     /// The absolute file behind <paramref name="path"/> with the first of <paramref name="extensions"/>
