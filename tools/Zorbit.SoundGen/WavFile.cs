@@ -1,0 +1,32 @@
+using System.Text;
+
+namespace Zorbit.SoundGen;
+
+/// <summary>Writes 16-bit mono PCM WAV files.</summary>
+internal static class WavFile
+{
+    public static void Write(string path, float[] samples, int rate)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        using var stream = File.Create(path);
+        using var w = new BinaryWriter(stream, Encoding.ASCII);
+        int dataBytes = samples.Length * 2;
+        w.Write("RIFF"u8);
+        w.Write(36 + dataBytes);
+        w.Write("WAVE"u8);
+        w.Write("fmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(rate);
+        w.Write(rate * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(dataBytes);
+        foreach (float s in samples)
+        {
+            w.Write((short)Math.Clamp(MathF.Round(s * 32767f), -32768f, 32767f));
+        }
+    }
+}
