@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Text;
+using Zorbit.LevelGen;
+
+// Writes the level maps "mapdata0" … and the starting-ball table "ball_starting" into assets/.
+// The same seed gives the same files, byte for byte.
+//   dotnet run --project tools/Zorbit.LevelGen -- [--seed S] [--count N] [--out DIR] [--preview FILE]
+int seed = 5;
+int count = 120;
+string? outDir = null;
+string? previewPath = null;
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--count": count = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--out": outDir = args[++i]; break;
+        case "--preview": previewPath = args[++i]; break;
+        default:
+            Console.Error.WriteLine("unknown option " + args[i]);
+            return 2;
+    }
+}
+outDir ??= FindAssets();
+if (outDir == null)
+{
+    Console.Error.WriteLine("no assets/ folder found beside Zorbit.sln; pass --out DIR");
+    return 2;
+}
+
+var levels = new List<BuiltLevel>();
+for (int level = 0; level < count; level++)
+{
+    var rng = Rng.ForLevel(seed, level);
+    levels.Add(LevelBuilder.Build(LevelCurve.Plan(level, rng), rng));
+}
+
+var problems = LevelRules.Check(levels);
+foreach (var p in problems) Console.Error.WriteLine(p);
+if (problems.Count > 0) return 1;
+
+Directory.CreateDirectory(outDir);
+foreach (var stale in Directory.GetFiles(outDir, "mapdata*.txt")) File.Delete(stale);
+foreach (var l in levels) File.WriteAllText(Path.Combine(outDir, "mapdata" + l.Plan.Level + ".txt"), l.ToMapText());
+// one count per line and no empty line after the last
+File.WriteAllText(Path.Combine(outDir, "ball_starting.txt"), string.Join('\n', levels.Select(l => l.Plan.Balls)));
+
+if (previewPath != null) File.WriteAllText(previewPath, Preview(levels));
+Console.WriteLine($"{levels.Count} levels (seed {seed}) written to {Path.GetFullPath(outDir)}");
+return 0;
+
+static string Preview(List<BuiltLevel> levels)
+{
+    var sb = new StringBuilder();
+    foreach (var l in levels)
+    {
+        var p = l.Plan;
+        sb.Append(CultureInfo.InvariantCulture, $"level {p.Level}: {p.Main}{(p.Second is { } s ? " + " + s : "")}, {p.Mood}, ")
+          .Append(CultureInfo.InvariantCulture, $"{p.Balls} balls, hp {p.Hp}, {l.Rows} rows, {l.Bricks} bricks, {l.TotalHits} hits, target {l.ScoreTarget}\n")
+          .Append(l.Preview()).Append("\n\n");
+    }
+    return sb.ToString();
+}
+
+static string? FindAssets()
+{
+    for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+        if (File.Exists(Path.Combine(dir.FullName, "Zorbit.sln"))) return Path.Combine(dir.FullName, "assets");
+    return null;
+}
