@@ -5,8 +5,9 @@ namespace Zorbit.Platform;
 /// <summary>
 /// The program's log: one line per call, to the console and appended to <c>zorbit.log</c> in the data
 /// folder (UTF-8 without BOM). <see cref="Info"/> writes its text exactly; warnings and errors carry a
-/// prefix. Output is buffered: flushed by <see cref="Flush"/> (the engine calls it every frame), at
-/// once after a warning or an error, a moment after any write, and at process exit. Thread-safe.
+/// prefix. Output is buffered: flushed at the end of every engine frame, at once after a warning or an
+/// error, a moment after any write, at process exit, and by <see cref="Flush"/> (call it before writing
+/// to the console directly, so the order holds). Thread-safe.
 /// </summary>
 public static class Log
 {
@@ -22,13 +23,18 @@ public static class Log
     private static readonly Timer lateFlush = new(_ => Flush(), null, Timeout.Infinite, Timeout.Infinite);
     private static StreamWriter? file;
     private static StreamWriter? console;
+    private static readonly Action flushEachFrame = Flush;
     private static bool echo = true;
     private static bool pending;
+    private static bool unflushed;
 
     static Log()
     {
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
         AppDomain.CurrentDomain.UnhandledException += (_, _) => Flush();
+        // every frame's lines are out by the end of that frame
+        Engine.EngineCreated += engine => engine.AfterLateUpdate += flushEachFrame;
+        if (Engine.HasCurrent) Engine.Current.AfterLateUpdate += flushEachFrame;
     }
 
     /// <summary>The log file being written, or null before <see cref="Configure"/>.</summary>
@@ -112,6 +118,7 @@ public static class Log
                 WriteLine(console, prefix, text);
             }
             if (file != null) WriteLine(file, prefix, text);
+            unflushed = true;
             if (urgent)
             {
                 FlushLocked();
@@ -141,6 +148,8 @@ public static class Log
     private static void FlushLocked()
     {
         pending = false;
+        if (!unflushed) return;
+        unflushed = false;
         try
         {
             console?.Flush();

@@ -169,13 +169,6 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
-    private void EndGroup()
-    {
-        undo.Clear();
-        transactionFailed = false;
-        failure = null;
-    }
-
     /// <summary>Every key with its kind and value, in ordinal key order.</summary>
     public SettingsSnapshot Snapshot()
     {
@@ -286,6 +279,13 @@ public sealed class SettingsStore : IDisposable
             else values.Remove(entry.Key);
         }
         undo.RemoveRange(mark, undo.Count - mark);
+    }
+
+    private void EndGroup()
+    {
+        undo.Clear();
+        transactionFailed = false;
+        failure = null;
     }
 
     private void EnsureReady()
