@@ -24,6 +24,7 @@ public static class Resources
     {
         ArgumentNullException.ThrowIfNull(roots);
         current = new ResourceStore(WithShipped(roots));
+        clips.Clear();
     }
 
     /// <inheritdoc cref="ResourceStore.LoadText"/>
@@ -37,6 +38,68 @@ public static class Resources
 
     /// <inheritdoc cref="ResourceStore.FindFile"/>
     public static string? FindFile(string path, params string[] extensions) => Current.FindFile(path, extensions);
+
+    private static readonly Dictionary<string, Prefab> templates = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+
+    /// <summary>Makes a UI template (a builder in code) loadable by path.</summary>
+    public static void RegisterTemplate(string path, Prefab template) => templates[path] = template;
+
+    /// <summary>The UI template registered under <paramref name="path"/>; a miss returns null and logs one line.</summary>
+    public static Prefab? LoadTemplate(string path)
+    {
+        if (templates.TryGetValue(path, out var t)) return t;
+        Log.Warning($"resource not found: {path}");
+        return null;
+    }
+
+    /// <summary>A sound (".wav") with its length read from the header; cached by path.</summary>
+    public static AudioClip? LoadAudio(string path)
+    {
+        if (clips.TryGetValue(path, out var clip)) return clip;
+        var file = FindFile(path, ".wav");
+        if (file == null) return null;
+        clip = new AudioClip(path, file, WavLength(file));
+        clips[path] = clip;
+        return clip;
+    }
+
+    // seconds of a PCM wave file: data bytes over bytes per second; 0 when the header is not understood
+    private static float WavLength(string file)
+    {
+        try
+        {
+            using var r = new BinaryReader(File.OpenRead(file));
+            if (new string(r.ReadChars(4)) != "RIFF") return 0;
+            r.ReadInt32();
+            if (new string(r.ReadChars(4)) != "WAVE") return 0;
+            var byteRate = 0;
+            while (r.BaseStream.Position + 8 <= r.BaseStream.Length)
+            {
+                var id = new string(r.ReadChars(4));
+                var size = r.ReadInt32();
+                if (id == "fmt ")
+                {
+                    r.ReadInt16(); r.ReadInt16(); r.ReadInt32();
+                    byteRate = r.ReadInt32();
+                    r.BaseStream.Seek(size - 12, SeekOrigin.Current);
+                }
+                else if (id == "data")
+                {
+                    return byteRate > 0 ? (float)size / byteRate : 0;
+                }
+                else
+                {
+                    r.BaseStream.Seek(size + (size & 1), SeekOrigin.Current);
+                }
+            }
+        }
+        catch (IOException ex)
+        {
+            Log.Warning($"sound header unreadable: {file}: {ex.Message}");
+        }
+        return 0;
+    }
 
     private static IEnumerable<string> WithShipped(string[] roots)
     {
