@@ -24,5 +24,9 @@ public sealed class RasterizedText
 
     public required byte[] Pixels { get; init; }
 
-    public long ByteSize => Pixels.LongLength;
+    /// <summary>The glyphs grown by the key's outline width, white, same size as <see cref="Pixels"/>;
+    /// drawn first, tinted with the outline colour. Null without an outline.</summary>
+    public byte[]? OutlinePixels { get; init; }
+
+    public long ByteSize => Pixels.LongLength + (OutlinePixels?.LongLength ?? 0);
 }

@@ -18,8 +18,10 @@ public sealed class TextCache(TextRasterizer rasterizer, int maxEntries = 512, l
 
     public long Misses { get; private set; }
 
-    public RasterizedText Get(string text, float sizePx, bool bold = false, float wrapWidth = 0, TextAlign align = TextAlign.Left)
-        => Get(new TextKey(text, Quantize(sizePx), bold, wrapWidth <= 0 ? 0 : MathF.Round(wrapWidth), align));
+    public RasterizedText Get(string text, float sizePx, bool bold = false, float wrapWidth = 0,
+        TextAlignment align = TextAlignment.Left, float outlinePx = 0)
+        => Get(new TextKey(text, Quantize(sizePx), bold, wrapWidth <= 0 ? 0 : MathF.Round(wrapWidth), align,
+            outlinePx <= 0 ? 0 : Quantize(outlinePx)));
 
     public RasterizedText Get(TextKey key)
     {

@@ -23,7 +23,8 @@ public sealed class TextRasterizer
     public RasterizedText Rasterize(TextKey key)
     {
         float size = MathF.Max(1f, key.SizePx);
-        int pad = Math.Max(2, (int)MathF.Ceiling(size * 0.08f));
+        float outline = MathF.Max(0, key.OutlinePx);
+        int pad = Math.Max(2, (int)MathF.Ceiling(size * 0.08f)) + (int)MathF.Ceiling(outline);
         var lines = Layout.Lines(key.Text, size, key.Bold, key.WrapWidth);
         var latin = Shaper.Metrics(TextScript.Latin, size, key.Bold);
         int count = lines.Count;
@@ -55,22 +56,43 @@ public sealed class TextRasterizer
         }
         int width = (int)MathF.Ceiling(maxWidth) + pad * 2;
         int height = (int)MathF.Ceiling(total) + pad * 2;
+        using var fill = new SKPaint { Color = SKColors.White, IsAntialias = true };
+        var pixels = Draw(lines, ascents, heights, maxWidth, width, height, pad, key, fill);
+        byte[]? outlinePixels = null;
+        if (outline > 0)
+        {
+            using var stroke = new SKPaint
+            {
+                Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.StrokeAndFill,
+                StrokeWidth = outline * 2, StrokeJoin = SKStrokeJoin.Round,
+            };
+            outlinePixels = Draw(lines, ascents, heights, maxWidth, width, height, pad, key, stroke);
+        }
+        return new RasterizedText
+        {
+            Key = key, Width = width, Height = height, Baseline = pad + ascents[0], Padding = pad, LineCount = count,
+            LineHeight = lineHeight, Pixels = pixels, OutlinePixels = outlinePixels,
+        };
+    }
+
+    private byte[] Draw(IReadOnlyList<ShapedText> lines, float[] ascents, float[] heights, float maxWidth, int width, int height,
+        int pad, TextKey key, SKPaint paint)
+    {
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
-        using (var paint = new SKPaint { Color = SKColors.White, IsAntialias = true })
         {
             canvas.Clear(SKColors.Transparent);
             float top = pad;
-            for (int i = 0; i < count; i++)
+            for (int i = 0; i < lines.Count; i++)
             {
                 var line = lines[i];
                 float x = key.Align switch
                 {
-                    TextAlign.Center => pad + (maxWidth - line.Width) / 2f,
-                    TextAlign.Right => pad + maxWidth - line.Width,
+                    TextAlignment.Center => pad + (maxWidth - line.Width) / 2f,
+                    TextAlignment.Right => pad + maxWidth - line.Width,
                     _ => pad,
                 };
-                DrawLine(canvas, line, x, top + ascents[i], size, key.Bold, paint);
+                DrawLine(canvas, line, x, top + ascents[i], MathF.Max(1f, key.SizePx), key.Bold, paint);
                 top += heights[i];
             }
         }
@@ -86,11 +108,7 @@ public sealed class TextRasterizer
         {
             handle.Free();
         }
-        return new RasterizedText
-        {
-            Key = key, Width = width, Height = height, Baseline = pad + ascents[0], Padding = pad, LineCount = count,
-            LineHeight = lineHeight, Pixels = pixels,
-        };
+        return pixels;
     }
 
     private void DrawLine(SKCanvas canvas, ShapedText line, float x, float baseline, float size, bool bold, SKPaint paint)

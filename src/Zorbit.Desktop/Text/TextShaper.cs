@@ -46,6 +46,14 @@ public sealed class TextShaper(FontSet fonts)
         return (-m.Ascent, m.Descent, m.Leading);
     }
 
+    /// <summary>The font size whose Latin line (ascent + descent) is <paramref name="lineHeightPx"/>
+    /// tall: the engine's text sizes are line heights.</summary>
+    public float SizeForLineHeight(float lineHeightPx, bool bold)
+    {
+        var (ascent, descent, _) = Metrics(TextScript.Latin, 100f, bold);
+        return ascent + descent > 0 ? lineHeightPx * 100f / (ascent + descent) : lineHeightPx;
+    }
+
     internal SKFont MakeFont(TextScript script, float sizePx, bool bold) => new(Fonts.Typeface(script, bold), sizePx)
     {
         Edging = SKFontEdging.Antialias,

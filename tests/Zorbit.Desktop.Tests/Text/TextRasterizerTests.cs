@@ -79,9 +79,9 @@ public class TextRasterizerTests
     }
 
     [Theory]
-    [InlineData(TextAlign.Left, TextAlign.Center)]
-    [InlineData(TextAlign.Center, TextAlign.Right)]
-    public void AlignmentMovesTheShorterLine(TextAlign first, TextAlign second)
+    [InlineData(TextAlignment.Left, TextAlignment.Center)]
+    [InlineData(TextAlignment.Center, TextAlignment.Right)]
+    public void AlignmentMovesTheShorterLine(TextAlignment first, TextAlignment second)
     {
         const string text = "A much longer first line\nshort";
         var a = rasterizer.Rasterize(new TextKey(text, 24, false, 0, first));
@@ -90,6 +90,39 @@ public class TextRasterizerTests
         Assert.Equal(a.Width, b.Width);
         int top = (int)(a.Baseline + a.LineHeight * 0.5f);
         Assert.True(FirstInkColumn(b, top, b.Height - 1) > FirstInkColumn(a, top, a.Height - 1) + 20);
+    }
+
+    [Fact]
+    public void AnOutlineLayerSurroundsTheGlyphs()
+    {
+        var plain = rasterizer.Rasterize(new TextKey("42", 48, true));
+        var r = rasterizer.Rasterize(new TextKey("42", 48, true, OutlinePx: 3));
+
+        Assert.Null(plain.OutlinePixels);
+        Assert.NotNull(r.OutlinePixels);
+        Assert.Equal(r.Pixels.Length, r.OutlinePixels!.Length);
+        Assert.Equal(plain.Padding + 3, r.Padding);
+        long fill = 0, outline = 0;
+        for (int i = 3; i < r.Pixels.Length; i += 4)
+        {
+            fill += r.Pixels[i];
+            outline += r.OutlinePixels[i];
+            Assert.True(r.OutlinePixels[i] + 2 >= r.Pixels[i], "the outline covers the fill");
+        }
+        Assert.True(outline > fill * 1.3, $"outline {outline} fill {fill}");
+    }
+
+    [Theory]
+    [InlineData(24f)]
+    [InlineData(60f)]
+    public void SizeForLineHeightGivesThatLineHeight(float lineHeight)
+    {
+        float size = rasterizer.Shaper.SizeForLineHeight(lineHeight, bold: false);
+
+        var r = rasterizer.Rasterize(new TextKey("Level 3", size, false));
+
+        Assert.Equal(lineHeight, r.LineHeight, 0.5f);
+        Assert.True(size < lineHeight);
     }
 
     [Fact]
