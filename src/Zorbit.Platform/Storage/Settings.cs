@@ -67,6 +67,12 @@ public static class Settings
 
     public static void SetString(string key, string value) => Current.SetString(key, value);
 
+    /// <inheritdoc cref="SettingsStore.SetProtectedString"/>
+    public static void SetProtectedString(string key, string value) => Current.SetProtectedString(key, value);
+
+    /// <inheritdoc cref="SettingsStore.GetProtectedString"/>
+    public static string GetProtectedString(string key, string defaultValue = "") => Current.GetProtectedString(key, defaultValue);
+
     public static bool HasKey(string key) => Current.HasKey(key);
 
     public static void DeleteKey(string key) => Current.DeleteKey(key);

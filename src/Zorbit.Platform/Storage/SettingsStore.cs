@@ -22,6 +22,7 @@ public sealed class SettingsStore : IDisposable
     private int depth;
     private bool transactionFailed;
     private string? failure;
+    private SettingsCipher? cipher;
     private bool disposed;
 
     private SettingsStore(string? filePath, bool inBackground)
@@ -84,6 +85,31 @@ public sealed class SettingsStore : IDisposable
     public void SetFloat(string key, float value) => Write(key, SettingValue.FromFloat(value));
 
     public void SetString(string key, string value) => Write(key, SettingValue.FromString(value ?? ""));
+
+    /// <summary>
+    /// Stores <paramref name="value"/> under <paramref name="key"/> encrypted (AES-GCM, with a key in
+    /// <c>settings.key</c> beside the database, readable by the user only). For credentials.
+    /// </summary>
+    public void SetProtectedString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        SetString(key, Cipher().Encrypt(key, value ?? ""));
+    }
+
+    /// <summary>
+    /// The decrypted string under <paramref name="key"/>; a plain value (from before encryption) is
+    /// returned unchanged; a value that does not decrypt is logged and reads as <paramref name="defaultValue"/>.
+    /// </summary>
+    public string GetProtectedString(string key, string defaultValue = "")
+    {
+        if (!TryRead(key, SettingType.String, out var stored)) return defaultValue;
+        var text = stored.Text!;
+        if (!text.StartsWith(SettingsCipher.Prefix, StringComparison.Ordinal)) return text;
+        var plain = Cipher().Decrypt(key, text);
+        if (plain != null) return plain;
+        Log.Warning($"settings key \"{key}\" does not decrypt with this install's key; read as the default");
+        return defaultValue;
+    }
 
     /// <summary>True when <paramref name="key"/> holds a value of any kind.</summary>
     public bool HasKey(string key)
@@ -286,6 +312,16 @@ public sealed class SettingsStore : IDisposable
         undo.Clear();
         transactionFailed = false;
         failure = null;
+    }
+
+    private SettingsCipher Cipher()
+    {
+        lock (gate)
+        {
+            return cipher ??= SettingsCipher.Load(FilePath == null
+                ? null
+                : Path.Combine(Path.GetDirectoryName(FilePath)!, SettingsCipher.KeyFileName));
+        }
     }
 
     private void EnsureReady()
