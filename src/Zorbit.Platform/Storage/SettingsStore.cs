@@ -347,10 +347,11 @@ public sealed class SettingsStore : IDisposable
                 : $"settings store {path} is unreadable ({e.Message}); moved it to {aside} and started empty");
             if (aside != null) TryOpenEmpty(path);
         }
-        catch (System.Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        catch (System.Exception e)
         {
+            // no permission, no folder, even no native sqlite: the game still runs, without saving
             values.Clear();
-            Log.Error($"settings store {path} cannot be opened ({e.Message}); settings are kept in memory only");
+            Log.Error($"settings store {path} cannot be opened ({e.GetType().Name}: {e.Message}); settings are kept in memory only");
         }
         finally
         {
