@@ -20,6 +20,9 @@ public sealed record GameOptions
     /// <summary>Show the engine's test scene instead of the game.</summary>
     public bool TestScene { get; init; }
 
+    /// <summary>Open the screen gallery instead of the game.</summary>
+    public bool Gallery { get; init; }
+
     /// <summary>First and last level of a level-checker run (with <see cref="ReportPath"/>).</summary>
     public (int First, int Last)? Levels { get; init; }
 

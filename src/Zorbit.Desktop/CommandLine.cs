@@ -1,0 +1,226 @@
+using System.Globalization;
+using Zorbit.Game;
+
+namespace Zorbit.Desktop;
+
+/// <summary>Turns the program's arguments into <see cref="DesktopOptions"/>; tests and tools rely on these names.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        usage: Zorbit.Desktop [options]
+          --headless               no window; fixed 1/60 s frames, as fast as it can
+          --frames N               quit after N frames
+          --screenshot FILE        save the last frame as PNG (window mode; a folder with --gallery)
+          --data-dir DIR           settings store, log and host files in DIR
+          --assets DIR             look resources up in DIR first, then in the shipped assets
+          --level N                open the game scene on level N
+          --seed S                 seed every random draw
+          --autoplay               the built-in player aims, shoots and answers dialogs
+          --aims A1,A2,...         one volley per angle in degrees (90 = straight up)
+          --levels A-B             first and last level of a level-checker run
+          --report FILE            the level checker's JSON report
+          --print-settings         print the settings store as JSON and exit
+          --gallery                the screen gallery
+          --test-scene             the engine test scene
+          --host-video success|fail|ask
+          --host-fake
+          --host-country CODE      two letters, e.g. IN
+          --host-env NAME          letters, digits, '-' and '_'
+          --window-size WxH        window size at start (default 540x960)
+          --help                   this text
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says which argument is wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
+    {
+        var o = new DesktopOptions();
+        var g = new GameOptions();
+        options = o;
+        error = "";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+            {
+                error = $"unexpected argument '{arg}'";
+                return false;
+            }
+            var name = arg;
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (eq > 0)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            if (IsFlag(name))
+            {
+                if (inline != null)
+                {
+                    error = $"{name} takes no value";
+                    return false;
+                }
+                switch (name)
+                {
+                    case "--headless": g = g with { Headless = true }; break;
+                    case "--autoplay": g = g with { Autoplay = true }; break;
+                    case "--gallery": g = g with { Gallery = true }; break;
+                    case "--test-scene": g = g with { TestScene = true }; break;
+                    case "--host-fake": g = g with { HostFake = true }; break;
+                    case "--print-settings": o = o with { PrintSettings = true }; break;
+                    case "--help": o = o with { Help = true }; break;
+                }
+                continue;
+            }
+
+            if (!IsValued(name))
+            {
+                error = $"unknown option '{name}'";
+                return false;
+            }
+            var value = inline;
+            if (value == null)
+            {
+                if (i + 1 >= args.Count)
+                {
+                    error = $"{name} needs a value";
+                    return false;
+                }
+                value = args[++i];
+            }
+            if (value.Length == 0)
+            {
+                error = $"{name} needs a value";
+                return false;
+            }
+
+            switch (name)
+            {
+                case "--frames":
+                    if (!TryInt(value, 1, out var frames)) return Fail(out error, $"--frames wants a whole number of at least 1, not '{value}'");
+                    o = o with { Frames = frames };
+                    break;
+                case "--level":
+                    if (!TryInt(value, 0, out var level)) return Fail(out error, $"--level wants a level number (0 or more), not '{value}'");
+                    g = g with { Level = level };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                        return Fail(out error, $"--seed wants a whole number, not '{value}'");
+                    g = g with { Seed = seed };
+                    break;
+                case "--aims":
+                    if (!TryAims(value, out var aims)) return Fail(out error, $"--aims wants angles between 0 and 180 degrees separated by commas, not '{value}'");
+                    g = g with { Aims = aims };
+                    break;
+                case "--levels":
+                    if (!TryRange(value, out var range)) return Fail(out error, $"--levels wants A-B with 0 <= A <= B, not '{value}'");
+                    g = g with { Levels = range };
+                    break;
+                case "--report":
+                    if (!TryPath(value, out var report)) return Fail(out error, $"--report: bad path '{value}'");
+                    g = g with { ReportPath = report };
+                    break;
+                case "--screenshot":
+                    if (!TryPath(value, out var shot)) return Fail(out error, $"--screenshot: bad path '{value}'");
+                    o = o with { ScreenshotPath = shot };
+                    break;
+                case "--data-dir":
+                    if (!TryPath(value, out var data)) return Fail(out error, $"--data-dir: bad path '{value}'");
+                    o = o with { DataDir = data };
+                    break;
+                case "--assets":
+                    if (!TryPath(value, out var assets)) return Fail(out error, $"--assets: bad path '{value}'");
+                    o = o with { AssetsDir = assets };
+                    break;
+                case "--host-video":
+                    if (value is not ("success" or "fail" or "ask")) return Fail(out error, $"--host-video wants success, fail or ask, not '{value}'");
+                    g = g with { HostVideo = value };
+                    break;
+                case "--host-country":
+                    if (value.Length != 2 || !char.IsAsciiLetter(value[0]) || !char.IsAsciiLetter(value[1]))
+                        return Fail(out error, $"--host-country wants a two-letter country code, not '{value}'");
+                    g = g with { HostCountry = value.ToUpperInvariant() };
+                    break;
+                case "--host-env":
+                    // the name selects a configuration section, so it stays a plain identifier
+                    if (value.Length > 32 || !value.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
+                        return Fail(out error, $"--host-env wants a name of letters, digits, '-' and '_', not '{value}'");
+                    g = g with { HostEnv = value };
+                    break;
+                case "--window-size":
+                    if (!TrySize(value, out var w, out var h)) return Fail(out error, $"--window-size wants WxH between 90x160 and 8192x8192, not '{value}'");
+                    o = o with { WindowWidth = w, WindowHeight = h };
+                    break;
+            }
+        }
+
+        if (g.Headless && o.ScreenshotPath != null)
+            return Fail(out error, "--screenshot needs a window: drop --headless");
+        options = o with { Game = g };
+        return true;
+    }
+
+    private static bool IsFlag(string name) => name is "--headless" or "--autoplay" or "--gallery" or "--test-scene"
+        or "--host-fake" or "--print-settings" or "--help";
+
+    private static bool IsValued(string name) => name is "--frames" or "--level" or "--seed" or "--aims" or "--levels"
+        or "--report" or "--screenshot" or "--data-dir" or "--assets" or "--host-video" or "--host-country"
+        or "--host-env" or "--window-size";
+
+    private static bool Fail(out string error, string message)
+    {
+        error = message;
+        return false;
+    }
+
+    private static bool TryInt(string s, int min, out int value) =>
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min;
+
+    private static bool TryAims(string s, out IReadOnlyList<float> aims)
+    {
+        var parts = s.Split(',');
+        var list = new float[parts.Length];
+        aims = list;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (!float.TryParse(parts[i].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var a)) return false;
+            if (!float.IsFinite(a) || a <= 0 || a >= 180) return false;
+            list[i] = a;
+        }
+        return true;
+    }
+
+    private static bool TryRange(string s, out (int First, int Last) range)
+    {
+        range = default;
+        var dash = s.IndexOf('-');
+        if (dash <= 0) return false;
+        if (!TryInt(s[..dash], 0, out var a) || !TryInt(s[(dash + 1)..], 0, out var b) || b < a) return false;
+        range = (a, b);
+        return true;
+    }
+
+    private static bool TrySize(string s, out int w, out int h)
+    {
+        w = h = 0;
+        var x = s.IndexOf('x');
+        return x > 0 && TryInt(s[..x], 90, out w) && TryInt(s[(x + 1)..], 160, out h) && w <= 8192 && h <= 8192;
+    }
+
+    private static bool TryPath(string s, out string full)
+    {
+        full = "";
+        if (s.IndexOf('\0') >= 0) return false;
+        try
+        {
+            full = Path.GetFullPath(s);
+            return true;
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,32 @@
+using Zorbit.Game;
+
+namespace Zorbit.Desktop;
+
+/// <summary>The parsed command line: what the game sees plus the switches only the desktop program reads.</summary>
+public sealed record DesktopOptions
+{
+    public GameOptions Game { get; init; } = new();
+
+    public bool Headless => Game.Headless;
+
+    /// <summary>Quit after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Absolute path of the PNG written from the last frame (a folder with <c>--gallery</c>).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Absolute folder of the settings store, the log and the host files.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Absolute folder searched for resources before the shipped assets.</summary>
+    public string? AssetsDir { get; init; }
+
+    public bool PrintSettings { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Window size in screen pixels at start.</summary>
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+}

@@ -1,0 +1,93 @@
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Zorbit.Desktop.Rendering;
+
+/// <summary>
+/// Sprite textures loaded once per file path and kept until shutdown, plus the two generated textures
+/// flat shapes are drawn with. A file that fails to load is logged once and drawn as a flat shape.
+/// </summary>
+internal sealed class TextureCache : IDisposable
+{
+    private const int RoundedSize = 64;
+    private const float RoundedRadius = 14f;
+
+    private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> failed = new(StringComparer.Ordinal);
+    private readonly Action<string> log;
+
+    public TextureCache(Action<string> log)
+    {
+        this.log = log;
+        White = MakeWhite();
+        Rounded = MakeRounded();
+    }
+
+    /// <summary>A plain white texture for flat colours.</summary>
+    public Texture2D White { get; }
+
+    /// <summary>A white rounded square for sprite renderers without a sprite.</summary>
+    public Texture2D Rounded { get; }
+
+    public int Count => textures.Count;
+
+    public bool TryGet(Sprite? sprite, out Texture2D texture)
+    {
+        texture = default;
+        if (sprite == null) return false;
+        var path = sprite.FilePath;
+        if (textures.TryGetValue(path, out texture)) return true;
+        if (failed.Contains(path)) return false;
+        texture = Raylib.LoadTexture(path);
+        if (!Raylib.IsTextureValid(texture))
+        {
+            failed.Add(path);
+            log($"texture not loaded: {path}");
+            return false;
+        }
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        textures[path] = texture;
+        return true;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in textures.Values) Raylib.UnloadTexture(t);
+        textures.Clear();
+        Raylib.UnloadTexture(White);
+        Raylib.UnloadTexture(Rounded);
+    }
+
+    private static Texture2D MakeWhite()
+    {
+        var img = Raylib.GenImageColor(4, 4, RlColor.White);
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        return tex;
+    }
+
+    private static unsafe Texture2D MakeRounded()
+    {
+        var img = Raylib.GenImageColor(RoundedSize, RoundedSize, RlColor.Blank);
+        var pixels = (RlColor*)img.Data;
+        // white everywhere, alpha from the distance to the rounded outline (one pixel of antialiasing)
+        for (var y = 0; y < RoundedSize; y++)
+        {
+            for (var x = 0; x < RoundedSize; x++)
+            {
+                var cx = Math.Clamp(x + 0.5f, RoundedRadius, RoundedSize - RoundedRadius);
+                var cy = Math.Clamp(y + 0.5f, RoundedRadius, RoundedSize - RoundedRadius);
+                var d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
+                var a = Math.Clamp(RoundedRadius + 0.5f - d, 0f, 1f);
+                pixels[y * RoundedSize + x] = new RlColor((byte)255, (byte)255, (byte)255, (byte)(a * 255));
+            }
+        }
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+}

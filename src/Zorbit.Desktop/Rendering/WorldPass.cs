@@ -1,0 +1,88 @@
+using Raylib_cs;
+
+namespace Zorbit.Desktop.Rendering;
+
+/// <summary>Draws the world renderers one camera sees, lowest sorting order first.</summary>
+internal sealed class WorldPass(TextureCache textures, ITextDrawer text)
+{
+    // reused between frames: sort keys (order, then list position, so equal orders keep their order)
+    private Renderer[] items = new Renderer[256];
+    private long[] keys = new long[256];
+
+    public void Draw(Engine engine, Camera camera)
+    {
+        var list = RenderLists.Of(engine).Renderers;
+        var n = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r == null || !r.IsActiveAndEnabled) continue;
+            if ((camera.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
+            if (n == items.Length)
+            {
+                Array.Resize(ref items, n * 2);
+                Array.Resize(ref keys, n * 2);
+            }
+            keys[n] = ((long)r.SortingOrder << 32) | (uint)i;
+            items[n++] = r;
+        }
+        Array.Sort(keys, items, 0, n);
+
+        var ppu = Screen.Height / (camera.OrthographicSize * 2f);
+        for (var i = 0; i < n; i++)
+        {
+            switch (items[i])
+            {
+                case SpriteRenderer s: DrawSprite(camera, s, ppu); break;
+                case TextMesh t: DrawText(camera, t, ppu); break;
+                case LineRenderer l: DrawLine(camera, l, ppu); break;
+            }
+            items[i] = null!;
+        }
+    }
+
+    private void DrawSprite(Camera camera, SpriteRenderer s, float ppu)
+    {
+        var t = s.Transform;
+        var scale = t.LossyScale;
+        var w = s.Size.X * scale.X * ppu;
+        var h = s.Size.Y * scale.Y * ppu;
+        var flipX = s.FlipX ^ (w < 0);
+        var flipY = s.FlipY ^ (h < 0);
+        var centre = camera.WorldToScreen(t.Position);
+        var tex = textures.TryGet(s.Sprite, out var loaded) ? loaded : textures.Rounded;
+        var src = Primitives.Whole(tex);
+        if (flipX) src.Width = -src.Width;
+        if (flipY) src.Height = -src.Height;
+        // the engine turns counter-clockwise with y up; raylib turns clockwise with y down
+        Primitives.Centred(tex, src, centre, new Vector2(MathF.Abs(w), MathF.Abs(h)), -t.Rotation, s.Color.ToRaylib());
+    }
+
+    private void DrawText(Camera camera, TextMesh m, float ppu)
+    {
+        var t = m.Transform;
+        var size = m.FontSize * MathF.Abs(t.LossyScale.Y) * ppu;
+        var centre = camera.WorldToScreen(t.Position);
+        var style = new TextStyle(size, m.Bold, m.Alignment, false, m.Outline);
+        text.Draw(m.Text, style, new Rectangle(centre.X, centre.Y - size * 0.5f, 0, size), -t.Rotation, m.Color);
+    }
+
+    private static void DrawLine(Camera camera, LineRenderer l, float ppu)
+    {
+        var a = camera.WorldToScreen(l.GetPosition(0));
+        var b = camera.WorldToScreen(l.GetPosition(1));
+        var width = Math.Max(1f, l.Width * ppu);
+        var color = l.Color.ToRaylib();
+        var dash = l.Dash * ppu;
+        var length = Vector2.Distance(a, b);
+        if (dash < 1f || length <= dash)
+        {
+            Raylib.DrawLineEx(a, b, width, color);
+            return;
+        }
+        // dashes and gaps of equal length, starting with a dash at the first point
+        var dir = (b - a) / length;
+        for (var d = 0f; d < length; d += dash * 2f)
+            Raylib.DrawLineEx(a + dir * d, a + dir * Math.Min(length, d + dash), width, color);
+    }
+}
