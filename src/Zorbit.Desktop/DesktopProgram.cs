@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Zorbit.Desktop.Audio;
 using Zorbit.Desktop.Input;
@@ -34,6 +35,9 @@ public static class DesktopProgram
         }
 
         Services.Configure(options);
+        // SIGTERM and Ctrl+C end the run like closing the window: the loop finishes its frame and unloads
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         try
         {
             if (options.PrintSettings)
@@ -41,6 +45,7 @@ public static class DesktopProgram
                 Console.WriteLine(Services.SettingsJson());
                 return ExitOk;
             }
+            Services.Info($"zorbit {(options.Headless ? "headless" : "window")}: data in {Services.DataDir}");
             return options.Headless ? RunHeadless(options) : RunWindow(options);
         }
         finally
@@ -61,22 +66,14 @@ public static class DesktopProgram
 
     private static int RunHeadless(DesktopOptions options)
     {
-        Console.CancelKeyPress += OnCancel;
-        try
+        var engine = StartEngine(options);
+        var frames = 0;
+        while (!Services.QuitRequested && (options.Frames is not { } max || frames < max))
         {
-            var engine = StartEngine(options);
-            var frames = 0;
-            while (!Services.QuitRequested && (options.Frames is not { } max || frames < max))
-            {
-                Tick(engine, HeadlessFrameTime);
-                frames++;
-            }
-            return ExitOk;
+            Tick(engine, HeadlessFrameTime);
+            frames++;
         }
-        finally
-        {
-            Console.CancelKeyPress -= OnCancel;
-        }
+        return ExitOk;
     }
 
     private static int RunWindow(DesktopOptions options)
@@ -184,9 +181,9 @@ public static class DesktopProgram
         }
     }
 
-    private static void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    private static void OnSignal(PosixSignalContext context)
     {
-        e.Cancel = true;
+        context.Cancel = true;
         Services.RequestQuit();
     }
 }

@@ -1,0 +1,116 @@
+using Zorbit.Desktop;
+
+namespace Zorbit.Desktop.Tests;
+
+public class CommandLineTests
+{
+    private static DesktopOptions Parse(params string[] args)
+    {
+        Assert.True(CommandLine.TryParse(args, out var options, out var error), error);
+        return options;
+    }
+
+    [Fact]
+    public void NoArgumentsGiveTheGameInAWindow()
+    {
+        var o = Parse();
+        Assert.False(o.Headless);
+        Assert.False(o.Game.TestScene);
+        Assert.Null(o.Frames);
+        Assert.Null(o.DataDir);
+        Assert.Equal((540, 960), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal("ask", o.Game.HostVideo);
+    }
+
+    [Fact]
+    public void EveryOptionLandsWhereItBelongs()
+    {
+        var o = Parse("--headless", "--frames", "30", "--data-dir", "/tmp/z d", "--assets=/tmp/a", "--level", "7",
+            "--seed", "-42", "--autoplay", "--aims", "90,45.5, 120", "--levels", "0-12", "--report", "/tmp/r.json",
+            "--gallery", "--test-scene", "--host-video", "fail", "--host-fake", "--host-country", "in", "--host-env", "dev_2");
+        Assert.True(o.Headless);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal("/tmp/z d", o.DataDir);
+        Assert.Equal("/tmp/a", o.AssetsDir);
+        var g = o.Game;
+        Assert.Equal(7, g.Level);
+        Assert.Equal(-42, g.Seed);
+        Assert.True(g.Autoplay);
+        Assert.Equal(new[] { 90f, 45.5f, 120f }, g.Aims);
+        Assert.Equal((0, 12), g.Levels);
+        Assert.Equal("/tmp/r.json", g.ReportPath);
+        Assert.True(g.Gallery);
+        Assert.True(g.TestScene);
+        Assert.Equal("fail", g.HostVideo);
+        Assert.True(g.HostFake);
+        Assert.Equal("IN", g.HostCountry);
+        Assert.Equal("dev_2", g.HostEnv);
+    }
+
+    [Fact]
+    public void RelativePathsBecomeAbsolute()
+    {
+        var o = Parse("--screenshot", "shots/a.png", "--print-settings");
+        Assert.Equal(Path.GetFullPath("shots/a.png"), o.ScreenshotPath);
+        Assert.True(o.PrintSettings);
+    }
+
+    [Theory]
+    [InlineData("--window-size", "1280x720", 1280, 720)]
+    [InlineData("--window-size=90x160", null, 90, 160)]
+    public void WindowSize(string arg, string? value, int w, int h)
+    {
+        var o = value == null ? Parse(arg) : Parse(arg, value);
+        Assert.Equal((w, h), (o.WindowWidth, o.WindowHeight));
+    }
+
+    [Theory]
+    [InlineData("--frobnicate")]
+    [InlineData("level")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--level", "-1")]
+    [InlineData("--level", "1.5")]
+    [InlineData("--seed", "12x")]
+    [InlineData("--aims", "90,,45")]
+    [InlineData("--aims", "0")]
+    [InlineData("--aims", "180")]
+    [InlineData("--aims", "NaN")]
+    [InlineData("--levels", "5-3")]
+    [InlineData("--levels", "3")]
+    [InlineData("--levels", "-3-5")]
+    [InlineData("--host-video", "maybe")]
+    [InlineData("--host-country", "IND")]
+    [InlineData("--host-country", "1N")]
+    [InlineData("--host-env", "../prod")]
+    [InlineData("--host-env", "a b")]
+    [InlineData("--window-size", "10x10")]
+    [InlineData("--window-size", "540")]
+    [InlineData("--headless=yes")]
+    [InlineData("--data-dir=")]
+    [InlineData("--headless", "--screenshot", "/tmp/x.png")]
+    public void BadArgumentsAreRefusedWithAReason(params string[] args)
+    {
+        Assert.False(CommandLine.TryParse(args, out _, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void UsageNamesEveryOption()
+    {
+        foreach (var name in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--assets", "--level", "--seed",
+                     "--autoplay", "--aims", "--levels", "--report", "--print-settings", "--gallery", "--test-scene",
+                     "--host-video", "--host-fake", "--host-country", "--host-env" })
+        {
+            Assert.Contains(name, CommandLine.Usage);
+            var args = name is "--headless" or "--autoplay" or "--print-settings" or "--gallery" or "--test-scene" or "--host-fake"
+                ? new[] { name }
+                : new[] { name, "x" };
+            // every named option is known: a refusal must be about its value, not its name
+            CommandLine.TryParse(args, out _, out var error);
+            Assert.DoesNotContain("unknown option", error);
+        }
+    }
+}

@@ -1,0 +1,39 @@
+namespace Zorbit.Desktop.Tests;
+
+/// <summary>How the real program ends when it cannot or should not run a window.</summary>
+public sealed class ProgramExitTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "zorbit-exit-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void BadOptionPrintsUsageAndExitsTwo()
+    {
+        var run = DesktopProcess.Run(null, 30, "--frames", "many");
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--frames", run.Output);
+        Assert.Contains("usage:", run.Output);
+    }
+
+    [Fact]
+    public void NoDisplayExitsThreeWithAClearMessage()
+    {
+        var run = DesktopProcess.Run(null, 30, "--test-scene", "--frames", "5", "--data-dir", dir);
+        Assert.Equal(3, run.ExitCode);
+        Assert.Contains("no display", run.Output);
+    }
+
+    [Fact]
+    public void HeadlessRunsItsFramesAndLogs()
+    {
+        var run = DesktopProcess.Run(null, 60, "--headless", "--test-scene", "--frames", "600", "--data-dir", dir);
+        Assert.Equal(0, run.ExitCode);
+        var log = Path.Combine(dir, "zorbit.log");
+        Assert.True(File.Exists(log), "no log in the data folder");
+        Assert.Contains("zorbit headless", File.ReadAllText(log));
+    }
+}

@@ -1,0 +1,201 @@
+using System.Diagnostics;
+using SkiaSharp;
+using Xunit.Abstractions;
+using Zorbit.Game;
+using Zorbit.Platform.UI;
+
+namespace Zorbit.Desktop.Tests;
+
+/// <summary>
+/// The real program in a window on a virtual display. Without Xvfb (or xdotool for the input test) a
+/// test writes why to its output and returns: xunit 2 has no run-time skip, and CI provides both tools.
+/// </summary>
+public sealed class WindowTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>, IDisposable
+{
+    private const int WindowWidth = 540;
+    private const int WindowHeight = 960;
+
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "zorbit-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void TestSceneScreenshotShowsBricksLineAndPanel()
+    {
+        if (display.Display == null)
+        {
+            output.WriteLine(display.Problem);
+            return;
+        }
+        var shot = Path.Combine(dir, "shot.png");
+        var run = DesktopProcess.Run(display.Display, 60, "--test-scene", "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
+        output.WriteLine(run.Output);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Matches(@"first frame at \d+ ms", run.Output);
+        Assert.True(File.Exists(shot), "no screenshot");
+
+        var png = Png.Load(shot);
+        Assert.Equal((WindowWidth, WindowHeight), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() >= 10, $"only {png.DistinctColours()} colours");
+
+        var layout = SceneLayout.Of();
+        Assert.True(Png.Near(png.At(4, 4), layout.Background, 6), $"background {png.At(4, 4)}");
+        for (var i = 0; i < layout.Bricks.Length; i++)
+        {
+            var (at, colour) = layout.Bricks[i];
+            Assert.True(Png.Near(png.At(at), colour, 6), $"brick {i} at {at} is {png.At(at)}, not {colour}");
+        }
+        Assert.True(Png.Near(png.At(layout.PanelCorner), layout.Panel, 6), $"panel {png.At(layout.PanelCorner)}");
+        Assert.True(Png.Near(png.At(layout.ButtonCorner), layout.Button, 6), $"button {png.At(layout.ButtonCorner)}");
+        // the guide line crosses the open field between the spinner and the panel
+        Assert.False(Png.Near(png.At(layout.LineMid), layout.Background, 40), $"no line at {layout.LineMid}");
+        // half of the slider's track is filled
+        var fill = png.CountInRow(layout.SliderRow, layout.SliderLeft, layout.SliderRight, layout.SliderFill);
+        Assert.InRange(fill / (float)(layout.SliderRight - layout.SliderLeft), 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void MousePressDragAndReleaseReachTheScene()
+    {
+        if (display.Display == null || display.XdotoolPath == null)
+        {
+            output.WriteLine(display.Problem ?? "xdotool is not installed (apt-get install xdotool): input test skipped");
+            return;
+        }
+        var layout = SceneLayout.Of();
+        var before = Path.Combine(dir, "before.png");
+        var first = DesktopProcess.Run(display.Display, 60, "--test-scene", "--frames", "20", "--screenshot", before, "--data-dir", Path.Combine(dir, "data"));
+        Assert.Equal(0, first.ExitCode);
+
+        var after = Path.Combine(dir, "after.png");
+        using var program = DesktopProcess.Start(display.Display, true, "--test-scene", "--screenshot", after, "--data-dir", Path.Combine(dir, "data"));
+        var window = Xdotool(10, "search", "--sync", "--onlyvisible", "--name", "^Zorbit$").Split('\n')[0].Trim();
+        Assert.NotEqual("", window);
+        Thread.Sleep(500);
+        var (bx, by) = Point(layout.ButtonCentre);
+        var sx0 = layout.SliderLeft + 20;
+        var sy = layout.SliderRow.ToString();
+        var sx1 = layout.SliderRight + 40;
+        // each state is held for several frames so that raylib sees every press and release
+        Xdotool(10, "mousemove", "--window", window, bx, by, "sleep", "0.15", "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.15",
+            "mousemove", "--window", window, sx0.ToString(), sy, "sleep", "0.15", "mousedown", "1", "sleep", "0.15",
+            "mousemove", "--window", window, ((sx0 + sx1) / 2).ToString(), sy, "sleep", "0.15",
+            "mousemove", "--window", window, sx1.ToString(), sy, "sleep", "0.15", "mouseup", "1", "sleep", "0.3");
+        using (Process.Start("kill", ["-TERM", program.Id.ToString()])) { }
+        var run = DesktopProcess.Finish(program, 30);
+        output.WriteLine(run.Output);
+        Assert.Equal(0, run.ExitCode);
+        Assert.DoesNotContain("no audio device", run.Output);
+
+        var a = Png.Load(before);
+        var b = Png.Load(after);
+        var (b0, b1) = (layout.ButtonMin, layout.ButtonMax);
+        // the click changed the counter on the button; the title above it did not change
+        Assert.True(a.DifferencesIn(b, (int)b0.X, (int)b0.Y, (int)b1.X, (int)b1.Y) > 10, "the button's label did not change");
+        Assert.Equal(0, a.DifferencesIn(b, (int)layout.TitleMin.X, (int)layout.TitleMin.Y, (int)layout.TitleMax.X, (int)layout.TitleMax.Y));
+        // the drag pulled the slider to its end
+        var fill = b.CountInRow(layout.SliderRow, layout.SliderLeft, layout.SliderRight, layout.SliderFill);
+        Assert.True(fill / (float)(layout.SliderRight - layout.SliderLeft) > 0.95f, $"slider filled {fill} of {layout.SliderRight - layout.SliderLeft}");
+    }
+
+    private static (string, string) Point(Vector2 p) => (((int)p.X).ToString(), ((int)p.Y).ToString());
+
+    private string Xdotool(int timeoutSeconds, params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display.Display;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill();
+            throw new TimeoutException("xdotool " + string.Join(' ', args) + ": " + stderr.Result);
+        }
+        Assert.True(p.ExitCode == 0, "xdotool " + string.Join(' ', args) + " failed: " + stderr.Result);
+        return stdout.Result;
+    }
+
+    /// <summary>Where the test scene puts things in a 540×960 frame, read from the scene itself.</summary>
+    private sealed record SceneLayout
+    {
+        public SKColor Background { get; init; }
+        public (Vector2 At, SKColor Colour)[] Bricks { get; init; } = [];
+        public SKColor Panel { get; init; }
+        public Vector2 PanelCorner { get; init; }
+        public SKColor Button { get; init; }
+        public Vector2 ButtonCorner { get; init; }
+        public Vector2 ButtonCentre { get; init; }
+        public Vector2 ButtonMin { get; init; }
+        public Vector2 ButtonMax { get; init; }
+        public Vector2 TitleMin { get; init; }
+        public Vector2 TitleMax { get; init; }
+        public Vector2 LineMid { get; init; }
+        public int SliderRow { get; init; }
+        public int SliderLeft { get; init; }
+        public int SliderRight { get; init; }
+        public SKColor SliderFill { get; init; }
+
+        public static SceneLayout Of()
+        {
+            Screen.Width = WindowWidth;
+            Screen.Height = WindowHeight;
+            var engine = Engine.Create(new EngineConfig { ScreenWidth = WindowWidth, ScreenHeight = WindowHeight });
+            GameApp.Boot(engine, new GameOptions { TestScene = true });
+            var cam = Camera.Main!;
+            var ppu = WindowHeight / (cam.OrthographicSize * 2);
+            var bricks = new List<(Vector2, SKColor)>();
+            for (var i = 0; GameObject.Find("brick" + i) is { } brick; i++)
+            {
+                var sr = brick.GetComponent<SpriteRenderer>()!;
+                // left of the number, inside the rounded corners
+                var at = cam.WorldToScreen(brick.Transform.Position) + new Vector2(-0.3f * ppu, 0);
+                bricks.Add((at, Sk(sr.Color)));
+            }
+            var line = GameObject.Find("guide")!.GetComponent<LineRenderer>()!;
+            var lineMid = cam.WorldToScreen(Vector2.Lerp(line.GetPosition(0), line.GetPosition(1), 0.75f));
+
+            var panel = GameObject.Find("Panel")!.GetComponent<UIImage>()!;
+            var (pMin, pMax) = ScreenRect(panel.Rect);
+            var button = GameObject.Find("Button")!.GetComponent<UIImage>()!;
+            var (bMin, bMax) = ScreenRect(button.Rect);
+            var (tMin, tMax) = ScreenRect(GameObject.Find("Title")!.GetComponent<UIRect>()!);
+            var slider = GameObject.Find("Slider")!;
+            var (sMin, sMax) = ScreenRect(slider.GetComponent<UIRect>()!);
+            var fill = slider.GetComponent<Slider>()!.Fill!;
+            return new SceneLayout
+            {
+                Background = Sk(cam.BackgroundColor),
+                Bricks = bricks.ToArray(),
+                Panel = Sk(panel.Color),
+                PanelCorner = pMin + new Vector2(6, 6),
+                Button = Sk(button.Color),
+                ButtonCorner = bMin + new Vector2(4, 4),
+                ButtonCentre = (bMin + bMax) / 2,
+                ButtonMin = bMin,
+                ButtonMax = bMax,
+                TitleMin = tMin,
+                TitleMax = tMax,
+                LineMid = lineMid,
+                SliderRow = (int)((sMin.Y + sMax.Y) / 2),
+                SliderLeft = (int)MathF.Ceiling(sMin.X),
+                SliderRight = (int)sMax.X,
+                SliderFill = Sk(fill.Color),
+            };
+        }
+
+        private static (Vector2 Min, Vector2 Max) ScreenRect(UIRect rect)
+        {
+            var (min, size) = rect.CanvasRect();
+            var topLeft = Canvas.CanvasToScreen(new Vector2(min.X, min.Y + size.Y));
+            var bottomRight = Canvas.CanvasToScreen(new Vector2(min.X + size.X, min.Y));
+            return (topLeft, bottomRight);
+        }
+
+        private static SKColor Sk(Color c) => new((byte)MathF.Round(c.R * 255), (byte)MathF.Round(c.G * 255), (byte)MathF.Round(c.B * 255));
+    }
+}
