@@ -91,11 +91,13 @@ public static class ArchiveController
 
     public static void SetSpeedTimes(int times) => Settings.SetInt(speedTimes, times);
 
-    public static string GetToken() => CredentialVault.Read(nameof(ArchiveKey.Token));
+    // the backend credentials are sealed at rest; a plain value from an earlier install reads as it is
 
-    public static void SetToken(string token) => CredentialVault.Write(nameof(ArchiveKey.Token), token);
+    public static string GetToken() => Settings.GetProtectedString(nameof(ArchiveKey.Token), "");
 
-    public static string GetMackey() => CredentialVault.Read(nameof(ArchiveKey.Mackey));
+    public static void SetToken(string token) => Settings.SetProtectedString(nameof(ArchiveKey.Token), token);
 
-    public static void SetMackey(string mackey) => CredentialVault.Write(nameof(ArchiveKey.Mackey), mackey);
+    public static string GetMackey() => Settings.GetProtectedString(nameof(ArchiveKey.Mackey), "");
+
+    public static void SetMackey(string mackey) => Settings.SetProtectedString(nameof(ArchiveKey.Mackey), mackey);
 }

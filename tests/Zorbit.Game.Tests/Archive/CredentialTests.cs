@@ -23,7 +23,7 @@ public sealed class CredentialTests : IDisposable
 
         var storedToken = Settings.GetString("Token");
         var storedMackey = Settings.GetString("Mackey");
-        Assert.StartsWith(CredentialVault.SealPrefix, storedToken);
+        Assert.StartsWith("enc1:", storedToken);
         Assert.DoesNotContain("SECRET", storedToken);
         Assert.DoesNotContain("SECRET", storedMackey);
 
@@ -49,7 +49,7 @@ public sealed class CredentialTests : IDisposable
         Assert.Contains("Token", asText);
         Assert.DoesNotContain("SECRET", asText);
         var log = data.LogText();
-        Assert.Contains("\"Mackey\" cannot be opened", log);
+        Assert.Contains("\"Mackey\" does not decrypt", log);
         Assert.DoesNotContain("SECRET", log);
         Assert.DoesNotContain("tok-", log);
     }
@@ -68,7 +68,7 @@ public sealed class CredentialTests : IDisposable
     public void The_key_lives_outside_the_store_readable_by_the_user_only()
     {
         ArchiveController.SetToken(Token);
-        var keyFile = data.File(CredentialVault.KeyFileName);
+        var keyFile = data.File("settings.key");
         Assert.Equal(32, new FileInfo(keyFile).Length);
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(keyFile));
@@ -80,11 +80,11 @@ public sealed class CredentialTests : IDisposable
     }
 
     [Fact]
-    public void Clearing_a_credential_stores_nothing_secret()
+    public void Clearing_a_credential_leaves_nothing_of_the_old_one()
     {
         ArchiveController.SetToken(Token);
         ArchiveController.SetToken("");
-        Assert.Equal("", Settings.GetString("Token", "absent"));
         Assert.Equal("", ArchiveController.GetToken());
+        Assert.DoesNotContain("SECRET", Settings.ToJson());
     }
 }

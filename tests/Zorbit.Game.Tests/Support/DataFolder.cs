@@ -1,9 +1,7 @@
-using TovanaGame;
-
 namespace Zorbit.Game.Tests.Support;
 
 /// <summary>
-/// A fresh data folder per test with the settings store, the log and the credential key in it, as the
+/// A fresh data folder per test with the settings store, its key file and the log in it, as the
 /// program sets them up with --data-dir; removed afterwards.
 /// </summary>
 internal sealed class DataFolder : IDisposable
@@ -54,13 +52,11 @@ internal sealed class DataFolder : IDisposable
         App.DataPath = Path;
         Log.Configure(Path, echoToConsole: false);
         Settings.Open(Path, inBackground: false);
-        CredentialVault.Reset();
     }
 
     private static void Close()
     {
         Settings.Close();
         Log.Configure(null, echoToConsole: false);
-        CredentialVault.Reset();
     }
 }
