@@ -30,17 +30,21 @@ internal static class BrickArt
     {
         using var path = Gfx.BrickShape(shape, Cell);
         Gfx.Tile(c, path, colour, Cell);
-        // a slightly deeper centre keeps the white number readable on the light colours
-        var centre = Centroid(shape);
+        // a softly recessed face, deeper on the light colours, keeps the white number readable
+        float lightness = (0.2126f * colour.Red + 0.7152f * colour.Green + 0.0722f * colour.Blue) / 255f;
+        byte alpha = (byte)Math.Clamp(150 * (lightness - 0.3f), 12, 70);
+        using var face = Gfx.BrickShape(shape, Cell, Gfx.BrickInset + 15, Gfx.BrickRadius - 9);
         c.Save();
         c.ClipPath(path, SKClipOperation.Intersect, true);
-        using var deep = Gfx.Fill(SKColors.Black);
-        // lighter colours get a deeper centre, so every number has about the same contrast
-        float lightness = (0.2126f * colour.Red + 0.7152f * colour.Green + 0.0722f * colour.Blue) / 255f;
-        byte alpha = (byte)Math.Clamp(120 * (lightness - 0.25f), 10, 80);
-        deep.Shader = SKShader.CreateRadialGradient(centre, Cell * 0.42f,
-            [new SKColor(0, 0, 0, alpha), new SKColor(0, 0, 0, (byte)(alpha * 0.6f)), new SKColor(0, 0, 0, 0)], [0f, 0.5f, 1f], SKShaderTileMode.Clamp);
-        c.DrawCircle(centre, Cell * 0.42f, deep);
+        using (var deep = Gfx.Glow(new SKColor(0, 0, 0, alpha), 5))
+        {
+            c.DrawPath(face, deep);
+        }
+        using (var lip = Gfx.Stroke(new SKColor(255, 255, 255, 26), 1.5f))
+        {
+            c.Translate(0, 1.5f);
+            c.DrawPath(face, lip);
+        }
         c.Restore();
     }
 

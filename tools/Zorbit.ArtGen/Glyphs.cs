@@ -81,16 +81,22 @@ internal static class Glyphs
     {
         using var line = Gfx.Stroke(col, s * 0.1f);
         float r = s * 0.26f;
-        k.DrawArc(new SKRect(c.X - r, c.Y - r, c.X + r, c.Y + r), -60, 300, false, line);
-        using var head = Gfx.Fill(col);
-        float a = -60 * MathF.PI / 180;
-        var tip = new SKPoint(c.X + r * MathF.Cos(a), c.Y + r * MathF.Sin(a));
-        using var t = new SKPath();
-        t.MoveTo(tip.X + s * 0.14f, tip.Y + s * 0.05f);
-        t.LineTo(tip.X - s * 0.1f, tip.Y - s * 0.13f);
-        t.LineTo(tip.X - s * 0.05f, tip.Y + s * 0.16f);
-        t.Close();
-        k.DrawPath(t, head);
+        const float start = -50f, sweep = 290f;
+        line.StrokeCap = SKStrokeCap.Butt;
+        k.DrawArc(new SKRect(c.X - r, c.Y - r, c.X + r, c.Y + r), start, sweep, false, line);
+        // arrowhead at the end of the arc, pointing along the direction of travel (clockwise)
+        float e = (start + sweep) * MathF.PI / 180f;
+        var end = new SKPoint(c.X + r * MathF.Cos(e), c.Y + r * MathF.Sin(e));
+        var dir = new SKPoint(-MathF.Sin(e), MathF.Cos(e));
+        var normal = new SKPoint(MathF.Cos(e), MathF.Sin(e));
+        float h = s * 0.17f;
+        using var head = new SKPath();
+        head.MoveTo(end.X + dir.X * h, end.Y + dir.Y * h);
+        head.LineTo(end.X + normal.X * h * 0.75f, end.Y + normal.Y * h * 0.75f);
+        head.LineTo(end.X - normal.X * h * 0.75f, end.Y - normal.Y * h * 0.75f);
+        head.Close();
+        using var fill = Gfx.Fill(col);
+        k.DrawPath(head, fill);
     }
 
     public static void Help(SKCanvas k, SKPoint c, float s, SKColor col)
@@ -184,12 +190,19 @@ internal static class Glyphs
         }
     }
 
+    /// <summary>A ball on the move: a disc with speed lines behind it.</summary>
     public static void BallOutline(SKCanvas k, SKPoint c, float s, SKColor col)
     {
-        using var ring = Gfx.Stroke(col, s * 0.08f);
-        k.DrawCircle(c, s * 0.3f, ring);
-        k.DrawArc(new SKRect(c.X - s * 0.5f, c.Y - s * 0.18f, c.X + s * 0.1f, c.Y + s * 0.42f), -40, 80, false, ring);
-        k.DrawArc(new SKRect(c.X - s * 0.1f, c.Y - s * 0.42f, c.X + s * 0.5f, c.Y + s * 0.18f), 140, 80, false, ring);
+        using var fill = Gfx.Fill(col);
+        var centre = new SKPoint(c.X + s * 0.12f, c.Y - s * 0.04f);
+        k.DrawCircle(centre, s * 0.24f, fill);
+        using var hole = Gfx.Fill(SKColors.Transparent);
+        hole.BlendMode = SKBlendMode.Clear;
+        k.DrawCircle(centre.X - s * 0.08f, centre.Y - s * 0.08f, s * 0.06f, hole);
+        using var speed = Gfx.Stroke(col, s * 0.07f);
+        k.DrawLine(c.X - s * 0.4f, c.Y - s * 0.12f, c.X - s * 0.2f, c.Y - s * 0.12f, speed);
+        k.DrawLine(c.X - s * 0.34f, c.Y + s * 0.04f, c.X - s * 0.18f, c.Y + s * 0.04f, speed);
+        k.DrawLine(c.X - s * 0.28f, c.Y + s * 0.2f, c.X - s * 0.08f, c.Y + s * 0.2f, speed);
     }
 
     public static void Wallet(SKCanvas k, SKPoint c, float s, SKColor col)

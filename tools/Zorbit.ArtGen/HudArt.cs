@@ -22,7 +22,7 @@ internal static class HudArt
         sink.Add("UI/recall", 112, 112, "recall-balls button", c => RoundButton(c, Glyphs.Recall));
         sink.Add("UI/speedup", 112, 112, "speed-up button", c => RoundButton(c, Glyphs.FastForward));
         sink.Add("UI/x2", 112, 112, "doubled-balls badge", X2);
-        sink.Add("UI/hand", 128, 128, "tutorial pointing hand (fingertip at 52,14)", Hand);
+        sink.Add("UI/hand", 128, 128, "tutorial pointing hand (fingertip at 52,8)", Hand);
     }
 
     private static void BoardBackground(SKCanvas c)
@@ -197,27 +197,31 @@ internal static class HudArt
     private static void Hand(SKCanvas c)
     {
         using var hand = new SKPath();
-        hand.AddRoundRect(new SKRect(42, 4, 62, 70), 10, 10);
-        hand.AddRoundRect(new SKRect(30, 52, 96, 112), 22, 22);
-        hand.AddRoundRect(new SKRect(60, 40, 80, 70), 10, 10);
-        hand.AddRoundRect(new SKRect(76, 46, 96, 76), 10, 10);
-        hand.AddRoundRect(new SKRect(16, 58, 36, 96), 10, 10);
-        using var union = hand.Simplify() ?? hand;
+        hand.AddRoundRect(new SKRect(40, 6, 64, 80), 12, 12);
+        hand.AddRoundRect(new SKRect(32, 58, 104, 120), 24, 24);
+        hand.AddRoundRect(new SKRect(60, 44, 82, 76), 11, 11);
+        hand.AddRoundRect(new SKRect(78, 50, 100, 82), 11, 11);
+        hand.AddRoundRect(new SKRect(94, 58, 112, 90), 9, 9);
+        using var thumb = new SKPath();
+        thumb.AddRoundRect(new SKRect(-4, 0, 20, 44), 12, 12);
+        thumb.Transform(SKMatrix.CreateTranslation(24, 66).PreConcat(SKMatrix.CreateRotationDegrees(-38)));
+        using var withThumb = hand.Op(thumb, SKPathOp.Union) ?? hand;
+        using var union = withThumb.Simplify() ?? withThumb;
         c.Save();
         c.Translate(3, 5);
-        using (var shadow = Gfx.Glow(new SKColor(0, 0, 0, 110), 4))
+        using (var shadow = Gfx.Glow(new SKColor(0, 0, 0, 120), 4))
         {
             c.DrawPath(union, shadow);
         }
         c.Restore();
         using var fill = Gfx.Fill(SKColors.White);
-        fill.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 4), new SKPoint(0, 112), [SKColors.White, Palette.Hex("#DCE2FF")], SKShaderTileMode.Clamp);
+        fill.Shader = SKShader.CreateLinearGradient(new SKPoint(20, 6), new SKPoint(100, 120), [SKColors.White, Palette.Hex("#D6DCFA")], SKShaderTileMode.Clamp);
         c.DrawPath(union, fill);
-        using var outline = Gfx.Stroke(Palette.Hex("#1B2250"), 4);
+        using var outline = Gfx.Stroke(Palette.Hex("#0A0D26"), 4.5f);
         c.DrawPath(union, outline);
-        using var crease = Gfx.Stroke(Palette.Alpha(Palette.Hex("#1B2250"), 0.5f), 2.5f);
-        c.DrawLine(62, 58, 62, 68, crease);
-        c.DrawLine(78, 62, 78, 72, crease);
-        c.DrawLine(40, 92, 76, 92, crease);
+        using var crease = Gfx.Stroke(Palette.Alpha(Palette.Hex("#0A0D26"), 0.45f), 3f);
+        c.DrawLine(62, 60, 62, 72, crease);
+        c.DrawLine(80, 64, 80, 76, crease);
+        c.DrawLine(97, 70, 97, 82, crease);
     }
 }
