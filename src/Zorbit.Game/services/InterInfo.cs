@@ -1,0 +1,7 @@
+namespace TOVANA;
+
+/// <summary>Payload of "gameShowInterstitialAd".</summary>
+public sealed class InterInfo
+{
+    public string channel = "";
+}

@@ -1,0 +1,7 @@
+namespace ToolsExtend;
+
+public enum NotificationType
+{
+    Once = 0,
+    Repeat = 1,
+}

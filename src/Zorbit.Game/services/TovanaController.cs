@@ -1,0 +1,194 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using TOVANA;
+
+namespace TovanaCombo.Scripts;
+
+/// <summary>
+/// The game's one way to the host: the bridge's calls plus the game's policies (interstitial
+/// frequency, the remote banner and medium-rectangle switches, fake mode, the won-level flow).
+/// Main thread only; the remote settings are written from the host's thread.
+/// </summary>
+public static class TovanaController
+{
+    public static bool isInited;
+
+    /// <summary>Interstitials only on levels that are whole multiples of this (remote setting).</summary>
+    public static int inter = 1000;
+
+    /// <summary>No interstitial up to and including this level (remote setting).</summary>
+    public static int noInter;
+
+    /// <summary>Seconds that must pass between two interstitials (remote setting).</summary>
+    public static int interDuration = 60;
+
+    public static int isBanner = 1;
+
+    public static int isSpeedUp = 1;
+
+    public static int isMrec = 1;
+
+    /// <summary>The level the player is about to start.</summary>
+    public static int levelSelected;
+
+    /// <summary>Local time of the last interstitial request, in memory only.</summary>
+    public static DateTime? lastInterDateTime;
+
+    /// <summary>The local clock (tests move it).</summary>
+    internal static Func<DateTime> now = () => DateTime.Now;
+
+    private static int Level => GameControll.levelPlaying;
+
+    public static void GameInitCompleted()
+    {
+        if (isInited) return;
+        isInited = true;
+        Log.Info("游戏初始化完成");
+        TovanaBridge.THIS.GameInitCompleted();
+    }
+
+    public static void OnLevelEnter()
+    {
+        var level = Level;
+        Log.Info("进入关卡： " + level);
+        TovanaBridge.THIS.OnLevelEnter(level);
+    }
+
+    public static void OnLevelLost()
+    {
+        var level = Level;
+        Log.Info("过关失败： " + level);
+        TovanaBridge.THIS.OnLevelLost(level);
+    }
+
+    /// <summary>Starts the won-level flow and returns at once.</summary>
+    public static void OnLevelWin() => TovanaRoutineHost.Run(WonLevel(Level));
+
+    public static void GameShowInterstitialAd(string channel)
+    {
+        var level = levelSelected;
+        if (level <= Volatile.Read(ref noInter)) return;
+        var step = Volatile.Read(ref inter);
+        var remainder = step switch
+        {
+            0 => level,
+            -1 => 0,
+            _ => level % step,
+        };
+        if (remainder != 0) return;
+        var time = now();
+        if (lastInterDateTime is { } last)
+        {
+            var elapsed = (long)(time - last).TotalSeconds;
+            if (Volatile.Read(ref interDuration) >= elapsed) return;
+        }
+        lastInterDateTime = time;
+        Log.Info("显示插屏广告");
+        TovanaBridge.THIS.ShowInterstitialAd(HostJson.Write(new InterInfo { channel = channel ?? "" }));
+    }
+
+    public static void ShowRewardedVideo(Action? onRewarded, string channel) =>
+        AdmobController.Current.ShowRewardVideo(onRewarded, channel);
+
+    public static void GameToggleBanner(int status, string channel)
+    {
+        if (Volatile.Read(ref isBanner) == 0) return;
+        TovanaBridge.THIS.GameToggleBanner(HostJson.Write(new AdInfo { status = status, channel = channel ?? "" }));
+    }
+
+    public static void GameToggleMrec(int status, string channel)
+    {
+        if (Volatile.Read(ref isMrec) == 0) return;
+        TovanaBridge.THIS.GameToggleMrec(HostJson.Write(new AdInfo { status = status, channel = channel ?? "" }));
+    }
+
+    public static void GameToggleLuckyBag(int status, float rowPercent, float columnPercent)
+    {
+        var info = new LuckyBagInfo
+        {
+            status = FakeController.GetFakeStatus() ? 0 : status,
+            rowPercent = rowPercent,
+            columnPercent = columnPercent,
+        };
+        TovanaBridge.THIS.GameToggleLuckyBag(HostJson.Write(info));
+    }
+
+    public static void GameLogEvent(string key, string json) => TovanaBridge.THIS.GameLogEvent(key, json);
+
+    public static void GetRemoteConfig(string key) => TovanaBridge.THIS.GetRemoteConfig(key);
+
+    public static void OpenAppPage(string path) => TovanaBridge.THIS.OpenAppPage(path);
+
+    public static void GameOpenTreasureBox(Action? e, string json)
+    {
+        AdmobController.Current.onRewarded = e;
+        TovanaBridge.THIS.GameOpenTreasureBox(json);
+    }
+
+    public static void GameObtainLevelReward(string json) => TovanaBridge.THIS.GameObtainLevelReward(json);
+
+    public static void GameObtainNewbieReward() => TovanaBridge.THIS.GameObtainNewbieReward();
+
+    private static IEnumerator WonLevel(int level)
+    {
+        Log.Info("通过关卡： " + level);
+        TovanaHooks.CheckNewbieReward();
+        TovanaBridge.THIS.OnLevelWin(level);
+        if (level == 0) yield break;
+        if (level == 3)
+        {
+            TovanaRouter.Router(TovanaRouter.RouterPath.RATE_APP);
+            TovanaHooks.ShowBoxReward(true);
+            yield break;
+        }
+        if (level % 3 == 0)
+        {
+            TovanaHooks.ShowBoxReward(true);
+            yield break;
+        }
+        var request = TovanaHooks.ObtainLevelReward(level - 1);
+        while (!request.IsCompleted) yield return null;
+        var body = request.IsCompletedSuccessfully ? request.Result ?? "" : "";
+        if (body.Length == 0)
+        {
+            Log.Info("接口请求失败-关卡奖励");
+            yield break;
+        }
+        Log.Info("接口请求成功-关卡奖励" + body);
+        LevelRewardStatus? reward;
+        try
+        {
+            TovanaSystem.instance?.updateBalance(body);
+            var amount = JsonNode.Parse(body) is JsonObject o && o["reward_amount"] is JsonValue v ? v.GetValue<int>() : 0;
+            var cash = TovanaHooks.ConvertTVDAmountToCashAmount(amount);
+            reward = cash == 0 ? null : new LevelRewardStatus
+            {
+                rewardCashAmount = cash,
+                rewardCashFormat = (cash / 100f).ToString(CultureInfo.InvariantCulture),
+            };
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            Log.Warning("level reward response unreadable: " + e.Message);
+            yield break;
+        }
+        if (reward != null) TovanaHooks.ShowCommonRewardPage(reward, true);
+    }
+
+    /// <summary>Back to the settings of a fresh process (tests).</summary>
+    internal static void Reset()
+    {
+        isInited = false;
+        inter = 1000;
+        noInter = 0;
+        interDuration = 60;
+        isBanner = 1;
+        isSpeedUp = 1;
+        isMrec = 1;
+        levelSelected = 0;
+        lastInterDateTime = null;
+        now = () => DateTime.Now;
+    }
+}

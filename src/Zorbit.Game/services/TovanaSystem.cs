@@ -1,0 +1,184 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+using TovanaCombo.Scripts;
+
+namespace TOVANA;
+
+/// <summary>
+/// The incoming half of the host contract: the persistent receiver of the host's callbacks (each a
+/// method taking one JSON text, run on the main thread), keeping the player record and host environment.
+/// </summary>
+public sealed partial class TovanaSystem : Component
+{
+    /// <summary>The receiver object's name, by which the host addresses its callbacks.</summary>
+    public const string ReceiverName = "TovanaSystem";
+
+    private const string Mask = "***";
+
+    public static TovanaSystem? instance;
+
+    public UserInfo? AppUserInfo;
+
+    /// <summary>The whole last user-info payload.</summary>
+    public JsonObject? tovanaEnv;
+
+    /// <summary>Back presses not yet reset.</summary>
+    public int backTime;
+
+    private Task? resetBack;
+
+    /// <summary>Builds the receiver object (the launch scene's copy; a second one removes itself).</summary>
+    public static TovanaSystem Create() => new GameObject(ReceiverName).AddComponent<TovanaSystem>();
+
+    protected override void Awake()
+    {
+        if (instance != null && instance != this && !instance.IsDestroyed)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        instance = this;
+        GameObject.DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Update()
+    {
+        if (!Input.BackPressed) return;
+        backTime++;
+        if (backTime >= 2) App.Quit();
+        Timer.Schedule(this, 0.5f, resetBack ??= () => backTime = 0);
+    }
+
+    /// <summary>The host's environment name: "production" until user info has arrived.</summary>
+    public string GetEnv() => EnvironmentValue("env") ?? "production";
+
+    /// <summary>A member of the payload's "environment" as text (a number as its decimal text), or null.</summary>
+    public string? EnvironmentValue(string member) =>
+        tovanaEnv?["environment"] is JsonObject env ? HostJson.Text(env[member]) : null;
+
+    public void NativeSetUserInfo(string userInfo)
+    {
+        Log.Info("NativeSetUserInfo - " + MaskCredentials(userInfo));
+        JsonObject payload;
+        UserInfo info;
+        try
+        {
+            payload = JsonNode.Parse(userInfo ?? "") as JsonObject ?? throw new JsonException("not an object");
+            info = HostJson.Read<UserInfo>(userInfo);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            Log.Warning("NativeSetUserInfo: unreadable payload (" + e.Message + ")");
+            return;
+        }
+        info.avatarUrl ??= "";
+        tovanaEnv = payload;
+        AppUserInfo = info;
+        TovanaHooks.SetProfileUserInfo(info);
+        TovanaHooks.NormalLogin();
+        if (info.fake) TovanaController.GameToggleLuckyBag(0, 0, 0.8f);
+        if (TovanaHooks.FirstLoaderActive())
+        {
+            TovanaController.GetRemoteConfig("remote_home_level_entrance_decoration");
+            TovanaController.GetRemoteConfig("remote_vessa_golden_game_interstitial");
+            TovanaController.GetRemoteConfig("remote_game_interstitial_until_level");
+            TovanaController.GetRemoteConfig("remote_vessa_show_banner");
+            TovanaController.GetRemoteConfig("remote_speed_up_withdrawal");
+            TovanaController.GetRemoteConfig("remote_show_mrec");
+            TovanaController.GetRemoteConfig("remote_interstitial_ad_interval");
+            TovanaHooks.StartLoading();
+        }
+        if (GetEnv().ToLowerInvariant() == "debug") TovanaHooks.StartDailyDebugAdvance();
+    }
+
+    public void NativeShowRewardVideoAd(string status)
+    {
+        Log.Info("NativeShowRewardVideoAd - " + status);
+        if (!TryRead(status, out RewardVideoStatus s)) return;
+        if (s.isSuccess != 1) return;
+        AdmobController.instance?.onRewarded?.Invoke();
+        Log.Info("RewardVideoChannel" + s.channel);
+    }
+
+    public void NativeShowRewardWindow(string status)
+    {
+        Log.Info("NativeShowRewardWindow - " + status);
+        if (!TryRead(status, out LevelRewardStatus s)) return;
+        s.rewardCashFormat ??= "";
+        TovanaHooks.ShowCommonRewardPage(s, false);
+    }
+
+    /// <summary>
+    /// Takes the new balance of a backend reward response. Throws <see cref="JsonException"/> when the
+    /// body is not a JSON object, which ends the caller's routine.
+    /// </summary>
+    public void updateBalance(string response)
+    {
+        var body = JsonNode.Parse(response) as JsonObject ?? throw new JsonException("response is not a JSON object");
+        var tvd = body["cash_balance"] is JsonValue v ? v.GetValue<int>() : 0;
+        var cash = TovanaHooks.ConvertTVDAmountToCashAmount(tvd);
+        AppUserInfo?.updateCashBalance(cash);
+    }
+
+    /// <summary>The payload with the values of "token" and "mac" masked, wherever they are.</summary>
+    public static string MaskCredentials(string? payload)
+    {
+        if (string.IsNullOrEmpty(payload)) return payload ?? "";
+        try
+        {
+            var node = JsonNode.Parse(payload);
+            if (node != null)
+            {
+                MaskNode(node);
+                return node.ToJsonString();
+            }
+        }
+        catch (JsonException)
+        {
+            // not JSON: mask by pattern so nothing secret slips through a broken payload
+        }
+        return CredentialPattern().Replace(payload, m => "\"" + m.Groups[1].Value + "\":\"" + Mask + "\"");
+    }
+
+    private static void MaskNode(JsonNode node)
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                foreach (var key in o.Select(p => p.Key).ToList())
+                {
+                    if (key is "token" or "mac") o[key] = Mask;
+                    else if (o[key] is { } child) MaskNode(child);
+                }
+                break;
+            case JsonArray a:
+                foreach (var child in a)
+                    if (child != null) MaskNode(child);
+                break;
+        }
+    }
+
+    private static bool TryRead<T>(string payload, out T record) where T : class, new()
+    {
+        try
+        {
+            record = HostJson.Read<T>(payload);
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
+        {
+            Log.Warning(typeof(T).Name + ": unreadable payload (" + e.Message + ")");
+            record = null!;
+            return false;
+        }
+    }
+
+    [GeneratedRegex("\"(token|mac)\"\\s*:\\s*(\"(?:[^\"\\\\]|\\\\.)*\"?|[^,}\\]\\s]*)")]
+    private static partial Regex CredentialPattern();
+}
