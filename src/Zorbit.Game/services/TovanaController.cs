@@ -39,7 +39,7 @@ public static class TovanaController
     /// <summary>The local clock (tests move it).</summary>
     internal static Func<DateTime> now = () => DateTime.Now;
 
-    private static int Level => GameControll.levelPlaying;
+    private static int Level => TovanaHooks.LevelPlaying();
 
     public static void GameInitCompleted()
     {
@@ -69,8 +69,8 @@ public static class TovanaController
     public static void GameShowInterstitialAd(string channel)
     {
         var level = levelSelected;
-        if (level <= Volatile.Read(ref noInter)) return;
-        var step = Volatile.Read(ref inter);
+        if (level <= System.Threading.Volatile.Read(ref noInter)) return;
+        var step = System.Threading.Volatile.Read(ref inter);
         var remainder = step switch
         {
             0 => level,
@@ -82,7 +82,7 @@ public static class TovanaController
         if (lastInterDateTime is { } last)
         {
             var elapsed = (long)(time - last).TotalSeconds;
-            if (Volatile.Read(ref interDuration) >= elapsed) return;
+            if (System.Threading.Volatile.Read(ref interDuration) >= elapsed) return;
         }
         lastInterDateTime = time;
         Log.Info("显示插屏广告");
@@ -94,13 +94,13 @@ public static class TovanaController
 
     public static void GameToggleBanner(int status, string channel)
     {
-        if (Volatile.Read(ref isBanner) == 0) return;
+        if (System.Threading.Volatile.Read(ref isBanner) == 0) return;
         TovanaBridge.THIS.GameToggleBanner(HostJson.Write(new AdInfo { status = status, channel = channel ?? "" }));
     }
 
     public static void GameToggleMrec(int status, string channel)
     {
-        if (Volatile.Read(ref isMrec) == 0) return;
+        if (System.Threading.Volatile.Read(ref isMrec) == 0) return;
         TovanaBridge.THIS.GameToggleMrec(HostJson.Write(new AdInfo { status = status, channel = channel ?? "" }));
     }
 

@@ -5,8 +5,8 @@ namespace TovanaCombo.Scripts;
 /// <summary>
 /// Where the host receiver and facade reach the screens and services built around them (pages, reward
 /// page, profile bar, first loader, daily sign-in, backend client, currency). Each of those sets its
-/// entry when it starts up; until then the defaults do nothing, and the backend answers every request
-/// with an empty body, which callers treat as a failed request.
+/// entry when it starts up; until then the defaults do nothing, amounts convert unchanged, and the
+/// backend answers every request with an empty body, which callers treat as a failed request.
 /// </summary>
 public static class TovanaHooks
 {
@@ -34,6 +34,9 @@ public static class TovanaHooks
     /// <summary>The daily sign-in's debug day advance.</summary>
     public static Action StartDailyDebugAdvance = () => { };
 
+    /// <summary>The level in play (the game controller's <c>levelPlaying</c>).</summary>
+    public static Func<int> LevelPlaying = () => 0;
+
     /// <summary>The highest unlocked level as the level list knows it.</summary>
     public static Func<int> LevelUnlock = () => 0;
 
@@ -55,6 +58,7 @@ public static class TovanaHooks
         FirstLoaderActive = () => false;
         StartLoading = () => { };
         StartDailyDebugAdvance = () => { };
+        LevelPlaying = () => 0;
         LevelUnlock = () => 0;
         ObtainLevelReward = _ => System.Threading.Tasks.Task.FromResult("");
         ConvertTVDAmountToCashAmount = tvd => tvd;
