@@ -1,0 +1,136 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Zorbit.Desktop.Host;
+
+/// <summary>
+/// The desktop host's player record, host environment and remote settings: "host-config.json" in the
+/// data folder, written with these defaults on first run and read on every start.
+/// </summary>
+public sealed class HostConfig
+{
+    public const string FileName = "host-config.json";
+
+    private static readonly JsonSerializerOptions options = new()
+    {
+        WriteIndented = true,
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public long uid = 10001;
+
+    public string avatarUrl = "";
+
+    /// <summary>Whole units of the player's cash unit.</summary>
+    public long cashBalance;
+
+    public long tovaBalance;
+
+    public bool fake;
+
+    public bool isGuest = true;
+
+    /// <summary>The "environment" members of the user info, sent as strings in this order.</summary>
+    public Dictionary<string, string> environment = new()
+    {
+        ["env"] = "production",
+        ["deviceId"] = Guid.NewGuid().ToString(),
+        ["shumeiDeviceId"] = Guid.NewGuid().ToString(),
+        ["appChannel"] = "googleplay_lite_us_lumeo",
+        ["deviceCountry"] = "us",
+        ["appVersion"] = "1.2.0",
+    };
+
+    /// <summary>Answers to "gameObtainRemoteConfig" by key; a key not listed is answered with nothing.</summary>
+    public Dictionary<string, int> remote = new()
+    {
+        ["remote_vessa_golden_game_interstitial"] = 2,
+        ["remote_interstitial_ad_interval"] = 60,
+        ["remote_game_interstitial_until_level"] = 2,
+        ["remote_show_mrec"] = 1,
+        ["remote_vessa_show_banner"] = 1,
+        ["remote_speed_up_withdrawal"] = 1,
+        ["remote_home_level_entrance_decoration"] = 1,
+    };
+
+    /// <summary>Seconds a rewarded video runs in the overlay before it counts as watched.</summary>
+    public float videoSeconds = 5f;
+
+    /// <summary>Seconds an interstitial stays before it closes by itself.</summary>
+    public float interstitialSeconds = 5f;
+
+    /// <summary>
+    /// Reads the config in <paramref name="dataDir"/>, writing the defaults when there is none. A file
+    /// that cannot be read is left as it is; the defaults are used for this run and a line is logged.
+    /// </summary>
+    public static HostConfig LoadOrCreate(string dataDir)
+    {
+        var path = Path.Combine(dataDir, FileName);
+        if (!File.Exists(path))
+        {
+            var fresh = new HostConfig();
+            try
+            {
+                Directory.CreateDirectory(dataDir);
+                File.WriteAllText(path, JsonSerializer.Serialize(fresh, options) + "\n");
+                Log.Info("desktop host: wrote default " + path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("desktop host: cannot write " + path + " (" + e.Message + "); using defaults");
+            }
+            return fresh;
+        }
+        try
+        {
+            var config = JsonSerializer.Deserialize<HostConfig>(File.ReadAllText(path), options) ?? throw new JsonException("empty");
+            config.avatarUrl ??= "";
+            config.environment ??= new();
+            config.remote ??= new();
+            return config;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        {
+            Log.Warning("desktop host: cannot read " + path + " (" + e.Message + "); using defaults for this run");
+            return new HostConfig();
+        }
+    }
+
+    /// <summary>The user-info payload: the record's members at top level, then "environment".</summary>
+    public string UserInfoPayload()
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("uid", uid);
+            w.WriteString("avatarUrl", avatarUrl);
+            w.WriteNumber("cashBalance", cashBalance);
+            w.WriteNumber("tovaBalance", tovaBalance);
+            w.WriteBoolean("fake", fake);
+            w.WriteBoolean("isGuest", isGuest);
+            w.WriteStartObject("environment");
+            foreach (var (key, value) in environment) w.WriteString(key, value ?? "");
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>The answer to one remote setting, as decimal text; null for a key not configured.</summary>
+    public string? RemoteAnswer(string? key) =>
+        key != null && remote.TryGetValue(key, out var v) ? v.ToString(System.Globalization.CultureInfo.InvariantCulture) : null;
+
+    /// <summary>This run's overrides from the command line; the file is not changed.</summary>
+    public void Apply(bool fakeMode, string? country, string? env)
+    {
+        if (fakeMode) fake = true;
+        if (!string.IsNullOrWhiteSpace(country)) environment["deviceCountry"] = country.Trim();
+        if (!string.IsNullOrWhiteSpace(env)) environment["env"] = env.Trim();
+    }
+
+    [JsonIgnore]
+    internal string Summary => $"uid {uid}, fake {fake}, env {environment.GetValueOrDefault("env")}, country {environment.GetValueOrDefault("deviceCountry")}";
+}
