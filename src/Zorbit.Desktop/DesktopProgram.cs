@@ -3,6 +3,7 @@ using Raylib_cs;
 using Zorbit.Desktop.Audio;
 using Zorbit.Desktop.Input;
 using Zorbit.Desktop.Rendering;
+using Zorbit.Desktop.Text;
 using Zorbit.Game;
 using Zorbit.Platform.UI;
 
@@ -102,7 +103,7 @@ public static class DesktopProgram
                 Services.Info("no audio device: sound is silent");
             }
 
-            renderer = new SceneRenderer(new FallbackTextDrawer(), Services.Warning);
+            renderer = new SceneRenderer(CreateTextDrawer(), Services.Warning);
             var engine = StartEngine(options);
             Loop(engine, window, renderer, options);
             if (options.ScreenshotPath is { } shot && !options.Game.Gallery)
@@ -119,6 +120,20 @@ public static class DesktopProgram
             audio?.Dispose();
             if (audioOpen) Raylib.CloseAudioDevice();
             window.Dispose();
+        }
+    }
+
+    private static ITextDrawer CreateTextDrawer()
+    {
+        try
+        {
+            return new RasterTextDrawer(FontSet.Load(Services.FontsDir, Services.Warning));
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or TypeInitializationException or EntryPointNotFoundException)
+        {
+            // without Skia's natives text still shows, unshaped, in raylib's own font
+            Services.Exception(ex, "text rasteriser unavailable, using the built-in font");
+            return new FallbackTextDrawer();
         }
     }
 

@@ -1,65 +1,46 @@
-using System.Text;
-
 namespace Zorbit.Desktop;
 
 /// <summary>
-/// The program's services in one place: data folder, log, resources and settings store. The program
-/// talks to them only through here, so their start-up order lives in one method.
+/// The program's services in start-up order: data folder, log, resources, settings store. The program
+/// reaches them only through here, so that order lives in one method.
 /// </summary>
 internal static class Services
 {
-    private static readonly object gate = new();
-    private static StreamWriter? logFile;
-    private static volatile bool quitRequested;
+    // set from a signal handler thread; the loop reads it between frames
+    private static volatile bool signalled;
 
-    public static string DataDir { get; private set; } = DefaultDataDir();
+    public static string DataDir => App.DataPath;
 
-    public static bool QuitRequested => quitRequested;
+    public static bool QuitRequested => signalled || App.IsQuitting;
 
-    /// <summary>Data folder, then the log in it, then resource roots, then the settings store (opened in the background).</summary>
     public static void Configure(DesktopOptions options)
     {
-        DataDir = options.DataDir ?? DefaultDataDir();
-        try
-        {
-            Directory.CreateDirectory(DataDir);
-            var stream = new FileStream(Path.Combine(DataDir, "zorbit.log"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            logFile = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"warning: log file not opened in {DataDir}: {ex.Message}");
-        }
+        if (options.DataDir != null) App.DataPath = options.DataDir;
+        // --print-settings keeps stdout for the JSON alone
+        Log.Configure(App.DataPath, echoToConsole: !options.PrintSettings);
+        Resources.Configure(options.AssetsDir is { } assets ? [assets] : []);
+        // the first frame does not wait for SQLite; the first settings access does
+        Settings.Open(App.DataPath, inBackground: !options.PrintSettings);
     }
 
-    public static void Info(string text)
-    {
-        lock (gate)
-        {
-            Console.WriteLine(text);
-            logFile?.WriteLine(text);
-        }
-    }
+    public static void Info(string text) => Log.Info(text);
 
-    public static void Warning(string text) => Info("warning: " + text);
+    public static void Warning(string text) => Log.Warning(text);
 
-    public static void Exception(Exception ex, string context) =>
-        Info($"error: {context}: {ex.ToString().ReplaceLineEndings(" | ")}");
+    public static void Exception(Exception ex, string context) => Log.Exception(ex, context);
 
-    public static void RequestQuit() => quitRequested = true;
+    /// <summary>Ends the run after the current frame (signals, Ctrl+C).</summary>
+    public static void RequestQuit() => signalled = true;
 
     /// <summary>The settings store as one JSON object.</summary>
-    public static string SettingsJson() => "{}";
+    public static string SettingsJson() => Settings.ToJson();
+
+    /// <summary>The shipped fonts folder (the resource overlay is for game resources, not the program's fonts).</summary>
+    public static string FontsDir => Path.Combine(Resources.ShippedRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"), "fonts");
 
     public static void Shutdown()
     {
-        lock (gate)
-        {
-            logFile?.Dispose();
-            logFile = null;
-        }
+        Settings.Close();
+        Log.Close();
     }
-
-    private static string DefaultDataDir() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "zorbit");
 }

@@ -28,6 +28,21 @@ public sealed class ProgramExitTests : IDisposable
     }
 
     [Fact]
+    public void PrintSettingsWritesTheStoreAsJsonAndExits()
+    {
+        using (var store = SettingsStore.Open(Path.Combine(dir, SettingsStore.FileName)))
+        {
+            store.SetInt("b", 7);
+            store.SetString("name", "खिलाड़ी");
+        }
+        var run = DesktopProcess.Run(null, 30, "--print-settings", "--data-dir", dir);
+        Assert.Equal(0, run.ExitCode);
+        using var json = System.Text.Json.JsonDocument.Parse(run.Output);
+        Assert.Equal(7, json.RootElement.GetProperty("b").GetProperty("value").GetInt32());
+        Assert.Equal("खिलाड़ी", json.RootElement.GetProperty("name").GetProperty("value").GetString());
+    }
+
+    [Fact]
     public void HeadlessRunsItsFramesAndLogs()
     {
         var run = DesktopProcess.Run(null, 60, "--headless", "--test-scene", "--frames", "600", "--data-dir", dir);
