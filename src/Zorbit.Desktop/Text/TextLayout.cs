@@ -32,19 +32,29 @@ public sealed class TextLayout(TextShaper shaper)
 
     private void Wrap(string paragraph, float sizePx, bool bold, float wrapWidth, List<ShapedText> lines)
     {
+        // each piece is shaped once; a line's width is the sum of its pieces, the last without its
+        // trailing space, and only the finished lines are shaped whole
         int lineStart = 0;
         int lineEnd = 0;
+        float lineWidth = 0;
         foreach (var (start, end) in Pieces(paragraph))
         {
-            if (lineEnd > lineStart && Measure(paragraph[lineStart..end].TrimEnd(), sizePx, bold) > wrapWidth)
+            string piece = paragraph[start..end];
+            string trimmed = piece.TrimEnd();
+            float full = Measure(piece, sizePx, bold);
+            float ink = trimmed.Length == piece.Length ? full : Measure(trimmed, sizePx, bold);
+            if (lineEnd > lineStart && lineWidth + ink > wrapWidth)
             {
                 lines.Add(shaper.Shape(paragraph[lineStart..lineEnd].TrimEnd(), sizePx, bold));
                 lineStart = start;
+                lineWidth = 0;
             }
-            if (lineStart == start && Measure(paragraph[start..end].TrimEnd(), sizePx, bold) > wrapWidth)
+            if (lineStart == start && ink > wrapWidth)
             {
                 lineStart = BreakLongPiece(paragraph, start, end, sizePx, bold, wrapWidth, lines);
+                full = Measure(paragraph[lineStart..end], sizePx, bold);
             }
+            lineWidth += full;
             lineEnd = end;
         }
         if (lineEnd > lineStart)
