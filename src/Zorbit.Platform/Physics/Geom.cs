@@ -2,21 +2,23 @@ using System.Runtime.CompilerServices;
 
 namespace Zorbit.Platform.Physics;
 
-[InlineArray(Geom.MaxVertices)]
-internal struct Vec2Buffer
+/// <summary>One corner of a shape and the edge leaving it, kept together so a sweep reads them in one go.</summary>
+internal struct Edge
 {
-    private Vec2 element;
+    public Vec2 V;
+    public Vec2 N;
+    public double Length;
 }
 
 [InlineArray(Geom.MaxVertices)]
-internal struct DoubleBuffer
+internal struct EdgeBuffer
 {
-    private double element;
+    private Edge element;
 }
 
 /// <summary>
 /// A rounded convex polygon: 1 vertex is a circle, 2 a segment (edges both ways), 3 to 8 a polygon.
-/// Vertices run counter-clockwise; edge i goes from vertex i to i + 1 with outward normal Normals[i].
+/// Vertices run counter-clockwise; edge i goes from vertex i to i + 1 with outward normal N.
 /// </summary>
 internal struct Geom
 {
@@ -24,14 +26,12 @@ internal struct Geom
 
     public int Count;
     public double Radius;
-    public Vec2Buffer Vertices;
-    public Vec2Buffer Normals;
-    public DoubleBuffer Lengths;
+    public EdgeBuffer Edges;
 
     public static Geom Circle(Vec2 center, double radius)
     {
         var g = new Geom { Count = 1, Radius = radius };
-        g.Vertices[0] = center;
+        g.Edges[0].V = center;
         return g;
     }
 
@@ -41,10 +41,10 @@ internal struct Geom
         if (Count < 2) return;
         for (var i = 0; i < Count; i++)
         {
-            var e = Vertices[i + 1 < Count ? i + 1 : 0] - Vertices[i];
+            var e = Edges[i + 1 < Count ? i + 1 : 0].V - Edges[i].V;
             var len = e.Length;
-            Lengths[i] = len;
-            Normals[i] = new Vec2(e.Y / len, -e.X / len);
+            Edges[i].Length = len;
+            Edges[i].N = new Vec2(e.Y / len, -e.X / len);
         }
     }
 
@@ -55,14 +55,11 @@ internal struct Geom
         world.Radius = Radius;
         for (var i = 0; i < Count; i++)
         {
-            var v = Vertices[i];
-            world.Vertices[i] = new Vec2(position.X + cos * v.X - sin * v.Y, position.Y + sin * v.X + cos * v.Y);
-            if (Count >= 2)
-            {
-                var n = Normals[i];
-                world.Normals[i] = new Vec2(cos * n.X - sin * n.Y, sin * n.X + cos * n.Y);
-                world.Lengths[i] = Lengths[i];
-            }
+            ref readonly var e = ref Edges[i];
+            ref var w = ref world.Edges[i];
+            w.V = new Vec2(position.X + cos * e.V.X - sin * e.V.Y, position.Y + sin * e.V.X + cos * e.V.Y);
+            w.N = sin == 0 && cos == 1 ? e.N : new Vec2(cos * e.N.X - sin * e.N.Y, sin * e.N.X + cos * e.N.Y);
+            w.Length = e.Length;
         }
     }
 
@@ -71,7 +68,7 @@ internal struct Geom
         double minX = double.MaxValue, minY = double.MaxValue, maxX = double.MinValue, maxY = double.MinValue;
         for (var i = 0; i < Count; i++)
         {
-            var v = Vertices[i];
+            var v = Edges[i].V;
             if (v.X < minX) minX = v.X;
             if (v.Y < minY) minY = v.Y;
             if (v.X > maxX) maxX = v.X;

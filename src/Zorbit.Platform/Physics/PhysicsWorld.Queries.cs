@@ -27,7 +27,7 @@ public sealed partial class PhysicsWorld
             {
                 foreach (var oi in grid.Cell(x, y))
                 {
-                    ref var o = ref shapes[oi];
+                    ref var o = ref proxies[oi];
                     if (o.Stamp == st) continue;
                     o.Stamp = st;
                     if (RayTest(oi, origin, d, layerMask, box, best, out var h))
@@ -43,7 +43,7 @@ public sealed partial class PhysicsWorld
         {
             for (var si = bodies[dynamicBodies[k]].FirstShape; si >= 0; si = shapes[si].NextInBody)
             {
-                if (shapes[si].Swept && RayTest(si, origin, d, layerMask, box, best, out var h))
+                if (proxies[si].Swept && RayTest(si, origin, d, layerMask, box, best, out var h))
                 {
                     best = h.T;
                     bestShape = si;
@@ -59,16 +59,17 @@ public sealed partial class PhysicsWorld
     private bool RayTest(int oi, Vec2 origin, Vec2 d, uint layerMask, in Aabb box, double best, out SweepHit hit)
     {
         hit = default;
-        ref var o = ref shapes[oi];
+        ref var o = ref proxies[oi];
         if (!o.Enabled || (layerMask & (1u << o.Layer)) == 0 || (o.Trigger && !QueriesHitTriggers) || !o.Box.Overlaps(box)) return false;
-        if (Sweep.CoreDistance(o.World, origin) < o.World.Radius || Sweep.ContainsPoint(o.World, origin))
+        ref var g = ref worlds[oi];
+        if (Sweep.CoreDistance(g, origin) < g.Radius || Sweep.ContainsPoint(g, origin))
         {
             hit.T = 0;
             hit.Point = origin;
             hit.Normal = -d.Normalized();
             return true;
         }
-        return Sweep.Cast(origin, d, 0, o.World, best, out hit);
+        return Sweep.Cast(origin, d, 0, g, best, out hit);
     }
 
     /// <summary>
@@ -88,7 +89,7 @@ public sealed partial class PhysicsWorld
             {
                 foreach (var oi in grid.Cell(x, y))
                 {
-                    ref var o = ref shapes[oi];
+                    ref var o = ref proxies[oi];
                     if (o.Stamp == st) continue;
                     o.Stamp = st;
                     if (BoxTest(oi, query, box, layerMask)) results.Add(IdOf(oi));
@@ -99,7 +100,7 @@ public sealed partial class PhysicsWorld
         {
             for (var si = bodies[dynamicBodies[k]].FirstShape; si >= 0; si = shapes[si].NextInBody)
             {
-                if (shapes[si].Swept && BoxTest(si, query, box, layerMask)) results.Add(IdOf(si));
+                if (proxies[si].Swept && BoxTest(si, query, box, layerMask)) results.Add(IdOf(si));
             }
         }
         return results.Count;
@@ -119,7 +120,7 @@ public sealed partial class PhysicsWorld
             {
                 foreach (var oi in grid.Cell(x, y))
                 {
-                    ref var o = ref shapes[oi];
+                    ref var o = ref proxies[oi];
                     if (o.Stamp == st) continue;
                     o.Stamp = st;
                     if (n < results.Length && BoxTest(oi, query, box, layerMask)) results[n++] = IdOf(oi);
@@ -130,7 +131,7 @@ public sealed partial class PhysicsWorld
         {
             for (var si = bodies[dynamicBodies[k]].FirstShape; si >= 0; si = shapes[si].NextInBody)
             {
-                if (n < results.Length && shapes[si].Swept && BoxTest(si, query, box, layerMask)) results[n++] = IdOf(si);
+                if (n < results.Length && proxies[si].Swept && BoxTest(si, query, box, layerMask)) results[n++] = IdOf(si);
             }
         }
         return n;
@@ -145,8 +146,8 @@ public sealed partial class PhysicsWorld
 
     private bool BoxTest(int oi, in Geom query, in Aabb box, uint layerMask)
     {
-        ref var o = ref shapes[oi];
+        ref var o = ref proxies[oi];
         if (!o.Enabled || (layerMask & (1u << o.Layer)) == 0 || (o.Trigger && !QueriesHitTriggers)) return false;
-        return o.Box.Overlaps(box) && Sweep.Overlap(query, o.World);
+        return o.Box.Overlaps(box) && Sweep.Overlap(query, worlds[oi]);
     }
 }

@@ -86,8 +86,15 @@ public sealed partial class PhysicsWorld
         done.Position = pos;
         for (var s = done.FirstShape; s >= 0; s = shapes[s].NextInBody)
         {
-            PlaceShape(s, markDirty: true);
-            if (shapes[s].Swept) DropLeftPairs(s);
+            ref var x = ref proxies[s];
+            if (!x.Swept)
+            {
+                PlaceShape(s, markDirty: true);
+                continue;
+            }
+            var lc = x.Center;
+            PlaceCircle(s, new Vec2(pos.X + done.Cos * lc.X - done.Sin * lc.Y, pos.Y + done.Sin * lc.X + done.Cos * lc.Y));
+            if (partners[s]!.Count > 0) DropLeftPairs(s);
         }
     }
 
@@ -116,17 +123,20 @@ public sealed partial class PhysicsWorld
     // the earliest contact or trigger entry of the body's circles along d
     private bool FindFirst(int bi, Vec2 pos, Vec2 d, out FoundEvent found)
     {
-        found = default;
         var best = 1.0;
         var any = false;
+        int foundShape = -1, foundOther = -1;
+        var foundTrigger = false;
+        var foundHit = default(SweepHit);
         ref var b = ref bodies[bi];
+        var proxies = this.proxies;
         for (var si = b.FirstShape; si >= 0; si = shapes[si].NextInBody)
         {
-            ref var s = ref shapes[si];
+            ref var s = ref proxies[si];
             if (!s.Swept || !s.Enabled) continue;
-            var lc = s.Local.Vertices[0];
+            var lc = s.Center;
             var c = new Vec2(pos.X + b.Cos * lc.X - b.Sin * lc.Y, pos.Y + b.Sin * lc.X + b.Cos * lc.Y);
-            var r = s.Local.Radius;
+            var r = s.Radius;
             var e = c + d;
             var box = new Aabb(Math.Min(c.X, e.X) - r, Math.Min(c.Y, e.Y) - r, Math.Max(c.X, e.X) + r, Math.Max(c.Y, e.Y) + r);
             var range = grid.RangeOf(box);
@@ -139,7 +149,7 @@ public sealed partial class PhysicsWorld
                 {
                     foreach (var oi in grid.Cell(x, y))
                     {
-                        ref var o = ref shapes[oi];
+                        ref var o = ref proxies[oi];
                         if (o.Stamp == st) continue;
                         o.Stamp = st;
                         if ((mask & (1u << o.Layer)) == 0 || o.Body == bi || !o.Box.Overlaps(box)) continue;
@@ -147,22 +157,26 @@ public sealed partial class PhysicsWorld
                         if (trigger || o.Trigger)
                         {
                             if (Paired(si, oi)) continue;
-                            if (Sweep.OverlapCircle(o.World, c, r)) hit = default;
-                            else if (!Sweep.Cast(c, d, r, o.World, best, out hit)) continue;
+                            if (Sweep.OverlapCircle(worlds[oi], c, r)) hit = default;
+                            else if (!Sweep.Cast(c, d, r, worlds[oi], best, out hit)) continue;
                             if (hit.T >= best && any) continue;
-                            found = new FoundEvent(si, oi, true, hit);
+                            foundTrigger = true;
                         }
                         else
                         {
-                            if (!Sweep.Cast(c, d, r, o.World, best, out hit)) continue;
-                            found = new FoundEvent(si, oi, false, hit);
+                            if (!Sweep.Cast(c, d, r, worlds[oi], best, out hit)) continue;
+                            foundTrigger = false;
                         }
+                        foundShape = si;
+                        foundOther = oi;
+                        foundHit = hit;
                         best = hit.T;
                         any = true;
                     }
                 }
             }
         }
+        found = new FoundEvent(foundShape, foundOther, foundTrigger, foundHit);
         return any;
     }
 
@@ -174,15 +188,15 @@ public sealed partial class PhysicsWorld
         {
             var i = dirty[k];
             shapes[i].Dirty = false;
-            if (!shapes[i].Alive || !shapes[i].Enabled || !shapes[i].InGrid) continue;
+            if (!shapes[i].Alive || !proxies[i].Enabled || !shapes[i].InGrid) continue;
             DropLeftPairs(i);
             CollectEntries(i);
             var generation = shapes[i].Generation;
             for (var c = 0; c < scratch.Count; c++)
             {
                 var o = scratch[c];
-                if (!shapes[i].Alive || shapes[i].Generation != generation || !shapes[i].Enabled) break;
-                if (!shapes[o].Alive || !shapes[o].Enabled || Paired(i, o)) continue;
+                if (!shapes[i].Alive || shapes[i].Generation != generation || !proxies[i].Enabled) break;
+                if (!shapes[o].Alive || !proxies[o].Enabled || Paired(i, o)) continue;
                 AddPair(i, o);
                 Listener?.OnTrigger(IdOf(i), IdOf(o));
             }
@@ -194,20 +208,21 @@ public sealed partial class PhysicsWorld
     private void CollectEntries(int i)
     {
         scratch.Clear();
-        ref var s = ref shapes[i];
+        ref var s = ref proxies[i];
+        var cells = shapes[i].Cells;
         var mask = layerMasks[s.Layer];
         var st = ++stamp;
-        for (var y = s.Cells.Y0; y <= s.Cells.Y1; y++)
+        for (var y = cells.Y0; y <= cells.Y1; y++)
         {
-            for (var x = s.Cells.X0; x <= s.Cells.X1; x++)
+            for (var x = cells.X0; x <= cells.X1; x++)
             {
                 foreach (var oi in grid.Cell(x, y))
                 {
-                    ref var o = ref shapes[oi];
+                    ref var o = ref proxies[oi];
                     if (o.Stamp == st) continue;
                     o.Stamp = st;
                     if (!(s.Trigger || o.Trigger) || o.Body == s.Body || (mask & (1u << o.Layer)) == 0) continue;
-                    if (!o.Box.Overlaps(s.Box) || Paired(i, oi) || !Sweep.Overlap(s.World, o.World)) continue;
+                    if (!o.Box.Overlaps(s.Box) || Paired(i, oi) || !Sweep.Overlap(worlds[i], worlds[oi])) continue;
                     scratch.Add(oi);
                 }
             }
@@ -229,8 +244,8 @@ public sealed partial class PhysicsWorld
 
     private void AddPair(int a, int b)
     {
-        (partners[a] ??= new List<int>(4)).Add(b);
-        (partners[b] ??= new List<int>(4)).Add(a);
+        partners[a]!.Add(b);
+        partners[b]!.Add(a);
     }
 
     private void RemoveFrom(int a, int b)
@@ -257,7 +272,7 @@ public sealed partial class PhysicsWorld
         for (var k = list.Count - 1; k >= 0; k--)
         {
             var b = list[k];
-            if (Sweep.Overlap(shapes[a].World, shapes[b].World)) continue;
+            if (Sweep.Overlap(worlds[a], worlds[b])) continue;
             RemoveFrom(b, a);
             list[k] = list[^1];
             list.RemoveAt(list.Count - 1);

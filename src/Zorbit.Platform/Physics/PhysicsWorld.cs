@@ -12,6 +12,9 @@ public sealed partial class PhysicsWorld
     private int bodyCount;
     private int freeBody = -1;
 
+    // hot filter data, world geometry and the rest, in parallel arrays by shape index
+    private Proxy[] proxies = new Proxy[64];
+    private Geom[] worlds = new Geom[64];
     private Shape[] shapes = new Shape[64];
     private List<int>?[] partners = new List<int>?[64];
     private int shapeCount;
@@ -224,6 +227,8 @@ public sealed partial class PhysicsWorld
         {
             if (shapeCount == shapes.Length)
             {
+                Array.Resize(ref proxies, shapeCount * 2);
+                Array.Resize(ref worlds, shapeCount * 2);
                 Array.Resize(ref shapes, shapeCount * 2);
                 Array.Resize(ref partners, shapeCount * 2);
             }
@@ -234,18 +239,21 @@ public sealed partial class PhysicsWorld
         s = default;
         s.Generation = generation;
         s.Alive = true;
-        s.Body = bi;
         s.Local = def.Local;
-        s.Trigger = def.IsTrigger;
-        s.Enabled = def.Enabled;
-        s.Layer = def.Layer;
         s.Tag = def.Tag ?? "Untagged";
         s.Material = def.Material;
         s.UserData = def.UserData;
-        s.Swept = bodies[bi].Type == BodyType.Dynamic && def.Local.Count == 1;
         s.NextInBody = bodies[bi].FirstShape;
         bodies[bi].FirstShape = index;
-        partners[index]?.Clear();
+        ref var x = ref proxies[index];
+        x = default;
+        x.Body = bi;
+        x.Trigger = def.IsTrigger;
+        x.Enabled = def.Enabled;
+        x.Layer = def.Layer;
+        SetSwept(index);
+        // made here, outside any step, so that steps never allocate for pairs
+        (partners[index] ??= new List<int>(4)).Clear();
         PlaceShape(index, markDirty: true);
         ShapeCount++;
         return new ShapeId(index, generation);
@@ -259,8 +267,9 @@ public sealed partial class PhysicsWorld
         if (s.InGrid) grid.Remove(i, s.Cells);
         s.InGrid = false;
         ClearPairs(i);
+        proxies[i].Enabled = false;
         // unlink from the body
-        ref var first = ref bodies[s.Body].FirstShape;
+        ref var first = ref bodies[proxies[i].Body].FirstShape;
         if (first == i)
         {
             first = s.NextInBody;
@@ -283,7 +292,7 @@ public sealed partial class PhysicsWorld
 
     public BodyId GetBody(ShapeId id)
     {
-        var b = shapes[Check(id)].Body;
+        var b = proxies[Check(id)].Body;
         return new BodyId(b, bodies[b].Generation);
     }
 
@@ -295,21 +304,21 @@ public sealed partial class PhysicsWorld
 
     public void SetTag(ShapeId id, string tag) => shapes[Check(id)].Tag = tag;
 
-    public int GetLayer(ShapeId id) => shapes[Check(id)].Layer;
+    public int GetLayer(ShapeId id) => proxies[Check(id)].Layer;
 
     public void SetLayer(ShapeId id, int layer)
     {
         CheckLayer(layer);
-        shapes[Check(id)].Layer = layer;
+        proxies[Check(id)].Layer = layer;
     }
 
-    public bool IsTrigger(ShapeId id) => shapes[Check(id)].Trigger;
+    public bool IsTrigger(ShapeId id) => proxies[Check(id)].Trigger;
 
     public void SetTrigger(ShapeId id, bool trigger)
     {
         var i = Check(id);
-        if (shapes[i].Trigger == trigger) return;
-        shapes[i].Trigger = trigger;
+        if (proxies[i].Trigger == trigger) return;
+        proxies[i].Trigger = trigger;
         ClearPairs(i);
         MarkDirty(i);
     }
@@ -318,7 +327,7 @@ public sealed partial class PhysicsWorld
 
     public void SetMaterial(ShapeId id, BounceMaterial material) => shapes[Check(id)].Material = material;
 
-    public bool IsEnabled(ShapeId id) => shapes[Check(id)].Enabled;
+    public bool IsEnabled(ShapeId id) => proxies[Check(id)].Enabled;
 
     /// <summary>
     /// A disabled collider meets nothing and leaves the pairs it was in; enabled again, it reports entries
@@ -328,8 +337,8 @@ public sealed partial class PhysicsWorld
     {
         var i = Check(id);
         ref var s = ref shapes[i];
-        if (s.Enabled == enabled) return;
-        s.Enabled = enabled;
+        if (proxies[i].Enabled == enabled) return;
+        proxies[i].Enabled = enabled;
         if (enabled)
         {
             PlaceShape(i, markDirty: true);
@@ -347,31 +356,30 @@ public sealed partial class PhysicsWorld
     {
         var i = Check(id);
         if (geometry.Local.Count == 0) throw new ArgumentException("the shape has no geometry", nameof(geometry));
-        ref var s = ref shapes[i];
-        s.Local = geometry.Local;
-        s.Swept = bodies[s.Body].Type == BodyType.Dynamic && geometry.Local.Count == 1;
+        shapes[i].Local = geometry.Local;
+        SetSwept(i);
         PlaceShape(i, markDirty: true);
     }
 
     /// <summary>The collider's bounds in world units: min x, min y, max x, max y.</summary>
     public (double MinX, double MinY, double MaxX, double MaxY) GetBounds(ShapeId id)
     {
-        ref var s = ref shapes[Check(id)];
-        return (s.Box.MinX, s.Box.MinY, s.Box.MaxX, s.Box.MaxY);
+        ref var b = ref proxies[Check(id)].Box;
+        return (b.MinX, b.MinY, b.MaxX, b.MaxY);
     }
 
     /// <summary>Whether a world point lies inside the collider (its rounded outline included).</summary>
     public bool ContainsPoint(ShapeId id, Vec2 point)
     {
-        ref var s = ref shapes[Check(id)];
-        return Sweep.CoreDistance(s.World, point) <= s.World.Radius;
+        ref var g = ref worlds[Check(id)];
+        return Sweep.CoreDistance(g, point) <= g.Radius;
     }
 
     /// <summary>How far a world point lies from the collider's outline; 0 inside.</summary>
     public double GetDistance(ShapeId id, Vec2 point)
     {
-        ref var s = ref shapes[Check(id)];
-        return Math.Max(0, Sweep.CoreDistance(s.World, point) - s.World.Radius);
+        ref var g = ref worlds[Check(id)];
+        return Math.Max(0, Sweep.CoreDistance(g, point) - g.Radius);
     }
 
     private int Check(ShapeId id)
@@ -387,20 +395,31 @@ public sealed partial class PhysicsWorld
         for (var s = bodies[body].FirstShape; s >= 0; s = shapes[s].NextInBody) PlaceShape(s, markDirty);
     }
 
+    // circles of dynamic bodies are swept, not filed in the grid
+    private void SetSwept(int i)
+    {
+        ref var x = ref proxies[i];
+        ref readonly var local = ref shapes[i].Local;
+        x.Swept = bodies[x.Body].Type == BodyType.Dynamic && local.Count == 1;
+        x.Radius = local.Radius;
+        x.Center = local.Edges[0].V;
+    }
+
     // world geometry, bounds and grid cells from the body's transform
     private void PlaceShape(int i, bool markDirty)
     {
         ref var s = ref shapes[i];
-        ref var b = ref bodies[s.Body];
-        s.Local.TransformTo(ref s.World, b.Position, b.Cos, b.Sin);
-        s.Box = s.World.Bounds();
-        if (s.Swept || !s.Enabled)
+        ref var x = ref proxies[i];
+        ref var b = ref bodies[x.Body];
+        s.Local.TransformTo(ref worlds[i], b.Position, b.Cos, b.Sin);
+        x.Box = worlds[i].Bounds();
+        if (x.Swept || !x.Enabled)
         {
             if (s.InGrid) grid.Remove(i, s.Cells);
             s.InGrid = false;
             return;
         }
-        var range = grid.RangeOf(s.Box);
+        var range = grid.RangeOf(x.Box);
         if (!s.InGrid || range != s.Cells)
         {
             if (s.InGrid) grid.Remove(i, s.Cells);
@@ -411,10 +430,20 @@ public sealed partial class PhysicsWorld
         if (markDirty) MarkDirty(i);
     }
 
+    // a swept circle after its body moved: only its centre and bounds change
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void PlaceCircle(int i, Vec2 center)
+    {
+        ref var x = ref proxies[i];
+        worlds[i].Edges[0].V = center;
+        var r = x.Radius;
+        x.Box = new Aabb(center.X - r, center.Y - r, center.X + r, center.Y + r);
+    }
+
     private void MarkDirty(int i)
     {
         ref var s = ref shapes[i];
-        if (s.Dirty || s.Swept) return;
+        if (s.Dirty || proxies[i].Swept) return;
         s.Dirty = true;
         dirty.Add(i);
     }
@@ -438,7 +467,8 @@ public sealed partial class PhysicsWorld
         public object? UserData;
     }
 
-    private struct Shape
+    // what the sweeps and queries read for every candidate
+    private struct Proxy
     {
         public Aabb Box;
         public int Stamp;
@@ -447,15 +477,20 @@ public sealed partial class PhysicsWorld
         public bool Enabled;
         public bool Trigger;
         public bool Swept;
+        public double Radius;
+        public Vec2 Center;
+    }
+
+    private struct Shape
+    {
+        public Geom Local;
+        public CellRange Cells;
         public bool InGrid;
         public bool Dirty;
         public bool Alive;
         public int Generation;
         public int NextInBody;
-        public CellRange Cells;
         public BounceMaterial Material;
-        public Geom World;
-        public Geom Local;
         public string Tag;
         public object? UserData;
     }

@@ -60,16 +60,16 @@ public struct ShapeDef
         var g = new Geom { Count = 4 };
         for (var i = 0; i < 4; i++)
         {
-            g.Vertices[i] = angle == 0 ? center + p[i] : new Vec2(center.X + c * p[i].X - s * p[i].Y, center.Y + s * p[i].X + c * p[i].Y);
+            g.Edges[i].V = angle == 0 ? center + p[i] : new Vec2(center.X + c * p[i].X - s * p[i].Y, center.Y + s * p[i].X + c * p[i].Y);
         }
         g.Finish();
         if (angle == 0)
         {
             // exact axis normals, so a face hit reflects about (0, ±1) or (±1, 0) without rounding
-            g.Normals[0] = new Vec2(0, -1);
-            g.Normals[1] = new Vec2(1, 0);
-            g.Normals[2] = new Vec2(0, 1);
-            g.Normals[3] = new Vec2(-1, 0);
+            g.Edges[0].N = new Vec2(0, -1);
+            g.Edges[1].N = new Vec2(1, 0);
+            g.Edges[2].N = new Vec2(0, 1);
+            g.Edges[3].N = new Vec2(-1, 0);
         }
         return new ShapeDef(g);
     }
@@ -83,12 +83,12 @@ public struct ShapeDef
         for (var i = 0; i < n; i++) area += Vec2.Cross(points[i], points[(i + 1) % n]);
         if (Math.Abs(area) < 1e-12) throw new ArgumentException("the polygon has no area", nameof(points));
         var g = new Geom { Count = n };
-        for (var i = 0; i < n; i++) g.Vertices[i] = area > 0 ? points[i] : points[n - 1 - i];
+        for (var i = 0; i < n; i++) g.Edges[i].V = area > 0 ? points[i] : points[n - 1 - i];
         for (var i = 0; i < n; i++)
         {
-            var a = g.Vertices[i];
-            var b = g.Vertices[(i + 1) % n];
-            var c = g.Vertices[(i + 2) % n];
+            var a = g.Edges[i].V;
+            var b = g.Edges[(i + 1) % n].V;
+            var c = g.Edges[(i + 2) % n].V;
             if (Vec2.Cross(b - a, c - b) <= 0) throw new ArgumentException("the polygon is not strictly convex", nameof(points));
         }
         g.Finish();
@@ -100,8 +100,8 @@ public struct ShapeDef
     {
         if ((b - a).LengthSquared < 1e-24) throw new ArgumentException("the segment has no length", nameof(b));
         var g = new Geom { Count = 2 };
-        g.Vertices[0] = a;
-        g.Vertices[1] = b;
+        g.Edges[0].V = a;
+        g.Edges[1].V = b;
         g.Finish();
         return new ShapeDef(g);
     }

@@ -33,10 +33,11 @@ internal static class Sweep
         {
             for (var i = 0; i < n; i++)
             {
-                var nrm = g.Normals[i];
+                ref readonly var edge = ref g.Edges[i];
+                var nrm = edge.N;
                 var dn = d.X * nrm.X + d.Y * nrm.Y;
                 if (dn >= 0) continue;
-                var v = g.Vertices[i];
+                var v = edge.V;
                 var s = (p.X - v.X) * nrm.X + (p.Y - v.Y) * nrm.Y - rr;
                 if (s < -rr) continue;
                 var t = s > 0 ? s / -dn : 0;
@@ -44,7 +45,7 @@ internal static class Sweep
                 var qx = p.X + d.X * t - v.X;
                 var qy = p.Y + d.Y * t - v.Y;
                 var along = -qx * nrm.Y + qy * nrm.X;
-                if (along < -EdgeSlack || along > g.Lengths[i] + EdgeSlack) continue;
+                if (along < -EdgeSlack || along > edge.Length + EdgeSlack) continue;
                 best = t;
                 found = true;
                 hit.Normal = nrm;
@@ -57,7 +58,7 @@ internal static class Sweep
             if (dd == 0) return Finish(found, best, ref hit);
             for (var i = 0; i < n; i++)
             {
-                var v = g.Vertices[i];
+                var v = g.Edges[i].V;
                 var mx = p.X - v.X;
                 var my = p.Y - v.Y;
                 var b = mx * d.X + my * d.Y;
@@ -81,8 +82,8 @@ internal static class Sweep
                 if (n >= 2)
                 {
                     // a corner counts only beyond both of its edges; inside an edge's reach the edge answers
-                    var next = g.Normals[i];
-                    var prev = g.Normals[i > 0 ? i - 1 : n - 1];
+                    var next = g.Edges[i].N;
+                    var prev = g.Edges[i > 0 ? i - 1 : n - 1].N;
                     if (-qx * next.Y + qy * next.X >= -EdgeSlack || -qx * prev.Y + qy * prev.X <= EdgeSlack) continue;
                 }
                 var len = Math.Sqrt(qx * qx + qy * qy);
@@ -108,8 +109,8 @@ internal static class Sweep
         if (g.Count < 3) return false;
         for (var i = 0; i < g.Count; i++)
         {
-            var v = g.Vertices[i];
-            var nrm = g.Normals[i];
+            var v = g.Edges[i].V;
+            var nrm = g.Edges[i].N;
             if ((p.X - v.X) * nrm.X + (p.Y - v.Y) * nrm.Y > 0) return false;
         }
         return true;
@@ -123,7 +124,7 @@ internal static class Sweep
         var n = g.Count;
         for (var i = 0; i < n; i++)
         {
-            var a = g.Vertices[i];
+            var a = g.Edges[i].V;
             double dist;
             if (n == 1)
             {
@@ -131,7 +132,7 @@ internal static class Sweep
             }
             else
             {
-                var b = g.Vertices[i + 1 < n ? i + 1 : 0];
+                var b = g.Edges[i + 1 < n ? i + 1 : 0].V;
                 var ab = b - a;
                 var f = Math.Clamp(Vec2.Dot(p - a, ab) / ab.LengthSquared, 0, 1);
                 dist = (p - (a + ab * f)).Length;
@@ -147,8 +148,8 @@ internal static class Sweep
     /// <summary>Whether two shapes overlap by more than touching.</summary>
     public static bool Overlap(in Geom a, in Geom b)
     {
-        if (a.Count == 1) return OverlapCircle(b, a.Vertices[0], a.Radius);
-        if (b.Count == 1) return OverlapCircle(a, b.Vertices[0], b.Radius);
+        if (a.Count == 1) return OverlapCircle(b, a.Edges[0].V, a.Radius);
+        if (b.Count == 1) return OverlapCircle(a, b.Edges[0].V, b.Radius);
         return !Separated(a, b) && !Separated(b, a);
     }
 
@@ -158,12 +159,12 @@ internal static class Sweep
         var rr = a.Radius + b.Radius;
         for (var i = 0; i < a.Count; i++)
         {
-            var nrm = a.Normals[i];
-            var v = a.Vertices[i];
+            var nrm = a.Edges[i].N;
+            var v = a.Edges[i].V;
             var min = double.MaxValue;
             for (var j = 0; j < b.Count; j++)
             {
-                var s = Vec2.Dot(b.Vertices[j] - v, nrm);
+                var s = Vec2.Dot(b.Edges[j].V - v, nrm);
                 if (s < min) min = s;
             }
             if (min > rr - OverlapSlack) return true;

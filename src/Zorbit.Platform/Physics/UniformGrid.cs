@@ -34,21 +34,24 @@ internal sealed class UniformGrid
 
     public double OriginY => originY;
 
+    // clamped first, so truncation is the floor and no conversion saturates
     public int ColumnOf(double x)
     {
-        var c = (int)Math.Floor((x - originX) * inverseCell);
-        return c < 0 ? 0 : c >= Columns ? Columns - 1 : c;
+        var f = (x - originX) * inverseCell;
+        return f <= 0 ? 0 : f >= Columns ? Columns - 1 : (int)f;
     }
 
     public int RowOf(double y)
     {
-        var r = (int)Math.Floor((y - originY) * inverseCell);
-        return r < 0 ? 0 : r >= Rows ? Rows - 1 : r;
+        var f = (y - originY) * inverseCell;
+        return f <= 0 ? 0 : f >= Rows ? Rows - 1 : (int)f;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public CellRange RangeOf(in Aabb box) =>
         new(ColumnOf(box.MinX), RowOf(box.MinY), ColumnOf(box.MaxX), RowOf(box.MaxY));
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public ReadOnlySpan<int> Cell(int column, int row)
     {
         var i = row * Columns + column;
