@@ -73,13 +73,14 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Every enabled collider on a layer of <paramref name="layerMask"/> that overlaps the axis-aligned box of
-    /// <paramref name="size"/> centred on <paramref name="center"/>, added to <paramref name="results"/> (cleared first).
+    /// Every enabled collider on a layer of <paramref name="layerMask"/> that overlaps the box of
+    /// <paramref name="size"/> centred on <paramref name="center"/> and turned by <paramref name="angle"/> radians,
+    /// added to <paramref name="results"/> (cleared first). Touching is not overlapping.
     /// </summary>
-    public int OverlapBox(Vec2 center, Vec2 size, uint layerMask, List<ShapeId> results)
+    public int OverlapBox(Vec2 center, Vec2 size, uint layerMask, List<ShapeId> results, double angle = 0)
     {
         results.Clear();
-        var query = QueryBox(center, size);
+        var query = QueryBox(center, size, angle);
         var box = query.Bounds();
         var range = grid.RangeOf(box);
         var st = ++stamp;
@@ -106,10 +107,10 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
-    /// <summary>As <see cref="OverlapBox(Vec2, Vec2, uint, List{ShapeId})"/>, filling a caller's buffer; returns how many were written.</summary>
-    public int OverlapBox(Vec2 center, Vec2 size, uint layerMask, Span<ShapeId> results)
+    /// <summary>As <see cref="OverlapBox(Vec2, Vec2, uint, List{ShapeId}, double)"/>, filling a caller's buffer; returns how many were written.</summary>
+    public int OverlapBox(Vec2 center, Vec2 size, uint layerMask, Span<ShapeId> results, double angle = 0)
     {
-        var query = QueryBox(center, size);
+        var query = QueryBox(center, size, angle);
         var box = query.Bounds();
         var range = grid.RangeOf(box);
         var st = ++stamp;
@@ -137,11 +138,11 @@ public sealed partial class PhysicsWorld
         return n;
     }
 
-    private static Geom QueryBox(Vec2 center, Vec2 size)
+    private static Geom QueryBox(Vec2 center, Vec2 size, double angle)
     {
         var w = Math.Max(Math.Abs(size.X), 1e-9);
         var h = Math.Max(Math.Abs(size.Y), 1e-9);
-        return ShapeDef.Box(w, h, center).Local;
+        return ShapeDef.Box(w, h, center, double.IsFinite(angle) ? angle : 0).Local;
     }
 
     private bool BoxTest(int oi, in Geom query, in Aabb box, uint layerMask)
