@@ -61,6 +61,7 @@ public static class DesktopProgram
         EventSystem.Install(engine);
         Diagnostics.ExceptionSink = Services.Exception;
         Diagnostics.MessageSink = Services.Warning;
+        Host.DesktopHost.Install(engine, options.Game, Services.DataDir);
         GameApp.Boot(engine, options.Game);
         return engine;
     }
