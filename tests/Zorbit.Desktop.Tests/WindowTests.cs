@@ -10,6 +10,7 @@ namespace Zorbit.Desktop.Tests;
 /// The real program in a window on a virtual display. Without Xvfb (or xdotool for the input test) a
 /// test writes why to its output and returns: xunit 2 has no run-time skip, and CI provides both tools.
 /// </summary>
+[Collection(EngineCollection.Name)]
 public sealed class WindowTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>, IDisposable
 {
     private const int WindowWidth = 540;
@@ -22,8 +23,10 @@ public sealed class WindowTests(VirtualDisplay display, ITestOutputHelper output
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 
-    [Fact]
-    public void TestSceneScreenshotShowsBricksLineAndPanel()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1000, 600)] // wide: the frame is the letterboxed field, 338x600
+    public void TestSceneScreenshotShowsBricksLineAndPanel(int windowWidth, int windowHeight)
     {
         if (display.Display == null)
         {
@@ -31,17 +34,19 @@ public sealed class WindowTests(VirtualDisplay display, ITestOutputHelper output
             return;
         }
         var shot = Path.Combine(dir, "shot.png");
-        var run = DesktopProcess.Run(display.Display, 60, "--test-scene", "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
+        var run = DesktopProcess.Run(display.Display, 60, "--test-scene", "--frames", "30", "--screenshot", shot,
+            "--data-dir", Path.Combine(dir, "data"), "--window-size", $"{windowWidth}x{windowHeight}");
         output.WriteLine(run.Output);
         Assert.Equal(0, run.ExitCode);
         Assert.Matches(@"first frame at \d+ ms", run.Output);
         Assert.True(File.Exists(shot), "no screenshot");
 
+        var field = Letterbox.Fit(windowWidth, windowHeight);
         var png = Png.Load(shot);
-        Assert.Equal((WindowWidth, WindowHeight), (png.Width, png.Height));
+        Assert.Equal((field.Width, field.Height), (png.Width, png.Height));
         Assert.True(png.DistinctColours() >= 10, $"only {png.DistinctColours()} colours");
 
-        var layout = SceneLayout.Of();
+        var layout = SceneLayout.Of(field.Width, field.Height);
         Assert.True(Png.Near(png.At(4, 4), layout.Background, 6), $"background {png.At(4, 4)}");
         for (var i = 0; i < layout.Bricks.Length; i++)
         {
@@ -65,7 +70,7 @@ public sealed class WindowTests(VirtualDisplay display, ITestOutputHelper output
             output.WriteLine(display.Problem ?? "xdotool is not installed (apt-get install xdotool): input test skipped");
             return;
         }
-        var layout = SceneLayout.Of();
+        var layout = SceneLayout.Of(WindowWidth, WindowHeight);
         var before = Path.Combine(dir, "before.png");
         var first = DesktopProcess.Run(display.Display, 60, "--test-scene", "--frames", "20", "--screenshot", before, "--data-dir", Path.Combine(dir, "data"));
         Assert.Equal(0, first.ExitCode);
@@ -120,7 +125,7 @@ public sealed class WindowTests(VirtualDisplay display, ITestOutputHelper output
         return stdout.Result;
     }
 
-    /// <summary>Where the test scene puts things in a 540×960 frame, read from the scene itself.</summary>
+    /// <summary>Where the test scene puts things in a frame of a given size, read from the scene itself.</summary>
     private sealed record SceneLayout
     {
         public SKColor Background { get; init; }
@@ -140,14 +145,14 @@ public sealed class WindowTests(VirtualDisplay display, ITestOutputHelper output
         public int SliderRight { get; init; }
         public SKColor SliderFill { get; init; }
 
-        public static SceneLayout Of()
+        public static SceneLayout Of(int width, int height)
         {
-            Screen.Width = WindowWidth;
-            Screen.Height = WindowHeight;
-            var engine = Engine.Create(new EngineConfig { ScreenWidth = WindowWidth, ScreenHeight = WindowHeight });
+            Screen.Width = width;
+            Screen.Height = height;
+            var engine = Engine.Create(new EngineConfig { ScreenWidth = width, ScreenHeight = height });
             GameApp.Boot(engine, new GameOptions { TestScene = true });
             var cam = Camera.Main!;
-            var ppu = WindowHeight / (cam.OrthographicSize * 2);
+            var ppu = height / (cam.OrthographicSize * 2);
             var bricks = new List<(Vector2, SKColor)>();
             for (var i = 0; GameObject.Find("brick" + i) is { } brick; i++)
             {
