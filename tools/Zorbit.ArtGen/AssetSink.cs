@@ -12,6 +12,9 @@ internal sealed class AssetSink(string assetsDir)
 
     public IReadOnlyList<AssetEntry> Entries => entries;
 
+    /// <summary>A picture made earlier in this run, to compose others from.</summary>
+    public SKBitmap Get(string path) => entries.First(e => e.Path == path).Bitmap;
+
     public void Add(string path, int width, int height, string purpose, Action<SKCanvas> draw)
     {
         var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));

@@ -39,6 +39,7 @@ BallArt.Generate(sink);
 HudArt.Generate(sink);
 DialogArt.Generate(sink);
 IconArt.Generate(sink);
+ScreenArt.Generate(sink);
 Console.WriteLine($"wrote {sink.Entries.Count} pictures into {Path.GetFullPath(assets)}");
 ColourCheck.Report(Console.Out, sink.Entries);
 
