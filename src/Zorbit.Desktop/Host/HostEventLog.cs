@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Zorbit.Desktop.Host;
@@ -24,7 +25,7 @@ public sealed class HostEventLog : IDisposable
     public HostEventLog(string dataDir)
     {
         FilePath = Path.Combine(dataDir, FileName);
-        json = new Utf8JsonWriter(buffer);
+        json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         try
         {
             Directory.CreateDirectory(dataDir);

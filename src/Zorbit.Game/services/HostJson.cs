@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -10,6 +11,8 @@ internal static class HostJson
     {
         IncludeFields = true,
         PropertyNameCaseInsensitive = false,
+        // payloads also go to the log: keep quotes and non-Latin text readable
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
     public static string Write<T>(T record) => JsonSerializer.Serialize(record, Options);

@@ -136,7 +136,7 @@ public sealed partial class TovanaSystem : Component
             if (node != null)
             {
                 MaskNode(node);
-                return node.ToJsonString();
+                return node.ToJsonString(HostJson.Options);
             }
         }
         catch (JsonException)

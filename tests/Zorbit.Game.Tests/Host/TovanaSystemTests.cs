@@ -192,6 +192,7 @@ public sealed class TovanaSystemTests : HostTestBase
     [InlineData("{\"token\":\"abc\",\"environment\":{\"mac\":\"def\"}}", "{\"token\":\"***\",\"environment\":{\"mac\":\"***\"}}")]
     [InlineData("{\"environment\":{\"token\":12345}}", "{\"environment\":{\"token\":\"***\"}}")]
     [InlineData("{\"uid\":1}", "{\"uid\":1}")]
+    [InlineData("{\"name\":\"关卡 <1>\",\"mac\":\"x\"}", "{\"name\":\"关卡 <1>\",\"mac\":\"***\"}")]
     [InlineData("{\"environment\":{\"token\":\"abc\",\"mac\":\"de\\\"f\"", "{\"environment\":{\"token\":\"***\",\"mac\":\"***\"")]
     [InlineData("token=abc", "token=abc")]
     public void Masking_hides_the_credentials_in_any_payload(string payload, string masked)
