@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 
 namespace Zorbit.Desktop.Tests;
 
@@ -14,7 +13,7 @@ internal static class DesktopProcess
     /// Starts the program. With <paramref name="nullAudio"/> the ALSA library is shadowed by empty files,
     /// so raylib opens its silent null device instead of failing on a machine without a sound card.
     /// </summary>
-    public static Process Start(string? display, bool nullAudio, params string[] args)
+    public static RunningProgram Start(string? display, bool nullAudio, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(ProgramDll);
@@ -29,14 +28,14 @@ internal static class DesktopProcess
             psi.Environment["DISPLAY"] = display;
         }
         if (nullAudio) psi.Environment["LD_LIBRARY_PATH"] = NoAlsaFolder();
-        return Process.Start(psi) ?? throw new InvalidOperationException("dotnet did not start");
+        return new RunningProgram(Process.Start(psi) ?? throw new InvalidOperationException("dotnet did not start"));
     }
 
     /// <summary>Runs to the end (killed after <paramref name="timeoutSeconds"/>) and returns the exit code and all output.</summary>
     public static Result Run(string? display, int timeoutSeconds, params string[] args)
     {
         using var p = Start(display, false, args);
-        return Finish(p, timeoutSeconds);
+        return p.Finish(timeoutSeconds);
     }
 
     private static string NoAlsaFolder()
@@ -49,20 +48,5 @@ internal static class DesktopProcess
             if (!File.Exists(path)) File.WriteAllBytes(path, []);
         }
         return dir;
-    }
-
-    public static Result Finish(Process p, int timeoutSeconds)
-    {
-        var output = new StringBuilder();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
-        {
-            p.Kill(true);
-            p.WaitForExit();
-            throw new TimeoutException($"the program did not end within {timeoutSeconds} s: {stdout.Result}{stderr.Result}");
-        }
-        output.Append(stdout.Result).Append(stderr.Result);
-        return new Result(p.ExitCode, output.ToString());
     }
 }

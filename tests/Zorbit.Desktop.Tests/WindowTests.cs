@@ -77,20 +77,21 @@ public sealed class WindowTests(VirtualDisplay display, ITestOutputHelper output
 
         var after = Path.Combine(dir, "after.png");
         using var program = DesktopProcess.Start(display.Display, true, "--test-scene", "--screenshot", after, "--data-dir", Path.Combine(dir, "data"));
+        // the loop runs once the first frame is out; events sent earlier could merge into one poll
+        Assert.True(program.WaitForLine("first frame at", 30), "no first frame: " + program.Output);
         var window = Xdotool(10, "search", "--sync", "--onlyvisible", "--name", "^Zorbit$").Split('\n')[0].Trim();
         Assert.NotEqual("", window);
-        Thread.Sleep(500);
         var (bx, by) = Point(layout.ButtonCentre);
         var sx0 = layout.SliderLeft + 20;
         var sy = layout.SliderRow.ToString();
         var sx1 = layout.SliderRight + 40;
         // each state is held for several frames so that raylib sees every press and release
-        Xdotool(10, "mousemove", "--window", window, bx, by, "sleep", "0.15", "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.15",
-            "mousemove", "--window", window, sx0.ToString(), sy, "sleep", "0.15", "mousedown", "1", "sleep", "0.15",
-            "mousemove", "--window", window, ((sx0 + sx1) / 2).ToString(), sy, "sleep", "0.15",
-            "mousemove", "--window", window, sx1.ToString(), sy, "sleep", "0.15", "mouseup", "1", "sleep", "0.3");
+        Xdotool(10, "mousemove", "--window", window, bx, by, "sleep", "0.25", "mousedown", "1", "sleep", "0.25", "mouseup", "1", "sleep", "0.25",
+            "mousemove", "--window", window, sx0.ToString(), sy, "sleep", "0.25", "mousedown", "1", "sleep", "0.25",
+            "mousemove", "--window", window, ((sx0 + sx1) / 2).ToString(), sy, "sleep", "0.25",
+            "mousemove", "--window", window, sx1.ToString(), sy, "sleep", "0.25", "mouseup", "1", "sleep", "0.3");
         using (Process.Start("kill", ["-TERM", program.Id.ToString()])) { }
-        var run = DesktopProcess.Finish(program, 30);
+        var run = program.Finish(30);
         output.WriteLine(run.Output);
         Assert.Equal(0, run.ExitCode);
         Assert.DoesNotContain("no audio device", run.Output);
