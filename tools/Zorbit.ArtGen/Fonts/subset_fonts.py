@@ -29,7 +29,8 @@ def repo_hanzi():
     found = set()
     for folder in ("assets", "src"):
         for path in (root / folder).rglob("*"):
-            if path.suffix not in (".txt", ".json", ".cs") or "bin" in path.parts or "obj" in path.parts:
+            if (path.suffix not in (".txt", ".json", ".cs") or "bin" in path.parts or "obj" in path.parts
+                    or path.name.startswith("LICENSE")):
                 continue
             try:
                 text = path.read_text(encoding="utf-8")
