@@ -84,6 +84,14 @@ public sealed partial class PhysicsWorld
         }
         ref var done = ref bodies[bi];
         done.Position = pos;
+        if (done.Circle >= 0)
+        {
+            var ci = done.Circle;
+            var lc = proxies[ci].Center;
+            PlaceCircle(ci, new Vec2(pos.X + done.Cos * lc.X - done.Sin * lc.Y, pos.Y + done.Sin * lc.X + done.Cos * lc.Y));
+            if (partners[ci]!.Count > 0) DropLeftPairs(ci);
+            return;
+        }
         for (var s = done.FirstShape; s >= 0; s = shapes[s].NextInBody)
         {
             ref var x = ref proxies[s];
@@ -130,7 +138,8 @@ public sealed partial class PhysicsWorld
         var foundHit = default(SweepHit);
         ref var b = ref bodies[bi];
         var proxies = this.proxies;
-        for (var si = b.FirstShape; si >= 0; si = shapes[si].NextInBody)
+        var only = b.Circle;
+        for (var si = only >= 0 ? only : b.FirstShape; si >= 0; si = only >= 0 ? -1 : shapes[si].NextInBody)
         {
             ref var s = ref proxies[si];
             if (!s.Swept || !s.Enabled) continue;

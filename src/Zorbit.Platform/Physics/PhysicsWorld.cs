@@ -111,6 +111,7 @@ public sealed partial class PhysicsWorld
         b.UserData = def.UserData;
         b.FirstShape = -1;
         b.Slot = -1;
+        b.Circle = -1;
         if (def.Type == BodyType.Dynamic) AddSlot(ref dynamicBodies, ref dynamicCount, index);
         else if (def.Type == BodyType.Kinematic) AddSlot(ref kinematicBodies, ref kinematicCount, index);
         BodyCount++;
@@ -255,6 +256,7 @@ public sealed partial class PhysicsWorld
         // made here, outside any step, so that steps never allocate for pairs
         (partners[index] ??= new List<int>(4)).Clear();
         PlaceShape(index, markDirty: true);
+        UpdateCircle(bi);
         ShapeCount++;
         return new ShapeId(index, generation);
     }
@@ -283,6 +285,7 @@ public sealed partial class PhysicsWorld
         s.Alive = false;
         s.UserData = null;
         s.Tag = "";
+        UpdateCircle(proxies[i].Body);
         s.NextInBody = freeShape;
         freeShape = i;
         ShapeCount--;
@@ -359,6 +362,7 @@ public sealed partial class PhysicsWorld
         shapes[i].Local = geometry.Local;
         SetSwept(i);
         PlaceShape(i, markDirty: true);
+        UpdateCircle(proxies[i].Body);
     }
 
     /// <summary>The collider's bounds in world units: min x, min y, max x, max y.</summary>
@@ -393,6 +397,13 @@ public sealed partial class PhysicsWorld
     private void PlaceShapes(int body, bool markDirty)
     {
         for (var s = bodies[body].FirstShape; s >= 0; s = shapes[s].NextInBody) PlaceShape(s, markDirty);
+    }
+
+    private void UpdateCircle(int body)
+    {
+        ref var b = ref bodies[body];
+        var first = b.FirstShape;
+        b.Circle = first >= 0 && shapes[first].NextInBody < 0 && proxies[first].Swept ? first : -1;
     }
 
     // circles of dynamic bodies are swept, not filed in the grid
@@ -464,6 +475,8 @@ public sealed partial class PhysicsWorld
         public int Generation;
         public int NextFree;
         public int Slot;
+        // the body's one shape when it is a swept circle, else -1: the common ball, read without a list walk
+        public int Circle;
         public object? UserData;
     }
 

@@ -36,10 +36,11 @@ internal static class Sweep
                 ref readonly var edge = ref g.Edges[i];
                 var nrm = edge.N;
                 var dn = d.X * nrm.X + d.Y * nrm.Y;
-                if (dn >= 0) continue;
                 var v = edge.V;
                 var s = (p.X - v.X) * nrm.X + (p.Y - v.Y) * nrm.Y - rr;
-                if (s < -rr) continue;
+                // the whole move stays beyond this edge's reach, where nothing of the shape is
+                if (s > 0 && s + dn > 0) return Finish(false, tMax, ref hit);
+                if (dn >= 0 || s < -rr) continue;
                 var t = s > 0 ? s / -dn : 0;
                 if (t >= best) continue;
                 var qx = p.X + d.X * t - v.X;

@@ -35,12 +35,14 @@ internal sealed class UniformGrid
     public double OriginY => originY;
 
     // clamped first, so truncation is the floor and no conversion saturates
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public int ColumnOf(double x)
     {
         var f = (x - originX) * inverseCell;
         return f <= 0 ? 0 : f >= Columns ? Columns - 1 : (int)f;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public int RowOf(double y)
     {
         var f = (y - originY) * inverseCell;
