@@ -23,9 +23,8 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Opens the window; null when no display can be had.</summary>
     public static GameWindow? Open(int width, int height)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return null;
+        // raylib's GLFW here speaks X11 only
+        if (OperatingSystem.IsLinux() && !X11Display.CanOpen()) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, Title);

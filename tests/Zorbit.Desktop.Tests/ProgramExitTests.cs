@@ -19,10 +19,12 @@ public sealed class ProgramExitTests : IDisposable
         Assert.Contains("usage:", run.Output);
     }
 
-    [Fact]
-    public void NoDisplayExitsThreeWithAClearMessage()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":4093")] // set, but nothing listens there: GLFW would crash the process
+    public void NoDisplayExitsThreeWithAClearMessage(string? display)
     {
-        var run = DesktopProcess.Run(null, 30, "--test-scene", "--frames", "5", "--data-dir", dir);
+        var run = DesktopProcess.Run(display, 30, "--test-scene", "--frames", "5", "--data-dir", dir);
         Assert.Equal(3, run.ExitCode);
         Assert.Contains("no display", run.Output);
     }
