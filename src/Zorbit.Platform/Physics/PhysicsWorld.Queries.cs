@@ -25,8 +25,9 @@ public sealed partial class PhysicsWorld
         {
             for (var x = range.X0; x <= range.X1; x++)
             {
-                foreach (var oi in grid.Cell(x, y))
+                foreach (ref readonly var entry in grid.Cell(x, y))
                 {
+                    var oi = entry.Shape;
                     ref var o = ref proxies[oi];
                     if (o.Stamp == st) continue;
                     o.Stamp = st;
@@ -88,8 +89,9 @@ public sealed partial class PhysicsWorld
         {
             for (var x = range.X0; x <= range.X1; x++)
             {
-                foreach (var oi in grid.Cell(x, y))
+                foreach (ref readonly var entry in grid.Cell(x, y))
                 {
+                    var oi = entry.Shape;
                     ref var o = ref proxies[oi];
                     if (o.Stamp == st) continue;
                     o.Stamp = st;
@@ -119,8 +121,9 @@ public sealed partial class PhysicsWorld
         {
             for (var x = range.X0; x <= range.X1; x++)
             {
-                foreach (var oi in grid.Cell(x, y))
+                foreach (ref readonly var entry in grid.Cell(x, y))
                 {
+                    var oi = entry.Shape;
                     ref var o = ref proxies[oi];
                     if (o.Stamp == st) continue;
                     o.Stamp = st;

@@ -156,12 +156,14 @@ public sealed partial class PhysicsWorld
             {
                 for (var x = range.X0; x <= range.X1; x++)
                 {
-                    foreach (var oi in grid.Cell(x, y))
+                    foreach (ref readonly var entry in grid.Cell(x, y))
                     {
+                        if (!entry.Box.Overlaps(box)) continue;
+                        var oi = entry.Shape;
                         ref var o = ref proxies[oi];
                         if (o.Stamp == st) continue;
                         o.Stamp = st;
-                        if ((mask & (1u << o.Layer)) == 0 || o.Body == bi || !o.Box.Overlaps(box)) continue;
+                        if ((mask & (1u << o.Layer)) == 0 || o.Body == bi) continue;
                         SweepHit hit;
                         if (trigger || o.Trigger)
                         {
@@ -225,8 +227,9 @@ public sealed partial class PhysicsWorld
         {
             for (var x = cells.X0; x <= cells.X1; x++)
             {
-                foreach (var oi in grid.Cell(x, y))
+                foreach (ref readonly var entry in grid.Cell(x, y))
                 {
+                    var oi = entry.Shape;
                     ref var o = ref proxies[oi];
                     if (o.Stamp == st) continue;
                     o.Stamp = st;

@@ -434,9 +434,13 @@ public sealed partial class PhysicsWorld
         if (!s.InGrid || range != s.Cells)
         {
             if (s.InGrid) grid.Remove(i, s.Cells);
-            grid.Insert(i, range);
+            grid.Insert(i, range, x.Box);
             s.Cells = range;
             s.InGrid = true;
+        }
+        else
+        {
+            grid.Update(i, range, x.Box);
         }
         if (markDirty) MarkDirty(i);
     }

@@ -9,8 +9,10 @@ internal sealed class UniformGrid
     private readonly double originX;
     private readonly double originY;
     private readonly double inverseCell;
-    private readonly int[][] cells;
+    // every cell holds up to `stride` entries in one flat array; a fuller cell widens all of them
+    private GridEntry[] entries;
     private readonly int[] counts;
+    private int stride = 8;
 
     public UniformGrid(double minX, double minY, double maxX, double maxY, double cellSize)
     {
@@ -20,7 +22,7 @@ internal sealed class UniformGrid
         inverseCell = 1 / cellSize;
         Columns = Math.Max(1, (int)Math.Ceiling((maxX - minX) / cellSize));
         Rows = Math.Max(1, (int)Math.Ceiling((maxY - minY) / cellSize));
-        cells = new int[Columns * Rows][];
+        entries = new GridEntry[Columns * Rows * stride];
         counts = new int[Columns * Rows];
     }
 
@@ -54,24 +56,40 @@ internal sealed class UniformGrid
         new(ColumnOf(box.MinX), RowOf(box.MinY), ColumnOf(box.MaxX), RowOf(box.MaxY));
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    public ReadOnlySpan<int> Cell(int column, int row)
+    public ReadOnlySpan<GridEntry> Cell(int column, int row)
     {
         var i = row * Columns + column;
-        var list = cells[i];
-        return list is null ? default : new ReadOnlySpan<int>(list, 0, counts[i]);
+        return new ReadOnlySpan<GridEntry>(entries, i * stride, counts[i]);
     }
 
-    public void Insert(int shape, CellRange range)
+    public void Insert(int shape, CellRange range, in Aabb box)
     {
         for (var y = range.Y0; y <= range.Y1; y++)
         {
             for (var x = range.X0; x <= range.X1; x++)
             {
                 var i = y * Columns + x;
-                var list = cells[i];
-                if (list is null) cells[i] = list = new int[8];
-                else if (counts[i] == list.Length) Array.Resize(ref cells[i], list.Length * 2);
-                cells[i][counts[i]++] = shape;
+                if (counts[i] == stride) Widen();
+                entries[i * stride + counts[i]++] = new GridEntry(box, shape);
+            }
+        }
+    }
+
+    /// <summary>The shape moved within the same cells: only its bounds change.</summary>
+    public void Update(int shape, CellRange range, in Aabb box)
+    {
+        for (var y = range.Y0; y <= range.Y1; y++)
+        {
+            for (var x = range.X0; x <= range.X1; x++)
+            {
+                var i = y * Columns + x;
+                var at = i * stride;
+                for (var k = 0; k < counts[i]; k++)
+                {
+                    if (entries[at + k].Shape != shape) continue;
+                    entries[at + k] = new GridEntry(box, shape);
+                    break;
+                }
             }
         }
     }
@@ -83,17 +101,38 @@ internal sealed class UniformGrid
             for (var x = range.X0; x <= range.X1; x++)
             {
                 var i = y * Columns + x;
-                var list = cells[i];
+                var at = i * stride;
                 var n = counts[i];
                 for (var k = 0; k < n; k++)
                 {
-                    if (list[k] != shape) continue;
-                    list[k] = list[n - 1];
+                    if (entries[at + k].Shape != shape) continue;
+                    entries[at + k] = entries[at + n - 1];
                     counts[i] = n - 1;
                     break;
                 }
             }
         }
+    }
+
+    private void Widen()
+    {
+        var wider = new GridEntry[entries.Length * 2];
+        for (var i = 0; i < counts.Length; i++) Array.Copy(entries, i * stride, wider, i * stride * 2, counts[i]);
+        entries = wider;
+        stride *= 2;
+    }
+}
+
+/// <summary>A shape filed in a cell, with its bounds at hand so most candidates are turned away without a lookup.</summary>
+internal readonly struct GridEntry
+{
+    public readonly Aabb Box;
+    public readonly int Shape;
+
+    public GridEntry(in Aabb box, int shape)
+    {
+        Box = box;
+        Shape = shape;
     }
 }
 
