@@ -4,7 +4,8 @@ namespace Zorbit.Desktop.Tests;
 
 /// <summary>
 /// An Xvfb server of our own for the window tests, started once per test class and stopped after it.
-/// <see cref="Display"/> is null when Xvfb is not installed; the tests then say so and return.
+/// Xvfb picks a free display itself (<c>-displayfd</c>). <see cref="Display"/> is null when Xvfb is not
+/// installed or did not start; the tests then say so and return.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
@@ -12,37 +13,32 @@ public sealed class VirtualDisplay : IDisposable
 
     public VirtualDisplay()
     {
+        XdotoolPath = FindTool("xdotool");
         var xvfb = FindTool("Xvfb");
         if (xvfb == null)
         {
             Problem = "Xvfb is not installed (apt-get install xvfb xauth): window tests skipped";
             return;
         }
-        for (var n = 91; n < 140 && server == null; n++)
+        var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi);
+        if (p == null)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi);
-            if (p == null) continue;
-            p.OutputDataReceived += (_, _) => { };
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginOutputReadLine();
-            p.BeginErrorReadLine();
-            var socket = $"/tmp/.X11-unix/X{n}";
-            var waited = Stopwatch.StartNew();
-            while (!File.Exists(socket) && !p.HasExited && waited.ElapsedMilliseconds < 10000) Thread.Sleep(20);
-            if (p.HasExited || !File.Exists(socket))
-            {
-                if (!p.HasExited) p.Kill();
-                p.Dispose();
-                continue;
-            }
-            server = p;
-            Display = $":{n}";
+            Problem = "Xvfb did not start: window tests skipped";
+            return;
         }
-        if (server == null) Problem = "Xvfb did not start: window tests skipped";
-        XdotoolPath = FindTool("xdotool");
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(15000) || !int.TryParse(line.Result, out var number))
+        {
+            Problem = "Xvfb did not report a display: window tests skipped";
+            Stop(p);
+            return;
+        }
+        server = p;
+        Display = ":" + number;
     }
 
     /// <summary>The DISPLAY value, or null when no display could be had.</summary>
@@ -64,12 +60,17 @@ public sealed class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
-        if (server == null) return;
-        if (!server.HasExited)
+        if (server != null) Stop(server);
+    }
+
+    // SIGTERM lets Xvfb remove its lock file and socket; a killed server leaves them behind
+    private static void Stop(Process p)
+    {
+        if (!p.HasExited)
         {
-            server.Kill();
-            server.WaitForExit(5000);
+            using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString()])) kill?.WaitForExit(5000);
+            if (!p.WaitForExit(5000)) p.Kill();
         }
-        server.Dispose();
+        p.Dispose();
     }
 }
