@@ -1,0 +1,37 @@
+using System.Collections;
+using Zorbit.Platform.Physics;
+
+/// <summary>The fail line below the bottom row: a brick crossing it loses the level, once to the revive dialog.</summary>
+public class CheckGameEndFail : Component
+{
+    public const float EndgameDelayBefore = 0.3f;
+
+    public static bool checkWatchedVideos;
+
+    public GameObject? panelContinue;
+    public GameObject? panelEndgame;
+    public GameObject? dangreous;
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.GameObject.Layer != BoardLayers.Brick) return;
+        Settings.SetInt(DataString.playing, 0);
+        dangreous?.SetActive(false);
+        ControlSound.instance?.PlaySoundTouchBottom();
+        if (!checkWatchedVideos)
+        {
+            panelContinue?.SetActive(true);
+            return;
+        }
+        BackDeviceGame.status = 10;
+        ControlEndgame.win = false;
+        var after = GameControll.instane?.placementIntersAds == PlacementIntersAds.AFTER;
+        StartCoroutine(ShowEndgame(after ? 0f : EndgameDelayBefore));
+    }
+
+    public IEnumerator ShowEndgame(float delay)
+    {
+        if (delay > 0) yield return new WaitForSeconds(delay);
+        panelEndgame?.SetActive(true);
+    }
+}

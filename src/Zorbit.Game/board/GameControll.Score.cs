@@ -1,0 +1,95 @@
+using System.Collections;
+public partial class GameControll
+{
+    public const float ScoreEffectHideDelay = 1f;
+
+    public void CalculateScore()
+    {
+        score += baseScore;
+        scoreCheckEffect.PlusScore(baseScore);
+        baseScore += 10;
+        SetStar();
+    }
+
+    /// <summary>The level's score target: fixed for the first levels, then the score of clearing about half the map in one volley.</summary>
+    public void CalculateMaxScore()
+    {
+        maxScore = 0;
+        maxScore = MaxScoreFor(levelPlaying, totalBricks);
+    }
+
+    public static int MaxScoreFor(int level, int bricks)
+    {
+        switch (level)
+        {
+            case 0:
+            case 1: return 30;
+            case 2: return 60;
+            case 3: return 270;
+            case 4: return 550;
+            case 5: return 780;
+        }
+        int n = (int)Math.Ceiling(bricks * 0.5 + 2);
+        return 5 * n * (n + 1);
+    }
+
+    public void SetStar()
+    {
+        ratioScore = maxScore != 0 ? (float)score / maxScore : 0;
+        if (txtScore != null) txtScore.Text = IntText.Of(score);
+        if (score == 0)
+        {
+            effectStar1?.Reset();
+            effectStar2?.Reset();
+            effectStar3?.Reset();
+            setFillAmountOneStar = 0;
+        }
+        if (score >= 10 && star <= 0)
+        {
+            effectStar1?.Win();
+            setFillAmountOneStar = 0.05f;
+            if (imgRunStar != null) imgRunStar.FillAmount = 0.05f;
+            star = 1;
+        }
+        if (score >= (int)(maxScore * 0.7f) && star <= 1)
+        {
+            effectStar2?.Win();
+            star = 2;
+            StartCoroutine(RunLineStar());
+        }
+        if (score >= maxScore && star <= 2)
+        {
+            effectStar3?.Win();
+            star = 3;
+        }
+        StartCoroutine(RunLineStar());
+    }
+
+    public IEnumerator RunLineStar()
+    {
+        if (imgRunStar == null || !(ratioScore > setFillAmountOneStar)) yield break;
+        while (true)
+        {
+            float fill = imgRunStar.FillAmount;
+            if (fill == ratioScore) yield break;
+            float f = Math.Clamp(Time.DeltaTime, 0f, 1f);
+            imgRunStar.FillAmount = Math.Clamp(fill + (ratioScore - fill) * f, 0f, 1f);
+            yield return null;
+        }
+    }
+
+    public void PlayScoreEffect(string name)
+    {
+        if (scoreEffect == null) return;
+        scoreEffect.GameObject.SetActive(true);
+        scoreEffect.Play(name);
+    }
+
+    public void ScoreAni(string entry) => StartCoroutine(HideScoreEffect());
+
+    private IEnumerator HideScoreEffect()
+    {
+        yield return new WaitForSeconds(ScoreEffectHideDelay);
+        scoreEffect?.GameObject.SetActive(false);
+    }
+}

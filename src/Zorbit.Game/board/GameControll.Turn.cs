@@ -1,0 +1,184 @@
+using System.Collections;
+public partial class GameControll
+{
+    public const float AdvanceDelay = 0.3f;
+    public const float AdvanceSpeed = 3f;
+    public const float MoveUpDelay = 0.5f;
+    public const float MoveUpSpeed = 4.5f;
+    public const int MoveUpRows = 4;
+    public const float FirstSpeedUpSeconds = 5f;
+    public const float SecondSpeedUpSeconds = 7f;
+
+    public void EndTurn()
+    {
+        TovanaGame.GameController.GetBallsNumAfter();
+        scoreCheckEffect.CheckEffect(maxScore);
+        groupBallComeBack?.SetActive(false);
+        groupShootBall?.SetActive(true);
+        ballEnd = true;
+        if (slider != null) slider.Value = 0.5f;
+        x2?.SetActive(false);
+        StopAllCoroutines();
+        StartCoroutine(EndTurnWait());
+    }
+
+    public IEnumerator EndTurnWait()
+    {
+        if (IsBoardClear())
+        {
+            Win();
+            yield break;
+        }
+        StartCoroutine(AdvanceBoard());
+    }
+
+    private void Win()
+    {
+        RecordPassed();
+        ControlEndgame.win = true;
+        BackDeviceGame.status = 10;
+        panelEndgame?.SetActive(true);
+    }
+
+    public IEnumerator AdvanceBoard()
+    {
+        if (ObjectPooling == null) yield break;
+        var target = ObjectPooling.Position - vectorUnit;
+        yield return new WaitForSeconds(AdvanceDelay);
+        while (!MoveToward(ObjectPooling, target, AdvanceSpeed)) yield return null;
+        endTurn = true;
+        rowsMoved += 1;
+        SpawnNextRow();
+        SaveGame();
+        if (IsBoardClear())
+        {
+            Win();
+            yield break;
+        }
+        if (hits.Length > 0) yield break;
+        // bricks remain only in rows still above the board: keep advancing without a volley
+        StartCoroutine(AdvanceBoard());
+    }
+
+    /// <summary>Moves one frame's step toward the target; true once it is there.</summary>
+    private static bool MoveToward(Transform t, Vector2 target, float speed)
+    {
+        var pos = t.Position;
+        var to = target - pos;
+        float step = speed * Time.DeltaTime;
+        float dist = to.Length();
+        if (dist <= step)
+        {
+            t.Position = target;
+            return true;
+        }
+        t.Position = pos + to / dist * step;
+        return false;
+    }
+
+    public void FinishAds()
+    {
+        panelEndgame?.SetActive(false);
+        panelContinue?.SetActive(false);
+        dangreous?.SetActive(false);
+        shotBall = false;
+        CheckGameEndFail.checkWatchedVideos = true;
+        BackDeviceGame.status = 0;
+        StartCoroutine(ObjectMoveUp());
+    }
+
+    public IEnumerator ObjectMoveUp()
+    {
+        if (ObjectPooling == null) yield break;
+        var target = ObjectPooling.Position + MoveUpRows * vectorUnit;
+        yield return new WaitForSeconds(MoveUpDelay);
+        while (!MoveToward(ObjectPooling, target, MoveUpSpeed)) yield return null;
+        rowsMoved -= MoveUpRows;
+        ReplaceCellsAbove();
+        dangreous?.Transform.Parent?.GameObject.SetActive(true);
+        Settings.SetInt(DataString.playing, 1);
+        SaveGame();
+    }
+
+    /// <summary>
+    /// After the push-back the rows placed last sit above the grid's top row. They leave the live board,
+    /// and the count of placed cells drops to the first cell above the visible board, so the next advances
+    /// bring those cells in again, in their current state, exactly where a resumed level would show them.
+    /// </summary>
+    private void ReplaceCellsAbove()
+    {
+        int firstAbove = Math.Max(0, (rowsMoved + LevelMap.Columns) * LevelMap.Columns);
+        if (loaded <= firstAbove) return;
+        loaded = firstAbove;
+        if (ObjectPooling == null) return;
+        BoardObjects.SwitchOffFrom(ObjectPooling, firstAbove);
+    }
+
+    public void ButtonBallComeBack()
+    {
+        ControlSound.instance?.PlaySoundButton();
+        shotBall = false;
+        if (ballImageEnd != null)
+        {
+            ballImageEnd.Transform.Position = BallControll.posEnd;
+            ballImageEnd.SetActive(true);
+        }
+        txtSllBallEnd?.GameObject.SetActive(true);
+        ballImageStart?.SetActive(false);
+        StopAllCoroutines();
+        eventBallComeBack?.Invoke();
+        StartCoroutine(BallControll.CheckEndTurn());
+    }
+
+    public IEnumerator Duplicated()
+    {
+        yield return new WaitForSeconds(FirstSpeedUpSeconds);
+        if (!ballEnd)
+        {
+            eventX2?.Invoke();
+            x2?.SetActive(true);
+        }
+        BallControll.duplicate = 2;
+        StartCoroutine(Duplicated2());
+    }
+
+    public IEnumerator Duplicated2()
+    {
+        yield return new WaitForSeconds(SecondSpeedUpSeconds);
+        if (!ballEnd)
+        {
+            eventX2?.Invoke();
+            x2?.SetActive(true);
+        }
+        BallControll.duplicate = 4;
+    }
+
+    public void SetTextBall()
+    {
+        if (txtSllBallEnd != null) txtSllBallEnd.Text = IntText.X(BallControll.ballEndShow);
+    }
+
+    public void SetPosBallFirst(Vector2 point)
+    {
+        posBallFirst = point;
+        if (ballImageEnd == null) return;
+        ballImageEnd.Transform.Position = point;
+        ballImageEnd.SetActive(true);
+    }
+
+    public void SetBallNumAfterDown()
+    {
+        if (eventBallComeBack != null) return;
+        var text = IntText.X(totalBall);
+        if (txtSllBallStart != null) txtSllBallStart.Text = text;
+        if (txtSllBallEnd != null) txtSllBallEnd.Text = text;
+    }
+
+    /// <summary>Refreshes both ball counts from <see cref="totalBall"/>.</summary>
+    public void ShowBallCounts()
+    {
+        var text = IntText.X(totalBall);
+        if (txtSllBallStart != null) txtSllBallStart.Text = text;
+        if (txtSllBallEnd != null) txtSllBallEnd.Text = text;
+    }
+}

@@ -1,0 +1,304 @@
+using TovanaCombo.Scripts;
+using Zorbit.Platform.Physics;
+using Zorbit.Platform.UI;
+
+/// <summary>The game scene's controller: the board's lists, aiming, the volley, turns, score and the saved level.</summary>
+public partial class GameControll : Component
+{
+    public static Action? eventBallComeBack;
+    public static Action? eventX2;
+    public static GameControll? instane;
+    public static int totalBall;
+    public static int levelPlaying;
+    public static List<int> startBalls = new();
+    public static List<int> keysDim = new();
+    public static List<int> valuesDim = new();
+
+    public PlacementIntersAds placementIntersAds = PlacementIntersAds.BEFORE;
+    public GameObject? tutorial;
+    public GameObject? panelContinue;
+    public GameObject? ballDim;
+    public GameObject? x2;
+    public GameObject? dangreous;
+    public UIText? txtScore;
+    public PhysicsMaterial2D? phyMaterial;
+    public EffectStar? effectStar1, effectStar2, effectStar3;
+    public UIImage? imgRunStar;
+    public GameObject? panelEndgame;
+    public BoxCollider2D? boxCheckAll;
+    public UIText? txtStage;
+    public GameObject? groupShootBall, groupBallComeBack;
+    public GameObject? panelPause;
+    public float Xspace = 0.15f, Yspace = 0.15f, Xstart = 4.6f, Ystart = -4.1f;
+    public LineRenderer? lineRenderer1, lineRenderer2;
+    public int layerWall = BoardLayers.AimMask;
+    public GameObject? ballImageStart, ballImageEnd;
+    public TextMesh? txtSllBallStart, txtSllBallEnd;
+    public Vector2 posBallFirst = new(0, BallControll.LaunchLineY);
+    public int totalBallNow;
+    public bool endTurn;
+    public Slider? slider;
+    public string[] valueData = { "", "" };
+    public List<int> keys = new();
+    public List<int> values = new();
+    public List<Vector2> posSpawnItem = new();
+    public Vector2 direction;
+    public bool down;
+    public bool shootBySlider;
+    public Vector2 vectorUnit;
+    public int loaded;
+    public Vector2 posSpawnBall;
+    public Transform? ObjectPooling;
+    public int baseScore, score, maxScore, totalBricks, star;
+    public float ratioScore;
+    public bool ballEnd;
+    public bool shotBall;
+    public int ballShooted;
+    public double previousTime;
+    public RaycastHit2D pointDim;
+    public Collider2D[] hits = Array.Empty<Collider2D>();
+    public bool checkKey;
+    public int rowsMoved;
+    public string strKey = "", strValue = "";
+    public float setFillAmountOneStar;
+    public TovanaGame.ScoreCheckEffect scoreCheckEffect = new();
+    public NamedAnimator? scoreEffect;
+    public GameObject[] hideItems = Array.Empty<GameObject>();
+
+    private static readonly Dictionary<string, object?> NoValues = new();
+
+    /// <summary>True once a controller of a running scene is registered and not destroyed.</summary>
+    private static bool LiveInstance => instane != null && !instane.GameObject.IsDestroyed;
+
+    protected override void Awake()
+    {
+        if (!LiveInstance) instane = this;
+        BallsInfo.SetBallsSkin(ballImageStart, ballImageEnd);
+        AudioController.Init();
+        if (!Settings.HasKey(DataString.levelUnlock)) Settings.SetInt(DataString.levelUnlock, 0);
+        if (!Settings.HasKey("0")) Settings.SetInt("0", 0);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instane == this) instane = null;
+    }
+
+    protected override void Start()
+    {
+        TovanaController.GameInitCompleted();
+        TovanaController.GameToggleLuckyBag(1, 0.0f, App.Platform == "IPhonePlayer" ? 0.8f : 0.85f);
+        rowsMoved = 0;
+        CheckGameEndFail.checkWatchedVideos = false;
+        if (imgRunStar != null) imgRunStar.FillAmount = 0;
+        shotBall = false;
+        vectorUnit = new Vector2(0, Yspace + 0.99f);
+        LoadStartBalls();
+        ObjectPooling = GameObject.Find("ObjectPooling")?.Transform;
+        ControlSound.instance?.PlaySoundStart();
+
+        if (levelPlaying != 0)
+        {
+            bool resume = Settings.GetInt(DataString.levelUnlock) == levelPlaying
+                && Settings.GetInt(DataString.playing) != 0
+                && Settings.GetInt(DataString.levelSave) >= levelPlaying;
+            if (resume) LoadGame(); else FreshStart();
+        }
+        else if (Settings.GetInt(DataString.playing) != 0)
+        {
+            LoadGame();
+        }
+        else
+        {
+            levelPlaying = Settings.GetInt(DataString.levelUnlock);
+            FreshStart();
+        }
+
+        if (levelPlaying == 0) tutorial?.SetActive(true);
+        endTurn = true;
+        Settings.SetInt(DataString.playing, 1);
+        SaveGame();
+        SendLevelEvents();
+        ShowHideItems(levelPlaying > 0);
+        if (scoreEffect != null)
+        {
+            scoreEffect.GameObject.SetActive(false);
+            scoreEffect.Completed -= ScoreAni;
+            scoreEffect.Completed += ScoreAni;
+        }
+        TovanaGameController.instance?.HideFlyGift();
+        TovanaGame.MoneyChest.instance?.Init();
+        TovanaController.GameToggleBanner(1, nameof(AdChannel.game_start_play));
+        Log.Info("首次打开开始游戏 " + levelPlaying);
+        TovanaGame.CashFlyPool.cashNumber = 0;
+        TovanaController.OnLevelEnter();
+    }
+
+    /// <summary>Reads "ball_starting": one starting-ball count per level; bad lines are logged and skipped.</summary>
+    private static void LoadStartBalls()
+    {
+        startBalls.Clear();
+        var text = Resources.LoadText("ball_starting");
+        if (text == null) return;
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0) continue;
+            if (int.TryParse(line, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n))
+                startBalls.Add(n);
+            else
+                Log.Info("ball_starting: line " + (i + 1) + " is not a number: " + line);
+        }
+    }
+
+    /// <summary>Starts the current level again, or the next one, in the running scene.</summary>
+    public void StartPlay()
+    {
+        TovanaController.GameToggleBanner(1, "");
+        Log.Info("开始游戏 " + levelPlaying);
+        TovanaGame.CashFlyPool.cashNumber = 0;
+        TovanaGameController.instance?.HideFlyGift();
+        TovanaGame.MoneyChest.instance?.Init();
+        scoreEffect?.GameObject.SetActive(false);
+        TovanaController.OnLevelEnter();
+        ShowHideItems(levelPlaying > 0);
+
+        rowsMoved = 0;
+        CheckGameEndFail.checkWatchedVideos = false;
+        if (imgRunStar != null) imgRunStar.FillAmount = 0;
+        shotBall = false;
+        ControlSound.instance?.PlaySoundStart();
+
+        dangreous?.SetActive(false);
+        dangreous?.Transform.Parent?.GameObject.SetActive(true);
+        groupBallComeBack?.SetActive(false);
+        groupShootBall?.SetActive(true);
+        x2?.SetActive(false);
+
+        if (levelPlaying == 0)
+        {
+            if (Settings.GetInt(DataString.playing) != 0) LoadGame();
+            else
+            {
+                levelPlaying = Settings.GetInt(DataString.levelUnlock);
+                FreshStart();
+            }
+        }
+        else FreshStart();
+
+        if (levelPlaying == 1) tutorial?.SetActive(true);
+        endTurn = true;
+        Settings.SetInt(DataString.playing, 1);
+        SaveGame();
+        SendLevelEvents();
+    }
+
+    private void FreshStart()
+    {
+        totalBall = TovanaGame.GameController.GetInitBallTotal();
+        ShowLevelLabel();
+        posBallFirst = new Vector2(0, BallControll.LaunchLineY);
+        BallControll.posEnd = posBallFirst;
+        ShowStartBall();
+        score = 0;
+        star = 0;
+        StopAllCoroutines();
+        LoadDataMap();
+        GetPositionSpawnItem();
+        SpawnItemFirst();
+        CalculateMaxScore();
+        SetStar();
+    }
+
+    private void ShowLevelLabel()
+    {
+        if (txtStage != null) txtStage.Text = TovanaGame.LanguageController.Format(62, levelPlaying);
+    }
+
+    /// <summary>The ball at the launch point with the volley's count; the next-launch ball hidden.</summary>
+    private void ShowStartBall()
+    {
+        if (ballImageStart != null)
+        {
+            ballImageStart.Transform.Position = posBallFirst;
+            ballImageStart.SetActive(true);
+        }
+        if (txtSllBallStart != null)
+        {
+            txtSllBallStart.Text = IntText.X(totalBall);
+            txtSllBallStart.GameObject.SetActive(true);
+        }
+        ballImageEnd?.SetActive(false);
+    }
+
+    private static void SendLevelEvents()
+    {
+        Analytics.LogEvent("game_play", NoValues);
+        Analytics.LogEvent("game_play_level", new Dictionary<string, object?> { ["level_number"] = levelPlaying });
+    }
+
+    private void ShowHideItems(bool show)
+    {
+        foreach (var item in hideItems) item?.SetActive(show);
+    }
+
+    public void ButtonPause()
+    {
+        ControlSound.instance?.PlaySoundButton();
+        BackDeviceGame.status = 2;
+        if (IsBoardClear())
+        {
+            RecordPassed();
+            ControlEndgame.SetEndGame();
+        }
+        panelPause?.SetActive(true);
+        Time.TimeScale = 0;
+    }
+
+    public void SkipAds()
+    {
+        ControlEndgame.win = false;
+        panelEndgame?.SetActive(true);
+        dangreous?.SetActive(false);
+    }
+
+    /// <summary>At quit a board found clear counts as passed; otherwise the last turn's save stands.</summary>
+    public void OnApplicationQuit()
+    {
+        if (!IsBoardClear()) return;
+        RecordPassed();
+        ControlEndgame.win = true;
+        ControlEndgame.SetEndGame();
+    }
+
+    private static void RecordPassed()
+    {
+        if (levelPlaying >= Settings.GetInt(DataString.levelUnlock)) Settings.SetInt(DataString.levelUnlock, levelPlaying + 1);
+        Settings.SetInt(DataString.playing, 0);
+    }
+
+    /// <summary>Every brick collider inside the board-clear box.</summary>
+    public Collider2D[] GetHits()
+    {
+        var size = boxCheckAll?.Size ?? new Vector2(10, 10);
+        return Physics2D.OverlapBoxAll(Transform.Position, size, 0, BoardLayers.BrickMask);
+    }
+
+    public void CheckKeys()
+    {
+        checkKey = false;
+        foreach (var k in keysDim)
+        {
+            if (LevelMap.IsBrick(k)) { checkKey = true; return; }
+        }
+    }
+
+    /// <summary>No brick in view and none left in the level's codes.</summary>
+    public bool IsBoardClear()
+    {
+        hits = GetHits();
+        CheckKeys();
+        return hits.Length == 0 && !checkKey;
+    }
+}

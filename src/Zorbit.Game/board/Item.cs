@@ -1,0 +1,130 @@
+using Zorbit.Platform.Physics;
+
+/// <summary>A numbered brick: square or triangle, plain or carrying a bomb.</summary>
+public class Item : Component
+{
+    public int value;
+    public Sprite? blue, green, lightYellow, purple, red, yellow, orange, pink;
+    public int stt;
+    public SpriteRenderer? sprite;
+    public TextMesh? text;
+    public bool none;
+    public bool horizontal, vertical, cross, square;
+    public bool effectSquare, effectTgtl, effectTgtr, effectTgbl, effectTgbr;
+    public int colorValue;
+
+    protected override void OnEnable()
+    {
+        if (none) SetColor();
+        ShowValue();
+    }
+
+    public void SetColor()
+    {
+        int index = value % 8;
+        if (index < 0 || sprite == null) return;
+        colorValue = index;
+        var picture = index switch
+        {
+            0 => red,
+            1 => blue,
+            2 => green,
+            3 => purple,
+            4 => orange,
+            5 => pink,
+            6 => lightYellow,
+            _ => yellow,
+        };
+        sprite.Sprite = picture;
+        // without its picture the brick is a plain quad in the colour's tint
+        sprite.Color = picture != null ? Color.White : BrickColors.Of(index);
+    }
+
+    public void ShowValue()
+    {
+        if (text != null) text.Text = IntText.Of(value);
+    }
+
+    protected override void OnCollisionEnter2D(Collision2D collision) => TakeDamage();
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (!GameObject.ActiveSelf) return;
+        switch (other.GameObject.Layer)
+        {
+            case BoardLayers.Beam: TakeDamage(); break;
+            case BoardLayers.Blast: Bom(); break;
+            case BoardLayers.Clearing: GameObject.SetActive(false); break;
+        }
+    }
+
+    public void TakeDamage()
+    {
+        if (!GameObject.ActiveSelf) return;
+        TovanaGame.MoneyChest.instance?.FlyCash(GameObject);
+        value -= 1;
+        GetEffect();
+        var keys = GameControll.keysDim;
+        var values = GameControll.valuesDim;
+        bool inList = (uint)stt < (uint)keys.Count && (uint)stt < (uint)values.Count;
+        if (inList && keys[stt] == 2) keys[stt] = 1;
+        if (inList) values[stt] = value;
+        ControlSound.instance?.PlaySoundTouchItem();
+        if (value <= 0)
+        {
+            if (inList) keys[stt] = 0;
+            if (horizontal) { ControlSound.instance?.PlaySoundBoom(); HorizontalBom(); }
+            if (vertical) { ControlSound.instance?.PlaySoundBoom(); VerticalBom(); }
+            if (cross) { ControlSound.instance?.PlaySoundBoom(); HorizontalBom(); VerticalBom(); }
+            if (square) { ControlSound.instance?.PlaySoundBoom(); SquareBom(); }
+            GameControll.instane?.CalculateScore();
+            ShowBroken();
+            GameObject.SetActive(false);
+        }
+        if (none) SetColor();
+        ShowValue();
+    }
+
+    public void Bom()
+    {
+        if (!GameObject.ActiveSelf) return;
+        if (horizontal) HorizontalBom();
+        if (vertical) VerticalBom();
+        if (cross) { HorizontalBom(); VerticalBom(); }
+        if (square) SquareBom();
+        var keys = GameControll.keysDim;
+        if ((uint)stt < (uint)keys.Count) keys[stt] = 0;
+        GameControll.instane?.CalculateScore();
+        ShowBroken();
+        GameObject.SetActive(false);
+    }
+
+    public void GetEffect()
+    {
+        var m = ObjectPoolerManager.Instance;
+        if (m == null) return;
+        var at = Transform.Position;
+        if (effectSquare) Spawn(m.effectTouchSquarePooler, at);
+        if (effectTgbl) Spawn(m.effectTouchTgblPlooer, at);
+        if (effectTgbr) Spawn(m.effectTouchTgbrPooler, at);
+        if (effectTgtl) Spawn(m.effectTouchTgtlPlooer, at);
+        if (effectTgtr) Spawn(m.effectTouchTgtrPooler, at);
+    }
+
+    public void HorizontalBom() => Spawn(ObjectPoolerManager.Instance?.effectBoomHorizontalPooler, new Vector2(0, Transform.Position.Y));
+
+    public void VerticalBom() => Spawn(ObjectPoolerManager.Instance?.effectBoomVerticalPooler, new Vector2(Transform.Position.X, 0.59f));
+
+    public void SquareBom() => Spawn(ObjectPoolerManager.Instance?.effectBoomSquarePooler, Transform.Position);
+
+    private void ShowBroken() => Spawn(ObjectPoolerManager.Instance?.brokenPooler, Transform.Position);
+
+    internal static GameObject? Spawn(ObjectPooler? pool, Vector2 at)
+    {
+        if (pool == null) return null;
+        var obj = pool.GetPooledObject();
+        obj.Transform.Position = at;
+        obj.SetActive(true);
+        return obj;
+    }
+}

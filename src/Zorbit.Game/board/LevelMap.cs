@@ -1,0 +1,93 @@
+using System.Globalization;
+
+/// <summary>The level map text format: two comma-separated sections split by '.', read last number first.</summary>
+public static class LevelMap
+{
+    public const int Columns = 9;
+    public const int BoardCells = 81;
+
+    /// <summary>Splits a map into its code and value sections; a map without a '.' yields an empty value section.</summary>
+    public static string[] Split(string? text)
+    {
+        var data = new string[2] { "", "" };
+        if (string.IsNullOrEmpty(text)) return data;
+        var parts = text.Split('.');
+        data[0] = parts[0];
+        if (parts.Length > 1) data[1] = parts[1];
+        return data;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> from the section, last piece first; pieces that do not parse are skipped.
+    /// Returns the number of nonzero entries.
+    /// </summary>
+    public static int ParseSection(string section, List<int> into)
+    {
+        into.Clear();
+        int nonzero = 0;
+        var pieces = section.Split(',');
+        for (int i = pieces.Length - 1; i >= 0; i--)
+        {
+            if (!int.TryParse(pieces[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) continue;
+            if (n != 0) nonzero++;
+            into.Add(n);
+        }
+        return nonzero;
+    }
+
+    /// <summary>Codes 1 to 10 are bricks; only they keep a level from being won.</summary>
+    public static bool IsBrick(int code) => code >= 1 && code <= 10;
+
+    /// <summary>The pool that holds the object of an item code, or null for an empty cell.</summary>
+    public static ObjectPooler? PoolFor(ObjectPoolerManager m, int code) => code switch
+    {
+        1 or 2 => m.squarePooler,
+        3 => m.triangleBottomLeftPooler,
+        4 => m.triagleBottomRightPooler,
+        5 => m.triagleTopRightPooler,
+        6 => m.triagleTopLeftPooler,
+        7 => m.squareHorizontalBomPooler,
+        8 => m.squareVerticalBomPooler,
+        9 => m.squareCrossBomPooler,
+        10 => m.squareSquareBomPooler,
+        18 => m.laserHorizontalPooler,
+        19 => m.laserVerticalPooler,
+        20 => m.laserCrossPooler,
+        21 => m.plusBallPooler,
+        24 => m.xoayPooler,
+        _ => null,
+    };
+
+    /// <summary>Takes the object of cell <paramref name="cell"/> from its pool, places it and activates it.</summary>
+    public static GameObject? PlaceCell(ObjectPoolerManager m, int code, int value, int cell, Vector2 position)
+    {
+        var pool = PoolFor(m, code);
+        if (pool == null) return null;
+        var obj = pool.GetPooledObject();
+        obj.Transform.Position = position;
+        if (IsBrick(code))
+        {
+            var item = obj.GetComponent<Item>();
+            if (item != null)
+            {
+                item.value = code == 2 ? value * 2 : value;
+                item.stt = cell;
+            }
+        }
+        else
+        {
+            var laser = obj.GetComponent<ItemLaser>();
+            if (laser != null) laser.stt = cell;
+            var plus = obj.GetComponent<ItemPlusBall>();
+            if (plus != null) plus.stt = cell;
+            var xoay = obj.GetComponent<ItemXoay>();
+            if (xoay != null) xoay.stt = cell;
+        }
+        obj.SetActive(true);
+        return obj;
+    }
+
+    /// <summary>Row r, column c (both 0..8) of a spawn grid whose cell 0 is at (xStart, yStart).</summary>
+    public static Vector2 GridPoint(float xStart, float yStart, float xSpace, float ySpace, int r, int c)
+        => new(xStart - c * (xSpace + 1), yStart + r * (ySpace + 1));
+}
