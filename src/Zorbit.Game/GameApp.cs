@@ -29,7 +29,13 @@ public static class GameApp
     private static void RegisterGameScenes(SceneManagerState scenes)
     {
         // the game's scenes join here as they are built
+        scenes.Register(GameScene, "Game", Scenes.GameScene.Build);
     }
 
-    private static int FirstScene(GameOptions options) => GameScene;
+    private static int FirstScene(GameOptions options)
+    {
+        // until the home scene exists the game scene opens on the chosen level, or on the unlocked one (level 0 means "none chosen")
+        GameControll.levelPlaying = options.Level ?? 0;
+        return GameScene;
+    }
 }

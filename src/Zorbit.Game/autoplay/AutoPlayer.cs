@@ -1,0 +1,110 @@
+using Zorbit.Platform.UI;
+
+namespace Zorbit.Game.Autoplay;
+
+/// <summary>
+/// The built-in player. It aims like a player does, by pressing, dragging and releasing the pointer over
+/// the board, and answers the dialogs with their buttons. With a list of aims it fires those angles in
+/// order; otherwise it picks an aim from the board as it stands.
+/// </summary>
+public sealed class AutoPlayer : Component
+{
+    /// <summary>Lowest and highest angle (degrees) the player aims at; flatter aims cannot be pressed above the aim limit.</summary>
+    public const float MinAngle = 12f;
+    public const float MaxAngle = 168f;
+
+    private enum Step { Idle, Pressed, Dragged }
+
+    private Step step;
+    private Vector2 aimScreen;
+    private int nextAim;
+    private int waitFrames;
+    private readonly List<float> aims = new();
+    private readonly bool choose;
+
+    public AutoPlayer()
+    {
+        var opts = GameApp.Options;
+        if (opts.Aims != null) aims.AddRange(opts.Aims);
+        choose = opts.Autoplay;
+    }
+
+    /// <summary>Volleys released so far.</summary>
+    public int Volleys { get; private set; }
+
+    protected override void Update()
+    {
+        var gc = GameControll.instane;
+        if (gc == null) return;
+        if (waitFrames > 0) { waitFrames--; return; }
+        if (AnswerDialogs(gc)) return;
+        switch (step)
+        {
+            case Step.Idle:
+                if (!gc.endTurn || Time.TimeScale == 0) return;
+                if (!NextAngle(gc, out var angle)) return;
+                var press = PressPoint(gc.posBallFirst, angle + (angle < 90 ? 4 : -4));
+                aimScreen = ToScreen(PressPoint(gc.posBallFirst, angle));
+                Input.Set(new InputState(ToScreen(press), true));
+                step = Step.Pressed;
+                break;
+            case Step.Pressed:
+                Input.Set(new InputState(aimScreen, true));
+                step = Step.Dragged;
+                break;
+            case Step.Dragged:
+                Input.Set(new InputState(aimScreen, false));
+                step = Step.Idle;
+                Volleys++;
+                waitFrames = 2;
+                break;
+        }
+    }
+
+    private bool NextAngle(GameControll gc, out float angle)
+    {
+        if (nextAim < aims.Count)
+        {
+            angle = Math.Clamp(aims[nextAim++], MinAngle, MaxAngle);
+            return true;
+        }
+        angle = 90;
+        if (!choose) return false;
+        angle = AimChooser.Choose(gc);
+        return true;
+    }
+
+    /// <summary>A point along the aim from the launch point that lies above the aim limit and inside the board.</summary>
+    public static Vector2 PressPoint(Vector2 from, float degrees)
+    {
+        float rad = degrees * MathF.PI / 180f;
+        var d = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+        for (float r = 8f; r > 0.5f; r -= 0.25f)
+        {
+            var p = from + d * r;
+            if (p.Y > GameControll.AimLimitY + 0.2f && p.Y < 5.4f && MathF.Abs(p.X) < 5.2f) return p;
+        }
+        return from + d * 2;
+    }
+
+    private static Vector2 ToScreen(Vector2 world) => Camera.Main != null ? Camera.Main.WorldToScreen(world) : world;
+
+    /// <summary>Presses the button a player would: continue a revive, next after a win, replay after a loss, resume a pause.</summary>
+    private bool AnswerDialogs(GameControll gc)
+    {
+        if (Click(gc.panelContinue, "Continue")) return true;
+        if (gc.panelEndgame != null && gc.panelEndgame.ActiveInHierarchy)
+            return Click(gc.panelEndgame, ControlEndgame.win ? "Next" : "Replay");
+        return Click(gc.panelPause, "Continue");
+    }
+
+    private bool Click(GameObject? panel, string button)
+    {
+        if (panel == null || !panel.ActiveInHierarchy) return false;
+        var b = panel.Transform.Find("Box")?.Find(button)?.GameObject.GetComponent<Button>();
+        if (b == null || !b.GameObject.ActiveInHierarchy) return false;
+        b.Click();
+        waitFrames = 5;
+        return true;
+    }
+}
