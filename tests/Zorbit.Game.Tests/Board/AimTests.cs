@@ -1,0 +1,110 @@
+namespace Zorbit.Game.Tests.Board;
+
+public sealed class AimTests
+{
+    private static readonly string Board = MapText.Rows(MapText.Empty(), MapText.Empty(), MapText.Empty(), MapText.Full(1, 500));
+
+    [Theory]
+    [InlineData(0.5f, 0f, 1f)]
+    [InlineData(0f, -1f, 0.1f)]
+    [InlineData(1f, 1f, 0.1f)]
+    [InlineData(0.25f, -0.5f, 0.775f)]
+    public void Slider_value_gives_the_aim_direction(float v, float x, float y)
+    {
+        var d = GameControll.SliderDirection(v);
+        Assert.Equal(x, d.X, 4);
+        Assert.Equal(y, d.Y, 4);
+    }
+
+    [Fact]
+    public void Press_below_the_aim_limit_shows_the_ball_but_aims_nothing()
+    {
+        using var h = GameHarness.Start(7, Board);
+        h.Press(new Vector2(1, -4.9f));
+        Assert.False(h.Gc.down);
+        Assert.False(h.Gc.lineRenderer1!.GameObject.ActiveSelf);
+        Assert.True(h.Gc.ballImageStart!.ActiveSelf);
+        Assert.Equal("x3", h.Gc.txtSllBallStart!.Text);
+        h.Release(new Vector2(1, -4.9f));
+        Assert.True(h.Gc.endTurn);
+        Assert.False(h.Gc.shotBall);
+    }
+
+    [Fact]
+    public void Press_above_the_limit_lays_the_guide_to_the_first_wall_hit()
+    {
+        using var h = GameHarness.Start(7, Board);
+        h.Press(new Vector2(0, 0));
+        Assert.True(h.Gc.down);
+        Assert.True(h.Gc.lineRenderer1!.GameObject.ActiveSelf);
+        Assert.Equal(new Vector2(0, 1), h.Gc.direction);
+        var hit = h.Gc.lineRenderer1.GetPosition(1);
+        Assert.Equal(0, hit.X, 3);
+        Assert.True(hit.Y > 5f, "the straight-up guide ends at the top wall or a brick above the launch point");
+        Assert.True(h.Gc.ballDim!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Dragging_below_the_limit_freezes_the_guide()
+    {
+        using var h = GameHarness.Start(7, Board);
+        h.Press(new Vector2(2, 0));
+        var aimed = h.Gc.direction;
+        h.DragTo(new Vector2(5, -5.3f));
+        var frozen = h.Gc.lineRenderer1!.GetPosition(1);
+        h.DragTo(new Vector2(4, -5.35f));
+        Assert.Equal(aimed, h.Gc.direction);
+        Assert.Equal(frozen, h.Gc.lineRenderer1.GetPosition(1));
+        h.DragTo(new Vector2(-2, 0));
+        h.DragTo(new Vector2(-2.5f, 0));
+        Assert.True(h.Gc.direction.X < 0, "the guide follows again once the finger points above the limit");
+    }
+
+    [Fact]
+    public void Leaving_the_touch_area_cancels_the_aim()
+    {
+        using var h = GameHarness.Start(7, Board);
+        h.Press(new Vector2(0, 0));
+        h.Gc.PointerExit();
+        Assert.False(h.Gc.down);
+        Assert.False(h.Gc.ballDim!.ActiveSelf);
+        h.Release(new Vector2(0, 0));
+        Assert.True(h.Gc.endTurn);
+    }
+
+    [Fact]
+    public void Twenty_balls_leave_one_per_more_than_80_ms_and_at_most_one_per_step()
+    {
+        using var h = GameHarness.Start(7, Board, balls: 20);
+        h.Fire(80);
+        double release = GameControll.PhysicsNow;
+        var launches = new List<double>();
+        long lastStep = -1;
+        int seen = 0;
+        for (int i = 0; i < 400 && seen < 20; i++)
+        {
+            h.Tick();
+            int now = h.Gc.ballShooted;
+            Assert.True(now - seen <= 1 || Time.FixedStepCount - lastStep > 1, "more than one ball in one physics step");
+            for (; seen < now; seen++) launches.Add(GameControll.PhysicsNow);
+            lastStep = Time.FixedStepCount;
+        }
+        Assert.Equal(20, launches.Count);
+        Assert.True(launches[0] - release > 0.08);
+        for (int i = 1; i < launches.Count; i++) Assert.True(launches[i] - launches[i - 1] > 0.08);
+        Assert.True(launches[19] - release > 1.6);
+        Assert.False(h.Gc.shotBall);
+        Assert.False(h.Gc.ballImageStart!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Plus_ball_collected_while_firing_does_not_enlarge_the_volley()
+    {
+        using var h = GameHarness.Start(7, Board, balls: 4);
+        h.Fire(90);
+        GameControll.totalBall += 1;
+        Assert.True(h.RunUntil(() => !h.Gc.shotBall, 5));
+        Assert.Equal(4, h.Gc.ballShooted);
+        Assert.Equal(4, h.Gc.totalBallNow);
+    }
+}
