@@ -17,7 +17,9 @@ public sealed class BrickTests
         using var h = OneBrick(1, value);
         var brick = Assert.Single(GameHarness.LiveBricks());
         Assert.Equal(colour, brick.colorValue);
-        Assert.Equal(BrickColors.Of(colour), brick.sprite!.Color);
+        var picture = new[] { brick.red, brick.blue, brick.green, brick.purple, brick.orange, brick.pink, brick.lightYellow, brick.yellow }[colour];
+        Assert.Same(picture, brick.sprite!.Sprite);
+        Assert.Equal(picture != null ? Color.White : BrickColors.Of(colour), brick.sprite.Color);
     }
 
     [Fact]
