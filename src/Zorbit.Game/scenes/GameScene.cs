@@ -73,6 +73,13 @@ public static class GameScene
         cz.Size = new Vector2(2 * WallInnerX + 2, ClearingTop - ClearingBottom);
         cz.IsTrigger = true;
 
+        // the aim limit: presses at or below it aim nothing
+        var limit = Line("AimLimit", 0.03f, Color.White.WithAlpha(0.18f));
+        limit.SetPosition(0, new Vector2(-WallInnerX, GameControll.AimLimitY));
+        limit.SetPosition(1, new Vector2(WallInnerX, GameControll.AimLimitY));
+        limit.SortingOrder = 1;
+        limit.GameObject.SetActive(true);
+
         var guide1 = Line("AimLine", 0.07f, Color.White.WithAlpha(0.85f));
         var guide2 = Line("AimBounce", 0.07f, Color.White.WithAlpha(0.5f));
         var marker = new GameObject("BallDim");
