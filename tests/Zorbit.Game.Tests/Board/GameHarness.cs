@@ -24,7 +24,7 @@ public sealed class GameHarness : IDisposable
     /// A game scene on <paramref name="level"/>. Maps are (level, text); the starting-ball table gives
     /// <paramref name="balls"/> to every level. <paramref name="prepare"/> runs on the settings store first.
     /// </summary>
-    public static GameHarness Start(int level, IEnumerable<(int Level, string Map)> maps, int balls = 3, Action? prepare = null)
+    public static GameHarness Start(int level, IEnumerable<(int Level, string Map)> maps, int balls = 3, Action? prepare = null, GameOptions? options = null)
     {
         var engine = Engine.Create();
         EventSystem.Install(engine);
@@ -36,7 +36,7 @@ public sealed class GameHarness : IDisposable
         Resources.Configure(dir);
         ResetStatics();
         prepare?.Invoke();
-        GameApp.Boot(engine, new GameOptions { Level = level, Seed = 7 });
+        GameApp.Boot(engine, (options ?? new GameOptions { Seed = 7 }) with { Level = level });
         var h = new GameHarness(engine, dir);
         h.Tick();
         return h;
