@@ -77,17 +77,17 @@ public sealed class AimTests
     {
         using var h = GameHarness.Start(7, Board, balls: 20);
         h.Fire(80);
-        double release = GameControll.PhysicsNow;
+        Assert.Equal(0, h.Gc.ballShooted);
+        double release = h.Gc.previousTime;
         var launches = new List<double>();
-        long lastStep = -1;
         int seen = 0;
+        // a 60 Hz frame runs at most one 0.02 s step, so counting per frame counts per step
         for (int i = 0; i < 400 && seen < 20; i++)
         {
             h.Tick();
             int now = h.Gc.ballShooted;
-            Assert.True(now - seen <= 1 || Time.FixedStepCount - lastStep > 1, "more than one ball in one physics step");
+            Assert.True(now - seen <= 1, "more than one ball in one physics step");
             for (; seen < now; seen++) launches.Add(GameControll.PhysicsNow);
-            lastStep = Time.FixedStepCount;
         }
         Assert.Equal(20, launches.Count);
         Assert.True(launches[0] - release > 0.08);

@@ -68,7 +68,7 @@ public sealed class PlacementTests
     [Fact]
     public void A_missing_map_is_logged_and_gives_an_empty_board()
     {
-        using var h = GameHarness.Start(7, Array.Empty<(int, string)>());
+        using var h = GameHarness.Start(9999, Array.Empty<(int, string)>());
         Assert.Empty(GameControll.keysDim);
         Assert.Equal(0, h.Gc.loaded);
     }
