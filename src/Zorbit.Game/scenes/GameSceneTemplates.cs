@@ -157,7 +157,6 @@ public static class GameSceneTemplates
         sr.SortingOrder = BallOrder;
         var body = obj.AddComponent<Rigidbody2D>();
         body.BodyType = RigidbodyType2D.Dynamic;
-        body.GravityScale = 0;
         var c = obj.AddComponent<CircleCollider2D>();
         c.Radius = GameSceneLayout.BallRadius;
         c.SharedMaterial = material;
