@@ -49,11 +49,14 @@ public sealed class AimTests
     {
         using var h = GameHarness.Start(7, Board);
         h.Press(new Vector2(2, 0));
-        var aimed = h.Gc.direction;
+        // the first low drag still follows (the last hit was above the limit) and lands the guide low on the wall
         h.DragTo(new Vector2(5, -5.3f));
+        var low = h.Gc.direction;
         var frozen = h.Gc.lineRenderer1!.GetPosition(1);
+        Assert.True(frozen.Y <= GameControll.AimLimitY);
         h.DragTo(new Vector2(4, -5.35f));
-        Assert.Equal(aimed, h.Gc.direction);
+        h.DragTo(new Vector2(3, -5.4f));
+        Assert.Equal(low, h.Gc.direction);
         Assert.Equal(frozen, h.Gc.lineRenderer1.GetPosition(1));
         h.DragTo(new Vector2(-2, 0));
         h.DragTo(new Vector2(-2.5f, 0));
