@@ -14,7 +14,8 @@ public sealed class FrameBenchmark : IBenchmark
 
     public void Run(string[] args)
     {
-        int balls = 500, warmup = 300, frames = 1200;
+        // the warm-up lets the pools, lists and the JIT settle: 50 s of game time
+        int balls = 500, warmup = 3000, frames = 1200;
         var engine = Engine.Create();
         EventSystem.Install(engine);
         Settings.Current = SettingsStore.CreateInMemory();
@@ -53,7 +54,7 @@ public sealed class FrameBenchmark : IBenchmark
         long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
         int flying = pool.PooledObjects.Count(o => o.ActiveSelf);
         Console.WriteLine(FormattableString.Invariant(
-            $"frame balls={flying} ms_per_frame={sw.Elapsed.TotalMilliseconds / frames:F3} alloc_bytes_per_frame={alloc / frames}"));
+            $"frame balls={flying} ms_per_frame={sw.Elapsed.TotalMilliseconds / frames:F3} alloc_bytes_per_frame={(double)alloc / frames:0.##}"));
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }

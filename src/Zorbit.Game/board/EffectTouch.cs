@@ -12,7 +12,10 @@ public class EffectTouch : Component
     private float elapsed;
     private bool fading;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Restart();
+
+    /// <summary>Starts the flash from the beginning: white, full opacity, scale 1.</summary>
+    public void Restart()
     {
         if (spriteRenderer != null) spriteRenderer.Color = Color.White;
         Transform.LocalScale = Vector2.One;

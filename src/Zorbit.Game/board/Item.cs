@@ -104,11 +104,26 @@ public class Item : Component
         var m = ObjectPoolerManager.Instance;
         if (m == null) return;
         var at = Transform.Position;
-        if (effectSquare) Spawn(m.effectTouchSquarePooler, at);
-        if (effectTgbl) Spawn(m.effectTouchTgblPlooer, at);
-        if (effectTgbr) Spawn(m.effectTouchTgbrPooler, at);
-        if (effectTgtl) Spawn(m.effectTouchTgtlPlooer, at);
-        if (effectTgtr) Spawn(m.effectTouchTgtrPooler, at);
+        if (effectSquare) Flash(0, m.effectTouchSquarePooler, at);
+        if (effectTgbl) Flash(1, m.effectTouchTgblPlooer, at);
+        if (effectTgbr) Flash(2, m.effectTouchTgbrPooler, at);
+        if (effectTgtl) Flash(3, m.effectTouchTgtlPlooer, at);
+        if (effectTgtr) Flash(4, m.effectTouchTgtrPooler, at);
+    }
+
+    // a brick hit again while its flash still shows starts that flash over: the same picture on the same
+    // spot, without one more flash per hit when hundreds of balls rain on the board
+    private readonly EffectTouch?[] flashes = new EffectTouch?[5];
+
+    private void Flash(int slot, ObjectPooler? pool, Vector2 at)
+    {
+        var last = flashes[slot];
+        if (last != null && last.GameObject.ActiveSelf && last.Transform.Position == at)
+        {
+            last.Restart();
+            return;
+        }
+        flashes[slot] = Spawn(pool, at)?.GetComponent<EffectTouch>();
     }
 
     public void HorizontalBom() => Spawn(ObjectPoolerManager.Instance?.effectBoomHorizontalPooler, new Vector2(0, Transform.Position.Y));

@@ -50,6 +50,8 @@ public static class GameSceneDialogs
     private static (GameObject Panel, GameObject Box) Frame(string name, Transform root, string title)
     {
         var panel = Panel(name, root, Vector2.Zero, new Vector2(1080, 1920), Dim);
+        // built switched off: the dialogs' activation handlers run when they are shown, not at build
+        panel.SetActive(false);
         var box = Panel("Box", panel.Transform, new Vector2(0, 0), new Vector2(800, 560), Box);
         box.GetComponent<UIImage>()!.Sprite = BoardSprites.Load("UI/panel");
         Text("Title", box.Transform, new Vector2(0, 170), new Vector2(760, 110), 64, TextAlignment.Center).Text = title;
