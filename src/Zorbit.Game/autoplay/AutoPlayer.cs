@@ -3,8 +3,8 @@ using Zorbit.Platform.UI;
 namespace Zorbit.Game.Autoplay;
 
 /// <summary>
-/// The built-in player. It aims like a player does, by pressing, dragging and releasing the pointer over
-/// the board, and answers the dialogs with their buttons. With a list of aims it fires those angles in
+/// The built-in player. It aims like a player does, by pressing, dragging and releasing on the board's
+/// touch area, and answers the dialogs with their buttons. With a list of aims it fires those angles in
 /// order; otherwise it picks an aim from the board as it stands.
 /// </summary>
 public sealed class AutoPlayer : Component
@@ -15,7 +15,11 @@ public sealed class AutoPlayer : Component
 
     private enum Step { Idle, Pressed, Dragged }
 
+    /// <summary>The board's touch area; the player presses, drags and releases on it.</summary>
+    public TouchArea? touch;
+
     private Step step;
+    private Vector2 pressScreen;
     private Vector2 aimScreen;
     private int nextAim;
     private int waitFrames;
@@ -43,17 +47,17 @@ public sealed class AutoPlayer : Component
             case Step.Idle:
                 if (!gc.endTurn || Time.TimeScale == 0) return;
                 if (!NextAngle(gc, out var angle)) return;
-                var press = PressPoint(gc.posBallFirst, angle + (angle < 90 ? 4 : -4));
+                pressScreen = ToScreen(PressPoint(gc.posBallFirst, angle + (angle < 90 ? 4 : -4)));
                 aimScreen = ToScreen(PressPoint(gc.posBallFirst, angle));
-                Input.Set(new InputState(ToScreen(press), true));
+                touch?.OnPointerDown(Event(pressScreen));
                 step = Step.Pressed;
                 break;
             case Step.Pressed:
-                Input.Set(new InputState(aimScreen, true));
+                touch?.OnDrag(Event(aimScreen));
                 step = Step.Dragged;
                 break;
             case Step.Dragged:
-                Input.Set(new InputState(aimScreen, false));
+                touch?.OnPointerUp(Event(aimScreen));
                 step = Step.Idle;
                 Volleys++;
                 waitFrames = 2;
@@ -86,6 +90,9 @@ public sealed class AutoPlayer : Component
         }
         return from + d * 2;
     }
+
+    // the touch operations a finger makes, sent to the touch area itself so the window's mouse cannot interfere
+    private PointerEvent Event(Vector2 screen) => new(screen, Canvas.ScreenToCanvas(screen), pressScreen);
 
     private static Vector2 ToScreen(Vector2 world) => Camera.Main != null ? Camera.Main.WorldToScreen(world) : world;
 

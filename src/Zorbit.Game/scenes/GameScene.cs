@@ -11,6 +11,9 @@ public static class GameScene
 
     public static void Build()
     {
+        // the host facade reads the level in play and the unlocked level through these
+        TovanaCombo.Scripts.TovanaHooks.LevelPlaying = () => GameControll.levelPlaying;
+        TovanaCombo.Scripts.TovanaHooks.LevelUnlock = () => Settings.GetInt(DataString.levelUnlock);
         Physics2D.IgnoreLayerCollision(BoardLayers.Ball, BoardLayers.Ball, true);
         foreach (var layer in new[] { BoardLayers.Watch, BoardLayers.Blast, BoardLayers.Clearing, BoardLayers.Beam })
             Physics2D.IgnoreLayerCollision(BoardLayers.Ball, layer, true);
@@ -140,7 +143,7 @@ public static class GameScene
         App.QuitRequested += OnQuit;
 
         if (GameApp.Options.Autoplay || GameApp.Options.Aims is { Count: > 0 })
-            new GameObject("AutoPlayer").AddComponent<Zorbit.Game.Autoplay.AutoPlayer>();
+            new GameObject("AutoPlayer").AddComponent<Zorbit.Game.Autoplay.AutoPlayer>().touch = hud.Touch;
     }
 
     private const int BallOrderMarker = 31;
