@@ -84,14 +84,16 @@ internal static class Primitives
             break;
         }
 
-        Rlgl.CheckRenderBatchLimit(3 * n);
+        // quads with a repeated corner: a change of draw mode would start a batch on the default texture
+        Rlgl.CheckRenderBatchLimit(4 * n);
         Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (var k = 0; k + 1 < n; k++)
         {
             Vertex(tex, source, dest, c, Vector2.Zero);
             Vertex(tex, source, dest, c, poly[k + 1]);
+            Vertex(tex, source, dest, c, poly[k]);
             Vertex(tex, source, dest, c, poly[k]);
         }
         Rlgl.End();
