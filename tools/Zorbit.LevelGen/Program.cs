@@ -4,8 +4,10 @@ using Zorbit.LevelGen;
 
 // Writes the level maps "mapdata0" … and the starting-ball table "ball_starting" into assets/.
 // The same seed gives the same files, byte for byte.
-//   dotnet run --project tools/Zorbit.LevelGen -- [--seed S] [--count N] [--out DIR] [--preview FILE]
+//   dotnet run --project tools/Zorbit.LevelGen -- [--seed S] [--count N] [--out DIR] [--preview FILE] [--tune REPORT]
+// --tune reads a level checker report, softens the levels it lists as not won in tuning.txt, then writes.
 int seed = 5;
+string? tuneReport = null;
 int count = 120;
 string? outDir = null;
 string? previewPath = null;
@@ -17,6 +19,7 @@ for (int i = 0; i < args.Length; i++)
         case "--count": count = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--out": outDir = args[++i]; break;
         case "--preview": previewPath = args[++i]; break;
+        case "--tune": tuneReport = args[++i]; break;
         default:
             Console.Error.WriteLine("unknown option " + args[i]);
             return 2;
@@ -29,11 +32,24 @@ if (outDir == null)
     return 2;
 }
 
+var tuningPath = Path.Combine(AppContext.BaseDirectory, "tuning.txt");
+var sourceTuning = FindSource("tools/Zorbit.LevelGen/tuning.txt");
+var tuning = Tuning.Load(sourceTuning ?? tuningPath);
+if (tuneReport != null)
+{
+    int changed = tuning.Apply(tuneReport);
+    tuning.Save(sourceTuning ?? tuningPath);
+    Console.WriteLine($"{changed} levels softened from {tuneReport}");
+}
+
 var levels = new List<BuiltLevel>();
 for (int level = 0; level < count; level++)
 {
-    var rng = Rng.ForLevel(seed, level);
-    levels.Add(LevelBuilder.Build(LevelCurve.Plan(level, rng), rng));
+    var (scale, variant) = tuning.For(level);
+    var rng = Rng.ForLevel(seed + 7919 * variant, level);
+    var plan = LevelCurve.Plan(level, rng);
+    plan = plan with { Hp = Math.Max(1, (int)Math.Round(plan.Hp * scale)) };
+    levels.Add(LevelBuilder.Build(plan, rng));
 }
 
 var problems = LevelRules.Check(levels);
@@ -63,9 +79,12 @@ static string Preview(List<BuiltLevel> levels)
     return sb.ToString();
 }
 
-static string? FindAssets()
+static string? FindAssets() => FindSource("assets");
+
+// a path under the repository root (the folder holding Zorbit.sln), or null outside the repository
+static string? FindSource(string relative)
 {
     for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
-        if (File.Exists(Path.Combine(dir.FullName, "Zorbit.sln"))) return Path.Combine(dir.FullName, "assets");
+        if (File.Exists(Path.Combine(dir.FullName, "Zorbit.sln"))) return Path.Combine(dir.FullName, relative);
     return null;
 }
