@@ -6,8 +6,8 @@ namespace Zorbit.Game.Scenes;
 public sealed class GameSceneHud
 {
     public const float TouchTop = 560f;
-    public const float TouchBottom = -700f;
-    public const float SliderY = -790f;
+    public const float TouchBottom = -620f;
+    public const float SliderY = -690f;
 
     public GameObject Canvas = null!;
     public TouchArea Touch = null!;

@@ -44,6 +44,7 @@ public sealed class BallTests
         Assert.NotEqual(0f, first.X);
         Assert.Equal(first, h.Gc.posBallFirst);
         Assert.True(h.Gc.ballImageEnd!.ActiveSelf);
+        Assert.Equal("x" + BallControll.ballEndShow, h.Gc.txtSllBallEnd!.Text);
         Assert.True(h.RunUntil(() => h.Gc.ballEnd, 30));
         Assert.Equal(5, BallControll.ballEnd);
         Assert.Equal(first, BallControll.posEnd);
