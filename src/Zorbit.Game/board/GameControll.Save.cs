@@ -6,7 +6,13 @@ public partial class GameControll
     private readonly StringBuilder saveKeys = new();
     private readonly StringBuilder saveValues = new();
 
-    /// <summary>Writes the level in progress: the cells still on or above the bottom row, in map order.</summary>
+    /// <summary>Runs inside the save's transaction, between its first and last write (fault injection in tests).</summary>
+    internal static Action? saveInterrupt;
+
+    /// <summary>
+    /// Writes the level in progress: the resources, the launch point and the cells still on or above the
+    /// bottom row in map order. One transaction, so a killed process leaves the old save or the new one.
+    /// </summary>
     public void SaveGame()
     {
         BuildSaveStrings();
@@ -18,12 +24,17 @@ public partial class GameControll
             Settings.SetInt(DataString.maxScorePlaying, maxScore);
             Settings.SetFloat(DataString.posXFirstBall, posBallFirst.X);
             Settings.SetFloat(DataString.posYFirstBall, posBallFirst.Y);
+            saveInterrupt?.Invoke();
             Settings.SetInt(DataString.levelSave, levelPlaying);
             Settings.SetString(DataString.key, strKey);
             Settings.SetString(DataString.value, strValue);
         });
     }
 
+    /// <summary>
+    /// Builds <see cref="strKey"/> and <see cref="strValue"/>: cells N−1 down to <see cref="rowsMoved"/>×9;
+    /// when the board stands higher than it started, one ",0" per missing cell below cell 0.
+    /// </summary>
     internal void BuildSaveStrings()
     {
         saveKeys.Clear();
@@ -38,9 +49,8 @@ public partial class GameControll
                 saveValues.Append(",0");
                 continue;
             }
-            int v = i < valuesDim.Count ? valuesDim[i] : 0;
             saveKeys.Append(keysDim[i].ToString(CultureInfo.InvariantCulture));
-            saveValues.Append(v.ToString(CultureInfo.InvariantCulture));
+            saveValues.Append((i < valuesDim.Count ? valuesDim[i] : 0).ToString(CultureInfo.InvariantCulture));
             if (i != a && i != 0)
             {
                 saveKeys.Append(',');
@@ -51,13 +61,19 @@ public partial class GameControll
         strValue = saveValues.ToString();
     }
 
-    /// <summary>Rebuilds the saved level in progress.</summary>
+    /// <summary>Rebuilds the saved level in progress: its balls, launch point, score and remaining board.</summary>
     public void LoadGame()
     {
         levelPlaying = Settings.GetInt(DataString.levelPlaying);
         totalBall = Settings.GetInt(DataString.totalBallPlaying);
+        if (totalBall < 1)
+        {
+            // a save without balls cannot be played on; give the level's starting balls
+            Log.Info("saved level " + levelPlaying + " has no balls; it goes on with its starting balls");
+            totalBall = Math.Max(1, TovanaGame.GameController.GetInitBallTotal());
+        }
         ShowLevelLabel();
-        posBallFirst = new Vector2(Settings.GetFloat(DataString.posXFirstBall), Settings.GetFloat(DataString.posYFirstBall));
+        posBallFirst = new Vector2(Settings.GetFloat(DataString.posXFirstBall), SavedLaunchY());
         BallControll.posEnd = posBallFirst;
         ShowStartBall();
         score = Settings.GetInt(DataString.scorePlaying);
@@ -70,10 +86,24 @@ public partial class GameControll
         SetStar();
     }
 
+    /// <summary>The resume's first loader step: the saved sections take the place of the level map.</summary>
     public void LoadDataMapPlaying()
     {
-        valueData = new[] { Settings.GetString(DataString.key) ?? "", Settings.GetString(DataString.value) ?? "" };
+        valueData = new[] { Settings.GetString(DataString.key, ""), Settings.GetString(DataString.value, "") };
         GetDataKeys();
         GetDataValues();
+        if (keys.Count != values.Count)
+        {
+            Log.Info("saved level: " + keys.Count + " codes but " + values.Count + " values; the codes decide the board");
+            while (values.Count < keys.Count) values.Add(0);
+            if (values.Count > keys.Count) values.RemoveRange(keys.Count, values.Count - keys.Count);
+        }
+    }
+
+    /// <summary>The saved launch height; a save without one launches from the launch line.</summary>
+    private static float SavedLaunchY()
+    {
+        if (!Settings.HasKey(DataString.posYFirstBall)) return BallControll.LaunchLineY;
+        return Settings.GetFloat(DataString.posYFirstBall);
     }
 }
