@@ -68,6 +68,8 @@ public static class DesktopProgram
 
     private static int RunHeadless(DesktopOptions options)
     {
+        if (options.Game.Levels != null && options.Game.ReportPath != null)
+            return Game.Checker.LevelChecker.Run(options.Game, new EngineConfig { ScreenWidth = Screen.Width, ScreenHeight = Screen.Height }, Services.Info);
         var engine = StartEngine(options);
         var frames = 0;
         while (!Services.QuitRequested && (options.Frames is not { } max || frames < max))
