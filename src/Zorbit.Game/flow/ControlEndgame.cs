@@ -50,6 +50,8 @@ public class ControlEndgame : Component
     {
         ControlSound.instance?.PlaySoundButton();
         ResetBoard();
+        // stands in for the booster dialog, which resets the rate when it opens and the player skips it
+        TovanaGame.GameController.ResetBallsRate();
         GameControll.totalBall = TovanaGame.GameController.GetInitBallTotal();
         GameControll.instane?.StartPlay();
         GameObject.SetActive(false);

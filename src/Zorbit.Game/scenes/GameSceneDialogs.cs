@@ -61,6 +61,13 @@ public static class GameSceneDialogs
     private static Button ButtonAt(GameObject box, string caption, Vector2 at, Color color)
     {
         var b = Panel(caption, box.Transform, at, new Vector2(340, 120), color);
+        var face = BoardSprites.Load(color == Green ? "UI/button_green" : color == Blue ? "UI/button_blue" : "UI/button_gray");
+        if (face != null)
+        {
+            var img = b.GetComponent<UIImage>()!;
+            img.Sprite = face;
+            img.Color = Color.White;
+        }
         Text("label", b.Transform, Vector2.Zero, new Vector2(340, 120), 48, TextAlignment.Center).Text = caption;
         return b.AddComponent<Button>();
     }

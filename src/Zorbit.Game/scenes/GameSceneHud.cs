@@ -99,10 +99,14 @@ public sealed class GameSceneHud
         effectText.Outline = Color.FromHex("#7A3B00");
         effectText.Rect.Size = new Vector2(900, 160);
         effectText.Rect.RaycastTarget = false;
+        var art = new GameObject("Art", effect.Transform).AddComponent<UIImage>();
+        art.Rect.RaycastTarget = false;
+        art.PreserveAspect = true;
+        art.Rect.Size = new Vector2(640, 160);
         h.ScoreEffect = effect.AddComponent<NamedAnimator>();
-        Praise(h.ScoreEffect, effectText, "good", "Good!");
-        Praise(h.ScoreEffect, effectText, "wonderful", "Wonderful!");
-        Praise(h.ScoreEffect, effectText, "perfect", "Perfect!");
+        Praise(h.ScoreEffect, effectText, art, "good", "Good!");
+        Praise(h.ScoreEffect, effectText, art, "wonderful", "Wonderful!");
+        Praise(h.ScoreEffect, effectText, art, "perfect", "Perfect!");
         effect.SetActive(false);
 
         h.PausePanel = GameSceneDialogs.Pause(root);
@@ -111,12 +115,17 @@ public sealed class GameSceneHud
         return h;
     }
 
-    private static void Praise(NamedAnimator anim, UIText text, string state, string caption)
+    /// <summary>A praise state: its word-art pops in and fades; without the picture the caption shows as text.</summary>
+    private static void Praise(NamedAnimator anim, UIText text, UIImage art, string state, string caption)
     {
         var t = text.Transform;
+        var picture = BoardSprites.Load("UI/praise_" + state);
         anim.AddState(state, 0.9f, p =>
         {
-            text.Text = caption;
+            art.Sprite = picture;
+            art.Color = picture != null ? Color.White.WithAlpha(p < 0.8f ? 1 : 1 - (p - 0.8f) * 5) : Color.Clear;
+            if (picture != null) art.SetNativeSize();
+            text.Text = picture != null ? "" : caption;
             float s = p < 0.25f ? 0.5f + 2.4f * p : 1.1f - 0.1f * (p - 0.25f) / 0.75f;
             t.LocalScale = new Vector2(s, s);
             text.Color = text.Color.WithAlpha(p < 0.8f ? 1 : 1 - (p - 0.8f) * 5);
