@@ -128,7 +128,8 @@ internal static class Shapes
         for (int r = 0; r < height; r++)
         {
             var row = "#########".ToCharArray();
-            if (r % 2 == 0) row[rng.Int(0, 9)] = bombs[rng.Int(0, 4)];
+            // the first bar always carries a cross bomb: the chain's centrepiece
+            if (r % 2 == 0) row[rng.Int(0, 9)] = r == 0 ? Cell.CrossBomb : bombs[rng.Int(0, 4)];
             if (rng.Chance(0.3)) row[rng.Int(0, 9)] = '.';
             s.Row(new string(row));
             for (int x = 0; x < 9; x++) s.SetWeight(r, x, 1.3);
