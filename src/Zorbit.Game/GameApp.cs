@@ -29,13 +29,16 @@ public static class GameApp
     private static void RegisterGameScenes(SceneManagerState scenes)
     {
         // the game's scenes join here as they are built
+        scenes.Register(LaunchScene, "Launch", Scenes.LaunchScene.Build);
         scenes.Register(GameScene, "Game", Scenes.GameScene.Build);
     }
 
     private static int FirstScene(GameOptions options)
     {
-        // until the home scene exists the game scene opens on the chosen level, or on the unlocked one (level 0 means "none chosen")
         GameControll.levelPlaying = options.Level ?? 0;
+        if (!options.Level.HasValue) return LaunchScene;
+        // a level chosen on the command line skips the splash; the host's callbacks still need their receiver
+        if (TOVANA.TovanaSystem.instance == null) TOVANA.TovanaSystem.Create();
         return GameScene;
     }
 }

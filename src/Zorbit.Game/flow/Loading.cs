@@ -1,0 +1,78 @@
+using System.Collections;
+using TovanaCombo.Scripts;
+using TovanaGame;
+
+/// <summary>
+/// Switches scenes asynchronously. The launch scene's first loader tells the host the game is ready and
+/// waits for the user-info callback to start it; any other loader starts as soon as it is shown.
+/// </summary>
+public sealed class Loading : Component
+{
+    /// <summary>The first loader while it is active.</summary>
+    public static Loading? instance;
+
+    /// <summary>True only for the launch scene's loader.</summary>
+    public bool isFirstLoading;
+
+    /// <summary>Real seconds the first loader waits for the host before it goes on without it.</summary>
+    public float hostTimeout = 5f;
+
+    private bool loading;
+    private float waited;
+
+    protected override void OnEnable()
+    {
+        if (isFirstLoading)
+        {
+            instance = this;
+            waited = 0;
+            TovanaController.GameInitCompleted();
+        }
+        else
+        {
+            LoadNextScene();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Update()
+    {
+        if (!isFirstLoading || loading) return;
+        waited += Time.UnscaledDeltaTime;
+        if (waited < hostTimeout) return;
+        // a host that never answers must not leave the player on the splash screen
+        Log.Warning("no user info from the host: loading without it");
+        LoadNextScene();
+    }
+
+    public void LoadNextScene()
+    {
+        if (loading) return;
+        loading = true;
+        StartCoroutine(LoadRoutine());
+    }
+
+    private IEnumerator LoadRoutine()
+    {
+        var scene = ChooseScene();
+        if (scene == Zorbit.Game.GameApp.GameScene)
+        {
+            TovanaController.GameToggleLuckyBag(1, 0f, App.Platform == "IPhonePlayer" ? 0.8f : 0.85f);
+            Log.Info("设置福袋位置-游戏页面");
+        }
+        var op = SceneManager.LoadSceneAsync(scene);
+        while (!op.IsDone) yield return null;
+    }
+
+    private int ChooseScene()
+    {
+        var toGame = !isFirstLoading || ArchiveController.GetNewbieStatus();
+        // until the home scene is built, a returning player goes straight to the next level too
+        if (!toGame && !Engine.Current.Scenes.IsRegistered(Zorbit.Game.GameApp.HomeScene)) toGame = true;
+        return toGame ? Zorbit.Game.GameApp.GameScene : Zorbit.Game.GameApp.HomeScene;
+    }
+}
