@@ -22,6 +22,7 @@ internal sealed class RasterTextDrawer : ITextDrawer
     {
         this.fonts = fonts;
         var rasterizer = new TextRasterizer(fonts);
+        Rasterizer = rasterizer;
         cache = new TextCache(rasterizer);
         cache.Evicted += OnEvicted;
         // the engine's sizes are line heights; the ratio to a font size is fixed per weight
@@ -32,6 +33,8 @@ internal sealed class RasterTextDrawer : ITextDrawer
     public int UploadedCount => uploaded.Count;
 
     public TextCache Cache => cache;
+
+    public TextRasterizer Rasterizer { get; }
 
     public void Draw(string text, in TextStyle style, Rectangle box, float rotation, Color color)
     {

@@ -20,12 +20,16 @@ public sealed class TextRasterizer
     /// <summary>The glyph run HarfBuzz makes of one line, without drawing it.</summary>
     public ShapedText Shape(string text, float sizePx, bool bold = false) => Shaper.Shape(text, sizePx, bold);
 
+    /// <summary>Raised with the shaped lines of every text rasterised (the gallery records what was drawn).</summary>
+    public event Action<TextKey, IReadOnlyList<ShapedText>>? Rasterized;
+
     public RasterizedText Rasterize(TextKey key)
     {
         float size = MathF.Max(1f, key.SizePx);
         float outline = MathF.Max(0, key.OutlinePx);
         int pad = Math.Max(2, (int)MathF.Ceiling(size * 0.08f)) + (int)MathF.Ceiling(outline);
         var lines = Layout.Lines(key.Text, size, key.Bold, key.WrapWidth);
+        Rasterized?.Invoke(key, lines);
         var latin = Shaper.Metrics(TextScript.Latin, size, key.Bold);
         int count = lines.Count;
         var ascents = new float[count];
