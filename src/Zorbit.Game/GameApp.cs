@@ -22,7 +22,8 @@ public static class GameApp
         var scenes = engine.Scenes;
         scenes.Register(EngineTestScene, "TestScene", TestScene.Build);
         RegisterGameScenes(scenes);
-        var first = options.TestScene || !scenes.IsRegistered(GameScene) ? EngineTestScene : FirstScene(options);
+        GalleryScene.Register(scenes);
+        var first = options.Gallery ? GalleryScene.SceneIndex : options.TestScene || !scenes.IsRegistered(GameScene) ? EngineTestScene : FirstScene(options);
         scenes.LoadNow(engine, first);
     }
 

@@ -1,0 +1,55 @@
+using TovanaCombo.Scripts;
+using Zorbit.Game.Gallery;
+
+namespace Zorbit.Game.Scenes;
+
+/// <summary>
+/// The screen gallery: every board object, effect, dialog and page in isolation, one entry per scene load,
+/// stepped through with the arrow keys. The browser and its name label stay across the loads.
+/// </summary>
+public static class GalleryScene
+{
+    public const int SceneIndex = 97;
+    public const int EntrySceneIndex = 98;
+
+    public static GalleryBrowser? Browser { get; private set; }
+
+    public static IReadOnlyList<GalleryEntry> Entries => GalleryRegistry.All;
+
+    public static void Register(SceneManagerState scenes)
+    {
+        scenes.Register(SceneIndex, "Gallery", Build);
+        scenes.Register(EntrySceneIndex, "GalleryEntry", BuildEntry);
+    }
+
+    public static void Build()
+    {
+        var obj = new GameObject("GalleryBrowser");
+        GameObject.DontDestroyOnLoad(obj);
+        Browser = obj.AddComponent<GalleryBrowser>();
+        Browser.Show(0);
+    }
+
+    public static void Show(int index) => Browser?.Show(index);
+
+    public static void Step(int delta) => Browser?.Step(delta);
+
+    /// <summary>What outlives a scene in the game (the board container, the host's overlays) is cleared between entries.</summary>
+    private static void Reset()
+    {
+        if (ObjectPoolerManager.Instance is { } pools && !pools.IsDestroyed) GameObject.DestroyImmediate(pools.GameObject);
+        ObjectPoolerManager.Instance = null;
+        TovanaController.GameToggleBanner(0, "");
+        TovanaController.GameToggleLuckyBag(0, 0, 0);
+    }
+
+    private static void BuildEntry()
+    {
+        if (Browser == null) return;
+        var entry = Browser.Current;
+        Reset();
+        var stage = new GalleryStage(entry.Language);
+        entry.Build(stage);
+        Browser.Built(stage);
+    }
+}
