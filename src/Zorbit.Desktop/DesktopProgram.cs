@@ -1,10 +1,12 @@
 using System.Runtime.InteropServices;
+using System.Text.Json;
 using Raylib_cs;
 using Zorbit.Desktop.Audio;
 using Zorbit.Desktop.Input;
 using Zorbit.Desktop.Rendering;
 using Zorbit.Desktop.Text;
 using Zorbit.Game;
+using Zorbit.Game.Scenes;
 using Zorbit.Platform.UI;
 
 namespace Zorbit.Desktop;
@@ -108,6 +110,11 @@ public static class DesktopProgram
 
             renderer = new SceneRenderer(CreateTextDrawer(), Services.Warning);
             var engine = StartEngine(options);
+            if (options.Game.Gallery && options.ScreenshotPath is { } galleryDir)
+            {
+                GalleryShots(engine, window, renderer, galleryDir);
+                return ExitOk;
+            }
             Loop(engine, window, renderer, options);
             if (options.ScreenshotPath is { } shot && !options.Game.Gallery)
             {
@@ -165,6 +172,7 @@ public static class DesktopProgram
                 }
             }
             window.Present();
+            if (options.Game.Gallery) GalleryKeys();
             if (!firstFrameLogged)
             {
                 firstFrameLogged = true;
@@ -177,6 +185,50 @@ public static class DesktopProgram
             if (minimized) Thread.Sleep(100);
             else if (!window.Focused) Thread.Sleep(20);
         }
+    }
+
+    private static void GalleryKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressed(KeyboardKey.Down)) GalleryScene.Step(1);
+        if (Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressed(KeyboardKey.Up)) GalleryScene.Step(-1);
+    }
+
+    /// <summary>
+    /// Each gallery entry for its frames on a fixed 1/60 s clock, then "DIR/NNN-name.png"; beside it
+    /// "NNN-name.glyphs.jsonl", the glyph ids of every text rasterised for the entry.
+    /// </summary>
+    private static void GalleryShots(Engine engine, GameWindow window, SceneRenderer renderer, string dir)
+    {
+        Directory.CreateDirectory(dir);
+        Raylib.SetTargetFPS(0);
+        var raster = renderer.Text as RasterTextDrawer;
+        var drawn = new List<string>();
+        void Record(TextKey key, IReadOnlyList<ShapedText> lines)
+        {
+            var glyphs = lines.Select(l => l.Runs.SelectMany(r => r.Glyphs.Select(g => (int)g)).ToArray()).ToArray();
+            drawn.Add(JsonSerializer.Serialize(new { text = key.Text, size = key.SizePx, bold = key.Bold, lines = lines.Select(l => l.Text).ToArray(), glyphs }));
+        }
+        if (raster != null) raster.Rasterizer.Rasterized += Record;
+        var entries = GalleryScene.Entries;
+        for (var i = 0; i < entries.Count && !Services.QuitRequested && !window.CloseRequested; i++)
+        {
+            // each entry rasterises its own texts, so the record holds everything it drew
+            raster?.Cache.Clear();
+            drawn.Clear();
+            GalleryScene.Show(i);
+            for (var f = 0; f <= entries[i].Frames; f++)
+            {
+                window.UpdateField();
+                Tick(engine, HeadlessFrameTime);
+                renderer.Render(engine, window.Frame);
+                window.Present();
+            }
+            var shot = Path.Combine(dir, entries[i].FileName(i));
+            if (!window.SaveFrame(shot)) Services.Warning($"screenshot not saved to {shot}");
+            File.WriteAllLines(Path.ChangeExtension(shot, ".glyphs.jsonl"), drawn);
+        }
+        if (raster != null) raster.Rasterizer.Rasterized -= Record;
+        Services.Info($"gallery: {entries.Count} screenshots in {dir}");
     }
 
     private static void Tick(Engine engine, float dt)
