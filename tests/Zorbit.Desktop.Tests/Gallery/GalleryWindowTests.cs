@@ -1,0 +1,83 @@
+using SkiaSharp;
+using Xunit.Abstractions;
+using Zorbit.Desktop.Text;
+using Zorbit.Desktop.Tests.Text;
+using Zorbit.Game.Gallery;
+
+namespace Zorbit.Desktop.Tests.Gallery;
+
+/// <summary>
+/// The gallery as the real program writes it under a virtual display: a picture per registered entry that
+/// shows something, and Hindi drawn from HarfBuzz's glyph run rather than one glyph per letter.
+/// </summary>
+[Collection(EngineCollection.Name)]
+public sealed class GalleryWindowTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>
+{
+    [Fact]
+    public void EveryEntryHasAScreenshotThatIsNotBlank()
+    {
+        if (display.Display == null)
+        {
+            output.WriteLine(display.Problem);
+            return;
+        }
+        var shots = GalleryShots.Take(display.Display);
+        output.WriteLine(shots.Run.Output);
+        Assert.Equal(0, shots.Run.ExitCode);
+
+        var entries = GalleryRegistry.All;
+        var expected = entries.Select((e, i) => e.FileName(i)).ToHashSet();
+        var written = Directory.GetFiles(shots.Dir, "*.png").Select(Path.GetFileName).ToHashSet();
+        Assert.Equal(expected.Order(), written.Order()!);
+        foreach (var name in expected)
+        {
+            var png = Png.Load(Path.Combine(shots.Dir, name));
+            Assert.Equal((540, 960), (png.Width, png.Height));
+            Assert.True(png.DistinctColours() >= 16, $"{name}: only {png.DistinctColours()} colours");
+            var flat = LargestColourShare(png);
+            Assert.True(flat < 0.95, $"{name}: one colour covers {flat:P0} of the picture");
+        }
+    }
+
+    [Fact]
+    public void HindiSampleIsDrawnAsHarfBuzzShapesIt()
+    {
+        if (display.Display == null)
+        {
+            output.WriteLine(display.Problem);
+            return;
+        }
+        var shots = GalleryShots.Take(display.Display);
+        Assert.Equal(0, shots.Run.ExitCode);
+        var index = GalleryRegistry.All.ToList().FindIndex(e => e.Name == "text-hi");
+        Assert.True(index >= 0, "no Hindi text entry");
+        var drawn = shots.Drawn(GalleryRegistry.All[index].FileName(index));
+        var probe = drawn.FirstOrDefault(d => d.text == GallerySamples.HindiProbe);
+        Assert.True(probe != null, "the Hindi sample was not drawn; drawn: " + string.Join(" | ", drawn.Select(d => d.text)));
+
+        var shaper = new TextShaper(TestFonts.Set);
+        var shaped = shaper.Shape(GallerySamples.HindiProbe, probe.size, probe.bold);
+        var expected = shaped.Runs.SelectMany(r => r.Glyphs.Select(g => (int)g)).ToArray();
+        Assert.Single(probe.glyphs);
+        Assert.Equal(expected, probe.glyphs[0]);
+
+        // shaping is visible in the run: one glyph per letter from the character map is a different run
+        using var font = new SKFont(TestFonts.Set.Typeface(TextScript.Devanagari, probe.bold), probe.size);
+        var unshaped = font.GetGlyphs(GallerySamples.HindiProbe).Select(g => (int)g).ToArray();
+        Assert.NotEqual(unshaped, probe.glyphs[0]);
+        Assert.DoesNotContain(0, probe.glyphs[0]);
+    }
+
+    private static double LargestColourShare(Png png)
+    {
+        var counts = new Dictionary<(int, int, int), int>();
+        for (var y = 0; y < png.Height; y += 2)
+            for (var x = 0; x < png.Width; x += 2)
+            {
+                var c = png.At(x, y);
+                var key = (c.Red >> 3, c.Green >> 3, c.Blue >> 3);
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
+        return counts.Values.Max() / (double)counts.Values.Sum();
+    }
+}
