@@ -1,0 +1,13 @@
+using Zorbit.Platform.UI;
+
+/// <summary>Plays the button sound on every click of the button on its object.</summary>
+public class ButtonSound : Component
+{
+    protected override void Awake()
+    {
+        var button = GetComponent<Button>();
+        if (button != null) button.OnClick += PlaySound;
+    }
+
+    public void PlaySound() => ControlSound.instance?.PlaySoundButton();
+}
