@@ -1,7 +1,8 @@
-/// <summary>The game scene's fly-gift holder. Minimal for now: hides the gift when a level starts.</summary>
+/// <summary>The game scene's holder of the floating gift: offered when a trigger is entered, hidden at level start.</summary>
 public class TovanaGameController : Component
 {
     public static TovanaGameController? instance;
+
     public GameObject? flyGift;
 
     protected override void Awake() => instance = this;
@@ -9,6 +10,15 @@ public class TovanaGameController : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+    }
+
+    /// <summary>Shows the gift from level 1 on while the volley is below twice the previous level's starting balls.</summary>
+    public void ShowFlyGift()
+    {
+        int level = GameControll.levelPlaying;
+        if (level < 1 || flyGift == null) return;
+        if (GameControll.totalBall < 2 * TovanaGame.GameController.StartBallsOf(level - 1) && !flyGift.ActiveSelf)
+            flyGift.SetActive(true);
     }
 
     public void HideFlyGift() => flyGift?.SetActive(false);

@@ -6,7 +6,10 @@ public static class GameController
     /// <summary>Balls of a level missing from the starting-ball table.</summary>
     public const int DefaultStartBalls = 10;
 
+    /// <summary>The booster dialog's multiplier of the starting balls (1, 2, 4, ...).</summary>
     public static int ballsRate = 1;
+
+    /// <summary>The floating gift's pending multiplier, applied once at the next turn end.</summary>
     public static int flyGiftBallRate = 1;
 
     public static void ResetBallsRate()
@@ -19,14 +22,17 @@ public static class GameController
 
     public static void DoubleBallsRateFlyGift() => flyGiftBallRate *= 2;
 
-    public static int GetInitBallTotal()
+    /// <summary>Entry <paramref name="level"/> of the starting-ball table, or the default when the table lacks it.</summary>
+    public static int StartBallsOf(int level)
     {
         var table = GameControll.startBalls;
-        int level = GameControll.levelPlaying;
-        int start = (uint)level < (uint)table.Count ? table[level] : DefaultStartBalls;
-        return start * ballsRate;
+        return (uint)level < (uint)table.Count ? table[level] : DefaultStartBalls;
     }
 
+    /// <summary>The volley size of a fresh level.</summary>
+    public static int GetInitBallTotal() => StartBallsOf(GameControll.levelPlaying) * ballsRate;
+
+    /// <summary>Applies a pending gift multiplier to the volley size.</summary>
     public static void GetBallsNumAfter()
     {
         if (flyGiftBallRate == 1) return;
@@ -35,6 +41,7 @@ public static class GameController
         flyGiftBallRate = 1;
     }
 
+    /// <summary>The revive's doubling: the rate doubles and the volley grows by the new rate.</summary>
     public static void DoubleBallsRevive()
     {
         DoubleBallsRate();
