@@ -1,12 +1,42 @@
 using Zorbit.Platform.UI;
 
-/// <summary>
-/// The pause panel. Minimal for now: a continue button that resumes play; the sound switch copy the
-/// board reads.
-/// </summary>
+/// <summary>The pause panel: sound on/off, help, restart and back to the menu, and resume.</summary>
 public class SettingPause : Component
 {
+    /// <summary>The sound switch as the pause panel and the sound panel see it.</summary>
     public static bool sound = true;
+
+    public Sprite? soundOn;
+    public Sprite? soundOff;
+    public UIImage? imgSound;
+    public UIText? textSound;
+    public GameObject? panelHowtoPlay;
+    public GameObject? panelBackToRetry;
+    public GameObject? panelBackToMenu;
+
+    protected override void OnEnable() => sound = TovanaGame.ArchiveController.GetSound();
+
+    public void ButSound()
+    {
+        ControlSound.instance?.PlaySoundButton();
+        if (sound) SetFace(soundOff, DialogTexts.SoundOff);
+        else SetFace(soundOn, DialogTexts.SoundOn);
+        AudioController.SwitchSound();
+    }
+
+    public void ButHowtoPlay()
+    {
+        ControlSound.instance?.PlaySoundButton();
+        panelHowtoPlay?.SetActive(true);
+    }
+
+    public void ButRetry()
+    {
+        ControlSound.instance?.PlaySoundButton();
+        panelBackToRetry?.SetActive(true);
+    }
+
+    public void ButtonMenu() => panelBackToMenu?.SetActive(true);
 
     public void ButContinue()
     {
@@ -14,5 +44,11 @@ public class SettingPause : Component
         BackDeviceGame.status = 0;
         Time.TimeScale = 1;
         GameObject.SetActive(false);
+    }
+
+    private void SetFace(Sprite? picture, string caption)
+    {
+        if (imgSound != null) imgSound.Sprite = picture;
+        if (textSound != null) textSound.Text = caption;
     }
 }
