@@ -1,35 +1,84 @@
+using System.Collections;
+using TovanaCombo.Scripts;
+
 /// <summary>
-/// The revive dialog. Minimal for now: continue (the revive, as if its video was watched), restart the
-/// level, or decline (the lost screen).
+/// The revive dialog, shown the first time a level runs out of room: continue after a video (the board
+/// pushed up, the balls doubled), restart the level through the booster dialog, or close to the home scene.
 /// </summary>
 public class ControlContinue : Component
 {
+    private static readonly Dictionary<string, object?> NoValues = new();
+
+    /// <summary>The booster dialog the restart goes through (the scene's single one when unset).</summary>
+    public TovanaGame.DoubleBallDialog? doubleBallDialog;
+
     protected override void OnEnable()
     {
-        BackDeviceGame.status = 4;
-        TovanaCombo.Scripts.TovanaController.OnLevelLost();
+        BackDeviceGame.status = BackDeviceGame.Revive;
+        Analytics.LogEvent("game_out_of_move", NoValues);
+        Analytics.LogEvent("game_out_of_move_level", new Dictionary<string, object?> { ["level_number"] = GameControll.levelPlaying });
+        TovanaController.GameLogEvent("custom_revive_window_show", "");
+        TovanaController.GameToggleMrec(1, "revive_dialog_show");
+        TovanaController.GameToggleBanner(0, "game_revive_dialog_show");
+        TovanaController.OnLevelLost();
     }
 
+    protected override void OnDisable() => TovanaController.GameToggleMrec(0, "revive_dialog_hide");
+
+    /// <summary>The continue video's reward: doubled balls, the board pushed up, play resumed.</summary>
     public void OnContinue()
     {
         TovanaGame.GameController.DoubleBallsRevive();
         GameControll.instane?.FinishAds();
+        TovanaController.GameToggleBanner(1, "game_revive_success");
+    }
+
+    public void OnRestartClick()
+    {
+        var dialog = doubleBallDialog ?? TovanaGame.DoubleBallDialog.instance;
+        if (dialog != null) dialog.ShowDoubleBallDialog(Restart, GameControll.levelPlaying);
+        else Restart();
     }
 
     public void Restart()
     {
         ControlSound.instance?.PlaySoundButton();
         ControlEndgame.ResetBoard();
-        // stands in for the booster dialog, which resets the rate when it opens and the player skips it
-        TovanaGame.GameController.ResetBallsRate();
         GameControll.totalBall = TovanaGame.GameController.GetInitBallTotal();
-        GameControll.instane?.StartPlay();
-        GameObject.SetActive(false);
+        if (GameObject.ActiveInHierarchy) StartCoroutine(CallNewLevel(SceneLoads.TransitionDelay()));
+        else NewLevel();
     }
 
     public void ButtonClose()
     {
+        ControlSound.instance?.PlaySoundButton();
+        ControlEndgame.ResetBoard();
+        StartCoroutine(CallSceneMenu(SceneLoads.TransitionDelay()));
+    }
+
+    /// <summary>The player declines the revive: the lost screen follows.</summary>
+    public void ButtonSkip()
+    {
+        ControlSound.instance?.PlaySoundButton();
         GameObject.SetActive(false);
         GameControll.instane?.SkipAds();
+    }
+
+    public IEnumerator CallNewLevel(float time)
+    {
+        if (time > 0) yield return new WaitForSeconds(time);
+        NewLevel();
+    }
+
+    public IEnumerator CallSceneMenu(float time)
+    {
+        if (time > 0) yield return new WaitForSeconds(time);
+        SceneLoads.LoadHome();
+    }
+
+    private void NewLevel()
+    {
+        GameControll.instane?.StartPlay();
+        GameObject.SetActive(false);
     }
 }

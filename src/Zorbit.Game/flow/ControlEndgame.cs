@@ -1,60 +1,135 @@
+using System.Collections;
+using TovanaCombo.Scripts;
+using Zorbit.Platform.UI;
+
 /// <summary>
-/// The end-of-level dialog. Minimal for now: it shows the outcome and the stars, records the best
-/// stars of a win, and leads to the next level or a replay in place.
+/// The end-of-level screen's content: the outcome, the stars, the best-star record and the reports,
+/// and the ways on (next or replay through the booster dialog, close to the home scene).
 /// </summary>
 public class ControlEndgame : Component
 {
+    private static readonly Dictionary<string, object?> NoValues = new();
+
+    /// <summary>The outcome the screen shows; set before the panel opens.</summary>
     public static bool win;
 
-    public Zorbit.Platform.UI.UIText? txtStatus;
-    public GameObject? butNext, butReplay;
+    public UIImage? imgStatus;
+    public Sprite? spriteComplete;
+    public Sprite? spriteFail;
+    public UIText? txtStage;
+    public GameObject? butNext;
+    public GameObject? butReplay;
 
-    protected override void OnEnable()
+    /// <summary>The stars the star animation shows; kept from one opening to the next.</summary>
+    public int unitStar;
+
+    public GameObject? failStars;
+    public GameObject? successLine;
+    public GameObject? failLine;
+    public NamedAnimator? starsAni;
+
+    /// <summary>The switch between the board view and this screen, on the same panel.</summary>
+    public EndGameController? endGameController;
+
+    private EndGameController? Controller => endGameController ??= GetComponent<EndGameController>();
+
+    public void ShowResult()
     {
-        BackDeviceGame.status = 3;
-        int stars = GameControll.instane?.star ?? 0;
-        if (txtStatus != null) txtStatus.Text = win ? "Level complete  " + new string('*', Math.Clamp(stars, 0, 3)) : "Out of moves";
-        butNext?.SetActive(win);
-        butReplay?.SetActive(!win);
+        BackDeviceGame.status = BackDeviceGame.EndGame;
+        int level = GameControll.levelPlaying;
         if (win)
         {
-            RecordStars(stars);
-            Log.Info("关卡成功 " + GameControll.levelPlaying);
+            starsAni?.GameObject.SetActive(true);
+            failLine?.SetActive(false);
+            successLine?.SetActive(true);
+            failStars?.SetActive(false);
+            ControlSound.instance?.PlaySoundWin();
+            SetStatus(spriteComplete);
+            butNext?.SetActive(true);
+            butReplay?.SetActive(false);
+            int stars = GameControll.instane?.star ?? 0;
+            if (stars is >= 1 and <= 3) unitStar = stars;
+            ShowStarAni();
+            SetEndGame();
+            txtStage?.GameObject.SetActive(level > 0);
+            TovanaController.OnLevelWin();
+            Log.Info("关卡成功 " + level);
+            TovanaCombo.Scripts.TovanaHooks.CheckNewbieReward();
         }
-        else Log.Info("关卡失败 " + GameControll.levelPlaying);
+        else
+        {
+            failLine?.SetActive(true);
+            successLine?.SetActive(false);
+            failStars?.SetActive(true);
+            starsAni?.GameObject.SetActive(false);
+            ControlSound.instance?.PlaySoundEndGameFail();
+            SetStatus(spriteFail);
+            butNext?.SetActive(false);
+            butReplay?.SetActive(true);
+            Analytics.LogEvent("game_lose", NoValues);
+            Analytics.LogEvent("game_lose_level", new Dictionary<string, object?> { ["level_number"] = level });
+            TovanaController.OnLevelLost();
+            Log.Info("关卡失败 " + level);
+        }
+        if (txtStage != null) txtStage.Text = DialogTexts.Level(level);
     }
 
-    /// <summary>Records the best stars of a won level and sends the win events.</summary>
+    /// <summary>Plays the star animation for <see cref="unitStar"/> ("1xing", "2xing", "3xing") from its start.</summary>
+    public void ShowStarAni()
+    {
+        if (starsAni == null) return;
+        starsAni.Stop();
+        starsAni.Play(StarStates.Name(unitStar));
+    }
+
+    /// <summary>Records the best stars of the won level and sends the two win events.</summary>
     public static void SetEndGame()
     {
-        RecordStars(GameControll.instane?.star ?? 0);
+        int level = GameControll.levelPlaying;
+        int stars = GameControll.instane?.star ?? 0;
+        var key = TovanaGame.ArchiveController.LevelStarsKey(level);
+        if (Settings.GetInt(key, 0) < stars) Settings.SetInt(key, stars);
+        Analytics.LogEvent("game_win", NoValues);
+        Analytics.LogEvent("game_win_level", new Dictionary<string, object?> { ["level_number"] = level });
     }
 
-    private static void RecordStars(int stars)
+    public void ButtonClose()
     {
-        var key = GameControll.levelPlaying.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (Settings.GetInt(key) < stars) Settings.SetInt(key, stars);
-        Analytics.LogEvent("game_win", new Dictionary<string, object?>());
-        Analytics.LogEvent("game_win_level", new Dictionary<string, object?> { ["level_number"] = GameControll.levelPlaying });
+        ControlSound.instance?.PlaySoundButton();
+        ResetBoard();
+        StartCoroutine(CallSceneMenu(SceneLoads.TransitionDelay()));
+        Controller?.OnHide();
+    }
+
+    public void OnRetryClick()
+    {
+        TovanaController.levelSelected = GameControll.levelPlaying;
+        Booster(ButtonRetry, GameControll.levelPlaying);
+    }
+
+    public void ButtonRetry()
+    {
+        Controller?.OnHide();
+        ControlSound.instance?.PlaySoundButton();
+        ResetBoard();
+        GameControll.totalBall = TovanaGame.GameController.GetInitBallTotal();
+        StartCoroutine(CallNewLevel(SceneLoads.TransitionDelay()));
+    }
+
+    public void OnNextClick()
+    {
+        TovanaController.levelSelected = GameControll.levelPlaying + 1;
+        Booster(ButtonNext, GameControll.levelPlaying + 1);
     }
 
     public void ButtonNext()
     {
-        GameControll.levelPlaying += 1;
-        Restart();
-    }
-
-    public void ButtonRetry() => Restart();
-
-    private void Restart()
-    {
+        Controller?.OnHide();
         ControlSound.instance?.PlaySoundButton();
         ResetBoard();
-        // stands in for the booster dialog, which resets the rate when it opens and the player skips it
-        TovanaGame.GameController.ResetBallsRate();
+        GameControll.levelPlaying += 1;
         GameControll.totalBall = TovanaGame.GameController.GetInitBallTotal();
-        GameControll.instane?.StartPlay();
-        GameObject.SetActive(false);
+        StartCoroutine(CallNewLevel(SceneLoads.TransitionDelay()));
     }
 
     /// <summary>Every pooled object back to its pool and the board container back at the origin.</summary>
@@ -64,5 +139,32 @@ public class ControlEndgame : Component
         if (m == null) return;
         m.OffAllObject();
         m.Transform.Position = Vector2.Zero;
+    }
+
+    private void Booster(Action action, int level)
+    {
+        var dialog = Controller?.doubleBallDialog ?? TovanaGame.DoubleBallDialog.instance;
+        if (dialog != null) dialog.ShowDoubleBallDialog(action, level);
+        else action();
+    }
+
+    private IEnumerator CallNewLevel(float time)
+    {
+        if (time > 0) yield return new WaitForSeconds(time);
+        GameControll.instane?.StartPlay();
+        GameObject.SetActive(false);
+    }
+
+    private static IEnumerator CallSceneMenu(float time)
+    {
+        if (time > 0) yield return new WaitForSeconds(time);
+        SceneLoads.LoadHome();
+    }
+
+    private void SetStatus(Sprite? picture)
+    {
+        if (imgStatus == null) return;
+        imgStatus.Sprite = picture;
+        imgStatus.SetNativeSize();
     }
 }

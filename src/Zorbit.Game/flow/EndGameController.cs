@@ -1,0 +1,39 @@
+/// <summary>
+/// Switches between the board view and the end-of-level view: the end camera and its canvas on, the
+/// board camera off, and the listed objects shown or hidden.
+/// </summary>
+public class EndGameController : Component
+{
+    public TovanaGame.DoubleBallDialog? doubleBallDialog;
+    public GameObject? mainCamera;
+    public GameObject? camera2;
+    public GameObject[] showItmes = Array.Empty<GameObject>();
+    public GameObject[] hideItmes = Array.Empty<GameObject>();
+
+    public ControlEndgame? controlEndgame;
+
+    protected override void OnEnable()
+    {
+        // the money chest's collection plays before the screen once the chest has one; until then it opens at once
+        Show();
+        TovanaCombo.Scripts.TovanaController.GameToggleBanner(0, "end_game_show");
+    }
+
+    public void Show()
+    {
+        if (camera2 == null || !camera2.ActiveSelf) (controlEndgame ??= GetComponent<ControlEndgame>())?.ShowResult();
+        camera2?.SetActive(true);
+        mainCamera?.SetActive(false);
+        foreach (var o in showItmes) o?.SetActive(true);
+        foreach (var o in hideItmes) o?.SetActive(false);
+        camera2?.GetComponent<FireworkController>()?.UpdateFireworks();
+    }
+
+    public void OnHide()
+    {
+        camera2?.SetActive(false);
+        mainCamera?.SetActive(true);
+        foreach (var o in showItmes) o?.SetActive(false);
+        foreach (var o in hideItmes) o?.SetActive(true);
+    }
+}
