@@ -1,0 +1,100 @@
+using Zorbit.Platform.UI;
+
+/// <summary>
+/// The built-in player's answers to the dialogs, as a player who wants to go on: the booster video, the
+/// revive video, next after a win, replay after a loss, resume a pause. A video that does not pay out
+/// within a few seconds is given up: the booster is skipped, the revive declined.
+/// </summary>
+public class AutoplayDialogs : Component
+{
+    /// <summary>Real seconds between a dialog showing and the answer, as a person would take.</summary>
+    public const float ThinkSeconds = 0.4f;
+
+    /// <summary>Real seconds to wait for a video before giving it up.</summary>
+    public const float VideoPatience = 12f;
+
+    public TovanaGame.DoubleBallDialog? booster;
+    public EndGameController? endGame;
+    public ControlContinue? revive;
+    public SettingPause? pause;
+
+    private GameObject? seen;
+    private double seenAt;
+    private bool videoAsked;
+
+    protected override void Update()
+    {
+        var top = Top(out var first, out var fallback);
+        if (top == null)
+        {
+            seen = null;
+            return;
+        }
+        double now = Time.UnscaledTime;
+        if (top != seen)
+        {
+            seen = top;
+            seenAt = now;
+            videoAsked = false;
+            return;
+        }
+        if (!videoAsked && now - seenAt >= ThinkSeconds)
+        {
+            Press(first);
+            videoAsked = fallback != null;
+            seenAt = now;
+            if (fallback == null) seen = null;
+            return;
+        }
+        if (videoAsked && now - seenAt >= VideoPatience)
+        {
+            Press(fallback);
+            seen = null;
+        }
+    }
+
+    // the dialog on top, the button to press, and the one to press when a video does not pay out
+    private GameObject? Top(out Button? first, out Button? fallback)
+    {
+        first = fallback = null;
+        if (booster != null && booster.GameObject.ActiveSelf)
+        {
+            first = Find(booster.Transform, "Content/Video");
+            fallback = Find(booster.Transform, "Content/Skip");
+            return booster.GameObject;
+        }
+        if (endGame != null && endGame.GameObject.ActiveSelf && endGame.camera2 != null && endGame.camera2.ActiveSelf)
+        {
+            first = Find(endGame.Transform, ControlEndgame.win ? "Content/Next" : "Content/Replay");
+            return endGame.GameObject;
+        }
+        if (revive != null && revive.GameObject.ActiveInHierarchy)
+        {
+            first = Find(revive.Transform, "Content/Video");
+            fallback = Find(revive.Transform, "Content/NoThanks");
+            return revive.GameObject;
+        }
+        if (pause != null && pause.GameObject.ActiveInHierarchy)
+        {
+            first = Find(pause.Transform, "Content/Continue");
+            return pause.GameObject;
+        }
+        return null;
+    }
+
+    private static Button? Find(Transform root, string path)
+    {
+        var t = root;
+        foreach (var part in path.Split('/'))
+        {
+            t = t?.Find(part);
+            if (t == null) return null;
+        }
+        return t?.GameObject.GetComponent<Button>();
+    }
+
+    private static void Press(Button? button)
+    {
+        if (button != null && button.GameObject.ActiveInHierarchy) button.Click();
+    }
+}

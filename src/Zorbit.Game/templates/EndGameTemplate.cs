@@ -1,0 +1,116 @@
+using Zorbit.Platform.UI;
+
+namespace Zorbit.Game.Templates;
+
+/// <summary>
+/// The end-of-level screen: its own camera (with the fireworks) and a canvas drawn only through that
+/// camera, so switching cameras swaps the board view for this screen.
+/// </summary>
+public static class EndGameTemplate
+{
+    public const float StarSeconds = 1.2f;
+
+    public static EndGameController Build(GameObject? mainCamera, GameObject[] hideWhileShown, TovanaGame.DoubleBallDialog? booster)
+    {
+        var cameraObj = Ui.Hidden("Camera2", null, Vector2.Zero);
+        var camera = cameraObj.AddComponent<Camera>();
+        camera.OrthographicSize = mainCamera?.GetComponent<Camera>()?.OrthographicSize ?? 10f;
+        camera.BackgroundColor = Color.FromHex("#0E1330");
+        camera.Depth = 1;
+        var fireworks = cameraObj.AddComponent<FireworkController>();
+
+        var panel = Ui.Hidden("PanelEndgame", null, Vector2.Zero);
+        var canvas = panel.AddComponent<Canvas>();
+        canvas.SortingOrder = 5;
+        canvas.Camera = camera;
+        var end = panel.AddComponent<ControlEndgame>();
+        var controller = panel.AddComponent<EndGameController>();
+        controller.controlEndgame = end;
+        end.endGameController = controller;
+        controller.doubleBallDialog = booster;
+        controller.mainCamera = mainCamera;
+        controller.camera2 = cameraObj;
+        controller.hideItmes = hideWhileShown;
+
+        fireworks.fireWork = Fireworks(panel.Transform);
+
+        var frame = Ui.Frame("Content", panel.Transform, new Vector2(880, 1180), null).Transform;
+        end.txtStage = Ui.Text("Stage", frame, new Vector2(0, 500), new Vector2(600, 80), 52, "", Ui.Muted, true);
+        end.successLine = Ui.Text("SuccessLine", frame, new Vector2(0, 410), new Vector2(780, 100), 76, DialogTexts.LevelComplete, Ui.Gold, true).GameObject;
+        end.failLine = Ui.Text("FailLine", frame, new Vector2(0, 410), new Vector2(780, 100), 76, DialogTexts.LevelFailed, Color.FromHex("#FF7A8A"), true).GameObject;
+        end.imgStatus = Ui.Image("Status", frame, new Vector2(0, 170), new Vector2(256, 256), null, Color.Clear);
+        end.spriteComplete = Ui.Sprite("UI/status_complete");
+        end.spriteFail = Ui.Sprite("UI/status_fail");
+        end.starsAni = Stars(frame, new Vector2(0, -60), true);
+        end.failStars = Stars(frame, new Vector2(0, -60), false).GameObject;
+
+        var next = Ui.Button("Next", frame, new Vector2(0, -260), new Vector2(600, 140), "green", DialogTexts.Next, "UI/icon_play", end.OnNextClick);
+        var replay = Ui.Button("Replay", frame, new Vector2(0, -260), new Vector2(600, 140), "blue", DialogTexts.Replay, "UI/icon_restart", end.OnRetryClick);
+        end.butNext = next.GameObject;
+        end.butReplay = replay.GameObject;
+        Ui.Button("Home", frame, new Vector2(0, -430), new Vector2(600, 120), "gray", DialogTexts.Home, "UI/icon_home", end.ButtonClose);
+        Ui.IconButton("Close", frame, new Vector2(390, 540), 96, "UI/close", end.ButtonClose);
+
+        cameraObj.SetActive(false);
+        panel.SetActive(false);
+        return controller;
+    }
+
+    private static GameObject Fireworks(Transform parent)
+    {
+        var root = Ui.Node("FireWork", parent, new Vector2(0, 640));
+        var at = new[] { new Vector2(-330, 40), new Vector2(320, 90), new Vector2(0, 190) };
+        for (var i = 0; i < at.Length; i++)
+        {
+            var burst = Ui.Image("Burst" + i, root.Transform, at[i], new Vector2(256, 256), "UI/firework", Ui.Gold);
+            var anim = burst.GameObject.AddComponent<NamedAnimator>();
+            var t = burst.Transform;
+            var img = burst;
+            float phase = i / 3f;
+            anim.AddState("burst", 1.4f, p =>
+            {
+                float q = (p + phase) % 1f;
+                t.LocalScale = Vector2.One * (0.3f + 0.9f * q);
+                img.Color = img.Color.WithAlpha(1 - q * q);
+            });
+            anim.Completed += _ => anim.Play("burst");
+            burst.GameObject.AddComponent<PlayOnEnable>().state = "burst";
+        }
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>Three stars; the lit row carries the "0xing".."3xing" animations that pop the earned stars in turn.</summary>
+    private static NamedAnimator Stars(Transform parent, Vector2 at, bool lit)
+    {
+        var row = Ui.Node(lit ? "StarsAni" : "FailStars", parent, at);
+        var full = Ui.Sprite("UI/star_full");
+        var empty = Ui.Sprite("UI/star_empty");
+        var stars = new UIImage[3];
+        for (var i = 0; i < 3; i++)
+        {
+            float y = i == 1 ? 30 : 0;
+            stars[i] = Ui.Image("Star" + (i + 1), row.Transform, new Vector2((i - 1) * 190, y), new Vector2(170, 170), "UI/star_empty", Color.FromHex("#4A5080"));
+        }
+        var anim = row.AddComponent<NamedAnimator>();
+        if (!lit) return anim;
+        for (var n = 0; n <= 3; n++)
+        {
+            int earned = n;
+            anim.AddState(StarStates.Name(n), StarSeconds, p =>
+            {
+                for (var i = 0; i < 3; i++)
+                {
+                    // star i pops in during its own third of the animation
+                    float local = Math.Clamp((p - i * 0.28f) / 0.3f, 0f, 1f);
+                    bool on = i < earned && local > 0;
+                    stars[i].Sprite = on ? full : empty;
+                    if (full == null) stars[i].Color = on ? Ui.Gold : Color.FromHex("#4A5080");
+                    float s = on ? 1f + 0.35f * MathF.Sin(local * MathF.PI) : 1f;
+                    stars[i].Transform.LocalScale = new Vector2(s, s);
+                }
+            });
+        }
+        return anim;
+    }
+}

@@ -1,0 +1,33 @@
+namespace Zorbit.Game.Templates;
+
+/// <summary>Puts the game scene's dialogs, the floating gift, the toast and the built-in player's answers in the scene.</summary>
+public static class GameDialogs
+{
+    /// <summary>
+    /// Builds them under the game canvas <paramref name="canvasRoot"/>; the end screen hides that canvas
+    /// and the board camera while it is up.
+    /// </summary>
+    public static GameDialogSet Build(Transform canvasRoot)
+    {
+        // the host facade reports the level in play and the unlocked level through these
+        TovanaCombo.Scripts.TovanaHooks.LevelPlaying = () => GameControll.levelPlaying;
+        TovanaCombo.Scripts.TovanaHooks.LevelUnlock = () => Settings.GetInt(DataString.levelUnlock, 0);
+        var booster = DoubleBallTemplate.Build();
+        var revive = ReviveTemplate.Build(canvasRoot, booster);
+        var pause = PauseTemplate.Build(canvasRoot, booster);
+        var mainCamera = Camera.Main?.GameObject ?? GameObject.Find("Main Camera");
+        var end = EndGameTemplate.Build(mainCamera, new[] { canvasRoot.GameObject }, booster);
+        var gift = FlyGiftTemplate.Build(canvasRoot);
+        FlyGiftTemplate.BuildArea(Scenes.GameSceneLayout.WallInnerTop - 0.4f, 2 * Scenes.GameSceneLayout.WallInnerX);
+        var holder = new GameObject("TovanaGameController").AddComponent<TovanaGameController>();
+        holder.flyGift = gift.GameObject;
+        var toast = ToastTemplate.Build();
+        var set = new GameDialogSet(pause, revive, end, booster, gift, toast);
+        if (GameApp.Options.Autoplay)
+        {
+            var answers = new GameObject("AutoplayDialogs").AddComponent<AutoplayDialogs>();
+            (answers.booster, answers.endGame, answers.revive, answers.pause) = (booster, end, revive, pause);
+        }
+        return set;
+    }
+}

@@ -1,0 +1,68 @@
+using Zorbit.Platform.UI;
+
+namespace Zorbit.Game.Templates;
+
+/// <summary>The pause panel with its help and its two confirmation dialogs, as children drawn above it.</summary>
+public static class PauseTemplate
+{
+    public static SettingPause Build(Transform root, TovanaGame.DoubleBallDialog? booster)
+    {
+        var panel = Ui.Hidden("PanelPause", root, Vector2.Zero);
+        Ui.Overlay(panel.Transform);
+        var pause = panel.AddComponent<SettingPause>();
+        var frame = Ui.Frame("Content", panel.Transform, new Vector2(820, 1060), DialogTexts.Paused).Transform;
+
+        var size = new Vector2(600, 130);
+        Ui.Button("Continue", frame, new Vector2(0, 270), size, "green", DialogTexts.Continue, "UI/icon_play", pause.ButContinue);
+        var soundButton = Ui.Button("Sound", frame, new Vector2(0, 115), size, "blue", "", null, pause.ButSound);
+        pause.soundOn = Ui.Sprite("UI/icon_sound_on");
+        pause.soundOff = Ui.Sprite("UI/icon_sound_off");
+        pause.imgSound = Ui.Image("Icon", soundButton.Transform, new Vector2(-230, 4), new Vector2(72, 72), null, Ui.Ink);
+        pause.textSound = soundButton.Transform.Find("Label")!.GameObject.GetComponent<UIText>();
+        // the face starts from the stored switch; afterwards only a press changes it
+        bool on = TovanaGame.ArchiveController.GetSound();
+        pause.imgSound.Sprite = on ? pause.soundOn : pause.soundOff;
+        pause.imgSound.Color = Color.White;
+        pause.textSound!.Text = on ? DialogTexts.SoundOn : DialogTexts.SoundOff;
+        Ui.Button("HowtoPlay", frame, new Vector2(0, -40), size, "blue", DialogTexts.HowToPlay, "UI/icon_help", pause.ButHowtoPlay);
+        Ui.Button("Restart", frame, new Vector2(0, -195), size, "orange", DialogTexts.Restart, "UI/icon_restart", pause.ButRetry);
+        Ui.Button("Home", frame, new Vector2(0, -350), size, "red", DialogTexts.Home, "UI/icon_home", pause.ButtonMenu);
+
+        pause.panelHowtoPlay = HelpTemplate.Build(panel.Transform).GameObject;
+        pause.panelBackToRetry = RetryConfirm(panel, booster).GameObject;
+        pause.panelBackToMenu = MenuConfirm(panel.Transform).GameObject;
+        panel.SetActive(false);
+        return pause;
+    }
+
+    private static BackToRetry RetryConfirm(GameObject pausePanel, TovanaGame.DoubleBallDialog? booster)
+    {
+        var (obj, frame) = Confirm("PanelBackToRetry", pausePanel.Transform, DialogTexts.RestartQuestion);
+        var dialog = obj.AddComponent<BackToRetry>();
+        dialog.panelPause = pausePanel;
+        dialog.doubleBallDialog = booster;
+        Ui.Button("Yes", frame, new Vector2(-170, -150), new Vector2(300, 120), "green", DialogTexts.Yes, null, dialog.OnButYesClick);
+        Ui.Button("No", frame, new Vector2(170, -150), new Vector2(300, 120), "gray", DialogTexts.No, null, dialog.ButNo);
+        obj.SetActive(false);
+        return dialog;
+    }
+
+    private static BackToMenu MenuConfirm(Transform pausePanel)
+    {
+        var (obj, frame) = Confirm("PanelBackToMenu", pausePanel, DialogTexts.MenuQuestion);
+        var dialog = obj.AddComponent<BackToMenu>();
+        Ui.Button("Yes", frame, new Vector2(-170, -150), new Vector2(300, 120), "red", DialogTexts.Yes, null, dialog.ButtonYes);
+        Ui.Button("No", frame, new Vector2(170, -150), new Vector2(300, 120), "gray", DialogTexts.No, null, dialog.ButtonNo);
+        obj.SetActive(false);
+        return dialog;
+    }
+
+    private static (GameObject Dialog, Transform Frame) Confirm(string name, Transform parent, string question)
+    {
+        var obj = Ui.Hidden(name, parent, Vector2.Zero);
+        Ui.Overlay(obj.Transform);
+        var frame = Ui.Frame("Content", obj.Transform, new Vector2(780, 560), null).Transform;
+        Ui.Text("Question", frame, new Vector2(0, 70), new Vector2(680, 240), 50, question);
+        return (obj, frame);
+    }
+}

@@ -1,0 +1,50 @@
+using Zorbit.Platform.UI;
+
+namespace Zorbit.Game.Templates;
+
+/// <summary>A settings panel that slides in from the right: music and sound toggles, the run-only mute, and close.</summary>
+public static class SoundPanelTemplate
+{
+    public static PanelSettingMove Build(Transform canvasRoot)
+    {
+        var holder = Ui.Hidden("PanelSetting", canvasRoot, Vector2.Zero);
+        Ui.Overlay(holder.Transform);
+        var slide = Ui.Frame("Content", holder.Transform, new Vector2(520, 900), null);
+        slide.Transform.LocalPosition = new Vector2(Canvas.ReferenceWidth / 2 + 10, 0);
+        var move = slide.AddComponent<PanelSettingMove>();
+        move.panelSetting = holder;
+        var frame = slide.Transform;
+        Ui.Text("Title", frame, new Vector2(0, 360), new Vector2(440, 80), 56, "Settings", Ui.Ink, true);
+
+        Toggle(frame, "Music", 200, out var musicOn, out var musicOff, out var musicButton);
+        var music = musicButton.GameObject.AddComponent<SwitchMusic>();
+        (music.on, music.off) = (musicOn, musicOff);
+        musicButton.OnClick += music.OnClick;
+
+        Toggle(frame, "Sound", 50, out var soundOn, out var soundOff, out var soundButton);
+        var sound = soundButton.GameObject.AddComponent<SwitchSound>();
+        (sound.on, sound.off) = (soundOn, soundOff);
+        soundButton.OnClick += sound.OnClick;
+
+        var mute = Ui.Button("Mute", frame, new Vector2(0, -140), new Vector2(420, 120), "blue", "", null);
+        var panel = mute.GameObject.AddComponent<SettingStart>();
+        panel.soundOn = Ui.Sprite("UI/icon_sound_on");
+        panel.soundOff = Ui.Sprite("UI/icon_sound_off");
+        panel.imgSound = Ui.Image("Icon", mute.Transform, new Vector2(-150, 4), new Vector2(72, 72), null, Ui.Ink);
+        panel.textSound = mute.Transform.Find("Label")!.GameObject.GetComponent<UIText>();
+        mute.OnClick += panel.ButtonSound;
+
+        Ui.Button("Close", frame, new Vector2(0, -320), new Vector2(420, 120), "gray", "Close", null, move.Move);
+        holder.SetActive(false);
+        return move;
+    }
+
+    private static void Toggle(Transform frame, string caption, float y, out GameObject on, out GameObject off, out Button button)
+    {
+        Ui.Text(caption + "Caption", frame, new Vector2(-90, y), new Vector2(240, 80), 48, caption, Ui.Ink);
+        var face = Ui.Image(caption, frame, new Vector2(130, y), new Vector2(160, 80), null, Color.Clear, 0, true);
+        button = face.GameObject.AddComponent<Button>();
+        on = Ui.Image("On", face.Transform, Vector2.Zero, new Vector2(160, 80), "UI/toggle_on", Color.FromHex("#2BC48A")).GameObject;
+        off = Ui.Image("Off", face.Transform, Vector2.Zero, new Vector2(160, 80), "UI/toggle_off", Color.FromHex("#4A5080")).GameObject;
+    }
+}
