@@ -1,0 +1,69 @@
+namespace Zorbit.Game.Tests.Dialogs;
+
+public sealed class BackKeyTests
+{
+    [Fact]
+    public void Back_on_the_board_pauses_and_stops_game_time_and_back_again_resumes()
+    {
+        using var s = DialogScene.Start();
+        s.Back();
+        Assert.True(s.Pause.GameObject.ActiveSelf);
+        Assert.Equal(BackDeviceGame.Pause, BackDeviceGame.status);
+        Assert.Equal(0, Time.TimeScale);
+        s.Back();
+        Assert.False(s.Pause.GameObject.ActiveSelf);
+        Assert.Equal(BackDeviceGame.Playing, BackDeviceGame.status);
+        Assert.Equal(1, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData("help", BackDeviceGame.Help)]
+    [InlineData("retry", BackDeviceGame.RetryConfirm)]
+    [InlineData("menu", BackDeviceGame.MenuConfirm)]
+    public void Back_in_a_panel_over_the_pause_panel_closes_it_and_leaves_the_pause_panel(string panel, int status)
+    {
+        using var s = DialogScene.Start();
+        s.Back();
+        var pause = s.Pause;
+        DialogScene.Click(pause.GameObject, panel switch { "help" => "Content/HowtoPlay", "retry" => "Content/Restart", _ => "Content/Home" });
+        var opened = panel switch { "help" => pause.panelHowtoPlay!, "retry" => pause.panelBackToRetry!, _ => pause.panelBackToMenu! };
+        Assert.True(opened.ActiveSelf);
+        Assert.Equal(status, BackDeviceGame.status);
+
+        s.Back();
+        Assert.False(opened.ActiveSelf);
+        Assert.True(pause.GameObject.ActiveSelf);
+        Assert.Equal(BackDeviceGame.Pause, BackDeviceGame.status);
+        Assert.Equal(0, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(BackDeviceGame.Revive)]
+    [InlineData(BackDeviceGame.EndGame)]
+    public void Back_on_the_revive_or_end_screen_goes_to_the_home_scene(int status)
+    {
+        using var s = DialogScene.Start();
+        if (status == BackDeviceGame.Revive) s.Gc.panelContinue!.SetActive(true);
+        else s.Gc.panelEndgame!.SetActive(true);
+        Assert.Equal(status, BackDeviceGame.status);
+        s.Back();
+        s.Tick();
+        Assert.Equal(GameApp.HomeScene, SceneManager.ActiveSceneIndex);
+    }
+
+    [Theory]
+    [InlineData(BackDeviceGame.Ending)]
+    [InlineData(1)]
+    [InlineData(8)]
+    public void Back_does_nothing_while_the_level_ends_or_for_an_unknown_status(int status)
+    {
+        using var s = DialogScene.Start();
+        BackDeviceGame.status = status;
+        s.Back();
+        s.Tick();
+        Assert.False(s.Pause.GameObject.ActiveSelf);
+        Assert.Equal(1, Time.TimeScale);
+        Assert.Equal(status, BackDeviceGame.status);
+        Assert.Equal(GameApp.GameScene, SceneManager.ActiveSceneIndex);
+    }
+}
