@@ -35,15 +35,15 @@ public static class DialogTexts
     /// <summary>Title and explanation of each help page, in page order.</summary>
     public static readonly (string Title, string Body)[] HelpPages =
     {
-        ("Aim", "Press on the board and drag to aim: the dotted line shows the first bounce. Release to fire every ball in one volley. You can also aim with the slider below the board."),
-        ("Bricks", "Every hit takes one from a brick's number; at zero the brick breaks. Balls bounce off walls, squares and triangles, so use the angles."),
-        ("Each turn", "When the last ball is back, the board moves down one row and a new row enters at the top. The first ball down sets where you fire from next."),
-        ("Bombs", "Bombs are bricks too. When one breaks it blasts its row, its column, both, or the nine cells around it, and hits every brick there."),
-        ("Lasers", "A ball passing a laser fires a beam along its row, its column or both; every brick on the beam is hit. Lasers leave at the end of the turn."),
-        ("Plus-balls", "Catch a green plus-ball to add one ball to every later volley. Collect them early: they pay off on every turn."),
-        ("Spinners", "A spinner throws a ball that touches it off in a new direction at high speed. Spinners leave at the end of the turn."),
-        ("Recall and speed-up", "Balls taking too long? Recall brings every ball home at once and ends the turn. A long volley also speeds up by itself after 5 and 12 seconds."),
-        ("Stars", "Clear the board before it reaches the red line. Fewer, better volleys score more and earn up to three stars. Out of room once? Watch a video to push the board back up."),
+        ("Aim and shoot", "Press on the board and drag to aim: the dotted line shows where the balls go. Release to fire the whole volley. The slider below the board aims too."),
+        ("Bricks", "Every hit takes one from a brick's number. At zero the brick breaks. Break every brick on the board to win the level."),
+        ("Turns", "Triangles bounce balls off at an angle. When the last ball is back the board moves down a row. Recall brings every ball home at once; a long volley speeds up after 5 and 12 seconds."),
+        ("Row and column bombs", "A bomb is a brick too. When it breaks it blasts its whole row or its whole column and hits every brick there."),
+        ("Area bombs", "An area bomb blasts the eight cells around it when it breaks. Break it next to big numbers."),
+        ("Lasers", "Each time a ball passes a laser it fires along its row, its column or both, and hits every brick on the beam. Lasers leave at the end of the turn."),
+        ("Plus-balls and spinners", "Catch a green plus-ball to fire one more ball in every later volley. A spinner throws a ball that touches it off in a new direction."),
+        ("Stars", "Break many bricks in one volley to score more. The bar at the top fills with your score and earns up to three stars."),
+        ("Watch the bottom", "If a brick reaches the bottom line the level is lost. Once per level a video pushes the board back up and doubles your balls."),
     };
 
     /// <summary>Game text 3 with the level number; a broken format shows the number alone.</summary>

@@ -3,29 +3,22 @@ namespace Zorbit.Game.Templates;
 /// <summary>The nine-page help: a picture, a title and an explanation per page, the counter and the arrows.</summary>
 public static class HelpTemplate
 {
-    // each page's picture is the board object it explains
-    private static readonly string[] pictures =
-    {
-        "UI/hand", "Bricks/square_blue", "UI/launcher", "Bricks/bomb_cross", "Items/laser_cross",
-        "Items/plus_ball", "Items/spinner_base", "UI/recall", "UI/star_full",
-    };
-
     public static HowtoPlay Build(Transform parent)
     {
         var obj = Ui.Hidden("PanelHowtoPlay", parent, Vector2.Zero);
         Ui.Overlay(obj.Transform);
         var help = obj.AddComponent<HowtoPlay>();
         var frame = Ui.Frame("Content", obj.Transform, new Vector2(900, 1360), DialogTexts.HowToPlay).Transform;
-        help.imgSlide = Ui.Image("Slide", frame, new Vector2(0, 330), new Vector2(300, 300), pictures[0], Ui.Gold);
+        help.imgSlide = Ui.Image("Slide", frame, new Vector2(0, 310), new Vector2(560, 420), "UI/help_1", Ui.Gold);
         help.imgSlide.PreserveAspect = true;
-        help.pageTitle = Ui.Text("PageTitle", frame, new Vector2(0, 120), new Vector2(780, 80), 56, "", Ui.Gold, true);
-        help.pageBody = Ui.Text("PageBody", frame, new Vector2(0, -120), new Vector2(760, 380), 42, "", Ui.Ink);
+        help.pageTitle = Ui.Text("PageTitle", frame, new Vector2(0, 50), new Vector2(780, 80), 56, "", Ui.Gold, true);
+        help.pageBody = Ui.Text("PageBody", frame, new Vector2(0, -180), new Vector2(780, 360), 42, "", Ui.Ink);
         help.text = Ui.Text("Counter", frame, new Vector2(0, -440), new Vector2(240, 80), 48, "1/9", Ui.Muted, true);
         help.butPrevious = Arrow("Previous", frame, -300, "UI/arrow_left", help.ButPrevious);
         help.butNext = Arrow("Next", frame, 300, "UI/arrow_right", help.ButNext);
         Ui.IconButton("Close", frame, new Vector2(400, 630), 96, "UI/close", help.ButClose);
         var s = new Sprite?[9];
-        for (var i = 0; i < 9; i++) s[i] = Ui.Sprite(pictures[i]);
+        for (var i = 0; i < 9; i++) s[i] = Ui.Sprite("UI/help_" + (i + 1));
         (help.tut1, help.tut2, help.tut3, help.tut4, help.tut5, help.tut6, help.tut7, help.tut8, help.tut9) =
             (s[0], s[1], s[2], s[3], s[4], s[5], s[6], s[7], s[8]);
         obj.SetActive(false);
