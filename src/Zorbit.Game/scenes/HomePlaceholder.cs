@@ -22,6 +22,7 @@ public static class HomePlaceholder
         int unlocked = Settings.GetInt(DataString.levelUnlock, 0);
         Ui.Text("Stars", root, new Vector2(0, 330), new Vector2(900, 80), 48, "Stars: " + TovanaGame.ArchiveController.GetStarsNum(), Ui.Muted);
 
+        GameDialogs.EnsureReceiver();
         var booster = DoubleBallTemplate.Build();
         var settings = SoundPanelTemplate.Build(root);
         var home = canvasObj.AddComponent<HomePlaceholderPage>();

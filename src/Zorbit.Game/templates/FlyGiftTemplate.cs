@@ -27,7 +27,7 @@ public static class FlyGiftTemplate
         return controller;
     }
 
-    /// <summary>A strip across the middle of the board (world units): a ball flying through it offers the gift.</summary>
+    /// <summary>A strip across the lower board (world units): the balls of a volley fly through it and offer the gift.</summary>
     public static GameObject BuildArea(float y, float width)
     {
         var area = new GameObject("ShowFlyGift");

@@ -12,13 +12,14 @@ public static class GameDialogs
         // the host facade reports the level in play and the unlocked level through these
         TovanaCombo.Scripts.TovanaHooks.LevelPlaying = () => GameControll.levelPlaying;
         TovanaCombo.Scripts.TovanaHooks.LevelUnlock = () => Settings.GetInt(DataString.levelUnlock, 0);
+        EnsureReceiver();
         var booster = DoubleBallTemplate.Build();
         var revive = ReviveTemplate.Build(canvasRoot, booster);
         var pause = PauseTemplate.Build(canvasRoot, booster);
         var mainCamera = Camera.Main?.GameObject ?? GameObject.Find("Main Camera");
         var end = EndGameTemplate.Build(mainCamera, new[] { canvasRoot.GameObject }, booster);
         var gift = FlyGiftTemplate.Build(canvasRoot);
-        FlyGiftTemplate.BuildArea(Scenes.GameSceneLayout.WallInnerTop - 0.4f, 2 * Scenes.GameSceneLayout.WallInnerX);
+        FlyGiftTemplate.BuildArea(Scenes.GameSceneLayout.YStart + 2 * Scenes.GameSceneLayout.Pitch, 2 * Scenes.GameSceneLayout.WallInnerX);
         var holder = new GameObject("TovanaGameController").AddComponent<TovanaGameController>();
         holder.flyGift = gift.GameObject;
         var toast = ToastTemplate.Build();
@@ -29,5 +30,15 @@ public static class GameDialogs
             (answers.booster, answers.endGame, answers.revive, answers.pause) = (booster, end, revive, pause);
         }
         return set;
+    }
+
+    /// <summary>
+    /// The host's answers (a watched video) reach the game through the persistent receiver the launch
+    /// scene leaves; a scene opened directly makes it.
+    /// </summary>
+    public static void EnsureReceiver()
+    {
+        var r = TOVANA.TovanaSystem.instance;
+        if (r == null || r.IsDestroyed) TOVANA.TovanaSystem.Create();
     }
 }
