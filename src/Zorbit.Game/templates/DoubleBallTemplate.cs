@@ -12,7 +12,9 @@ public static class DoubleBallTemplate
         var root = new GameObject("DoubleBallDialog");
         root.AddComponent<Canvas>().SortingOrder = SortingOrder;
         var overlay = Ui.Overlay(root.Transform);
+        // above the host's medium rectangle, which covers the lower part of the screen
         var content = Ui.Frame("Content", root.Transform, new Vector2(860, 900), DialogTexts.BoosterTitle);
+        content.Transform.LocalPosition = new Vector2(0, 340);
         var frame = content.Transform;
         var levelText = Ui.Text("Level", frame, new Vector2(0, 270), new Vector2(600, 80), 52, "", Ui.Muted, true);
         Ui.Image("Ball", frame, new Vector2(-90, 120), new Vector2(150, 150), "Balls/ball", Ui.Ink);

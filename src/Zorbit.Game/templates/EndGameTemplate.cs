@@ -17,6 +17,8 @@ public static class EndGameTemplate
         camera.OrthographicSize = mainCamera?.GetComponent<Camera>()?.OrthographicSize ?? 10f;
         camera.BackgroundColor = Color.FromHex("#0E1330");
         camera.Depth = 1;
+        // it shows the end screen's canvas only, none of the board
+        camera.CullingMask = 0;
         var fireworks = cameraObj.AddComponent<FireworkController>();
 
         var panel = Ui.Hidden("PanelEndgame", null, Vector2.Zero);
@@ -38,7 +40,7 @@ public static class EndGameTemplate
         end.txtStage = Ui.Text("Stage", frame, new Vector2(0, 500), new Vector2(600, 80), 52, "", Ui.Muted, true);
         end.successLine = Ui.Text("SuccessLine", frame, new Vector2(0, 410), new Vector2(780, 100), 76, DialogTexts.LevelComplete, Ui.Gold, true).GameObject;
         end.failLine = Ui.Text("FailLine", frame, new Vector2(0, 410), new Vector2(780, 100), 76, DialogTexts.LevelFailed, Color.FromHex("#FF7A8A"), true).GameObject;
-        end.imgStatus = Ui.Image("Status", frame, new Vector2(0, 170), new Vector2(256, 256), null, Color.Clear);
+        end.imgStatus = Ui.Image("Status", frame, new Vector2(0, 170), new Vector2(256, 256), null, Color.White);
         end.spriteComplete = Ui.Sprite("UI/status_complete");
         end.spriteFail = Ui.Sprite("UI/status_fail");
         end.starsAni = Stars(frame, new Vector2(0, -60), true);

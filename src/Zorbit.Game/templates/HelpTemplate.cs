@@ -16,7 +16,8 @@ public static class HelpTemplate
         help.text = Ui.Text("Counter", frame, new Vector2(0, -440), new Vector2(240, 80), 48, "1/9", Ui.Muted, true);
         help.butPrevious = Arrow("Previous", frame, -300, "UI/arrow_left", help.ButPrevious);
         help.butNext = Arrow("Next", frame, 300, "UI/arrow_right", help.ButNext);
-        Ui.IconButton("Close", frame, new Vector2(400, 630), 96, "UI/close", help.ButClose);
+        // top left: the host's lucky bag sits at the top right
+        Ui.IconButton("Close", frame, new Vector2(-400, 630), 96, "UI/close", help.ButClose);
         var s = new Sprite?[9];
         for (var i = 0; i < 9; i++) s[i] = Ui.Sprite("UI/help_" + (i + 1));
         (help.tut1, help.tut2, help.tut3, help.tut4, help.tut5, help.tut6, help.tut7, help.tut8, help.tut9) =

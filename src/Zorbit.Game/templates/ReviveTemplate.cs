@@ -9,16 +9,19 @@ public static class ReviveTemplate
         Ui.Overlay(panel.Transform);
         var dialog = panel.AddComponent<ControlContinue>();
         dialog.doubleBallDialog = booster;
-        var frame = Ui.Frame("Content", panel.Transform, new Vector2(860, 980), DialogTexts.ReviveTitle).Transform;
-        Ui.Image("Picture", frame, new Vector2(0, 210), new Vector2(200, 200), "UI/danger", Color.FromHex("#FF3040"));
-        Ui.Text("Body", frame, new Vector2(0, 30), new Vector2(760, 160), 46, DialogTexts.ReviveBody);
-        var video = Ui.Button("Video", frame, new Vector2(0, -140), new Vector2(640, 150), "green", DialogTexts.ReviveVideo, "UI/video_icon");
+        // the host's medium rectangle covers the lower part of the screen, so the dialog sits above it
+        var frame = Ui.Frame("Content", panel.Transform, new Vector2(860, 900), DialogTexts.ReviveTitle).Transform;
+        frame.LocalPosition = new Vector2(0, 340);
+        Ui.Image("Picture", frame, new Vector2(0, 220), new Vector2(180, 180), "UI/x2", Ui.Gold);
+        Ui.Text("Body", frame, new Vector2(0, 50), new Vector2(760, 140), 46, DialogTexts.ReviveBody);
+        var video = Ui.Button("Video", frame, new Vector2(0, -110), new Vector2(640, 150), "green", DialogTexts.ReviveVideo, "UI/video_icon");
         var reward = video.GameObject.AddComponent<TovanaGame.RewardedVideoButton>();
         reward.channel = TovanaGame.VideoRewardChannel.BALLS_NEW;
         reward.onRewarded = dialog.OnContinue;
-        Ui.Button("Restart", frame, new Vector2(-165, -320), new Vector2(310, 120), "blue", DialogTexts.ReviveRestart, null, dialog.OnRestartClick);
-        Ui.Button("NoThanks", frame, new Vector2(165, -320), new Vector2(310, 120), "gray", DialogTexts.NoThanks, null, dialog.ButtonSkip);
-        Ui.IconButton("Close", frame, new Vector2(380, 440), 96, "UI/close", dialog.ButtonClose);
+        Ui.Button("Restart", frame, new Vector2(-165, -285), new Vector2(310, 120), "blue", DialogTexts.ReviveRestart, null, dialog.OnRestartClick);
+        Ui.Button("NoThanks", frame, new Vector2(165, -285), new Vector2(310, 120), "gray", DialogTexts.NoThanks, null, dialog.ButtonSkip);
+        // top left: the host's lucky bag sits at the top right
+        Ui.IconButton("Close", frame, new Vector2(-380, 400), 96, "UI/close", dialog.ButtonClose);
         panel.SetActive(false);
         return dialog;
     }

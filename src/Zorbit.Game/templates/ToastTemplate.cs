@@ -11,7 +11,7 @@ public static class ToastTemplate
     {
         var root = new GameObject("ToastCanvas");
         root.AddComponent<Canvas>().SortingOrder = SortingOrder;
-        var obj = Ui.Node("Toast", root.Transform, new Vector2(0, -520));
+        var obj = Ui.Node("Toast", root.Transform, new Vector2(0, -250));
         var group = obj.AddComponent<CanvasGroup>();
         group.Alpha = 0;
         var background = Ui.Image("Background", obj.Transform, Vector2.Zero, new Vector2(400, 110), "UI/toast", new Color(0, 0, 0, 0.75f), 48);

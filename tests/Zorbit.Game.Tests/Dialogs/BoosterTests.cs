@@ -39,14 +39,14 @@ public sealed class BoosterTests
         Assert.Equal(-1080, s.Booster.content!.LocalPosition.X);
         Assert.Equal(0, s.Booster.overlay!.Color.A);
         s.TickSeconds(0.25f);
-        Assert.Equal(Vector2.Zero, s.Booster.content.LocalPosition);
+        Assert.Equal(s.Booster.oPos, s.Booster.content.LocalPosition);
         Assert.Equal(s.Booster.overlayColor.A, s.Booster.overlay.Color.A, 3);
         Assert.Contains(s.Toggles("gameToggleMrec"), j => j.Contains("double_ball_dialog_show"));
         Assert.Contains(s.HostCalls("gameLogEvent"), a => (string)a[0]! == "custom_level_click");
         s.Booster.HideDoubleBallDialog(false);
         s.TickSeconds(0.25f);
         Assert.False(s.Booster.GameObject.ActiveSelf);
-        Assert.Equal(Vector2.Zero, s.Booster.content.LocalPosition);
+        Assert.Equal(s.Booster.oPos, s.Booster.content.LocalPosition);
         Assert.Contains(s.Toggles("gameToggleMrec"), j => j.Contains("double_ball_dialog_hide"));
         Time.TimeScale = 1;
     }

@@ -56,7 +56,7 @@ public sealed class PauseTests
         Assert.Equal(77, GameControll.totalBall);
         // the booster slides in on real time although the game is paused
         s.TickSeconds(0.3f);
-        Assert.Equal(Vector2.Zero, s.Booster.content!.LocalPosition);
+        Assert.Equal(s.Booster.oPos, s.Booster.content!.LocalPosition);
         s.WatchVideo(s.Booster.GameObject, "Content/Video");
         s.TickSeconds(0.3f);
         Assert.False(s.Booster.GameObject.ActiveSelf);
