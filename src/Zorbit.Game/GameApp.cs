@@ -32,6 +32,7 @@ public static class GameApp
         // the game's scenes join here as they are built
         scenes.Register(LaunchScene, "Launch", Scenes.LaunchScene.Build);
         scenes.Register(GameScene, "Game", Scenes.GameScene.Build);
+        scenes.Register(HomeScene, "Home", Scenes.HomePlaceholder.Build);
     }
 
     private static int FirstScene(GameOptions options)

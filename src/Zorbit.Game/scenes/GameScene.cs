@@ -136,7 +136,6 @@ public static class GameScene
         back.gameControll = gc;
         back.panelPause = gc.panelPause?.GetComponent<SettingPause>();
 
-        new GameObject("TovanaGameController").AddComponent<TovanaGameController>();
         new GameObject("MoneyChest").AddComponent<TovanaGame.MoneyChest>();
 
         App.QuitRequested -= OnQuit;

@@ -109,9 +109,10 @@ public sealed class GameSceneHud
         Praise(h.ScoreEffect, effectText, art, "perfect", "Perfect!");
         effect.SetActive(false);
 
-        h.PausePanel = GameSceneDialogs.Pause(root);
-        h.RevivePanel = GameSceneDialogs.Revive(root);
-        h.EndPanel = GameSceneDialogs.EndOfLevel(root);
+        var dialogs = Zorbit.Game.Templates.GameDialogs.Build(root);
+        h.PausePanel = dialogs.Pause.GameObject;
+        h.RevivePanel = dialogs.Revive.GameObject;
+        h.EndPanel = dialogs.EndGame.GameObject;
         return h;
     }
 
