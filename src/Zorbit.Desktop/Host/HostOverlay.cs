@@ -102,11 +102,14 @@ internal sealed class HostOverlay : Component
     {
         if (banner == null)
         {
-            banner = Box("HostBanner", Transform, new Vector2(0, -960 + 80), new Vector2(1080, 160), Color.FromHex("#F5C400"), false);
-            bannerText = Label(banner.Transform, "", Vector2.Zero, new Vector2(1040, 140), 44);
-            bannerText.Color = Color.FromHex("#1B2350");
+            // a 50 dp strip at the bottom, as the phone's banner
+            banner = Box("HostBanner", Transform, new Vector2(0, -960 + 75), new Vector2(1080, 150), Color.FromHex("#E9ECF5"), false);
+            var tag = Box("AdTag", banner.Transform, new Vector2(-540 + 60, 45), new Vector2(80, 44), Color.FromHex("#F5C400"), false);
+            Label(tag.Transform, "AD", Vector2.Zero, new Vector2(80, 44), 30).Color = Color.FromHex("#1B2350");
+            bannerText = Label(banner.Transform, "", Vector2.Zero, new Vector2(1000, 130), 40);
+            bannerText.Color = Color.FromHex("#4A5275");
         }
-        bannerText!.Text = channel.Length == 0 ? "Banner ad" : "Banner ad · " + channel;
+        bannerText!.Text = channel.Length == 0 ? "banner" : "banner · " + channel;
         banner.SetActive(show);
     }
 
@@ -126,13 +129,17 @@ internal sealed class HostOverlay : Component
     {
         if (luckyBag == null)
         {
-            luckyBag = Box("HostLuckyBag", Transform, Vector2.Zero, new Vector2(170, 170), CloseRed, true);
-            Label(luckyBag.Transform, "Lucky\nbag", Vector2.Zero, new Vector2(170, 170), 40).Bold = true;
+            luckyBag = Box("HostLuckyBag", Transform, Vector2.Zero, new Vector2(130, 130), Color.White, true);
+            var picture = luckyBag.GetComponent<UIImage>()!;
+            picture.Sprite = Resources.LoadSprite("UI/gift");
+            picture.PreserveAspect = true;
+            if (picture.Sprite == null) picture.Color = CloseRed;
             luckyBag.AddComponent<Button>().OnClick += () => LuckyBagTapped?.Invoke();
+            luckyBag.Transform.DOScale(1.08f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
         }
-        // fractions of the screen from the top-left corner, kept inside the frame
+        // fractions of the screen from the top-left corner, kept inside the frame and below the game's top bar
         var x = Math.Clamp(-540f + columnPercent * 1080f, -540f + 100f, 540f - 100f);
-        var y = Math.Clamp(960f - rowPercent * 1920f, -960f + 100f, 960f - 260f);
+        var y = Math.Clamp(960f - rowPercent * 1920f, -960f + 100f, 960f - 290f);
         luckyBag.Transform.LocalPosition = new Vector2(x, y);
         luckyBag.SetActive(show);
     }
