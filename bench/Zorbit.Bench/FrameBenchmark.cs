@@ -14,8 +14,9 @@ public sealed class FrameBenchmark : IBenchmark
 
     public void Run(string[] args)
     {
-        // the warm-up lets the pools, lists and the JIT settle: 50 s of game time
-        int balls = 500, warmup = 3000, frames = 1200;
+        // the warm-up lets the pools, lists and the JIT settle: 500 s of game time, after which nothing
+        // grows any more (a 50 s warm-up still sees about 0.2 bytes a frame of list growth)
+        int balls = 500, warmup = 30000, frames = 1200;
         var engine = Engine.Create();
         EventSystem.Install(engine);
         Settings.Current = SettingsStore.CreateInMemory();
