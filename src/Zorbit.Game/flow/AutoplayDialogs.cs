@@ -18,12 +18,17 @@ public class AutoplayDialogs : Component
     public ControlContinue? revive;
     public SettingPause? pause;
 
+    /// <summary>Real seconds a volley may show its recall button with no ball out before the player recalls.</summary>
+    public const float IdleVolleySeconds = 1.5f;
+
     private GameObject? seen;
+    private double idleSince = -1;
     private double seenAt;
     private bool videoAsked;
 
     protected override void Update()
     {
+        RecallIdleVolley();
         var top = Top(out var first, out var fallback);
         if (top == null)
         {
@@ -51,6 +56,24 @@ public class AutoplayDialogs : Component
             Press(fallback);
             seen = null;
         }
+    }
+
+    // a volley released as the revive opened is cut short by the revive and never ends on its own:
+    // a player seeing the recall button with nothing in flight presses it
+    private void RecallIdleVolley()
+    {
+        var gc = GameControll.instane;
+        var group = gc?.groupBallComeBack;
+        bool idle = gc != null && group != null && group.ActiveInHierarchy && !gc.shotBall && GameControll.eventBallComeBack == null && Time.TimeScale > 0;
+        if (!idle)
+        {
+            idleSince = -1;
+            return;
+        }
+        if (idleSince < 0) idleSince = Time.UnscaledTime;
+        if (Time.UnscaledTime - idleSince < IdleVolleySeconds) return;
+        idleSince = -1;
+        Press(Find(group!.Transform, "Recall"));
     }
 
     // the dialog on top, the button to press, and the one to press when a video does not pay out
