@@ -17,6 +17,29 @@ public sealed class AimTests
     }
 
     [Fact]
+    public void Slider_press_aims_its_value_moves_follow_and_the_release_fires()
+    {
+        using var h = GameHarness.Start(7, Board);
+        Vector2 At(float v) => Zorbit.Platform.UI.Canvas.CanvasToScreen(new Vector2(-430 + 860 * v, Zorbit.Game.Scenes.GameSceneHud.SliderY));
+        Input.Set(new InputState(At(0.25f), true));
+        h.Tick();
+        Assert.True(h.Gc.shootBySlider);
+        Assert.Equal(0.25f, h.Gc.slider!.Value, 2);
+        Assert.Equal(GameControll.SliderDirection(h.Gc.slider.Value), h.Gc.direction);
+        Assert.True(h.Gc.lineRenderer1!.GameObject.ActiveSelf);
+        Input.Set(new InputState(At(0.5f), true));
+        h.Tick();
+        Assert.Equal(0f, h.Gc.direction.X, 2);
+        Input.Set(new InputState(At(0.5f), false));
+        h.Tick();
+        Assert.False(h.Gc.shootBySlider);
+        Assert.False(h.Gc.endTurn);
+        Assert.True(h.Gc.shotBall);
+        Assert.True(h.RunUntil(() => h.Gc.ballEnd, 30));
+        Assert.Equal(0.5f, h.Gc.slider.Value);
+    }
+
+    [Fact]
     public void Press_below_the_aim_limit_shows_the_ball_but_aims_nothing()
     {
         using var h = GameHarness.Start(7, Board);
