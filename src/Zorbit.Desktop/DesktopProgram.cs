@@ -79,6 +79,7 @@ public static class DesktopProgram
             Tick(engine, HeadlessFrameTime);
             frames++;
         }
+        EndGame();
         return ExitOk;
     }
 
@@ -116,6 +117,7 @@ public static class DesktopProgram
                 return ExitOk;
             }
             Loop(engine, window, renderer, options);
+            EndGame();
             if (options.ScreenshotPath is { } shot && !options.Game.Gallery)
             {
                 if (window.SaveFrame(shot)) Services.Info($"screenshot saved to {shot}");
@@ -131,6 +133,14 @@ public static class DesktopProgram
             if (audioOpen) Raylib.CloseAudioDevice();
             window.Dispose();
         }
+    }
+
+    // the game hears the end of the app (its quit handling saves or closes the level) before anything unloads
+    private static void EndGame()
+    {
+        if (App.IsQuitting) return;
+        try { App.Quit(); }
+        catch (Exception ex) { Services.Exception(ex, "quit handling"); }
     }
 
     private static ITextDrawer CreateTextDrawer()
