@@ -73,7 +73,7 @@ public class AutoplayDialogs : Component
         if (idleSince < 0) idleSince = Time.UnscaledTime;
         if (Time.UnscaledTime - idleSince < IdleVolleySeconds) return;
         idleSince = -1;
-        Press(Find(group!.Transform, "Recall"));
+        Press(group!.Transform.Find("Recall")?.GameObject.GetComponent<Button>());
     }
 
     // the dialog on top, the button to press, and the one to press when a video does not pay out
@@ -82,39 +82,32 @@ public class AutoplayDialogs : Component
         first = fallback = null;
         if (booster != null && booster.GameObject.ActiveSelf)
         {
-            first = Find(booster.Transform, "Content/Video");
-            fallback = Find(booster.Transform, "Content/Skip");
+            first = Find(booster.Transform, "Content", "Video");
+            fallback = Find(booster.Transform, "Content", "Skip");
             return booster.GameObject;
         }
         if (endGame != null && endGame.GameObject.ActiveSelf && endGame.camera2 != null && endGame.camera2.ActiveSelf)
         {
-            first = Find(endGame.Transform, ControlEndgame.win ? "Content/Next" : "Content/Replay");
+            first = Find(endGame.Transform, "Content", ControlEndgame.win ? "Next" : "Replay");
             return endGame.GameObject;
         }
         if (revive != null && revive.GameObject.ActiveInHierarchy)
         {
-            first = Find(revive.Transform, "Content/Video");
-            fallback = Find(revive.Transform, "Content/NoThanks");
+            first = Find(revive.Transform, "Content", "Video");
+            fallback = Find(revive.Transform, "Content", "NoThanks");
             return revive.GameObject;
         }
         if (pause != null && pause.GameObject.ActiveInHierarchy)
         {
-            first = Find(pause.Transform, "Content/Continue");
+            first = Find(pause.Transform, "Content", "Continue");
             return pause.GameObject;
         }
         return null;
     }
 
-    private static Button? Find(Transform root, string path)
-    {
-        var t = root;
-        foreach (var part in path.Split('/'))
-        {
-            t = t?.Find(part);
-            if (t == null) return null;
-        }
-        return t?.GameObject.GetComponent<Button>();
-    }
+    // looked up each frame a dialog is up, so by two names rather than a path to split
+    private static Button? Find(Transform root, string panel, string button) =>
+        root.Find(panel)?.Find(button)?.GameObject.GetComponent<Button>();
 
     private static void Press(Button? button)
     {
