@@ -85,7 +85,9 @@ public sealed class GameSceneHud
         h.Tutorial = Panel("Tutorial", root, new Vector2(0, -300), new Vector2(900, 200), Color.Clear);
         h.Tutorial.GetComponent<UIRect>()!.RaycastTarget = false;
         var hand = Panel("Hand", h.Tutorial.Transform, new Vector2(0, 40), new Vector2(120, 120), Color.Clear);
-        hand.GetComponent<UIImage>()!.Sprite = BoardSprites.Load("UI/hand");
+        var handImage = hand.GetComponent<UIImage>()!;
+        handImage.Sprite = BoardSprites.Load("UI/hand");
+        if (handImage.Sprite != null) handImage.Color = Color.White;
         hand.GetComponent<UIRect>()!.RaycastTarget = false;
         Text("hint", h.Tutorial.Transform, new Vector2(0, -60), new Vector2(900, 80), 44, TextAlignment.Center).Text = "Drag to aim, release to shoot";
         h.Tutorial.SetActive(false);
