@@ -23,6 +23,7 @@ public static class GalleryRegistry
         list.AddRange(EffectEntries.All());
         list.AddRange(BallEntries.All());
         list.AddRange(GameEntries.All());
+        list.AddRange(DialogEntries.All());
         list.AddRange(TextEntries.All());
         return list;
     }

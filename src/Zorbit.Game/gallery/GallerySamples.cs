@@ -49,6 +49,45 @@ public static class GallerySamples
         ["Score"] = ("स्कोर", "得分"),
         ["Best"] = ("सर्वश्रेष्ठ", "最佳"),
         ["Stars"] = ("सितारे", "星星"),
+        ["Close"] = ("बंद करें", "关闭"),
+        ["Recall"] = ("वापस बुलाएँ", "收回"),
+        ["Drag to aim, release to shoot"] = ("खींचकर निशाना लगाएँ, छोड़कर चलाएँ", "拖动瞄准，松开发射"),
+        ["Video not ready, try again later"] = ("वीडियो अभी तैयार नहीं है, बाद में फिर कोशिश करें", "视频还没准备好，请稍后再试"),
+        ["Aim and shoot"] = ("निशाना लगाएँ और चलाएँ", "瞄准与发射"),
+        ["Press on the board and drag to aim: the dotted line shows where the balls go. Release to fire the whole volley. The slider below the board aims too."] =
+            ("बोर्ड पर दबाकर खींचें और निशाना लगाएँ: बिंदुओं वाली रेखा दिखाती है कि गेंदें कहाँ जाएँगी। छोड़ते ही सारी गेंदें चल पड़ेंगी। बोर्ड के नीचे का स्लाइडर भी निशाना लगाता है।",
+             "按住棋盘并拖动来瞄准：虚线显示球的去向。松开手指，整轮球一起发射。棋盘下方的滑块也可以瞄准。"),
+        ["Bricks"] = ("ईंटें", "砖块"),
+        ["Every hit takes one from a brick's number. At zero the brick breaks. Break every brick on the board to win the level."] =
+            ("हर टक्कर से ईंट की संख्या एक कम होती है। शून्य पर ईंट टूट जाती है। स्तर जीतने के लिए बोर्ड की हर ईंट तोड़ें।",
+             "每击中一次，砖块上的数字减一。数字为零时砖块碎裂。打碎棋盘上所有砖块即可过关。"),
+        ["Turns"] = ("बारी", "回合"),
+        ["Triangles bounce balls off at an angle. When the last ball is back the board moves down a row. Recall brings every ball home at once; a long volley speeds up after 5 and 12 seconds."] =
+            ("त्रिकोण गेंदों को तिरछा उछालते हैं। आखिरी गेंद लौटते ही बोर्ड एक पंक्ति नीचे आ जाता है। वापस बुलाएँ बटन सारी गेंदें एक साथ लौटा देता है; लंबी बारी 5 और 12 सेकंड बाद तेज़ हो जाती है।",
+             "三角形会把球斜着弹开。最后一个球回来后，棋盘下移一行。收回按钮让所有球立刻回来；一轮持续较久时，球会在5秒和12秒后加速。"),
+        ["Row and column bombs"] = ("पंक्ति और स्तंभ बम", "横排与竖列炸弹"),
+        ["A bomb is a brick too. When it breaks it blasts its whole row or its whole column and hits every brick there."] =
+            ("बम भी एक ईंट है। टूटने पर वह अपनी पूरी पंक्ति या पूरे स्तंभ में धमाका करता है और वहाँ की हर ईंट पर चोट करता है।",
+             "炸弹也是砖块。它碎裂时会炸开整行或整列，击中那里的每个砖块。"),
+        ["Area bombs"] = ("क्षेत्र बम", "范围炸弹"),
+        ["An area bomb blasts the eight cells around it when it breaks. Break it next to big numbers."] =
+            ("क्षेत्र बम टूटने पर अपने आसपास के आठ खानों में धमाका करता है। इसे बड़ी संख्याओं के पास तोड़ें।",
+             "范围炸弹碎裂时会炸开周围的八个格子。在大数字旁边引爆它吧。"),
+        ["Lasers"] = ("लेज़र", "激光"),
+        ["Each time a ball passes a laser it fires along its row, its column or both, and hits every brick on the beam. Lasers leave at the end of the turn."] =
+            ("हर बार जब कोई गेंद लेज़र से गुज़रती है, वह अपनी पंक्ति, स्तंभ या दोनों में किरण छोड़ता है और किरण पर की हर ईंट पर चोट करता है। बारी खत्म होने पर लेज़र हट जाते हैं।",
+             "每当球穿过激光，它会沿所在的行、列或两者发射光束，击中光束上的每个砖块。回合结束时激光消失。"),
+        ["Plus-balls and spinners"] = ("प्लस-गेंद और स्पिनर", "加球与旋转器"),
+        ["Catch a green plus-ball to fire one more ball in every later volley. A spinner throws a ball that touches it off in a new direction."] =
+            ("हरी प्लस-गेंद पकड़ें, तो आगे की हर बारी में एक गेंद ज़्यादा चलेगी। स्पिनर उसे छूने वाली गेंद को नई दिशा में फेंक देता है।",
+             "接住绿色加球，之后每轮多发射一个球。旋转器会把碰到它的球甩向新的方向。"),
+        ["Break many bricks in one volley to score more. The bar at the top fills with your score and earns up to three stars."] =
+            ("एक बारी में कई ईंटें तोड़ें और ज़्यादा अंक पाएँ। ऊपर की पट्टी आपके स्कोर से भरती है और तीन सितारे तक दिलाती है।",
+             "一轮打碎越多砖块，得分越高。顶部的进度条随得分填满，最多可获得三颗星。"),
+        ["Watch the bottom"] = ("नीचे ध्यान रखें", "留意底线"),
+        ["If a brick reaches the bottom line the level is lost. Once per level a video pushes the board back up and doubles your balls."] =
+            ("अगर कोई ईंट नीचे की रेखा तक पहुँच जाए तो स्तर हार जाते हैं। हर स्तर में एक बार वीडियो देखकर बोर्ड को ऊपर धकेलें और गेंदें दोगुनी करें।",
+             "砖块一旦到达底线，本关失败。每关有一次机会观看视频，把棋盘推回去并让球数翻倍。"),
     };
 
     /// <summary>Texts with one number in them; the number is kept.</summary>
@@ -56,6 +95,7 @@ public static class GallerySamples
     {
         ("Level ", "", "स्तर {0}", "第{0}关"),
         ("", " balls", "{0} गेंदें", "{0} 个球"),
+        ("Stars: ", "", "सितारे: {0}", "星星：{0}"),
     };
 
     /// <summary>The text in <paramref name="language"/>; text the table does not know (numbers, names) stays as it is.</summary>
@@ -76,7 +116,7 @@ public static class GallerySamples
     }
 
     /// <summary>Whether the table has this text (tests use it to find untranslated labels).</summary>
-    public static bool Knows(string english) => texts.ContainsKey(english) || Translate(english, GalleryLanguage.Chinese) != english;
+    public static bool Knows(string english) => texts.ContainsKey(english) || !ReferenceEquals(Translate(english, GalleryLanguage.Chinese), english);
 
     public static string Code(GalleryLanguage language) => language switch
     {

@@ -79,11 +79,32 @@ public sealed class GalleryStage
             if (obj.IsPersistent) continue;
             worldTexts.Clear();
             obj.GetComponents(worldTexts);
-            foreach (var t in worldTexts) t.Text = GallerySamples.Translate(t.Text, Language);
+            foreach (var t in worldTexts) t.Text = Translate(t.Text);
             canvasTexts.Clear();
             obj.GetComponents(canvasTexts);
-            foreach (var t in canvasTexts) t.Text = GallerySamples.Translate(t.Text, Language);
+            foreach (var t in canvasTexts) t.Text = Translate(t.Text);
         }
+    }
+
+    private static readonly HashSet<string> reported = new();
+
+    // English words the table lacks are logged once, so a new label gets its samples
+    private string Translate(string text)
+    {
+        var result = GallerySamples.Translate(text, Language);
+        if (ReferenceEquals(result, text) && !GallerySamples.Knows(text) && HasWord(text) && reported.Add(text)) Log.Info("gallery: no sample text for \"" + text + "\"");
+        return result;
+    }
+
+    private static bool HasWord(string text)
+    {
+        int run = 0;
+        foreach (var ch in text)
+        {
+            run = ch is >= 'a' and <= 'z' ? run + 1 : 0;
+            if (run >= 3) return true;
+        }
+        return false;
     }
 
     public static Sprite? Sprite(string path) => Resources.Exists(path) ? Resources.LoadSprite(path) : null;

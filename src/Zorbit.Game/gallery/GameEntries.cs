@@ -15,8 +15,6 @@ internal static class GameEntries
     {
         foreach (var e in GalleryRegistry.InLanguages("hud-aim", Aim, 40)) yield return e;
         foreach (var e in GalleryRegistry.InLanguages("hud-volley", Volley, 60)) yield return e;
-        foreach (var e in GalleryRegistry.InLanguages("dialog-pause", stage => Dialog(stage, gc => gc.ButtonPause()), 50)) yield return e;
-        foreach (var e in GalleryRegistry.InLanguages("dialog-revive", stage => Dialog(stage, gc => gc.panelContinue?.SetActive(true)), 50)) yield return e;
     }
 
     /// <summary>Builds the real game scene on the sample level; its controller starts on the first frame.</summary>
@@ -46,12 +44,6 @@ internal static class GameEntries
             .At(4, () => gc.PointerDrag(Screen(new Vector2(2.2f, 1.5f))))
             .At(5, gc.PointerUp);
         stage.Freeze(0.75f);
-    }
-
-    private static void Dialog(GalleryStage stage, Action<GameControll> open)
-    {
-        var gc = Game().GetComponent<GameControll>()!;
-        GalleryScript.On(gc.GameObject).At(3, () => open(gc));
     }
 
     private static Vector2 Screen(Vector2 world) => Camera.Main!.WorldToScreen(world);
