@@ -37,6 +37,9 @@ public static class DesktopProgram
             return ExitOk;
         }
 
+        // the gallery plays levels and opens the end screen: never in the player's own store
+        if (options.Game.Gallery && options.DataDir == null)
+            options = options with { DataDir = Path.Combine(Path.GetTempPath(), "zorbit-gallery-" + Environment.ProcessId) };
         Services.Configure(options);
         // SIGTERM and Ctrl+C end the run like closing the window: the loop finishes its frame and unloads
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
