@@ -24,15 +24,17 @@ public static class HomePlaceholder
 
         GameDialogs.EnsureReceiver();
         var booster = DoubleBallTemplate.Build();
-        var settings = SoundPanelTemplate.Build(root);
         var home = canvasObj.AddComponent<HomePlaceholderPage>();
         home.booster = booster;
         var play = Ui.Button("Play", root, new Vector2(0, 0), new Vector2(640, 170), "green", DialogTexts.Level(unlocked), "UI/icon_play", home.Play);
         home.playButton = play;
-        Ui.Button("Settings", root, new Vector2(0, -220), new Vector2(480, 130), "blue", "Settings", null, () =>
+        var openSettings = Ui.Button("Settings", root, new Vector2(0, -220), new Vector2(480, 130), "blue", "Settings");
+        // built last so that it draws over the page
+        var settings = SoundPanelTemplate.Build(root);
+        openSettings.OnClick += () =>
         {
             ControlSound.instance?.PlaySoundButton();
             settings.panelSetting?.SetActive(true);
-        });
+        };
     }
 }

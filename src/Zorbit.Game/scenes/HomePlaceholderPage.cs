@@ -14,6 +14,7 @@ public sealed class HomePlaceholderPage : Component
     protected override void Start()
     {
         AudioController.Init();
+        TovanaCombo.Scripts.TovanaController.GameToggleBanner(0, "home_page");
         startedAt = Time.UnscaledTime;
         if (GameApp.Options.Autoplay) new GameObject("AutoplayDialogs").AddComponent<AutoplayDialogs>().booster = booster;
     }

@@ -9,8 +9,9 @@ public static class SoundPanelTemplate
     {
         var holder = Ui.Hidden("PanelSetting", canvasRoot, Vector2.Zero);
         Ui.Overlay(holder.Transform);
-        var slide = Ui.Frame("Content", holder.Transform, new Vector2(520, 900), null);
-        slide.Transform.LocalPosition = new Vector2(Canvas.ReferenceWidth / 2 + 10, 0);
+        // starts just off the right edge; sliding in by 500 brings it onto the screen's right side
+        var slide = Ui.Frame("Content", holder.Transform, new Vector2(500, 900), null);
+        slide.Transform.LocalPosition = new Vector2(Canvas.ReferenceWidth / 2 + 250, 0);
         var move = slide.AddComponent<PanelSettingMove>();
         move.panelSetting = holder;
         var frame = slide.Transform;
