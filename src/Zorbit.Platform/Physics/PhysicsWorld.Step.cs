@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Zorbit.Platform.Physics;
 
 public sealed partial class PhysicsWorld
@@ -89,7 +91,7 @@ public sealed partial class PhysicsWorld
             var ci = done.Circle;
             var lc = proxies[ci].Center;
             PlaceCircle(ci, new Vec2(pos.X + done.Cos * lc.X - done.Sin * lc.Y, pos.Y + done.Sin * lc.X + done.Cos * lc.Y));
-            if (partners[ci]!.Count > 0) DropLeftPairs(ci);
+            if (proxies[ci].Pairs > 0) DropLeftPairs(ci);
             return;
         }
         for (var s = done.FirstShape; s >= 0; s = shapes[s].NextInBody)
@@ -102,7 +104,7 @@ public sealed partial class PhysicsWorld
             }
             var lc = x.Center;
             PlaceCircle(s, new Vec2(pos.X + done.Cos * lc.X - done.Sin * lc.Y, pos.Y + done.Sin * lc.X + done.Cos * lc.Y));
-            if (partners[s]!.Count > 0) DropLeftPairs(s);
+            if (x.Pairs > 0) DropLeftPairs(s);
         }
     }
 
@@ -131,64 +133,99 @@ public sealed partial class PhysicsWorld
     // the earliest contact or trigger entry of the body's circles along d
     private bool FindFirst(int bi, Vec2 pos, Vec2 d, out FoundEvent found)
     {
-        var best = 1.0;
-        var any = false;
-        int foundShape = -1, foundOther = -1;
-        var foundTrigger = false;
-        var foundHit = default(SweepHit);
+        var f = new Found { Best = 1.0, Shape = -1, Other = -1 };
         ref var b = ref bodies[bi];
-        var proxies = this.proxies;
         var only = b.Circle;
-        for (var si = only >= 0 ? only : b.FirstShape; si >= 0; si = only >= 0 ? -1 : shapes[si].NextInBody)
+        if (only >= 0)
         {
-            ref var s = ref proxies[si];
-            if (!s.Swept || !s.Enabled) continue;
-            var lc = s.Center;
-            var c = new Vec2(pos.X + b.Cos * lc.X - b.Sin * lc.Y, pos.Y + b.Sin * lc.X + b.Cos * lc.Y);
-            var r = s.Radius;
-            var e = c + d;
-            var box = new Aabb(Math.Min(c.X, e.X) - r, Math.Min(c.Y, e.Y) - r, Math.Max(c.X, e.X) + r, Math.Max(c.Y, e.Y) + r);
-            var range = grid.RangeOf(box);
-            var mask = layerMasks[s.Layer];
-            var trigger = s.Trigger;
-            var st = ++stamp;
-            for (var y = range.Y0; y <= range.Y1; y++)
+            // the common ball: one circle, nothing else of its body in the grid
+            ref var s = ref proxies[only];
+            if (s.Enabled)
             {
-                for (var x = range.X0; x <= range.X1; x++)
+                var lc = s.Center;
+                var c = new Vec2(pos.X + b.Cos * lc.X - b.Sin * lc.Y, pos.Y + b.Sin * lc.X + b.Cos * lc.Y);
+                SweepCircle(only, -1, c, d, s.Radius, layerMasks[s.Layer], s.Trigger, ref f);
+            }
+        }
+        else
+        {
+            for (var si = b.FirstShape; si >= 0; si = shapes[si].NextInBody)
+            {
+                ref var s = ref proxies[si];
+                if (!s.Swept || !s.Enabled) continue;
+                var lc = s.Center;
+                var c = new Vec2(pos.X + b.Cos * lc.X - b.Sin * lc.Y, pos.Y + b.Sin * lc.X + b.Cos * lc.Y);
+                SweepCircle(si, bi, c, d, s.Radius, layerMasks[s.Layer], s.Trigger, ref f);
+            }
+        }
+        found = new FoundEvent(f.Shape, f.Other, f.Trigger, f.Hit);
+        return f.Any;
+    }
+
+    // what the sweeps of one body found so far
+    private struct Found
+    {
+        public double Best;
+        public bool Any;
+        public bool Trigger;
+        public int Shape;
+        public int Other;
+        public SweepHit Hit;
+    }
+
+    // circle si at c moving by d against the grid; own is its body when that has other colliders in the grid, else -1
+    private void SweepCircle(int si, int own, Vec2 c, Vec2 d, double r, uint mask, bool trigger, ref Found f)
+    {
+        var ex = c.X + d.X;
+        var ey = c.Y + d.Y;
+        // the move's direction is a coin toss from ball to ball: MinNative/MaxNative do not branch on it, and give
+        // Math.Min/Max's values when nothing is NaN (a -0 against a 0 makes no difference once r > 0 is added)
+        var box = double.IsNaN(c.X + c.Y + ex + ey)
+            ? new Aabb(Math.Min(c.X, ex) - r, Math.Min(c.Y, ey) - r, Math.Max(c.X, ex) + r, Math.Max(c.Y, ey) + r)
+            : new Aabb(double.MinNative(c.X, ex) - r, double.MinNative(c.Y, ey) - r, double.MaxNative(c.X, ex) + r, double.MaxNative(c.Y, ey) + r);
+        var grid = this.grid;
+        var range = grid.RangeOf(box);
+        int x0 = range.X0, y0 = range.Y0, x1 = range.X1, y1 = range.Y1;
+        var proxies = this.proxies;
+        var worlds = this.worlds;
+        for (var y = y0; y <= y1; y++)
+        {
+            var firstRow = y == y0;
+            for (var x = x0; x <= x1; x++)
+            {
+                var firstColumn = x == x0;
+                ref var first = ref Unsafe.AsRef(in grid.CellStart(x, y, out var n));
+                for (var k = 0; k < n; k++)
                 {
-                    foreach (ref readonly var entry in grid.Cell(x, y))
+                    ref readonly var entry = ref Unsafe.Add(ref first, k);
+                    // a shape filed in several cells is looked at once, in the first cell it shares with the move:
+                    // its own first column (row) or the move's
+                    if (!entry.Box.Overlaps(box) | (mask & entry.LayerBit) == 0
+                        | !(firstColumn | entry.Column == x) | !(firstRow | entry.Row == y)) continue;
+                    var oi = entry.Shape;
+                    if (own >= 0 && proxies[oi].Body == own) continue;
+                    SweepHit hit;
+                    if (trigger || entry.Trigger)
                     {
-                        if (!entry.Box.Overlaps(box)) continue;
-                        var oi = entry.Shape;
-                        ref var o = ref proxies[oi];
-                        if (o.Stamp == st) continue;
-                        o.Stamp = st;
-                        if ((mask & (1u << o.Layer)) == 0 || o.Body == bi) continue;
-                        SweepHit hit;
-                        if (trigger || o.Trigger)
-                        {
-                            if (Paired(si, oi)) continue;
-                            if (Sweep.OverlapCircle(worlds[oi], c, r)) hit = default;
-                            else if (!Sweep.Cast(c, d, r, worlds[oi], best, out hit)) continue;
-                            if (hit.T >= best && any) continue;
-                            foundTrigger = true;
-                        }
-                        else
-                        {
-                            if (!Sweep.Cast(c, d, r, worlds[oi], best, out hit)) continue;
-                            foundTrigger = false;
-                        }
-                        foundShape = si;
-                        foundOther = oi;
-                        foundHit = hit;
-                        best = hit.T;
-                        any = true;
+                        if (Paired(si, oi)) continue;
+                        if (Sweep.OverlapCircle(worlds[oi], c, r)) hit = default;
+                        else if (!Sweep.Cast(c, d, r, worlds[oi], f.Best, out hit)) continue;
+                        if (hit.T >= f.Best && f.Any) continue;
+                        f.Trigger = true;
                     }
+                    else
+                    {
+                        if (!Sweep.Cast(c, d, r, worlds[oi], f.Best, out hit)) continue;
+                        f.Trigger = false;
+                    }
+                    f.Shape = si;
+                    f.Other = oi;
+                    f.Hit = hit;
+                    f.Best = hit.T;
+                    f.Any = true;
                 }
             }
         }
-        found = new FoundEvent(foundShape, foundOther, foundTrigger, foundHit);
-        return any;
     }
 
     // trigger entries of colliders placed, moved or enabled since the last step
@@ -258,6 +295,8 @@ public sealed partial class PhysicsWorld
     {
         partners[a]!.Add(b);
         partners[b]!.Add(a);
+        proxies[a].Pairs++;
+        proxies[b].Pairs++;
     }
 
     private void RemoveFrom(int a, int b)
@@ -266,6 +305,7 @@ public sealed partial class PhysicsWorld
         var k = list.IndexOf(b);
         list[k] = list[^1];
         list.RemoveAt(list.Count - 1);
+        proxies[a].Pairs--;
     }
 
     private void ClearPairs(int a)
@@ -274,6 +314,7 @@ public sealed partial class PhysicsWorld
         if (list is null) return;
         foreach (var b in list) RemoveFrom(b, a);
         list.Clear();
+        proxies[a].Pairs = 0;
     }
 
     // pairs of a that no longer overlap end (an exit is not reported)
@@ -288,6 +329,7 @@ public sealed partial class PhysicsWorld
             RemoveFrom(b, a);
             list[k] = list[^1];
             list.RemoveAt(list.Count - 1);
+            proxies[a].Pairs--;
         }
     }
 }

@@ -312,7 +312,10 @@ public sealed partial class PhysicsWorld
     public void SetLayer(ShapeId id, int layer)
     {
         CheckLayer(layer);
-        proxies[Check(id)].Layer = layer;
+        var i = Check(id);
+        if (proxies[i].Layer == layer) return;
+        proxies[i].Layer = layer;
+        Refile(i);
     }
 
     public bool IsTrigger(ShapeId id) => proxies[Check(id)].Trigger;
@@ -322,6 +325,7 @@ public sealed partial class PhysicsWorld
         var i = Check(id);
         if (proxies[i].Trigger == trigger) return;
         proxies[i].Trigger = trigger;
+        Refile(i);
         ClearPairs(i);
         MarkDirty(i);
     }
@@ -434,15 +438,23 @@ public sealed partial class PhysicsWorld
         if (!s.InGrid || range != s.Cells)
         {
             if (s.InGrid) grid.Remove(i, s.Cells);
-            grid.Insert(i, range, x.Box);
+            grid.Insert(i, range, x.Box, 1u << x.Layer, x.Trigger);
             s.Cells = range;
             s.InGrid = true;
         }
         else
         {
-            grid.Update(i, range, x.Box);
+            grid.Update(i, range, x.Box, 1u << x.Layer, x.Trigger);
         }
         if (markDirty) MarkDirty(i);
+    }
+
+    // the grid keeps each shape's layer and trigger flag next to its bounds
+    private void Refile(int i)
+    {
+        ref var s = ref shapes[i];
+        ref var x = ref proxies[i];
+        if (s.InGrid) grid.Update(i, s.Cells, x.Box, 1u << x.Layer, x.Trigger);
     }
 
     // a swept circle after its body moved: only its centre and bounds change
@@ -489,6 +501,8 @@ public sealed partial class PhysicsWorld
     {
         public Aabb Box;
         public int Stamp;
+        // how many trigger pairs the shape is in, so a ball in none skips its pair list
+        public int Pairs;
         public int Body;
         public int Layer;
         public bool Enabled;

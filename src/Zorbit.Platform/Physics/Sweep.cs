@@ -53,6 +53,9 @@ internal static class Sweep
                 hit.Point = new Vec2(p.X + d.X * t - nrm.X * r, p.Y + d.Y * t - nrm.Y * r);
             }
         }
+        // a face met within its span is where the move first enters the rounded shape (it started outside that
+        // face, so outside the shape, and a line enters a convex shape once): no corner can come earlier
+        if (found) return Finish(found, best, ref hit);
         if (rr > 0)
         {
             var dd = d.X * d.X + d.Y * d.Y;

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Zorbit.Platform.Physics;
 
 /// <summary>
@@ -9,6 +12,8 @@ internal sealed class UniformGrid
     private readonly double originX;
     private readonly double originY;
     private readonly double inverseCell;
+    private readonly double columnLimit;
+    private readonly double rowLimit;
     // every cell holds up to `stride` entries in one flat array; a fuller cell widens all of them
     private GridEntry[] entries;
     private readonly int[] counts;
@@ -22,6 +27,8 @@ internal sealed class UniformGrid
         inverseCell = 1 / cellSize;
         Columns = Math.Max(1, (int)Math.Ceiling((maxX - minX) / cellSize));
         Rows = Math.Max(1, (int)Math.Ceiling((maxY - minY) / cellSize));
+        columnLimit = Columns;
+        rowLimit = Rows;
         entries = new GridEntry[Columns * Rows * stride];
         counts = new int[Columns * Rows];
     }
@@ -41,14 +48,15 @@ internal sealed class UniformGrid
     public int ColumnOf(double x)
     {
         var f = (x - originX) * inverseCell;
-        return f <= 0 ? 0 : f >= Columns ? Columns - 1 : (int)f;
+        // NaN goes to 0; in range, the plain truncating conversion needs none of the saturating fix-ups
+        return f > 0 ? f < columnLimit ? double.ConvertToIntegerNative<int>(f) : Columns - 1 : 0;
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public int RowOf(double y)
     {
         var f = (y - originY) * inverseCell;
-        return f <= 0 ? 0 : f >= Rows ? Rows - 1 : (int)f;
+        return f > 0 ? f < rowLimit ? double.ConvertToIntegerNative<int>(f) : Rows - 1 : 0;
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
@@ -62,7 +70,19 @@ internal sealed class UniformGrid
         return new ReadOnlySpan<GridEntry>(entries, i * stride, counts[i]);
     }
 
-    public void Insert(int shape, CellRange range, in Aabb box)
+    /// <summary>
+    /// The first entry of a cell and how many it holds, without bounds checks, for the sweeps' inner loop;
+    /// the column and row must lie in the grid (as <see cref="RangeOf"/> gives them).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ref readonly GridEntry CellStart(int column, int row, out int count)
+    {
+        var i = row * Columns + column;
+        count = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(counts), i);
+        return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(entries), i * stride);
+    }
+
+    public void Insert(int shape, CellRange range, in Aabb box, uint layerBit, bool trigger)
     {
         for (var y = range.Y0; y <= range.Y1; y++)
         {
@@ -70,13 +90,13 @@ internal sealed class UniformGrid
             {
                 var i = y * Columns + x;
                 if (counts[i] == stride) Widen();
-                entries[i * stride + counts[i]++] = new GridEntry(box, shape);
+                entries[i * stride + counts[i]++] = new GridEntry(box, shape, layerBit, trigger, range);
             }
         }
     }
 
-    /// <summary>The shape moved within the same cells: only its bounds change.</summary>
-    public void Update(int shape, CellRange range, in Aabb box)
+    /// <summary>The shape moved within the same cells, or changed its layer or trigger flag: the entries are rewritten.</summary>
+    public void Update(int shape, CellRange range, in Aabb box, uint layerBit, bool trigger)
     {
         for (var y = range.Y0; y <= range.Y1; y++)
         {
@@ -87,7 +107,7 @@ internal sealed class UniformGrid
                 for (var k = 0; k < counts[i]; k++)
                 {
                     if (entries[at + k].Shape != shape) continue;
-                    entries[at + k] = new GridEntry(box, shape);
+                    entries[at + k] = new GridEntry(box, shape, layerBit, trigger, range);
                     break;
                 }
             }
@@ -123,16 +143,27 @@ internal sealed class UniformGrid
     }
 }
 
-/// <summary>A shape filed in a cell, with its bounds at hand so most candidates are turned away without a lookup.</summary>
+/// <summary>
+/// A shape filed in a cell, with its bounds, layer bit, trigger flag and first cell at hand, so a sweep turns
+/// most candidates away (and skips the copies of one shape in other cells) without a lookup.
+/// </summary>
 internal readonly struct GridEntry
 {
     public readonly Aabb Box;
     public readonly int Shape;
+    public readonly uint LayerBit;
+    public readonly ushort Column;
+    public readonly ushort Row;
+    public readonly bool Trigger;
 
-    public GridEntry(in Aabb box, int shape)
+    public GridEntry(in Aabb box, int shape, uint layerBit, bool trigger, CellRange cells)
     {
         Box = box;
         Shape = shape;
+        LayerBit = layerBit;
+        Trigger = trigger;
+        Column = (ushort)cells.X0;
+        Row = (ushort)cells.Y0;
     }
 }
 
