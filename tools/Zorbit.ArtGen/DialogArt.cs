@@ -28,7 +28,7 @@ internal static class DialogArt
         sink.Add("UI/firework", 256, 256, "firework burst (win screen)", RewardArt.Firework);
         sink.Add("UI/status_complete", 256, 256, "level complete picture (trophy)", RewardArt.Trophy);
         sink.Add("UI/status_fail", 256, 256, "level failed picture (cracked ball)", RewardArt.Fail);
-        sink.Add("UI/toast", 256, 96, "toast message backdrop (9-slice, border 48 px on every side)", Toast);
+        sink.Add("UI/toast", 256, 112, "toast message backdrop (9-slice, border 48 px on every side; 16 px of centre left between them)", Toast);
         sink.Add("UI/tab_active", 192, 144, "tab bar button, selected (9-slice, border 40 px)", c => Tab(c, true));
         sink.Add("UI/tab_inactive", 192, 144, "tab bar button, not selected (9-slice, border 40 px)", c => Tab(c, false));
         sink.Add("UI/overlay", 8, 8, "dimming overlay (black, 60 % alpha; stretched)", c => c.Clear(new SKColor(5, 7, 20, 153)));
@@ -220,9 +220,9 @@ internal static class DialogArt
     private static void Toast(SKCanvas c)
     {
         using var fill = Gfx.Fill(new SKColor(8, 10, 30, 215));
-        c.DrawRoundRect(new SKRect(4, 4, 252, 92), 40, 40, fill);
+        c.DrawRoundRect(new SKRect(4, 4, 252, 108), 40, 40, fill);
         using var edge = Gfx.Stroke(new SKColor(120, 140, 255, 90), 2);
-        c.DrawRoundRect(new SKRect(4, 4, 252, 92), 40, 40, edge);
+        c.DrawRoundRect(new SKRect(4, 4, 252, 108), 40, 40, edge);
     }
 
     private static void Tab(SKCanvas c, bool active)

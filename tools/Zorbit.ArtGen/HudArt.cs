@@ -148,7 +148,7 @@ internal static class HudArt
             inset.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2);
             c.DrawPath(star, inset);
             c.Restore();
-            using var edge = Gfx.Stroke(Palette.Light(Palette.StarEmpty, 0.2f), 3);
+            using var edge = Gfx.Stroke(Palette.Light(Palette.StarEmpty, 0.4f), 4);
             c.DrawPath(star, edge);
         }
     }

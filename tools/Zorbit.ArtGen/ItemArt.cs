@@ -13,9 +13,19 @@ internal static class ItemArt
         sink.Add("Items/laser_row", Cell, Cell, "row laser (fires a beam along its row)", c => Laser(c, true, false));
         sink.Add("Items/laser_col", Cell, Cell, "column laser (fires a beam along its column)", c => Laser(c, false, true));
         sink.Add("Items/laser_cross", Cell, Cell, "cross laser (row and column beams)", c => Laser(c, true, true));
-        sink.Add("Items/plus_ball", Cell, Cell, "plus-ball item (+1 ball)", PlusBall);
-        sink.Add("Items/spinner_base", Cell, Cell, "spinner, fixed base", SpinnerBase);
-        sink.Add("Items/spinner_inner", Cell, Cell, "spinner, the part that turns (about its centre)", SpinnerInner);
+        // the game draws items smaller than a cell; their pictures fill the frame so the ring a player
+        // sees is about as large as the trigger a ball has to touch
+        sink.Add("Items/plus_ball", Cell, Cell, "plus-ball item (+1 ball)", c => Scaled(c, 1.45f, PlusBall));
+        sink.Add("Items/spinner_base", Cell, Cell, "spinner, fixed base", c => Scaled(c, 1.2f, SpinnerBase));
+        sink.Add("Items/spinner_inner", Cell, Cell, "spinner, the part that turns (about its centre)", c => Scaled(c, 1.6f, SpinnerInner));
+    }
+
+    private static void Scaled(SKCanvas c, float k, Action<SKCanvas> draw)
+    {
+        c.Save();
+        c.Scale(k, k, Centre.X, Centre.Y);
+        draw(c);
+        c.Restore();
     }
 
     private static void Orb(SKCanvas c, SKColor ring, float r)
@@ -36,7 +46,7 @@ internal static class ItemArt
 
     private static void Laser(SKCanvas c, bool row, bool col)
     {
-        Orb(c, Palette.Laser, 30);
+        Orb(c, Palette.Laser, 38);
         void Beam(float angle)
         {
             c.Save();
@@ -68,7 +78,7 @@ internal static class ItemArt
             Beam(90);
         }
         using var dot = Gfx.Fill(SKColors.White);
-        c.DrawCircle(Centre, 7, dot);
+        c.DrawCircle(Centre, 9, dot);
     }
 
     private static void PlusBall(SKCanvas c)

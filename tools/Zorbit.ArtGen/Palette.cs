@@ -46,7 +46,7 @@ internal static class Palette
     // HUD and dialogs
     public static readonly SKColor Gold = Hex("#FFC83D");
     public static readonly SKColor GoldDark = Hex("#E08A00");
-    public static readonly SKColor StarEmpty = Hex("#2B3366");
+    public static readonly SKColor StarEmpty = Hex("#3A4585");
     public static readonly SKColor Panel = Hex("#1C2458");
     public static readonly SKColor PanelDark = Hex("#131A44");
     public static readonly SKColor PanelEdge = Hex("#4657B8");
