@@ -25,9 +25,9 @@ internal static class BallEntries
         BallControll.direction = Vector2.Zero;
         try
         {
-            for (int i = 0; i < 12; i++)
+            for (int i = 0; i < 10; i++)
             {
-                var ball = template.Instantiate(new Vector2(-3.5f + i * 0.55f, -4.8f + i * 0.75f));
+                var ball = template.Instantiate(new Vector2(-3.5f + i * 0.6f, -4.8f + i * 0.55f));
                 ball.GetComponent<Zorbit.Platform.Physics.Rigidbody2D>()!.Enabled = false;
             }
             for (int skin = 1; skin <= SkinCount; skin++)

@@ -16,7 +16,7 @@ internal static class EffectEntries
         yield return new GalleryEntry("effect-blasts", GalleryLanguage.None, Blasts, FrozenFrames);
     }
 
-    // each shape's flash a quarter second after the hit: grown a little and half faded
+    // each shape's flash just after its hold: starting to grow and fade
     private static void HitFlash(GalleryStage stage)
     {
         stage.Board();
@@ -37,7 +37,7 @@ internal static class EffectEntries
             // the same brick without its flash, for comparison
             BoardEntries.Brick(shape, 11 + i, GalleryStage.Cell(2 + i, 5));
         }
-        stage.Freeze(0.3f);
+        stage.Freeze(0.15f);
     }
 
     private static void Break(GalleryStage stage)
