@@ -121,4 +121,14 @@ public sealed class BoosterTests
         Assert.InRange(t.LocalPosition.X, -60, 60);
         Time.TimeScale = 1;
     }
+
+    [Fact]
+    public void A_volley_crossing_the_gift_strip_offers_the_gift()
+    {
+        using var h = Board.GameHarness.Start(4, Board.MapText.Rows(Board.MapText.Empty(), Board.MapText.Empty(), Board.MapText.One(4, 1, 50)));
+        var gift = TovanaGameController.instance!.flyGift!;
+        Assert.False(gift.ActiveSelf);
+        h.Fire(80);
+        Assert.True(h.RunUntil(() => gift.ActiveSelf, 5));
+    }
 }
