@@ -46,8 +46,9 @@ public sealed class GalleryBrowser : Component
         Index = ((index % n) + n) % n;
         Time.TimeScale = 1f;
         stage = null;
-        if (label != null)
-            label.Text = string.Create(CultureInfo.InvariantCulture, $"{Current.FileName(Index)[..^4]}   {Index + 1}/{n}   ← →");
+        var name = Current.FileName(Index)[..^4];
+        if (label != null) label.Text = string.Create(CultureInfo.InvariantCulture, $"{name}   {Index + 1}/{n}   ← →");
+        Log.Info("gallery: " + name);
         SceneManager.LoadScene(GalleryScene.EntrySceneIndex);
     }
 

@@ -1,0 +1,78 @@
+using Zorbit.Game;
+using Zorbit.Game.Gallery;
+using Zorbit.Game.Scenes;
+using Zorbit.Platform.UI;
+
+namespace Zorbit.Desktop.Tests.Gallery;
+
+/// <summary>The gallery run headless in this process: every entry builds and runs its frames without an error and shows something.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class GalleryEntryTests : IDisposable
+{
+    private readonly Action<Exception, string> exceptionSink = Diagnostics.ExceptionSink;
+    private readonly Action<string> messageSink = Diagnostics.MessageSink;
+
+    public void Dispose()
+    {
+        Diagnostics.ExceptionSink = exceptionSink;
+        Diagnostics.MessageSink = messageSink;
+        Time.TimeScale = 1f;
+    }
+
+    [Fact]
+    public void EntryNamesAreUniqueFileNamesAndTextEntriesComeInThreeLanguages()
+    {
+        var entries = GalleryRegistry.All;
+        Assert.Equal(entries.Count, entries.Select(e => e.Name).Distinct().Count());
+        Assert.All(entries, e => Assert.Matches("^[a-z0-9]+(-[a-z0-9]+)*$", e.Name));
+        var texts = entries.Where(e => e.Language != GalleryLanguage.None).GroupBy(e => e.Name[..^3]);
+        Assert.All(texts, g => Assert.Equal(
+            new[] { GalleryLanguage.English, GalleryLanguage.Hindi, GalleryLanguage.Chinese }, g.Select(e => e.Language)));
+        Assert.Equal("007-effect-blasts.png", new GalleryEntry("effect-blasts", GalleryLanguage.None, _ => { }).FileName(7));
+    }
+
+    [Fact]
+    public void EveryEntryBuildsAndRunsWithoutAnErrorAndShowsSomething()
+    {
+        var errors = new List<string>();
+        Diagnostics.ExceptionSink = (ex, where) => errors.Add(where + ": " + ex.Message);
+        Screen.Width = 540;
+        Screen.Height = 960;
+        var engine = Engine.Create(new EngineConfig { ScreenWidth = 540, ScreenHeight = 960 });
+        GameApp.Boot(engine, new GameOptions { Gallery = true, Headless = true });
+        var entries = GalleryScene.Entries;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            GalleryScene.Show(i);
+            for (int f = 0; f <= entries[i].Frames; f++) engine.Tick(1f / 60f);
+            Assert.Equal(i, GalleryScene.Browser!.Index);
+            Assert.True(Shown(engine) > 3, $"{entries[i].Name} shows almost nothing");
+            Assert.True(errors.Count == 0, entries[i].Name + ": " + string.Join("; ", errors));
+        }
+    }
+
+    [Theory]
+    [InlineData("Level 12", GalleryLanguage.Hindi, "स्तर 12")]
+    [InlineData("Level 12", GalleryLanguage.Chinese, "第12关")]
+    [InlineData("Level 12", GalleryLanguage.English, "Level 12")]
+    [InlineData("Level x", GalleryLanguage.Chinese, "Level x")]
+    [InlineData("Restart", GalleryLanguage.Hindi, GallerySamples.HindiProbe)]
+    [InlineData("x12", GalleryLanguage.Hindi, "x12")]
+    [InlineData("", GalleryLanguage.Chinese, "")]
+    public void SamplesTranslateTextsAndKeepNumbers(string english, GalleryLanguage language, string expected) =>
+        Assert.Equal(expected, GallerySamples.Translate(english, language));
+
+    // renderers and canvas pieces of the entry (the browser's own label is kept across entries and not counted)
+    private static int Shown(Engine engine)
+    {
+        int n = 0;
+        foreach (var obj in engine.AllObjects())
+        {
+            if (obj.IsPersistent || !obj.ActiveInHierarchy) continue;
+            if (obj.GetComponent<SpriteRenderer>() is { Enabled: true } || obj.GetComponent<UIImage>() is { Enabled: true }
+                || obj.GetComponent<UIText>() is { Enabled: true, Text.Length: > 0 } || obj.GetComponent<TextMesh>() is { Enabled: true })
+                n++;
+        }
+        return n;
+    }
+}
