@@ -28,6 +28,8 @@ public static class AimChooser
         for (int i = 0; i < Candidates; i++)
         {
             float angle = AutoPlayer.MinAngle + (AutoPlayer.MaxAngle - AutoPlayer.MinAngle) * i / (Candidates - 1);
+            // an aim no finger can make on the board would be chosen again and again
+            if (!AutoPlayer.CanAim(gc.posBallFirst, angle)) continue;
             float score = Fly(world, counter, gc.posBallFirst, angle);
             // ties keep the angle nearer straight up
             if (score > bestScore + 1e-3f || (MathF.Abs(score - bestScore) <= 1e-3f && MathF.Abs(angle - 90) < MathF.Abs(best - 90)))

@@ -79,16 +79,33 @@ public sealed class AutoPlayer : Component
     }
 
     /// <summary>A point along the aim from the launch point that lies above the aim limit and inside the board.</summary>
-    public static Vector2 PressPoint(Vector2 from, float degrees)
+    public static Vector2 PressPoint(Vector2 from, float degrees) =>
+        TryPressPoint(from, degrees, out var p) ? p : from + Direction(degrees) * 2;
+
+    /// <summary>False when no point along the aim lies above the aim limit inside the board (a flat aim from near a wall).</summary>
+    public static bool TryPressPoint(Vector2 from, float degrees, out Vector2 point)
     {
-        float rad = degrees * MathF.PI / 180f;
-        var d = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+        var d = Direction(degrees);
+        // prefer a point well above the limit; a flat aim may only have one just above it
         for (float r = 8f; r > 0.5f; r -= 0.25f)
         {
-            var p = from + d * r;
-            if (p.Y > GameControll.AimLimitY + 0.2f && p.Y < 5.4f && MathF.Abs(p.X) < 5.2f) return p;
+            point = from + d * r;
+            if (point.Y > GameControll.AimLimitY + 0.2f && point.Y < 5.4f && MathF.Abs(point.X) < 5.2f) return true;
         }
-        return from + d * 2;
+        point = from + d * 2;
+        if (point.Y > GameControll.AimLimitY + 0.01f && MathF.Abs(point.X) < 5.2f) return true;
+        point = default;
+        return false;
+    }
+
+    /// <summary>Both touches of a volley at this angle (the press a little off the aim, then the drag onto it) can be made.</summary>
+    public static bool CanAim(Vector2 from, float degrees) =>
+        TryPressPoint(from, degrees, out _) && TryPressPoint(from, degrees + (degrees < 90 ? 4 : -4), out _);
+
+    private static Vector2 Direction(float degrees)
+    {
+        float rad = degrees * MathF.PI / 180f;
+        return new Vector2(MathF.Cos(rad), MathF.Sin(rad));
     }
 
     // the touch operations a finger makes, sent to the touch area itself so the window's mouse cannot interfere
