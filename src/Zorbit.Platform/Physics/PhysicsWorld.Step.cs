@@ -186,8 +186,18 @@ public sealed partial class PhysicsWorld
         var grid = this.grid;
         var range = grid.RangeOf(box);
         int x0 = range.X0, y0 = range.Y0, x1 = range.X1, y1 = range.Y1;
-        var proxies = this.proxies;
-        var worlds = this.worlds;
+        if (x1 - x0 <= 1 && y1 - y0 <= 1)
+        {
+            // the common short move: one list, each shape in it once
+            ref var first = ref Unsafe.AsRef(in grid.BlockStart(x0, y0, out var n));
+            for (var k = 0; k < n; k++)
+            {
+                ref readonly var entry = ref Unsafe.Add(ref first, k);
+                if (!entry.Box.Overlaps(box) | (mask & entry.LayerBit) == 0) continue;
+                Consider(si, own, entry.Shape, trigger | entry.Trigger, c, d, r, ref f);
+            }
+            return;
+        }
         for (var y = y0; y <= y1; y++)
         {
             var firstRow = y == y0;
@@ -202,30 +212,36 @@ public sealed partial class PhysicsWorld
                     // its own first column (row) or the move's
                     if (!entry.Box.Overlaps(box) | (mask & entry.LayerBit) == 0
                         | !(firstColumn | entry.Column == x) | !(firstRow | entry.Row == y)) continue;
-                    var oi = entry.Shape;
-                    if (own >= 0 && proxies[oi].Body == own) continue;
-                    SweepHit hit;
-                    if (trigger || entry.Trigger)
-                    {
-                        if (Paired(si, oi)) continue;
-                        if (Sweep.OverlapCircle(worlds[oi], c, r)) hit = default;
-                        else if (!Sweep.Cast(c, d, r, worlds[oi], f.Best, out hit)) continue;
-                        if (hit.T >= f.Best && f.Any) continue;
-                        f.Trigger = true;
-                    }
-                    else
-                    {
-                        if (!Sweep.Cast(c, d, r, worlds[oi], f.Best, out hit)) continue;
-                        f.Trigger = false;
-                    }
-                    f.Shape = si;
-                    f.Other = oi;
-                    f.Hit = hit;
-                    f.Best = hit.T;
-                    f.Any = true;
+                    Consider(si, own, entry.Shape, trigger | entry.Trigger, c, d, r, ref f);
                 }
             }
         }
+    }
+
+    // the narrow phase for one candidate whose bounds meet the move
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Consider(int si, int own, int oi, bool trigger, Vec2 c, Vec2 d, double r, ref Found f)
+    {
+        if (own >= 0 && proxies[oi].Body == own) return;
+        SweepHit hit;
+        if (trigger)
+        {
+            if (Paired(si, oi)) return;
+            if (Sweep.OverlapCircle(worlds[oi], c, r)) hit = default;
+            else if (!Sweep.Cast(c, d, r, worlds[oi], f.Best, out hit)) return;
+            if (hit.T >= f.Best && f.Any) return;
+            f.Trigger = true;
+        }
+        else
+        {
+            if (!Sweep.Cast(c, d, r, worlds[oi], f.Best, out hit)) return;
+            f.Trigger = false;
+        }
+        f.Shape = si;
+        f.Other = oi;
+        f.Hit = hit;
+        f.Best = hit.T;
+        f.Any = true;
     }
 
     // trigger entries of colliders placed, moved or enabled since the last step

@@ -18,6 +18,11 @@ internal sealed class UniformGrid
     private GridEntry[] entries;
     private readonly int[] counts;
     private int stride = 8;
+    // each cell's block: its entries and those of the cells to its right, above and diagonally, each shape once
+    // (at its first cell in the block), so a move within two by two cells reads one list; rebuilt when read stale
+    private GridEntry[] blocks;
+    private readonly int[] blockCounts;
+    private readonly bool[] blockStale;
 
     public UniformGrid(double minX, double minY, double maxX, double maxY, double cellSize)
     {
@@ -31,6 +36,10 @@ internal sealed class UniformGrid
         rowLimit = Rows;
         entries = new GridEntry[Columns * Rows * stride];
         counts = new int[Columns * Rows];
+        blocks = new GridEntry[Columns * Rows * stride * 4];
+        blockCounts = new int[Columns * Rows];
+        blockStale = new bool[Columns * Rows];
+        Array.Fill(blockStale, true);
     }
 
     public int Columns { get; }
@@ -82,6 +91,49 @@ internal sealed class UniformGrid
         return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(entries), i * stride);
     }
 
+    /// <summary>
+    /// The entries of the two by two cells from (column, row) up and right (fewer at the grid's edge), each shape
+    /// once, in the order a scan of those cells row by row meets them first.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ref readonly GridEntry BlockStart(int column, int row, out int count)
+    {
+        var i = row * Columns + column;
+        if (Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(blockStale), i)) Rebuild(column, row);
+        count = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(blockCounts), i);
+        return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(blocks), i * stride * 4);
+    }
+
+    private void Rebuild(int column, int row)
+    {
+        var b = row * Columns + column;
+        var at = b * stride * 4;
+        var n = 0;
+        for (var y = row; y <= row + 1 && y < Rows; y++)
+        {
+            for (var x = column; x <= column + 1 && x < Columns; x++)
+            {
+                var i = y * Columns + x;
+                for (var k = 0; k < counts[i]; k++)
+                {
+                    ref var e = ref entries[i * stride + k];
+                    if ((x == column || e.Column == x) && (y == row || e.Row == y)) blocks[at + n++] = e;
+                }
+            }
+        }
+        blockCounts[b] = n;
+        blockStale[b] = false;
+    }
+
+    // the blocks that hold cell i: its own and those starting left of and below it
+    private void Stale(int x, int y)
+    {
+        for (var by = Math.Max(0, y - 1); by <= y; by++)
+        {
+            for (var bx = Math.Max(0, x - 1); bx <= x; bx++) blockStale[by * Columns + bx] = true;
+        }
+    }
+
     public void Insert(int shape, CellRange range, in Aabb box, uint layerBit, bool trigger)
     {
         for (var y = range.Y0; y <= range.Y1; y++)
@@ -91,6 +143,7 @@ internal sealed class UniformGrid
                 var i = y * Columns + x;
                 if (counts[i] == stride) Widen();
                 entries[i * stride + counts[i]++] = new GridEntry(box, shape, layerBit, trigger, range);
+                Stale(x, y);
             }
         }
     }
@@ -108,6 +161,7 @@ internal sealed class UniformGrid
                 {
                     if (entries[at + k].Shape != shape) continue;
                     entries[at + k] = new GridEntry(box, shape, layerBit, trigger, range);
+                    Stale(x, y);
                     break;
                 }
             }
@@ -128,6 +182,7 @@ internal sealed class UniformGrid
                     if (entries[at + k].Shape != shape) continue;
                     entries[at + k] = entries[at + n - 1];
                     counts[i] = n - 1;
+                    Stale(x, y);
                     break;
                 }
             }
@@ -140,6 +195,8 @@ internal sealed class UniformGrid
         for (var i = 0; i < counts.Length; i++) Array.Copy(entries, i * stride, wider, i * stride * 2, counts[i]);
         entries = wider;
         stride *= 2;
+        blocks = new GridEntry[blocks.Length * 2];
+        Array.Fill(blockStale, true);
     }
 }
 

@@ -242,4 +242,36 @@ public class ContactTests
         Assert.Equal(new Vec2(10, 0), c.VelocityBefore);
         Assert.Equal(new Vec2(-10, 0), c.VelocityAfter);
     }
+
+    public enum BrickChange { MovedAway, MovedIntoPath, LayerIgnored, MadeTrigger }
+
+    // the ball has already swept past the brick's cells when the brick changes, so what it meets must be the brick as it is now
+    [Theory]
+    [InlineData(BrickChange.MovedAway, 0, 0)]
+    [InlineData(BrickChange.MovedIntoPath, 1, 0)]
+    [InlineData(BrickChange.LayerIgnored, 0, 0)]
+    [InlineData(BrickChange.MadeTrigger, 0, 1)]
+    public void A_brick_changed_while_a_ball_closes_in_is_met_as_it_is_now(BrickChange change, int contacts, int entries)
+    {
+        var w = new TestWorld();
+        w.World.SetLayerCollision(9, 5, false);
+        var brick = w.Box(new Vec2(change == BrickChange.MovedIntoPath ? 3 : 0, 0), 1, 1);
+        var (ball, _) = w.Ball(new Vec2(0, -0.95), new Vec2(0, 5));
+        w.Run(2);
+        Assert.Empty(w.Events.Contacts);
+
+        var body = w.World.GetBody(brick);
+        switch (change)
+        {
+            case BrickChange.MovedAway: w.World.SetTransform(body, new Vec2(3, 0), 0); break;
+            case BrickChange.MovedIntoPath: w.World.SetTransform(body, default, 0); break;
+            case BrickChange.LayerIgnored: w.World.SetLayer(brick, 5); break;
+            case BrickChange.MadeTrigger: w.World.SetTrigger(brick, true); break;
+        }
+        w.Run(20);
+
+        Assert.Equal(contacts, w.Events.Contacts.Count);
+        Assert.Equal(entries, w.Events.Triggers.Count);
+        Assert.Equal(contacts == 1, w.World.GetVelocity(ball).Y < 0);
+    }
 }
