@@ -12,21 +12,21 @@ public static class DoubleBallTemplate
         var root = new GameObject("DoubleBallDialog");
         root.AddComponent<Canvas>().SortingOrder = SortingOrder;
         var overlay = Ui.Overlay(root.Transform);
-        // above the host's medium rectangle, which covers the lower part of the screen
-        var content = Ui.Frame("Content", root.Transform, new Vector2(860, 900), DialogTexts.BoosterTitle);
-        content.Transform.LocalPosition = new Vector2(0, 340);
+        // between the host's lucky bag (top right) and its medium rectangle (lower half)
+        var content = Ui.Frame("Content", root.Transform, new Vector2(860, 720), DialogTexts.BoosterTitle);
+        content.Transform.LocalPosition = new Vector2(0, DialogLayout.UpperCentreY);
         var frame = content.Transform;
-        var levelText = Ui.Text("Level", frame, new Vector2(0, 270), new Vector2(600, 80), 52, "", Ui.Muted, true);
-        Ui.Image("Ball", frame, new Vector2(-90, 120), new Vector2(150, 150), "Balls/ball", Ui.Ink);
-        Ui.Image("X2", frame, new Vector2(90, 120), new Vector2(150, 150), "UI/x2", Ui.Gold);
-        Ui.Text("Body", frame, new Vector2(0, -40), new Vector2(760, 140), 46, DialogTexts.BoosterBody);
-        var video = Ui.Button("Video", frame, new Vector2(0, -200), new Vector2(640, 150), "green", DialogTexts.BoosterVideo, "UI/video_icon");
+        var levelText = Ui.Text("Level", frame, new Vector2(0, 220), new Vector2(600, 80), 52, "", Ui.Muted, true);
+        Ui.Image("Ball", frame, new Vector2(-80, 100), new Vector2(130, 130), "Balls/ball", Ui.Ink);
+        Ui.Image("X2", frame, new Vector2(80, 100), new Vector2(130, 130), "UI/x2", Ui.Gold);
+        Ui.Text("Body", frame, new Vector2(0, -20), new Vector2(780, 100), 44, DialogTexts.BoosterBody);
+        var video = Ui.Button("Video", frame, new Vector2(0, -150), new Vector2(640, 140), "green", DialogTexts.BoosterVideo, "UI/video_icon");
         // the dialog starts inactive only after its Awake has registered it
         var dialog = root.AddComponent<TovanaGame.DoubleBallDialog>(new TovanaGame.DoubleBallDialog { isLonely = isLonely, content = frame, overlay = overlay, levelText = levelText });
         var reward = video.GameObject.AddComponent<TovanaGame.RewardedVideoButton>();
         reward.channel = TovanaGame.VideoRewardChannel.double_balls_dialog_video_button;
         reward.onRewarded = dialog.AfterVideoSuccess;
-        Ui.Button("Skip", frame, new Vector2(0, -360), new Vector2(460, 120), "gray", DialogTexts.BoosterSkip, null, dialog.Skip);
+        Ui.Button("Skip", frame, new Vector2(0, -290), new Vector2(460, 100), "gray", DialogTexts.BoosterSkip, null, dialog.Skip);
         return dialog;
     }
 }

@@ -8,16 +8,18 @@ public static class HelpTemplate
         var obj = Ui.Hidden("PanelHowtoPlay", parent, Vector2.Zero);
         Ui.Overlay(obj.Transform);
         var help = obj.AddComponent<HowtoPlay>();
-        var frame = Ui.Frame("Content", obj.Transform, new Vector2(900, 1360), DialogTexts.HowToPlay).Transform;
-        help.imgSlide = Ui.Image("Slide", frame, new Vector2(0, 310), new Vector2(560, 420), "UI/help_1", Ui.Gold);
+        var frame = Ui.Frame("Content", obj.Transform, new Vector2(900, 1100), DialogTexts.HowToPlay).Transform;
+        // its top stays clear of the host's lucky bag
+        frame.LocalPosition = new Vector2(0, -20);
+        help.imgSlide = Ui.Image("Slide", frame, new Vector2(0, 240), new Vector2(560, 420), "UI/help_1", Ui.Gold);
         help.imgSlide.PreserveAspect = true;
-        help.pageTitle = Ui.Text("PageTitle", frame, new Vector2(0, 50), new Vector2(780, 80), 56, "", Ui.Gold, true);
-        help.pageBody = Ui.Text("PageBody", frame, new Vector2(0, -180), new Vector2(780, 360), 42, "", Ui.Ink);
-        help.text = Ui.Text("Counter", frame, new Vector2(0, -440), new Vector2(240, 80), 48, "1/9", Ui.Muted, true);
+        help.pageTitle = Ui.Text("PageTitle", frame, new Vector2(0, 0), new Vector2(780, 70), 54, "", Ui.Gold, true);
+        help.pageBody = Ui.Text("PageBody", frame, new Vector2(0, -160), new Vector2(780, 230), 40, "", Ui.Ink);
+        help.text = Ui.Text("Counter", frame, new Vector2(0, -400), new Vector2(240, 80), 48, "1/9", Ui.Muted, true);
         help.butPrevious = Arrow("Previous", frame, -300, "UI/arrow_left", help.ButPrevious);
         help.butNext = Arrow("Next", frame, 300, "UI/arrow_right", help.ButNext);
         // top left: the host's lucky bag sits at the top right
-        Ui.IconButton("Close", frame, new Vector2(-400, 630), 96, "UI/close", help.ButClose);
+        Ui.IconButton("Close", frame, new Vector2(-400, 500), 96, "UI/close", help.ButClose);
         var s = new Sprite?[9];
         for (var i = 0; i < 9; i++) s[i] = Ui.Sprite("UI/help_" + (i + 1));
         (help.tut1, help.tut2, help.tut3, help.tut4, help.tut5, help.tut6, help.tut7, help.tut8, help.tut9) =
@@ -28,7 +30,7 @@ public static class HelpTemplate
 
     private static GameObject Arrow(string name, Transform frame, float x, string icon, Action click)
     {
-        var b = Ui.Button(name, frame, new Vector2(x, -440), new Vector2(200, 120), "blue", "", null, click);
+        var b = Ui.Button(name, frame, new Vector2(x, -400), new Vector2(200, 110), "blue", "", null, click);
         Ui.Image("Icon", b.Transform, new Vector2(0, 4), new Vector2(80, 80), icon, Ui.Ink);
         return b.GameObject;
     }

@@ -62,7 +62,7 @@ public static class PauseTemplate
         var obj = Ui.Hidden(name, parent, Vector2.Zero);
         Ui.Overlay(obj.Transform);
         var frame = Ui.Frame("Content", obj.Transform, new Vector2(780, 560), null).Transform;
-        Ui.Text("Question", frame, new Vector2(0, 70), new Vector2(680, 240), 50, question);
+        Ui.Text("Question", frame, new Vector2(0, 70), new Vector2(700, 240), 44, question);
         return (obj, frame);
     }
 }

@@ -9,19 +9,19 @@ public static class ReviveTemplate
         Ui.Overlay(panel.Transform);
         var dialog = panel.AddComponent<ControlContinue>();
         dialog.doubleBallDialog = booster;
-        // the host's medium rectangle covers the lower part of the screen, so the dialog sits above it
-        var frame = Ui.Frame("Content", panel.Transform, new Vector2(860, 900), DialogTexts.ReviveTitle).Transform;
-        frame.LocalPosition = new Vector2(0, 340);
-        Ui.Image("Picture", frame, new Vector2(0, 220), new Vector2(180, 180), "UI/x2", Ui.Gold);
-        Ui.Text("Body", frame, new Vector2(0, 50), new Vector2(760, 140), 46, DialogTexts.ReviveBody);
-        var video = Ui.Button("Video", frame, new Vector2(0, -110), new Vector2(640, 150), "green", DialogTexts.ReviveVideo, "UI/video_icon");
+        // between the host's lucky bag (top right) and its medium rectangle (lower half)
+        var frame = Ui.Frame("Content", panel.Transform, new Vector2(860, 720), DialogTexts.ReviveTitle).Transform;
+        frame.LocalPosition = new Vector2(0, DialogLayout.UpperCentreY);
+        Ui.Image("Picture", frame, new Vector2(0, 190), new Vector2(140, 140), "UI/x2", Ui.Gold);
+        Ui.Text("Body", frame, new Vector2(0, 60), new Vector2(780, 120), 44, DialogTexts.ReviveBody);
+        var video = Ui.Button("Video", frame, new Vector2(0, -90), new Vector2(640, 140), "green", DialogTexts.ReviveVideo, "UI/video_icon");
         var reward = video.GameObject.AddComponent<TovanaGame.RewardedVideoButton>();
         reward.channel = TovanaGame.VideoRewardChannel.BALLS_NEW;
         reward.onRewarded = dialog.OnContinue;
-        Ui.Button("Restart", frame, new Vector2(-165, -285), new Vector2(310, 120), "blue", DialogTexts.ReviveRestart, null, dialog.OnRestartClick);
-        Ui.Button("NoThanks", frame, new Vector2(165, -285), new Vector2(310, 120), "gray", DialogTexts.NoThanks, null, dialog.ButtonSkip);
+        Ui.Button("Restart", frame, new Vector2(-165, -250), new Vector2(310, 110), "blue", DialogTexts.ReviveRestart, null, dialog.OnRestartClick);
+        Ui.Button("NoThanks", frame, new Vector2(165, -250), new Vector2(310, 110), "gray", DialogTexts.NoThanks, null, dialog.ButtonSkip);
         // top left: the host's lucky bag sits at the top right
-        Ui.IconButton("Close", frame, new Vector2(-380, 400), 96, "UI/close", dialog.ButtonClose);
+        Ui.IconButton("Close", frame, new Vector2(-380, 330), 96, "UI/close", dialog.ButtonClose);
         panel.SetActive(false);
         return dialog;
     }
