@@ -24,6 +24,7 @@ public static class GalleryRegistry
         list.AddRange(BallEntries.All());
         list.AddRange(GameEntries.All());
         list.AddRange(DialogEntries.All());
+        list.AddRange(PageEntries.All());
         list.AddRange(TextEntries.All());
         return list;
     }
