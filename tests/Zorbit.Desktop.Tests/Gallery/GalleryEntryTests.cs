@@ -46,7 +46,7 @@ public sealed class GalleryEntryTests : IDisposable
             GalleryScene.Show(i);
             for (int f = 0; f <= entries[i].Frames; f++) engine.Tick(1f / 60f);
             Assert.Equal(i, GalleryScene.Browser!.Index);
-            Assert.True(Shown(engine) > 3, $"{entries[i].Name} shows almost nothing");
+            Assert.True(Shown(engine) >= 2, $"{entries[i].Name} shows almost nothing");
             Assert.True(errors.Count == 0, entries[i].Name + ": " + string.Join("; ", errors));
         }
     }

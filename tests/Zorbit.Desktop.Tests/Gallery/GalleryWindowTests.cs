@@ -35,7 +35,8 @@ public sealed class GalleryWindowTests(VirtualDisplay display, ITestOutputHelper
             Assert.Equal((540, 960), (png.Width, png.Height));
             Assert.True(png.DistinctColours() >= 16, $"{name}: only {png.DistinctColours()} colours");
             var flat = LargestColourShare(png);
-            Assert.True(flat < 0.95, $"{name}: one colour covers {flat:P0} of the picture");
+            // the name label alone in a corner covers about 0.2 %; the sparsest real entry (the splash) about 1 %
+            Assert.True(flat < 0.995, $"{name}: one colour covers {flat:P1} of the picture");
         }
     }
 
