@@ -17,6 +17,8 @@ public static class GameScene
         Physics2D.IgnoreLayerCollision(BoardLayers.Ball, BoardLayers.Ball, true);
         foreach (var layer in new[] { BoardLayers.Watch, BoardLayers.Blast, BoardLayers.Clearing, BoardLayers.Beam })
             Physics2D.IgnoreLayerCollision(BoardLayers.Ball, layer, true);
+        for (var layer = 0; layer < 32; layer++)
+            Physics2D.IgnoreLayerCollision(BoardLayers.AimTarget, layer, true);
 
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
@@ -159,9 +161,9 @@ public static class GameScene
     {
         float height = WallInnerTop - BottomTop + 2 * WallThickness;
         float midY = (WallInnerTop + BottomTop) / 2;
-        Wall("WallLeft", new Vector2(-WallInnerX - WallThickness / 2, midY), new Vector2(WallThickness, height));
-        Wall("WallRight", new Vector2(WallInnerX + WallThickness / 2, midY), new Vector2(WallThickness, height));
-        Wall("WallTop", new Vector2(0, WallInnerTop + WallThickness / 2), new Vector2(2 * WallInnerX + 2 * WallThickness, WallThickness));
+        Wall("WallLeft", new Vector2(-WallInnerX - WallThickness / 2, midY), new Vector2(WallThickness, height), Vector2.UnitX);
+        Wall("WallRight", new Vector2(WallInnerX + WallThickness / 2, midY), new Vector2(WallThickness, height), -Vector2.UnitX);
+        Wall("WallTop", new Vector2(0, WallInnerTop + WallThickness / 2), new Vector2(2 * WallInnerX + 2 * WallThickness, WallThickness), -Vector2.UnitY);
 
         var bottom = new GameObject("Bottom") { Tag = "bottom" };
         bottom.Transform.Position = new Vector2(0, BottomTop - WallThickness / 2);
@@ -174,17 +176,29 @@ public static class GameScene
         sr.Color = sr.Sprite != null ? Color.White : Color.FromHex("#5A6BFF");
     }
 
-    private static void Wall(string name, Vector2 at, Vector2 size)
+    private static void Wall(string name, Vector2 at, Vector2 size, Vector2 inward)
     {
-        var wall = new GameObject(name) { Layer = BoardLayers.AimTarget };
+        var wall = new GameObject(name) { Layer = BoardLayers.Wall };
         wall.Transform.Position = at;
         wall.AddComponent<BoxCollider2D>().Size = size;
-        var sr = wall.AddComponent<SpriteRenderer>();
-        sr.Sprite = BoardSprites.Load("UI/wall");
-        sr.Size = size;
-        sr.Color = sr.Sprite != null ? Color.White : Color.FromHex("#232B5C");
         wall.AddComponent<WallControl>();
+        AimTarget(wall.Transform).AddComponent<BoxCollider2D>().Size = size;
+
+        // the picture is a thin glow strip along the inner face, lengthwise for the top wall too
+        var glow = new GameObject("Glow", wall.Transform);
+        bool across = inward.Y != 0;
+        glow.Transform.LocalPosition = inward * (MathF.Min(size.X, size.Y) - WallGlow) * 0.5f;
+        if (across) glow.Transform.LocalRotation = 90;
+        var sr = glow.AddComponent<SpriteRenderer>();
+        sr.Sprite = BoardSprites.Load("UI/wall");
+        sr.Size = new Vector2(WallGlow, across ? size.X : size.Y);
+        sr.Color = sr.Sprite != null ? Color.White : Color.FromHex("#232B5C");
     }
+
+    private const float WallGlow = 0.25f;
+
+    /// <summary>A child on the aim-target layer: the guide's ray stops there, nothing else meets it.</summary>
+    public static GameObject AimTarget(Transform parent) => new("AimTarget", parent) { Layer = BoardLayers.AimTarget };
 
     private static LineRenderer Line(string name, float width, Color color)
     {

@@ -34,7 +34,7 @@ public sealed class GameSceneHud
 
         var top = Panel("Top", root, new Vector2(0, 800), new Vector2(1080, 320), Color.Clear);
         top.GetComponent<UIRect>()!.RaycastTarget = false;
-        h.Stage = Text("Stage", top.Transform, new Vector2(-340, 90), new Vector2(360, 80), 46, TextAlignment.Left);
+        h.Stage = Text("Stage", top.Transform, new Vector2(-320, 90), new Vector2(320, 90), 56, TextAlignment.Left);
         h.Score = Text("Score", top.Transform, new Vector2(0, 90), new Vector2(360, 100), 72, TextAlignment.Center);
         h.Score.Bold = true;
 
@@ -76,9 +76,18 @@ public sealed class GameSceneHud
 
         h.ComeBackGroup = Panel("GroupBallComeBack", root, new Vector2(0, SliderY), new Vector2(1080, 140), Color.Clear);
         h.ComeBackGroup.GetComponent<UIRect>()!.RaycastTarget = false;
-        var recall = Panel("Recall", h.ComeBackGroup.Transform, new Vector2(0, 0), new Vector2(300, 110), Color.FromHex("#2B3570"));
-        recall.GetComponent<UIImage>()!.Sprite = BoardSprites.Load("UI/recall");
-        Text("label", recall.Transform, Vector2.Zero, new Vector2(300, 110), 44, TextAlignment.Center).Text = "Recall";
+        // a blue pill with the recall symbol before its label
+        var recall = Panel("Recall", h.ComeBackGroup.Transform, new Vector2(0, 0), new Vector2(320, 112), Color.FromHex("#2B3570"));
+        var face = recall.GetComponent<UIImage>()!;
+        face.Sprite = BoardSprites.Load("UI/button_blue");
+        face.SliceBorder = 48;
+        if (face.Sprite != null) face.Color = Color.White;
+        var symbol = Panel("Symbol", recall.Transform, new Vector2(-100, 0), new Vector2(84, 84), Color.Clear);
+        var symbolImage = symbol.GetComponent<UIImage>()!;
+        symbolImage.Sprite = BoardSprites.Load("UI/recall");
+        if (symbolImage.Sprite != null) symbolImage.Color = Color.White;
+        symbol.GetComponent<UIRect>()!.RaycastTarget = false;
+        Text("label", recall.Transform, new Vector2(40, 0), new Vector2(200, 112), 46, TextAlignment.Center).Text = "Recall";
         h.Recall = recall.AddComponent<Button>();
         h.ComeBackGroup.SetActive(false);
 

@@ -42,6 +42,9 @@ public static class GameSceneTemplates
         if (shape == Shape.Square) obj.AddComponent<BoxCollider2D>().Size = Vector2.One;
         else obj.AddComponent<PolygonCollider2D>().Points = Points(shape);
         BoardBody(obj);
+        var target = GameScene.AimTarget(obj.Transform);
+        if (shape == Shape.Square) target.AddComponent<BoxCollider2D>().Size = Vector2.One;
+        else target.AddComponent<PolygonCollider2D>().Points = Points(shape);
 
         var item = obj.AddComponent<Item>();
         item.sprite = sr;

@@ -54,7 +54,7 @@ public sealed class AimTests
     }
 
     [Fact]
-    public void Press_above_the_limit_lays_the_guide_to_the_first_wall_hit()
+    public void Press_above_the_limit_lays_the_guide_to_the_first_obstacle()
     {
         using var h = GameHarness.Start(7, Board);
         h.Press(new Vector2(0, 0));
@@ -63,7 +63,9 @@ public sealed class AimTests
         Assert.Equal(new Vector2(0, 1), h.Gc.direction);
         var hit = h.Gc.lineRenderer1.GetPosition(1);
         Assert.Equal(0, hit.X, 3);
-        Assert.True(hit.Y > 5f, "the straight-up guide ends at the top wall or a brick above the launch point");
+        // the guide stops at the underside of the full row of bricks, not at the wall behind it
+        var lowestBrick = h.Gc.GetHits().Min(c => c.Transform.Position.Y);
+        Assert.Equal(lowestBrick - 0.5f, hit.Y, 3);
         Assert.True(h.Gc.ballDim!.ActiveSelf);
     }
 
