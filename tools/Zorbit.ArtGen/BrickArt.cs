@@ -77,9 +77,10 @@ internal static class BrickArt
         void Chevron(float x, float y, float angle)
         {
             using var p = new SKPath();
-            p.MoveTo(7, 0);
-            p.LineTo(-5, -9);
-            p.LineTo(-5, 9);
+            // large enough to tell a row bomb from a column bomb at play size (about 54 px a brick)
+            p.MoveTo(10, 0);
+            p.LineTo(-8, -13);
+            p.LineTo(-8, 13);
             p.Close();
             c.Save();
             c.Translate(x, y);
@@ -90,13 +91,13 @@ internal static class BrickArt
         }
         if (row)
         {
-            Chevron(112, 64, 0);
-            Chevron(16, 64, 180);
+            Chevron(113, 64, 0);
+            Chevron(15, 64, 180);
         }
         if (col)
         {
-            Chevron(64, 16, -90);
-            Chevron(64, 112, 90);
+            Chevron(64, 15, -90);
+            Chevron(64, 113, 90);
         }
         if (area)
         {

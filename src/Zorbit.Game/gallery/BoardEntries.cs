@@ -62,7 +62,7 @@ internal static class BoardEntries
             Brick(Shape.Square, 120, GalleryStage.Cell(1 + 2 * b, 4), bombs[b]);
         }
         // a bomb among plain bricks, as a level has them
-        for (int c = 2; c <= 6; c++) Brick(Shape.Square, 10 + c, GalleryStage.Cell(c, 6));
+        for (int c = 2; c <= 6; c++) if (c != 4) Brick(Shape.Square, 10 + c, GalleryStage.Cell(c, 6));
         Brick(Shape.Square, 7, GalleryStage.Cell(4, 6), Bomb.Area);
     }
 
