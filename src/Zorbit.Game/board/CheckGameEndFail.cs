@@ -15,6 +15,7 @@ public class CheckGameEndFail : Component
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (other.GameObject.Layer != BoardLayers.Brick) return;
+        GameControll.instane?.HoldAim();
         Settings.SetInt(DataString.playing, 0);
         dangreous?.SetActive(false);
         ControlSound.instance?.PlaySoundTouchBottom();

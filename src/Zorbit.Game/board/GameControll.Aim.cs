@@ -117,6 +117,18 @@ public partial class GameControll
         ShowLines(false);
     }
 
+    /// <summary>Set from a loss until the revive has pushed the board back or a level starts.</summary>
+    public bool aimHeld;
+
+    /// <summary>No volley may start while the revive or the end screen is up: the aim in progress is dropped.</summary>
+    public void HoldAim()
+    {
+        aimHeld = true;
+        endTurn = false;
+        shootBySlider = false;
+        PointerExit();
+    }
+
     public void OnPointerDown()
     {
         if (!endTurn) return;

@@ -46,7 +46,8 @@ public partial class GameControll
         var target = ObjectPooling.Position - vectorUnit;
         yield return new WaitForSeconds(AdvanceDelay);
         while (!MoveToward(ObjectPooling, target, AdvanceSpeed)) yield return null;
-        endTurn = true;
+        // a brick that crossed the fail line during the move keeps aiming closed
+        endTurn = !aimHeld;
         rowsMoved += 1;
         SpawnNextRow();
         SaveGame();
@@ -98,6 +99,23 @@ public partial class GameControll
         dangreous?.Transform.Parent?.GameObject.SetActive(true);
         Settings.SetInt(DataString.playing, 1);
         SaveGame();
+        ResumeAimAfterRevive();
+    }
+
+    // a volley released in the very frame the board reached the fail line has no ball out and would
+    // never end: it is taken back, and aiming is allowed again
+    private void ResumeAimAfterRevive()
+    {
+        if (!ballEnd && ballShooted == 0)
+        {
+            ballEnd = true;
+            groupBallComeBack?.SetActive(false);
+            groupShootBall?.SetActive(true);
+            ballImageStart?.SetActive(true);
+            txtSllBallStart?.GameObject.SetActive(true);
+        }
+        aimHeld = false;
+        if (ballEnd) endTurn = true;
     }
 
     /// <summary>

@@ -116,6 +116,7 @@ public partial class GameControll : Component
 
         if (levelPlaying == 0) tutorial?.SetActive(true);
         endTurn = true;
+        aimHeld = false;
         Settings.SetInt(DataString.playing, 1);
         SaveGame();
         SendLevelEvents();
@@ -189,6 +190,7 @@ public partial class GameControll : Component
 
         if (levelPlaying == 1) tutorial?.SetActive(true);
         endTurn = true;
+        aimHeld = false;
         Settings.SetInt(DataString.playing, 1);
         SaveGame();
         SendLevelEvents();

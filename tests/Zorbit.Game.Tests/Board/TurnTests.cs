@@ -90,6 +90,39 @@ public sealed class TurnTests
     }
 
     [Fact]
+    public void No_volley_starts_under_the_revive_and_one_released_as_it_opened_is_taken_back()
+    {
+        using var h = GameHarness.Start(7, MapText.Rows(
+            MapText.Empty(), MapText.Empty(), MapText.Empty(), MapText.Empty(), MapText.Empty(), MapText.One(4, 1, 900)), balls: 1);
+        for (int turn = 0; turn < 8 && !h.Gc.panelContinue!.ActiveSelf; turn++)
+        {
+            h.Fire(30);
+            h.RunUntil(() => h.Gc.panelContinue!.ActiveSelf || (h.Gc.ballEnd && h.Gc.endTurn), 40);
+        }
+        Assert.True(h.Gc.panelContinue!.ActiveSelf);
+        Assert.False(h.Gc.endTurn);
+
+        // a finger on the board while the dialog is up aims nothing and fires nothing
+        h.Press(new Vector2(0, 0));
+        h.Release(new Vector2(0, 0));
+        Assert.False(h.Gc.shotBall);
+        Assert.True(h.Gc.ballEnd);
+
+        // the race: a release landed in the same frame as the loss, before any ball left
+        h.Gc.ballEnd = false;
+        h.Gc.ballShooted = 0;
+        h.Gc.groupShootBall!.SetActive(false);
+        h.Gc.groupBallComeBack!.SetActive(true);
+        h.Gc.FinishAds();
+        Assert.True(h.RunUntil(() => h.Gc.endTurn, 10));
+        Assert.True(h.Gc.ballEnd);
+        Assert.True(h.Gc.groupShootBall.ActiveSelf);
+        Assert.False(h.Gc.groupBallComeBack.ActiveSelf);
+        h.Fire(90);
+        Assert.True(h.RunUntil(() => h.Gc.ballEnd && h.Gc.endTurn || h.Gc.panelEndgame!.ActiveSelf, 40), "the next volley plays and ends");
+    }
+
+    [Fact]
     public void Push_back_moves_the_board_up_four_rows_and_replaces_the_rows_above_the_grid()
     {
         var rows = Enumerable.Range(0, 14).Select(r => r < 3 ? MapText.Empty() : MapText.One(r % 9, 1, 50 + r)).ToList();
