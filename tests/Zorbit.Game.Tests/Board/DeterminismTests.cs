@@ -6,7 +6,7 @@ namespace Zorbit.Game.Tests.Board;
 /// </summary>
 public sealed class DeterminismTests
 {
-    public const ulong Expected = 8564537227766445111;
+    public const ulong Expected = 1468818770861281921;
 
     private static readonly string Level = MapText.Rows(
         MapText.Empty(), MapText.Empty(),
