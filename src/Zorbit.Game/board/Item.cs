@@ -42,8 +42,14 @@ public class Item : Component
 
     public void ShowValue()
     {
-        if (text != null) text.Text = IntText.Of(value);
+        if (text == null) return;
+        text.Text = IntText.Of(value);
+        // four digits stay inside a triangle's slanted edge when they shrink a little
+        if (fontSize == 0) fontSize = text.FontSize;
+        text.FontSize = value >= 1000 && !effectSquare ? fontSize * 0.8f : fontSize;
     }
+
+    private float fontSize;
 
     protected override void OnCollisionEnter2D(Collision2D collision) => TakeDamage();
 
