@@ -69,7 +69,7 @@ public static class LevelChecker
         var engine = Engine.Create(engineConfig);
         EventSystem.Install(engine);
         Settings.Current = SettingsStore.CreateInMemory();
-        ResetShared();
+        BoardShared.Reset();
         GameApp.Boot(engine, options with { Level = level, Autoplay = true, Aims = null, Seed = options.Seed + level });
 
         int frames = 0, turns = 0;
@@ -130,30 +130,5 @@ public static class LevelChecker
             if (p != null) return p;
         }
         return null;
-    }
-
-    /// <summary>The board's shared state, as a fresh program has it.</summary>
-    private static void ResetShared()
-    {
-        GameControll.instane = null;
-        GameControll.keysDim = new List<int>();
-        GameControll.valuesDim = new List<int>();
-        GameControll.totalBall = 0;
-        GameControll.levelPlaying = 0;
-        GameControll.startBalls.Clear();
-        GameControll.eventBallComeBack = null;
-        GameControll.eventX2 = null;
-        BallControll.eventEndTurn = null;
-        BallControll.ballEnd = 0;
-        BallControll.ballEndShow = 0;
-        BallControll.posEnd = new Vector2(0, BallControll.LaunchLineY);
-        BallControll.duplicate = 1;
-        BallControll.direction = Vector2.Zero;
-        CheckGameEndFail.checkWatchedVideos = false;
-        ObjectPoolerManager.Instance = null;
-        ControlEndgame.win = false;
-        BackDeviceGame.status = 0;
-        TovanaGame.GameController.ResetBallsRate();
-        Time.TimeScale = 1;
     }
 }

@@ -46,27 +46,7 @@ public sealed class GameHarness : IDisposable
 
     public static void ResetStatics()
     {
-        GameControll.instane = null;
-        GameControll.keysDim = new List<int>();
-        GameControll.valuesDim = new List<int>();
-        GameControll.totalBall = 0;
-        GameControll.levelPlaying = 0;
-        GameControll.startBalls.Clear();
-        GameControll.eventBallComeBack = null;
-        GameControll.eventX2 = null;
-        BallControll.eventEndTurn = null;
-        BallControll.ballEnd = 0;
-        BallControll.ballEndShow = 0;
-        BallControll.posEnd = new Vector2(0, BallControll.LaunchLineY);
-        BallControll.duplicate = 1;
-        BallControll.direction = Vector2.Zero;
-        CheckGameEndFail.checkWatchedVideos = false;
-        ObjectPoolerManager.Instance = null;
-        ControlSound.instance = null;
-        AudioController.inited = false;
-        TovanaGame.GameController.ResetBallsRate();
-        BackDeviceGame.status = 0;
-        ControlEndgame.win = false;
+        BoardShared.Reset();
         TovanaController.isInited = false;
     }
 
