@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Zorbit.Desktop.Tests;
+namespace Zorbit.Tests;
 
 internal static class TestDataFolder
 {
