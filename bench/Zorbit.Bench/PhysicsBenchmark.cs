@@ -20,10 +20,11 @@ public sealed class PhysicsBenchmark : IBenchmark
             var scene = PhysicsScene.Build(n, 20, seed: 11);
             var ours = new PhysicsOurs(scene);
             var aether = new PhysicsAether(scene);
+            Action oursStep = ours.Step, aetherStep = aether.Step;
             var allocated = GC.GetAllocatedBytesForCurrentThread();
-            var a = Time(ours.Step);
+            var a = Time(oursStep);
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-            var b = Time(aether.Step);
+            var b = Time(aetherStep);
             var oursNs = a / ((double)n * Steps);
             var aetherNs = b / ((double)n * Steps);
             Console.WriteLine(FormattableString.Invariant(
@@ -37,23 +38,32 @@ public sealed class PhysicsBenchmark : IBenchmark
 
     private static void Warm()
     {
-        // long enough for the JIT to settle on its optimised code for both engines
+        // by time rather than by steps: the JIT starts counting calls for its optimised tier only once no new
+        // methods have been compiled for a while, so a short warm-up left the first timed run partly unoptimised
         var scene = PhysicsScene.Build(300, 20, seed: 3);
         var ours = new PhysicsOurs(scene);
         var aether = new PhysicsAether(scene);
-        for (var i = 0; i < 400; i++)
+        for (var round = 0; round < 2; round++)
         {
-            ours.Step();
-            aether.Step();
+            var start = Stopwatch.GetTimestamp();
+            while (Stopwatch.GetElapsedTime(start).TotalSeconds < 1.5)
+            {
+                ours.Step();
+                aether.Step();
+            }
+            Thread.Sleep(300);
         }
-        Thread.Sleep(200);
     }
 
+    // no allocation here, so the bytes counted around it are the engine's own
     private static double Time(Action step)
     {
-        var watch = Stopwatch.StartNew();
+        // the scenes' own garbage is collected now rather than in the middle of someone's steps
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < Steps; i++) step();
-        return watch.Elapsed.TotalNanoseconds;
+        return Stopwatch.GetElapsedTime(start).TotalNanoseconds;
     }
 
     private static void Accuracy(string engine, Func<PhysicsScene, Runner> make)
