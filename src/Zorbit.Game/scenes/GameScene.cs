@@ -191,7 +191,8 @@ public static class GameScene
         if (across) glow.Transform.LocalRotation = 90;
         var sr = glow.AddComponent<SpriteRenderer>();
         sr.Sprite = BoardSprites.Load("UI/wall");
-        sr.Size = new Vector2(WallGlow, across ? size.X : size.Y);
+        // the top glow ends where the side glows stand, at the inner faces
+        sr.Size = new Vector2(WallGlow, across ? size.X - 2 * WallThickness : size.Y);
         sr.Color = sr.Sprite != null ? Color.White : Color.FromHex("#232B5C");
     }
 

@@ -68,7 +68,11 @@ public sealed class GameSceneHud
         h.ShootGroup = Panel("GroupShootBall", root, new Vector2(0, SliderY), new Vector2(1080, 140), Color.Clear);
         h.ShootGroup.GetComponent<UIRect>()!.RaycastTarget = false;
         var sliderObj = Panel("Slider", h.ShootGroup.Transform, Vector2.Zero, new Vector2(860, 44), Color.FromHex("#1E2757"));
-        var handle = Panel("Handle", sliderObj.Transform, Vector2.Zero, new Vector2(70, 70), Color.FromHex("#5A6BFF"));
+        Skin(sliderObj, "UI/slider_track", 16);
+        // the track's picture is thin; the rect stays tall so a finger finds it
+        sliderObj.GetComponent<UIImage>()!.PreserveAspect = false;
+        var handle = Panel("Handle", sliderObj.Transform, Vector2.Zero, new Vector2(84, 84), Color.FromHex("#5A6BFF"));
+        Skin(handle, "UI/slider_handle", 0);
         handle.GetComponent<UIRect>()!.RaycastTarget = false;
         h.Slider = sliderObj.AddComponent<Slider>();
         h.Slider.Handle = handle.Transform;
@@ -182,6 +186,15 @@ public sealed class GameSceneHud
         img.Rect.Size = size;
         img.Rect.RaycastTarget = true;
         return obj;
+    }
+
+    private static void Skin(GameObject obj, string sprite, float slice)
+    {
+        var image = obj.GetComponent<UIImage>()!;
+        image.Sprite = BoardSprites.Load(sprite);
+        if (image.Sprite == null) return;
+        image.Color = Color.White;
+        image.SliceBorder = slice;
     }
 
     internal static UIText Text(string name, Transform parent, Vector2 at, Vector2 size, float fontSize, TextAlignment alignment)

@@ -10,7 +10,9 @@ public static class LaunchScene
     public static void Build()
     {
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.AddComponent<Camera>().OrthographicSize = 10f;
+        var camera = cam.AddComponent<Camera>();
+        camera.OrthographicSize = 10f;
+        camera.BackgroundColor = Color.FromHex("#0E1330"); // as the home page, the next screen
 
         if (TovanaSystem.instance == null) TovanaSystem.Create();
         TovanaHooks.FirstLoaderActive = () => Loading.instance != null;
@@ -19,12 +21,13 @@ public static class LaunchScene
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
         var title = new GameObject("Title", canvas.Transform);
-        title.Transform.LocalPosition = new Vector2(0, 200);
+        title.Transform.LocalPosition = new Vector2(0, 520);
         var text = title.AddComponent<UIText>();
         text.Text = "Zorbit";
-        text.FontSize = 160;
+        text.FontSize = 150;
         text.Bold = true;
-        text.Rect.Size = new Vector2(1000, 220);
+        text.Color = Templates.Ui.Gold;
+        text.Rect.Size = new Vector2(900, 200);
         var sub = new GameObject("Loading", canvas.Transform);
         sub.Transform.LocalPosition = new Vector2(0, -700);
         var subText = sub.AddComponent<UIText>();
