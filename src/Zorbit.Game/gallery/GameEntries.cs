@@ -15,6 +15,11 @@ internal static class GameEntries
     {
         foreach (var e in GalleryRegistry.InLanguages("hud-aim", Aim, 40)) yield return e;
         foreach (var e in GalleryRegistry.InLanguages("hud-volley", Volley, 60)) yield return e;
+        foreach (var e in GalleryRegistry.InLanguages("hud-tutorial", _ => Game(0), 40)) yield return e;
+        yield return new GalleryEntry("hud-speedup", GalleryLanguage.None, SpeedUp, 70);
+        yield return new GalleryEntry("hud-danger", GalleryLanguage.None, Danger, 40);
+        foreach (var praise in new[] { "good", "wonderful", "perfect" })
+            yield return new GalleryEntry("hud-praise-" + praise, GalleryLanguage.None, s => Praise(s, praise), 40);
     }
 
     /// <summary>Builds the real game scene on the sample level; its controller starts on the first frame.</summary>
@@ -22,6 +27,8 @@ internal static class GameEntries
     {
         GameControll.levelPlaying = level;
         Settings.SetInt(DataString.playing, 0);
+        // level 0 means "the unlocked one": the tutorial, in the gallery's own store
+        if (level == 0) Settings.SetInt(DataString.levelUnlock, 0);
         GameScene.Build();
         return GameObject.Find("GameControll")!;
     }
@@ -44,6 +51,37 @@ internal static class GameEntries
             .At(4, () => gc.PointerDrag(Screen(new Vector2(2.2f, 1.5f))))
             .At(5, gc.PointerUp);
         stage.Freeze(0.75f);
+    }
+
+    // the badge the controller shows when a long volley speeds up (after 5 s in play)
+    private static void SpeedUp(GalleryStage stage)
+    {
+        var gc = Game().GetComponent<GameControll>()!;
+        GalleryScript.On(gc.GameObject)
+            .At(3, () => gc.PointerDown(Screen(new Vector2(-1f, -2f))))
+            .At(4, () => gc.PointerDrag(Screen(new Vector2(-2.5f, 1.5f))))
+            .At(5, gc.PointerUp)
+            .At(40, () => gc.x2?.SetActive(true));
+        stage.Freeze(0.9f);
+    }
+
+    // the warning the danger zone shows when a brick enters the bottom row
+    private static void Danger(GalleryStage stage)
+    {
+        var gc = Game().GetComponent<GameControll>()!;
+        GalleryScript.On(gc.GameObject).At(3, () => gc.dangreous?.SetActive(true));
+    }
+
+    // a praise word as it pops in over the board after a strong volley
+    private static void Praise(GalleryStage stage, string state)
+    {
+        var gc = Game().GetComponent<GameControll>()!;
+        GalleryScript.On(gc.GameObject).At(3, () =>
+        {
+            gc.scoreEffect?.GameObject.SetActive(true);
+            gc.scoreEffect?.Play(state);
+        });
+        stage.Freeze(0.3f);
     }
 
     private static Vector2 Screen(Vector2 world) => Camera.Main!.WorldToScreen(world);
