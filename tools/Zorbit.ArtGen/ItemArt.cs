@@ -15,8 +15,8 @@ internal static class ItemArt
         sink.Add("Items/laser_cross", Cell, Cell, "cross laser (row and column beams)", c => Laser(c, true, true));
         // the game draws items smaller than a cell; their pictures fill the frame so the ring a player
         // sees is about as large as the trigger a ball has to touch
-        sink.Add("Items/plus_ball", Cell, Cell, "plus-ball item (+1 ball)", c => Scaled(c, 1.45f, PlusBall));
-        sink.Add("Items/spinner_base", Cell, Cell, "spinner, fixed base", c => Scaled(c, 1.2f, SpinnerBase));
+        sink.Add("Items/plus_ball", Cell, Cell, "plus-ball item (+1 ball)", PlusBall);
+        sink.Add("Items/spinner_base", Cell, Cell, "spinner, fixed base", SpinnerBase);
         sink.Add("Items/spinner_inner", Cell, Cell, "spinner, the part that turns (about its centre)", c => Scaled(c, 1.6f, SpinnerInner));
     }
 
@@ -30,7 +30,8 @@ internal static class ItemArt
 
     private static void Orb(SKCanvas c, SKColor ring, float r)
     {
-        using (var halo = Gfx.Glow(Palette.Alpha(ring, 0.45f), 8))
+        // glows stay inside the frame: a blur cut at the edge shows as a square
+        using (var halo = Gfx.Glow(Palette.Alpha(ring, 0.45f), 5))
         {
             c.DrawCircle(Centre, r + 4, halo);
         }
@@ -83,40 +84,41 @@ internal static class ItemArt
 
     private static void PlusBall(SKCanvas c)
     {
-        using (var halo = Gfx.Stroke(Palette.Alpha(Palette.PlusBall, 0.6f), 12))
+        const float r = 48;
+        using (var halo = Gfx.Stroke(Palette.Alpha(Palette.PlusBall, 0.6f), 10))
         {
-            halo.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6);
-            c.DrawCircle(Centre, 36, halo);
+            halo.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3);
+            c.DrawCircle(Centre, r, halo);
         }
-        using (var ring = Gfx.Stroke(Palette.PlusBall, 6))
+        using (var ring = Gfx.Stroke(Palette.PlusBall, 7))
         {
-            c.DrawCircle(Centre, 36, ring);
+            c.DrawCircle(Centre, r, ring);
         }
-        Gfx.Sphere(c, Centre, 22, k => k.Clear(Palette.Light(Palette.PlusBall, 0.1f)), 0.4f);
-        using var plus = Gfx.Stroke(SKColors.White, 7);
-        c.DrawLine(Centre.X - 10, Centre.Y, Centre.X + 10, Centre.Y, plus);
-        c.DrawLine(Centre.X, Centre.Y - 10, Centre.X, Centre.Y + 10, plus);
+        Gfx.Sphere(c, Centre, 30, k => k.Clear(Palette.Light(Palette.PlusBall, 0.1f)), 0.4f);
+        using var plus = Gfx.Stroke(SKColors.White, 9);
+        c.DrawLine(Centre.X - 14, Centre.Y, Centre.X + 14, Centre.Y, plus);
+        c.DrawLine(Centre.X, Centre.Y - 14, Centre.X, Centre.Y + 14, plus);
     }
 
     private static void SpinnerBase(SKCanvas c)
     {
-        using (var halo = Gfx.Glow(Palette.Alpha(Palette.Spinner, 0.35f), 8))
+        using (var halo = Gfx.Glow(Palette.Alpha(Palette.Spinner, 0.35f), 3))
         {
-            c.DrawCircle(Centre, 46, halo);
+            c.DrawCircle(Centre, 54, halo);
         }
         using (var disc = Gfx.Fill(Palette.Hex("#151B44")))
         {
-            c.DrawCircle(Centre, 44, disc);
+            c.DrawCircle(Centre, 53, disc);
         }
-        using (var ring = Gfx.Stroke(Palette.Spinner, 5))
+        using (var ring = Gfx.Stroke(Palette.Spinner, 6))
         {
-            c.DrawCircle(Centre, 42, ring);
+            c.DrawCircle(Centre, 50, ring);
         }
-        using var tick = Gfx.Stroke(Palette.Alpha(Palette.Spinner, 0.6f), 3);
+        using var tick = Gfx.Stroke(Palette.Alpha(Palette.Spinner, 0.6f), 3.5f);
         for (int i = 0; i < 12; i++)
         {
             float a = i * MathF.PI / 6;
-            c.DrawLine(Centre.X + 33 * MathF.Cos(a), Centre.Y + 33 * MathF.Sin(a), Centre.X + 37 * MathF.Cos(a), Centre.Y + 37 * MathF.Sin(a), tick);
+            c.DrawLine(Centre.X + 40 * MathF.Cos(a), Centre.Y + 40 * MathF.Sin(a), Centre.X + 45 * MathF.Cos(a), Centre.Y + 45 * MathF.Sin(a), tick);
         }
     }
 

@@ -233,6 +233,8 @@ internal static class ScreenArt
 
     private static void PlusSpinnerPage(SKCanvas c, AssetSink sink)
     {
+        // the group sits in the middle of the picture, not in its upper half
+        c.Translate(0, 0.6f * Cell);
         Put(c, sink, "Items/plus_ball", 32 + 1 * Cell, 24 + 1 * Cell, Cell * 1.3f, Cell * 1.3f);
         Gfx.Text(c, "+1", CellCentre(1.6f, 2.6f), 36, Palette.PlusBall, 6, Palette.Board);
         Put(c, sink, "Items/spinner_base", 32 + 4.5f * Cell, 24 + 1 * Cell, Cell * 1.3f, Cell * 1.3f);
