@@ -103,12 +103,16 @@ public static class GameScene
         speedUp.Transform.Position = new Vector2(WallInnerX - 0.8f, LaunchY - 1.1f);
         var x2Sr = speedUp.AddComponent<SpriteRenderer>();
         x2Sr.Sprite = BoardSprites.Load("UI/x2");
-        x2Sr.Size = new Vector2(1.1f, 0.7f);
+        x2Sr.Size = new Vector2(0.8f, 0.8f);
         x2Sr.Color = x2Sr.Sprite != null ? Color.White : Color.FromHex("#FFB02E");
-        var x2Text = new GameObject("label", speedUp.Transform).AddComponent<TextMesh>();
-        x2Text.Text = "x2";
-        x2Text.FontSize = 0.45f;
-        x2Text.SortingOrder = 1;
+        if (x2Sr.Sprite == null)
+        {
+            // the badge's picture carries its own "x2"; without it, a label says it
+            var x2Text = new GameObject("label", speedUp.Transform).AddComponent<TextMesh>();
+            x2Text.Text = "x2";
+            x2Text.FontSize = 0.45f;
+            x2Text.SortingOrder = 1;
+        }
         speedUp.SetActive(false);
 
         var gc = controllerObj.AddComponent<GameControll>();
