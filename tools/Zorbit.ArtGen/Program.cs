@@ -1,12 +1,13 @@
 using SkiaSharp;
 using Zorbit.ArtGen;
 
-// usage: Zorbit.ArtGen [--assets DIR] [--contact-sheet FILE] [--preview FILE] [--list]
+// usage: Zorbit.ArtGen [--assets DIR] [--contact-sheet FILE] [--preview FILE] [--list] | --gallery-sheet SHOTS FILE
 string? root = FindRoot(AppContext.BaseDirectory) ?? FindRoot(Directory.GetCurrentDirectory());
 string assets = root is null ? "assets" : Path.Combine(root, "assets");
 string? sheet = null;
 string? preview = null;
 bool list = false;
+(string Dir, string File)? gallerySheet = null;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -15,8 +16,9 @@ for (int i = 0; i < args.Length; i++)
         case "--contact-sheet" when i + 1 < args.Length: sheet = args[++i]; break;
         case "--preview" when i + 1 < args.Length: preview = args[++i]; break;
         case "--list": list = true; break;
+        case "--gallery-sheet" when i + 2 < args.Length: gallerySheet = (args[i + 1], args[i + 2]); i += 2; break;
         default:
-            Console.Error.WriteLine($"unknown argument '{args[i]}'; usage: Zorbit.ArtGen [--assets DIR] [--contact-sheet FILE] [--preview FILE] [--list]");
+            Console.Error.WriteLine($"unknown argument '{args[i]}'; usage: Zorbit.ArtGen [--assets DIR] [--contact-sheet FILE] [--preview FILE] [--list] | --gallery-sheet SHOTS FILE");
             return 2;
     }
 }
@@ -29,6 +31,12 @@ if (File.Exists(fontFile))
 else
 {
     Console.Error.WriteLine($"font '{fontFile}' missing; using Skia's default face for the lettering");
+}
+
+// the screenshots' sheet only reads pictures: the assets are left as they are
+if (gallerySheet is { } g)
+{
+    return GallerySheet.Write(g.Dir, g.File);
 }
 
 var sink = new AssetSink(assets);
