@@ -14,7 +14,7 @@ internal static class EffectArt
             sink.Add($"Effects/flash_{shape}", Cell, Cell, $"hit flash, {shape} outline (white; tinted, scaled and faded by the game)",
                 c => Flash(c, shape));
         }
-        sink.Add("Effects/broken", Cell, Cell, "brick break shards", Broken);
+        sink.Add("Effects/broken", Cell, Cell, "brick break burst: a soft flash, streaks and shards to the cell edge (shown still)", Broken);
         sink.Add("Effects/beam_row", 1024, 64, "laser beam along a row (stretched across the board)", c => Beam(c, 1024, 64));
         sink.Add("Effects/beam_col", 64, 1024, "laser beam along a column (stretched up the board)", c =>
         {
@@ -51,11 +51,27 @@ internal static class EffectArt
     {
         var rng = new Rng(7);
         var centre = new SKPoint(64, 64);
+        // the picture stands still while it shows, so it reads as a burst: a soft flash where the brick
+        // was, shards thrown out to the cell's edge with short streaks behind them
+        using (var flash = Gfx.Fill(SKColors.White))
+        {
+            flash.Shader = SKShader.CreateRadialGradient(centre, 44,
+                [new SKColor(255, 255, 255, 120), new SKColor(255, 255, 255, 40), new SKColor(255, 255, 255, 0)],
+                [0f, 0.5f, 1f], SKShaderTileMode.Clamp);
+            c.DrawCircle(centre, 44, flash);
+        }
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i / 12f * MathF.PI * 2 + rng.Range(-0.15f, 0.15f);
+            using var streak = Gfx.Stroke(new SKColor(255, 255, 255, 70), 2.5f);
+            float r0 = rng.Range(14, 22), r1 = rng.Range(30, 40);
+            c.DrawLine(centre.X + r0 * MathF.Cos(a), centre.Y + r0 * MathF.Sin(a), centre.X + r1 * MathF.Cos(a), centre.Y + r1 * MathF.Sin(a), streak);
+        }
         for (int i = 0; i < 11; i++)
         {
             float a = i / 11f * MathF.PI * 2 + rng.Range(-0.2f, 0.2f);
-            float d = rng.Range(18, 46);
-            float size = rng.Range(7, 15);
+            float d = rng.Range(30, 52);
+            float size = rng.Range(9, 16);
             var p = new SKPoint(centre.X + d * MathF.Cos(a), centre.Y + d * MathF.Sin(a));
             float spin = rng.Range(0, 360);
             c.Save();
