@@ -16,6 +16,7 @@ internal static class GameEntries
         foreach (var e in GalleryRegistry.InLanguages("hud-aim", Aim, 40)) yield return e;
         foreach (var e in GalleryRegistry.InLanguages("hud-volley", Volley, 60)) yield return e;
         foreach (var e in GalleryRegistry.InLanguages("hud-tutorial", _ => Game(0), 40)) yield return e;
+        yield return new GalleryEntry("hud-stars", GalleryLanguage.None, Stars, 90);
         yield return new GalleryEntry("hud-speedup", GalleryLanguage.None, SpeedUp, 70);
         yield return new GalleryEntry("hud-danger", GalleryLanguage.None, Danger, 40);
         foreach (var praise in new[] { "good", "wonderful", "perfect" })
@@ -51,6 +52,17 @@ internal static class GameEntries
             .At(4, () => gc.PointerDrag(Screen(new Vector2(2.2f, 1.5f))))
             .At(5, gc.PointerUp);
         stage.Freeze(0.75f);
+    }
+
+    // a score of 80 % of the level's target: two stars earned, the bar filling toward the third
+    private static void Stars(GalleryStage stage)
+    {
+        var gc = Game().GetComponent<GameControll>()!;
+        GalleryScript.On(gc.GameObject).At(3, () =>
+        {
+            gc.score = (int)(gc.maxScore * 0.8f);
+            gc.SetStar();
+        });
     }
 
     // the badge the controller shows when a long volley speeds up (after 5 s in play)
