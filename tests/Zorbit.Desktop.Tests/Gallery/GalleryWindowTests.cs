@@ -69,6 +69,39 @@ public sealed class GalleryWindowTests(VirtualDisplay display, ITestOutputHelper
         Assert.DoesNotContain(0, probe.glyphs[0]);
     }
 
+    [Fact]
+    public void EveryTextDrawnHasItsGlyphsAndEveryHindiLineIsHarfBuzzsRun()
+    {
+        if (display.Display == null)
+        {
+            output.WriteLine(display.Problem);
+            return;
+        }
+        var shots = GalleryShots.Take(display.Display);
+        Assert.Equal(0, shots.Run.ExitCode);
+        var shaper = new TextShaper(TestFonts.Set);
+        int hindiLines = 0;
+        for (int i = 0; i < GalleryRegistry.All.Count; i++)
+        {
+            var entry = GalleryRegistry.All[i];
+            foreach (var d in shots.Drawn(entry.FileName(i)))
+            {
+                Assert.Equal(d.lines.Length, d.glyphs.Length);
+                for (int l = 0; l < d.lines.Length; l++)
+                {
+                    // glyph 0 is the font's "missing" box
+                    Assert.False(d.glyphs[l].Contains(0), $"{entry.Name}: a glyph of \"{d.lines[l]}\" is missing");
+                    if (!d.lines[l].Any(ch => ch is >= '\u0900' and <= '\u097F')) continue;
+                    var run = shaper.Shape(d.lines[l], d.size, d.bold).Runs.SelectMany(r => r.Glyphs.Select(g => (int)g));
+                    Assert.True(run.SequenceEqual(d.glyphs[l]), $"{entry.Name}: \"{d.lines[l]}\" was not drawn as shaped");
+                    hindiLines++;
+                }
+            }
+        }
+        output.WriteLine($"{hindiLines} Hindi lines checked");
+        Assert.True(hindiLines > 50, $"only {hindiLines} Hindi lines were drawn");
+    }
+
     private static double LargestColourShare(Png png)
     {
         var counts = new Dictionary<(int, int, int), int>();
