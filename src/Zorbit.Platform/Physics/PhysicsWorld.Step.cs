@@ -2,6 +2,9 @@ using System.Runtime.CompilerServices;
 
 namespace Zorbit.Platform.Physics;
 
+// every local here is assigned before it is read; without this the JIT zeroes the whole frame of the ball's
+// step (hundreds of bytes) on every call
+[SkipLocalsInit]
 public sealed partial class PhysicsWorld
 {
     private readonly struct FoundEvent

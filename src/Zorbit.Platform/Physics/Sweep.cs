@@ -9,6 +9,7 @@ internal struct SweepHit
 }
 
 /// <summary>Pure, allocation-free sweeps and overlap tests over <see cref="Geom"/>.</summary>
+[System.Runtime.CompilerServices.SkipLocalsInit]
 internal static class Sweep
 {
     // a contact point this close past the end of an edge still counts as the edge, so flush seams read as one face
