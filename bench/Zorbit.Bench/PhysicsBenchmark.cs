@@ -40,9 +40,13 @@ public sealed class PhysicsBenchmark : IBenchmark
     {
         // by time rather than by steps: the JIT starts counting calls for its optimised tier only once no new
         // methods have been compiled for a while, so a short warm-up left the first timed run partly unoptimised
+        // methods called once a step (the world's Step) need many steps: a small board gives them those quickly
         var scene = PhysicsScene.Build(300, 20, seed: 3);
+        var small = PhysicsScene.Build(10, 20, seed: 4);
         var ours = new PhysicsOurs(scene);
         var aether = new PhysicsAether(scene);
+        var oursSmall = new PhysicsOurs(small);
+        var aetherSmall = new PhysicsAether(small);
         for (var round = 0; round < 2; round++)
         {
             var start = Stopwatch.GetTimestamp();
@@ -50,6 +54,11 @@ public sealed class PhysicsBenchmark : IBenchmark
             {
                 ours.Step();
                 aether.Step();
+                for (var i = 0; i < 10; i++)
+                {
+                    oursSmall.Step();
+                    aetherSmall.Step();
+                }
             }
             Thread.Sleep(300);
         }
