@@ -30,8 +30,9 @@ internal sealed class UniformGrid
         originY = minY;
         CellSize = cellSize;
         inverseCell = 1 / cellSize;
-        Columns = Math.Max(1, (int)Math.Ceiling((maxX - minX) / cellSize));
-        Rows = Math.Max(1, (int)Math.Ceiling((maxY - minY) / cellSize));
+        // at most 65536 a side, as entries keep their first cell in 16 bits; beyond, the border cells hold the rest
+        Columns = Math.Max(1, (int)Math.Min(Math.Ceiling((maxX - minX) / cellSize), 65536));
+        Rows = Math.Max(1, (int)Math.Min(Math.Ceiling((maxY - minY) / cellSize), 65536));
         columnLimit = Columns;
         rowLimit = Rows;
         entries = new GridEntry[Columns * Rows * stride];
