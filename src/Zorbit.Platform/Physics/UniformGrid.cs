@@ -53,12 +53,11 @@ internal sealed class UniformGrid
 
     public double OriginY => originY;
 
-    // clamped first, so truncation is the floor and no conversion saturates
+    // clamped first (NaN goes to 0), so truncation is the floor and the plain conversion needs no saturating fix-ups
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public int ColumnOf(double x)
     {
         var f = (x - originX) * inverseCell;
-        // NaN goes to 0; in range, the plain truncating conversion needs none of the saturating fix-ups
         return f > 0 ? f < columnLimit ? double.ConvertToIntegerNative<int>(f) : Columns - 1 : 0;
     }
 
@@ -126,7 +125,7 @@ internal sealed class UniformGrid
         blockStale[b] = false;
     }
 
-    // the blocks that hold cell i: its own and those starting left of and below it
+    // the blocks that hold cell (x, y): its own and those starting left of and below it
     private void Stale(int x, int y)
     {
         for (var by = Math.Max(0, y - 1); by <= y; by++)
