@@ -229,11 +229,21 @@ public static class DesktopProgram
             raster?.Cache.Clear();
             drawn.Clear();
             GalleryScene.Show(i);
+            var renderFailed = false;
             for (var f = 0; f <= entries[i].Frames; f++)
             {
                 window.UpdateField();
                 Tick(engine, HeadlessFrameTime);
-                renderer.Render(engine, window.Frame);
+                try
+                {
+                    renderer.Render(engine, window.Frame);
+                }
+                catch (Exception ex)
+                {
+                    // one broken entry must not cost the others their pictures; its first failure is logged
+                    if (!renderFailed) Services.Exception(ex, "gallery render of " + entries[i].Name);
+                    renderFailed = true;
+                }
                 window.Present();
             }
             var shot = Path.Combine(dir, entries[i].FileName(i));
