@@ -38,8 +38,12 @@ public static class DesktopProgram
         }
 
         // the gallery plays levels and opens the end screen: never in the player's own store
+        string? galleryData = null;
         if (options.Game.Gallery && options.DataDir == null)
-            options = options with { DataDir = Path.Combine(Path.GetTempPath(), "zorbit-gallery-" + Environment.ProcessId) };
+        {
+            galleryData = Path.Combine(Path.GetTempPath(), "zorbit-gallery-" + Guid.NewGuid().ToString("N"));
+            options = options with { DataDir = galleryData };
+        }
         Services.Configure(options);
         // SIGTERM and Ctrl+C end the run like closing the window: the loop finishes its frame and unloads
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
@@ -57,7 +61,14 @@ public static class DesktopProgram
         finally
         {
             Services.Shutdown();
+            if (galleryData != null) DeleteQuietly(galleryData);
         }
+    }
+
+    private static void DeleteQuietly(string dir)
+    {
+        try { Directory.Delete(dir, true); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
     private static Engine StartEngine(DesktopOptions options)

@@ -24,6 +24,13 @@ internal sealed class GalleryShots
         {
             if (done != null) return done;
             var dir = Path.Combine(Path.GetTempPath(), "zorbit-gallery-" + Guid.NewGuid().ToString("N"));
+            // the pictures serve every gallery test of this run; they go when the test process ends
+            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+            {
+                try { Directory.Delete(dir, true); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            };
             var run = DesktopProcess.Run(display, 240, "--gallery", "--screenshot", Path.Combine(dir, "shots"),
                 "--data-dir", Path.Combine(dir, "data"), "--window-size", "540x960");
             return done = new GalleryShots(Path.Combine(dir, "shots"), run);
