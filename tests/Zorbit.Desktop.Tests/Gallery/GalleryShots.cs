@@ -2,47 +2,42 @@ using System.Text.Json;
 
 namespace Zorbit.Desktop.Tests.Gallery;
 
-/// <summary>One run of the real program with <c>--gallery --screenshot DIR</c>, shared by the gallery tests.</summary>
-internal sealed class GalleryShots
+/// <summary>
+/// One run of the real program with <c>--gallery --screenshot DIR</c> on a virtual display of its own,
+/// shared by the gallery window tests and removed after them.
+/// </summary>
+public sealed class GalleryShots : IDisposable
 {
-    private static readonly object gate = new();
-    private static GalleryShots? done;
+    private readonly string root = Path.Combine(Path.GetTempPath(), "zorbit-gallery-" + Guid.NewGuid().ToString("N"));
+    private readonly Lazy<DesktopProcess.Result?> run;
 
-    private GalleryShots(string dir, DesktopProcess.Result run)
+    public GalleryShots()
     {
-        Dir = dir;
-        Run = run;
+        Display = new VirtualDisplay();
+        run = new Lazy<DesktopProcess.Result?>(() => Display.Display == null ? null
+            : DesktopProcess.Run(Display.Display, 240, "--gallery", "--screenshot", Dir,
+                "--data-dir", Path.Combine(root, "data"), "--window-size", "540x960"));
     }
 
-    public string Dir { get; }
+    public VirtualDisplay Display { get; }
 
-    public DesktopProcess.Result Run { get; }
+    public string Dir => Path.Combine(root, "shots");
 
-    public static GalleryShots Take(string display)
-    {
-        lock (gate)
-        {
-            if (done != null) return done;
-            var dir = Path.Combine(Path.GetTempPath(), "zorbit-gallery-" + Guid.NewGuid().ToString("N"));
-            // the pictures serve every gallery test of this run; they go when the test process ends
-            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-            {
-                try { Directory.Delete(dir, true); }
-                catch (IOException) { }
-                catch (UnauthorizedAccessException) { }
-            };
-            var run = DesktopProcess.Run(display, 240, "--gallery", "--screenshot", Path.Combine(dir, "shots"),
-                "--data-dir", Path.Combine(dir, "data"), "--window-size", "540x960");
-            return done = new GalleryShots(Path.Combine(dir, "shots"), run);
-        }
-    }
+    /// <summary>The program's run (made on first use); null without a display.</summary>
+    internal DesktopProcess.Result? Run => run.Value;
 
     /// <summary>The texts the renderer rasterised for a screenshot, with the glyph ids it drew, line by line.</summary>
-    public IReadOnlyList<DrawnText> Drawn(string png)
+    internal IReadOnlyList<DrawnText> Drawn(string png)
     {
         var file = Path.ChangeExtension(Path.Combine(Dir, png), ".glyphs.jsonl");
         return File.ReadAllLines(file).Select(l => JsonSerializer.Deserialize<DrawnText>(l)!).ToList();
     }
 
-    public sealed record DrawnText(string text, float size, bool bold, string[] lines, int[][] glyphs);
+    public void Dispose()
+    {
+        Display.Dispose();
+        if (Directory.Exists(root)) Directory.Delete(root, true);
+    }
+
+    internal sealed record DrawnText(string text, float size, bool bold, string[] lines, int[][] glyphs);
 }

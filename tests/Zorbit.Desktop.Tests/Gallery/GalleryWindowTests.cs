@@ -11,19 +11,18 @@ namespace Zorbit.Desktop.Tests.Gallery;
 /// shows something, and Hindi drawn from HarfBuzz's glyph run rather than one glyph per letter.
 /// </summary>
 [Collection(EngineCollection.Name)]
-public sealed class GalleryWindowTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>
+public sealed class GalleryWindowTests(GalleryShots shots, ITestOutputHelper output) : IClassFixture<GalleryShots>
 {
     [Fact]
     public void EveryEntryHasAScreenshotThatIsNotBlank()
     {
-        if (display.Display == null)
+        if (shots.Run is not { } run)
         {
-            output.WriteLine(display.Problem);
+            output.WriteLine(shots.Display.Problem);
             return;
         }
-        var shots = GalleryShots.Take(display.Display);
-        output.WriteLine(shots.Run.Output);
-        Assert.Equal(0, shots.Run.ExitCode);
+        output.WriteLine(run.Output);
+        Assert.Equal(0, run.ExitCode);
 
         var entries = GalleryRegistry.All;
         var expected = entries.Select((e, i) => e.FileName(i)).ToHashSet();
@@ -43,13 +42,12 @@ public sealed class GalleryWindowTests(VirtualDisplay display, ITestOutputHelper
     [Fact]
     public void HindiSampleIsDrawnAsHarfBuzzShapesIt()
     {
-        if (display.Display == null)
+        if (shots.Run is not { } run)
         {
-            output.WriteLine(display.Problem);
+            output.WriteLine(shots.Display.Problem);
             return;
         }
-        var shots = GalleryShots.Take(display.Display);
-        Assert.Equal(0, shots.Run.ExitCode);
+        Assert.Equal(0, run.ExitCode);
         var index = GalleryRegistry.All.ToList().FindIndex(e => e.Name == "text-hi");
         Assert.True(index >= 0, "no Hindi text entry");
         var drawn = shots.Drawn(GalleryRegistry.All[index].FileName(index));
@@ -72,13 +70,12 @@ public sealed class GalleryWindowTests(VirtualDisplay display, ITestOutputHelper
     [Fact]
     public void EveryTextDrawnHasItsGlyphsAndEveryHindiLineIsHarfBuzzsRun()
     {
-        if (display.Display == null)
+        if (shots.Run is not { } run)
         {
-            output.WriteLine(display.Problem);
+            output.WriteLine(shots.Display.Problem);
             return;
         }
-        var shots = GalleryShots.Take(display.Display);
-        Assert.Equal(0, shots.Run.ExitCode);
+        Assert.Equal(0, run.ExitCode);
         var shaper = new TextShaper(TestFonts.Set);
         int hindiLines = 0;
         for (int i = 0; i < GalleryRegistry.All.Count; i++)
@@ -92,8 +89,8 @@ public sealed class GalleryWindowTests(VirtualDisplay display, ITestOutputHelper
                     // glyph 0 is the font's "missing" box
                     Assert.False(d.glyphs[l].Contains(0), $"{entry.Name}: a glyph of \"{d.lines[l]}\" is missing");
                     if (!d.lines[l].Any(ch => ch is >= '\u0900' and <= '\u097F')) continue;
-                    var run = shaper.Shape(d.lines[l], d.size, d.bold).Runs.SelectMany(r => r.Glyphs.Select(g => (int)g));
-                    Assert.True(run.SequenceEqual(d.glyphs[l]), $"{entry.Name}: \"{d.lines[l]}\" was not drawn as shaped");
+                    var shaped = shaper.Shape(d.lines[l], d.size, d.bold).Runs.SelectMany(r => r.Glyphs.Select(g => (int)g));
+                    Assert.True(shaped.SequenceEqual(d.glyphs[l]), $"{entry.Name}: \"{d.lines[l]}\" was not drawn as shaped");
                     hindiLines++;
                 }
             }
