@@ -118,10 +118,13 @@ internal sealed class HostOverlay : Component
         if (mrec == null)
         {
             // 300×250 dp on a 360 dp wide phone
-            mrec = Box("HostMrec", Transform, new Vector2(0, -520), new Vector2(900, 750), Color.FromHex("#3D8BFF"), false);
-            mrecText = Label(mrec.Transform, "", Vector2.Zero, new Vector2(860, 400), 52);
+            mrec = Box("HostMrec", Transform, new Vector2(0, -520), new Vector2(900, 750), Color.FromHex("#E9ECF5"), false);
+            var tag = Box("AdTag", mrec.Transform, new Vector2(-450 + 60, 375 - 40), new Vector2(80, 44), Color.FromHex("#F5C400"), false);
+            Label(tag.Transform, "AD", Vector2.Zero, new Vector2(80, 44), 30).Color = Color.FromHex("#1B2350");
+            mrecText = Label(mrec.Transform, "", Vector2.Zero, new Vector2(860, 400), 48);
+            mrecText.Color = Color.FromHex("#4A5275");
         }
-        mrecText!.Text = "Medium rectangle ad\n" + channel;
+        mrecText!.Text = "medium rectangle\n" + channel;
         mrec.SetActive(show);
     }
 
