@@ -8,7 +8,7 @@ namespace Zorbit.Game.Autoplay;
 /// stands. Per angle a few probe balls fly one after another, each standing for a share of the volley:
 /// a brick they meet loses that share of its number, and a brick brought to zero leaves the throwaway
 /// world, so later probes pass where it stood, as the later balls of a volley do. The angle that breaks
-/// the most, the lowest rows first, wins. The game's own rules are not involved.
+/// the most, the lowest rows first (the board moves down a row a turn), wins. The game's own rules are not involved.
 /// </summary>
 public static class AimChooser
 {
@@ -17,9 +17,7 @@ public static class AimChooser
     public const float FlightSeconds = 4f;
     private const float Step = 0.02f;
 
-    // what the score counts, in "one brick broken on a high row" units
-    private const float KillValue = 3f;
-    private const float LowestRowCleared = 12f;
+    // a plus-ball taken is worth about one high brick broken
     private const float PlusBallValue = 1.5f;
 
     public static float Choose(GameControll gc)
@@ -64,7 +62,6 @@ public static class AimChooser
         private bool[] broken = Array.Empty<bool>();
         private bool[] taken = Array.Empty<bool>();
         private ShapeId bottom = ShapeId.None;
-        private int lowestRow = int.MaxValue;
         private float share;
         private bool landed;
 
@@ -96,7 +93,6 @@ public static class AimChooser
                 rows.Add(row);
                 cols.Add((int)MathF.Round((p.X + GameSceneLayout.XStart) / GameSceneLayout.Pitch));
                 blasts.Add(item.cross ? Blast.Cross : item.horizontal ? Blast.Row : item.vertical ? Blast.Column : item.square ? Blast.Square : Blast.None);
-                lowestRow = Math.Min(lowestRow, row);
             }
             var size = gc.boxCheckAll?.Size ?? new Vector2(10, 10);
             foreach (var c in Physics2D.OverlapBoxAll(gc.Transform.Position, size, 0, 1 << BoardLayers.Item))
@@ -142,19 +138,12 @@ public static class AimChooser
             return Score();
         }
 
+        // every brick counts the share of its number the probes wore off; a broken brick and a brick worn
+        // to one left count alike, which measured better than a bonus for breaking
         private float Score()
         {
             float score = 0;
-            bool lowestLeft = false;
-            for (int i = 0; i < shapes.Count; i++)
-            {
-                float w = Weight(rows[i]);
-                if (broken[i]) score += w * (1 + KillValue);
-                else score += w * (1 - left[i] / start[i]);
-                if (!broken[i] && rows[i] == lowestRow) lowestLeft = true;
-            }
-            // the lowest row is the one that loses the level when the board moves down
-            if (shapes.Count > 0 && !lowestLeft) score += LowestRowCleared * Weight(lowestRow);
+            for (int i = 0; i < shapes.Count; i++) score += Weight(rows[i]) * (1 - left[i] / start[i]);
             foreach (var t in taken) if (t) score += PlusBallValue;
             return score;
         }
