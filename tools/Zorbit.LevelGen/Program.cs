@@ -37,7 +37,7 @@ var sourceTuning = FindSource("tools/Zorbit.LevelGen/tuning.txt");
 var tuning = Tuning.Load(sourceTuning ?? tuningPath);
 if (tuneReport != null)
 {
-    int changed = tuning.Apply(tuneReport);
+    int changed = tuning.Apply(tuneReport, level => LevelCurve.Plan(level, Rng.ForLevel(seed, level)).Balls);
     tuning.Save(sourceTuning ?? tuningPath);
     Console.WriteLine($"{changed} levels softened from {tuneReport}");
 }
@@ -45,10 +45,11 @@ if (tuneReport != null)
 var levels = new List<BuiltLevel>();
 for (int level = 0; level < count; level++)
 {
-    var (scale, variant) = tuning.For(level);
+    var (scale, variant, extraBalls) = tuning.For(level);
     var rng = Rng.ForLevel(seed + 7919 * variant, level);
     var plan = LevelCurve.Plan(level, rng);
-    plan = plan with { Hp = Math.Max(1, (int)Math.Round(plan.Hp * scale)) };
+    // extra balls leave the bricks' hits as designed for the level's own balls
+    plan = plan with { Hp = Math.Max(1, (int)Math.Round(plan.Hp * scale)), Balls = plan.Balls + extraBalls };
     levels.Add(LevelBuilder.Build(plan, rng));
 }
 

@@ -5,14 +5,23 @@ namespace Zorbit.LevelGen;
 
 /// <summary>
 /// Per-level corrections found by playing the levels with the level checker: a scale on the bricks'
-/// hits and a layout variant. Kept in tuning.txt beside the generator ("level scale variant" per line),
-/// so the shipped levels are made again from the seed and this file alone.
+/// hits, a layout variant and extra starting balls. Kept in tuning.txt beside the generator ("level scale
+/// variant balls" per line; older three-column lines mean no extra ball), so the shipped levels are made
+/// again from the seed and this file alone.
 /// </summary>
 internal sealed class Tuning
 {
-    private readonly SortedDictionary<int, (double Scale, int Variant)> entries = new();
+    /// <summary>Levels below this keep their designed form: their score targets are fixed.</summary>
+    public const int FirstTuned = 6;
 
-    public (double Scale, int Variant) For(int level) => entries.TryGetValue(level, out var e) ? e : (1.0, 0);
+    /// <summary>Extra starting balls a lost level gets before its bricks are weakened, as a share of its balls.</summary>
+    public const double MaxExtraBalls = 0.25;
+    public const double BallStep = 0.05;
+    public const double HitsStep = 0.9;
+
+    private readonly SortedDictionary<int, (double Scale, int Variant, int Balls)> entries = new();
+
+    public (double Scale, int Variant, int Balls) For(int level) => entries.TryGetValue(level, out var e) ? e : (1.0, 0, 0);
 
     public static Tuning Load(string path)
     {
@@ -23,11 +32,13 @@ internal sealed class Tuning
             var line = raw.Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
             var p = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (p.Length == 3
+            int balls = 0;
+            if (p.Length is 3 or 4
                 && int.TryParse(p[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var level)
                 && double.TryParse(p[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var scale)
-                && int.TryParse(p[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var variant))
-                t.entries[level] = (scale, variant);
+                && int.TryParse(p[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var variant)
+                && (p.Length == 3 || int.TryParse(p[3], NumberStyles.Integer, CultureInfo.InvariantCulture, out balls)))
+                t.entries[level] = (scale, variant, balls);
             else
                 throw new FormatException("tuning line not understood: " + raw);
         }
@@ -36,17 +47,19 @@ internal sealed class Tuning
 
     public void Save(string path)
     {
-        var lines = new List<string> { "# level hits-scale layout-variant: corrections from level checker runs (--tune REPORT)" };
-        foreach (var (level, (scale, variant)) in entries)
-            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{level} {scale:0.###} {variant}"));
+        var lines = new List<string> { "# level hits-scale layout-variant extra-balls: corrections from level checker runs (--tune REPORT)" };
+        foreach (var (level, (scale, variant, balls)) in entries)
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{level} {scale:0.###} {variant} {balls}"));
         File.WriteAllText(path, string.Join('\n', lines) + "\n");
     }
 
     /// <summary>
-    /// Softens the levels a checker report lists as not won: a lost level gets weaker bricks, a level the
-    /// player could not aim on (stuck, timeout) gets another layout. Returns how many levels changed.
+    /// Softens the levels a checker report lists as not won: a lost level first gets a few more starting
+    /// balls in small steps, and only when those are used up weaker bricks, so its layout stays as dense as
+    /// designed; a level the player could not aim on (stuck, timeout) gets another layout. The opening
+    /// levels are left alone. Returns how many levels changed.
     /// </summary>
-    public int Apply(string reportPath)
+    public int Apply(string reportPath, Func<int, int> designedBalls)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(reportPath));
         int changed = 0;
@@ -54,10 +67,14 @@ internal sealed class Tuning
         {
             if (l.GetProperty("won").GetBoolean()) continue;
             int level = l.GetProperty("level").GetInt32();
-            var (scale, variant) = For(level);
-            if (l.GetProperty("outcome").GetString() == "lost") scale *= 0.8;
-            else variant++;
-            entries[level] = (Math.Round(scale, 3), variant);
+            if (level < FirstTuned) continue;
+            var (scale, variant, balls) = For(level);
+            int designed = designedBalls(level);
+            int cap = (int)Math.Round(designed * MaxExtraBalls);
+            if (l.GetProperty("outcome").GetString() != "lost") variant++;
+            else if (balls < cap) balls = Math.Min(cap, balls + Math.Max(1, (int)Math.Round(designed * BallStep)));
+            else scale *= HitsStep;
+            entries[level] = (Math.Round(scale, 3), variant, balls);
             changed++;
         }
         return changed;
