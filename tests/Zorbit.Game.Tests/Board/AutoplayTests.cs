@@ -31,6 +31,18 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void Chosen_aim_breaks_a_brick_near_the_fail_line_before_wearing_tough_ones_high_up()
+    {
+        var high = MapText.Empty();
+        for (int c = 0; c < 3; c++) high[c] = (1, 50);
+        var map = MapText.Rows(MapText.Empty(), MapText.One(8, 1, 1), MapText.Empty(), MapText.Empty(), MapText.Empty(), MapText.Empty(), high);
+        using var h = GameHarness.Start(7, new[] { (7, map) }, balls: 3);
+        float angle = AimChooser.Choose(h.Gc);
+        // the soft brick is low on the right, the tough ones high on the left
+        Assert.True(angle < 90, "aim " + angle);
+    }
+
+    [Fact]
     public void Autoplay_plays_a_level_to_its_end_and_answers_the_dialog()
     {
         using var h = GameHarness.Start(7, new[] { (7, MapText.Rows(MapText.Empty(), MapText.Empty(), MapText.One(3, 1, 2), MapText.One(6, 3, 2))), (8, Board) },
