@@ -33,6 +33,7 @@ public static class LevelChecker
         var previousStore = Settings.Current;
         try
         {
+            WarmUp(range.First, options, engineConfig);
             for (int level = range.First; level <= range.Last; level++)
             {
                 var r = Play(level, options, engineConfig);
@@ -60,6 +61,21 @@ public static class LevelChecker
         int won = results.Count(r => r.Won);
         log($"level checker: {won} of {results.Count} levels won, {results.Sum(r => r.Stars)} stars; report in {reportPath}");
         return won == results.Count ? 0 : 1;
+    }
+
+    /// <summary>Frames of the untimed warm-up run.</summary>
+    public const int WarmUpFrames = 600;
+
+    // the first level played in a process would otherwise pay the program's one-time start-up (compiling
+    // the game's code) in its wall time; the figures are of levels, not of start-up
+    private static void WarmUp(int level, GameOptions options, EngineConfig engineConfig)
+    {
+        var engine = Engine.Create(engineConfig);
+        EventSystem.Install(engine);
+        Settings.Current = SettingsStore.CreateInMemory();
+        BoardShared.Reset();
+        GameApp.Boot(engine, options with { Level = level, Autoplay = true, Aims = null, Seed = options.Seed + level });
+        for (int i = 0; i < WarmUpFrames; i++) engine.Tick(FrameTime);
     }
 
     /// <summary>One level from a fresh start to its end, or to the time limit.</summary>
