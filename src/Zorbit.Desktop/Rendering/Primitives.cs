@@ -28,7 +28,8 @@ internal static class Primitives
     /// </summary>
     public static void NineSlice(Texture2D tex, float srcBorder, Rectangle dest, float destBorder, RlColor tint)
     {
-        var sb = Math.Min(srcBorder, Math.Min(tex.Width, tex.Height) * 0.5f);
+        // keep at least a pixel of centre, so a middle that must stretch has something to stretch
+        var sb = Math.Min(srcBorder, (Math.Min(tex.Width, tex.Height) - 1) * 0.5f);
         var db = Math.Min(destBorder, Math.Min(dest.Width, dest.Height) * 0.5f);
         if (sb <= 0 || db <= 0)
         {
