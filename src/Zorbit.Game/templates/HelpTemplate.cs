@@ -11,10 +11,10 @@ public static class HelpTemplate
         var frame = Ui.Frame("Content", obj.Transform, new Vector2(900, 1100), DialogTexts.HowToPlay).Transform;
         // its top stays clear of the host's lucky bag
         frame.LocalPosition = new Vector2(0, -20);
-        help.imgSlide = Ui.Image("Slide", frame, new Vector2(0, 240), new Vector2(560, 420), "UI/help_1", Ui.Gold);
+        help.imgSlide = Ui.Image("Slide", frame, new Vector2(0, 190), new Vector2(560, 420), "UI/help_1", Ui.Gold);
         help.imgSlide.PreserveAspect = true;
-        help.pageTitle = Ui.Text("PageTitle", frame, new Vector2(0, 0), new Vector2(780, 70), 54, "", Ui.Gold, true);
-        help.pageBody = Ui.Text("PageBody", frame, new Vector2(0, -160), new Vector2(780, 230), 40, "", Ui.Ink);
+        help.pageTitle = Ui.Text("PageTitle", frame, new Vector2(0, -50), new Vector2(780, 70), 54, "", Ui.Gold, true);
+        help.pageBody = Ui.Text("PageBody", frame, new Vector2(0, -200), new Vector2(780, 230), 40, "", Ui.Ink);
         help.text = Ui.Text("Counter", frame, new Vector2(0, -400), new Vector2(240, 80), 48, "1/9", Ui.Muted, true);
         help.butPrevious = Arrow("Previous", frame, -300, "UI/arrow_left", help.ButPrevious);
         help.butNext = Arrow("Next", frame, 300, "UI/arrow_right", help.ButNext);
