@@ -15,6 +15,15 @@ public static class Input
     /// <summary>The back key went down this frame.</summary>
     public static bool BackPressed { get; private set; }
 
+    /// <summary>Something on screen (a panel, a scene's own back handling) took this frame's back press.</summary>
+    public static bool BackUsed { get; private set; }
+
+    /// <summary>Marks this frame's back press as taken, so later readers (the double-press quit) leave it alone.</summary>
+    public static void UseBack()
+    {
+        if (BackPressed) BackUsed = true;
+    }
+
     /// <summary>The host (or a test) sets what the next frame sees.</summary>
     public static void Set(InputState state) => next = state;
 
@@ -26,6 +35,7 @@ public static class Input
         before = now;
         now = next;
         BackPressed = (now.BackHeld && !before.BackHeld) || backQueued;
+        BackUsed = false;
         backQueued = false;
     }
 
@@ -34,5 +44,6 @@ public static class Input
         next = now = before = default;
         backQueued = false;
         BackPressed = false;
+        BackUsed = false;
     }
 }

@@ -71,6 +71,8 @@ public sealed class DialogScene : IDisposable
         TovanaHooks.Reset();
         TovanaBridge.Reset();
         AdmobController.instance = null;
+        // each scene gets its own host receiver, as a run does
+        TovanaSystem.instance = null;
     }
 
     public void Tick(int frames = 1)
