@@ -1,9 +1,19 @@
 namespace Zorbit.Platform;
 
-/// <summary>The pointer (mouse or finger) and the back key, as a snapshot per frame.</summary>
+/// <summary>
+/// The pointer (mouse or finger) and the back key, as a snapshot per frame. A host that sees the pointer
+/// change more than once between two frames hands over every state in order (<see cref="Add"/>); the
+/// engine dispatches each one, so a press and release inside one frame still make a click.
+/// </summary>
 public static class Input
 {
-    private static InputState next, now, before;
+    /// <summary>States kept for one frame; past this the newest replaces the last kept.</summary>
+    public const int MaxSamplesPerFrame = 32;
+
+    private static readonly InputState[] pending = new InputState[MaxSamplesPerFrame];
+    private static readonly InputState[] frame = new InputState[MaxSamplesPerFrame];
+    private static int pendingCount, frameCount, cursor;
+    private static InputState latest, now, before;
     private static bool backQueued;
 
     public static Vector2 PointerPosition => now.Pointer;
@@ -12,7 +22,7 @@ public static class Input
     public static bool PointerReleased => !now.PointerHeld && before.PointerHeld;
     public static bool PointerInside => now.PointerInside;
 
-    /// <summary>The back key went down this frame.</summary>
+    /// <summary>The back key went down this frame (in any of its states).</summary>
     public static bool BackPressed { get; private set; }
 
     /// <summary>Something on screen (a panel, a scene's own back handling) took this frame's back press.</summary>
@@ -24,24 +34,61 @@ public static class Input
         if (BackPressed) BackUsed = true;
     }
 
-    /// <summary>The host (or a test) sets what the next frame sees.</summary>
-    public static void Set(InputState state) => next = state;
+    /// <summary>The host (or a test) sets what the next frame sees, replacing anything added before it.</summary>
+    public static void Set(InputState state)
+    {
+        pendingCount = 0;
+        Add(state);
+    }
+
+    /// <summary>A further state seen after the ones already given for the next frame; the last one stands.</summary>
+    public static void Add(InputState state)
+    {
+        if (pendingCount == MaxSamplesPerFrame) pendingCount--;
+        pending[pendingCount++] = state;
+        latest = state;
+    }
 
     /// <summary>Presses back once in the next frame (for scripted input).</summary>
     public static void QueueBack() => backQueued = true;
 
     internal static void BeginFrame()
     {
-        before = now;
-        now = next;
-        BackPressed = (now.BackHeld && !before.BackHeld) || backQueued;
+        // a frame with nothing new keeps the last state
+        if (pendingCount == 0) pending[pendingCount++] = latest;
+        Array.Copy(pending, frame, pendingCount);
+        frameCount = pendingCount;
+        pendingCount = 0;
+        cursor = 0;
+
+        var pressed = backQueued;
+        var held = now.BackHeld;
+        for (var i = 0; i < frameCount; i++)
+        {
+            if (frame[i].BackHeld && !held) pressed = true;
+            held = frame[i].BackHeld;
+        }
+        BackPressed = pressed;
         BackUsed = false;
         backQueued = false;
+
+        before = now;
+        now = frame[0];
+    }
+
+    /// <summary>Steps to the frame's next state; false when the last one is current.</summary>
+    internal static bool NextSample()
+    {
+        if (cursor + 1 >= frameCount) return false;
+        before = now;
+        now = frame[++cursor];
+        return true;
     }
 
     internal static void Reset()
     {
-        next = now = before = default;
+        latest = now = before = default;
+        pendingCount = frameCount = cursor = 0;
         backQueued = false;
         BackPressed = false;
         BackUsed = false;
