@@ -9,9 +9,12 @@ namespace Zorbit.Game.Autoplay;
 /// </summary>
 public sealed class AutoPlayer : Component
 {
-    /// <summary>Lowest and highest angle (degrees) the player aims at; flatter aims cannot be pressed above the aim limit.</summary>
-    public const float MinAngle = 12f;
-    public const float MaxAngle = 168f;
+    /// <summary>
+    /// Lowest and highest angle (degrees) the player aims at: a little inside the game's own clamp, since
+    /// the press is made a few degrees off the aim and flatter touches cannot be pressed above the aim limit.
+    /// </summary>
+    public const float MinAngle = AimAngle.MinDegrees + 2f;
+    public const float MaxAngle = AimAngle.MaxDegrees - 2f;
 
     private enum Step { Idle, Pressed, Dragged }
 
