@@ -21,8 +21,6 @@ public static class LaunchScene
 
         new GameObject("TovanaGameInit").AddComponent<TovanaGameInit>().defaultAvatar = Ui.Sprite("UI/avatar_default");
         if (TovanaSystem.instance == null) TovanaSystem.Create();
-        TovanaHooks.FirstLoaderActive = () => Loading.instance != null;
-        TovanaHooks.StartLoading = () => Loading.instance?.LoadNextScene();
 
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
