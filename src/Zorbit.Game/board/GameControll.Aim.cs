@@ -73,7 +73,7 @@ public partial class GameControll
         var touch = TouchWorld(screen);
         if (touch.Y > AimLimitY)
         {
-            var d = Vector2.Normalize(touch - posBallFirst);
+            var d = AimAngle.Clamp(Vector2.Normalize(touch - posBallFirst));
             direction = d;
             ShowLines(true);
             lineRenderer1?.SetPosition(0, posBallFirst);
@@ -89,7 +89,7 @@ public partial class GameControll
     {
         if (!down) return;
         var touch = TouchWorld(screen);
-        var d = Vector2.Normalize(touch - posBallFirst);
+        var d = AimAngle.Clamp(Vector2.Normalize(touch - posBallFirst));
         float hy = pointDim.Point.Y;
         if (hy != 0 && hy > AimLimitY)
         {
@@ -134,7 +134,7 @@ public partial class GameControll
         if (!endTurn) return;
         tutorial?.SetActive(false);
         ShowLines(true);
-        direction = SliderDirection(slider?.Value ?? 0.5f);
+        direction = AimAngle.Clamp(SliderDirection(slider?.Value ?? 0.5f));
         lineRenderer1?.SetPosition(0, posBallFirst);
         UpdateGuide(direction, SliderStub, true);
         shootBySlider = true;
@@ -146,7 +146,7 @@ public partial class GameControll
     {
         if (!shootBySlider) return;
         lineRenderer1?.GameObject.SetActive(true);
-        direction = SliderDirection(slider?.Value ?? 0.5f);
+        direction = AimAngle.Clamp(SliderDirection(slider?.Value ?? 0.5f));
         UpdateGuide(direction, SliderStub, false);
     }
 

@@ -15,8 +15,6 @@ public static class LaunchScene
         camera.BackgroundColor = Color.FromHex("#0E1330"); // as the home page, the next screen
 
         if (TovanaSystem.instance == null) TovanaSystem.Create();
-        TovanaHooks.FirstLoaderActive = () => Loading.instance != null;
-        TovanaHooks.StartLoading = () => Loading.instance?.LoadNextScene();
 
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();

@@ -68,7 +68,7 @@ public sealed class DialogScene : IDisposable
         BackDeviceGame.status = 0;
         ControlEndgame.win = false;
         TovanaController.Reset();
-        TovanaHooks.Reset();
+        Zorbit.Game.Services.GameServices.Reset();
         TovanaBridge.Reset();
         AdmobController.instance = null;
     }

@@ -1,6 +1,7 @@
 using ToolsExtend;
 using TOVANA;
 using TovanaCombo.Scripts;
+using Zorbit.Game.Services;
 
 namespace Zorbit.Game.Tests.Host;
 
@@ -11,13 +12,17 @@ public abstract class HostTestBase : IDisposable
 
     internal RecordingHost HostActivity { get; } = new();
 
+    /// <summary>The game's services, installed fresh for each test.</summary>
+    internal FakeServices Services { get; }
+
     protected Engine Engine { get; }
 
     protected HostTestBase()
     {
         Engine = Engine.Create();
         TovanaController.Reset();
-        TovanaHooks.Reset();
+        GameServices.Reset();
+        Services = FakeServices.Install();
         TovanaBridge.Reset();
         NotificationSystem.Reset();
         TovanaSystem.instance = null;
