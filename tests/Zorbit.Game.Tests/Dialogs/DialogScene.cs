@@ -71,6 +71,7 @@ public sealed class DialogScene : IDisposable
         Zorbit.Game.Services.GameServices.Reset();
         TovanaBridge.Reset();
         AdmobController.instance = null;
+        TovanaGame.TovanaGameInit.Reset();
     }
 
     public void Tick(int frames = 1)

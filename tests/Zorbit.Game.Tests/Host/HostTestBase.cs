@@ -27,6 +27,7 @@ public abstract class HostTestBase : IDisposable
         NotificationSystem.Reset();
         TovanaSystem.instance = null;
         AdmobController.instance = null;
+        TovanaGame.TovanaGameInit.Reset();
         FakeController.mapShow = 0;
         Zorbit.Platform.Host.CurrentActivity = HostActivity;
         Log.Configure(logDir, echoToConsole: false);
