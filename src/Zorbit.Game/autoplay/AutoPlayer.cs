@@ -78,6 +78,13 @@ public sealed class AutoPlayer : Component
         angle = 90;
         if (!choose) return false;
         angle = AimChooser.Choose(gc);
+        float noise = GameApp.Options.AimNoise;
+        if (noise > 0)
+        {
+            // a shaken aim stands for a less exact hand; one no finger can make keeps the chosen aim
+            float shaken = Math.Clamp(angle + noise * (float)(GameApp.Random.NextDouble() * 2 - 1), MinAngle, MaxAngle);
+            if (CanAim(gc.posBallFirst, shaken)) angle = shaken;
+        }
         return true;
     }
 
