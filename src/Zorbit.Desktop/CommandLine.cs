@@ -19,6 +19,7 @@ public static class CommandLine
           --aims A1,A2,...         one volley per angle in degrees (90 = straight up)
           --levels A-B             first and last level of a level-checker run
           --report FILE            the level checker's JSON report
+          --shaken N               checker runs per won level with shaken aims (default 8; 0 for none)
           --print-settings         print the settings store as JSON and exit
           --gallery                the screen gallery
           --test-scene             the engine test scene
@@ -118,6 +119,10 @@ public static class CommandLine
                     if (!TryRange(value, out var range)) return Fail(out error, $"--levels wants A-B with 0 <= A <= B, not '{value}'");
                     g = g with { Levels = range };
                     break;
+                case "--shaken":
+                    if (!TryInt(value, 0, out var shaken) || shaken > 100) return Fail(out error, $"--shaken wants a number of runs from 0 to 100, not '{value}'");
+                    g = g with { ShakenRuns = shaken };
+                    break;
                 case "--report":
                     if (!TryPath(value, out var report)) return Fail(out error, $"--report: bad path '{value}'");
                     g = g with { ReportPath = report };
@@ -166,7 +171,7 @@ public static class CommandLine
         or "--host-fake" or "--print-settings" or "--help";
 
     private static bool IsValued(string name) => name is "--frames" or "--level" or "--seed" or "--aims" or "--levels"
-        or "--report" or "--screenshot" or "--data-dir" or "--assets" or "--host-video" or "--host-country"
+        or "--report" or "--shaken" or "--screenshot" or "--data-dir" or "--assets" or "--host-video" or "--host-country"
         or "--host-env" or "--window-size";
 
     private static bool Fail(out string error, string message)

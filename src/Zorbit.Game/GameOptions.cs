@@ -28,6 +28,12 @@ public sealed record GameOptions
 
     public string? ReportPath { get; init; }
 
+    /// <summary>Extra checker runs per level with slightly shaken aims, for the difficulty figure (0: none).</summary>
+    public int ShakenRuns { get; init; } = Checker.Difficulty.DefaultShakenRuns;
+
+    /// <summary>The built-in player turns each chosen aim by up to this many degrees either way (seeded).</summary>
+    public float AimNoise { get; init; }
+
     /// <summary>Desktop host scripting: "success", "fail" or "ask".</summary>
     public string HostVideo { get; init; } = "ask";
 

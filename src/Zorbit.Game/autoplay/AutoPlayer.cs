@@ -9,9 +9,12 @@ namespace Zorbit.Game.Autoplay;
 /// </summary>
 public sealed class AutoPlayer : Component
 {
-    /// <summary>Lowest and highest angle (degrees) the player aims at; flatter aims cannot be pressed above the aim limit.</summary>
-    public const float MinAngle = 12f;
-    public const float MaxAngle = 168f;
+    /// <summary>
+    /// Lowest and highest angle (degrees) the player aims at: a little inside the game's own clamp, since
+    /// the press is made a few degrees off the aim and flatter touches cannot be pressed above the aim limit.
+    /// </summary>
+    public const float MinAngle = AimAngle.MinDegrees + 2f;
+    public const float MaxAngle = AimAngle.MaxDegrees - 2f;
 
     private enum Step { Idle, Pressed, Dragged }
 
@@ -75,6 +78,13 @@ public sealed class AutoPlayer : Component
         angle = 90;
         if (!choose) return false;
         angle = AimChooser.Choose(gc);
+        float noise = GameApp.Options.AimNoise;
+        if (noise > 0)
+        {
+            // a shaken aim stands for a less exact hand; one no finger can make keeps the chosen aim
+            float shaken = Math.Clamp(angle + noise * (float)(GameApp.Random.NextDouble() * 2 - 1), MinAngle, MaxAngle);
+            if (CanAim(gc.posBallFirst, shaken)) angle = shaken;
+        }
         return true;
     }
 

@@ -74,7 +74,7 @@ public partial class GameControll
         BeginPointerAim(touch);
         if (touch.Y > AimLimitY)
         {
-            var d = Vector2.Normalize(touch - posBallFirst);
+            var d = AimAngle.Clamp(Vector2.Normalize(touch - posBallFirst));
             direction = d;
             ShowLines(true);
             lineRenderer1?.SetPosition(0, posBallFirst);
@@ -91,7 +91,7 @@ public partial class GameControll
         if (!down) return;
         var touch = TouchWorld(screen);
         if (PreciseDrag(touch, Input.KeyHeld(InputKeys.Ctrl | InputKeys.Secondary))) return;
-        var d = Vector2.Normalize(touch - posBallFirst);
+        var d = AimAngle.Clamp(Vector2.Normalize(touch - posBallFirst));
         float hy = pointDim.Point.Y;
         if (hy != 0 && hy > AimLimitY)
         {
@@ -139,7 +139,7 @@ public partial class GameControll
         aimPrecise = false;
         HideAngle();
         ShowLines(true);
-        direction = SliderDirection(slider?.Value ?? 0.5f);
+        direction = AimAngle.Clamp(SliderDirection(slider?.Value ?? 0.5f));
         lineRenderer1?.SetPosition(0, posBallFirst);
         UpdateGuide(direction, SliderStub, true);
         shootBySlider = true;
@@ -151,7 +151,7 @@ public partial class GameControll
     {
         if (!shootBySlider) return;
         lineRenderer1?.GameObject.SetActive(true);
-        direction = SliderDirection(slider?.Value ?? 0.5f);
+        direction = AimAngle.Clamp(SliderDirection(slider?.Value ?? 0.5f));
         UpdateGuide(direction, SliderStub, false);
         // the slider sets the aim outright, so a nudge before it no longer holds
         aimPrecise = false;

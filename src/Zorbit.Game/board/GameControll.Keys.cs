@@ -9,9 +9,6 @@ public partial class GameControll
     /// <summary>A fine drag (right button or Ctrl held) turns the aim this share of what the pointer turns.</summary>
     public const float FineDragShare = 0.1f;
 
-    /// <summary>Flattest aim (degrees above horizontal) a nudge or a fine drag reaches.</summary>
-    public const float KeyAimMinDegrees = 10f;
-
     /// <summary>An aim started by a key, with no pointer held.</summary>
     public bool keyAim;
 
@@ -37,8 +34,6 @@ public partial class GameControll
         return new Vector2((float)Math.Cos(rad), (float)Math.Sin(rad));
     }
 
-    public static float ClampAimDegrees(float degrees) => Math.Clamp(degrees, KeyAimMinDegrees, 180f - KeyAimMinDegrees);
-
     /// <summary>The current aim in degrees: the kept angle once nudged, else the direction's.</summary>
     public float AimDegrees => aimPrecise ? aimAngle : AngleOf(direction);
 
@@ -48,7 +43,7 @@ public partial class GameControll
         if (!endTurn || Aiming) return;
         tutorial?.SetActive(false);
         float last = direction == Vector2.Zero || direction.Y <= 0 ? 90f : AngleOf(direction);
-        aimAngle = ClampAimDegrees(last);
+        aimAngle = AimAngle.Clamp(last);
         direction = DirectionOf(aimAngle);
         aimPrecise = false;
         ShowLines(true);
@@ -68,9 +63,11 @@ public partial class GameControll
 
     private void SetAimAngle(float degrees)
     {
-        aimAngle = ClampAimDegrees(degrees);
+        aimAngle = AimAngle.Clamp(degrees);
         aimPrecise = true;
-        direction = DirectionOf(aimAngle);
+        // a slider aim's length is its speed factor, so a nudge turns it and keeps the length
+        float length = shootBySlider ? direction.Length() : 1f;
+        direction = DirectionOf(aimAngle) * length;
         lineRenderer1?.GameObject.SetActive(true);
         UpdateGuide(direction, shootBySlider ? SliderStub : FingerStub, true);
         ShowAngle();

@@ -36,9 +36,10 @@ public static class LevelChecker
             WarmUp(range.First, options, engineConfig);
             for (int level = range.First; level <= range.Last; level++)
             {
-                var r = Play(level, options, engineConfig);
+                var r = PlayShaken(level, options, engineConfig);
                 results.Add(r);
-                log($"level {r.Level}: {r.Outcome} in {r.Turns} turns ({r.Volleys} volleys), {r.Stars} stars, score {r.Score}, " +
+                log($"level {r.Level}: {r.Outcome} in {r.Turns} of {r.MapRows} turns ({r.Volleys} volleys), {r.Stars} stars, score {r.Score}, " +
+                    $"spare rows {r.StartSpareRows} -> {r.MinSpareRows}, shaken {r.ShakenWins}/{r.ShakenRuns}, difficulty {r.Difficulty:0.00}, " +
                     $"{r.SimSeconds:0.0} s played in {r.WallMs:0} ms ({r.Speed:0}x)");
             }
         }
@@ -78,6 +79,28 @@ public static class LevelChecker
         for (int i = 0; i < WarmUpFrames; i++) engine.Tick(FrameTime);
     }
 
+    /// <summary>
+    /// The level played as the player chooses, then <see cref="GameOptions.ShakenRuns"/> more times with
+    /// each aim turned by a seeded few degrees; the result is the first run's, with the shaken wins counted.
+    /// Only a won level is shaken: a lost one is hard enough to say.
+    /// </summary>
+    public static LevelResult PlayShaken(int level, GameOptions options, EngineConfig engineConfig, Action<double>? progress = null)
+    {
+        int runs = Math.Max(0, options.ShakenRuns);
+        var first = Play(level, options with { AimNoise = 0 }, engineConfig);
+        progress?.Invoke(1.0 / (runs + 1));
+        if (!first.Won || runs == 0) return first;
+        int wins = 0;
+        for (int k = 1; k <= runs; k++)
+        {
+            var r = Play(level, options with { AimNoise = Difficulty.ShakenAimDegrees, Seed = options.Seed + 1000 * k }, engineConfig);
+            if (r.Won) wins++;
+            progress?.Invoke((k + 1.0) / (runs + 1));
+        }
+        // the speed figures stay the first run's, comparable with a run without shaking
+        return first with { ShakenWins = wins, ShakenRuns = runs };
+    }
+
     /// <summary>One level from a fresh start to its end, or to the time limit.</summary>
     public static LevelResult Play(int level, GameOptions options, EngineConfig engineConfig)
     {
@@ -94,6 +117,7 @@ public static class LevelChecker
         int maxFrames = (int)(MaxSimSeconds / FrameTime);
         var gc = GameControll.instane;
         int startBalls = GameControll.totalBall;
+        int mapRows = 0, startSpare = 0, minSpare = int.MaxValue;
         AutoPlayer? player = null;
         while (frames < maxFrames)
         {
@@ -101,7 +125,12 @@ public static class LevelChecker
             frames++;
             gc ??= GameControll.instane;
             if (gc == null) continue;
-            if (frames == 1) startBalls = GameControll.totalBall;
+            if (frames == 1)
+            {
+                startBalls = GameControll.totalBall;
+                mapRows = (GameControll.keysDim.Count + LevelMap.Columns - 1) / LevelMap.Columns;
+                startSpare = SpareRows(gc);
+            }
             player ??= FindPlayer(engine);
             if (player != null && player.Volleys > turns + StuckVolleys)
             {
@@ -110,7 +139,12 @@ public static class LevelChecker
             }
             // a turn is one volley's flight: from the release until the controller ends the turn
             if (!gc.ballEnd) inTurn = true;
-            else if (inTurn) { inTurn = false; turns++; }
+            else if (inTurn)
+            {
+                inTurn = false;
+                turns++;
+                minSpare = Math.Min(minSpare, SpareRows(gc));
+            }
             if (gc.panelContinue is { ActiveSelf: true } || gc.panelEndgame is { ActiveSelf: true } && !ControlEndgame.win)
             {
                 outcome = "lost";
@@ -123,6 +157,8 @@ public static class LevelChecker
             }
         }
         player ??= FindPlayer(engine);
+        if (outcome == "lost") minSpare = -1;
+        else if (minSpare == int.MaxValue) minSpare = startSpare;
         var result = new LevelResult(
             level,
             outcome == "won",
@@ -133,9 +169,21 @@ public static class LevelChecker
             gc?.score ?? 0,
             startBalls,
             frames * (double)FrameTime,
-            clock.Elapsed.TotalMilliseconds);
+            clock.Elapsed.TotalMilliseconds,
+            mapRows,
+            startSpare,
+            Math.Min(minSpare, startSpare));
         Input.Set(default);
         return result;
+    }
+
+    // empty rows under the lowest brick still in the level: 0 when a brick stands on the bottom row
+    private static int SpareRows(GameControll gc)
+    {
+        var keys = GameControll.keysDim;
+        for (int i = 0; i < keys.Count; i++)
+            if (LevelMap.IsBrick(keys[i])) return Math.Max(0, i / LevelMap.Columns - gc.rowsMoved);
+        return LevelMap.Columns;
     }
 
     private static AutoPlayer? FindPlayer(Engine engine)

@@ -24,6 +24,14 @@ public static class LevelReport
                 w.WriteNumber("stars", r.Stars);
                 w.WriteNumber("score", r.Score);
                 w.WriteNumber("start_balls", r.StartBalls);
+                w.WriteNumber("map_rows", r.MapRows);
+                w.WriteNumber("turn_share", Math.Round(r.TurnShare, 3));
+                w.WriteNumber("start_spare_rows", r.StartSpareRows);
+                w.WriteNumber("min_spare_rows", r.MinSpareRows);
+                w.WriteNumber("pressure", Math.Round(r.Pressure, 3));
+                w.WriteNumber("shaken_runs", r.ShakenRuns);
+                w.WriteNumber("shaken_wins", r.ShakenWins);
+                w.WriteNumber("difficulty", Math.Round(r.Difficulty, 3));
                 w.WriteNumber("sim_seconds", Math.Round(r.SimSeconds, 2));
                 w.WriteNumber("wall_ms", Math.Round(r.WallMs, 1));
                 w.WriteNumber("speed", Math.Round(r.Speed, 1));
@@ -43,6 +51,7 @@ public static class LevelReport
             w.WriteEndArray();
             w.WriteNumber("stars_total", results.Sum(r => r.Stars));
             w.WriteNumber("three_star_levels", results.Count(r => r.Stars == 3));
+            w.WriteNumber("mean_difficulty", results.Count > 0 ? Math.Round(results.Average(r => r.Difficulty), 3) : 0);
             w.WriteNumber("sim_seconds", Math.Round(sim, 2));
             w.WriteNumber("wall_ms", Math.Round(wall, 1));
             w.WriteNumber("speed_over_real_time", wall > 0 ? Math.Round(sim * 1000 / wall, 1) : 0);

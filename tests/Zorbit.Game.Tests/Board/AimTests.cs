@@ -73,19 +73,56 @@ public sealed class AimTests
     public void Dragging_below_the_limit_freezes_the_guide()
     {
         using var h = GameHarness.Start(7, Board);
-        h.Press(new Vector2(2, 0));
-        // the first low drag still follows (the last hit was above the limit) and lands the guide low on the wall
-        h.DragTo(new Vector2(5, -5.3f));
+        // near the right wall even the flattest allowed aim meets the wall below the limit line
+        h.Gc.posBallFirst = new Vector2(4.4f, BallControll.LaunchLineY);
+        h.Press(new Vector2(4.4f, 0));
+        h.DragTo(new Vector2(5.1f, -5.3f));
         var low = h.Gc.direction;
         var frozen = h.Gc.lineRenderer1!.GetPosition(1);
         Assert.True(frozen.Y <= GameControll.AimLimitY);
-        h.DragTo(new Vector2(4, -5.35f));
-        h.DragTo(new Vector2(3, -5.4f));
+        h.DragTo(new Vector2(5.0f, -5.35f));
+        h.DragTo(new Vector2(4.9f, -5.4f));
         Assert.Equal(low, h.Gc.direction);
         Assert.Equal(frozen, h.Gc.lineRenderer1.GetPosition(1));
-        h.DragTo(new Vector2(-2, 0));
-        h.DragTo(new Vector2(-2.5f, 0));
+        h.DragTo(new Vector2(2, 0));
+        h.DragTo(new Vector2(1.5f, 0));
         Assert.True(h.Gc.direction.X < 0, "the guide follows again once the finger points above the limit");
+    }
+
+    private static float Degrees(Vector2 d) => MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+
+    [Theory]
+    [InlineData(5f, -5.3f, AimAngle.MinDegrees)]
+    [InlineData(-5f, -5.4f, AimAngle.MaxDegrees)]
+    [InlineData(3f, -5.9f, AimAngle.MinDegrees)]
+    [InlineData(-3f, -5.9f, AimAngle.MaxDegrees)]
+    public void A_flat_or_downward_drag_fires_at_the_lowest_allowed_angle(float x, float y, float expected)
+    {
+        using var h = GameHarness.Start(7, Board);
+        h.Press(new Vector2(x < 0 ? -1 : 1, 0));
+        h.DragTo(new Vector2(x, y));
+        h.Release(new Vector2(x, y));
+        Assert.True(h.Gc.shotBall);
+        Assert.Equal(expected, Degrees(h.Gc.direction), 2);
+        Assert.True(h.RunUntil(() => h.Gc.ballShooted > 0, 2));
+        var ball = GameHarness.Live(ObjectPoolerManager.Instance!.ballPooler).Single();
+        Assert.Equal(expected, Degrees(ball.GetComponent<Zorbit.Platform.Physics.Rigidbody2D>()!.Velocity), 1);
+    }
+
+    [Theory]
+    [InlineData(0f, AimAngle.MaxDegrees)]
+    [InlineData(1f, AimAngle.MinDegrees)]
+    public void The_slider_ends_aim_no_flatter_than_the_lowest_angle(float v, float expected)
+    {
+        using var h = GameHarness.Start(7, Board);
+        Vector2 At(float value) => Zorbit.Platform.UI.Canvas.CanvasToScreen(new Vector2(-430 + 860 * value, Zorbit.Game.Scenes.GameSceneHud.SliderY));
+        Input.Set(new InputState(At(0.5f), true));
+        h.Tick();
+        Input.Set(new InputState(At(v), true));
+        h.Tick();
+        Assert.Equal(expected, Degrees(h.Gc.direction), 2);
+        // the slider's speed factor (the direction's length) is kept
+        Assert.Equal(GameControll.SliderDirection(v).Length(), h.Gc.direction.Length(), 3);
     }
 
     [Fact]

@@ -58,7 +58,7 @@ public sealed class KeyAimTests
         Key(h, InputKeys.Down, InputKeys.Shift);
         Assert.Equal(88.75f, h.Gc.AimDegrees);
         for (int i = 0; i < 100; i++) Key(h, InputKeys.Right, InputKeys.Shift);
-        Assert.Equal(GameControll.KeyAimMinDegrees, h.Gc.AimDegrees);
+        Assert.Equal(AimAngle.MinDegrees, h.Gc.AimDegrees);
     }
 
     [Theory]
@@ -210,7 +210,7 @@ public sealed class KeyAimTests
             var side = turn > 0 ? InputKeys.Left : InputKeys.Right;
             for (int i = 0; i < (int)MathF.Abs(turn); i++) Key(h, side, InputKeys.Shift);
             for (int i = 0; i < (int)MathF.Round((MathF.Abs(turn) % 1) / GameControll.NudgeStep); i++) Key(h, side);
-            Assert.Equal(GameControll.ClampAimDegrees(target), h.Gc.AimDegrees, 0.13f);
+            Assert.Equal(AimAngle.Clamp(target), h.Gc.AimDegrees, 0.13f);
             Key(h, InputKeys.Enter);
             Assert.True(h.Gc.shotBall || !h.Gc.endTurn);
             volleys++;
