@@ -11,9 +11,6 @@ public static class GameScene
 
     public static void Build()
     {
-        // the host facade reads the level in play and the unlocked level through these
-        TovanaCombo.Scripts.TovanaHooks.LevelPlaying = () => GameControll.levelPlaying;
-        TovanaCombo.Scripts.TovanaHooks.LevelUnlock = () => Settings.GetInt(DataString.levelUnlock);
         Physics2D.IgnoreLayerCollision(BoardLayers.Ball, BoardLayers.Ball, true);
         foreach (var layer in new[] { BoardLayers.Watch, BoardLayers.Blast, BoardLayers.Clearing, BoardLayers.Beam })
             Physics2D.IgnoreLayerCollision(BoardLayers.Ball, layer, true);

@@ -54,7 +54,7 @@ public class ControlEndgame : Component
             txtStage?.GameObject.SetActive(level > 0);
             TovanaController.OnLevelWin();
             Log.Info("关卡成功 " + level);
-            TovanaCombo.Scripts.TovanaHooks.CheckNewbieReward();
+            Zorbit.Game.Services.GameServices.Screens.CheckNewbieReward();
         }
         else
         {
