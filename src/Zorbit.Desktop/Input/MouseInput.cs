@@ -3,12 +3,22 @@ using Raylib_cs;
 namespace Zorbit.Desktop.Input;
 
 /// <summary>
-/// The mouse as the touch pointer and Escape as the back key. Each frame hands the game every state seen
-/// since the frame before, in order: the raw button changes from X (a click shorter than a frame
-/// included) and the keys raylib queued, then the state at the frame's poll.
+/// The mouse as the touch pointer, Escape as the back key and the aiming keys. Each frame hands the game
+/// every state seen since the frame before, in order: the raw button changes from X (a click shorter
+/// than a frame included) and an Escape tap from raylib's key queue, then the state at the frame's poll.
 /// </summary>
 internal sealed class MouseInput
 {
+    private static readonly (KeyboardKey Key, InputKeys Flag)[] Keys =
+    {
+        (KeyboardKey.Left, InputKeys.Left), (KeyboardKey.Right, InputKeys.Right),
+        (KeyboardKey.Up, InputKeys.Up), (KeyboardKey.Down, InputKeys.Down),
+        (KeyboardKey.Enter, InputKeys.Enter), (KeyboardKey.KpEnter, InputKeys.Enter),
+        (KeyboardKey.Space, InputKeys.Space),
+        (KeyboardKey.LeftShift, InputKeys.Shift), (KeyboardKey.RightShift, InputKeys.Shift),
+        (KeyboardKey.LeftControl, InputKeys.Ctrl), (KeyboardKey.RightControl, InputKeys.Ctrl),
+    };
+
     private readonly RawButtons? raw;
     private readonly List<KeyboardKey> pressedKeys = new();
     private InputState last;
@@ -16,18 +26,26 @@ internal sealed class MouseInput
 
     public MouseInput(RawButtons? raw) => this.raw = raw;
 
-    /// <summary>Whether raw button changes are read (else the button is sampled once a frame).</summary>
-    public bool SeesQuickClicks => raw != null;
-
-    /// <summary>The key went down this frame, however briefly (read the frame's keys here, not from raylib's queue).</summary>
+    /// <summary>The key went down this frame, however briefly (raylib's queue is drained here once a frame).</summary>
     public bool KeyPressed(KeyboardKey key) => pressedKeys.Contains(key);
 
     /// <summary>Hands this frame's input states to the engine.</summary>
     public void Feed(FieldRect field)
     {
+        // the queue keeps taps that went down and up between two frames, which IsKeyDown never sees
         pressedKeys.Clear();
-        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) pressedKeys.Add((KeyboardKey)k);
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed()) pressedKeys.Add(k);
+        var keysHeld = InputKeys.None;
+        var keysPressed = InputKeys.None;
+        foreach (var (key, flag) in Keys)
+        {
+            if (Raylib.IsKeyDown(key)) keysHeld |= flag;
+            if (Raylib.IsKeyPressedRepeat(key) || pressedKeys.Contains(key)) keysPressed |= flag;
+        }
+        if (Raylib.IsMouseButtonDown(MouseButton.Right)) keysHeld |= InputKeys.Secondary;
         var back = Raylib.IsKeyDown(KeyboardKey.Escape);
+        var unfocused = !Raylib.IsWindowFocused();
+
         var first = true;
         void Add(InputState s)
         {
@@ -37,11 +55,11 @@ internal sealed class MouseInput
             last = s;
         }
 
-        // a tap shorter than a frame is only in the queue: up, down, then as it is now
+        // an Escape tap shorter than a frame is only in the queue: up, down, then as it is now
         if (pressedKeys.Contains(KeyboardKey.Escape))
         {
-            Add(last with { BackHeld = false });
-            Add(last with { BackHeld = true });
+            Add(last with { BackHeld = false, KeysPressed = InputKeys.None });
+            Add(last with { BackHeld = true, KeysPressed = InputKeys.None });
         }
 
         var mouse = Raylib.GetMousePosition();
@@ -58,12 +76,12 @@ internal sealed class MouseInput
                     // a press elsewhere on the screen is not ours; a release anywhere ends ours
                     if (at.X < 0 || at.Y < 0 || at.X >= w || at.Y >= h || Raylib.IsWindowMinimized()) continue;
                     held = true;
-                    Add(new InputState(Letterbox.ToLogical(field, at), true, back, field.Contains(at)));
+                    Add(new InputState(Letterbox.ToLogical(field, at), true, back, field.Contains(at), keysHeld, InputKeys.None, unfocused));
                 }
                 else if (!c.Pressed && held)
                 {
                     held = false;
-                    Add(new InputState(Letterbox.ToLogical(field, at), false, back, field.Contains(at)));
+                    Add(new InputState(Letterbox.ToLogical(field, at), false, back, field.Contains(at), keysHeld, InputKeys.None, unfocused));
                 }
             }
         }
@@ -71,6 +89,6 @@ internal sealed class MouseInput
         {
             held = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
-        Add(new InputState(Letterbox.ToLogical(field, mouse), held, back, inside));
+        Add(new InputState(Letterbox.ToLogical(field, mouse), held, back, inside, keysHeld, keysPressed, unfocused));
     }
 }

@@ -1,9 +1,9 @@
 namespace Zorbit.Platform;
 
 /// <summary>
-/// The pointer (mouse or finger) and the back key, as a snapshot per frame. A host that sees the pointer
-/// change more than once between two frames hands over every state in order (<see cref="Add"/>); the
-/// engine dispatches each one, so a press and release inside one frame still make a click.
+/// The pointer (mouse or finger), the back key and a few keys, as a snapshot per frame. A host that sees
+/// the pointer change more than once between two frames hands over every state in order (<see cref="Add"/>);
+/// the engine dispatches each one, so a press and release inside one frame still make a click.
 /// </summary>
 public static class Input
 {
@@ -14,7 +14,8 @@ public static class Input
     private static readonly InputState[] frame = new InputState[MaxSamplesPerFrame];
     private static int pendingCount, frameCount, cursor;
     private static InputState latest, now, before;
-    private static bool backQueued;
+    private static bool backQueued, focusLost;
+    private static InputKeys pressed;
 
     public static Vector2 PointerPosition => now.Pointer;
     public static bool PointerHeld => now.PointerHeld;
@@ -33,6 +34,18 @@ public static class Input
     {
         if (BackPressed) BackUsed = true;
     }
+
+    /// <summary>Any of <paramref name="keys"/> is held down.</summary>
+    public static bool KeyHeld(InputKeys keys) => (now.KeysHeld & keys) != 0;
+
+    /// <summary>Any of <paramref name="keys"/> went down (or repeated) this frame.</summary>
+    public static bool KeyPressed(InputKeys keys) => (pressed & keys) != 0;
+
+    /// <summary>The window lost the keyboard focus this frame.</summary>
+    public static bool FocusLost => focusLost;
+
+    /// <summary>The window has the keyboard focus.</summary>
+    public static bool Focused => !now.Unfocused;
 
     /// <summary>The host (or a test) sets what the next frame sees, replacing anything added before it.</summary>
     public static void Set(InputState state)
@@ -60,17 +73,24 @@ public static class Input
         frameCount = pendingCount;
         pendingCount = 0;
         cursor = 0;
+        // presses are events: a snapshot set once reports them in one frame only
+        latest = latest with { KeysPressed = InputKeys.None };
 
-        var pressed = backQueued;
-        var held = now.BackHeld;
+        var back = backQueued;
+        var keys = InputKeys.None;
+        var prev = now;
         for (var i = 0; i < frameCount; i++)
         {
-            if (frame[i].BackHeld && !held) pressed = true;
-            held = frame[i].BackHeld;
+            var s = frame[i];
+            if (s.BackHeld && !prev.BackHeld) back = true;
+            keys |= (s.KeysHeld & ~prev.KeysHeld) | s.KeysPressed;
+            prev = s;
         }
-        BackPressed = pressed;
+        BackPressed = back;
         BackUsed = false;
         backQueued = false;
+        pressed = keys;
+        focusLost = frame[frameCount - 1].Unfocused && !now.Unfocused;
 
         before = now;
         now = frame[0];
@@ -90,7 +110,9 @@ public static class Input
         latest = now = before = default;
         pendingCount = frameCount = cursor = 0;
         backQueued = false;
+        focusLost = false;
         BackPressed = false;
         BackUsed = false;
+        pressed = InputKeys.None;
     }
 }
