@@ -25,6 +25,8 @@ public static class BoardShared
         ControlEndgame.win = false;
         BackDeviceGame.status = 0;
         TovanaGame.GameController.ResetBallsRate();
+        // its last reward callback points into the finished run
+        TovanaCombo.Scripts.AdmobController.instance = null;
         Time.TimeScale = 1;
     }
 }
