@@ -219,6 +219,7 @@ public partial class GameControll : Component
             return;
         }
         if (levelPlaying == 1) tutorial?.SetActive(true);
+        CancelAim();
         endTurn = true;
         aimHeld = false;
         Settings.SetInt(DataString.playing, 1);
