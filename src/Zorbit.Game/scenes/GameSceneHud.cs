@@ -126,6 +126,8 @@ public sealed class GameSceneHud
         h.PausePanel = dialogs.Pause.GameObject;
         h.RevivePanel = dialogs.Revive.GameObject;
         h.EndPanel = dialogs.EndGame.GameObject;
+        // an aim that starts on the floating gift is the board's
+        dialogs.FlyGift.GameObject.GetComponent<TovanaGame.GiftTouch>()!.board = h.Touch;
         return h;
     }
 
