@@ -70,6 +70,8 @@ public sealed class Loading : Component
 
     private IEnumerator LoadRoutine()
     {
+        // the home and game scenes read the unlocked level; a bad one is set right before either opens
+        StoredLevel.RepairUnlocked();
         var scene = ChooseScene();
         if (scene == Zorbit.Game.GameApp.GameScene)
         {
