@@ -76,7 +76,11 @@ public sealed class LevelListTests
     [Fact]
     public void At_level_5000_only_a_screenful_of_rows_exists_and_scrolling_to_the_end_reaches_level_1()
     {
-        using var h = OnLevelsTab(5000);
+        // more levels than ship: the launch puts "b" back in range, so the home scene is opened directly
+        using var h = OnLevelsTab(7);
+        Settings.SetInt(DataString.levelUnlock, 5000);
+        SceneManager.LoadScene(GameApp.HomeScene);
+        h.Tick(3);
         var list = h.Levels.list!;
         Assert.Equal(1000, h.Levels.RowCount);
         var made = list.PooledCount;
