@@ -19,7 +19,7 @@ public static class HomePlaceholder
         canvasObj.AddComponent<Canvas>();
         var root = canvasObj.Transform;
         Ui.Text("Title", root, new Vector2(0, 520), new Vector2(900, 200), 150, "Zorbit", Ui.Gold, true);
-        int unlocked = Settings.GetInt(DataString.levelUnlock, 0);
+        int unlocked = StoredLevel.NextToPlay();
         Ui.Text("Stars", root, new Vector2(0, 330), new Vector2(900, 80), 48, "Stars: " + TovanaGame.ArchiveController.GetStarsNum(), Ui.Muted);
 
         GameDialogs.EnsureReceiver();

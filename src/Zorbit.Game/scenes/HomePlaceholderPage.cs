@@ -30,7 +30,7 @@ public sealed class HomePlaceholderPage : Component
 
     public void Play()
     {
-        int level = Settings.GetInt(DataString.levelUnlock, 0);
+        int level = StoredLevel.NextToPlay();
         TovanaCombo.Scripts.TovanaController.levelSelected = level;
         ControlSound.instance?.PlaySoundButton();
         TovanaGame.GameController.ResetBallsRate();
