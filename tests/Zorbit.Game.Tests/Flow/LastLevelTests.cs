@@ -11,7 +11,12 @@ public sealed class LastLevelTests : IDisposable
 {
     private readonly DataFolder data = new();
 
-    public void Dispose() => data.Dispose();
+    public void Dispose()
+    {
+        // later tests that use the shipped levels must find them again
+        Resources.Configure();
+        data.Dispose();
+    }
 
     // three levels and nothing else: the shipped maps are left out of the store
     private GameHarness Start(int level, int unlocked)
