@@ -30,9 +30,9 @@ internal sealed class EmbeddedBackend : IAsyncDisposable
     /// <summary>The settings with the embedded service's endpoints filled in, once it listens.</summary>
     public Task<BackendSettings> Ready { get; }
 
-    public static EmbeddedBackend Start(string dataDir)
+    public static EmbeddedBackend Start(string dataDir, Func<string, string?>? environment = null)
     {
-        var settings = BackendSettings.Load(dataDir, warn: w => Log.Warning("backend settings: " + w));
+        var settings = BackendSettings.Load(dataDir, environment, w => Log.Warning("backend settings: " + w));
         if (settings.AllEndpointsSet)
         {
             Log.Info("backend: configured endpoints, no embedded service");
