@@ -56,10 +56,11 @@ public sealed class LastLevelTests : IDisposable
         Assert.Equal(2, GameControll.levelPlaying);
         Assert.Contains("level 2 is the last one; back to the home scene", data.LogText());
 
-        var home = h.Engine.AllObjects().Select(o => o.GetComponent<Zorbit.Game.Scenes.HomePlaceholderPage>()).First(p => p != null)!;
+        var home = TovanaGame.MainPageController.instance!;
         home.booster = null;
-        home.Play();
-        h.Tick(5);
+        home.StartGameClick();
+        Assert.True(h.RunUntil(() => h.Engine.Scenes.ActiveSceneIndex == GameApp.GameScene && GameControll.instane != null, 10));
+        h.Tick(2);
         Assert.Equal(GameApp.GameScene, h.Engine.Scenes.ActiveSceneIndex);
         Assert.Equal(2, GameControll.levelPlaying);
         Assert.Equal(22, Assert.Single(GameHarness.LiveBricks()).value);
