@@ -25,7 +25,16 @@ public sealed class TovanaBridge
     public static TovanaBridge THIS => instance ??= new TovanaBridge();
 
     /// <summary>Forgets the bridge so that the next use takes the then current activity (tests).</summary>
-    internal static void Reset() => instance = null;
+    private static int remoteAnswers;
+
+    /// <summary>Whether any remote setting has been answered and stored in this run (read from any thread).</summary>
+    public static bool RemoteSettingsReceived => Volatile.Read(ref remoteAnswers) > 0;
+
+    internal static void Reset()
+    {
+        instance = null;
+        Volatile.Write(ref remoteAnswers, 0);
+    }
 
     public void OnLevelEnter(int level) => Post(() => activity.Call("gameEnterLevel", level), "TovanaBridge OnLevelEnter : " + level);
 
@@ -88,6 +97,7 @@ public sealed class TovanaBridge
             return;
         }
         if (!Store(key, value)) return;
+        Interlocked.Increment(ref remoteAnswers);
         Log.Info("获取远程配置 " + key + " " + value);
     }
 
