@@ -16,8 +16,17 @@ public static class GameApp
     /// <summary>The seeded random source every draw of the game uses.</summary>
     public static Random Random { get; private set; } = new(12345);
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics()
+    {
+        Options = new GameOptions();
+        Random = new Random(12345);
+    }
+
     public static void Boot(Engine engine, GameOptions options)
     {
+        // a run starts from the state of a fresh process, whatever ran in this one before
+        StaticState.ResetAll();
         Options = options;
         Random = new Random(options.Seed);
         InstallServices(options);

@@ -14,6 +14,20 @@ public partial class GameControll : Component
     public static List<int> keysDim = new();
     public static List<int> valuesDim = new();
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics()
+    {
+        instane = null;
+        eventBallComeBack = null;
+        eventX2 = null;
+        totalBall = 0;
+        levelPlaying = 0;
+        startBalls = new List<int>();
+        keysDim = new List<int>();
+        valuesDim = new List<int>();
+        saveInterrupt = null;
+    }
+
     public PlacementIntersAds placementIntersAds = PlacementIntersAds.BEFORE;
     public GameObject? tutorial;
     public GameObject? panelContinue;

@@ -74,7 +74,7 @@ public static class LevelChecker
         var engine = Engine.Create(engineConfig);
         EventSystem.Install(engine);
         Settings.Current = SettingsStore.CreateInMemory();
-        BoardShared.Reset();
+        // Boot puts every static back (StaticState), so a level never inherits the one before
         GameApp.Boot(engine, options with { Level = level, Autoplay = true, Aims = null, Seed = options.Seed + level });
         for (int i = 0; i < WarmUpFrames; i++) engine.Tick(FrameTime);
     }
@@ -108,7 +108,7 @@ public static class LevelChecker
         var engine = Engine.Create(engineConfig);
         EventSystem.Install(engine);
         Settings.Current = SettingsStore.CreateInMemory();
-        BoardShared.Reset();
+        // Boot puts every static back (StaticState), so a level never inherits the one before
         GameApp.Boot(engine, options with { Level = level, Autoplay = true, Aims = null, Seed = options.Seed + level });
 
         int frames = 0, turns = 0;

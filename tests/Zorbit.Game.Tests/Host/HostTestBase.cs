@@ -20,14 +20,8 @@ public abstract class HostTestBase : IDisposable
     protected HostTestBase()
     {
         Engine = Engine.Create();
-        TovanaController.Reset();
-        GameServices.Reset();
+        StaticState.ResetAll();
         Services = FakeServices.Install();
-        TovanaBridge.Reset();
-        NotificationSystem.Reset();
-        TovanaSystem.instance = null;
-        AdmobController.instance = null;
-        FakeController.mapShow = 0;
         Zorbit.Platform.Host.CurrentActivity = HostActivity;
         Log.Configure(logDir, echoToConsole: false);
     }

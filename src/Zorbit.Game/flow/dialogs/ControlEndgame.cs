@@ -13,6 +13,9 @@ public class ControlEndgame : Component
     /// <summary>The outcome the screen shows; set before the panel opens.</summary>
     public static bool win;
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => win = false;
+
     public UIImage? imgStatus;
     public Sprite? spriteComplete;
     public Sprite? spriteFail;

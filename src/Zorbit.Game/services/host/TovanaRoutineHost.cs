@@ -8,6 +8,13 @@ internal sealed class TovanaRoutineHost : Component
     private static TovanaRoutineHost? host;
     private static Engine? hostEngine;
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics()
+    {
+        host = null;
+        hostEngine = null;
+    }
+
     public static void Run(IEnumerator routine)
     {
         if (host == null || host.IsDestroyed || hostEngine != Engine.Current)
