@@ -45,6 +45,7 @@ public static class StaticState
         FakeController.ResetStatics,
         AdmobController.ResetStatics,
         NotificationSystem.ResetStatics,
+        TovanaGameInit.ResetStatics,
         // the program
         GameApp.ResetStatics,
         GalleryScene.ResetStatics,

@@ -89,6 +89,7 @@ public partial class GameControll : Component
         if (!LiveInstance) instane = this;
         BallsInfo.SetBallsSkin(ballImageStart, ballImageEnd);
         AudioController.Init();
+        StoredLevel.RepairUnlocked();
         if (!Settings.HasKey(DataString.levelUnlock)) Settings.SetInt(DataString.levelUnlock, 0);
         if (!Settings.HasKey("0")) Settings.SetInt("0", 0);
     }
@@ -116,9 +117,9 @@ public partial class GameControll : Component
             bool resume = Settings.GetInt(DataString.levelUnlock) == levelPlaying
                 && Settings.GetInt(DataString.playing) != 0
                 && Settings.GetInt(DataString.levelSave) >= levelPlaying;
-            if (resume) LoadGame(); else FreshStart();
+            if (resume && CanResume()) LoadGame(); else FreshStart();
         }
-        else if (Settings.GetInt(DataString.playing) != 0)
+        else if (Settings.GetInt(DataString.playing) != 0 && CanResume())
         {
             LoadGame();
         }
@@ -193,7 +194,7 @@ public partial class GameControll : Component
 
         if (levelPlaying == 0)
         {
-            if (Settings.GetInt(DataString.playing) != 0) LoadGame();
+            if (Settings.GetInt(DataString.playing) != 0 && CanResume()) LoadGame();
             else
             {
                 levelPlaying = Settings.GetInt(DataString.levelUnlock);
@@ -288,10 +289,28 @@ public partial class GameControll : Component
         ControlEndgame.SetEndGame();
     }
 
+    /// <summary>Runs inside the win's transaction, between its writes (fault injection in tests).</summary>
+    internal static Action? winInterrupt;
+
+    /// <summary>The win as one transaction: the next level unlocked, the level ended and its best stars.</summary>
     private static void RecordPassed()
     {
-        if (levelPlaying >= Settings.GetInt(DataString.levelUnlock)) Settings.SetInt(DataString.levelUnlock, levelPlaying + 1);
-        Settings.SetInt(DataString.playing, 0);
+        Settings.RunInTransaction(() =>
+        {
+            if (levelPlaying >= Settings.GetInt(DataString.levelUnlock)) Settings.SetInt(DataString.levelUnlock, levelPlaying + 1);
+            Settings.SetInt(DataString.playing, 0);
+            winInterrupt?.Invoke();
+            ControlEndgame.RecordStars(levelPlaying, instane?.star ?? 0);
+        });
+    }
+
+    /// <summary>False, with one line, when the saved level in progress is broken: the level then starts afresh.</summary>
+    private static bool CanResume()
+    {
+        var problem = StoredLevel.ResumeProblem();
+        if (problem == null) return true;
+        Log.Warning("saved level in progress not resumed: " + problem + "; the level starts afresh");
+        return false;
     }
 
     /// <summary>Every brick collider inside the board-clear box.</summary>

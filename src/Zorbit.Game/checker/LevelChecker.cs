@@ -36,6 +36,8 @@ public static class LevelChecker
             WarmUp(range.First, options, engineConfig);
             for (int level = range.First; level <= range.Last; level++)
             {
+                // the last level's garbage is collected here, not in this level's wall time
+                GC.Collect();
                 var r = PlayShaken(level, options, engineConfig);
                 results.Add(r);
                 log($"level {r.Level}: {r.Outcome} in {r.Turns} of {r.MapRows} turns ({r.Volleys} volleys), {r.Stars} stars, score {r.Score}, " +

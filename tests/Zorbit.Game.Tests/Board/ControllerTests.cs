@@ -40,8 +40,8 @@ public sealed class ControllerTests
             Settings.SetInt("o", 5);
             Settings.SetInt("e", 5);
             Settings.SetInt("f", 11);
-            Settings.SetString("h", "0,0,0,1,0,0,0,0,0");
-            Settings.SetString("i", "0,0,0,9,0,0,0,0,0");
+            Settings.SetString("h", "0,0,0,0,1,0,0,0,0");
+            Settings.SetString("i", "0,0,0,0,9,0,0,0,0");
         });
         Assert.Equal(chosen, GameControll.levelPlaying);
         Assert.Equal(resumes ? 11 : 3, GameControll.totalBall);

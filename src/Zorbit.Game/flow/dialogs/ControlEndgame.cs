@@ -89,11 +89,16 @@ public class ControlEndgame : Component
     public static void SetEndGame()
     {
         int level = GameControll.levelPlaying;
-        int stars = GameControll.instane?.star ?? 0;
-        var key = TovanaGame.ArchiveController.LevelStarsKey(level);
-        if (Settings.GetInt(key, 0) < stars) Settings.SetInt(key, stars);
+        RecordStars(level, GameControll.instane?.star ?? 0);
         Analytics.LogEvent("game_win", NoValues);
         Analytics.LogEvent("game_win_level", new Dictionary<string, object?> { ["level_number"] = level });
+    }
+
+    /// <summary>Raises the level's best stars to <paramref name="stars"/> when they are more.</summary>
+    public static void RecordStars(int level, int stars)
+    {
+        var key = TovanaGame.ArchiveController.LevelStarsKey(level);
+        if (Settings.GetInt(key, 0) < stars) Settings.SetInt(key, stars);
     }
 
     public void ButtonClose()
