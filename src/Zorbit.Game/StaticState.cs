@@ -22,6 +22,7 @@ public static class StaticState
         BallControll.ResetStatics,
         CheckGameEndFail.ResetStatics,
         ObjectPoolerManager.ResetStatics,
+        LevelMap.ResetStatics,
         // flow
         Loading.ResetStatics,
         BackDeviceGame.ResetStatics,
