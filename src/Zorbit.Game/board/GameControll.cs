@@ -204,6 +204,7 @@ public partial class GameControll : Component
         else FreshStart();
 
         if (levelPlaying == 1) tutorial?.SetActive(true);
+        CancelAim();
         endTurn = true;
         aimHeld = false;
         Settings.SetInt(DataString.playing, 1);
