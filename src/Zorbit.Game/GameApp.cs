@@ -23,10 +23,12 @@ public static class GameApp
         Random = new Random(12345);
     }
 
+    /// <summary>
+    /// Installs what a run needs and opens its first scene, on the static state of a fresh process
+    /// (<see cref="StaticState.ResetAll"/> between runs in one process).
+    /// </summary>
     public static void Boot(Engine engine, GameOptions options)
     {
-        // a run starts from the state of a fresh process, whatever ran in this one before
-        StaticState.ResetAll();
         Options = options;
         Random = new Random(options.Seed);
         InstallServices(options);
@@ -45,6 +47,7 @@ public static class GameApp
     private static void InstallServices(GameOptions options)
     {
         GameServices.Progress = new LevelProgress();
+        GameServices.Screens = new TovanaGame.PagesScreens();
         // the gallery shows the splash without leaving it
         GameServices.Loader = new FirstLoader(moveOn: !options.Gallery);
     }
@@ -54,7 +57,7 @@ public static class GameApp
         // the game's scenes join here as they are built
         scenes.Register(LaunchScene, "Launch", Scenes.LaunchScene.Build);
         scenes.Register(GameScene, "Game", Scenes.GameScene.Build);
-        scenes.Register(HomeScene, "Home", Scenes.HomePlaceholder.Build);
+        scenes.Register(HomeScene, "Home", Scenes.HomeScene.Build);
     }
 
     private static int FirstScene(GameOptions options)

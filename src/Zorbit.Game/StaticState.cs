@@ -9,9 +9,10 @@ using Zorbit.Game.Services;
 namespace Zorbit.Game;
 
 /// <summary>
-/// The one list of the game's static state. Every class with static fields has an internal
-/// <c>ResetStatics()</c> and is named here; <see cref="ResetAll"/> puts them all back as a fresh process
-/// has them. <c>GameApp.Boot</c> runs it, so a level checker run and every test fixture start clean.
+/// The one list of the game's static state. Every class with static fields (or static lists and tables
+/// that fill up) has an internal <c>ResetStatics()</c> and is named here; <see cref="ResetAll"/> puts
+/// them all back as a fresh process has them. <c>GameApp.Boot</c> starts from that state: the level
+/// checker runs it before each level and every test fixture before it sets its own clocks and boots.
 /// </summary>
 public static class StaticState
 {
@@ -32,6 +33,14 @@ public static class StaticState
         SettingPause.ResetStatics,
         Toast.ResetStatics,
         ControlEndgame.ResetStatics,
+        TabController.ResetStatics,
+        SelectLevel.ResetStatics,
+        StartGame.ResetStatics,
+        PagesController.ResetStatics,
+        TestMoreApp.ResetStatics,
+        SettingPageController.ResetStatics,
+        MainPageController.ResetStatics,
+        PublicPanelController.ResetStatics,
         // rewards
         GameController.ResetStatics,
         DoubleBallDialog.ResetStatics,
@@ -51,6 +60,7 @@ public static class StaticState
         GameApp.ResetStatics,
         GalleryScene.ResetStatics,
         GalleryRegistry.ResetStatics,
+        GalleryStage.ResetStatics,
     };
 
     /// <summary>The classes whose state <see cref="ResetAll"/> puts back.</summary>

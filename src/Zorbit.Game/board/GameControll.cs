@@ -80,7 +80,7 @@ public partial class GameControll : Component
     public NamedAnimator? scoreEffect;
     public GameObject[] hideItems = Array.Empty<GameObject>();
 
-    private static readonly Dictionary<string, object?> NoValues = new();
+    private static readonly IReadOnlyDictionary<string, object?> NoValues = new Dictionary<string, object?>();
 
     /// <summary>True once a controller of a running scene is registered and not destroyed.</summary>
     private static bool LiveInstance => instane != null && !instane.GameObject.IsDestroyed;
@@ -311,6 +311,7 @@ public partial class GameControll : Component
         }
         panelPause?.SetActive(true);
         Time.TimeScale = 0;
+        Log.Info("game paused");
     }
 
     public void SkipAds()

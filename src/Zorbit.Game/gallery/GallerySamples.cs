@@ -13,7 +13,7 @@ public static class GallerySamples
 
     public const string Specimen = "Break every brick before it reaches the bottom line.";
 
-    private static readonly Dictionary<string, (string Hindi, string Chinese)> texts = new()
+    private static readonly IReadOnlyDictionary<string, (string Hindi, string Chinese)> texts = new Dictionary<string, (string Hindi, string Chinese)>
     {
         ["Zorbit"] = ("Zorbit", "Zorbit"),
         [Specimen] = ("हर ईंट को नीचे की रेखा तक पहुँचने से पहले तोड़ें।", "在砖块到达底线之前把它们全部打碎。"),
@@ -51,6 +51,16 @@ public static class GallerySamples
         ["Stars"] = ("सितारे", "星星"),
         ["Loading…"] = ("लोड हो रहा है…", "加载中…"),
         ["Close"] = ("बंद करें", "关闭"),
+        ["Next level"] = ("अगला स्तर", "下一关"),
+        ["Levels"] = ("स्तर", "关卡"),
+        ["Balls"] = ("गेंदें", "球"),
+        ["Wallet"] = ("बटुआ", "钱包"),
+        ["Levels passed"] = ("पार किए गए स्तर", "已过关卡"),
+        ["Ball collection"] = ("गेंदों का संग्रह", "球的收藏"),
+        ["Levels you pass show up here.\nReplay them for more stars."] =
+            ("आप जो स्तर पार करेंगे, वे यहाँ दिखेंगे।\nज़्यादा सितारों के लिए उन्हें फिर से खेलें।", "通过的关卡会显示在这里。\n重玩它们，拿到更多星星。"),
+        ["Rate us"] = ("रेटिंग दें", "给我们评分"),
+        ["Privacy policy"] = ("गोपनीयता नीति", "隐私政策"),
         ["Recall"] = ("वापस बुलाएँ", "收回"),
         ["Drag to aim, release to shoot"] = ("खींचकर निशाना लगाएँ, छोड़कर चलाएँ", "拖动瞄准，松开发射"),
         ["Video not ready, try again later"] = ("वीडियो अभी तैयार नहीं है, बाद में फिर कोशिश करें", "视频还没准备好，请稍后再试"),

@@ -5,8 +5,8 @@ namespace Zorbit.Game.Tests.Board;
 
 public sealed class StaticStateTests
 {
-    // a class that keeps state in a static field and is missing from the registry leaks it from one level
-    // (or test) into the next
+    // a class that keeps state in a static field (or a static list or table) and is missing from the
+    // registry leaks it from one level (or test) into the next
     [Fact]
     public void Every_class_with_static_state_is_in_the_registry()
     {
@@ -14,7 +14,7 @@ public sealed class StaticStateTests
         var missing = typeof(GameApp).Assembly.GetTypes()
             .Where(t => !IsGenerated(t))
             .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                .Where(f => !f.IsLiteral && !f.IsInitOnly)
+                .Where(f => !f.IsLiteral && (!f.IsInitOnly || IsMutableCollection(f.FieldType)))
                 .Select(f => (Type: t, Field: f.Name)))
             .Where(x => !owners.Contains(x.Type))
             .Select(x => x.Type.FullName + "." + x.Field)
@@ -29,6 +29,11 @@ public sealed class StaticStateTests
             Assert.NotNull(owner.GetMethod("ResetStatics", BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes));
         Assert.Equal(StaticState.Owners.Count(), StaticState.Owners.Distinct().Count());
     }
+
+    // a readonly field still holds a list or table that fills up
+    private static bool IsMutableCollection(Type t) =>
+        t.IsGenericType && t.GetGenericTypeDefinition() is var g &&
+        (g == typeof(List<>) || g == typeof(Dictionary<,>) || g == typeof(HashSet<>) || g == typeof(Queue<>) || g == typeof(Stack<>));
 
     private static bool IsGenerated(Type t)
     {

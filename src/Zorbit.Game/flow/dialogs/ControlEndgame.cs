@@ -8,7 +8,7 @@ using Zorbit.Platform.UI;
 /// </summary>
 public class ControlEndgame : Component
 {
-    private static readonly Dictionary<string, object?> NoValues = new();
+    private static readonly IReadOnlyDictionary<string, object?> NoValues = new Dictionary<string, object?>();
 
     /// <summary>The outcome the screen shows; set before the panel opens.</summary>
     public static bool win;
