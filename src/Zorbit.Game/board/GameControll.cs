@@ -127,7 +127,7 @@ public partial class GameControll : Component
         }
         else
         {
-            levelPlaying = Settings.GetInt(DataString.levelUnlock);
+            levelPlaying = StoredLevel.NextToPlay();
             FreshStart();
         }
 
@@ -222,7 +222,7 @@ public partial class GameControll : Component
             if (Settings.GetInt(DataString.playing) != 0 && CanResume()) LoadGame();
             else
             {
-                levelPlaying = Settings.GetInt(DataString.levelUnlock);
+                levelPlaying = StoredLevel.NextToPlay();
                 FreshStart();
             }
         }
