@@ -1,4 +1,5 @@
 using TOVANA;
+using TovanaApp;
 using ToolsExtend;
 using TovanaCombo.Scripts;
 using TovanaGame;
@@ -56,6 +57,10 @@ public static class StaticState
         AdmobController.ResetStatics,
         NotificationSystem.ResetStatics,
         TovanaGameInit.ResetStatics,
+        TovanaApi.ResetStatics,
+        TovanaAppApi.ResetStatics,
+        TovanaAppEnvironment.ResetStatics,
+        Custom.ResetStatics,
         // the program
         GameApp.ResetStatics,
         GalleryScene.ResetStatics,
