@@ -178,10 +178,11 @@ public static class DesktopProgram
         var frames = 0;
         var renderFailures = 0;
         var firstFrameLogged = false;
+        var input = new MouseInput(RawButtons.TryStart(Services.Warning));
         while (!Services.QuitRequested && !window.CloseRequested)
         {
             window.UpdateField();
-            Platform.Input.Set(MouseInput.Read(window.Field));
+            input.Feed(window.Field);
             Tick(engine, frames == 0 ? 0f : window.FrameTime);
 
             var minimized = window.Minimized;
@@ -198,7 +199,7 @@ public static class DesktopProgram
                 }
             }
             window.Present();
-            if (options.Game.Gallery) GalleryKeys();
+            if (options.Game.Gallery) GalleryKeys(input);
             if (!firstFrameLogged)
             {
                 firstFrameLogged = true;
@@ -213,10 +214,10 @@ public static class DesktopProgram
         }
     }
 
-    private static void GalleryKeys()
+    private static void GalleryKeys(MouseInput input)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressed(KeyboardKey.Down)) GalleryScene.Step(1);
-        if (Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressed(KeyboardKey.Up)) GalleryScene.Step(-1);
+        if (input.KeyPressed(KeyboardKey.Right) || input.KeyPressed(KeyboardKey.Down)) GalleryScene.Step(1);
+        if (input.KeyPressed(KeyboardKey.Left) || input.KeyPressed(KeyboardKey.Up)) GalleryScene.Step(-1);
     }
 
     /// <summary>
