@@ -23,6 +23,8 @@ public static class UiScale
     /// <summary>Raised after the scale changed, so open dialogs and pages lay themselves out again.</summary>
     public static event Action? Changed;
 
+    internal static void ResetStatics() => Changed = null;
+
     public static void Set(int percent)
     {
         if (Array.IndexOf(Steps, percent) < 0) percent = 100;
