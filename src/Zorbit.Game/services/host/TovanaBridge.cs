@@ -24,13 +24,13 @@ public sealed class TovanaBridge
     /// <summary>The one bridge, created on first use with the host's current activity.</summary>
     public static TovanaBridge THIS => instance ??= new TovanaBridge();
 
-    /// <summary>Forgets the bridge so that the next use takes the then current activity (tests).</summary>
     private static int remoteAnswers;
 
     /// <summary>Whether any remote setting has been answered and stored in this run (read from any thread).</summary>
     public static bool RemoteSettingsReceived => Volatile.Read(ref remoteAnswers) > 0;
 
-    internal static void Reset()
+    /// <summary>Forgets the bridge so that the next use takes the then current activity (the static-state registry).</summary>
+    internal static void ResetStatics()
     {
         instance = null;
         Volatile.Write(ref remoteAnswers, 0);
