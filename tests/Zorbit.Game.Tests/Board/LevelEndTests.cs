@@ -40,4 +40,34 @@ public sealed class LevelEndTests
             TOVANA.TovanaBridge.ResetStatics();
         }
     }
+
+    [Fact]
+    public void Once_no_brick_is_left_the_balls_in_flight_glide_home_at_once_and_the_level_is_won()
+    {
+        using var h = GameHarness.Start(7, MapText.Rows(MapText.Empty(), MapText.Empty(), MapText.One(4, 1, 1)), balls: 20);
+        h.Fire(90);
+        Assert.True(h.RunUntil(() => GameHarness.LiveBricks().Count == 0, 10));
+        var cleared = Time.GameTime;
+        Assert.True(h.Gc.ballShooted < 20, "the volley was still being fired");
+        Assert.True(h.RunUntil(() => h.Gc.ballEnd, 10));
+        // the glide home takes well under a second; bouncing on and firing the rest took seconds
+        Assert.InRange(Time.GameTime - cleared, 0, 1.0);
+        Assert.True(h.RunUntil(() => GameHarness.Live(ObjectPoolerManager.Instance!.ballPooler).Count == 0, 1), "a ball is still out");
+        Assert.True(h.RunUntil(() => h.Gc.panelEndgame!.ActiveInHierarchy, 10));
+        Assert.True(ControlEndgame.win);
+    }
+
+    [Fact]
+    public void A_break_that_leaves_bricks_does_not_call_the_balls_home()
+    {
+        using var h = GameHarness.Start(7, MapText.Rows(MapText.Empty(), MapText.Empty(), MapText.One(4, 1, 1), MapText.Empty(), MapText.One(0, 1, 50)), balls: 3);
+        h.Fire(90);
+        Assert.True(h.RunUntil(() => GameHarness.LiveBricks().Count == 1, 10));
+        h.Tick();
+        // the volley goes on: balls still fly (a gliding ball has no velocity)
+        var flying = GameHarness.Live(ObjectPoolerManager.Instance!.ballPooler)
+            .Count(b => b.GetComponent<Zorbit.Platform.Physics.Rigidbody2D>()!.Velocity != Vector2.Zero);
+        Assert.True(h.Gc.shotBall || flying > 0);
+        Assert.False(h.Gc.ballEnd);
+    }
 }
