@@ -184,17 +184,18 @@ public static class DesktopProgram
         var frames = 0;
         var renderFailures = 0;
         var firstFrameLogged = false;
+        var input = new MouseInput(RawButtons.TryStart(Services.Warning));
         var pacer = new FramePacer();
         var lastTick = pacer.Now;
         ulong? shown = null;
         var quietFrames = 0;
         var maySleep = options.Frames == null;
-        Func<bool> stop = () => Services.QuitRequested || Raylib.WindowShouldClose();
+        Func<bool> wakeEarly = () => input.ClickWaiting || Services.QuitRequested || Raylib.WindowShouldClose();
         while (!Services.QuitRequested && !window.CloseRequested)
         {
             if (window.UpdateField()) shown = null;
-            Platform.Input.Set(MouseInput.Read(window.Field));
-            if (options.Game.Gallery) GalleryKeys();
+            input.Feed(window.Field);
+            if (options.Game.Gallery) GalleryKeys(input);
             var now = pacer.Now;
             Tick(engine, frames == 0 ? 0f : (float)(now - lastTick));
             lastTick = now;
@@ -233,11 +234,11 @@ public static class DesktopProgram
             frames++;
             if (options.Frames is { } max && frames >= max) break;
             quietFrames = drawn ? 0 : quietFrames + 1;
-            var busy = InputActivity.Seen() | Engine.TakeWake();
+            var busy = InputActivity.Seen() | Engine.TakeWake() | input.ClickWaiting;
             var due = maySleep && !busy && quietFrames >= QuietFramesBeforeSleep ? engine.SecondsToNextChange() : 0;
             // nobody is looking: give the core back
             if (minimized) Thread.Sleep(100);
-            else if (due > FramePacer.FrameSeconds) pacer.Idle(due, stop);
+            else if (due > FramePacer.FrameSeconds) pacer.Idle(due, wakeEarly);
             else
             {
                 if (!window.Focused) Thread.Sleep(20);
@@ -246,10 +247,10 @@ public static class DesktopProgram
         }
     }
 
-    private static void GalleryKeys()
+    private static void GalleryKeys(MouseInput input)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressed(KeyboardKey.Down)) GalleryScene.Step(1);
-        if (Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressed(KeyboardKey.Up)) GalleryScene.Step(-1);
+        if (input.KeyPressed(KeyboardKey.Right) || input.KeyPressed(KeyboardKey.Down)) GalleryScene.Step(1);
+        if (input.KeyPressed(KeyboardKey.Left) || input.KeyPressed(KeyboardKey.Up)) GalleryScene.Step(-1);
     }
 
     /// <summary>

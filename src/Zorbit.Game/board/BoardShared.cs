@@ -9,6 +9,7 @@ public static class BoardShared
         GameControll.totalBall = 0;
         GameControll.levelPlaying = 0;
         GameControll.startBalls.Clear();
+        GameControll.mapProblem = null;
         GameControll.eventBallComeBack = null;
         GameControll.eventX2 = null;
         BallControll.eventEndTurn = null;

@@ -49,8 +49,10 @@ public static class StoredLevel
         if (!LevelMap.TryParseStrict(Settings.GetString(DataString.key), codes)) return "its codes do not parse";
         if (!LevelMap.TryParseStrict(Settings.GetString(DataString.value), hits)) return "its values do not parse";
         if (codes.Count != hits.Count) return $"{codes.Count} codes but {hits.Count} values";
+        var file = LevelMapFile.Read(level);
+        if (!file.Playable) return $"the map of level {level} is broken";
         var map = new List<int>();
-        LevelMap.ParseSection(LevelMap.Split(Resources.LoadText("mapdata" + level.ToString(CultureInfo.InvariantCulture)))[0], map);
+        LevelMap.ParseSection(LevelMap.Split(file.Text)[0], map);
         // the saved cells are the map's last ones; a revive can add up to four empty rows below cell 0
         int first = map.Count - codes.Count;
         if (first < -GameControll.MoveUpRows * LevelMap.Columns) return $"{codes.Count} cells, more than level {level} has";

@@ -62,7 +62,9 @@ public static class LevelChecker
             return 1;
         }
         int won = results.Count(r => r.Won);
-        log($"level checker: {won} of {results.Count} levels won, {results.Sum(r => r.Stars)} stars; report in {reportPath}");
+        var broken = results.Where(r => r.Outcome == "broken").Select(r => r.Level).ToList();
+        log($"level checker: {won} of {results.Count} levels won, {results.Sum(r => r.Stars)} stars" +
+            (broken.Count > 0 ? $", {broken.Count} broken ({string.Join(", ", broken)})" : "") + $"; report in {reportPath}");
         return won == results.Count ? 0 : 1;
     }
 
@@ -125,6 +127,11 @@ public static class LevelChecker
         {
             engine.Tick(FrameTime);
             frames++;
+            if (GameControll.mapProblem != null)
+            {
+                outcome = "broken";
+                break;
+            }
             gc ??= GameControll.instane;
             if (gc == null) continue;
             if (frames == 1)
@@ -174,7 +181,10 @@ public static class LevelChecker
             clock.Elapsed.TotalMilliseconds,
             mapRows,
             startSpare,
-            Math.Min(minSpare, startSpare));
+            Math.Min(minSpare, startSpare))
+        {
+            Problem = GameControll.mapProblem,
+        };
         Input.Set(default);
         return result;
     }
