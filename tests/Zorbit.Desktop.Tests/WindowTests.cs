@@ -118,7 +118,7 @@ public sealed class WindowTests(VirtualDisplay display, ITestOutputHelper output
         var data = Path.Combine(dir, "data");
         var before = Path.Combine(dir, "rest.png");
         var rest = DesktopProcess.Run(display.Display, 60, "--level", "1", "--frames", "60", "--screenshot", before, "--data-dir", data);
-        Assert.Equal(0, rest.ExitCode);
+        Assert.True(rest.ExitCode == 0, rest.Output);
 
         var after = Path.Combine(dir, "aiming.png");
         using var program = DesktopProcess.Start(display.Display, false, "--level", "1", "--screenshot", after, "--data-dir", data);
