@@ -107,6 +107,7 @@ public partial class GameControll : Component
         rowsMoved = 0;
         CheckGameEndFail.checkWatchedVideos = false;
         if (imgRunStar != null) imgRunStar.FillAmount = 0;
+        StopStarBar();
         shotBall = false;
         vectorUnit = new Vector2(0, Yspace + 0.99f);
         LoadStartBalls();
@@ -215,6 +216,7 @@ public partial class GameControll : Component
         rowsMoved = 0;
         CheckGameEndFail.checkWatchedVideos = false;
         if (imgRunStar != null) imgRunStar.FillAmount = 0;
+        StopStarBar();
         shotBall = false;
         ControlSound.instance?.PlaySoundStart();
 
