@@ -78,6 +78,7 @@ public static class DesktopProgram
         Diagnostics.ExceptionSink = Services.Exception;
         Diagnostics.MessageSink = Services.Warning;
         Host.DesktopHost.Install(engine, options.Game, Services.DataDir);
+        Game.Editor.EditorSession.Checker ??= new Editor.ProcessBoardChecker(typeof(DesktopProgram).Assembly.Location);
         GameApp.Boot(engine, options.Game);
         return engine;
     }
@@ -85,7 +86,7 @@ public static class DesktopProgram
     private static int RunHeadless(DesktopOptions options)
     {
         if (options.Game.Levels != null && options.Game.ReportPath != null)
-            return Game.Checker.LevelChecker.Run(options.Game, new EngineConfig { ScreenWidth = Screen.Width, ScreenHeight = Screen.Height }, Services.Info);
+            return Game.Checker.LevelChecker.Run(options.Game, new EngineConfig { ScreenWidth = Screen.Width, ScreenHeight = Screen.Height }, Services.Info, ReportProgress);
         var engine = StartEngine(options);
         var frames = 0;
         while (!Services.QuitRequested && (options.Frames is not { } max || frames < max))
@@ -95,6 +96,13 @@ public static class DesktopProgram
         }
         EndGame();
         return ExitOk;
+    }
+
+    // the editor's check reads these lines from the child's output, so they are flushed at once
+    private static void ReportProgress(double share)
+    {
+        Console.Out.WriteLine(Game.Checker.LevelChecker.ProgressLine + share.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture));
+        Console.Out.Flush();
     }
 
     private static int RunWindow(DesktopOptions options)
@@ -180,6 +188,7 @@ public static class DesktopProgram
         {
             window.UpdateField();
             Platform.Input.Set(MouseInput.Read(window.Field));
+            KeyboardInput.Read();
             Tick(engine, frames == 0 ? 0f : window.FrameTime);
 
             var minimized = window.Minimized;

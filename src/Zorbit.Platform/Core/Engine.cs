@@ -55,6 +55,7 @@ public sealed class Engine
         current?.Shutdown();
         Time.Reset();
         Input.Reset();
+        Keyboard.Reset();
         Camera.ResetAll();
         UI.Canvas.ResetAll();
         Tweens.KillAll();
@@ -86,6 +87,7 @@ public sealed class Engine
         Time.GameTime += scaled;
 
         Input.BeginFrame();
+        Keyboard.BeginFrame();
         try { FrameInput?.Dispatch(); }
         catch (Exception ex) { Diagnostics.Report(ex, "input dispatch"); }
         HostCallbacks.Deliver();
