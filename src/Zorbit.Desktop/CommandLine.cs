@@ -139,6 +139,9 @@ public static class CommandLine
                     break;
                 case "--assets":
                     if (!TryPath(value, out var assets)) return Fail(out error, $"--assets: bad path '{value}'");
+                    // a wrong folder would otherwise fall back to the shipped assets without a word
+                    if (File.Exists(assets)) return Fail(out error, $"--assets: {assets} is a file, not a folder");
+                    if (!Directory.Exists(assets)) return Fail(out error, $"--assets: no folder {assets}");
                     o = o with { AssetsDir = assets };
                     break;
                 case "--host-video":

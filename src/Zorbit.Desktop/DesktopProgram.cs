@@ -77,7 +77,9 @@ public static class DesktopProgram
         EventSystem.Install(engine);
         Diagnostics.ExceptionSink = Services.Exception;
         Diagnostics.MessageSink = Services.Warning;
-        Host.DesktopHost.Install(engine, options.Game, Services.DataDir);
+        var game = options.Game;
+        var switches = new Host.HostSwitches { Video = game.HostVideo, Fake = game.HostFake, Country = game.HostCountry, Env = game.HostEnv, Headless = game.Headless };
+        Host.DesktopHost.Install(engine, switches, Services.DataDir);
         Game.Editor.EditorSession.Checker ??= new Editor.ProcessBoardChecker(typeof(DesktopProgram).Assembly.Location);
         GameApp.Boot(engine, options.Game);
         return engine;

@@ -1,4 +1,5 @@
 using Zorbit.Game.Scenes;
+using Zorbit.Game.Services;
 
 namespace Zorbit.Game;
 
@@ -19,6 +20,7 @@ public static class GameApp
     {
         Options = options;
         Random = new Random(options.Seed);
+        InstallServices(options);
         var scenes = engine.Scenes;
         scenes.Register(EngineTestScene, "TestScene", TestScene.Build);
         RegisterGameScenes(scenes);
@@ -26,6 +28,17 @@ public static class GameApp
         Editor.EditorScene.Register(scenes);
         var first = options.Gallery ? GalleryScene.SceneIndex : options.Editor ? Editor.EditorScene.SceneIndex : options.TestScene || !scenes.IsRegistered(GameScene) ? EngineTestScene : FirstScene(options);
         scenes.LoadNow(engine, first);
+    }
+
+    /// <summary>
+    /// The services this program has; the rest stay uninstalled and say so when used (the backend
+    /// client, currency, profile bar and pages join here as they are built).
+    /// </summary>
+    private static void InstallServices(GameOptions options)
+    {
+        GameServices.Progress = new LevelProgress();
+        // the gallery shows the splash without leaving it
+        GameServices.Loader = new FirstLoader(moveOn: !options.Gallery);
     }
 
     private static void RegisterGameScenes(SceneManagerState scenes)

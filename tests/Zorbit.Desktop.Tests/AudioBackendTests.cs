@@ -24,6 +24,7 @@ public sealed class AudioBackendTests(ITestOutputHelper output)
         }
         var logged = new List<string>();
         var backend = new RaylibAudioBackend(logged.Add);
+        var previous = Zorbit.Platform.Audio.Backend;
         try
         {
             var sounds = Path.Combine(Resources.ShippedRoot!, "Sounds");
@@ -60,9 +61,19 @@ public sealed class AudioBackendTests(ITestOutputHelper output)
             Assert.False(backend.IsPlaying(missing));
             backend.Play(missing);
             Assert.Single(logged, l => l.Contains("none.wav"));
+
+            // a destroyed source gives its voice back, so finished scenes keep no streams or sources
+            Zorbit.Platform.Audio.Backend = backend;
+            backend.Play(music);
+            Assert.Equal(2, backend.VoiceCount);
+            GameObject.Destroy(obj);
+            engine.Tick(1f / 60f);
+            Assert.Equal(0, backend.VoiceCount);
+            Assert.Null(music.BackendData);
         }
         finally
         {
+            Zorbit.Platform.Audio.Backend = previous;
             backend.Dispose();
             Raylib.CloseAudioDevice();
         }

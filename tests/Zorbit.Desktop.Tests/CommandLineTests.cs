@@ -25,13 +25,13 @@ public class CommandLineTests
     [Fact]
     public void EveryOptionLandsWhereItBelongs()
     {
-        var o = Parse("--headless", "--frames", "30", "--data-dir", "/tmp/z d", "--assets=/tmp/a", "--level", "7",
+        var o = Parse("--headless", "--frames", "30", "--data-dir", "/tmp/z d", "--assets=" + Path.GetTempPath(), "--level", "7",
             "--seed", "-42", "--autoplay", "--aims", "90,45.5, 120", "--levels", "0-12", "--report", "/tmp/r.json",
             "--gallery", "--test-scene", "--host-video", "fail", "--host-fake", "--host-country", "in", "--host-env", "dev_2");
         Assert.True(o.Headless);
         Assert.Equal(30, o.Frames);
         Assert.Equal("/tmp/z d", o.DataDir);
-        Assert.Equal("/tmp/a", o.AssetsDir);
+        Assert.Equal(Path.GetFullPath(Path.GetTempPath()), o.AssetsDir);
         var g = o.Game;
         Assert.Equal(7, g.Level);
         Assert.Equal(-42, g.Seed);
@@ -95,6 +95,24 @@ public class CommandLineTests
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void AnAssetsFolderThatIsMissingOrAFileIsRefused()
+    {
+        var missing = Path.Combine(Path.GetTempPath(), "zorbit-no-such-" + Guid.NewGuid().ToString("N"));
+        Assert.False(CommandLine.TryParse(new[] { "--assets", missing }, out _, out var error));
+        Assert.Equal($"--assets: no folder {missing}", error);
+        var file = Path.GetTempFileName();
+        try
+        {
+            Assert.False(CommandLine.TryParse(new[] { "--assets", file }, out _, out error));
+            Assert.Equal($"--assets: {file} is a file, not a folder", error);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Fact]

@@ -48,6 +48,7 @@ HudArt.Generate(sink);
 DialogArt.Generate(sink);
 IconArt.Generate(sink);
 ScreenArt.Generate(sink);
+HomeArt.Generate(sink);
 Console.WriteLine($"wrote {sink.Entries.Count} pictures into {Path.GetFullPath(assets)}");
 ColourCheck.Report(Console.Out, sink.Entries);
 

@@ -15,6 +15,9 @@ internal sealed class RaylibAudioBackend(Action<string> log) : IAudioBackend, ID
     private readonly List<Voice> playing = new();
     private readonly SilentAudioBackend silent = new();
 
+    /// <summary>Voices loaded for live sources.</summary>
+    internal int VoiceCount => voices.Count;
+
     public void Play(AudioSource source)
     {
         var clip = source.Clip;
@@ -47,6 +50,15 @@ internal sealed class RaylibAudioBackend(Action<string> log) : IAudioBackend, ID
         if (voice.IsMusic) Raylib.StopMusicStream(voice.Music);
         else Raylib.StopSound(voice.Sound);
         playing.Remove(voice);
+    }
+
+    public void Release(AudioSource source)
+    {
+        Stop(source);
+        if (source.BackendData is not Voice voice) return;
+        Unload(voice);
+        voices.Remove(voice);
+        source.BackendData = null;
     }
 
     public bool IsPlaying(AudioSource source)

@@ -1,4 +1,3 @@
-using Zorbit.Game;
 using PlatformHost = Zorbit.Platform.Host;
 
 namespace Zorbit.Desktop.Host;
@@ -37,13 +36,13 @@ public sealed class DesktopHost : IDisposable
     /// <paramref name="dataDir"/>, applies the command line's host switches, starts the host thread and
     /// makes it the current host activity and the analytics service's recorder.
     /// </summary>
-    public static DesktopHost Install(Engine engine, GameOptions options, string dataDir)
+    public static DesktopHost Install(Engine engine, HostSwitches options, string dataDir)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
         var config = HostConfig.LoadOrCreate(dataDir);
-        config.Apply(options.HostFake, options.HostCountry, options.HostEnv);
-        var mode = ParseVideoMode(options.HostVideo);
+        config.Apply(options.Fake, options.Country, options.Env);
+        var mode = ParseVideoMode(options.Video);
         var events = new HostEventLog(dataDir);
         var overlay = HostOverlay.Create();
         var activity = new DesktopHostActivity(config, events, overlay, mode, options.Headless);

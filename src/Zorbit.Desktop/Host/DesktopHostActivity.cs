@@ -131,7 +131,7 @@ internal sealed class DesktopHostActivity : IHostActivity, IDisposable
         switch (method)
         {
             case "gameInitCompleted":
-                Answer("NativeSetUserInfo", config.UserInfoPayload());
+                Answer(HostContract.SetUserInfo, config.UserInfoPayload());
                 break;
             case "gameShowRewardVideoAd":
                 ShowVideo(Channel(args));
@@ -162,11 +162,11 @@ internal sealed class DesktopHostActivity : IHostActivity, IDisposable
         if (!Interactive)
         {
             // nobody can watch headless: "ask" counts as watched there
-            Answer("NativeShowRewardVideoAd", VideoResult(videoMode != HostVideoMode.Fail, channel));
+            Answer(HostContract.ShowRewardVideoAd, VideoResult(videoMode != HostVideoMode.Fail, channel));
             return;
         }
         overlay!.Post(() => overlay.ShowVideo(channel, config.videoSeconds, watched =>
-            RunOnUiThread(() => Answer("NativeShowRewardVideoAd", VideoResult(watched, channel)))));
+            RunOnUiThread(() => Answer(HostContract.ShowRewardVideoAd, VideoResult(watched, channel)))));
     }
 
     private void OpenPage(string path)
@@ -225,7 +225,7 @@ internal sealed class DesktopHostActivity : IHostActivity, IDisposable
     private static string VideoResult(bool watched, string channel) =>
         HostJson.Write(new RewardVideoStatus { isSuccess = watched ? 1 : 0, channel = channel });
 
-    private static void Answer(string callback, string payload) => HostCallbacks.Post(TovanaSystem.ReceiverName, callback, payload);
+    private static void Answer(string callback, string payload) => HostCallbacks.Post(HostContract.ReceiverName, callback, payload);
 
     private static T Arg<T>(object?[] args, int index)
     {

@@ -9,6 +9,7 @@ public static class BoardShared
         GameControll.totalBall = 0;
         GameControll.levelPlaying = 0;
         GameControll.startBalls.Clear();
+        GameControll.mapProblem = null;
         GameControll.eventBallComeBack = null;
         GameControll.eventX2 = null;
         BallControll.eventEndTurn = null;
@@ -24,6 +25,8 @@ public static class BoardShared
         ControlEndgame.win = false;
         BackDeviceGame.status = 0;
         TovanaGame.GameController.ResetBallsRate();
+        // its last reward callback points into the finished run
+        TovanaCombo.Scripts.AdmobController.instance = null;
         Time.TimeScale = 1;
     }
 }

@@ -71,6 +71,7 @@ public partial class GameControll
         if (!endTurn) return;
         tutorial?.SetActive(false);
         var touch = TouchWorld(screen);
+        BeginPointerAim(touch);
         if (touch.Y > AimLimitY)
         {
             var d = AimAngle.Clamp(Vector2.Normalize(touch - posBallFirst));
@@ -89,6 +90,7 @@ public partial class GameControll
     {
         if (!down) return;
         var touch = TouchWorld(screen);
+        if (PreciseDrag(touch, Input.KeyHeld(InputKeys.Ctrl | InputKeys.Secondary))) return;
         var d = AimAngle.Clamp(Vector2.Normalize(touch - posBallFirst));
         float hy = pointDim.Point.Y;
         if (hy != 0 && hy > AimLimitY)
@@ -115,6 +117,7 @@ public partial class GameControll
         down = false;
         ballDim?.SetActive(false);
         ShowLines(false);
+        HideAngle();
     }
 
     /// <summary>Set from a loss until the revive has pushed the board back or a level starts.</summary>
@@ -125,14 +128,16 @@ public partial class GameControll
     {
         aimHeld = true;
         endTurn = false;
-        shootBySlider = false;
-        PointerExit();
+        CancelAim();
     }
 
     public void OnPointerDown()
     {
         if (!endTurn) return;
         tutorial?.SetActive(false);
+        keyAim = false;
+        aimPrecise = false;
+        HideAngle();
         ShowLines(true);
         direction = AimAngle.Clamp(SliderDirection(slider?.Value ?? 0.5f));
         lineRenderer1?.SetPosition(0, posBallFirst);
@@ -148,6 +153,9 @@ public partial class GameControll
         lineRenderer1?.GameObject.SetActive(true);
         direction = AimAngle.Clamp(SliderDirection(slider?.Value ?? 0.5f));
         UpdateGuide(direction, SliderStub, false);
+        // the slider sets the aim outright, so a nudge before it no longer holds
+        aimPrecise = false;
+        HideAngle();
     }
 
     public void OnPointerUp()
@@ -159,6 +167,7 @@ public partial class GameControll
 
     private void StartVolley()
     {
+        HideAngle();
         ShowLines(false);
         ballDim?.SetActive(false);
         endTurn = false;

@@ -1,21 +1,28 @@
 public partial class GameControll
 {
-    /// <summary>Reads the map of <see cref="levelPlaying"/>; a missing map is logged and gives an empty board.</summary>
+    /// <summary>Why the map of the level being started cannot be played, or null (read by the level checker).</summary>
+    public static string? mapProblem;
+
+    /// <summary>
+    /// Reads the map of <see cref="levelPlaying"/>. A map that cannot be played is logged with its
+    /// file, gives an empty board and sets <see cref="mapProblem"/>; the scene start then leaves it.
+    /// </summary>
     public void LoadDataMap()
     {
-        var text = Resources.LoadText("mapdata" + levelPlaying);
-        if (text == null) Log.Info("mapdata" + levelPlaying + " is missing: the level is empty");
-        else if (!text.Contains('.')) Log.Info("mapdata" + levelPlaying + " has no '.': it has no value section");
-        valueData = LevelMap.Split(text);
+        var map = LevelMapFile.Read(levelPlaying);
+        foreach (var note in map.Notes) Log.Warning($"level map {map.Where}: {note}");
+        mapProblem = map.Problem;
+        if (mapProblem != null)
+        {
+            Log.Error($"level {levelPlaying} is broken: map {map.Where}: {mapProblem}");
+            valueData = new[] { "", "" };
+        }
+        else
+        {
+            valueData = LevelMap.Split(map.Text);
+        }
         GetDataKeys();
         GetDataValues();
-        if (keys.Count != values.Count)
-        {
-            // pad or cut the values so every cell has one; the codes decide the board
-            Log.Info("mapdata" + levelPlaying + ": " + keys.Count + " codes but " + values.Count + " values");
-            while (values.Count < keys.Count) values.Add(0);
-            if (values.Count > keys.Count) values.RemoveRange(keys.Count, values.Count - keys.Count);
-        }
     }
 
     public void GetDataKeys()

@@ -65,18 +65,12 @@ public partial class GameControll
     public void LoadGame()
     {
         levelPlaying = Settings.GetInt(DataString.levelPlaying);
-        totalBall = Settings.GetInt(DataString.totalBallPlaying);
-        if (totalBall < 1)
-        {
-            // a save without balls cannot be played on; give the level's starting balls
-            Log.Info("saved level " + levelPlaying + " has no balls; it goes on with its starting balls");
-            totalBall = Math.Max(1, TovanaGame.GameController.GetInitBallTotal());
-        }
+        totalBall = StoredLevel.Balls(levelPlaying);
         ShowLevelLabel();
-        posBallFirst = new Vector2(Settings.GetFloat(DataString.posXFirstBall), SavedLaunchY());
+        posBallFirst = StoredLevel.LaunchPoint();
         BallControll.posEnd = posBallFirst;
         ShowStartBall();
-        score = Settings.GetInt(DataString.scorePlaying);
+        score = StoredLevel.Score(levelPlaying);
         star = 0;
         StopAllCoroutines();
         LoadDataMapPlaying();
@@ -98,12 +92,5 @@ public partial class GameControll
             while (values.Count < keys.Count) values.Add(0);
             if (values.Count > keys.Count) values.RemoveRange(keys.Count, values.Count - keys.Count);
         }
-    }
-
-    /// <summary>The saved launch height; a save without one launches from the launch line.</summary>
-    private static float SavedLaunchY()
-    {
-        if (!Settings.HasKey(DataString.posYFirstBall)) return BallControll.LaunchLineY;
-        return Settings.GetFloat(DataString.posYFirstBall);
     }
 }

@@ -29,8 +29,9 @@ public partial class GameControll
             case 4: return 550;
             case 5: return 780;
         }
-        int n = (int)Math.Ceiling(bricks * 0.5 + 2);
-        return 5 * n * (n + 1);
+        // in 64 bits: a map of many cells must not wrap the target round to a negative one
+        long n = (long)Math.Ceiling(Math.Max(0, bricks) * 0.5 + 2);
+        return (int)Math.Min(int.MaxValue, 5 * n * (n + 1));
     }
 
     public void SetStar()

@@ -32,9 +32,9 @@ public partial class GameControll
         StartCoroutine(AdvanceBoard());
     }
 
-    private void Win()
+    private void Win(bool recorded = false)
     {
-        RecordPassed();
+        if (!recorded) RecordPassed();
         ControlEndgame.win = true;
         BackDeviceGame.status = 10;
         panelEndgame?.SetActive(true);
@@ -50,12 +50,18 @@ public partial class GameControll
         endTurn = !aimHeld;
         rowsMoved += 1;
         SpawnNextRow();
-        SaveGame();
         if (IsBoardClear())
         {
-            Win();
+            // the last save and the win together: a kill between them would leave an empty board to resume
+            Settings.RunInTransaction(() =>
+            {
+                SaveGame();
+                RecordPassed();
+            });
+            Win(recorded: true);
             yield break;
         }
+        SaveGame();
         if (hits.Length > 0) yield break;
         // bricks remain only in rows still above the board: keep advancing without a volley
         StartCoroutine(AdvanceBoard());

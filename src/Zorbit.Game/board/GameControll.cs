@@ -75,6 +75,7 @@ public partial class GameControll : Component
         if (!LiveInstance) instane = this;
         BallsInfo.SetBallsSkin(ballImageStart, ballImageEnd);
         AudioController.Init();
+        StoredLevel.RepairUnlocked();
         if (!Settings.HasKey(DataString.levelUnlock)) Settings.SetInt(DataString.levelUnlock, 0);
         if (!Settings.HasKey("0")) Settings.SetInt("0", 0);
     }
@@ -94,6 +95,7 @@ public partial class GameControll : Component
         shotBall = false;
         vectorUnit = new Vector2(0, Yspace + 0.99f);
         LoadStartBalls();
+        mapProblem = null;
         ObjectPooling = GameObject.Find("ObjectPooling")?.Transform;
         ControlSound.instance?.PlaySoundStart();
 
@@ -102,9 +104,9 @@ public partial class GameControll : Component
             bool resume = Settings.GetInt(DataString.levelUnlock) == levelPlaying
                 && Settings.GetInt(DataString.playing) != 0
                 && Settings.GetInt(DataString.levelSave) >= levelPlaying;
-            if (resume) LoadGame(); else FreshStart();
+            if (resume && CanResume()) LoadGame(); else FreshStart();
         }
-        else if (Settings.GetInt(DataString.playing) != 0)
+        else if (Settings.GetInt(DataString.playing) != 0 && CanResume())
         {
             LoadGame();
         }
@@ -114,6 +116,11 @@ public partial class GameControll : Component
             FreshStart();
         }
 
+        if (mapProblem != null)
+        {
+            LeaveBrokenLevel();
+            return;
+        }
         if (levelPlaying == 0) tutorial?.SetActive(true);
         endTurn = true;
         aimHeld = false;
@@ -135,27 +142,45 @@ public partial class GameControll : Component
         TovanaController.OnLevelEnter();
     }
 
-    /// <summary>Reads "ball_starting": one starting-ball count per level; bad lines are logged and skipped.</summary>
+    /// <summary>
+    /// Reads "ball_starting": line k holds the starting balls of level k. A line that is not a count of
+    /// 1 … <see cref="StoredLevel.MaxBalls"/> is logged with the file and keeps its place, giving the default.
+    /// </summary>
     private static void LoadStartBalls()
     {
         startBalls.Clear();
-        var text = Resources.LoadText("ball_starting");
-        if (text == null) return;
+        var path = Resources.FindText("ball_starting");
+        if (path == null) return;
+        var text = LevelMapFile.ReadUtf8(path, out var problem);
+        if (text == null)
+        {
+            Log.Error($"starting-ball table {path}: {problem}; every level starts with {TovanaGame.GameController.DefaultStartBalls} balls");
+            return;
+        }
         var lines = text.Split('\n');
-        for (int i = 0; i < lines.Length; i++)
+        int last = lines.Length;
+        while (last > 0 && lines[last - 1].Trim().Length == 0) last--;
+        int bad = 0;
+        for (int i = 0; i < last; i++)
         {
             var line = lines[i].Trim();
-            if (line.Length == 0) continue;
-            if (int.TryParse(line, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n))
+            if (int.TryParse(line, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n)
+                && n >= 1 && n <= StoredLevel.MaxBalls)
+            {
                 startBalls.Add(n);
-            else
-                Log.Info("ball_starting: line " + (i + 1) + " is not a number: " + line);
+                continue;
+            }
+            // 0 stands for "the default" and keeps every later line on its own level
+            startBalls.Add(0);
+            if (bad++ < 5) Log.Warning($"starting-ball table {path}, line {i + 1} (level {i}): \"{Log.Escape(line, 20)}\" is not a count of 1..{StoredLevel.MaxBalls}; the level starts with {TovanaGame.GameController.DefaultStartBalls} balls");
         }
+        if (bad > 5) Log.Warning($"starting-ball table {path}: {bad} bad lines in all");
     }
 
     /// <summary>Starts the current level again, or the next one, in the running scene.</summary>
     public void StartPlay()
     {
+        mapProblem = null;
         TovanaController.GameToggleBanner(1, "");
         Log.Info("开始游戏 " + levelPlaying);
         TovanaGame.CashFlyPool.cashNumber = 0;
@@ -179,7 +204,7 @@ public partial class GameControll : Component
 
         if (levelPlaying == 0)
         {
-            if (Settings.GetInt(DataString.playing) != 0) LoadGame();
+            if (Settings.GetInt(DataString.playing) != 0 && CanResume()) LoadGame();
             else
             {
                 levelPlaying = Settings.GetInt(DataString.levelUnlock);
@@ -188,12 +213,27 @@ public partial class GameControll : Component
         }
         else FreshStart();
 
+        if (mapProblem != null)
+        {
+            LeaveBrokenLevel();
+            return;
+        }
         if (levelPlaying == 1) tutorial?.SetActive(true);
+        CancelAim();
         endTurn = true;
         aimHeld = false;
         Settings.SetInt(DataString.playing, 1);
         SaveGame();
         SendLevelEvents();
+    }
+
+    // a level that cannot be played is neither saved nor won: the player goes back to the home scene
+    private void LeaveBrokenLevel()
+    {
+        endTurn = false;
+        Settings.SetInt(DataString.playing, 0);
+        Log.Warning($"level {levelPlaying} cannot be played; back to the home scene");
+        SceneLoads.LoadHome();
     }
 
     private void FreshStart()
@@ -274,10 +314,28 @@ public partial class GameControll : Component
         ControlEndgame.SetEndGame();
     }
 
+    /// <summary>Runs inside the win's transaction, between its writes (fault injection in tests).</summary>
+    internal static Action? winInterrupt;
+
+    /// <summary>The win as one transaction: the next level unlocked, the level ended and its best stars.</summary>
     private static void RecordPassed()
     {
-        if (levelPlaying >= Settings.GetInt(DataString.levelUnlock)) Settings.SetInt(DataString.levelUnlock, levelPlaying + 1);
-        Settings.SetInt(DataString.playing, 0);
+        Settings.RunInTransaction(() =>
+        {
+            if (levelPlaying >= Settings.GetInt(DataString.levelUnlock)) Settings.SetInt(DataString.levelUnlock, levelPlaying + 1);
+            Settings.SetInt(DataString.playing, 0);
+            winInterrupt?.Invoke();
+            ControlEndgame.RecordStars(levelPlaying, instane?.star ?? 0);
+        });
+    }
+
+    /// <summary>False, with one line, when the saved level in progress is broken: the level then starts afresh.</summary>
+    private static bool CanResume()
+    {
+        var problem = StoredLevel.ResumeProblem();
+        if (problem == null) return true;
+        Log.Warning("saved level in progress not resumed: " + problem + "; the level starts afresh");
+        return false;
     }
 
     /// <summary>Every brick collider inside the board-clear box.</summary>

@@ -6,6 +6,50 @@ public static class LevelMap
     public const int Columns = 9;
     public const int BoardCells = 81;
 
+    /// <summary>The most hits a brick may start with: four digits fit on a brick.</summary>
+    public const int MaxHits = 9999;
+
+    private static ResourceStore? countedIn;
+    private static int count;
+
+    /// <summary>
+    /// The number of playable levels: maps "mapdata0", "mapdata1", … as far as they run without a gap,
+    /// counted once per resource store.
+    /// </summary>
+    public static int Count
+    {
+        get
+        {
+            var store = Resources.Current;
+            if (countedIn == store) return count;
+            var n = 0;
+            while (store.Exists("mapdata" + n.ToString(CultureInfo.InvariantCulture))) n++;
+            count = n;
+            countedIn = store;
+            return n;
+        }
+    }
+
+    /// <summary>True for a level number that has a shipped map.</summary>
+    public static bool IsShipped(int level) => level >= 0 && level < Count;
+
+    /// <summary>
+    /// Parses a section written by the saved level: every piece must be a number. False (and
+    /// <paramref name="into"/> partly filled) at the first piece that is not.
+    /// </summary>
+    public static bool TryParseStrict(string section, List<int> into)
+    {
+        into.Clear();
+        if (section.Length == 0) return true;
+        var pieces = section.Split(',');
+        for (int i = pieces.Length - 1; i >= 0; i--)
+        {
+            if (!int.TryParse(pieces[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return false;
+            into.Add(n);
+        }
+        return true;
+    }
+
     /// <summary>Splits a map into its code and value sections; a map without a '.' yields an empty value section.</summary>
     public static string[] Split(string? text)
     {

@@ -36,6 +36,8 @@ public static class LevelChecker
             WarmUp(range.First, options, engineConfig);
             for (int level = range.First; level <= range.Last; level++)
             {
+                // the last level's garbage is collected here, not in this level's wall time
+                GC.Collect();
                 var r = PlayShaken(level, options, engineConfig, progress == null ? null : p => progress((level - range.First + p) / (range.Last - range.First + 1)));
                 results.Add(r);
                 log($"level {r.Level}: {r.Outcome} in {r.Turns} of {r.MapRows} turns ({r.Volleys} volleys), {r.Stars} stars, score {r.Score}, " +
@@ -60,7 +62,9 @@ public static class LevelChecker
             return 1;
         }
         int won = results.Count(r => r.Won);
-        log($"level checker: {won} of {results.Count} levels won, {results.Sum(r => r.Stars)} stars; report in {reportPath}");
+        var broken = results.Where(r => r.Outcome == "broken").Select(r => r.Level).ToList();
+        log($"level checker: {won} of {results.Count} levels won, {results.Sum(r => r.Stars)} stars" +
+            (broken.Count > 0 ? $", {broken.Count} broken ({string.Join(", ", broken)})" : "") + $"; report in {reportPath}");
         return won == results.Count ? 0 : 1;
     }
 
@@ -126,6 +130,11 @@ public static class LevelChecker
         {
             engine.Tick(FrameTime);
             frames++;
+            if (GameControll.mapProblem != null)
+            {
+                outcome = "broken";
+                break;
+            }
             gc ??= GameControll.instane;
             if (gc == null) continue;
             if (frames == 1)
@@ -175,7 +184,10 @@ public static class LevelChecker
             clock.Elapsed.TotalMilliseconds,
             mapRows,
             startSpare,
-            Math.Min(minSpare, startSpare));
+            Math.Min(minSpare, startSpare))
+        {
+            Problem = GameControll.mapProblem,
+        };
         Input.Set(default);
         return result;
     }

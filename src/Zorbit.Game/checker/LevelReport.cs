@@ -19,6 +19,7 @@ public static class LevelReport
                 w.WriteNumber("level", r.Level);
                 w.WriteBoolean("won", r.Won);
                 w.WriteString("outcome", r.Outcome);
+                if (r.Problem != null) w.WriteString("problem", r.Problem);
                 w.WriteNumber("turns", r.Turns);
                 w.WriteNumber("volleys", r.Volleys);
                 w.WriteNumber("stars", r.Stars);
@@ -48,6 +49,9 @@ public static class LevelReport
             w.WriteBoolean("all_won", notWon.Count == 0);
             w.WriteStartArray("not_won");
             foreach (var l in notWon) w.WriteNumberValue(l);
+            w.WriteEndArray();
+            w.WriteStartArray("broken");
+            foreach (var r in results.Where(r => r.Outcome == "broken")) w.WriteNumberValue(r.Level);
             w.WriteEndArray();
             w.WriteNumber("stars_total", results.Sum(r => r.Stars));
             w.WriteNumber("three_star_levels", results.Count(r => r.Stars == 3));

@@ -3,7 +3,7 @@ namespace Zorbit.Game.Checker;
 /// <summary>How the built-in player did on one level.</summary>
 /// <param name="Outcome">
 /// "won"; "lost" (the board reached the fail line); "stuck" (the player's releases started no volley);
-/// "timeout" (still playing at the time limit).
+/// "timeout" (still playing at the time limit); "broken" (the map cannot be played, see <see cref="Problem"/>).
 /// </param>
 /// <param name="MapRows">Rows of the level map: the turns the board can move down before its top row reaches the fail line.</param>
 /// <param name="StartSpareRows">Empty rows under the lowest brick of the first board.</param>
@@ -26,6 +26,9 @@ public sealed record LevelResult(
     int ShakenWins = 0,
     int ShakenRuns = 0)
 {
+    /// <summary>Why the level's map cannot be played; null for a playable one.</summary>
+    public string? Problem { get; init; }
+
     /// <summary>Simulated seconds per real second.</summary>
     public double Speed => WallMs > 0 ? SimSeconds * 1000 / WallMs : 0;
 

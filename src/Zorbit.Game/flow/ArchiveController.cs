@@ -66,8 +66,10 @@ public static class ArchiveController
     {
         int unlocked = Settings.GetInt(DataString.levelUnlock, 0);
         if (unlocked < 1) return 0;
+        // a stored level beyond the shipped ones or a star count beyond 3 is not the player's
+        unlocked = Math.Min(unlocked, LevelMap.Count);
         int total = 0;
-        for (int level = 1; level <= unlocked; level++) total += Settings.GetInt(LevelStarsKey(level), 0);
+        for (int level = 1; level <= unlocked; level++) total += Math.Clamp(Settings.GetInt(LevelStarsKey(level), 0), 0, 3);
         return total;
     }
 

@@ -19,6 +19,18 @@ public sealed class Loading : Component
 
     private bool loading;
     private float waited;
+    private AsyncOperation? operation;
+
+    /// <summary>
+    /// How far the start has come, 0..1, for the loading bar: the wait for the host fills most of it
+    /// (its share grows with the time waited against the time-out), the scene load the rest.
+    /// </summary>
+    public float Progress => operation != null ? WaitShare + (1 - WaitShare) * operation.Progress
+        : loading ? WaitShare
+        : isFirstLoading ? WaitShare * Math.Clamp(waited / Math.Max(hostTimeout, 1e-3f), 0, 1)
+        : 0;
+
+    private const float WaitShare = 0.9f;
 
     protected override void OnEnable()
     {
@@ -58,14 +70,16 @@ public sealed class Loading : Component
 
     private IEnumerator LoadRoutine()
     {
+        // the home and game scenes read the unlocked level; a bad one is set right before either opens
+        StoredLevel.RepairUnlocked();
         var scene = ChooseScene();
         if (scene == Zorbit.Game.GameApp.GameScene)
         {
             TovanaController.GameToggleLuckyBag(1, 0f, App.Platform == "IPhonePlayer" ? 0.8f : 0.85f);
             Log.Info("设置福袋位置-游戏页面");
         }
-        var op = SceneManager.LoadSceneAsync(scene);
-        while (!op.IsDone) yield return null;
+        operation = SceneManager.LoadSceneAsync(scene);
+        while (!operation.IsDone) yield return null;
     }
 
     private int ChooseScene()

@@ -12,11 +12,10 @@ internal static class PageEntries
         foreach (var e in GalleryRegistry.InLanguages("page-home", _ => HomePlaceholder.Build(), 40)) yield return e;
     }
 
-    // the splash as it waits for the host; its loader must not move on to the next scene here
+    // the splash as it waits for the host; its loader must not move on to the next scene here (Boot installs a first loader that stays)
     private static void Launch(GalleryStage stage)
     {
         LaunchScene.Build();
-        TovanaHooks.StartLoading = () => { };
         var loader = GameObject.Find("Loader")?.GetComponent<Loading>();
         if (loader != null) loader.Enabled = false;
     }

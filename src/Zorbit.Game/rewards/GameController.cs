@@ -26,7 +26,7 @@ public static class GameController
     public static int StartBallsOf(int level)
     {
         var table = GameControll.startBalls;
-        return (uint)level < (uint)table.Count ? table[level] : DefaultStartBalls;
+        return (uint)level < (uint)table.Count && table[level] > 0 ? table[level] : DefaultStartBalls;
     }
 
     /// <summary>The volley size of a fresh level.</summary>

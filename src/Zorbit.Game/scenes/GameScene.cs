@@ -11,9 +11,6 @@ public static class GameScene
 
     public static void Build()
     {
-        // the host facade reads the level in play and the unlocked level through these
-        TovanaCombo.Scripts.TovanaHooks.LevelPlaying = () => GameControll.levelPlaying;
-        TovanaCombo.Scripts.TovanaHooks.LevelUnlock = () => Settings.GetInt(DataString.levelUnlock);
         Physics2D.IgnoreLayerCollision(BoardLayers.Ball, BoardLayers.Ball, true);
         foreach (var layer in new[] { BoardLayers.Watch, BoardLayers.Blast, BoardLayers.Clearing, BoardLayers.Beam })
             Physics2D.IgnoreLayerCollision(BoardLayers.Ball, layer, true);
@@ -95,6 +92,13 @@ public static class GameScene
         markerSr.SortingOrder = BallOrderMarker;
         marker.SetActive(false);
 
+        var angleText = new GameObject("AimAngle").AddComponent<TextMesh>();
+        angleText.FontSize = 0.42f;
+        angleText.Color = Color.White.WithAlpha(0.9f);
+        angleText.Outline = Color.FromHex("#0B0F24");
+        angleText.SortingOrder = 32;
+        angleText.GameObject.SetActive(false);
+
         var (startBall, startText) = LaunchBall("BallImageStart");
         var (endBall, endText) = LaunchBall("BallImageEnd");
         endBall.SetActive(false);
@@ -131,12 +135,15 @@ public static class GameScene
         gc.ballImageEnd = endBall;
         gc.txtSllBallEnd = endText;
         gc.x2 = speedUp;
+        gc.txtAimAngle = angleText;
         hud.Wire(gc);
         gc.ObjectPooling = container.Transform;
 
         fail.panelContinue = gc.panelContinue;
         fail.panelEndgame = gc.panelEndgame;
         fail.dangreous = warning;
+
+        controllerObj.AddComponent<AimKeys>().controller = gc;
 
         var back = new GameObject("BackDeviceGame").AddComponent<BackDeviceGame>();
         back.gameControll = gc;

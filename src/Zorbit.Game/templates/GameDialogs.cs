@@ -9,9 +9,6 @@ public static class GameDialogs
     /// </summary>
     public static GameDialogSet Build(Transform canvasRoot)
     {
-        // the host facade reports the level in play and the unlocked level through these
-        TovanaCombo.Scripts.TovanaHooks.LevelPlaying = () => GameControll.levelPlaying;
-        TovanaCombo.Scripts.TovanaHooks.LevelUnlock = () => Settings.GetInt(DataString.levelUnlock, 0);
         EnsureReceiver();
         var booster = DoubleBallTemplate.Build();
         var revive = ReviveTemplate.Build(canvasRoot, booster);

@@ -28,4 +28,10 @@ public sealed class AudioSource : Component
     }
 
     protected override void OnDisable() => Stop();
+
+    protected override void OnDestroy()
+    {
+        Audio.Backend.Release(this);
+        BackendData = null;
+    }
 }

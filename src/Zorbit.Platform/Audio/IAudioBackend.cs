@@ -6,5 +6,8 @@ public interface IAudioBackend
     void Play(AudioSource source);
     void Stop(AudioSource source);
     bool IsPlaying(AudioSource source);
+
+    /// <summary>The source is destroyed: stop it and drop everything kept for it.</summary>
+    void Release(AudioSource source) => Stop(source);
     void Update();
 }

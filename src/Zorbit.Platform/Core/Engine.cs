@@ -23,6 +23,11 @@ public sealed class Engine
     private readonly List<IFixedStepSystem> fixedSystems = new();
     private double fixedAccumulator;
 
+    /// <summary>This engine's collision world and components, made on first use.</summary>
+    internal Physics.PhysicsSystem? physics;
+
+    internal RenderLists? renderLists;
+
     private Engine(EngineConfig config)
     {
         Config = config;
@@ -58,7 +63,7 @@ public sealed class Engine
         Keyboard.Reset();
         Camera.ResetAll();
         UI.Canvas.ResetAll();
-        Tweens.KillAll();
+        Tweens.Reset();
         HostCallbacks.Clear();
         current = new Engine(config ?? new EngineConfig());
         EngineCreated?.Invoke(current);
@@ -334,9 +339,20 @@ public sealed class Engine
         objectHoles = 0;
     }
 
+    // a dropped engine ends as a quit program does: every object, kept across loads or not, is
+    // destroyed, so handlers let go of what they registered in static places (instances, sounds)
     private void Shutdown()
     {
         Routines.StopEverything();
+        var roots = new List<GameObject>();
+        GetRoots(roots);
+        foreach (var r in roots) DestroyNow(r);
+        pendingObjectDestroys.Clear();
+        pendingComponentDestroys.Clear();
+        pendingStarts.Clear();
+        fixedSystems.Clear();
+        physics = null;
+        renderLists = null;
         if (current == this) current = null;
     }
 }

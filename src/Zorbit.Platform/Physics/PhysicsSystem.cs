@@ -6,9 +6,6 @@ namespace Zorbit.Platform.Physics;
 /// </summary>
 internal sealed class PhysicsSystem : IFixedStepSystem, IPhysicsListener
 {
-    private static PhysicsSystem? current;
-    private static Engine? owner;
-
     private readonly List<Collider2D> colliders = new();
     private readonly List<Rigidbody2D> rigidbodies = new();
     private readonly Collision2D forShape = new();
@@ -24,13 +21,10 @@ internal sealed class PhysicsSystem : IFixedStepSystem, IPhysicsListener
         get
         {
             var engine = Engine.Current;
-            if (current is null || owner != engine)
-            {
-                current = new PhysicsSystem();
-                owner = engine;
-                engine.AddFixedStepSystem(current);
-            }
-            return current;
+            if (engine.physics is { } system) return system;
+            system = engine.physics = new PhysicsSystem();
+            engine.AddFixedStepSystem(system);
+            return system;
         }
     }
 

@@ -3,16 +3,9 @@ namespace Zorbit.Platform;
 /// <summary>The enabled world renderers of an engine, for the desktop renderer to walk without searching.</summary>
 public sealed class RenderLists
 {
-    private static RenderLists? current;
-    private static Engine? currentEngine;
-
     private readonly List<Renderer> renderers = new(512);
 
-    public static RenderLists Of(Engine engine)
-    {
-        if (currentEngine != engine) { current = new RenderLists(); currentEngine = engine; }
-        return current!;
-    }
+    public static RenderLists Of(Engine engine) => engine.renderLists ??= new RenderLists();
 
     /// <summary>Enabled renderers in no particular order (may contain nulls where one left).</summary>
     public IReadOnlyList<Renderer> Renderers => renderers;

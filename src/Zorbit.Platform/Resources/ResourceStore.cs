@@ -62,6 +62,9 @@ public sealed class ResourceStore
         }
     }
 
+    /// <summary>The file behind a text resource (the same search as <see cref="LoadText"/>); a miss logs one line.</summary>
+    public string? FindText(string path) => Find(path, textExtensions, logMiss: true);
+
     /// <summary>The sprite of a .png resource, its size read from the PNG header; cached by path.</summary>
     public Sprite? LoadSprite(string path)
     {

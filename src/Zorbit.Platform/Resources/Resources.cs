@@ -30,6 +30,9 @@ public static class Resources
     /// <inheritdoc cref="ResourceStore.LoadText"/>
     public static string? LoadText(string path) => Current.LoadText(path);
 
+    /// <inheritdoc cref="ResourceStore.FindText"/>
+    public static string? FindText(string path) => Current.FindText(path);
+
     /// <inheritdoc cref="ResourceStore.LoadSprite"/>
     public static Sprite? LoadSprite(string path) => Current.LoadSprite(path);
 

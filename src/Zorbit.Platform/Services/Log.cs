@@ -5,7 +5,8 @@ namespace Zorbit.Platform;
 /// <summary>
 /// The program's log: one line per call, to the console and appended to <c>zorbit.log</c> in the data
 /// folder (UTF-8 without BOM). <see cref="Info"/> writes its text exactly; warnings and errors carry a
-/// prefix. Output is buffered: flushed at the end of every engine frame, at once after a warning or an
+/// prefix. Control characters and lone surrogates in any text are written as escapes, so one call is
+/// always one line; outside values go through <see cref="Escape"/>, which also cuts long ones. Output is buffered: flushed at the end of every engine frame, at once after a warning or an
 /// error, a moment after any write, at process exit, and by <see cref="Flush"/> (call it before writing
 /// to the console directly, so the order holds). Thread-safe.
 /// </summary>
@@ -107,9 +108,68 @@ public static class Log
         }
     }
 
+    /// <summary>
+    /// Outside text made safe for one log line: control characters (line breaks too) and lone
+    /// surrogates written as escapes, and a value longer than <paramref name="maxLength"/> cut, with
+    /// its full length shown.
+    /// </summary>
+    public static string Escape(string? text, int maxLength = 200)
+    {
+        if (text == null) return "(null)";
+        var cut = text.Length > maxLength;
+        var shown = cut ? text[..maxLength] : text;
+        if (cut && char.IsHighSurrogate(shown[^1])) shown = shown[..^1];
+        var escaped = NeedsEscape(shown) ? EscapeAll(shown) : shown;
+        return cut ? $"{escaped}… ({text.Length} chars)" : escaped;
+    }
+
+    private static bool NeedsEscape(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (IsLineUnsafe(c)) return true;
+            if (char.IsSurrogate(c))
+            {
+                if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+                else return true;
+            }
+        }
+        return false;
+    }
+
+    // C0 and C1 controls, DEL and the Unicode line and paragraph separators
+    private static bool IsLineUnsafe(char c) => c < ' ' || (c >= '\x7f' && c <= '\x9f') || c == '\u2028' || c == '\u2029';
+
+    private static string EscapeAll(string text)
+    {
+        var sb = new StringBuilder(text.Length + 16);
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                sb.Append(c).Append(text[++i]);
+                continue;
+            }
+            switch (c)
+            {
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                default:
+                    if (IsLineUnsafe(c) || char.IsSurrogate(c)) sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+                    else sb.Append(c);
+                    break;
+            }
+        }
+        return sb.ToString();
+    }
+
     private static void Write(string? prefix, string text, bool urgent)
     {
-        text ??= "";
+        // whatever a caller passes, one call stays one line
+        text = text == null ? "" : NeedsEscape(text) ? EscapeAll(text) : text;
         lock (gate)
         {
             if (echo)

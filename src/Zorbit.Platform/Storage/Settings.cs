@@ -75,6 +75,9 @@ public static class Settings
 
     public static bool HasKey(string key) => Current.HasKey(key);
 
+    /// <inheritdoc cref="SettingsStore.KindOf"/>
+    public static SettingType? KindOf(string key) => Current.KindOf(key);
+
     public static void DeleteKey(string key) => Current.DeleteKey(key);
 
     public static void DeleteAll() => Current.DeleteAll();

@@ -119,6 +119,14 @@ public sealed class SettingsStore : IDisposable
         lock (gate) return values.ContainsKey(key);
     }
 
+    /// <summary>The kind of value under <paramref name="key"/>, or null when the key is absent.</summary>
+    public SettingType? KindOf(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureReady();
+        lock (gate) return values.TryGetValue(key, out var v) ? v.Type : null;
+    }
+
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -162,11 +162,16 @@ internal sealed class SqliteDatabase : IDisposable
         }
         using (reader)
         {
+            // a bad row (left by a hand edit or another tool) costs only its own key, never the store
             while (reader.Read())
             {
-                var key = reader.GetString(0);
+                if (reader.IsDBNull(0) || reader.GetValue(0) is not string key)
+                {
+                    Log.Warning("settings row without a text key ignored");
+                    continue;
+                }
                 if (TryReadValue(reader, out var value)) into[key] = value;
-                else Log.Warning($"settings key \"{key}\" holds an unreadable value; ignored");
+                else Log.Warning($"settings key \"{Log.Escape(key)}\" holds an unreadable value; ignored");
             }
         }
     }
@@ -174,7 +179,7 @@ internal sealed class SqliteDatabase : IDisposable
     private static bool TryReadValue(SqliteDataReader reader, out SettingValue value)
     {
         value = default;
-        var type = reader.GetInt64(1);
+        if (reader.IsDBNull(1) || reader.GetValue(1) is not long type) return false;
         var isNull = reader.IsDBNull(2);
         var stored = isNull ? null : reader.GetValue(2);
         switch (type)

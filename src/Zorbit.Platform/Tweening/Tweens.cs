@@ -140,9 +140,34 @@ public static class Tweens
         {
             var t = running[i];
             if (t.active) { running[w++] = t; continue; }
-            free.Push(t);
+            Recycle(t);
         }
         if (w < running.Count) running.RemoveRange(w, running.Count - w);
+    }
+
+    /// <summary>The engine is being replaced: every tween ends and lets go of its targets and callbacks.</summary>
+    internal static void Reset()
+    {
+        foreach (var t in running)
+        {
+            t.active = false;
+            Recycle(t);
+        }
+        running.Clear();
+        attached = null;
+    }
+
+    // a pooled tween must not keep its last target's object (and through it its engine) alive
+    private static void Recycle(Tween t)
+    {
+        t.transform = null;
+        t.colorTarget = null;
+        t.floatSetter = null;
+        t.path = null;
+        t.id = null;
+        t.onComplete = null;
+        t.onStart = null;
+        free.Push(t);
     }
 
     private static void Begin(Tween t)

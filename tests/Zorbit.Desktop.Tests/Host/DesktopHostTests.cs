@@ -21,7 +21,7 @@ public sealed class DesktopHostTests : IDisposable
     {
         engine = Engine.Create();
         // the facade's process-wide settings start fresh, as in a new process
-        foreach (var type in new[] { typeof(TovanaController), typeof(TovanaHooks), typeof(TovanaBridge) })
+        foreach (var type in new[] { typeof(TovanaController), typeof(Zorbit.Game.Services.GameServices), typeof(TovanaBridge) })
             type.GetMethod("Reset", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.Invoke(null, null);
         TovanaSystem.instance = null;
         AdmobController.instance = null;
@@ -36,9 +36,9 @@ public sealed class DesktopHostTests : IDisposable
         catch (IOException) { }
     }
 
-    private DesktopHost Install(GameOptions? options = null)
+    private DesktopHost Install(HostSwitches? options = null)
     {
-        host = DesktopHost.Install(engine, options ?? new GameOptions { HostVideo = "success", Headless = true }, dataDir);
+        host = DesktopHost.Install(engine, options ?? new HostSwitches { Video = "success", Headless = true }, dataDir);
         TovanaSystem.Create();
         return host;
     }
@@ -92,7 +92,7 @@ public sealed class DesktopHostTests : IDisposable
     [Fact]
     public void The_command_line_switches_change_the_user_info_for_this_run_only()
     {
-        Install(new GameOptions { HostVideo = "success", Headless = true, HostFake = true, HostCountry = "IN", HostEnv = "staging" });
+        Install(new HostSwitches { Video = "success", Headless = true, Fake = true, Country = "IN", Env = "staging" });
         TovanaController.GameInitCompleted();
         Settle();
         Assert.True(FakeController.GetFakeStatus());
@@ -136,7 +136,7 @@ public sealed class DesktopHostTests : IDisposable
     [InlineData("ask", 1)] // headless: nobody can close the overlay
     public void Scripted_videos_answer_at_once(string mode, int runs)
     {
-        Install(new GameOptions { HostVideo = mode, Headless = true });
+        Install(new HostSwitches { Video = mode, Headless = true });
         var ran = 0;
         TovanaController.ShowRewardedVideo(() => ran++, nameof(AdChannel.chest_open_button));
         Settle();
@@ -151,7 +151,7 @@ public sealed class DesktopHostTests : IDisposable
     [InlineData(false, 0)]
     public void In_a_window_the_video_overlay_pays_only_when_watched_to_the_end(bool watch, int runs)
     {
-        Install(new GameOptions { HostVideo = "ask" });
+        Install(new HostSwitches { Video = "ask" });
         var ran = 0;
         TovanaController.ShowRewardedVideo(() => ran++, "fragment_again");
         Settle();
@@ -174,7 +174,7 @@ public sealed class DesktopHostTests : IDisposable
     [Fact]
     public void Banner_mrec_lucky_bag_and_pages_show_in_the_window()
     {
-        Install(new GameOptions { HostVideo = "ask" });
+        Install(new HostSwitches { Video = "ask" });
         TovanaController.GameToggleBanner(1, "game_start_play");
         TovanaController.GameToggleMrec(1, "revive_dialog_show");
         TovanaController.GameToggleLuckyBag(1, 0, 0.85f);
@@ -211,7 +211,7 @@ public sealed class DesktopHostTests : IDisposable
     public void Calls_and_analytics_events_are_recorded_one_json_object_a_line()
     {
         Install();
-        TovanaHooks.LevelPlaying = () => 1;
+        Zorbit.Game.Services.GameServices.Progress = new LevelOne();
         TovanaController.OnLevelEnter();
         Analytics.LogEvent("game_play", new Dictionary<string, object?>());
         Analytics.LogEvent("game_play_level", new Dictionary<string, object?> { ["level_number"] = 1 });
@@ -231,7 +231,7 @@ public sealed class DesktopHostTests : IDisposable
     [Fact]
     public void Due_notifications_show_as_toasts_and_cancelled_ones_never_do()
     {
-        Install(new GameOptions { HostVideo = "ask" });
+        Install(new HostSwitches { Video = "ask" });
         var plugin = new ToolsExtend.CNotificationAndroid();
         plugin.SendNotification(5, "Zorbit", "come back", "s", "b", 1, true, false);
         plugin.SendNotification(6, "Zorbit", "never shown", "s", "b", 1, true, false);
@@ -259,5 +259,12 @@ public sealed class DesktopHostTests : IDisposable
         Assert.DoesNotContain("t0ken-secret-9", log);
         Assert.DoesNotContain("mac-secret-9", log);
         Assert.Equal("t0ken-secret-9", TovanaSystem.instance!.EnvironmentValue("token"));
+    }
+
+    private sealed class LevelOne : Zorbit.Game.Services.ILevelProgress
+    {
+        public int LevelPlaying => 1;
+
+        public int LevelUnlock => 1;
     }
 }

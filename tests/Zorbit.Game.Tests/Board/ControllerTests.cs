@@ -40,8 +40,8 @@ public sealed class ControllerTests
             Settings.SetInt("o", 5);
             Settings.SetInt("e", 5);
             Settings.SetInt("f", 11);
-            Settings.SetString("h", "0,0,0,1,0,0,0,0,0");
-            Settings.SetString("i", "0,0,0,9,0,0,0,0,0");
+            Settings.SetString("h", "0,0,0,0,1,0,0,0,0");
+            Settings.SetString("i", "0,0,0,0,9,0,0,0,0");
         });
         Assert.Equal(chosen, GameControll.levelPlaying);
         Assert.Equal(resumes ? 11 : 3, GameControll.totalBall);
@@ -68,7 +68,8 @@ public sealed class ControllerTests
     [Fact]
     public void Pausing_with_an_empty_board_records_the_level_as_passed()
     {
-        using var h = GameHarness.Start(4, MapText.Rows(MapText.Empty(), MapText.One(2, 21, 0)), prepare: () => Settings.SetInt("b", 4));
+        using var h = GameHarness.Start(4, MapText.Rows(MapText.One(0, 1, 3), MapText.One(2, 21, 0)), prepare: () => Settings.SetInt("b", 4));
+        GameHarness.LiveBricks().Single().Bom();
         h.Gc.ButtonPause();
         Assert.Equal(5, Settings.GetInt("b"));
         Assert.Equal(0, Settings.GetInt("j"));

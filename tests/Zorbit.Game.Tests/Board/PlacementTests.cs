@@ -54,10 +54,11 @@ public sealed class PlacementTests
     }
 
     [Fact]
-    public void Items_only_map_counts_cells_but_holds_no_brick()
+    public void Items_count_as_cells_but_not_as_bricks()
     {
-        using var h = GameHarness.Start(7, MapText.Rows(MapText.Empty(), MapText.One(1, 18, 0), MapText.One(2, 21, 0), MapText.One(3, 24, 0)));
-        Assert.Equal(3, h.Gc.totalBricks);
+        using var h = GameHarness.Start(7, MapText.Rows(MapText.One(0, 1, 5), MapText.One(1, 18, 0), MapText.One(2, 21, 0), MapText.One(3, 24, 0)));
+        Assert.Equal(4, h.Gc.totalBricks);
+        GameHarness.LiveBricks().Single().Bom();
         h.Gc.CheckKeys();
         Assert.False(h.Gc.checkKey);
         Assert.Single(GameHarness.Live(ObjectPoolerManager.Instance!.laserHorizontalPooler));
@@ -66,11 +67,12 @@ public sealed class PlacementTests
     }
 
     [Fact]
-    public void A_missing_map_is_logged_and_gives_an_empty_board()
+    public void A_missing_map_gives_an_empty_board_and_the_home_scene()
     {
         using var h = GameHarness.Start(9999, Array.Empty<(int, string)>());
         Assert.Empty(GameControll.keysDim);
-        Assert.Equal(0, h.Gc.loaded);
+        Assert.Equal("there is no such map", GameControll.mapProblem);
+        Assert.Equal(Zorbit.Game.GameApp.HomeScene, h.Engine.Scenes.ActiveSceneIndex);
     }
 
     private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2));

@@ -68,9 +68,10 @@ public sealed class DialogScene : IDisposable
         BackDeviceGame.status = 0;
         ControlEndgame.win = false;
         TovanaController.Reset();
-        TovanaHooks.Reset();
+        Zorbit.Game.Services.GameServices.Reset();
         TovanaBridge.Reset();
         AdmobController.instance = null;
+        TovanaGame.TovanaGameInit.Reset();
     }
 
     public void Tick(int frames = 1)

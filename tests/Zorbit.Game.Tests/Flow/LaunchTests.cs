@@ -1,3 +1,4 @@
+using TovanaCombo.Scripts;
 using Zorbit.Game.Tests.Host;
 
 namespace Zorbit.Game.Tests.Flow;
@@ -43,5 +44,71 @@ public sealed class LaunchTests : HostTestBase
         RunHost(60 * 2);
         Assert.Equal(GameApp.GameScene, SceneManager.ActiveSceneIndex);
         Assert.Contains(LogLines(), l => l.Contains("no user info from the host"));
+    }
+
+    [Fact]
+    public void A_returning_player_goes_to_the_home_scene_and_the_lucky_bag_is_left_alone()
+    {
+        Settings.DeleteAll();
+        TovanaGame.ArchiveController.SetNewBieStatus(false);
+        Boot();
+        RunHost(3);
+        HostCallbacks.Post("TovanaSystem", "NativeSetUserInfo", UserInfoJson());
+        RunHost(5);
+        Assert.Equal(GameApp.HomeScene, SceneManager.ActiveSceneIndex);
+        Assert.DoesNotContain(LogLines(), l => l.Contains("设置福袋位置-游戏页面"));
+        // the home page's own tab switch is the only lucky-bag call: status 1 at column 0.2
+        Assert.All(HostCalls("gameToggleLuckyBag"), a => Assert.Contains("\"columnPercent\":0.2", (string)a[0]!));
+    }
+
+    [Fact]
+    public void A_newcomer_gets_the_lucky_bag_placed_for_the_game_page()
+    {
+        Settings.DeleteAll();
+        Boot();
+        RunHost(3);
+        HostCallbacks.Post("TovanaSystem", "NativeSetUserInfo", UserInfoJson());
+        RunHost(5);
+        var bag = HostCalls("gameToggleLuckyBag")[0];
+        Assert.Equal("{\"status\":1,\"rowPercent\":0,\"columnPercent\":0.85}", bag[0]);
+        Assert.Contains(LogLines(), l => l.Contains("设置福袋位置-游戏页面"));
+    }
+
+    [Fact]
+    public void The_start_up_component_and_its_services_exist_once_however_often_the_launch_scene_opens()
+    {
+        Boot();
+        var init = TovanaGame.TovanaGameInit.instance;
+        var ads = AdmobController.instance;
+        Assert.NotNull(init);
+        Assert.NotNull(ads);
+        SceneManager.LoadScene(GameApp.LaunchScene);
+        RunHost(2);
+        Assert.Same(init, TovanaGame.TovanaGameInit.instance);
+        Assert.Same(ads, AdmobController.instance);
+        Assert.Single(LogLines(), l => l.Contains("用客户端数据登陆"));
+        Assert.Single(Engine.AllObjects(), o => o.Name == "TovanaGameInit" && !o.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_loading_bar_fills_while_the_host_is_awaited_and_never_moves_back()
+    {
+        Boot();
+        var bar = GameObject.Find("Loader")!.GetComponent<LoadingBar>()!;
+        var shown = new List<float>();
+        for (var i = 0; i < 120; i++)
+        {
+            RunHost(1);
+            shown.Add(bar.Shown);
+        }
+        Assert.True(shown[^1] > 0.2f && shown[^1] < 0.9f, $"bar at {shown[^1]} after 2 s of a 5 s wait");
+        Assert.Equal(shown.OrderBy(v => v), shown);
+        Assert.Equal(shown[^1], bar.fill!.FillAmount, 3);
+    }
+
+    private List<object?[]> HostCalls(string method)
+    {
+        HostActivity.RunPending();
+        return HostActivity.Calls.Where(c => c.Method == method).Select(c => c.Args).ToList();
     }
 }

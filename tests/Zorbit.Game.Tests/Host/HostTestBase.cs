@@ -1,6 +1,7 @@
 using ToolsExtend;
 using TOVANA;
 using TovanaCombo.Scripts;
+using Zorbit.Game.Services;
 
 namespace Zorbit.Game.Tests.Host;
 
@@ -11,17 +12,22 @@ public abstract class HostTestBase : IDisposable
 
     internal RecordingHost HostActivity { get; } = new();
 
+    /// <summary>The game's services, installed fresh for each test.</summary>
+    internal FakeServices Services { get; }
+
     protected Engine Engine { get; }
 
     protected HostTestBase()
     {
         Engine = Engine.Create();
         TovanaController.Reset();
-        TovanaHooks.Reset();
+        GameServices.Reset();
+        Services = FakeServices.Install();
         TovanaBridge.Reset();
         NotificationSystem.Reset();
         TovanaSystem.instance = null;
         AdmobController.instance = null;
+        TovanaGame.TovanaGameInit.Reset();
         FakeController.mapShow = 0;
         Zorbit.Platform.Host.CurrentActivity = HostActivity;
         Log.Configure(logDir, echoToConsole: false);

@@ -123,7 +123,7 @@ public sealed class TovanaControllerTests : HostTestBase
     [Fact]
     public void Level_events_carry_the_level_in_play()
     {
-        TovanaHooks.LevelPlaying = () => 12;
+        Services.LevelPlaying = () => 12;
         TovanaController.OnLevelEnter();
         TovanaController.OnLevelLost();
         HostActivity.RunPending();
@@ -137,11 +137,11 @@ public sealed class TovanaControllerTests : HostTestBase
     private WinTrace TraceWin(int level, string body)
     {
         var trace = new WinTrace(new(), new(), new(), new());
-        TovanaHooks.LevelPlaying = () => level;
-        TovanaHooks.CheckNewbieReward = () => trace.Order.Add("newbie");
-        TovanaHooks.ShowBoxReward = cancel => { trace.Chests.Add(cancel); trace.Order.Add("chest"); };
-        TovanaHooks.ShowCommonRewardPage = (r, d) => trace.Windows.Add((r, d));
-        TovanaHooks.ObtainLevelReward = index =>
+        Services.LevelPlaying = () => level;
+        Services.CheckNewbieReward = () => trace.Order.Add("newbie");
+        Services.ShowBoxReward = cancel => { trace.Chests.Add(cancel); trace.Order.Add("chest"); };
+        Services.ShowCommonRewardPage = (r, d) => trace.Windows.Add((r, d));
+        Services.ObtainLevelReward = index =>
         {
             trace.Requests.Add(index);
             return System.Threading.Tasks.Task.FromResult(body);
@@ -222,9 +222,9 @@ public sealed class TovanaControllerTests : HostTestBase
     {
         var response = new System.Threading.Tasks.TaskCompletionSource<string>();
         var windows = 0;
-        TovanaHooks.LevelPlaying = () => 7;
-        TovanaHooks.ObtainLevelReward = _ => response.Task;
-        TovanaHooks.ShowCommonRewardPage = (_, _) => windows++;
+        Services.LevelPlaying = () => 7;
+        Services.ObtainLevelReward = _ => response.Task;
+        Services.ShowCommonRewardPage = (_, _) => windows++;
         TovanaController.OnLevelWin();
         Frames(5);
         Assert.Equal(0, windows);
@@ -259,7 +259,7 @@ public sealed class TovanaControllerTests : HostTestBase
     {
         Receiver(UserInfoJson(fake));
         FakeController.mapShow = mapShow;
-        TovanaHooks.LevelUnlock = () => unlocked;
+        Services.LevelUnlock = () => unlocked;
         var obj = new GameObject("decoration");
         obj.AddComponent<FakeController>().type = type;
         Frames(1);

@@ -91,10 +91,10 @@ public sealed class TovanaSystemTests : HostTestBase
     public void User_info_is_stored_and_the_handshake_asks_for_the_seven_settings_then_loads()
     {
         var order = new List<string>();
-        TovanaHooks.FirstLoaderActive = () => true;
-        TovanaHooks.NormalLogin = () => order.Add("login");
-        TovanaHooks.SetProfileUserInfo = u => order.Add("profile " + u.uid);
-        TovanaHooks.StartLoading = () =>
+        Services.FirstLoaderActive = () => true;
+        Services.NormalLogin = () => order.Add("login");
+        Services.SetProfileUserInfo = u => order.Add("profile " + u.uid);
+        Services.StartLoading = () =>
         {
             HostActivity.RunPending();
             order.Add("loading after " + HostActivity.Calls.Count(c => c.Method == "gameObtainRemoteConfig") + " requests");
@@ -120,7 +120,7 @@ public sealed class TovanaSystemTests : HostTestBase
     public void User_info_after_the_launch_scene_requests_nothing_and_starts_no_loading()
     {
         var loads = 0;
-        TovanaHooks.StartLoading = () => loads++;
+        Services.StartLoading = () => loads++;
         Receiver(UserInfoJson());
         HostActivity.RunPending();
         Assert.Equal(0, loads);
@@ -140,8 +140,8 @@ public sealed class TovanaSystemTests : HostTestBase
     public void An_unreadable_user_info_changes_nothing_and_the_loader_keeps_waiting()
     {
         var loads = 0;
-        TovanaHooks.FirstLoaderActive = () => true;
-        TovanaHooks.StartLoading = () => loads++;
+        Services.FirstLoaderActive = () => true;
+        Services.StartLoading = () => loads++;
         var receiver = Receiver();
         Deliver("NativeSetUserInfo", "{\"uid\":\"seven\"");
         Assert.Null(receiver.AppUserInfo);
@@ -166,7 +166,7 @@ public sealed class TovanaSystemTests : HostTestBase
     public void The_debug_environment_starts_the_daily_day_advance()
     {
         var advances = 0;
-        TovanaHooks.StartDailyDebugAdvance = () => advances++;
+        Services.StartDailyDebugAdvance = () => advances++;
         var receiver = Receiver(UserInfoJson(env: "Debug"));
         receiver.NativeSetUserInfo(UserInfoJson(env: "production"));
         Assert.Equal(1, advances);
@@ -229,7 +229,7 @@ public sealed class TovanaSystemTests : HostTestBase
     public void The_reward_window_callback_opens_the_window_not_doubled()
     {
         var shown = new List<(int, string, bool)>();
-        TovanaHooks.ShowCommonRewardPage = (r, d) => shown.Add((r.rewardCashAmount, r.rewardCashFormat, d));
+        Services.ShowCommonRewardPage = (r, d) => shown.Add((r.rewardCashAmount, r.rewardCashFormat, d));
         Receiver();
         Deliver("NativeShowRewardWindow", "{\"rewardCashAmount\":125,\"rewardCashFormat\":\"1.25\",\"extra\":1}");
         Assert.Equal([(125, "1.25", false)], shown);

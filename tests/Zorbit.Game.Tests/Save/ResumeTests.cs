@@ -63,7 +63,8 @@ public sealed class ResumeTests
     [InlineData(0, 0, 0, 0, false, 0)]
     public void The_scene_start_resumes_only_as_the_keys_say(int chosen, int unlocked, int playing, int saved, bool resumes, int played)
     {
-        var maps = Enumerable.Range(0, 8).Select(l => (l, MapText.Rows(MapText.Empty(), MapText.One(l, 1, 10 + l))));
+        // every level has its brick where the save has one, so only the keys decide
+        var maps = Enumerable.Range(0, 8).Select(l => (l, MapText.Rows(MapText.Empty(), MapText.One(8, 1, 10 + l))));
         using var h = GameHarness.Start(chosen, maps, balls: 3, prepare: () =>
         {
             Settings.SetInt(DataString.levelUnlock, unlocked);
@@ -119,7 +120,7 @@ public sealed class ResumeTests
     [Fact]
     public void A_save_without_balls_or_launch_height_resumes_playable()
     {
-        using var h = GameHarness.Start(7, MapText.Rows(MapText.Empty()), balls: 4, prepare: () =>
+        using var h = GameHarness.Start(7, MapText.Rows(MapText.One(0, 1, 5)), balls: 4, prepare: () =>
         {
             Settings.SetInt(DataString.levelUnlock, 7);
             Settings.SetInt(DataString.playing, 1);

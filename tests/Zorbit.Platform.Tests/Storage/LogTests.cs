@@ -29,6 +29,39 @@ public sealed class LogTests : IDisposable
         Assert.Equal(System.Text.Encoding.UTF8.GetBytes(expected), bytes);
     }
 
+    [Theory]
+    [InlineData("a\nerror: forged", "a\\nerror: forged")]
+    [InlineData("cr\rlf\r\n", "cr\\rlf\\r\\n")]
+    [InlineData("tab\tbell\u0007nul\0del\u007f", "tab\\tbell\\u0007nul\\u0000del\\u007f")]
+    [InlineData("nel\u0085ls\u2028ps\u2029", "nel\\u0085ls\\u2028ps\\u2029")]
+    [InlineData("pair 😀 and हिन्दी stay", "pair 😀 and हिन्दी stay")]
+    public void NoTextCanSplitOrForgeALine(string text, string written)
+    {
+        Log.Info(text);
+        Log.Warning(text);
+        Assert.Equal(new[] { written, "warning: " + written }, LogFile.Lines(dir));
+        Assert.Equal(written, Log.Escape(text));
+    }
+
+    [Fact]
+    public void LoneSurrogatesAreEscaped()
+    {
+        // not as [InlineData]: the test runner replaces lone surrogates before the test sees them
+        Log.Info("lone \ud800 high, lone \udc00 low");
+        Assert.Equal(new[] { "lone \\ud800 high, lone \\udc00 low" }, LogFile.Lines(dir));
+    }
+
+    [Fact]
+    public void ALongValueIsCutWithItsLengthShown()
+    {
+        var value = new string('x', 5000) + "\n";
+        Assert.Equal(new string('x', 200) + "… (5001 chars)", Log.Escape(value));
+        Assert.Equal("ab… (3 chars)", Log.Escape("abc", 2));
+        // a surrogate pair is never cut in half
+        Assert.Equal("a… (3 chars)", Log.Escape("a😀", 2));
+        Assert.Equal("(null)", Log.Escape(null));
+    }
+
     [Fact]
     public void AnExceptionIsOneLineWithItsContext()
     {

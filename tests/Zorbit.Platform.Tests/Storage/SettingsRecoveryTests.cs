@@ -56,6 +56,44 @@ public sealed class SettingsRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void BadRowsCostOnlyTheirOwnKeysAndTheStoreStaysDurable()
+    {
+        // a table made by hand or by another tool: no NOT NULL, so a key or a kind can be NULL
+        var db = dir.File("settings.db");
+        using (var raw = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + db + ";Pooling=False"))
+        {
+            raw.Open();
+            using var cmd = raw.CreateCommand();
+            cmd.CommandText = "CREATE TABLE settings (key TEXT PRIMARY KEY, type INTEGER, value);"
+                + "INSERT INTO settings VALUES ('b', 0, 5), ('Music', 0, 0), ('h', 2, '1,2'),"
+                + "(NULL, 0, 1), ('nokind', NULL, 3), ('textkind', 'int', 3), ('nullint', 0, NULL),"
+                + "('blobtext', 2, x'00ff'), ('bigint', 0, 9999999999), ('textfloat', 1, 'x'), ('line\nbreak', 9, 1);";
+            cmd.ExecuteNonQuery();
+        }
+
+        using (var store = SettingsStore.Open(db))
+        {
+            Assert.True(store.IsDurable);
+            Assert.Equal(new[] { "Music", "b", "h" }, store.Snapshot().Select(e => e.Key));
+            Assert.Equal(5, store.GetInt("b"));
+            Assert.Equal("1,2", store.GetString("h"));
+            store.SetInt("nokind", 4);
+            store.SetInt("b", 6);
+        }
+
+        var lines = LogFile.Lines(dir);
+        Assert.Single(lines, l => l == "warning: settings row without a text key ignored");
+        foreach (var key in new[] { "nokind", "textkind", "nullint", "blobtext", "bigint", "textfloat", "line\\nbreak" })
+        {
+            Assert.Single(lines, l => l == $"warning: settings key \"{key}\" holds an unreadable value; ignored");
+        }
+        using var reopened = SettingsStore.Open(db);
+        Assert.Equal(6, reopened.GetInt("b"));
+        Assert.Equal(4, reopened.GetInt("nokind"));
+        Assert.Equal(0, reopened.GetInt("Music", 1));
+    }
+
+    [Fact]
     public void AFolderThatCannotHoldTheFileKeepsSettingsInMemory()
     {
         // a file where the data folder should be: the database cannot be created

@@ -54,7 +54,7 @@ public class ControlEndgame : Component
             txtStage?.GameObject.SetActive(level > 0);
             TovanaController.OnLevelWin();
             Log.Info("关卡成功 " + level);
-            TovanaCombo.Scripts.TovanaHooks.CheckNewbieReward();
+            Zorbit.Game.Services.GameServices.Screens.CheckNewbieReward();
         }
         else
         {
@@ -86,11 +86,16 @@ public class ControlEndgame : Component
     public static void SetEndGame()
     {
         int level = GameControll.levelPlaying;
-        int stars = GameControll.instane?.star ?? 0;
-        var key = TovanaGame.ArchiveController.LevelStarsKey(level);
-        if (Settings.GetInt(key, 0) < stars) Settings.SetInt(key, stars);
+        RecordStars(level, GameControll.instane?.star ?? 0);
         Analytics.LogEvent("game_win", NoValues);
         Analytics.LogEvent("game_win_level", new Dictionary<string, object?> { ["level_number"] = level });
+    }
+
+    /// <summary>Raises the level's best stars to <paramref name="stars"/> when they are more.</summary>
+    public static void RecordStars(int level, int stars)
+    {
+        var key = TovanaGame.ArchiveController.LevelStarsKey(level);
+        if (Settings.GetInt(key, 0) < stars) Settings.SetInt(key, stars);
     }
 
     public void ButtonClose()

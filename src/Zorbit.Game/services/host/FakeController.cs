@@ -37,5 +37,5 @@ public sealed class FakeController : Component
     }
 
     private static bool ShowsDecoration(bool fake, int decoration) =>
-        !fake && System.Threading.Volatile.Read(ref mapShow) == decoration && TovanaHooks.LevelUnlock() % 3 == 0;
+        !fake && System.Threading.Volatile.Read(ref mapShow) == decoration && Zorbit.Game.Services.GameServices.Progress.LevelUnlock % 3 == 0;
 }

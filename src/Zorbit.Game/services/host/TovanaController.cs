@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using TOVANA;
+using Zorbit.Game.Services;
 
 namespace TovanaCombo.Scripts;
 
@@ -39,7 +40,7 @@ public static class TovanaController
     /// <summary>The local clock (tests move it).</summary>
     internal static Func<DateTime> now = () => DateTime.Now;
 
-    private static int Level => TovanaHooks.LevelPlaying();
+    private static int Level => GameServices.Progress.LevelPlaying;
 
     public static void GameInitCompleted()
     {
@@ -134,21 +135,21 @@ public static class TovanaController
     private static IEnumerator WonLevel(int level)
     {
         Log.Info("通过关卡： " + level);
-        TovanaHooks.CheckNewbieReward();
+        GameServices.Screens.CheckNewbieReward();
         TovanaBridge.THIS.OnLevelWin(level);
         if (level == 0) yield break;
         if (level == 3)
         {
             TovanaRouter.Router(TovanaRouter.RouterPath.RATE_APP);
-            TovanaHooks.ShowBoxReward(true);
+            GameServices.Screens.ShowBoxReward(true);
             yield break;
         }
         if (level % 3 == 0)
         {
-            TovanaHooks.ShowBoxReward(true);
+            GameServices.Screens.ShowBoxReward(true);
             yield break;
         }
-        var request = TovanaHooks.ObtainLevelReward(level - 1);
+        var request = GameServices.Backend.ObtainLevelReward(level - 1);
         while (!request.IsCompleted) yield return null;
         var body = request.IsCompletedSuccessfully ? request.Result ?? "" : "";
         if (body.Length == 0)
@@ -162,7 +163,7 @@ public static class TovanaController
         {
             TovanaSystem.instance?.updateBalance(body);
             var amount = JsonNode.Parse(body) is JsonObject o && o["reward_amount"] is JsonValue v ? v.GetValue<int>() : 0;
-            var cash = TovanaHooks.ConvertTVDAmountToCashAmount(amount);
+            var cash = GameServices.Currency.ConvertTVDAmountToCashAmount(amount);
             reward = cash == 0 ? null : new LevelRewardStatus
             {
                 rewardCashAmount = cash,
@@ -174,7 +175,7 @@ public static class TovanaController
             Log.Warning("level reward response unreadable: " + e.Message);
             yield break;
         }
-        if (reward != null) TovanaHooks.ShowCommonRewardPage(reward, true);
+        if (reward != null) GameServices.Screens.ShowCommonRewardPage(reward, true);
     }
 
     /// <summary>Back to the settings of a fresh process (tests).</summary>

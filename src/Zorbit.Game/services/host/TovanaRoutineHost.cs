@@ -6,17 +6,21 @@ namespace TovanaCombo.Scripts;
 internal sealed class TovanaRoutineHost : Component
 {
     private static TovanaRoutineHost? host;
-    private static Engine? hostEngine;
 
     public static void Run(IEnumerator routine)
     {
-        if (host == null || host.IsDestroyed || hostEngine != Engine.Current)
+        if (host == null || host.IsDestroyed)
         {
             var obj = new GameObject("TovanaController");
             GameObject.DontDestroyOnLoad(obj);
             host = obj.AddComponent<TovanaRoutineHost>();
-            hostEngine = Engine.Current;
         }
         host.StartCoroutine(routine);
+    }
+
+    // the engine ending destroys the host; the static must not keep that engine
+    protected override void OnDestroy()
+    {
+        if (host == this) host = null;
     }
 }

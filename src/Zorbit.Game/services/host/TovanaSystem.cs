@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using TovanaCombo.Scripts;
+using Zorbit.Game.Services;
 
 namespace TOVANA;
 
@@ -12,7 +13,7 @@ namespace TOVANA;
 public sealed partial class TovanaSystem : Component
 {
     /// <summary>The receiver object's name, by which the host addresses its callbacks.</summary>
-    public const string ReceiverName = "TovanaSystem";
+    public const string ReceiverName = HostContract.ReceiverName;
 
     private const string Mask = "***";
 
@@ -80,10 +81,10 @@ public sealed partial class TovanaSystem : Component
         info.avatarUrl ??= "";
         tovanaEnv = payload;
         AppUserInfo = info;
-        TovanaHooks.SetProfileUserInfo(info);
-        TovanaHooks.NormalLogin();
+        GameServices.Profile.SetProfileUserInfo(info);
+        GameServices.Backend.NormalLogin();
         if (info.fake) TovanaController.GameToggleLuckyBag(0, 0, 0.8f);
-        if (TovanaHooks.FirstLoaderActive())
+        if (GameServices.Loader.Active)
         {
             TovanaController.GetRemoteConfig("remote_home_level_entrance_decoration");
             TovanaController.GetRemoteConfig("remote_vessa_golden_game_interstitial");
@@ -92,9 +93,9 @@ public sealed partial class TovanaSystem : Component
             TovanaController.GetRemoteConfig("remote_speed_up_withdrawal");
             TovanaController.GetRemoteConfig("remote_show_mrec");
             TovanaController.GetRemoteConfig("remote_interstitial_ad_interval");
-            TovanaHooks.StartLoading();
+            GameServices.Loader.StartLoading();
         }
-        if (GetEnv().ToLowerInvariant() == "debug") TovanaHooks.StartDailyDebugAdvance();
+        if (GetEnv().ToLowerInvariant() == "debug") GameServices.Screens.StartDailyDebugAdvance();
     }
 
     public void NativeShowRewardVideoAd(string status)
@@ -111,7 +112,7 @@ public sealed partial class TovanaSystem : Component
         Log.Info("NativeShowRewardWindow - " + status);
         if (!TryRead(status, out LevelRewardStatus s)) return;
         s.rewardCashFormat ??= "";
-        TovanaHooks.ShowCommonRewardPage(s, false);
+        GameServices.Screens.ShowCommonRewardPage(s, false);
     }
 
     /// <summary>
@@ -122,7 +123,7 @@ public sealed partial class TovanaSystem : Component
     {
         var body = JsonNode.Parse(response) as JsonObject ?? throw new JsonException("response is not a JSON object");
         var tvd = body["cash_balance"] is JsonValue v ? v.GetValue<int>() : 0;
-        var cash = TovanaHooks.ConvertTVDAmountToCashAmount(tvd);
+        var cash = GameServices.Currency.ConvertTVDAmountToCashAmount(tvd);
         AppUserInfo?.updateCashBalance(cash);
     }
 

@@ -5,9 +5,9 @@ using System.Text.Json.Nodes;
 namespace TOVANA;
 
 /// <summary>How host payloads are written and read: members by field name, in declaration order.</summary>
-internal static class HostJson
+public static class HostJson
 {
-    internal static readonly JsonSerializerOptions Options = new()
+    public static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,
         PropertyNameCaseInsensitive = false,

@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
+using Zorbit.Backend.Store;
+using Zorbit.Contract;
+
+namespace Zorbit.Backend;
+
+/// <summary>The five requests of the game's client, and the two privacy pages.</summary>
+internal sealed class BackendApi(BackendOptions options, IBackendStore store, ILogger log)
+{
+    private readonly RequestGate gate = new(options, store);
+
+    public void Map(IEndpointRouteBuilder app)
+    {
+        app.MapPost("/tokens/device", context => Handle(context, SignatureMode.BasicAuthKey, DeviceLogin));
+        app.MapPost("/ad/receive_screen_reward", context => Handle(context, SignatureMode.Token, ScreenReward));
+        app.MapPost("/sandbox_games/{package}/receive_special_newb_reward", context => Handle(context, SignatureMode.Token, NewcomerReward));
+        app.MapPost("/sandbox_games/level_challenge/{package}/rewards", context => Handle(context, SignatureMode.Token, LevelReward));
+        app.MapGet("/bonus_cash/balance", context => Handle(context, SignatureMode.Token, Balance));
+        app.MapGet("/privacy", context => Page(context, "Privacy policy"));
+        app.MapGet("/privacy/domestic", context => Page(context, "隐私政策 / Privacy policy"));
+    }
+
+    private async Task<JsonObject> DeviceLogin(HttpContext context, SignedRequest request)
+    {
+        var deviceId = request.Get(RequestSignature.DeviceId)!;
+        var token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
+        var macKey = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(20));
+        var account = await store.IssueCredentialsAsync(deviceId, RequestGate.TokenHash(token), macKey, request.Now);
+        context.Items[AccountItem] = account;
+        return new JsonObject { ["token"] = token, ["mac_key"] = macKey };
+    }
+
+    private async Task<JsonObject> ScreenReward(HttpContext context, SignedRequest request)
+    {
+        if (request.Get("reward_type") != "cash") throw ApiError.BadRequest("bad_reward_type", "reward_type must be cash");
+        if (!int.TryParse(request.Get("reward_amount"), System.Globalization.NumberStyles.AllowLeadingSign, null, out var amount) || amount <= 0)
+            throw ApiError.BadRequest("bad_reward_amount", "reward_amount must be a whole number above 0");
+        if (amount > options.ScreenRewardCap)
+            throw ApiError.BadRequest("reward_over_cap", "reward_amount is above " + options.ScreenRewardCap);
+        var outcome = await store.GrantAsync(new Grant(request.AccountId, "screen", null, amount, Day(request.Now),
+            options.ScreenRewardDailyCap, request.Now));
+        if (outcome.Status == GrantStatus.DailyCapReached)
+            throw new ApiError(StatusCodes.Status429TooManyRequests, "daily_cap_reached",
+                "today's screen rewards have reached " + options.ScreenRewardDailyCap) { CashBalance = outcome.Balance };
+        return Paid(amount, outcome.Balance);
+    }
+
+    private async Task<JsonObject> NewcomerReward(HttpContext context, SignedRequest request)
+    {
+        var package = Package(context);
+        var outcome = await store.GrantAsync(new Grant(request.AccountId, "newb", "newb:" + package, options.NewcomerReward,
+            Day(request.Now), 0, request.Now));
+        if (outcome.Status == GrantStatus.AlreadyGranted)
+            throw new ApiError(StatusCodes.Status409Conflict, "already_granted", "the newcomer reward was already paid")
+                { CashBalance = outcome.Balance };
+        return Paid(options.NewcomerReward, outcome.Balance);
+    }
+
+    private async Task<JsonObject> LevelReward(HttpContext context, SignedRequest request)
+    {
+        var package = Package(context);
+        if (!int.TryParse(request.Get("progress_index"), System.Globalization.NumberStyles.None, null, out var index))
+            throw ApiError.BadRequest("bad_progress_index", "progress_index must be a whole number, 0 or above");
+        var amount = options.LevelRewards.AmountFor(index)
+            ?? throw ApiError.BadRequest("bad_progress_index", "progress_index is above " + options.LevelRewards.LastIndex);
+        var outcome = await store.GrantAsync(new Grant(request.AccountId, "level", "level:" + package + ":" + index, amount,
+            Day(request.Now), 0, request.Now));
+        if (outcome.Status == GrantStatus.AlreadyGranted)
+            throw new ApiError(StatusCodes.Status409Conflict, "already_granted", "level " + index + " was already paid")
+                { CashBalance = outcome.Balance };
+        return Paid(amount, outcome.Balance);
+    }
+
+    private async Task<JsonObject> Balance(HttpContext context, SignedRequest request) =>
+        new() { ["balance"] = await store.GetBalanceAsync(request.AccountId) };
+
+    private const string AccountItem = "zorbit.account";
+
+    private async Task Handle(HttpContext context, SignatureMode mode, Func<HttpContext, SignedRequest, Task<JsonObject>> work)
+    {
+        var started = Stopwatch.GetTimestamp();
+        int status;
+        JsonObject body;
+        try
+        {
+            var request = await gate.CheckAsync(context, mode);
+            context.Items[AccountItem] = request.AccountId;
+            body = await work(context, request);
+            status = StatusCodes.Status200OK;
+        }
+        catch (ApiError e)
+        {
+            status = e.Status;
+            body = e.Body();
+            if (status == StatusCodes.Status401Unauthorized) context.Response.Headers.WWWAuthenticate = "Basic realm=\"zorbit\"";
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // the message of a store failure holds no parameter value; the request's values are not logged
+            log.LogError("{Method} {Path} failed: {Type}: {Message}", context.Request.Method, context.Request.Path, e.GetType().Name, e.Message);
+            status = StatusCodes.Status500InternalServerError;
+            body = new JsonObject { ["error"] = "internal", ["message"] = "the service could not complete the request" };
+        }
+        context.Response.StatusCode = status;
+        await context.Response.WriteAsJsonAsync(body);
+        // the path only: a GET's query string carries the token and the mac
+        if (log.IsEnabled(LogLevel.Information))
+            log.LogInformation("{Method} {Path} {Status} account {Account} {Ms:0.0} ms", context.Request.Method, context.Request.Path, status,
+                context.Items[AccountItem] ?? "-", Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+    }
+
+    private string Package(HttpContext context)
+    {
+        var package = context.Request.RouteValues["package"] as string ?? "";
+        return options.Packages.Contains(package)
+            ? package
+            : throw new ApiError(StatusCodes.Status404NotFound, "unknown_game", "no game " + package + " here");
+    }
+
+    private static JsonObject Paid(long amount, long balance) =>
+        new() { ["reward_amount"] = amount, ["cash_balance"] = balance };
+
+    private static long Day(long unixSeconds) => unixSeconds / 86_400;
+
+    private Task Page(HttpContext context, string title)
+    {
+        context.Response.ContentType = "text/html; charset=utf-8";
+        var text = System.Net.WebUtility.HtmlEncode(options.PrivacyText);
+        return context.Response.WriteAsync("<!doctype html><meta charset=\"utf-8\"><title>" + System.Net.WebUtility.HtmlEncode(title)
+            + "</title><h1>" + System.Net.WebUtility.HtmlEncode(title) + "</h1><p>" + text + "</p>\n");
+    }
+}

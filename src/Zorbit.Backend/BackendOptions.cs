@@ -1,0 +1,61 @@
+using System.Net;
+using Microsoft.Extensions.Logging;
+
+namespace Zorbit.Backend;
+
+/// <summary>What the service needs to run; every value comes from settings (see <see cref="BackendSettingsReader"/>).</summary>
+public sealed record BackendOptions
+{
+    /// <summary>The Basic-auth pairs accepted: one per environment kind the service serves.</summary>
+    public required IReadOnlyList<BasicClient> Clients { get; init; }
+
+    /// <summary>When set, the PostgreSQL store with this connection string; otherwise SQLite at <see cref="SqlitePath"/>.</summary>
+    public string? PostgresConnection { get; init; }
+
+    public string SqlitePath { get; init; } = "backend.db";
+
+    public IPAddress Address { get; init; } = IPAddress.Loopback;
+
+    /// <summary>0 = a free port chosen by the system.</summary>
+    public int Port { get; init; }
+
+    /// <summary>How far a request's time stamp may be from the service's clock, either way.</summary>
+    public int TimeWindowSeconds { get; init; } = 300;
+
+    /// <summary>Largest screen reward one request may ask for, TVD.</summary>
+    public long ScreenRewardCap { get; init; } = 200_000;
+
+    /// <summary>Screen rewards one account may get in one UTC day, TVD.</summary>
+    public long ScreenRewardDailyCap { get; init; } = 2_000_000;
+
+    public long NewcomerReward { get; init; } = 20_000;
+
+    public LevelRewardTable LevelRewards { get; init; } = LevelRewardTable.Default;
+
+    /// <summary>The games (package ids) whose rewards this service pays.</summary>
+    public IReadOnlyList<string> Packages { get; init; } = ["vessa.tovana.level_challenge.zorbit"];
+
+    /// <summary>Privacy-policy pages served at "/privacy" (overseas) and "/privacy/domestic".</summary>
+    public string PrivacyText { get; init; } = DefaultPrivacyText;
+
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>Where the service's own log lines go; none when null.</summary>
+    public ILoggerProvider? Logger { get; init; }
+
+    /// <summary>The options a data folder's settings give: both Basic-auth pairs, the configured store.</summary>
+    public static BackendOptions FromSettings(Contract.BackendSettings settings, string dataDir, IPAddress? address = null, int port = 0,
+        ILoggerProvider? logger = null) => new()
+    {
+        Clients = [new BasicClient(settings.DebugClient, settings.DebugPassword), new BasicClient(settings.Client, settings.Password)],
+        PostgresConnection = settings.ServicePostgres.Length > 0 ? settings.ServicePostgres : null,
+        SqlitePath = settings.ServiceSqlite.Length > 0 ? settings.ServiceSqlite : Path.Combine(dataDir, "backend.db"),
+        Address = address ?? IPAddress.Loopback,
+        Port = port,
+        Logger = logger,
+    };
+
+    public const string DefaultPrivacyText =
+        "Zorbit keeps your game progress on this computer. The reward service keeps your device id, "
+        + "your balance and the rewards paid to you, and nothing else. Nothing is sent to anyone else.";
+}

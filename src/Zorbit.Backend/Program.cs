@@ -1,0 +1,46 @@
+using System.Net;
+using Microsoft.Extensions.Logging;
+using Zorbit.Backend;
+using Zorbit.Contract;
+
+// On its own: `dotnet run --project src/Zorbit.Backend -- [--data-dir DIR]`. Settings come from
+// backend.json in the data folder and the environment (see BackendSettings).
+var dataDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "zorbit");
+for (var i = 0; i < args.Length; i++)
+{
+    if (args[i] == "--data-dir" && i + 1 < args.Length) dataDir = args[++i];
+    else if (args[i] is "--help" or "-h")
+    {
+        Console.WriteLine("Zorbit backend service. Options: --data-dir DIR (backend.json and backend.db live there).");
+        return 0;
+    }
+    else
+    {
+        Console.Error.WriteLine("unknown option " + args[i] + " (try --help)");
+        return 2;
+    }
+}
+
+using var loggers = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true));
+var log = loggers.CreateLogger("Zorbit.Backend");
+var settings = BackendSettings.Load(dataDir, warn: w => log.LogWarning("{Warning}", w));
+var addressText = Environment.GetEnvironmentVariable("ZORBIT_BACKEND_ADDRESS");
+var address = IPAddress.Loopback;
+if (!string.IsNullOrEmpty(addressText) && !IPAddress.TryParse(addressText, out address!))
+{
+    log.LogError("ZORBIT_BACKEND_ADDRESS {Address} is not an IP address", addressText);
+    return 2;
+}
+if (!IPAddress.IsLoopback(address)) log.LogWarning("listening on {Address}: reachable from other machines", address);
+
+await using var service = await BackendService.StartAsync(BackendOptions.FromSettings(settings, dataDir,
+    address, settings.ServicePort == 0 ? 5080 : settings.ServicePort, new LoggerFactoryProvider(loggers)));
+var stop = new TaskCompletionSource();
+Console.CancelKeyPress += (_, e) =>
+{
+    e.Cancel = true;
+    stop.TrySetResult();
+};
+AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
+await stop.Task;
+return 0;

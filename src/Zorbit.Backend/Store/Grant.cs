@@ -1,0 +1,8 @@
+namespace Zorbit.Backend.Store;
+
+/// <summary>
+/// One payment to an account. A grant with a <see cref="Key"/> is paid at most once per account (a level,
+/// the newcomer reward); one with a <see cref="DailyCap"/> above 0 keeps the kind's total for
+/// <see cref="Day"/> at or below it.
+/// </summary>
+public sealed record Grant(long AccountId, string Kind, string? Key, long Amount, long Day, long DailyCap, long Now);

@@ -1,0 +1,206 @@
+using Microsoft.Data.Sqlite;
+
+namespace Zorbit.Backend.Store;
+
+/// <summary>
+/// The embedded store: one SQLite file in WAL mode. Writes go through one connection under a lock
+/// (SQLite has one writer anyway) inside BEGIN IMMEDIATE, so another process on the same file is
+/// serialised too; reads use pooled connections and never wait for the writer.
+/// </summary>
+public sealed class SqliteBackendStore : IBackendStore
+{
+    private readonly string connectionString;
+    private readonly SemaphoreSlim writeLock = new(1, 1);
+    private SqliteConnection? writer;
+
+    public SqliteBackendStore(string path)
+    {
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+    }
+
+    public async Task InitializeAsync(CancellationToken ct = default)
+    {
+        var path = Path.GetFullPath(new SqliteConnectionStringBuilder(connectionString).DataSource);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        // the file holds the MAC keys: readable by its owner only (SQLite gives its WAL files the same mode)
+        if (!File.Exists(path) && !OperatingSystem.IsWindows())
+            File.Create(path, 0, FileOptions.None).Dispose();
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        writer = new SqliteConnection(connectionString);
+        await writer.OpenAsync(ct);
+        await ExecAsync(writer, null, """
+            PRAGMA journal_mode=WAL;
+            PRAGMA synchronous=NORMAL;
+            PRAGMA busy_timeout=10000;
+            PRAGMA foreign_keys=ON;
+            CREATE TABLE IF NOT EXISTS accounts(
+                id INTEGER PRIMARY KEY,
+                device_id TEXT NOT NULL UNIQUE,
+                token_hash TEXT NOT NULL UNIQUE,
+                mac_key TEXT NOT NULL,
+                balance INTEGER NOT NULL DEFAULT 0,
+                created_at INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS grants(
+                id INTEGER PRIMARY KEY,
+                account_id INTEGER NOT NULL REFERENCES accounts(id),
+                kind TEXT NOT NULL,
+                grant_key TEXT,
+                amount INTEGER NOT NULL,
+                granted_at INTEGER NOT NULL,
+                UNIQUE(account_id, grant_key));
+            CREATE TABLE IF NOT EXISTS daily_totals(
+                account_id INTEGER NOT NULL REFERENCES accounts(id),
+                kind TEXT NOT NULL,
+                day INTEGER NOT NULL,
+                total INTEGER NOT NULL,
+                PRIMARY KEY(account_id, kind, day));
+            CREATE TABLE IF NOT EXISTS nonces(
+                random_str TEXT PRIMARY KEY,
+                expires_at INTEGER NOT NULL);
+            CREATE INDEX IF NOT EXISTS nonces_expiry ON nonces(expires_at);
+            """, ct);
+    }
+
+    public Task<long> IssueCredentialsAsync(string deviceId, string tokenHash, string macKey, long now, CancellationToken ct = default) =>
+        WriteAsync(async (c, tx) =>
+        {
+            await using var cmd = Command(c, tx, """
+                INSERT INTO accounts(device_id, token_hash, mac_key, created_at) VALUES($d, $t, $m, $now)
+                ON CONFLICT(device_id) DO UPDATE SET token_hash = excluded.token_hash, mac_key = excluded.mac_key
+                RETURNING id
+                """, ("$d", deviceId), ("$t", tokenHash), ("$m", macKey), ("$now", now));
+            return (long)(await cmd.ExecuteScalarAsync(ct))!;
+        }, ct);
+
+    public async Task<AccountKey?> FindByTokenAsync(string tokenHash, CancellationToken ct = default)
+    {
+        await using var c = await OpenReaderAsync(ct);
+        await using var cmd = Command(c, null, "SELECT id, mac_key FROM accounts WHERE token_hash = $t", ("$t", tokenHash));
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        return await r.ReadAsync(ct) ? new AccountKey(r.GetInt64(0), r.GetString(1)) : null;
+    }
+
+    public Task<bool> TryUseNonceAsync(string randomStr, long expiresAt, long now, CancellationToken ct = default) =>
+        WriteAsync(async (c, tx) =>
+        {
+            // an expired entry that was not pruned yet does not count as seen
+            await using var cmd = Command(c, tx, """
+                INSERT INTO nonces(random_str, expires_at) VALUES($r, $e)
+                ON CONFLICT(random_str) DO UPDATE SET expires_at = excluded.expires_at WHERE nonces.expires_at < $now
+                """, ("$r", randomStr), ("$e", expiresAt), ("$now", now));
+            return await cmd.ExecuteNonQueryAsync(ct) == 1;
+        }, ct);
+
+    public Task PruneNoncesAsync(long now, CancellationToken ct = default) =>
+        WriteAsync(async (c, tx) =>
+        {
+            await using var cmd = Command(c, tx, "DELETE FROM nonces WHERE expires_at < $now", ("$now", now));
+            return await cmd.ExecuteNonQueryAsync(ct);
+        }, ct);
+
+    public Task<GrantOutcome> GrantAsync(Grant grant, CancellationToken ct = default) =>
+        WriteAsync(async (c, tx) =>
+        {
+            if (grant.Key != null)
+            {
+                await using var paid = Command(c, tx, "SELECT 1 FROM grants WHERE account_id = $a AND grant_key = $k",
+                    ("$a", grant.AccountId), ("$k", grant.Key));
+                if (await paid.ExecuteScalarAsync(ct) != null)
+                    return new GrantOutcome(GrantStatus.AlreadyGranted, await BalanceAsync(c, tx, grant.AccountId, ct));
+            }
+            if (grant.DailyCap > 0)
+            {
+                await using var day = Command(c, tx, "SELECT total FROM daily_totals WHERE account_id = $a AND kind = $kind AND day = $day",
+                    ("$a", grant.AccountId), ("$kind", grant.Kind), ("$day", grant.Day));
+                var total = await day.ExecuteScalarAsync(ct) is long t ? t : 0;
+                if (total + grant.Amount > grant.DailyCap)
+                    return new GrantOutcome(GrantStatus.DailyCapReached, await BalanceAsync(c, tx, grant.AccountId, ct));
+                await using var add = Command(c, tx, """
+                    INSERT INTO daily_totals(account_id, kind, day, total) VALUES($a, $kind, $day, $amount)
+                    ON CONFLICT(account_id, kind, day) DO UPDATE SET total = total + excluded.total
+                    """, ("$a", grant.AccountId), ("$kind", grant.Kind), ("$day", grant.Day), ("$amount", grant.Amount));
+                await add.ExecuteNonQueryAsync(ct);
+            }
+            await using (var row = Command(c, tx, """
+                INSERT INTO grants(account_id, kind, grant_key, amount, granted_at) VALUES($a, $kind, $k, $amount, $now)
+                """, ("$a", grant.AccountId), ("$kind", grant.Kind), ("$k", grant.Key), ("$amount", grant.Amount), ("$now", grant.Now)))
+                await row.ExecuteNonQueryAsync(ct);
+            await using var pay = Command(c, tx, "UPDATE accounts SET balance = balance + $amount WHERE id = $a RETURNING balance",
+                ("$a", grant.AccountId), ("$amount", grant.Amount));
+            var balance = await pay.ExecuteScalarAsync(ct) ?? throw new InvalidOperationException("account " + grant.AccountId + " is missing");
+            return new GrantOutcome(GrantStatus.Granted, (long)balance);
+        }, ct);
+
+    public async Task<long> GetBalanceAsync(long accountId, CancellationToken ct = default)
+    {
+        await using var c = await OpenReaderAsync(ct);
+        return await BalanceAsync(c, null, accountId, ct);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await writeLock.WaitAsync();
+        try
+        {
+            if (writer != null) await writer.DisposeAsync();
+            writer = null;
+        }
+        finally
+        {
+            writeLock.Release();
+        }
+        SqliteConnection.ClearAllPools();
+    }
+
+    private static async Task<long> BalanceAsync(SqliteConnection c, SqliteTransaction? tx, long accountId, CancellationToken ct)
+    {
+        await using var cmd = Command(c, tx, "SELECT balance FROM accounts WHERE id = $a", ("$a", accountId));
+        return await cmd.ExecuteScalarAsync(ct) is long b ? b : 0;
+    }
+
+    private async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, Task<T>> work, CancellationToken ct)
+    {
+        await writeLock.WaitAsync(ct);
+        try
+        {
+            var c = writer ?? throw new InvalidOperationException("store not initialised");
+            // BEGIN IMMEDIATE: the write lock is taken up front, so a second process cannot interleave
+            await using var tx = c.BeginTransaction(deferred: false);
+            var result = await work(c, tx);
+            await tx.CommitAsync(ct);
+            return result;
+        }
+        finally
+        {
+            writeLock.Release();
+        }
+    }
+
+    private async Task<SqliteConnection> OpenReaderAsync(CancellationToken ct)
+    {
+        var c = new SqliteConnection(connectionString);
+        await c.OpenAsync(ct);
+        return c;
+    }
+
+    private static SqliteCommand Command(SqliteConnection c, SqliteTransaction? tx, string sql, params (string Name, object? Value)[] args)
+    {
+        var cmd = c.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = sql;
+        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        return cmd;
+    }
+
+    private static async Task ExecAsync(SqliteConnection c, SqliteTransaction? tx, string sql, CancellationToken ct)
+    {
+        await using var cmd = Command(c, tx, sql);
+        await cmd.ExecuteNonQueryAsync(ct);
+    }
+}

@@ -1,0 +1,42 @@
+using TovanaCombo.Scripts;
+
+namespace TovanaGame;
+
+/// <summary>
+/// The launch scene's start-up component: the first copy stays for the app's run and creates the
+/// service objects the host's first callback needs; a later copy (the launch scene opened again)
+/// removes itself, so those objects exist once per process.
+/// </summary>
+public sealed class TovanaGameInit : Component
+{
+    public static TovanaGameInit? instance;
+
+    /// <summary>Prefix of the resource paths of the ball-skin pictures.</summary>
+    public string ballImagePre = "BallsSlice/";
+
+    public Sprite? defaultAvatar;
+
+    protected override void Awake()
+    {
+        if (instance != null && instance != this && !instance.IsDestroyed)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        instance = this;
+        GameObject.DontDestroyOnLoad(GameObject);
+        AdmobController.instance ??= new AdmobController();
+        Log.Info("用客户端数据登陆");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Forgets the instance of an earlier engine (tests).</summary>
+    internal static void Reset() => instance = null;
+
+    /// <summary>The desktop build plays the overseas layout.</summary>
+    public static bool IsDomestic() => false;
+}

@@ -1,0 +1,13 @@
+using System.Threading.Tasks;
+
+namespace Zorbit.Game.Services;
+
+/// <summary>The maker's backend as the game reaches it.</summary>
+public interface IBackendClient
+{
+    /// <summary>Takes the host's environment (from the last user info) into the backend settings.</summary>
+    void NormalLogin();
+
+    /// <summary>The level reward for a progress index; completes with the response body ("" = failed).</summary>
+    Task<string> ObtainLevelReward(int levelId);
+}

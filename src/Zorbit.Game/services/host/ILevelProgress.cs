@@ -1,0 +1,11 @@
+namespace Zorbit.Game.Services;
+
+/// <summary>What the host facade reports of the player's progress.</summary>
+public interface ILevelProgress
+{
+    /// <summary>The level in play.</summary>
+    int LevelPlaying { get; }
+
+    /// <summary>The highest unlocked level.</summary>
+    int LevelUnlock { get; }
+}

@@ -1,0 +1,9 @@
+using TOVANA;
+
+namespace Zorbit.Game.Services;
+
+/// <summary>The profile bar: shows the host's player record.</summary>
+public interface IProfile
+{
+    void SetProfileUserInfo(UserInfo info);
+}

@@ -1,0 +1,124 @@
+using System.Net;
+using Zorbit.Backend.Store;
+
+namespace Zorbit.Backend.Tests;
+
+/// <summary>The behaviours every store must have, run against each kind by the two classes below.</summary>
+internal static class StoreScenarios
+{
+    public static async Task ConcurrentGrantsSumExactly(StoreKind kind)
+    {
+        await using var backend = await TestBackend.StartAsync(kind);
+        var player = await backend.LoginAsync("device-1");
+        await using var twin = await backend.StartTwinAsync();
+        using var twinHttp = new HttpClient { BaseAddress = twin.BaseAddress };
+
+        // 100 grants at once, half through a second service on the same store; amounts 1..100
+        var results = await Task.WhenAll(Enumerable.Range(1, 100).Select(i =>
+            backend.SendAsync(Call.ScreenReward(player, i), i % 2 == 0 ? twinHttp : null)));
+
+        Assert.True(results.All(r => r.Status == HttpStatusCode.OK), string.Join("\n", backend.Log.Lines.Where(l => l.Contains("failed"))));
+        Assert.Equal(5050, (await backend.SendAsync(Call.Balance(player))).Body["balance"]!.GetValue<long>());
+        // every answer carries a distinct running balance: no two grants saw the same balance
+        Assert.Equal(100, results.Select(r => r.Body["cash_balance"]!.GetValue<long>()).Distinct().Count());
+    }
+
+    public static async Task ALevelIsPaidOnceEvenWhenAskedAtOnce(StoreKind kind)
+    {
+        await using var backend = await TestBackend.StartAsync(kind);
+        var player = await backend.LoginAsync("device-1");
+        var amount = LevelRewardTable.Default.AmountFor(3)!.Value;
+
+        var results = await Task.WhenAll(Enumerable.Range(0, 20).Select(_ => backend.SendAsync(Call.LevelReward(player, 3))));
+
+        var paid = Assert.Single(results, r => r.Status == HttpStatusCode.OK);
+        Assert.Equal(amount, paid.Body["reward_amount"]!.GetValue<long>());
+        Assert.All(results.Where(r => r.Status != HttpStatusCode.OK), r =>
+        {
+            Assert.Equal(HttpStatusCode.Conflict, r.Status);
+            Assert.Equal("already_granted", r.Body["error"]!.GetValue<string>());
+            Assert.Equal(0, r.Body["reward_amount"]!.GetValue<long>());
+            Assert.Equal(amount, r.Body["cash_balance"]!.GetValue<long>());
+        });
+        // another level, and the same level for another player, still pay
+        Assert.Equal(HttpStatusCode.OK, (await backend.SendAsync(Call.LevelReward(player, 4))).Status);
+        var other = await backend.LoginAsync("device-2");
+        Assert.Equal(HttpStatusCode.OK, (await backend.SendAsync(Call.LevelReward(other, 3))).Status);
+    }
+
+    public static async Task TheNewcomerRewardIsPaidOnce(StoreKind kind)
+    {
+        await using var backend = await TestBackend.StartAsync(kind, o => o with { NewcomerReward = 777 });
+        var player = await backend.LoginAsync("device-1");
+
+        var (first, body) = await backend.SendAsync(Call.NewcomerReward(player));
+        Assert.Equal(HttpStatusCode.OK, first);
+        Assert.Equal(777, body["reward_amount"]!.GetValue<long>());
+        Assert.Equal(777, body["cash_balance"]!.GetValue<long>());
+        var (second, again) = await backend.SendAsync(Call.NewcomerReward(player));
+        Assert.Equal(HttpStatusCode.Conflict, second);
+        Assert.Equal(777, again["cash_balance"]!.GetValue<long>());
+    }
+
+    public static async Task ALoginRotatesCredentialsAndKeepsTheBalance(StoreKind kind)
+    {
+        await using var backend = await TestBackend.StartAsync(kind);
+        var first = await backend.LoginAsync("device-1");
+        await backend.SendAsync(Call.ScreenReward(first, 250));
+
+        var second = await backend.LoginAsync("device-1", TestBackend.OtherPair);
+
+        Assert.NotEqual(first.Token, second.Token);
+        Assert.NotEqual(first.MacKey, second.MacKey);
+        Assert.Equal("unknown_token", (await backend.SendAsync(Call.Balance(first))).Body["error"]!.GetValue<string>());
+        Assert.Equal(250, (await backend.SendAsync(Call.Balance(second))).Body["balance"]!.GetValue<long>());
+    }
+
+    public static async Task ARandomStrIsForgottenOnlyAfterItsWindow(StoreKind kind)
+    {
+        await using var backend = await TestBackend.StartAsync(kind);
+        var store = backend.Service.Store;
+
+        Assert.True(await store.TryUseNonceAsync("r1", expiresAt: 1300, now: 1000));
+        Assert.False(await store.TryUseNonceAsync("r1", expiresAt: 1400, now: 1100));
+        Assert.False(await store.TryUseNonceAsync("r1", expiresAt: 1400, now: 1300));
+        // expired but not pruned yet: usable again; pruned: usable again
+        Assert.True(await store.TryUseNonceAsync("r1", expiresAt: 1700, now: 1301));
+        Assert.True(await store.TryUseNonceAsync("r2", expiresAt: 1300, now: 1000));
+        await store.PruneNoncesAsync(now: 1301);
+        Assert.True(await store.TryUseNonceAsync("r2", expiresAt: 1700, now: 1400));
+        Assert.False(await store.TryUseNonceAsync("r1", expiresAt: 1700, now: 1400));
+    }
+
+    public static async Task ADailyCapHoldsUnderConcurrentGrants(StoreKind kind)
+    {
+        await using var backend = await TestBackend.StartAsync(kind, o => o with { ScreenRewardDailyCap = 1000 });
+        var player = await backend.LoginAsync("device-1");
+
+        var results = await Task.WhenAll(Enumerable.Range(0, 30).Select(_ => backend.SendAsync(Call.ScreenReward(player, 100))));
+
+        Assert.Equal(10, results.Count(r => r.Status == HttpStatusCode.OK));
+        Assert.Equal(20, results.Count(r => r.Status == HttpStatusCode.TooManyRequests));
+        Assert.Equal(1000, (await backend.SendAsync(Call.Balance(player))).Body["balance"]!.GetValue<long>());
+    }
+}
+
+public sealed class SqliteStoreTests
+{
+    [Fact] public Task Concurrent_grants_sum_exactly() => StoreScenarios.ConcurrentGrantsSumExactly(StoreKind.Sqlite);
+    [Fact] public Task A_level_is_paid_once_even_when_asked_at_once() => StoreScenarios.ALevelIsPaidOnceEvenWhenAskedAtOnce(StoreKind.Sqlite);
+    [Fact] public Task The_newcomer_reward_is_paid_once() => StoreScenarios.TheNewcomerRewardIsPaidOnce(StoreKind.Sqlite);
+    [Fact] public Task A_login_rotates_credentials_and_keeps_the_balance() => StoreScenarios.ALoginRotatesCredentialsAndKeepsTheBalance(StoreKind.Sqlite);
+    [Fact] public Task A_random_str_is_forgotten_only_after_its_window() => StoreScenarios.ARandomStrIsForgottenOnlyAfterItsWindow(StoreKind.Sqlite);
+    [Fact] public Task A_daily_cap_holds_under_concurrent_grants() => StoreScenarios.ADailyCapHoldsUnderConcurrentGrants(StoreKind.Sqlite);
+}
+
+public sealed class PostgresStoreTests
+{
+    [PostgresFact] public Task Concurrent_grants_sum_exactly() => StoreScenarios.ConcurrentGrantsSumExactly(StoreKind.Postgres);
+    [PostgresFact] public Task A_level_is_paid_once_even_when_asked_at_once() => StoreScenarios.ALevelIsPaidOnceEvenWhenAskedAtOnce(StoreKind.Postgres);
+    [PostgresFact] public Task The_newcomer_reward_is_paid_once() => StoreScenarios.TheNewcomerRewardIsPaidOnce(StoreKind.Postgres);
+    [PostgresFact] public Task A_login_rotates_credentials_and_keeps_the_balance() => StoreScenarios.ALoginRotatesCredentialsAndKeepsTheBalance(StoreKind.Postgres);
+    [PostgresFact] public Task A_random_str_is_forgotten_only_after_its_window() => StoreScenarios.ARandomStrIsForgottenOnlyAfterItsWindow(StoreKind.Postgres);
+    [PostgresFact] public Task A_daily_cap_holds_under_concurrent_grants() => StoreScenarios.ADailyCapHoldsUnderConcurrentGrants(StoreKind.Postgres);
+}
