@@ -186,10 +186,11 @@ public static class DesktopProgram
         var frames = 0;
         var renderFailures = 0;
         var firstFrameLogged = false;
+        var input = new MouseInput(RawButtons.TryStart(Services.Warning));
         while (!Services.QuitRequested && !window.CloseRequested)
         {
             window.UpdateField();
-            Platform.Input.Set(MouseInput.Read(window.Field));
+            input.Feed(window.Field);
             KeyboardInput.Read();
             Tick(engine, frames == 0 ? 0f : window.FrameTime);
 
@@ -207,7 +208,7 @@ public static class DesktopProgram
                 }
             }
             window.Present();
-            if (options.Game.Gallery) GalleryKeys();
+            if (options.Game.Gallery) GalleryKeys(input);
             if (!firstFrameLogged)
             {
                 firstFrameLogged = true;
@@ -222,10 +223,10 @@ public static class DesktopProgram
         }
     }
 
-    private static void GalleryKeys()
+    private static void GalleryKeys(MouseInput input)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressed(KeyboardKey.Down)) GalleryScene.Step(1);
-        if (Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressed(KeyboardKey.Up)) GalleryScene.Step(-1);
+        if (input.KeyPressed(KeyboardKey.Right) || input.KeyPressed(KeyboardKey.Down)) GalleryScene.Step(1);
+        if (input.KeyPressed(KeyboardKey.Left) || input.KeyPressed(KeyboardKey.Up)) GalleryScene.Step(-1);
     }
 
     /// <summary>

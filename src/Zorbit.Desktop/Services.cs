@@ -24,6 +24,22 @@ internal static class Services
         Game.Editor.OwnLevels.Refresh();
         // the first frame does not wait for SQLite; the first settings access does
         Settings.Open(App.DataPath, inBackground: !options.PrintSettings);
+        App.UrlRequested += OpenInBrowser;
+    }
+
+    // the address was checked to be http(s); it goes as one argument, never through a shell
+    private static void OpenInBrowser(string url)
+    {
+        try
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+            psi.ArgumentList.Add(url);
+            using var _ = System.Diagnostics.Process.Start(psi);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warning("open url: no browser could be started (" + e.Message + ")");
+        }
     }
 
     public static void Info(string text) => Log.Info(text);

@@ -37,6 +37,7 @@ public static class GameApp
     private static void InstallServices(GameOptions options)
     {
         GameServices.Progress = new LevelProgress();
+        GameServices.Screens = new TovanaGame.PagesScreens();
         // the gallery shows the splash without leaving it
         GameServices.Loader = new FirstLoader(moveOn: !options.Gallery);
     }
@@ -46,7 +47,7 @@ public static class GameApp
         // the game's scenes join here as they are built
         scenes.Register(LaunchScene, "Launch", Scenes.LaunchScene.Build);
         scenes.Register(GameScene, "Game", Scenes.GameScene.Build);
-        scenes.Register(HomeScene, "Home", Scenes.HomePlaceholder.Build);
+        scenes.Register(HomeScene, "Home", Scenes.HomeScene.Build);
     }
 
     private static int FirstScene(GameOptions options)

@@ -21,6 +21,8 @@ internal sealed class RunningProgram : IDisposable
 
     public int Id => process.Id;
 
+    public bool HasExited => process.HasExited;
+
     public string Output
     {
         get { lock (gate) return output.ToString(); }

@@ -4,7 +4,8 @@ namespace Zorbit.Desktop.Tests;
 
 /// <summary>
 /// An Xvfb server of our own for the window tests, started once per test class and stopped after it.
-/// Xvfb picks a free display itself (<c>-displayfd</c>). <see cref="Display"/> is null when Xvfb is not
+/// It takes a random free display number and reports when it is ready (<c>-displayfd</c>).
+/// <see cref="Display"/> is null when Xvfb is not
 /// installed or did not start; the tests then say so and return.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
@@ -20,25 +21,39 @@ public sealed class VirtualDisplay : IDisposable
             Problem = "Xvfb is not installed (apt-get install xvfb xauth): window tests skipped";
             return;
         }
-        var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-        var p = Process.Start(psi);
+        // a random high number: several test runs share this machine, and a server stopping on a low
+        // number that another run's Xvfb has just taken over removes that server's socket as it exits
+        var random = new Random();
+        Process? p = null;
+        var number = 0;
+        for (var attempt = 0; attempt < 8 && p == null; attempt++)
+        {
+            number = random.Next(200, 3000);
+            if (File.Exists($"/tmp/.X{number}-lock")) continue;
+            p = StartServer(xvfb, number);
+        }
         if (p == null)
         {
-            Problem = "Xvfb did not start: window tests skipped";
-            return;
-        }
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginErrorReadLine();
-        var line = p.StandardOutput.ReadLineAsync();
-        if (!line.Wait(15000) || !int.TryParse(line.Result, out var number))
-        {
-            Problem = "Xvfb did not report a display: window tests skipped";
-            Stop(p);
+            Problem = "Xvfb did not start on a free display: window tests skipped";
             return;
         }
         server = p;
         Display = ":" + number;
+    }
+
+    /// <summary>Xvfb on display <paramref name="number"/>, once it reports ready; null when it could not take it.</summary>
+    private static Process? StartServer(string xvfb, int number)
+    {
+        var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { ":" + number, "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi);
+        if (p == null) return null;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (line.Wait(15000) && int.TryParse(line.Result, out var reported) && reported == number) return p;
+        Stop(p);
+        return null;
     }
 
     /// <summary>The DISPLAY value, or null when no display could be had.</summary>

@@ -13,6 +13,7 @@ internal static class HomeArt
         sink.Add("UI/path_dot", 32, 32, "dot of the path between level entries", PathDot);
         sink.Add("UI/tab_bar", 256, 160, "tab bar backdrop (9-slice, border 56 px; stretched across the screen)", TabBar);
         sink.Add("UI/line_light", 256, 48, "light streak gliding across the top panel", LineLight);
+        sink.Add("UI/icon_settings", 96, 96, "settings symbol, a cog (white, tintable; drawn over a button)", c => Cog(c, new SKPoint(48, 48), 88, Palette.Icon));
         sink.Add("UI/top_panel", 256, 160, "top panel of the home pages (9-slice, border 56 px)", TopPanel);
     }
 
@@ -142,5 +143,29 @@ internal static class HomeArt
             [new SKColor(255, 255, 255, 0), new SKColor(255, 255, 255, 150), new SKColor(255, 255, 255, 0)], [0f, 0.5f, 1f], SKShaderTileMode.Clamp);
         paint.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6);
         c.DrawRoundRect(new SKRect(16, 16, 240, 32), 8, 8, paint);
+    }
+
+    private static void Cog(SKCanvas c, SKPoint centre, float size, SKColor colour)
+    {
+        var outer = size * 0.46f;
+        var root = size * 0.34f;
+        const int teeth = 8;
+        using var path = new SKPath();
+        for (int i = 0; i < teeth * 4; i++)
+        {
+            // each tooth: rise, top, fall, gap
+            var angle = (i / (float)(teeth * 4)) * MathF.Tau - MathF.PI / 2;
+            var r = (i % 4) is 1 or 2 ? outer : root;
+            var p = new SKPoint(centre.X + r * MathF.Cos(angle), centre.Y + r * MathF.Sin(angle));
+            if (i == 0) path.MoveTo(p);
+            else path.LineTo(p);
+        }
+        path.Close();
+        path.AddCircle(centre.X, centre.Y, size * 0.15f, SKPathDirection.CounterClockwise);
+        path.FillType = SKPathFillType.EvenOdd;
+        using var paint = Gfx.Fill(colour);
+        using var corner = SKPathEffect.CreateCorner(size * 0.04f);
+        paint.PathEffect = corner;
+        c.DrawPath(path, paint);
     }
 }

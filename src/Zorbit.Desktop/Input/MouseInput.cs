@@ -2,8 +2,12 @@ using Raylib_cs;
 
 namespace Zorbit.Desktop.Input;
 
-/// <summary>The mouse as the touch pointer, Escape as the back key and the aiming keys, read once per frame.</summary>
-internal static class MouseInput
+/// <summary>
+/// The mouse as the touch pointer, Escape as the back key and the aiming keys. Each frame hands the game
+/// every state seen since the frame before, in order: the raw button changes from X (a click shorter
+/// than a frame included) and an Escape tap from raylib's key queue, then the state at the frame's poll.
+/// </summary>
+internal sealed class MouseInput
 {
     private static readonly (KeyboardKey Key, InputKeys Flag)[] Keys =
     {
@@ -15,29 +19,76 @@ internal static class MouseInput
         (KeyboardKey.LeftControl, InputKeys.Ctrl), (KeyboardKey.RightControl, InputKeys.Ctrl),
     };
 
-    public static InputState Read(FieldRect field)
+    private readonly RawButtons? raw;
+    private readonly List<KeyboardKey> pressedKeys = new();
+    private InputState last;
+    private bool held;
+
+    public MouseInput(RawButtons? raw) => this.raw = raw;
+
+    /// <summary>The key went down this frame, however briefly (raylib's queue is drained here once a frame).</summary>
+    public bool KeyPressed(KeyboardKey key) => pressedKeys.Contains(key);
+
+    /// <summary>Hands this frame's input states to the engine.</summary>
+    public void Feed(FieldRect field)
     {
-        var mouse = Raylib.GetMousePosition();
-        var inside = field.Contains(mouse) && Raylib.IsCursorOnScreen();
-        var held = InputKeys.None;
-        var pressed = InputKeys.None;
+        // the queue keeps taps that went down and up between two frames, which IsKeyDown never sees
+        pressedKeys.Clear();
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed()) pressedKeys.Add(k);
+        var keysHeld = InputKeys.None;
+        var keysPressed = InputKeys.None;
         foreach (var (key, flag) in Keys)
         {
-            if (Raylib.IsKeyDown(key)) held |= flag;
-            if (Raylib.IsKeyPressedRepeat(key)) pressed |= flag;
+            if (Raylib.IsKeyDown(key)) keysHeld |= flag;
+            if (Raylib.IsKeyPressedRepeat(key) || pressedKeys.Contains(key)) keysPressed |= flag;
         }
-        // the queue keeps taps that went down and up between two frames, which IsKeyDown never sees
-        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
-            foreach (var (k, flag) in Keys)
-                if (k == key) pressed |= flag;
-        if (Raylib.IsMouseButtonDown(MouseButton.Right)) held |= InputKeys.Secondary;
-        return new InputState(
-            Letterbox.ToLogical(field, mouse),
-            Raylib.IsMouseButtonDown(MouseButton.Left),
-            Raylib.IsKeyDown(KeyboardKey.Escape),
-            inside,
-            held,
-            pressed,
-            !Raylib.IsWindowFocused());
+        if (Raylib.IsMouseButtonDown(MouseButton.Right)) keysHeld |= InputKeys.Secondary;
+        var back = Raylib.IsKeyDown(KeyboardKey.Escape);
+        var unfocused = !Raylib.IsWindowFocused();
+
+        var first = true;
+        void Add(InputState s)
+        {
+            if (first) Platform.Input.Set(s);
+            else Platform.Input.Add(s);
+            first = false;
+            last = s;
+        }
+
+        // an Escape tap shorter than a frame is only in the queue: up, down, then as it is now
+        if (pressedKeys.Contains(KeyboardKey.Escape))
+        {
+            Add(last with { BackHeld = false, KeysPressed = InputKeys.None });
+            Add(last with { BackHeld = true, KeysPressed = InputKeys.None });
+        }
+
+        var mouse = Raylib.GetMousePosition();
+        var inside = field.Contains(mouse) && Raylib.IsCursorOnScreen();
+        if (raw != null)
+        {
+            var origin = Raylib.GetWindowPosition();
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            while (raw.TryTake(out var c))
+            {
+                var at = new Vector2(c.RootX - origin.X, c.RootY - origin.Y);
+                if (c.Pressed && !held)
+                {
+                    // a press elsewhere on the screen is not ours; a release anywhere ends ours
+                    if (at.X < 0 || at.Y < 0 || at.X >= w || at.Y >= h || Raylib.IsWindowMinimized()) continue;
+                    held = true;
+                    Add(new InputState(Letterbox.ToLogical(field, at), true, back, field.Contains(at), keysHeld, InputKeys.None, unfocused));
+                }
+                else if (!c.Pressed && held)
+                {
+                    held = false;
+                    Add(new InputState(Letterbox.ToLogical(field, at), false, back, field.Contains(at), keysHeld, InputKeys.None, unfocused));
+                }
+            }
+        }
+        else
+        {
+            held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        }
+        Add(new InputState(Letterbox.ToLogical(field, mouse), held, back, inside, keysHeld, keysPressed, unfocused));
     }
 }

@@ -296,6 +296,7 @@ public partial class GameControll : Component
         }
         panelPause?.SetActive(true);
         Time.TimeScale = 0;
+        Log.Info("game paused");
     }
 
     public void SkipAds()

@@ -28,6 +28,8 @@ public class BackDeviceGame : Component
     protected override void Update()
     {
         if (!Input.BackPressed) return;
+        // the game scene walks its panels with back; it never counts toward the double-press quit
+        Input.UseBack();
         Resolve();
         switch (status)
         {

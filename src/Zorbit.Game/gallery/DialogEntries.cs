@@ -67,12 +67,15 @@ internal static class DialogEntries
         gc.panelEndgame?.SetActive(true);
     }
 
-    // the settings panel of the home placeholder, slid in
+    // the sliding sound panel over the home backdrop, slid in
     private static void Settings(GalleryStage stage)
     {
-        HomePlaceholder.Build();
-        var panel = GameObject.Find("Canvas")?.GetComponentInChildren<PanelSettingMove>(true);
-        if (panel?.panelSetting == null) return;
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.AddComponent<Camera>().BackgroundColor = Templates.HomeLook.Background;
+        var root = stage.Canvas();
+        Templates.HomeLook.Backdrop(root);
+        var panel = Templates.SoundPanelTemplate.Build(root);
+        if (panel.panelSetting == null) return;
         GalleryScript.On(panel.panelSetting.Transform.Parent!.GameObject).At(3, () => panel.panelSetting.SetActive(true));
     }
 }

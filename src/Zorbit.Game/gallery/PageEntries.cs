@@ -1,4 +1,5 @@
 using TovanaCombo.Scripts;
+using TovanaGame;
 using Zorbit.Game.Scenes;
 
 namespace Zorbit.Game.Gallery;
@@ -9,7 +10,34 @@ internal static class PageEntries
     public static IEnumerable<GalleryEntry> All()
     {
         foreach (var e in GalleryRegistry.InLanguages("page-launch", Launch)) yield return e;
-        foreach (var e in GalleryRegistry.InLanguages("page-home", _ => HomePlaceholder.Build(), 40)) yield return e;
+        foreach (var e in GalleryRegistry.InLanguages("page-home", _ => Home(PagesNumber.MainPage), 40)) yield return e;
+        foreach (var e in GalleryRegistry.InLanguages("page-levels", _ => Home(PagesNumber.LevelPassed), 40)) yield return e;
+        foreach (var e in GalleryRegistry.InLanguages("page-levels-empty", _ => Home(PagesNumber.LevelPassed, 1), 40)) yield return e;
+        foreach (var e in GalleryRegistry.InLanguages("page-balls", _ => Home(PagesNumber.BallsCollection), 40)) yield return e;
+        foreach (var e in GalleryRegistry.InLanguages("page-wallet", _ => Home(PagesNumber.Wallet), 40)) yield return e;
+        foreach (var e in GalleryRegistry.InLanguages("page-home-first", _ => Home(PagesNumber.MainPage, 1), 40)) yield return e;
+        foreach (var e in GalleryRegistry.InLanguages("page-settings", Settings, 40)) yield return e;
+    }
+
+    /// <summary>The next level of the sample player, and the best stars of the levels before it.</summary>
+    public const int SampleUnlock = 23;
+
+    // a returning player with some levels behind them, on one tab
+    private static void Home(PagesNumber tab, int unlock = SampleUnlock)
+    {
+        Zorbit.Platform.Settings.SetInt(DataString.levelUnlock, unlock);
+        for (var level = 1; level < unlock; level++)
+            Zorbit.Platform.Settings.SetInt(ArchiveController.LevelStarsKey(level), 1 + (level * 7 + level / 3) % 3);
+        // no daily page over the sample
+        ArchiveController.SetLastLoginData(LoginDays.ShortDate(DateTime.Now));
+        TabController.lastPage = tab;
+        HomeScene.Build();
+    }
+
+    private static void Settings(GalleryStage stage)
+    {
+        Home(PagesNumber.MainPage);
+        SettingPageController.instance?.Show();
     }
 
     // the splash as it waits for the host; its loader must not move on to the next scene here (Boot installs a first loader that stays)

@@ -18,6 +18,19 @@ public static class Timer
         host.StartCoroutine(Run(delay, task));
     }
 
+    /// <summary>As <see cref="Schedule"/>, but the wait runs in real seconds, so a paused game (time scale 0) does not hold it.</summary>
+    public static void ScheduleRealtime(Component host, float delay, Task task)
+    {
+        if (host == null || host.IsDestroyed || !host.GameObject.ActiveInHierarchy) return;
+        host.StartCoroutine(RunRealtime(delay, task));
+    }
+
+    private static IEnumerator RunRealtime(float delay, Task task)
+    {
+        yield return new WaitForSecondsRealtime(delay);
+        task();
+    }
+
     private static IEnumerator Run(float delay, Task task)
     {
         yield return new WaitForSeconds(delay);

@@ -93,8 +93,13 @@ public sealed class Engine
 
         Input.BeginFrame();
         Keyboard.BeginFrame();
-        try { FrameInput?.Dispatch(); }
-        catch (Exception ex) { Diagnostics.Report(ex, "input dispatch"); }
+        // every pointer state the host saw since the last frame, in order
+        do
+        {
+            try { FrameInput?.Dispatch(); }
+            catch (Exception ex) { Diagnostics.Report(ex, "input dispatch"); }
+        }
+        while (Input.NextSample());
         HostCallbacks.Deliver();
 
         RunFixedSteps(scaled);

@@ -48,6 +48,9 @@ public static class Resources
     /// <summary>Makes a UI template (a builder in code) loadable by path.</summary>
     public static void RegisterTemplate(string path, Prefab template) => templates[path] = template;
 
+    /// <summary>True when a UI template is registered under <paramref name="path"/> (no log line either way).</summary>
+    public static bool HasTemplate(string path) => templates.ContainsKey(path);
+
     /// <summary>The UI template registered under <paramref name="path"/>; a miss returns null and logs one line.</summary>
     public static Prefab? LoadTemplate(string path)
     {

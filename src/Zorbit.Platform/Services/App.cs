@@ -19,6 +19,24 @@ public static class App
         set => dataPath = Path.GetFullPath(value);
     }
 
+    /// <summary>Raised by <see cref="OpenURL"/> with a web address for the system browser; the desktop opens it.</summary>
+    public static event Action<string>? UrlRequested;
+
+    /// <summary>
+    /// Asks the system browser to show a web page. Only absolute http and https addresses are passed on;
+    /// anything else is logged and dropped, so no other kind of address can start a program.
+    /// </summary>
+    public static void OpenURL(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        {
+            Log.Warning("open url: not a web address: '" + url + "'");
+            return;
+        }
+        Log.Info("open url: " + uri.AbsoluteUri);
+        UrlRequested?.Invoke(uri.AbsoluteUri);
+    }
+
     /// <summary>The platform kind the game sees; the desktop stands in for the phone host.</summary>
     public static string Platform { get; set; } = "Android";
 

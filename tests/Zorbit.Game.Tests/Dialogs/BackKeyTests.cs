@@ -17,6 +17,28 @@ public sealed class BackKeyTests
     }
 
     [Theory]
+    [InlineData(3f)]
+    [InlineData(0.2f)]
+    public void Back_pauses_and_back_again_resumes_however_long_the_pause_and_the_app_keeps_running(float wait)
+    {
+        using var s = DialogScene.Start();
+        try
+        {
+            s.Back();
+            Assert.True(s.Pause.GameObject.ActiveSelf);
+            s.TickSeconds(wait);
+            s.Back();
+            Assert.False(App.IsQuitting);
+            Assert.False(s.Pause.GameObject.ActiveSelf);
+            Assert.Equal(1, Time.TimeScale);
+        }
+        finally
+        {
+            typeof(App).GetMethod("ResetQuit", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.Invoke(null, null);
+        }
+    }
+
+    [Theory]
     [InlineData("help", BackDeviceGame.Help)]
     [InlineData("retry", BackDeviceGame.RetryConfirm)]
     [InlineData("menu", BackDeviceGame.MenuConfirm)]

@@ -72,6 +72,8 @@ public sealed class DialogScene : IDisposable
         TovanaBridge.Reset();
         AdmobController.instance = null;
         TovanaGame.TovanaGameInit.Reset();
+        // each scene gets its own host receiver, as a run does
+        TovanaSystem.instance = null;
     }
 
     public void Tick(int frames = 1)

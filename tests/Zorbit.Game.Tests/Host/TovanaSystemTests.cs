@@ -87,6 +87,57 @@ public sealed class TovanaSystemTests : HostTestBase
         ResetQuit();
     }
 
+    [Theory]
+    [InlineData(0.4f, true)]
+    [InlineData(0.6f, false)]
+    public void The_double_press_counts_real_time_while_game_time_stands_still(float gap, bool quits)
+    {
+        Receiver();
+        Frames(1);
+        Time.TimeScale = 0;
+        try
+        {
+            Input.QueueBack();
+            Frames(1);
+            Frames((int)MathF.Round(gap / 0.02f) - 1, 0.02f);
+            Input.QueueBack();
+            Frames(1, 0.02f);
+            Assert.Equal(quits, App.IsQuitting);
+        }
+        finally
+        {
+            Time.TimeScale = 1;
+            ResetQuit();
+        }
+    }
+
+    [Fact]
+    public void A_back_press_an_open_panel_took_does_not_count_toward_quitting()
+    {
+        var receiver = Receiver();
+        var taker = new GameObject("panel").AddComponent<BackTaker>();
+        Frames(1);
+        Input.QueueBack();
+        Frames(1);
+        Input.QueueBack();
+        Frames(1);
+        Assert.Equal(0, receiver.backTime);
+        Assert.False(App.IsQuitting);
+        Assert.Equal(2, taker.Taken);
+    }
+
+    private sealed class BackTaker : Component
+    {
+        public int Taken;
+
+        protected override void Update()
+        {
+            if (!Input.BackPressed) return;
+            Input.UseBack();
+            Taken++;
+        }
+    }
+
     [Fact]
     public void User_info_is_stored_and_the_handshake_asks_for_the_seven_settings_then_loads()
     {

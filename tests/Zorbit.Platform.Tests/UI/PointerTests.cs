@@ -50,6 +50,49 @@ public sealed class PointerTests : EngineTest
         Assert.Equal(new[] { "press", "drag", "leave", "release" }, log);
     }
 
+    private static InputState At(float x, float y, bool held, bool back = false) => new(new Vector2(540 + x, 960 - y), held, back);
+
+    [Fact]
+    public void Every_state_seen_between_two_frames_reaches_the_touch_areas_in_order()
+    {
+        var canvas = NewCanvas();
+        var area = Child(canvas, "area", Vector2.Zero, new Vector2(400, 400)).AddComponent<TouchArea>();
+        var button = Child(canvas, "button", new Vector2(0, 500), new Vector2(200, 200)).AddComponent<Button>();
+        var log = new List<string>();
+        area.Press += e => log.Add("press " + e.Canvas.X);
+        area.Dragged += e => log.Add("drag " + e.Canvas.X);
+        area.Release += e => log.Add("release " + e.Canvas.X);
+        button.OnClick += () => log.Add("click");
+        Pointer(0, 0, false);
+
+        // a quick click, a second press with a drag and its release, all before one frame
+        Input.Add(At(0, 500, true));
+        Input.Add(At(0, 500, false));
+        Input.Add(At(10, 0, true));
+        Input.Add(At(20, 0, true));
+        Input.Add(At(30, 0, false));
+        Engine.Tick(1 / 60f);
+        Assert.Equal(new[] { "click", "press 10", "drag 20", "release 30" }, log);
+        Assert.False(Input.PointerHeld);
+
+        // a frame with nothing new keeps the last state: no second release
+        Engine.Tick(1 / 60f);
+        Assert.Equal(4, log.Count);
+    }
+
+    [Fact]
+    public void A_back_tap_inside_one_frame_is_a_back_press()
+    {
+        Input.Set(At(0, 0, false));
+        Engine.Tick(1 / 60f);
+        Input.Add(At(0, 0, false, back: true));
+        Input.Add(At(0, 0, false));
+        Engine.Tick(1 / 60f);
+        Assert.True(Input.BackPressed);
+        Engine.Tick(1 / 60f);
+        Assert.False(Input.BackPressed);
+    }
+
     [Fact]
     public void Button_clicks_only_when_released_over_it_and_the_top_canvas_takes_the_pointer()
     {

@@ -44,6 +44,7 @@ public class SettingPause : Component
         BackDeviceGame.status = 0;
         Time.TimeScale = 1;
         GameObject.SetActive(false);
+        Log.Info("game resumed");
     }
 
     private void SetFace(Sprite? picture, string caption)

@@ -48,12 +48,14 @@ public sealed partial class TovanaSystem : Component
         if (instance == this) instance = null;
     }
 
-    protected override void Update()
+    // after every Update, so a press an open panel took is known; the reset runs in real time, since a
+    // pause stops game time and a scaled reset would let the press that resumes quit
+    protected override void LateUpdate()
     {
-        if (!Input.BackPressed) return;
+        if (!Input.BackPressed || Input.BackUsed) return;
         backTime++;
         if (backTime >= 2) App.Quit();
-        Timer.Schedule(this, 0.5f, resetBack ??= () => backTime = 0);
+        Timer.ScheduleRealtime(this, 0.5f, resetBack ??= () => backTime = 0);
     }
 
     /// <summary>The host's environment name: "production" until user info has arrived.</summary>

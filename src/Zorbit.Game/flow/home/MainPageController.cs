@@ -1,0 +1,82 @@
+using TovanaCombo.Scripts;
+using Zorbit.Platform.UI;
+
+namespace TovanaGame;
+
+/// <summary>The main page: the next level's caption and its start button, through the booster dialog.</summary>
+public sealed class MainPageController : HomePage
+{
+    public const float FingerSeconds = 5f;
+
+    public static MainPageController? instance;
+
+    public GameObject? panelLoading;
+    public GameObject? finger;
+    public GameObject? fingerf;
+    public UIText? currentLevel;
+
+    /// <summary>The number on the next-level node.</summary>
+    public UIText? levelNumber;
+
+    public DoubleBallDialog? booster;
+
+    /// <summary>Runs the finger's time-out: an object that stays active while the tabs switch.</summary>
+    public Component? timerHost;
+
+    /// <summary>The finger points at the start button while the next level is at most this one.</summary>
+    public const int FingerUpToLevel = 1;
+
+    private Action? start;
+    private Task? hideFinger;
+
+    protected override void Awake()
+    {
+        pageNum = PagesNumber.MainPage;
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        if (currentLevel != null) currentLevel.Text = LanguageController.Format(3, SelectLevel.levelUnlock);
+        if (levelNumber != null) levelNumber.Text = SelectLevel.levelUnlock.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        AudioController.Init();
+        if (SelectLevel.levelUnlock <= FingerUpToLevel) ShowFinger();
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        SettingPageController.instance?.Hide();
+    }
+
+    public void StartGameClick()
+    {
+        TovanaController.levelSelected = SelectLevel.levelUnlock;
+        GameController.ResetBallsRate();
+        start ??= StartGame;
+        if (booster != null) booster.ShowDoubleBallDialog(start, SelectLevel.levelUnlock);
+        else start();
+    }
+
+    public void StartGame()
+    {
+        GameControll.levelPlaying = SelectLevel.levelUnlock;
+        panelLoading?.SetActive(true);
+    }
+
+    public void ShowFinger()
+    {
+        if (finger == null) return;
+        finger.SetActive(true);
+        fingerf?.GetComponent<NamedAnimator>()?.Play("Finger");
+        Timer.Schedule(timerHost ?? this, FingerSeconds, hideFinger ??= () =>
+        {
+            if (!IsDestroyed && finger != null && !finger.IsDestroyed) finger.SetActive(false);
+        });
+    }
+}

@@ -1,0 +1,37 @@
+namespace TovanaGame;
+
+/// <summary>The top panel over the home pages: the common header, or the level-passed page's own.</summary>
+public sealed class PublicPanelController : Component
+{
+    public static PublicPanelController? instance;
+
+    public GameObject? commonTop;
+    public GameObject? levelPassedTop;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void OnToggleSwitch(PagesNumber index)
+    {
+        switch (index)
+        {
+            case PagesNumber.LevelPassed:
+                commonTop?.SetActive(false);
+                levelPassedTop?.SetActive(true);
+                break;
+            case PagesNumber.BallsCollection:
+                commonTop?.SetActive(false);
+                levelPassedTop?.SetActive(false);
+                break;
+            case PagesNumber.MainPage:
+            case PagesNumber.Wallet:
+                commonTop?.SetActive(true);
+                levelPassedTop?.SetActive(false);
+                break;
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using TOVANA;
+using TovanaCombo.Scripts;
+using Zorbit.Platform.UI;
+
+namespace TovanaGame;
+
+/// <summary>The home scene's settings page: the player's picture, the help, rating the app and the privacy policy.</summary>
+public sealed class SettingPageController : Component
+{
+    public static SettingPageController? instance;
+
+    public GameObject? howToPlay;
+    public UIImage? avatar;
+
+    /// <summary>The picture shown when the player has none.</summary>
+    public Sprite? defaultAvatar;
+
+    public PrivacyConfig privacy = PrivacyConfig.Load();
+
+    protected override void Awake()
+    {
+        instance = this;
+        GameObject.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public bool IsShown => GameObject.ActiveSelf;
+
+    public void Show()
+    {
+        if (GameObject.ActiveSelf) return;
+        SetContent();
+        GameObject.SetActive(true);
+        // the host's floating lucky bag would sit over the page
+        TovanaController.GameToggleLuckyBag(0, 0f, 0.2f);
+    }
+
+    public void SetContent()
+    {
+        if (avatar == null) return;
+        // the profile bar's picture loader replaces this once the player's own picture has arrived
+        avatar.Sprite = TovanaGameInit.instance?.defaultAvatar ?? defaultAvatar;
+        var url = TovanaSystem.instance?.AppUserInfo?.avatarUrl ?? "";
+        if (url.Length == 0) avatar.Sprite = defaultAvatar ?? avatar.Sprite;
+    }
+
+    public void Hide()
+    {
+        if (!GameObject.ActiveSelf) return;
+        GameObject.SetActive(false);
+        HideHowToPlay();
+        if (TabController.instance?.currentIndex == PagesNumber.MainPage) TovanaController.GameToggleLuckyBag(1, 0f, 0.2f);
+    }
+
+    public void ShowHowToPlay() => howToPlay?.SetActive(true);
+
+    public void HideHowToPlay() => howToPlay?.SetActive(false);
+
+    public void ShowRate() => TovanaRouter.Router(TovanaRouter.RouterPath.RATE_APP);
+
+    public void ShowPrivacy() => App.OpenURL(privacy.For(!TovanaGameInit.IsDomestic()));
+
+    internal static void Reset() => instance = null;
+}

@@ -1,0 +1,49 @@
+using TovanaGame;
+using Zorbit.Platform.UI;
+
+namespace Zorbit.Game.Templates;
+
+/// <summary>The home scene's settings page: the player's picture, music and sound, the help, rating and the privacy policy.</summary>
+public static class SettingPageTemplate
+{
+    public static SettingPageController Build(Transform root)
+    {
+        var holder = Ui.Node("SettingPage", root, Vector2.Zero);
+        Ui.Overlay(holder.Transform);
+        var frame = Ui.Frame("Content", holder.Transform, new Vector2(860, 1200), HomeTexts.Settings).Transform;
+        frame.LocalPosition = new Vector2(0, -10);
+        var page = holder.AddComponent<SettingPageController>();
+        page.defaultAvatar = Ui.Sprite("UI/avatar_default");
+        var ring = Ui.Image("AvatarRing", frame, new Vector2(0, 380), new Vector2(232, 232), "UI/level_next", Ui.Gold);
+        ring.PreserveAspect = true;
+        page.avatar = Ui.Image("Avatar", frame, new Vector2(0, 384), new Vector2(180, 180), "UI/avatar_default", Ui.Muted);
+
+        Toggle(frame, HomeTexts.Music, 170, out var musicOn, out var musicOff, out var musicButton);
+        var music = musicButton.GameObject.AddComponent<SwitchMusic>();
+        (music.on, music.off) = (musicOn, musicOff);
+        musicButton.OnClick += music.OnClick;
+        Toggle(frame, HomeTexts.Sound, 50, out var soundOn, out var soundOff, out var soundButton);
+        var sound = soundButton.GameObject.AddComponent<SwitchSound>();
+        (sound.on, sound.off) = (soundOn, soundOff);
+        soundButton.OnClick += sound.OnClick;
+
+        Ui.Button("HowToPlay", frame, new Vector2(0, -110), new Vector2(600, 130), "blue", HomeTexts.HowToPlay, "UI/icon_help", page.ShowHowToPlay).GameObject.AddComponent<ButtonSound>();
+        Ui.Button("Rate", frame, new Vector2(0, -270), new Vector2(600, 130), "orange", HomeTexts.RateUs, "UI/star_full", page.ShowRate).GameObject.AddComponent<ButtonSound>();
+        Ui.Button("Privacy", frame, new Vector2(0, -430), new Vector2(600, 130), "gray", HomeTexts.Privacy, null, page.ShowPrivacy).GameObject.AddComponent<ButtonSound>();
+        Ui.IconButton("Close", frame, new Vector2(-370, 540), 96, "UI/close", page.Hide).GameObject.AddComponent<ButtonSound>();
+
+        var help = HelpTemplate.Build(holder.Transform);
+        page.howToPlay = help.GameObject;
+        return page;
+    }
+
+    private static void Toggle(Transform frame, string caption, float y, out GameObject on, out GameObject off, out Button button)
+    {
+        var c = Ui.Text(caption + "Caption", frame, new Vector2(-110, y), new Vector2(360, 80), 50, caption, Ui.Ink, true);
+        c.Alignment = TextAlignment.Left;
+        var face = Ui.Image(caption, frame, new Vector2(190, y), new Vector2(160, 80), null, Color.Clear, 0, true);
+        button = face.GameObject.AddComponent<Button>();
+        on = Ui.Image("On", face.Transform, Vector2.Zero, new Vector2(160, 80), "UI/toggle_on", Color.FromHex("#2BC48A")).GameObject;
+        off = Ui.Image("Off", face.Transform, Vector2.Zero, new Vector2(160, 80), "UI/toggle_off", Color.FromHex("#4A5080")).GameObject;
+    }
+}
