@@ -23,11 +23,22 @@ public static class EditorSession
     internal static SettingsStore? settingsBefore;
     internal static string? playFolder;
 
+    /// <summary>True when the editor was opened from the home scene: the back key returns there.</summary>
+    public static bool FromHome { get; internal set; }
+
+    /// <summary>The settings page's entry: the editor, with the back key leading home again.</summary>
+    public static void OpenFromHome()
+    {
+        FromHome = true;
+        SceneManager.LoadScene(EditorScene.SceneIndex);
+    }
+
     public static void Reset()
     {
         Board = null;
         Level = OwnLevels.First;
         LastCheck = null;
         Playing = false;
+        FromHome = false;
     }
 }

@@ -10,7 +10,7 @@ public static class EditorTexts
         Checking = 909, Won = 910, Lost = 911, Saved = 912, CheckFirst = 913, Changed = 914, NoBrick = 915, CheckFailed = 916,
         Hint = 917, Square = 918, Double = 919, Triangle = 920, RowBomb = 921, ColumnBomb = 922, CrossBomb = 923, AreaBomb = 924,
         RowLaser = 925, ColumnLaser = 926, CrossLaser = 927, PlusBall = 928, Spinner = 929, Eraser = 930, View = 931,
-        NoChecker = 932, SaveFailed = 933, Back = 934;
+        NoChecker = 932, SaveFailed = 933, Back = 934, OpenEditor = 935;
 
     public static string Get(int key) => LanguageController.GetString(key);
 

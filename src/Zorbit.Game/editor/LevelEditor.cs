@@ -64,6 +64,13 @@ public sealed class LevelEditor : Component
     protected override void Update()
     {
         PollCheck();
+        if (Input.BackPressed && EditorSession.FromHome)
+        {
+            cancel?.Cancel();
+            EditorSession.FromHome = false;
+            SceneManager.LoadScene(GameApp.HomeScene);
+            return;
+        }
         HandleKeys();
         HandlePointer();
         if (running != null) ShowProgress();

@@ -45,6 +45,7 @@ public static class LanguageController
         [932] = "No checker in this program",
         [933] = "Not saved: {0}",
         [934] = "E: back to the editor",
+        [935] = "Level editor",
     };
 
     public static string GetString(int key) => texts.TryGetValue(key, out var s) ? s : "";
