@@ -61,6 +61,18 @@ public sealed class BackendSettings
             (s, v) => s.ServicePort = int.TryParse(v, out var p) && p is > 0 and < 65536 ? p : 0),
     ];
 
+    /// <summary>The endpoint of an environment ("production", "staging", any other name = debug, compared exactly).</summary>
+    public string BaseUrl(string environment, bool mainland) => environment switch
+    {
+        "production" => mainland ? ProductionMainlandUrl : ProductionUrl,
+        "staging" => mainland ? StagingMainlandUrl : StagingUrl,
+        _ => mainland ? DebugMainlandUrl : DebugUrl,
+    };
+
+    /// <summary>The debug pair for the environment written exactly "debug", the other pair for every other name.</summary>
+    public (string Name, string Password) BasicPair(string environment) =>
+        environment == "debug" ? (DebugClient, DebugPassword) : (Client, Password);
+
     /// <summary>Sets all six endpoints at once.</summary>
     public const string AllEndpointsVariable = "ZORBIT_BACKEND_URL";
 
@@ -70,6 +82,8 @@ public sealed class BackendSettings
 
     public IEnumerable<string> Endpoints() =>
         [ProductionUrl, ProductionMainlandUrl, StagingUrl, StagingMainlandUrl, DebugUrl, DebugMainlandUrl];
+
+    public BackendSettings Copy() => (BackendSettings)MemberwiseClone();
 
     /// <summary>Fills every empty endpoint with <paramref name="url"/> and the empty privacy addresses with its pages.</summary>
     public void PointEmptyAt(string url)

@@ -79,9 +79,13 @@ public static class DesktopProgram
         Diagnostics.MessageSink = Services.Warning;
         var game = options.Game;
         var switches = new Host.HostSwitches { Video = game.HostVideo, Fake = game.HostFake, Country = game.HostCountry, Env = game.HostEnv, Headless = game.Headless };
-        Host.DesktopHost.Install(engine, switches, Services.DataDir);
         Game.Editor.EditorSession.Checker ??= new Editor.ProcessBoardChecker(typeof(DesktopProgram).Assembly.Location);
-        GameApp.Boot(engine, options.Game);
+        // the gallery shows screens only: no backend, no login
+        var backend = game.Gallery ? null : Services.StartBackend();
+        Host.DesktopHost.Install(engine, switches, Services.DataDir, backend?.Ready);
+        GameApp.Boot(engine, backend == null ? options.Game : options.Game with { Backend = backend.Settings });
+        // the client reads its settings per request: once the embedded service listens, requests go to it
+        backend?.Ready.ContinueWith(t => TovanaApp.TovanaAppApi.Settings = t.Result, TaskScheduler.Default);
         return engine;
     }
 

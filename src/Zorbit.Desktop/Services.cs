@@ -57,8 +57,20 @@ internal static class Services
     /// <summary>The shipped fonts folder (the resource overlay is for game resources, not the program's fonts).</summary>
     public static string FontsDir => Path.Combine(Resources.ShippedRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"), "fonts");
 
+    private static Backend.EmbeddedBackend? backend;
+
+    /// <summary>The backend for this run (the embedded service unless every endpoint is configured); stopped at shutdown.</summary>
+    public static Backend.EmbeddedBackend StartBackend()
+    {
+        backend ??= Backend.EmbeddedBackend.Start(App.DataPath);
+        return backend;
+    }
+
     public static void Shutdown()
     {
+        if (backend != null && !backend.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(3)))
+            Log.Warning("backend: the embedded service did not stop in 3 s");
+        backend = null;
         Settings.Close();
         Log.Close();
     }

@@ -37,6 +37,8 @@ public static class GameApp
     private static void InstallServices(GameOptions options)
     {
         GameServices.Progress = new LevelProgress();
+        GameServices.Backend = new BackendClient(options.Backend ?? new Zorbit.Contract.BackendSettings());
+        GameServices.Currency = new RegionCurrency();
         GameServices.Screens = new TovanaGame.PagesScreens();
         // the gallery shows the splash without leaving it
         GameServices.Loader = new FirstLoader(moveOn: !options.Gallery);

@@ -45,4 +45,7 @@ public sealed record GameOptions
     public string? HostCountry { get; init; }
 
     public string? HostEnv { get; init; }
+
+    /// <summary>The backend's endpoints and Basic-auth strings (none: every backend request fails).</summary>
+    public Zorbit.Contract.BackendSettings? Backend { get; init; }
 }

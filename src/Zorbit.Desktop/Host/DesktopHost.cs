@@ -36,7 +36,10 @@ public sealed class DesktopHost : IDisposable
     /// <paramref name="dataDir"/>, applies the command line's host switches, starts the host thread and
     /// makes it the current host activity and the analytics service's recorder.
     /// </summary>
-    public static DesktopHost Install(Engine engine, HostSwitches options, string dataDir)
+    public static DesktopHost Install(Engine engine, HostSwitches options, string dataDir) => Install(engine, options, dataDir, null);
+
+    /// <summary>As above; <paramref name="backend"/> (when given) is the backend the host logs in to before it answers the game.</summary>
+    internal static DesktopHost Install(Engine engine, HostSwitches options, string dataDir, Task<Zorbit.Contract.BackendSettings>? backend)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
@@ -46,6 +49,7 @@ public sealed class DesktopHost : IDisposable
         var events = new HostEventLog(dataDir);
         var overlay = HostOverlay.Create();
         var activity = new DesktopHostActivity(config, events, overlay, mode, options.Headless);
+        if (backend != null) activity.Login = HostBackendLogin.LoginAsync(backend, config);
         var previous = Analytics.Service;
         Analytics.Service = new HostAnalyticsService(events, previous);
         PlatformHost.CurrentActivity = activity;

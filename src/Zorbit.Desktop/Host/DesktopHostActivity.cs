@@ -34,6 +34,9 @@ internal sealed class DesktopHostActivity : IHostActivity, IDisposable
         thread.Start();
     }
 
+    /// <summary>The host's backend login; the user info waits for it and carries its token and MAC key.</summary>
+    public Task<HostCredentials?>? Login { get; set; }
+
     /// <summary>The app is in the foreground, as the notification plugin was last told.</summary>
     public bool Foreground { get; private set; } = true;
 
@@ -131,7 +134,7 @@ internal sealed class DesktopHostActivity : IHostActivity, IDisposable
         switch (method)
         {
             case "gameInitCompleted":
-                Answer(HostContract.SetUserInfo, config.UserInfoPayload());
+                AnswerUserInfo();
                 break;
             case "gameShowRewardVideoAd":
                 ShowVideo(Channel(args));
@@ -256,6 +259,21 @@ internal sealed class DesktopHostActivity : IHostActivity, IDisposable
             overlay?.Post(() => overlay.ShowToast(text));
             scheduled.RemoveAt(i--);
         }
+    }
+
+    private void AnswerUserInfo()
+    {
+        if (Login is not { } login)
+        {
+            Answer(HostContract.SetUserInfo, config.UserInfoPayload());
+            return;
+        }
+        // a host stopped meanwhile (the program quitting) answers nothing
+        login.ContinueWith(t =>
+        {
+            if (work.IsAddingCompleted) return;
+            RunOnUiThread(() => Answer(HostContract.SetUserInfo, config.UserInfoPayload(t.IsCompletedSuccessfully ? t.Result : null)));
+        }, TaskScheduler.Default);
     }
 
     private T OnHostThread<T>(Func<T> read)

@@ -98,8 +98,11 @@ public sealed class HostConfig
         }
     }
 
-    /// <summary>The user-info payload: the record's members at top level, then "environment".</summary>
-    public string UserInfoPayload()
+    /// <summary>
+    /// The user-info payload: the record's members at top level, then "environment", which carries the
+    /// backend "token" and "mac" when the host has logged in.
+    /// </summary>
+    internal string UserInfoPayload(HostCredentials? credentials = null)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
@@ -112,7 +115,17 @@ public sealed class HostConfig
             w.WriteBoolean("fake", fake);
             w.WriteBoolean("isGuest", isGuest);
             w.WriteStartObject("environment");
-            foreach (var (key, value) in environment) w.WriteString(key, value ?? "");
+            foreach (var (key, value) in environment)
+            {
+                // the login's credentials replace any written in the config
+                if (credentials != null && key is "token" or "mac") continue;
+                w.WriteString(key, value ?? "");
+            }
+            if (credentials != null)
+            {
+                w.WriteString("token", credentials.Token);
+                w.WriteString("mac", credentials.Mac);
+            }
             w.WriteEndObject();
             w.WriteEndObject();
         }

@@ -1,0 +1,81 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Threading.Tasks;
+using TOVANA;
+using TovanaApp;
+using TovanaGame;
+
+namespace TovanaCombo.Scripts;
+
+/// <summary>Takes the host's environment and the player's credentials into the backend client.</summary>
+public sealed class TovanaApi
+{
+    private static readonly string[] EnvironmentMembers = ["env", "deviceId", "shumeiDeviceId", "appChannel", "deviceCountry", "appVersion"];
+
+    public static TovanaApi? instance;
+
+    public TovanaApi()
+    {
+        instance = this;
+        TovanaAppEnvironment.packageId = TovanaAppEnvironment.GamePackageId;
+        TovanaAppEnvironment.isOversea = true;
+    }
+
+    /// <summary>Applies the "environment" of the last user info; token and MAC key fall back to the archive.</summary>
+    public void NormalLogin()
+    {
+        var env = TovanaSystem.instance?.tovanaEnv?["environment"] as JsonObject;
+        string? Member(string name) => env == null ? null : HostJson.Text(env[name]);
+
+        // a member the host left out keeps its last value rather than becoming empty
+        var missing = EnvironmentMembers.Where(m => Member(m) == null).ToList();
+        if (missing.Count > 0) Log.Warning("client login: the host's environment lacks " + string.Join(", ", missing) + "; keeping the last values");
+        TovanaAppEnvironment.environment = Member("env") ?? TovanaAppEnvironment.environment;
+        TovanaAppEnvironment.deviceId = Member("deviceId") ?? TovanaAppEnvironment.deviceId;
+        TovanaAppEnvironment.shumeiDeviceId = Member("shumeiDeviceId") ?? TovanaAppEnvironment.shumeiDeviceId;
+        TovanaAppEnvironment.appChannel = Member("appChannel") ?? TovanaAppEnvironment.appChannel;
+        TovanaAppEnvironment.country = Member("deviceCountry")?.ToLowerInvariant() ?? TovanaAppEnvironment.country;
+        TovanaAppEnvironment.appVersion = Member("appVersion") ?? TovanaAppEnvironment.appVersion;
+
+        // an empty value signs nothing, so it does not replace the stored one either
+        if (Member("token") is { Length: > 0 } token)
+        {
+            TovanaAppEnvironment.token = token;
+            ArchiveController.SetToken(token);
+        }
+        else
+        {
+            TovanaAppEnvironment.token = ArchiveController.GetToken();
+        }
+        if (Member("mac") is { Length: > 0 } mac)
+        {
+            TovanaAppEnvironment.macKey = mac;
+            ArchiveController.SetMackey(mac);
+        }
+        else
+        {
+            TovanaAppEnvironment.macKey = ArchiveController.GetMackey();
+        }
+        Log.Info("客户端登录数据已设置 env " + TovanaAppEnvironment.environment + ", country " + TovanaAppEnvironment.country
+            + ", token " + (TovanaAppEnvironment.token.Length > 0 ? "set" : "none"));
+    }
+
+    /// <summary>Logs in by device; the task fails when the answer is empty or unreadable.</summary>
+    public async System.Threading.Tasks.Task TestLogin()
+    {
+        Log.Info("测试登陆sdfdsf");
+        var body = await TovanaAppApi.loginInByDeviceId().ConfigureAwait(false);
+        // the body holds credentials: only a marker goes to the log
+        Log.Info("=================================");
+        if (body.Length == 0) throw new InvalidOperationException("device login failed: empty answer");
+        var json = JsonNode.Parse(body) as JsonObject ?? throw new JsonException("device login answer is not a JSON object");
+        var token = json["token"]?.GetValue<string>() ?? throw new JsonException("device login answer has no token");
+        var macKey = json["mac_key"]?.GetValue<string>() ?? throw new JsonException("device login answer has no mac_key");
+        TovanaAppEnvironment.token = token;
+        TovanaAppEnvironment.macKey = macKey;
+        TovanaAppEnvironment.country = "in";
+    }
+
+    /// <summary>Forgets the instance (tests).</summary>
+    internal static void Reset() => instance = null;
+}

@@ -1,0 +1,148 @@
+using System.Net.Http;
+using System.Net.Http.Headers;
+using System.Text;
+using System.Threading;
+using System.Threading.Tasks;
+using Zorbit.Contract;
+
+namespace TovanaApp;
+
+/// <summary>
+/// The backend client: picks the base URL by environment and region, attaches Basic auth, signs every
+/// request and sends one of five requests. Each completes with the response's body text, "" when the
+/// request failed (no connection, time-out, empty reply); the status is not looked at otherwise, and
+/// nothing is retried.
+/// </summary>
+public static class TovanaAppApi
+{
+    /// <summary>Waiting for a connection to open.</summary>
+    public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(5);
+
+    /// <summary>The whole request, answer read to its end included.</summary>
+    public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(15);
+
+    private static BackendSettings settings = new();
+
+    // one client for the process: a client per request would leave a socket per request in TIME_WAIT
+    private static readonly Lazy<HttpClient> http = new(() => new HttpClient(new SocketsHttpHandler
+    {
+        ConnectTimeout = ConnectTimeout,
+        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+    })
+    {
+        Timeout = RequestTimeout,
+    });
+
+    /// <summary>Endpoints and Basic-auth strings, installed at start-up from the settings.</summary>
+    public static BackendSettings Settings
+    {
+        get => Volatile.Read(ref settings);
+        set => Volatile.Write(ref settings, value ?? new BackendSettings());
+    }
+
+    public static Task<string> loginInByDeviceId() => SendPostRequest("tokens/device", [], true);
+
+    /// <summary>A screen reward of <paramref name="rewardAmount"/> TVD.</summary>
+    public static Task<string> obtainCashReward(int rewardAmount) =>
+        SendPostRequest("ad/receive_screen_reward", [new("reward_type", "cash"), new("reward_amount", Text(rewardAmount))], false);
+
+    public static Task<string> obtainNewbReward() =>
+        SendPostRequest("sandbox_games/" + TovanaAppEnvironment.packageId + "/receive_special_newb_reward", [], false);
+
+    public static Task<string> obtainLevelReward(int levelId) =>
+        SendPostRequest("/sandbox_games/level_challenge/" + TovanaAppEnvironment.packageId + "/rewards",
+            [new("progress_index", Text(levelId))], false);
+
+    public static Task<string> GetCashBalance() => SendGetRequest("bonus_cash/balance", [], false);
+
+    public static Task<string> SendPostRequest(string uri, IReadOnlyList<KeyValuePair<string, string>> parameters, bool useBasicAuth)
+    {
+        var (target, basic) = CreateClient(uri);
+        var message = new HttpRequestMessage(HttpMethod.Post, target) { Content = new FormUrlEncodedContent(CreateRequest(uri, parameters, useBasicAuth)) };
+        return Execute(message, basic, uri);
+    }
+
+    public static Task<string> SendGetRequest(string uri, IReadOnlyList<KeyValuePair<string, string>> parameters, bool useBasicAuth)
+    {
+        var (target, basic) = CreateClient(uri);
+        var query = string.Join("&", CreateRequest(uri, parameters, useBasicAuth)
+            .Select(p => Uri.EscapeDataString(p.Key) + "=" + Uri.EscapeDataString(p.Value)));
+        return target == null ? Execute(null, basic, uri) : Execute(new HttpRequestMessage(HttpMethod.Get, new UriBuilder(target) { Query = query }.Uri), basic, uri);
+    }
+
+    /// <summary>
+    /// The request's address (the path resolved against <see cref="CreateBaseUrl"/>; null when the
+    /// endpoint setting is not a usable address) and its Basic-auth header.
+    /// </summary>
+    public static (Uri? Target, AuthenticationHeaderValue Basic) CreateClient(string uri)
+    {
+        var basic = new AuthenticationHeaderValue("Basic",
+            Convert.ToBase64String(Encoding.UTF8.GetBytes(CreateBasicAuthUsername() + ":" + CreateBasicAuthPassword())));
+        var target = Uri.TryCreate(CreateBaseUrl(), UriKind.Absolute, out var baseUri) && baseUri.Scheme is "http" or "https"
+            ? new Uri(baseUri, uri)
+            : null;
+        return (target, basic);
+    }
+
+    /// <summary>The endpoint of the environment ("production", "staging", anything else = debug) and region.</summary>
+    public static string CreateBaseUrl() =>
+        Settings.BaseUrl(TovanaAppEnvironment.environment, mainland: TovanaAppEnvironment.GetRealCountry() == "cn");
+
+    /// <summary>The debug pair only for the environment written exactly "debug".</summary>
+    public static string CreateBasicAuthUsername() => Settings.BasicPair(TovanaAppEnvironment.environment).Name;
+
+    public static string CreateBasicAuthPassword() => Settings.BasicPair(TovanaAppEnvironment.environment).Password;
+
+    /// <summary>The signed parameters, in the order they are sent: the common ones, then the operation's own.</summary>
+    public static List<KeyValuePair<string, string>> CreateRequest(string uri, IReadOnlyList<KeyValuePair<string, string>> parameters, bool useBasicAuth)
+    {
+        var timestamp = TovanaAppUtility.CreateTimeStamp();
+        var randomStr = RequestSignature.NewRandomStr();
+        var token = TovanaAppEnvironment.token ?? "";
+        var mode = useBasicAuth ? SignatureMode.BasicAuthKey : SignatureMode.Token;
+        var key = useBasicAuth
+            ? RequestSignature.BasicAuthKey(CreateBasicAuthUsername(), CreateBasicAuthPassword())
+            : TovanaAppEnvironment.macKey ?? "";
+        var list = new List<KeyValuePair<string, string>>(RequestSignature.CommonParameters.Length + parameters.Count)
+        {
+            new(RequestSignature.Token, token),
+            new(RequestSignature.Timestamp, timestamp),
+            new(RequestSignature.RandomStr, randomStr),
+            new(RequestSignature.Mac, RequestSignature.ComputeMac(mode, token, timestamp, randomStr, key)),
+            new(RequestSignature.DeviceId, TovanaAppEnvironment.deviceId ?? ""),
+            new(RequestSignature.ShumeiDeviceId, TovanaAppEnvironment.shumeiDeviceId ?? ""),
+            new(RequestSignature.AppChannel, TovanaAppEnvironment.appChannel ?? ""),
+            new(RequestSignature.AppVersion, TovanaAppEnvironment.appVersion ?? ""),
+            new(RequestSignature.DeviceCountry, TovanaAppEnvironment.country ?? ""),
+        };
+        list.AddRange(parameters);
+        return list;
+    }
+
+    private static async Task<string> Execute(HttpRequestMessage? message, AuthenticationHeaderValue basic, string uri)
+    {
+        if (message == null)
+        {
+            Log.Warning("backend " + uri + ": no usable endpoint for environment " + TovanaAppEnvironment.environment
+                + " and region " + TovanaAppEnvironment.GetRealCountry());
+            return "";
+        }
+        using (message)
+        {
+            message.Headers.Authorization = basic;
+            try
+            {
+                using var response = await http.Value.SendAsync(message).ConfigureAwait(false);
+                return await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or InvalidOperationException)
+            {
+                // the path only: a GET's query holds the token and the mac
+                Log.Warning("backend " + uri + ": " + (e is TaskCanceledException ? "timed out" : e.GetType().Name + " " + e.Message));
+                return "";
+            }
+        }
+    }
+
+    private static string Text(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

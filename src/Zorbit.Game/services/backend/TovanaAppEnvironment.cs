@@ -1,0 +1,44 @@
+namespace TovanaApp;
+
+/// <summary>
+/// What the backend requests need: the host's environment (set by <c>TovanaApi.NormalLogin</c>), the
+/// player's token and MAC key, and the region. Read when a request is built.
+/// </summary>
+public static class TovanaAppEnvironment
+{
+    public const string InitialPackageId = "vessa.tovana.level_challenge.lumeo";
+    public const string GamePackageId = "vessa.tovana.level_challenge.zorbit";
+
+    public static bool isOversea = true;
+    public static string country = "cn";
+    public static string environment = "debug";
+    public static string deviceId = Guid.NewGuid().ToString();
+    public static string shumeiDeviceId = Guid.NewGuid().ToString();
+    public static string appVersion = "1.2.0";
+    public static string appChannel = "googleplay_lite_us_lumeo";
+    public static string token = "";
+    public static string macKey = "";
+    public static string packageId = InitialPackageId;
+
+    /// <summary>The region for endpoints, prices and texts: "cn", "in" or "us".</summary>
+    public static string GetRealCountry()
+    {
+        if (!isOversea) return "cn";
+        return country == "in" ? "in" : "us";
+    }
+
+    /// <summary>Back to the values of a fresh process (tests).</summary>
+    internal static void Reset()
+    {
+        isOversea = true;
+        country = "cn";
+        environment = "debug";
+        deviceId = Guid.NewGuid().ToString();
+        shumeiDeviceId = Guid.NewGuid().ToString();
+        appVersion = "1.2.0";
+        appChannel = "googleplay_lite_us_lumeo";
+        token = "";
+        macKey = "";
+        packageId = InitialPackageId;
+    }
+}

@@ -1,0 +1,9 @@
+using TovanaApp;
+
+namespace Zorbit.Game.Services;
+
+/// <summary>The currency service by the player's region.</summary>
+public sealed class RegionCurrency : ICurrency
+{
+    public int ConvertTVDAmountToCashAmount(int amount) => TovanaAppCurrency.convertTVDAmountToCashAmount(amount);
+}

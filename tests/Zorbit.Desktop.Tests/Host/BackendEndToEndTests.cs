@@ -1,0 +1,85 @@
+using System.Text.Json.Nodes;
+using Task = System.Threading.Tasks.Task;
+using TOVANA;
+using TovanaApp;
+using TovanaCombo.Scripts;
+using Zorbit.Backend;
+using Zorbit.Contract;
+using Zorbit.Desktop.Host;
+using Zorbit.Game;
+using Zorbit.Platform.UI;
+
+namespace Zorbit.Desktop.Tests.Host;
+
+/// <summary>The game, the desktop host and the real service together, as the program wires them.</summary>
+[Collection("desktop host")]
+public sealed class BackendEndToEndTests : IAsyncLifetime
+{
+    // a table where progress index 3 pays an amount no other index pays
+    private static readonly LevelRewardTable Table = new([(0, 1_000), (3, 7_777), (4, 1_000)], lastIndex: 999);
+
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "zorbit-backend-e2e-" + Guid.NewGuid().ToString("N"));
+    private BackendService? service;
+    private DesktopHost? host;
+
+    public Task InitializeAsync()
+    {
+        Directory.CreateDirectory(dataDir);
+        return Task.CompletedTask;
+    }
+
+    public async Task DisposeAsync()
+    {
+        host?.Dispose();
+        if (service != null) await service.DisposeAsync();
+        TovanaAppApi.Settings = new BackendSettings();
+        TovanaAppEnvironment.token = "";
+        TovanaAppEnvironment.macKey = "";
+        Log.Configure(null, echoToConsole: false);
+        try { Directory.Delete(dataDir, true); }
+        catch (IOException) { }
+    }
+
+    [Fact]
+    public async Task A_won_level_4_sends_progress_index_3_and_the_balance_rises_by_the_tables_amount()
+    {
+        Log.Configure(dataDir, echoToConsole: false);
+        var settings = BackendSettings.Load(dataDir);
+        service = await BackendService.StartAsync(BackendOptions.FromSettings(settings, dataDir) with { LevelRewards = Table });
+        settings.PointEmptyAt(service.BaseAddress.ToString());
+
+        var engine = Engine.Create();
+        EventSystem.Install(engine);
+        Settings.Current = SettingsStore.CreateInMemory();
+        foreach (var type in new[] { typeof(TovanaController), typeof(Zorbit.Game.Services.GameServices), typeof(TovanaBridge), typeof(TovanaAppEnvironment), typeof(TovanaApi) })
+            type.GetMethod("Reset", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.Invoke(null, null);
+        TovanaSystem.instance = null;
+        AdmobController.instance = null;
+        host = DesktopHost.Install(engine, new HostSwitches { Video = "success", Headless = true }, dataDir, Task.FromResult(settings));
+        Assert.NotNull(await host.Activity.Login!);
+
+        GameApp.Boot(engine, new GameOptions { Level = 4, Autoplay = true, Headless = true, HostVideo = "success", Seed = 5, Backend = settings });
+
+        // game time runs as fast as it can; the reward request's answer arrives in real time
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        string? answer = null;
+        while (answer == null && DateTime.UtcNow < deadline)
+        {
+            engine.Tick(1 / 60f);
+            Log.Flush();
+            answer = File.ReadLines(Path.Combine(dataDir, Log.FileName)).FirstOrDefault(l => l.StartsWith("接口请求成功-关卡奖励"));
+            if (GameControll.levelPlaying != 4 && answer == null) Thread.Sleep(1);
+        }
+        Assert.NotNull(answer);
+
+        var paid = JsonNode.Parse(answer!["接口请求成功-关卡奖励".Length..])!;
+        Assert.Equal(7_777, paid["reward_amount"]!.GetValue<int>());
+        var balance = JsonNode.Parse(await TovanaAppApi.GetCashBalance())!;
+        Assert.Equal(7_777, balance["balance"]!.GetValue<int>());
+        // index 3 is the one paid: asking for it again is refused, with the balance kept
+        var again = JsonNode.Parse(await TovanaAppApi.obtainLevelReward(3))!;
+        Assert.Equal("already_granted", again["error"]!.GetValue<string>());
+        Assert.Equal(7_777, again["cash_balance"]!.GetValue<int>());
+        Assert.DoesNotContain(TovanaAppEnvironment.token, File.ReadAllText(Path.Combine(dataDir, Log.FileName)));
+    }
+}

@@ -1,0 +1,196 @@
+using System.Text.RegularExpressions;
+using Task = System.Threading.Tasks.Task;
+using TovanaApp;
+using TovanaCombo.Scripts;
+using Zorbit.Contract;
+using Zorbit.Game.Services;
+using Zorbit.Game.Tests.Host;
+
+namespace Zorbit.Game.Tests.Backend;
+
+/// <summary>What the client puts on the wire, and how it reads the answer.</summary>
+public sealed class BackendClientTests : HostTestBase, IDisposable
+{
+    private readonly WireServer server = new();
+
+    public BackendClientTests()
+    {
+        TovanaAppEnvironment.Reset();
+        TovanaApi.Reset();
+        GameServices.Backend = new BackendClient(Settings(server.Url));
+        GameServices.Currency = new RegionCurrency();
+        TovanaAppEnvironment.token = "tok-1";
+        TovanaAppEnvironment.macKey = "key-1";
+    }
+
+    public new void Dispose()
+    {
+        server.Dispose();
+        TovanaAppEnvironment.Reset();
+        TovanaAppApi.Settings = new BackendSettings();
+        base.Dispose();
+    }
+
+    internal static BackendSettings Settings(string url) => new()
+    {
+        ProductionUrl = url,
+        ProductionMainlandUrl = url,
+        StagingUrl = url,
+        StagingMainlandUrl = url,
+        DebugUrl = url,
+        DebugMainlandUrl = url,
+        DebugClient = "qa_backend1",
+        DebugPassword = "debugpass",
+        Client = "Q9mXo2LrT7bVn4KsW1yZc8HdPf3J",
+        Password = "Zk5Tq8WmN2xR7bLc4VyH1sDf9GpA",
+    };
+
+    [Theory]
+    [InlineData("debug", true, "debug", true)]
+    [InlineData("Debug", true, "debug", false)]
+    [InlineData("staging", true, "staging", false)]
+    [InlineData("production", true, "production", false)]
+    [InlineData("qa", true, "debug", false)]
+    [InlineData("staging", false, "staging-cn", false)]
+    [InlineData("production", false, "production-cn", false)]
+    [InlineData("debug", false, "debug-cn", true)]
+    public void The_endpoint_follows_environment_and_region_and_the_debug_pair_only_exactly_debug(
+        string environment, bool oversea, string endpoint, bool debugPair)
+    {
+        TovanaAppApi.Settings = new BackendSettings
+        {
+            ProductionUrl = "http://production", ProductionMainlandUrl = "http://production-cn",
+            StagingUrl = "http://staging", StagingMainlandUrl = "http://staging-cn",
+            DebugUrl = "http://debug", DebugMainlandUrl = "http://debug-cn",
+            DebugClient = "dbg_client1", DebugPassword = "dbgpasswd", Client = "other-client", Password = "other-password",
+        };
+        TovanaAppEnvironment.environment = environment;
+        TovanaAppEnvironment.isOversea = oversea;
+        TovanaAppEnvironment.country = "us";
+
+        Assert.Equal("http://" + endpoint, TovanaAppApi.CreateBaseUrl());
+        Assert.Equal(debugPair ? "dbg_client1" : "other-client", TovanaAppApi.CreateBasicAuthUsername());
+        Assert.Equal(debugPair ? "dbgpasswd" : "other-password", TovanaAppApi.CreateBasicAuthPassword());
+    }
+
+    [Theory]
+    [InlineData("IN", "in", "in")]
+    [InlineData("in", "in", "in")]
+    [InlineData("cn", "cn", "us")]
+    [InlineData("US", "us", "us")]
+    [InlineData("br", "br", "us")]
+    public void The_hosts_country_is_stored_lower_case_and_only_india_changes_the_region(string host, string stored, string real)
+    {
+        Receiver(UserInfoJson().Replace("\"US\"", "\"" + host + "\""));
+        Assert.Equal(stored, TovanaAppEnvironment.country);
+        Assert.Equal(real, TovanaAppEnvironment.GetRealCountry());
+    }
+
+    [Fact]
+    public async Task Basic_auth_key_mode_signs_from_timestamp_on_yet_still_sends_the_token()
+    {
+        TovanaAppEnvironment.environment = "debug";
+        await TovanaAppApi.loginInByDeviceId();
+
+        var r = Assert.Single(server.Requests);
+        Assert.Equal(("qa_backend1", "debugpass"), r.Basic());
+        Assert.Equal("tok-1", r.Get("token"));
+        var signed = "timestamp=" + r.Get("timestamp") + "random_str=" + r.Get("random_str") + "mac_key="
+            + RequestSignature.Sha1Hex("qa_backend1debugpass");
+        Assert.Equal(RequestSignature.Sha1Hex(signed), r.Get("mac"));
+        Assert.DoesNotContain("mac_key", r.Body);
+        Assert.DoesNotContain(RequestSignature.Sha1Hex("qa_backend1debugpass"), r.Body);
+    }
+
+    [Fact]
+    public async Task Token_mode_sends_the_common_parameters_in_order_then_the_operations_own()
+    {
+        TovanaAppEnvironment.environment = "production";
+        TovanaAppEnvironment.deviceId = "dev-9";
+        TovanaAppEnvironment.country = "IN-stored";
+        var before = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        await TovanaAppApi.obtainCashReward(1500);
+
+        var r = Assert.Single(server.Requests);
+        Assert.Equal("POST", r.Method);
+        Assert.Equal("/ad/receive_screen_reward", r.Path);
+        Assert.StartsWith("application/x-www-form-urlencoded", r.ContentType);
+        Assert.Equal(
+            ["token", "timestamp", "random_str", "mac", "device_id", "shumei_device_id", "app_channel", "app_version", "device_country", "reward_type", "reward_amount"],
+            r.Parameters().Select(p => p.Key));
+        Assert.Equal("dev-9", r.Get("device_id"));
+        Assert.Equal("IN-stored", r.Get("device_country"));
+        Assert.Equal("cash", r.Get("reward_type"));
+        Assert.Equal("1500", r.Get("reward_amount"));
+        Assert.InRange(long.Parse(r.Get("timestamp")), before, before + 5);
+        Assert.Matches(new Regex("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$"), r.Get("random_str"));
+        var signed = "token=tok-1timestamp=" + r.Get("timestamp") + "random_str=" + r.Get("random_str") + "mac_key=key-1";
+        Assert.Equal(RequestSignature.Sha1Hex(signed), r.Get("mac"));
+        Assert.DoesNotContain("key-1", r.Body);
+    }
+
+    [Fact]
+    public async Task Every_request_goes_to_its_path_level_reward_leading_slash_included_and_a_get_carries_a_query()
+    {
+        TovanaAppEnvironment.environment = "staging";
+        await TovanaAppApi.obtainLevelReward(3);
+        await TovanaAppApi.obtainNewbReward();
+        await TovanaAppApi.GetCashBalance();
+
+        var r = server.Requests;
+        Assert.Equal("/sandbox_games/level_challenge/vessa.tovana.level_challenge.zorbit/rewards", r[0].Path);
+        Assert.Equal("3", r[0].Get("progress_index"));
+        Assert.Equal("/sandbox_games/vessa.tovana.level_challenge.zorbit/receive_special_newb_reward", r[1].Path);
+        Assert.Equal(("GET", "/bonus_cash/balance", ""), (r[2].Method, r[2].Path, r[2].Body));
+        Assert.Equal("tok-1", r[2].Get("token"));
+        Assert.Equal(9, r[2].Parameters().Count);
+        Assert.All(r, x => Assert.Equal(("Q9mXo2LrT7bVn4KsW1yZc8HdPf3J", "Zk5Tq8WmN2xR7bLc4VyH1sDf9GpA"), x.Basic()));
+    }
+
+    [Fact]
+    public async Task A_500_with_a_JSON_body_counts_as_delivered_an_empty_reply_or_no_server_as_failed_and_nothing_is_retried()
+    {
+        server.Status = 500;
+        server.Body = "{\"error\":\"internal\"}";
+        Assert.Equal("{\"error\":\"internal\"}", await TovanaAppApi.GetCashBalance());
+        Assert.Single(server.Requests);
+
+        server.Status = 200;
+        server.Body = "";
+        Assert.Equal("", await TovanaAppApi.obtainCashReward(10));
+        Assert.Equal(2, server.Requests.Count);
+
+        TovanaAppApi.Settings = Settings("http://127.0.0.1:" + WireServer.FreePort());
+        Assert.Equal("", await TovanaAppApi.obtainLevelReward(1));
+        TovanaAppApi.Settings = Settings("not a url");
+        Assert.Equal("", await TovanaAppApi.obtainLevelReward(1));
+        Assert.Equal(2, server.Requests.Count);
+    }
+
+    [Fact]
+    public async Task A_missing_reward_amount_counts_as_0_and_a_missing_balance_as_0()
+    {
+        // a 409 answer of the service for a level already paid: no reward, but a balance
+        server.Status = 409;
+        server.Body = "{\"error\":\"already_granted\",\"reward_amount\":0,\"cash_balance\":40000}";
+        var receiver = Receiver(UserInfoJson());
+        receiver.updateBalance(await TovanaAppApi.obtainLevelReward(3));
+        Assert.Equal(2, receiver.AppUserInfo!.cashBalance);
+        receiver.updateBalance("{}");
+        Assert.Equal(0, receiver.AppUserInfo!.cashBalance);
+    }
+
+    [Fact]
+    public async Task Test_login_takes_the_new_credentials_and_india_and_fails_on_an_empty_answer()
+    {
+        server.Body = "{\"token\":\"new-token\",\"mac_key\":\"new-key\"}";
+        await TovanaApi.instance!.TestLogin();
+        Assert.Equal(("new-token", "new-key", "in"), (TovanaAppEnvironment.token, TovanaAppEnvironment.macKey, TovanaAppEnvironment.country));
+        Assert.DoesNotContain(LogLines(), l => l.Contains("new-token") || l.Contains("new-key"));
+
+        server.Body = "";
+        await Assert.ThrowsAnyAsync<Exception>(() => TovanaApi.instance.TestLogin());
+        server.Body = "not json";
+        await Assert.ThrowsAnyAsync<Exception>(() => TovanaApi.instance.TestLogin());
+    }
+}
