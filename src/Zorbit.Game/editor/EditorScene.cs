@@ -86,6 +86,11 @@ public static class EditorScene
         canvasObj.AddComponent<Canvas>();
         var root = canvasObj.Transform;
 
+        // under everything else on the canvas, over the board: it takes the presses on the cells
+        float top = WallInnerTop * CanvasPerUnit, bottom = BottomTop * CanvasPerUnit;
+        var touch = Ui.Image("BoardTouch", root, new Vector2(0, (top + bottom) / 2), new Vector2(2 * WallInnerX * CanvasPerUnit, top - bottom), null, Color.Clear, 0, true);
+        e.Listen(touch.GameObject.AddComponent<TouchArea>());
+
         e.title = Ui.Text("Title", root, new Vector2(0, 895), new Vector2(1000, 70), 46, "", Ui.Gold, true);
         e.balls = Counter(root, "Balls", new Vector2(-270, 805), () => e.Board.SetBalls(e.Board.Balls - 1), () => e.Board.SetBalls(e.Board.Balls + 1));
         e.rows = Counter(root, "Rows", new Vector2(270, 805), e.RemoveRow, e.AddRow);

@@ -82,25 +82,36 @@ public sealed class LevelEditor : Component
         if (Board != null) Board.Changed -= Refresh;
     }
 
+    // the cursor and the keys that act on the cell under the pointer; presses come from the board's touch area
     private void HandlePointer()
     {
         var cam = Camera.Main;
         if (cam == null || !Input.PointerInside) { View.HideCursor(); return; }
         var world = cam.ScreenToWorld(Input.PointerPosition);
-        if (!View.CellAt(world, out int row, out int column)) { View.HideCursor(); painted = null; return; }
+        if (!View.CellAt(world, out int row, out int column)) { View.HideCursor(); return; }
         View.ShowCursor(row, column);
-        if (Keyboard.Pressed(Key.MouseRight)) { Board.Clear(row, column); return; }
-        if (Input.PointerPressed || Input.PointerHeld && painted != null && painted != (row, column))
-        {
-            // a drag paints every cell it crosses, each cell once
-            if (Input.PointerPressed || painted != null) PlaceAt(row, column);
-            painted = (row, column);
-        }
-        if (!Input.PointerHeld) painted = null;
-        if (Keyboard.Pressed(Key.Delete) || Keyboard.Pressed(Key.Backspace)) Board.Clear(row, column);
+        if (Keyboard.Pressed(Key.MouseRight) || Keyboard.Pressed(Key.Delete) || Keyboard.Pressed(Key.Backspace)) { Board.Clear(row, column); return; }
         if (Keyboard.Pressed(Key.R) && Board.Contains(row, column) && EditorTool.IsTriangle(Board[row, column].Code))
             Board.Set(row, column, Board[row, column] with { Code = EditorTool.Turn(Board[row, column].Code) });
         else if (Keyboard.Pressed(Key.Space)) PlaceAt(row, column);
+    }
+
+    /// <summary>The board's touch area: a press places the tool, a drag places it in every cell it crosses, once each.</summary>
+    internal void Listen(TouchArea touch)
+    {
+        touch.Press += e => Paint(e.Screen, fresh: true);
+        touch.Dragged += e => Paint(e.Screen, fresh: false);
+        touch.Release += _ => painted = null;
+        touch.Leave += _ => painted = null;
+    }
+
+    private void Paint(Vector2 screen, bool fresh)
+    {
+        var cam = Camera.Main;
+        if (cam == null || !View.CellAt(cam.ScreenToWorld(screen), out int row, out int column)) return;
+        if (!fresh && (painted == null || painted == (row, column))) return;
+        PlaceAt(row, column);
+        painted = (row, column);
     }
 
     /// <summary>Places the selected tool at the cell (the eraser empties it).</summary>
