@@ -26,6 +26,8 @@ public sealed class TovanaGameInit : Component
         instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
         AdmobController.instance ??= new AdmobController();
+        // the installed backend client may have made it already; either way there is one
+        if (TovanaApi.instance == null) _ = new TovanaApi();
         Log.Info("用客户端数据登陆");
     }
 
@@ -34,8 +36,8 @@ public sealed class TovanaGameInit : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>Forgets the instance of an earlier engine (tests).</summary>
-    internal static void Reset() => instance = null;
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => instance = null;
 
     /// <summary>The desktop build plays the overseas layout.</summary>
     public static bool IsDomestic() => false;

@@ -8,10 +8,13 @@ using Zorbit.Platform.UI;
 /// </summary>
 public class ControlEndgame : Component
 {
-    private static readonly Dictionary<string, object?> NoValues = new();
+    private static readonly IReadOnlyDictionary<string, object?> NoValues = new Dictionary<string, object?>();
 
     /// <summary>The outcome the screen shows; set before the panel opens.</summary>
     public static bool win;
+
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => win = false;
 
     public UIImage? imgStatus;
     public Sprite? spriteComplete;
@@ -123,12 +126,24 @@ public class ControlEndgame : Component
 
     public void OnNextClick()
     {
+        if (!LevelMap.IsShipped(GameControll.levelPlaying + 1))
+        {
+            ButtonNext();
+            return;
+        }
         TovanaController.levelSelected = GameControll.levelPlaying + 1;
         Booster(ButtonNext, GameControll.levelPlaying + 1);
     }
 
     public void ButtonNext()
     {
+        if (!LevelMap.IsShipped(GameControll.levelPlaying + 1))
+        {
+            // past the last level there is no board to play: the home scene offers the levels again
+            Log.Info($"level {GameControll.levelPlaying} is the last one; back to the home scene");
+            ButtonClose();
+            return;
+        }
         Controller?.OnHide();
         ControlSound.instance?.PlaySoundButton();
         ResetBoard();

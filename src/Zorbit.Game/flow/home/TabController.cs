@@ -36,6 +36,7 @@ public sealed class TabController : Component
         ControlSound.instance?.PlaySoundButton();
         currentIndex = index;
         lastPage = index;
+        Log.Info("home tab: " + index);
         mainPageController?.OnToggleSwitch(index);
         ballsCollection?.OnToggleSwitch(index);
         walletDialog?.OnToggleSwitch(index);
@@ -50,7 +51,8 @@ public sealed class TabController : Component
         TovanaController.GameToggleLuckyBag(index == PagesNumber.MainPage ? 1 : 0, 0f, 0.2f);
     }
 
-    internal static void Reset()
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics()
     {
         instance = null;
         lastPage = PagesNumber.MainPage;

@@ -15,7 +15,9 @@ public sealed class TestMoreApp : Component
 
     protected override void Update()
     {
-        if (!Input.BackPressed) return;
+        if (!Input.BackPressed || Input.BackUsed) return;
+        // a press that closes something does not count toward the receiver's double-press quit
+        Input.UseBack();
         if (moreAppView != null && moreAppView.ActiveSelf) moreAppView.SetActive(false);
         else if (SettingPageController.instance is { IsShown: true } settings)
         {
@@ -28,5 +30,6 @@ public sealed class TestMoreApp : Component
 
     public void ShowMoreApp() => isShowedMoreAppInHome = true;
 
-    internal static void Reset() => isShowedMoreAppInHome = false;
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => isShowedMoreAppInHome = false;
 }
