@@ -16,6 +16,8 @@ public static class EditorScene
     /// <summary>The editor of the last built editor scene.</summary>
     public static LevelEditor? Current { get; private set; }
 
+    internal static void ResetStatics() => Current = null;
+
     public static void Register(SceneManagerState scenes) => scenes.Register(SceneIndex, "Editor", Build);
 
     public static void Build()

@@ -33,6 +33,16 @@ public static class EditorSession
         SceneManager.LoadScene(EditorScene.SceneIndex);
     }
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics()
+    {
+        Reset();
+        Checker = null;
+        resourcesBefore = null;
+        settingsBefore = null;
+        playFolder = null;
+    }
+
     public static void Reset()
     {
         Board = null;
