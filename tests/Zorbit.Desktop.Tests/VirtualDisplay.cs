@@ -45,7 +45,8 @@ public sealed class VirtualDisplay : IDisposable
     private static Process? StartServer(string xvfb, int number)
     {
         var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { ":" + number, "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        // -noreset: a server resetting after its last client left refuses the next test's window for a moment
+        foreach (var a in new[] { ":" + number, "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
         var p = Process.Start(psi);
         if (p == null) return null;
         p.ErrorDataReceived += (_, _) => { };
