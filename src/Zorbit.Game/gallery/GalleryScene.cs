@@ -14,6 +14,9 @@ public static class GalleryScene
 
     public static GalleryBrowser? Browser { get; private set; }
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => Browser = null;
+
     public static IReadOnlyList<GalleryEntry> Entries => GalleryRegistry.All;
 
     public static void Register(SceneManagerState scenes)
@@ -41,6 +44,9 @@ public static class GalleryScene
         ObjectPoolerManager.Instance = null;
         TovanaController.GameToggleBanner(0, "");
         TovanaController.GameToggleLuckyBag(0, 0, 0);
+        // an entry that shows a setting turns it on for itself only
+        Settings.SetInt(BrickPalette.Key, 0);
+        Settings.SetInt(UiScale.Key, 100);
     }
 
     private static void BuildEntry()
