@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -24,11 +25,11 @@ public static class HostPayload
     private static readonly JsonDocumentOptions strict = new() { AllowDuplicateProperties = false, MaxDepth = MaxDepth };
 
     // names compared after unescaping, compatibility folding, lower-casing and dropping '_', '-', '.' and spaces
-    private static readonly HashSet<string> credentialNames = new(StringComparer.Ordinal)
+    private static readonly FrozenSet<string> credentialNames = new[]
     {
         "token", "mac", "mackey", "macsecret", "secret", "password", "passwd", "pwd", "apikey",
         "authorization", "cookie", "sessionid", "signature", "privatekey",
-    };
+    }.ToFrozenSet(StringComparer.Ordinal);
 
     private static readonly string[] credentialEndings = ["token", "secret", "password", "mackey", "apikey", "privatekey"];
 
