@@ -81,6 +81,7 @@ public static class DesktopProgram
         Diagnostics.MessageSink = Services.Warning;
         var game = options.Game;
         var switches = new Host.HostSwitches { Video = game.HostVideo, Fake = game.HostFake, Country = game.HostCountry, Env = game.HostEnv, Headless = game.Headless };
+        Game.Editor.EditorSession.Checker ??= new Editor.ProcessBoardChecker(typeof(DesktopProgram).Assembly.Location);
         // the gallery shows screens only: no backend, no login
         var backend = game.Gallery ? null : Services.StartBackend();
         host = Host.DesktopHost.Install(engine, switches, Services.DataDir, backend?.Ready);
@@ -93,7 +94,7 @@ public static class DesktopProgram
     private static int RunHeadless(DesktopOptions options)
     {
         if (options.Game.Levels != null && options.Game.ReportPath != null)
-            return Game.Checker.LevelChecker.Run(options.Game, new EngineConfig { ScreenWidth = Screen.Width, ScreenHeight = Screen.Height }, Services.Info);
+            return Game.Checker.LevelChecker.Run(options.Game, new EngineConfig { ScreenWidth = Screen.Width, ScreenHeight = Screen.Height }, Services.Info, ReportProgress);
         var engine = StartEngine(options);
         var frames = 0;
         while (!Services.QuitRequested && (options.Frames is not { } max || frames < max))
@@ -103,6 +104,13 @@ public static class DesktopProgram
         }
         EndGame();
         return ExitOk;
+    }
+
+    // the editor's check reads these lines from the child's output, so they are flushed at once
+    private static void ReportProgress(double share)
+    {
+        Console.Out.WriteLine(Game.Checker.LevelChecker.ProgressLine + share.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture));
+        Console.Out.Flush();
     }
 
     private static int RunWindow(DesktopOptions options)
@@ -201,6 +209,7 @@ public static class DesktopProgram
         {
             if (window.UpdateField()) shown = null;
             input.Feed(window.Field);
+            KeyboardInput.Read();
             if (options.Game.Gallery) GalleryKeys(input);
             var now = pacer.Now;
             Tick(engine, frames == 0 ? 0f : (float)(now - lastTick));
