@@ -71,6 +71,8 @@ public static class DesktopProgram
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
+    private static Host.DesktopHost? host;
+
     private static Engine StartEngine(DesktopOptions options)
     {
         var engine = Engine.Create(new EngineConfig { ScreenWidth = Screen.Width, ScreenHeight = Screen.Height });
@@ -82,7 +84,7 @@ public static class DesktopProgram
         Game.Editor.EditorSession.Checker ??= new Editor.ProcessBoardChecker(typeof(DesktopProgram).Assembly.Location);
         // the gallery shows screens only: no backend, no login
         var backend = game.Gallery ? null : Services.StartBackend();
-        Host.DesktopHost.Install(engine, switches, Services.DataDir, backend?.Ready);
+        host = Host.DesktopHost.Install(engine, switches, Services.DataDir, backend?.Ready);
         GameApp.Boot(engine, backend == null ? options.Game : options.Game with { Backend = backend.Settings });
         // the client reads its settings per request: once the embedded service listens, requests go to it
         backend?.Ready.ContinueWith(t => TovanaApp.TovanaAppApi.Settings = t.Result, TaskScheduler.Default);
@@ -270,6 +272,8 @@ public static class DesktopProgram
     /// Each gallery entry for its frames on a fixed 1/60 s clock, then "DIR/NNN-name.png"; beside it
     /// "NNN-name.glyphs.jsonl", the glyph ids of every text rasterised for the entry.
     /// </summary>
+    private const int HostSettleRounds = 2;
+
     private static void GalleryShots(Engine engine, GameWindow window, SceneRenderer renderer, string dir)
     {
         Directory.CreateDirectory(dir);
@@ -289,23 +293,27 @@ public static class DesktopProgram
             raster?.Cache.Clear();
             drawn.Clear();
             GalleryScene.Show(i);
-            var renderFailed = false;
-            for (var f = 0; f <= entries[i].Frames; f++)
+            // the engine runs the entry's frames; only the last one is drawn, since only it is kept (drawing
+            // every frame on a software renderer was nearly all of the run's time)
+            for (var f = 0; f <= entries[i].Frames; f++) Tick(engine, HeadlessFrameTime);
+            // frames now take no real time: the host thread's answers and overlay changes (the banner, the
+            // lucky bag) are let in before the picture, so they land in their own entry and not the next
+            for (var round = 0; round < HostSettleRounds; round++)
             {
-                window.UpdateField();
+                host?.Drain();
                 Tick(engine, HeadlessFrameTime);
-                try
-                {
-                    renderer.Render(engine, window.Frame);
-                }
-                catch (Exception ex)
-                {
-                    // one broken entry must not cost the others their pictures; its first failure is logged
-                    if (!renderFailed) Services.Exception(ex, "gallery render of " + entries[i].Name);
-                    renderFailed = true;
-                }
-                window.Present();
             }
+            window.UpdateField();
+            try
+            {
+                renderer.Render(engine, window.Frame);
+            }
+            catch (Exception ex)
+            {
+                // one broken entry must not cost the others their pictures
+                Services.Exception(ex, "gallery render of " + entries[i].Name);
+            }
+            window.Present();
             var shot = Path.Combine(dir, entries[i].FileName(i));
             if (!window.SaveFrame(shot)) Services.Warning($"screenshot not saved to {shot}");
             File.WriteAllLines(Path.ChangeExtension(shot, ".glyphs.jsonl"), drawn);
