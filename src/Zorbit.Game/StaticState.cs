@@ -56,6 +56,8 @@ public static class StaticState
         FakeController.ResetStatics,
         AdmobController.ResetStatics,
         NotificationSystem.ResetStatics,
+        TovanaGame.LanguageController.ResetStatics,
+        TovanaCombo.Scripts.LanguageController.ResetStatics,
         TovanaGameInit.ResetStatics,
         TovanaApi.ResetStatics,
         TovanaAppApi.ResetStatics,
@@ -65,7 +67,6 @@ public static class StaticState
         GameApp.ResetStatics,
         GalleryScene.ResetStatics,
         GalleryRegistry.ResetStatics,
-        GalleryStage.ResetStatics,
     };
 
     /// <summary>The classes whose state <see cref="ResetAll"/> puts back.</summary>
