@@ -36,6 +36,13 @@ public static class DialogTexts
     public static string Perfect => LanguageController.GetString(129);
     public static string VideoNotReady => LanguageController.GetString(130);
     public static string Close => LanguageController.GetString(131);
+    public static string PreciseAimOn => LanguageController.GetString(132);
+    public static string PreciseAimOff => LanguageController.GetString(133);
+    public static string PaletteOn => LanguageController.GetString(134);
+    public static string PaletteOff => LanguageController.GetString(135);
+
+    /// <summary>The UI scale setting's label with its percent.</summary>
+    public static string UiScale(int percent) => LanguageController.Format(136, percent);
 
     /// <summary>The counters of the help pages, "1/9" to "9/9".</summary>
     public static readonly string[] HelpCounters = { "1/9", "2/9", "3/9", "4/9", "5/9", "6/9", "7/9", "8/9", "9/9" };
