@@ -12,6 +12,7 @@ public static class DialogTexts
     public static string Home => LanguageController.GetString(105);
     public static string HowToPlay => LanguageController.GetString(106);
     public static string RestartQuestion => LanguageController.GetString(107);
+    // leaving keeps the saved level: the player carries on from here when they come back
     public static string MenuQuestion => LanguageController.GetString(108);
     public static string Yes => LanguageController.GetString(109);
     public static string No => LanguageController.GetString(110);
