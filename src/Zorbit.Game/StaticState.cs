@@ -68,6 +68,8 @@ public static class StaticState
         GameApp.ResetStatics,
         GalleryScene.ResetStatics,
         GalleryRegistry.ResetStatics,
+        Editor.EditorSession.ResetStatics,
+        Editor.EditorScene.ResetStatics,
     };
 
     /// <summary>The classes whose state <see cref="ResetAll"/> puts back.</summary>
