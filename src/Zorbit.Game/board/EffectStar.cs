@@ -10,6 +10,20 @@ public class EffectStar : Component
 
     protected override void OnEnable() => Reset();
 
+    /// <summary>
+    /// Gives the star its image and pictures and shows its current state at once: a star added to an
+    /// active object has already run <see cref="OnEnable"/> with nothing to draw on, and left alone it
+    /// would show a blank white image until its next change.
+    /// </summary>
+    public void Setup(UIImage image, Sprite? on, Sprite? off)
+    {
+        img = image;
+        starOn = on;
+        starOff = off;
+        if (IsOn) Win();
+        else Reset();
+    }
+
     public void Reset()
     {
         IsOn = false;

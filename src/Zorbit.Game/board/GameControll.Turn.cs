@@ -88,6 +88,8 @@ public partial class GameControll
         panelEndgame?.SetActive(false);
         panelContinue?.SetActive(false);
         dangreous?.SetActive(false);
+        // the bricks cross the zone on their way back up: no warning for that, and none left after it
+        dangreous?.Transform.Parent?.GameObject.SetActive(false);
         shotBall = false;
         CheckGameEndFail.checkWatchedVideos = true;
         BackDeviceGame.status = 0;
@@ -103,6 +105,7 @@ public partial class GameControll
         rowsMoved -= MoveUpRows;
         ReplaceCellsAbove();
         dangreous?.Transform.Parent?.GameObject.SetActive(true);
+        dangreous?.Transform.Parent?.GameObject.GetComponent<Dangreous>()?.Refresh();
         Settings.SetInt(DataString.playing, 1);
         SaveGame();
         ResumeAimAfterRevive();

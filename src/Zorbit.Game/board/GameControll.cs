@@ -112,7 +112,7 @@ public partial class GameControll : Component
         }
         else
         {
-            levelPlaying = Settings.GetInt(DataString.levelUnlock);
+            levelPlaying = StoredLevel.NextToPlay();
             FreshStart();
         }
 
@@ -207,7 +207,7 @@ public partial class GameControll : Component
             if (Settings.GetInt(DataString.playing) != 0 && CanResume()) LoadGame();
             else
             {
-                levelPlaying = Settings.GetInt(DataString.levelUnlock);
+                levelPlaying = StoredLevel.NextToPlay();
                 FreshStart();
             }
         }

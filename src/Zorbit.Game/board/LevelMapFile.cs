@@ -23,6 +23,8 @@ public sealed record LevelMapFile(int Level, string Where, string? Text, string?
     {
         var name = "mapdata" + level.ToString(CultureInfo.InvariantCulture);
         var notes = new List<string>();
+        if (level >= LevelMap.Count && LevelMap.Count > 0 && !Resources.Exists(name))
+            return new LevelMapFile(level, name, null, $"past the last level, {LevelMap.Count - 1}", notes);
         var path = Resources.FindText(name);
         if (path == null) return new LevelMapFile(level, name, null, "there is no such map", notes);
         var text = ReadUtf8(path, out var problem);

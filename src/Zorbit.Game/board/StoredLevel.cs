@@ -33,6 +33,15 @@ public static class StoredLevel
     }
 
     /// <summary>
+    /// The level a "play" starts: the unlocked one, or the last level again once every level is won
+    /// (the game has no level past its maps).
+    /// </summary>
+    public static int NextToPlay() => Playable(Settings.GetInt(DataString.levelUnlock));
+
+    /// <summary><paramref name="level"/> within the shipped levels: past the last one, the last one.</summary>
+    public static int Playable(int level) => Math.Clamp(level, 0, Math.Max(0, LevelMap.Count - 1));
+
+    /// <summary>
     /// Why the saved level in progress cannot be resumed, or null when it can: its level number, and
     /// its board against the level's map (same cells, each still its map code, a hit double square
     /// code 1, or cleared; bricks with 1 … <see cref="LevelMap.MaxHits"/> hits; at least one brick left).

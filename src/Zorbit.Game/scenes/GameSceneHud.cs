@@ -54,9 +54,7 @@ public sealed class GameSceneHud
             var s = Panel("Star" + (i + 1), bar.Transform, new Vector2(-320 + 640 * at[i], 0), new Vector2(64, 64), Color.White);
             s.GetComponent<UIRect>()!.RaycastTarget = false;
             var star = s.AddComponent<EffectStar>();
-            star.img = s.GetComponent<UIImage>();
-            star.starOn = starOn;
-            star.starOff = starOff;
+            star.Setup(s.GetComponent<UIImage>()!, starOn, starOff);
             h.Stars[i] = star;
         }
 
@@ -128,6 +126,8 @@ public sealed class GameSceneHud
         h.PausePanel = dialogs.Pause.GameObject;
         h.RevivePanel = dialogs.Revive.GameObject;
         h.EndPanel = dialogs.EndGame.GameObject;
+        // an aim that starts on the floating gift is the board's
+        dialogs.FlyGift.GameObject.GetComponent<TovanaGame.GiftTouch>()!.board = h.Touch;
         return h;
     }
 

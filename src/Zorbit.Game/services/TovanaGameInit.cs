@@ -26,6 +26,8 @@ public sealed class TovanaGameInit : Component
         instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
         AdmobController.instance ??= new AdmobController();
+        // the installed backend client may have made it already; either way there is one
+        if (TovanaApi.instance == null) _ = new TovanaApi();
         Log.Info("用客户端数据登陆");
     }
 

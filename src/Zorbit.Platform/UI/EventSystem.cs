@@ -6,7 +6,8 @@ namespace Zorbit.Platform.UI;
 /// </summary>
 public sealed class EventSystem : IFrameInput
 {
-    private const float ClickSlopPixels = 24f;
+    /// <summary>How far (screen pixels) a press may move and still be a tap.</summary>
+    public const float ClickSlopPixels = 24f;
 
     private GameObject? pressTarget;
     private IDragHandler? dragTarget;

@@ -71,7 +71,7 @@ public sealed class PlacementTests
     {
         using var h = GameHarness.Start(9999, Array.Empty<(int, string)>());
         Assert.Empty(GameControll.keysDim);
-        Assert.Equal("there is no such map", GameControll.mapProblem);
+        Assert.StartsWith("past the last level", GameControll.mapProblem);
         Assert.Equal(Zorbit.Game.GameApp.HomeScene, h.Engine.Scenes.ActiveSceneIndex);
     }
 

@@ -51,6 +51,45 @@ public sealed class BoosterTests
         Time.TimeScale = 1;
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_drag_that_starts_on_the_gift_aims_and_fires_and_only_a_tap_opens_it(bool drag)
+    {
+        using var s = DialogScene.Start(5);
+        var gift = TovanaGameController.instance!.flyGift!;
+        Table(4, 20);
+        GameControll.totalBall = 8;
+        gift.SetActive(true);
+        s.Tick();
+        Assert.True(s.Gc.endTurn);
+        var (min, size) = gift.GetComponent<Zorbit.Platform.UI.UIRect>()!.CanvasRect();
+        var on = Zorbit.Platform.UI.Canvas.CanvasToScreen(min + size / 2);
+        var hit = Zorbit.Platform.UI.EventSystem.RaycastAll(min + size / 2)?.Transform;
+        while (hit != null && hit.GameObject != gift) hit = hit.Parent;
+        Assert.NotNull(hit);
+        var to = drag ? on + new Vector2(-120, 60) : on;
+
+        Input.Set(new InputState(on, true));
+        s.Tick();
+        Input.Set(new InputState(to, true));
+        s.Tick();
+        Input.Set(new InputState(to, false));
+        s.Tick();
+
+        var videos = s.HostCalls("gameShowRewardVideoAd").Count;
+        Assert.Equal(drag, s.Gc.shotBall);
+        Assert.Equal(drag ? 0 : 1, videos);
+        if (drag)
+        {
+            // the volley goes where the drag ended
+            var aim = Vector2.Normalize(Camera.Main!.ScreenToWorld(to) - s.Gc.posSpawnBall);
+            Assert.Equal(aim.X, s.Gc.direction.X, 3);
+            Assert.Equal(aim.Y, s.Gc.direction.Y, 3);
+        }
+        Input.Set(default);
+    }
+
     [Fact]
     public void The_gift_video_while_aiming_doubles_at_once_and_while_balls_fly_at_the_turn_end()
     {

@@ -80,12 +80,15 @@ public sealed class LaunchTests : HostTestBase
         Boot();
         var init = TovanaGame.TovanaGameInit.instance;
         var ads = AdmobController.instance;
+        var api = TovanaApi.instance;
         Assert.NotNull(init);
         Assert.NotNull(ads);
+        Assert.NotNull(api);
         SceneManager.LoadScene(GameApp.LaunchScene);
         RunHost(2);
         Assert.Same(init, TovanaGame.TovanaGameInit.instance);
         Assert.Same(ads, AdmobController.instance);
+        Assert.Same(api, TovanaApi.instance);
         Assert.Single(LogLines(), l => l.Contains("用客户端数据登陆"));
         Assert.Single(Engine.AllObjects(), o => o.Name == "TovanaGameInit" && !o.IsDestroyed);
     }

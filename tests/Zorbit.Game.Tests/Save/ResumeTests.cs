@@ -48,6 +48,15 @@ public sealed class ResumeTests
         Assert.Equal(280, h.Gc.maxScore);
         Assert.Equal(1, h.Gc.star);
         Assert.Equal(1, Settings.GetInt(DataString.playing));
+        // the unearned stars show their empty picture, not a blank image
+        foreach (var star in new[] { h.Gc.effectStar2!, h.Gc.effectStar3! })
+        {
+            Assert.False(star.IsOn);
+            Assert.NotNull(star.starOff);
+            Assert.Same(star.starOff, star.img!.Sprite);
+        }
+        Assert.True(h.Gc.effectStar1!.IsOn);
+        Assert.Same(h.Gc.effectStar1.starOn, h.Gc.effectStar1.img!.Sprite);
     }
 
     [Theory]

@@ -123,12 +123,24 @@ public class ControlEndgame : Component
 
     public void OnNextClick()
     {
+        if (!LevelMap.IsShipped(GameControll.levelPlaying + 1))
+        {
+            ButtonNext();
+            return;
+        }
         TovanaController.levelSelected = GameControll.levelPlaying + 1;
         Booster(ButtonNext, GameControll.levelPlaying + 1);
     }
 
     public void ButtonNext()
     {
+        if (!LevelMap.IsShipped(GameControll.levelPlaying + 1))
+        {
+            // past the last level there is no board to play: the home scene offers the levels again
+            Log.Info($"level {GameControll.levelPlaying} is the last one; back to the home scene");
+            ButtonClose();
+            return;
+        }
         Controller?.OnHide();
         ControlSound.instance?.PlaySoundButton();
         ResetBoard();

@@ -42,8 +42,8 @@ public sealed class MainPageController : HomePage
 
     protected override void Start()
     {
-        if (currentLevel != null) currentLevel.Text = LanguageController.Format(3, SelectLevel.levelUnlock);
-        if (levelNumber != null) levelNumber.Text = SelectLevel.levelUnlock.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (currentLevel != null) currentLevel.Text = LanguageController.Format(3, StoredLevel.Playable(SelectLevel.levelUnlock));
+        if (levelNumber != null) levelNumber.Text = StoredLevel.Playable(SelectLevel.levelUnlock).ToString(System.Globalization.CultureInfo.InvariantCulture);
         AudioController.Init();
         if (SelectLevel.levelUnlock <= FingerUpToLevel) ShowFinger();
     }
@@ -56,16 +56,17 @@ public sealed class MainPageController : HomePage
 
     public void StartGameClick()
     {
-        TovanaController.levelSelected = SelectLevel.levelUnlock;
+        TovanaController.levelSelected = StoredLevel.Playable(SelectLevel.levelUnlock);
         GameController.ResetBallsRate();
         start ??= StartGame;
-        if (booster != null) booster.ShowDoubleBallDialog(start, SelectLevel.levelUnlock);
+        if (booster != null) booster.ShowDoubleBallDialog(start, StoredLevel.Playable(SelectLevel.levelUnlock));
         else start();
     }
 
     public void StartGame()
     {
-        GameControll.levelPlaying = SelectLevel.levelUnlock;
+        // once every level is won, the start button plays the last one again
+        GameControll.levelPlaying = StoredLevel.Playable(SelectLevel.levelUnlock);
         panelLoading?.SetActive(true);
     }
 

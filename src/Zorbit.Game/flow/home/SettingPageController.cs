@@ -62,7 +62,7 @@ public sealed class SettingPageController : Component
 
     public void ShowRate() => TovanaRouter.Router(TovanaRouter.RouterPath.RATE_APP);
 
-    public void ShowPrivacy() => App.OpenURL(privacy.For(!TovanaGameInit.IsDomestic()));
+    public void ShowPrivacy() => App.OpenURL(privacy.For(TovanaApp.TovanaAppEnvironment.isOversea));
 
     internal static void Reset() => instance = null;
 }

@@ -15,7 +15,9 @@ public sealed class TestMoreApp : Component
 
     protected override void Update()
     {
-        if (!Input.BackPressed) return;
+        if (!Input.BackPressed || Input.BackUsed) return;
+        // a press that closes something does not count toward the receiver's double-press quit
+        Input.UseBack();
         if (moreAppView != null && moreAppView.ActiveSelf) moreAppView.SetActive(false);
         else if (SettingPageController.instance is { IsShown: true } settings)
         {

@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using TovanaGame;
+using Xunit.Abstractions;
+using Zorbit.Game;
+using Zorbit.Platform.UI;
+
+namespace Zorbit.Desktop.Tests;
+
+/// <summary>A returning player in the real window: home, the level-passed tab, a replay from the list with the mouse, and back.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class HomeWindowTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>, IDisposable
+{
+    private const int Width = 540;
+    private const int Height = 960;
+
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "zorbit-home-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void AReturningPlayerReplaysAPassedLevelFromTheLevelListAndComesBackToThatTab()
+    {
+        if (display.Display == null || display.XdotoolPath == null)
+        {
+            output.WriteLine(display.Problem ?? "xdotool is not installed (apt-get install xdotool): home window test skipped");
+            return;
+        }
+        var at = Places.Of();
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        using (var store = SettingsStore.Open(Path.Combine(data, SettingsStore.FileName)))
+        {
+            store.SetInt("b", 7);
+            store.SetInt("IsNewbie", 0);
+            for (var level = 1; level < 7; level++) store.SetInt(level.ToString(), 1 + level % 3);
+        }
+        var shot = Path.Combine(dir, "back.png");
+        using var program = DesktopProcess.Start(display.Display, true, "--data-dir", data, "--window-size", $"{Width}x{Height}", "--screenshot", shot);
+        Assert.True(program.WaitForLine("first frame at", 30), "no first frame: " + program.Output);
+        var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Zorbit$").Split('\n')[0].Trim();
+        Assert.NotEqual("", window);
+        Assert.True(WaitForCount(program, "custom_enter_home_page", 1, 15), "the home scene did not open: " + program.Output);
+        Assert.True(WaitForCount(program, "home tab: MainPage", 1, 5), "the home scene did not open on the main page: " + program.Output);
+        Thread.Sleep(300);
+
+        Click(window, at.LevelsTab);
+        Assert.True(WaitForCount(program, "home tab: LevelPassed", 1, 10), "the level-passed tab did not open: " + program.Output);
+        Thread.Sleep(300);
+        Click(window, at.Level3);
+        Assert.True(WaitForCount(program, "custom_level_click", 1, 10), "the level entry did not open the booster: " + program.Output);
+        Thread.Sleep(500);
+        Click(window, at.BoosterSkip);
+        Assert.True(WaitForCount(program, "进入关卡： 3", 1, 15), "level 3 did not start: " + program.Output);
+        Thread.Sleep(700);
+
+        // leave the level: pause, Home, and confirm
+        Xdotool("key", "--window", window, "Escape");
+        Assert.True(WaitForCount(program, "game paused", 1, 10), "Escape did not pause: " + program.Output);
+        Thread.Sleep(300);
+        Click(window, at.PauseHome);
+        Thread.Sleep(400);
+        Click(window, at.MenuYes);
+        Assert.True(WaitForCount(program, "custom_enter_home_page", 2, 15), "the home scene did not open again: " + program.Output);
+        Assert.True(WaitForCount(program, "home tab: LevelPassed", 2, 5), "the home scene did not reopen the level-passed tab: " + program.Output);
+        Thread.Sleep(500);
+
+        using (Process.Start("kill", ["-TERM", program.Id.ToString()])) { }
+        var run = program.Finish(30);
+        output.WriteLine(run.Output);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(1, run.Output.Split('\n').Count(l => l.Contains("home tab: MainPage")));
+
+        // the picture agrees: the levels tab wears the active face, the main tab does not, and level 3's entry is there
+        var png = Png.Load(shot);
+        Assert.True(Blueish(png.At(at.LevelsTab + new Vector2(0, -30))), $"levels tab {png.At(at.LevelsTab + new Vector2(0, -30))}");
+        Assert.False(Blueish(png.At(at.MainTab + new Vector2(0, -30))), $"main tab {png.At(at.MainTab + new Vector2(0, -30))}");
+        Assert.True(Blueish(png.At(at.Level3 + new Vector2(-25, 0))), $"level 3 entry {png.At(at.Level3 + new Vector2(-25, 0))}");
+    }
+
+    private static bool Blueish(SkiaSharp.SKColor c) => c.Blue > 170 && c.Blue > c.Red + 60;
+
+    private void Click(string window, Vector2 p)
+    {
+        var (x, y) = (((int)p.X).ToString(), ((int)p.Y).ToString());
+        // each state is held for several frames so that raylib sees the press and the release
+        Xdotool("mousemove", "--window", window, x, y, "sleep", "0.15", "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.1");
+    }
+
+    private static bool WaitForCount(RunningProgram program, string line, int count, int timeoutSeconds)
+    {
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed.TotalSeconds < timeoutSeconds)
+        {
+            var seen = program.Output.Split('\n').Count(l => l.Contains(line, StringComparison.Ordinal));
+            if (seen >= count) return true;
+            if (program.HasExited) return false;
+            Thread.Sleep(20);
+        }
+        return false;
+    }
+
+    private string Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display.Display;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(10000))
+        {
+            p.Kill();
+            throw new TimeoutException("xdotool " + string.Join(' ', args) + ": " + stderr.Result);
+        }
+        Assert.True(p.ExitCode == 0, "xdotool " + string.Join(' ', args) + " failed: " + stderr.Result);
+        return stdout.Result;
+    }
+
+    /// <summary>Where the controls the test clicks are in a 540×960 window, read from the scenes built headless.</summary>
+    private sealed record Places(Vector2 MainTab, Vector2 LevelsTab, Vector2 Level3, Vector2 BoosterSkip, Vector2 PauseHome, Vector2 MenuYes)
+    {
+        public static Places Of()
+        {
+            Screen.Width = Width;
+            Screen.Height = Height;
+            var engine = Engine.Create(new EngineConfig { ScreenWidth = Width, ScreenHeight = Height });
+            Settings.Current = SettingsStore.CreateInMemory();
+            Settings.SetInt("b", 7);
+            GameApp.Boot(engine, new GameOptions { Level = 3, Headless = true });
+            for (var i = 0; i < 3; i++) engine.Tick(1 / 60f);
+            var pause = GameControll.instane!.panelPause!.GetComponent<SettingPause>()!;
+            var home = At(pause.Transform, "Content/Home");
+            var yes = At(pause.panelBackToMenu!.Transform, "Content/Yes");
+
+            SceneManager.LoadScene(GameApp.HomeScene);
+            for (var i = 0; i < 3; i++) engine.Tick(1 / 60f);
+            TabController.instance!.OnToggleSwitch(PagesNumber.LevelPassed);
+            engine.Tick(1 / 60f);
+            var tabs = TabController.instance.selections;
+            Vector2 Tab(PagesNumber n) => Canvas.CanvasToScreen(tabs.Single(t => t.GetComponent<TabButtonController>()!.pageNumber == n).Transform.Position);
+            var list = GameObject.Find("LevelList")!.GetComponent<LevelList>()!;
+            var three = list.list!.ItemAt(0)!.GetComponent<LevelRow>()!.entries.Single(e => e.level == 3);
+            var booster = DoubleBallDialog.instance!;
+            booster.ShowDoubleBallDialog(null, 3);
+            for (var i = 0; i < 30; i++) engine.Tick(1 / 60f);
+            var skip = Canvas.CanvasToScreen(booster.content!.Find("Skip")!.Position);
+            return new Places(Tab(PagesNumber.MainPage), Tab(PagesNumber.LevelPassed), Canvas.CanvasToScreen(three.Transform.Position), skip, home, yes);
+        }
+
+        private static Vector2 At(Transform root, string path)
+        {
+            var t = root;
+            foreach (var part in path.Split('/')) t = t.Find(part) ?? throw new InvalidOperationException("no " + path);
+            return Canvas.CanvasToScreen(t.Position);
+        }
+    }
+}

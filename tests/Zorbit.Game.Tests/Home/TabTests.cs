@@ -1,0 +1,99 @@
+using TovanaGame;
+
+namespace Zorbit.Game.Tests.Home;
+
+public sealed class TabTests
+{
+    private static readonly PagesNumber[] all = { PagesNumber.MainPage, PagesNumber.LevelPassed, PagesNumber.BallsCollection, PagesNumber.Wallet };
+
+    private static HomePage Page(TabController t, PagesNumber n) => n switch
+    {
+        PagesNumber.MainPage => t.mainPageController!,
+        PagesNumber.LevelPassed => t.levelPassedController!,
+        PagesNumber.BallsCollection => t.ballsCollection!,
+        _ => t.walletDialog!,
+    };
+
+    [Fact]
+    public void The_first_opening_shows_the_main_page_with_one_button_sound_and_the_lucky_bag()
+    {
+        using var h = HomeHarness.Start();
+        Assert.Equal(PagesNumber.MainPage, h.Tabs.currentIndex);
+        Assert.Equal(new[] { true, false, false, false }, all.Select(n => Page(h.Tabs, n).IsShown));
+        Assert.Equal(1, h.ButtonSounds);
+        var bag = h.HostCalls("gameToggleLuckyBag").Select(a => (string)a[0]!).Last();
+        Assert.Equal("{\"status\":1,\"rowPercent\":0,\"columnPercent\":0.2}", bag);
+        Assert.Equal("Level 7", h.Tabs.mainPageController!.currentLevel!.Text);
+    }
+
+    [Fact]
+    public void Choosing_the_shown_tab_again_does_nothing_and_plays_no_sound()
+    {
+        using var h = HomeHarness.Start();
+        h.Tabs.OnToggleSwitch(PagesNumber.Wallet);
+        var sounds = h.ButtonSounds;
+        var calls = h.HostCalls("gameToggleLuckyBag").Count;
+        h.Tabs.selections.Single(s => s.GetComponent<TabButtonController>()!.pageNumber == PagesNumber.Wallet).GetComponent<Zorbit.Platform.UI.Button>()!.Click();
+        Assert.Equal(sounds, h.ButtonSounds);
+        Assert.Equal(calls, h.HostCalls("gameToggleLuckyBag").Count);
+        Assert.Equal(PagesNumber.Wallet, h.Tabs.currentIndex);
+    }
+
+    [Theory]
+    [InlineData(PagesNumber.MainPage, true, false, 1)]
+    [InlineData(PagesNumber.LevelPassed, false, true, 0)]
+    [InlineData(PagesNumber.BallsCollection, false, false, 0)]
+    [InlineData(PagesNumber.Wallet, true, false, 0)]
+    public void Each_tab_shows_its_page_its_header_its_active_button_and_the_lucky_bag_only_on_the_main_page(PagesNumber tab, bool common, bool levelPassed, int bag)
+    {
+        using var h = HomeHarness.Start();
+        if (tab == PagesNumber.MainPage) h.Tabs.OnToggleSwitch(PagesNumber.Wallet);
+        h.Tabs.OnToggleSwitch(tab);
+        Assert.All(all, n => Assert.Equal(n == tab, Page(h.Tabs, n).IsShown));
+        var top = h.Tabs.publicPanelController!;
+        Assert.Equal((common, levelPassed), (top.commonTop!.ActiveSelf, top.levelPassedTop!.ActiveSelf));
+        foreach (var button in h.Tabs.selections)
+        {
+            var mine = button.GetComponent<TabButtonController>()!.pageNumber == tab;
+            Assert.Equal(mine, button.Transform.Find("active")!.GameObject.ActiveSelf);
+            Assert.Equal(!mine, button.Transform.Find("inactive")!.GameObject.ActiveSelf);
+        }
+        var last = h.HostCalls("gameToggleLuckyBag").Select(a => (string)a[0]!).Last();
+        Assert.StartsWith("{\"status\":" + bag + ",", last);
+    }
+
+    [Fact]
+    public void The_pages_the_rewards_fill_later_show_their_titled_frame()
+    {
+        using var h = HomeHarness.Start();
+        foreach (var n in new[] { PagesNumber.BallsCollection, PagesNumber.Wallet })
+        {
+            h.Tabs.OnToggleSwitch(n);
+            var page = Page(h.Tabs, n);
+            var title = page.Transform.Find("Frame")!.Find("Header")!.Find("Title")!.GameObject.GetComponent<Zorbit.Platform.UI.UIText>()!;
+            Assert.False(string.IsNullOrWhiteSpace(title.Text));
+            Assert.NotNull(page.content);
+        }
+    }
+
+    [Fact]
+    public void Hiding_the_main_page_hides_the_settings_page()
+    {
+        using var h = HomeHarness.Start();
+        SettingPageController.instance!.Show();
+        Assert.True(SettingPageController.instance.IsShown);
+        h.Tabs.OnToggleSwitch(PagesNumber.LevelPassed);
+        Assert.False(SettingPageController.instance.IsShown);
+    }
+
+    [Fact]
+    public void The_finger_points_at_the_start_button_for_a_new_player_and_leaves_after_five_seconds_even_on_another_tab()
+    {
+        using var h = HomeHarness.Start(1);
+        var main = h.Tabs.mainPageController!;
+        Assert.True(main.finger!.ActiveSelf);
+        h.Tabs.OnToggleSwitch(PagesNumber.Wallet);
+        h.TickSeconds(5.2f);
+        Assert.False(main.finger.ActiveSelf);
+    }
+}
