@@ -16,6 +16,17 @@ public static class GameApp
     /// <summary>The seeded random source every draw of the game uses.</summary>
     public static Random Random { get; private set; } = new(12345);
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics()
+    {
+        Options = new GameOptions();
+        Random = new Random(12345);
+    }
+
+    /// <summary>
+    /// Installs what a run needs and opens its first scene, on the static state of a fresh process
+    /// (<see cref="StaticState.ResetAll"/> between runs in one process).
+    /// </summary>
     public static void Boot(Engine engine, GameOptions options)
     {
         Options = options;

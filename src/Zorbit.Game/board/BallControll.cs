@@ -14,6 +14,17 @@ public class BallControll : Component
     public static Vector2 posEnd = new(0, LaunchLineY);
     public static int duplicate = 1;
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics()
+    {
+        eventEndTurn = null;
+        direction = Vector2.Zero;
+        ballEnd = 0;
+        ballEndShow = 0;
+        posEnd = new Vector2(0, LaunchLineY);
+        duplicate = 1;
+    }
+
     public Rigidbody2D? rgb;
     public float force = 15f;
     public CircleCollider2D? circleBox;

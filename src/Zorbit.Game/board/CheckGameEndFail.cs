@@ -8,6 +8,9 @@ public class CheckGameEndFail : Component
 
     public static bool checkWatchedVideos;
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => checkWatchedVideos = false;
+
     public GameObject? panelContinue;
     public GameObject? panelEndgame;
     public GameObject? dangreous;

@@ -14,6 +14,21 @@ public partial class GameControll : Component
     public static List<int> keysDim = new();
     public static List<int> valuesDim = new();
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics()
+    {
+        instane = null;
+        eventBallComeBack = null;
+        eventX2 = null;
+        totalBall = 0;
+        levelPlaying = 0;
+        startBalls = new List<int>();
+        keysDim = new List<int>();
+        valuesDim = new List<int>();
+        saveInterrupt = null;
+        mapProblem = null;
+    }
+
     public PlacementIntersAds placementIntersAds = PlacementIntersAds.BEFORE;
     public GameObject? tutorial;
     public GameObject? panelContinue;
@@ -65,7 +80,7 @@ public partial class GameControll : Component
     public NamedAnimator? scoreEffect;
     public GameObject[] hideItems = Array.Empty<GameObject>();
 
-    private static readonly Dictionary<string, object?> NoValues = new();
+    private static readonly IReadOnlyDictionary<string, object?> NoValues = new Dictionary<string, object?>();
 
     /// <summary>True once a controller of a running scene is registered and not destroyed.</summary>
     private static bool LiveInstance => instane != null && !instane.GameObject.IsDestroyed;

@@ -12,6 +12,13 @@ public static class LevelMap
     private static ResourceStore? countedIn;
     private static int count;
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics()
+    {
+        countedIn = null;
+        count = 0;
+    }
+
     /// <summary>
     /// The number of playable levels: maps "mapdata0", "mapdata1", … as far as they run without a gap,
     /// counted once per resource store.

@@ -6,6 +6,9 @@ public sealed class ObjectPoolerManager : Component
 {
     public static ObjectPoolerManager? Instance;
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => Instance = null;
+
     public ObjectPooler? effectTouchTgtrPooler, effectTouchTgtlPlooer, effectTouchTgbrPooler, effectTouchTgblPlooer,
         effectTouchSquarePooler, brokenPooler, effectLazerVerticalPooler, effectLazerHorizontalPooler,
         effectBoomSquarePooler, effectBoomVerticalPooler, effectBoomHorizontalPooler, xoayPooler, plusBallPooler,

@@ -78,7 +78,8 @@ public static class LevelChecker
         var engine = Engine.Create(engineConfig);
         EventSystem.Install(engine);
         Settings.Current = SettingsStore.CreateInMemory();
-        BoardShared.Reset();
+        // every static back as a fresh process has it, so a level never inherits the one before
+        StaticState.ResetAll();
         GameApp.Boot(engine, options with { Level = level, Autoplay = true, Aims = null, Seed = options.Seed + level });
         for (int i = 0; i < WarmUpFrames; i++) engine.Tick(FrameTime);
     }
@@ -112,7 +113,8 @@ public static class LevelChecker
         var engine = Engine.Create(engineConfig);
         EventSystem.Install(engine);
         Settings.Current = SettingsStore.CreateInMemory();
-        BoardShared.Reset();
+        // every static back as a fresh process has it, so a level never inherits the one before
+        StaticState.ResetAll();
         GameApp.Boot(engine, options with { Level = level, Autoplay = true, Aims = null, Seed = options.Seed + level });
 
         int frames = 0, turns = 0;

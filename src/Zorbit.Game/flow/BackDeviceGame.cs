@@ -15,6 +15,9 @@ public class BackDeviceGame : Component
 
     public static int status;
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => status = 0;
+
     public GameControll? gameControll;
     public SettingPause? panelPause;
     public ControlEndgame? panelEndgame;

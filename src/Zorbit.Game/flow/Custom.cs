@@ -9,6 +9,9 @@ public static class Custom
     /// <summary>The game's short id.</summary>
     public static string scheme = "zorbit";
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => scheme = "zorbit";
+
     /// <summary>US dollars (or cents) → the same number of units (or hundredths) of the player's currency.</summary>
     public static int ConvertDollarToOther(int amount) => IsIndia() ? amount * 5 : amount;
 

@@ -11,6 +11,9 @@ public sealed class Loading : Component
     /// <summary>The first loader while it is active.</summary>
     public static Loading? instance;
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => instance = null;
+
     /// <summary>True only for the launch scene's loader.</summary>
     public bool isFirstLoading;
 

@@ -3,6 +3,9 @@ public class TovanaGameController : Component
 {
     public static TovanaGameController? instance;
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => instance = null;
+
     public GameObject? flyGift;
 
     protected override void Awake() => instance = this;

@@ -7,6 +7,9 @@ public static class GalleryRegistry
 
     private static IReadOnlyList<GalleryEntry>? all;
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => all = null;
+
     public static IReadOnlyList<GalleryEntry> All => all ??= Collect();
 
     /// <summary>The three language versions of an entry that carries text: "name-en", "name-hi", "name-zh".</summary>

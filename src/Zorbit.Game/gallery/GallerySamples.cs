@@ -13,7 +13,7 @@ public static class GallerySamples
 
     public const string Specimen = "Break every brick before it reaches the bottom line.";
 
-    private static readonly Dictionary<string, (string Hindi, string Chinese)> texts = new()
+    private static readonly IReadOnlyDictionary<string, (string Hindi, string Chinese)> texts = new Dictionary<string, (string Hindi, string Chinese)>
     {
         ["Zorbit"] = ("Zorbit", "Zorbit"),
         [Specimen] = ("हर ईंट को नीचे की रेखा तक पहुँचने से पहले तोड़ें।", "在砖块到达底线之前把它们全部打碎。"),

@@ -14,6 +14,9 @@ public static class GalleryScene
 
     public static GalleryBrowser? Browser { get; private set; }
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => Browser = null;
+
     public static IReadOnlyList<GalleryEntry> Entries => GalleryRegistry.All;
 
     public static void Register(SceneManagerState scenes)

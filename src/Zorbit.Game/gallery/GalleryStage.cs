@@ -88,6 +88,9 @@ public sealed class GalleryStage
 
     private static readonly HashSet<string> reported = new();
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => reported.Clear();
+
     // English words the table lacks are logged once, so a new label gets its samples
     private string Translate(string text)
     {

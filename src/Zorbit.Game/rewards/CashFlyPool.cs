@@ -10,6 +10,13 @@ public sealed class CashFlyPool : Component
     /// <summary>Symbols handed out now; reset at every level start.</summary>
     public static int cashNumber;
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics()
+    {
+        instance = null;
+        cashNumber = 0;
+    }
+
     /// <summary>Free symbols.</summary>
     public List<GameObject> pools = new();
 

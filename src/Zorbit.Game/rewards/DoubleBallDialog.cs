@@ -14,6 +14,9 @@ public class DoubleBallDialog : Component
 
     public static DoubleBallDialog? instance;
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => instance = null;
+
     public Color overlayColor = new(0, 0, 0, 0.6f);
     public Transform? content;
     public UIImage? overlay;

@@ -12,6 +12,9 @@ public static class GameController
     /// <summary>The floating gift's pending multiplier, applied once at the next turn end.</summary>
     public static int flyGiftBallRate = 1;
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => ResetBallsRate();
+
     public static void ResetBallsRate()
     {
         ballsRate = 1;

@@ -4,6 +4,9 @@ namespace TovanaGame;
 public class MoneyChest : Component
 {
     public static MoneyChest? instance;
+
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => instance = null;
     public bool show;
 
     protected override void Awake() => instance = this;

@@ -33,7 +33,7 @@ public static class GameServices
     public static ILevelProgress Progress { get => progress ?? missing; set => progress = value; }
 
     /// <summary>Nothing installed, and every missing service may say so again.</summary>
-    internal static void Reset()
+    internal static void ResetStatics()
     {
         screens = null;
         loader = null;

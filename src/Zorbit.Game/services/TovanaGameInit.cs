@@ -36,8 +36,8 @@ public sealed class TovanaGameInit : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>Forgets the instance of an earlier engine (tests).</summary>
-    internal static void Reset() => instance = null;
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => instance = null;
 
     /// <summary>The desktop build plays the overseas layout.</summary>
     public static bool IsDomestic() => false;

@@ -51,10 +51,7 @@ public sealed class BackendEndToEndTests : IAsyncLifetime
         var engine = Engine.Create();
         EventSystem.Install(engine);
         Settings.Current = SettingsStore.CreateInMemory();
-        foreach (var type in new[] { typeof(TovanaController), typeof(Zorbit.Game.Services.GameServices), typeof(TovanaBridge), typeof(TovanaAppEnvironment), typeof(TovanaApi) })
-            type.GetMethod("Reset", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.Invoke(null, null);
-        TovanaSystem.instance = null;
-        AdmobController.instance = null;
+        StaticState.ResetAll();
         host = DesktopHost.Install(engine, new HostSwitches { Video = "success", Headless = true }, dataDir, Task.FromResult(settings));
         Assert.NotNull(await host.Activity.Login!);
 

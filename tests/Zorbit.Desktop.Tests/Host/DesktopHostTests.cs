@@ -21,10 +21,7 @@ public sealed class DesktopHostTests : IDisposable
     {
         engine = Engine.Create();
         // the facade's process-wide settings start fresh, as in a new process
-        foreach (var type in new[] { typeof(TovanaController), typeof(Zorbit.Game.Services.GameServices), typeof(TovanaBridge) })
-            type.GetMethod("Reset", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.Invoke(null, null);
-        TovanaSystem.instance = null;
-        AdmobController.instance = null;
+        StaticState.ResetAll();
         Log.Configure(dataDir, echoToConsole: false);
     }
 

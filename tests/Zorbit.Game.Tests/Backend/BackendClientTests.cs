@@ -15,8 +15,8 @@ public sealed class BackendClientTests : HostTestBase, IDisposable
 
     public BackendClientTests()
     {
-        TovanaAppEnvironment.Reset();
-        TovanaApi.Reset();
+        TovanaAppEnvironment.ResetStatics();
+        TovanaApi.ResetStatics();
         GameServices.Backend = new BackendClient(Settings(server.Url));
         GameServices.Currency = new RegionCurrency();
         TovanaAppEnvironment.token = "tok-1";
@@ -26,7 +26,7 @@ public sealed class BackendClientTests : HostTestBase, IDisposable
     public new void Dispose()
     {
         server.Dispose();
-        TovanaAppEnvironment.Reset();
+        TovanaAppEnvironment.ResetStatics();
         TovanaAppApi.Settings = new BackendSettings();
         base.Dispose();
     }

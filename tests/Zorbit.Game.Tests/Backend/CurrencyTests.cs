@@ -6,9 +6,9 @@ namespace Zorbit.Game.Tests.Backend;
 
 public sealed class CurrencyTests : IDisposable
 {
-    public CurrencyTests() => TovanaAppEnvironment.Reset();
+    public CurrencyTests() => TovanaAppEnvironment.ResetStatics();
 
-    public void Dispose() => TovanaAppEnvironment.Reset();
+    public void Dispose() => TovanaAppEnvironment.ResetStatics();
 
     private static void Region(string country, bool oversea = true)
     {

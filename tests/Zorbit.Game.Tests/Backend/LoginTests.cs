@@ -17,7 +17,7 @@ public sealed class LoginTests : HostTestBase, IDisposable
 
     public new void Dispose()
     {
-        TovanaAppEnvironment.Reset();
+        TovanaAppEnvironment.ResetStatics();
         base.Dispose();
         data.Dispose();
     }
@@ -25,8 +25,8 @@ public sealed class LoginTests : HostTestBase, IDisposable
     /// <summary>A new process: fresh client settings, the same data folder.</summary>
     private void Launch()
     {
-        TovanaAppEnvironment.Reset();
-        TovanaApi.Reset();
+        TovanaAppEnvironment.ResetStatics();
+        TovanaApi.ResetStatics();
         GameServices.Backend = new BackendClient(new Zorbit.Contract.BackendSettings());
     }
 

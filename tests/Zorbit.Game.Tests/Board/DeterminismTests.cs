@@ -22,11 +22,37 @@ public sealed class DeterminismTests
     [Fact]
     public void Scripted_level_ends_in_the_committed_state()
     {
+        ulong hash = PlayScripted();
+        Assert.True(Expected == hash, $"board state hash {hash} (0x{hash:X16}) differs from the committed {Expected}");
+    }
+
+    // another level left mid-volley (sped up, half the balls back), with the booster doubled and the game paused,
+    // must leave nothing behind: a static the registry forgets shows up in the next level's hash
+    [Fact]
+    public void A_level_played_before_leaves_nothing_to_the_next()
+    {
+        ulong alone = PlayScripted();
+        var other = MapText.Rows(MapText.Empty(), MapText.Empty(), MapText.One(2, 21, 0), MapText.Full(1, 900), MapText.One(6, 24, 0), MapText.Full(2, 900));
+        using (var a = GameHarness.Start(3, new[] { (3, other) }, balls: 80,
+            options: new GameOptions { Seed = 99, Autoplay = true, Aims = new[] { 62f, 118f, 75f } }))
+        {
+            // six seconds in: the volley is sped up and half of it is back
+            a.Tick(360);
+            Assert.Equal(2, BallControll.duplicate);
+            Assert.InRange(BallControll.ballEnd, 1, 79);
+            TovanaGame.GameController.DoubleBallsRate();
+            TovanaGame.GameController.DoubleBallsRateFlyGift();
+            Time.TimeScale = 0;
+        }
+        Assert.Equal(alone, PlayScripted());
+    }
+
+    private static ulong PlayScripted()
+    {
         using var h = GameHarness.Start(7, new[] { (7, Level) }, balls: 6,
             options: new GameOptions { Seed = 1234, Aims = new[] { 63f, 117f, 80f, 100f, 45f, 135f, 88f, 30f, 150f, 70f } });
         h.Tick(3000);
-        ulong hash = Hash(h);
-        Assert.True(Expected == hash, $"board state hash {hash} (0x{hash:X16}) differs from the committed {Expected}");
+        return Hash(h);
     }
 
     private static ulong Hash(GameHarness h)

@@ -44,11 +44,7 @@ public sealed class GameHarness : IDisposable
 
     public static GameHarness Start(int level, string map, int balls = 3, Action? prepare = null) => Start(level, new[] { (level, map) }, balls, prepare);
 
-    public static void ResetStatics()
-    {
-        BoardShared.Reset();
-        TovanaController.isInited = false;
-    }
+    public static void ResetStatics() => StaticState.ResetAll();
 
     public void Tick(int frames = 1)
     {

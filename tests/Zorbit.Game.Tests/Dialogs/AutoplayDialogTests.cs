@@ -19,7 +19,7 @@ public sealed class AutoplayDialogTests
             options: new GameOptions { Seed = 7, Autoplay = true, Aims = Enumerable.Repeat(90f, 60).ToList() });
         var host = new RecordingHost();
         Zorbit.Platform.Host.CurrentActivity = host;
-        TovanaBridge.Reset();
+        TovanaBridge.ResetStatics();
         try
         {
             var gc = h.Gc;

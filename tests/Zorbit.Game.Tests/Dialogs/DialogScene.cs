@@ -48,33 +48,7 @@ public sealed class DialogScene : IDisposable
         return scene;
     }
 
-    public static void ResetStatics()
-    {
-        GameControll.instane = null;
-        GameControll.totalBall = 0;
-        GameControll.levelPlaying = 0;
-        GameControll.startBalls.Clear();
-        GameControll.eventBallComeBack = null;
-        GameControll.eventX2 = null;
-        CheckGameEndFail.checkWatchedVideos = false;
-        ObjectPoolerManager.Instance = null;
-        ControlSound.instance = null;
-        AudioController.inited = false;
-        TovanaGame.GameController.ResetBallsRate();
-        TovanaGame.DoubleBallDialog.instance = null;
-        TovanaGameController.instance = null;
-        Toast.instance = null;
-        SettingPause.sound = true;
-        BackDeviceGame.status = 0;
-        ControlEndgame.win = false;
-        TovanaController.Reset();
-        Zorbit.Game.Services.GameServices.Reset();
-        TovanaBridge.Reset();
-        AdmobController.instance = null;
-        TovanaGame.TovanaGameInit.Reset();
-        // each scene gets its own host receiver, as a run does
-        TovanaSystem.instance = null;
-    }
+    public static void ResetStatics() => StaticState.ResetAll();
 
     public void Tick(int frames = 1)
     {

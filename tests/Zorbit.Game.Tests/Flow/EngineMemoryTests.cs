@@ -26,7 +26,7 @@ public sealed class EngineMemoryTests
             Engine.Create();
             EventSystem.Install(Engine.Current);
             Settings.Current = SettingsStore.CreateInMemory();
-            BoardShared.Reset();
+            StaticState.ResetAll();
             for (int i = 0; i < 3; i++)
             {
                 GC.Collect();
@@ -51,8 +51,7 @@ public sealed class EngineMemoryTests
         var engine = Engine.Create();
         EventSystem.Install(engine);
         Settings.Current = SettingsStore.CreateInMemory();
-        BoardShared.Reset();
-        TovanaCombo.Scripts.TovanaController.isInited = false;
+        StaticState.ResetAll();
         GameApp.Boot(engine, new GameOptions { Level = level, Autoplay = true, Seed = 99 + level });
         // far enough for volleys in flight, looping sounds and routines on the host's object
         for (int i = 0; i < frames; i++) engine.Tick(LevelChecker.FrameTime);

@@ -35,10 +35,7 @@ public sealed class HomeHarness : IDisposable
         var h = new HomeHarness(engine);
         Zorbit.Platform.Audio.Backend = h.Audio;
         Settings.Current = SettingsStore.CreateInMemory();
-        DialogScene.ResetStatics();
-        HomeStatics.Reset();
-        TOVANA.TovanaSystem.instance = null;
-        Zorbit.Game.Services.GameServices.Reset();
+        StaticState.ResetAll();
         StartGame.now = () => today ?? new DateTime(2026, 3, 14, 9, 0, 0);
         Zorbit.Platform.Host.CurrentActivity = h.HostActivity;
         Log.Configure(h.logDir, echoToConsole: false);

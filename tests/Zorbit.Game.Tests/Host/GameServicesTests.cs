@@ -9,7 +9,7 @@ public sealed class GameServicesTests : HostTestBase
     [Fact]
     public async System.Threading.Tasks.Task An_uninstalled_service_answers_safely_and_says_so_once()
     {
-        GameServices.Reset();
+        StaticState.ResetAll();
         Assert.Equal("", await GameServices.Backend.ObtainLevelReward(3));
         GameServices.Backend.NormalLogin();
         Assert.Equal(250, GameServices.Currency.ConvertTVDAmountToCashAmount(250));
@@ -37,7 +37,7 @@ public sealed class GameServicesTests : HostTestBase
     [Fact]
     public void Boot_installs_the_level_progress_and_the_first_loader()
     {
-        GameServices.Reset();
+        StaticState.ResetAll();
         GameControll.levelPlaying = 0;
         Settings.Current = SettingsStore.CreateInMemory();
         Settings.SetInt(DataString.levelUnlock, 6);

@@ -20,15 +20,8 @@ public abstract class HostTestBase : IDisposable
     protected HostTestBase()
     {
         Engine = Engine.Create();
-        TovanaController.Reset();
-        GameServices.Reset();
+        StaticState.ResetAll();
         Services = FakeServices.Install();
-        TovanaBridge.Reset();
-        NotificationSystem.Reset();
-        TovanaSystem.instance = null;
-        AdmobController.instance = null;
-        TovanaGame.TovanaGameInit.Reset();
-        FakeController.mapShow = 0;
         Zorbit.Platform.Host.CurrentActivity = HostActivity;
         Log.Configure(logDir, echoToConsole: false);
     }

@@ -84,7 +84,7 @@ public sealed class TovanaBridgeTests : HostTestBase
     {
         var throwing = new ThrowingHost();
         Zorbit.Platform.Host.CurrentActivity = throwing;
-        TovanaBridge.Reset();
+        TovanaBridge.ResetStatics();
         TovanaBridge.THIS.GameInitCompleted();
         Assert.Equal(1, throwing.Ran);
         Assert.Contains("TovanaBridge GameInitCompleted", LogLines());

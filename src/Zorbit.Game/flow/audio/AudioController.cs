@@ -4,6 +4,9 @@ public static class AudioController
     /// <summary>True after the first initialisation in this run.</summary>
     public static bool inited;
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => inited = false;
+
     public static void Init()
     {
         if (inited) return;

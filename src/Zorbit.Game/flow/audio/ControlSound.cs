@@ -6,6 +6,9 @@ public class ControlSound : Component
 {
     public static ControlSound? instance;
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => instance = null;
+
     public AudioSource? soundStart;
     public AudioSource? soundTouchItem;
     public AudioSource? soundEndGameFail;

@@ -7,7 +7,7 @@ using TovanaCombo.Scripts;
 /// </summary>
 public class ControlContinue : Component
 {
-    private static readonly Dictionary<string, object?> NoValues = new();
+    private static readonly IReadOnlyDictionary<string, object?> NoValues = new Dictionary<string, object?>();
 
     /// <summary>The booster dialog the restart goes through (the scene's single one when unset).</summary>
     public TovanaGame.DoubleBallDialog? doubleBallDialog;

@@ -8,10 +8,13 @@ using Zorbit.Platform.UI;
 /// </summary>
 public class ControlEndgame : Component
 {
-    private static readonly Dictionary<string, object?> NoValues = new();
+    private static readonly IReadOnlyDictionary<string, object?> NoValues = new Dictionary<string, object?>();
 
     /// <summary>The outcome the screen shows; set before the panel opens.</summary>
     public static bool win;
+
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => win = false;
 
     public UIImage? imgStatus;
     public Sprite? spriteComplete;

@@ -6,6 +6,9 @@ public class SettingPause : Component
     /// <summary>The sound switch as the pause panel and the sound panel see it.</summary>
     public static bool sound = true;
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => sound = true;
+
     public Sprite? soundOn;
     public Sprite? soundOff;
     public UIImage? imgSound;

@@ -8,6 +8,9 @@ public class Toast : Component
 
     public static Toast? instance;
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => instance = null;
+
     public UIRect? backgroundTransform;
     public UIRect? messageTransform;
     public bool isShowing;

@@ -10,6 +10,9 @@ public sealed class MainPageController : HomePage
 
     public static MainPageController? instance;
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => instance = null;
+
     public GameObject? panelLoading;
     public GameObject? finger;
     public GameObject? fingerf;

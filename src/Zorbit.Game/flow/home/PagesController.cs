@@ -83,7 +83,8 @@ public static class PagesController
         return obj;
     }
 
-    internal static void Reset()
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics()
     {
         windows.Clear();
         missing.Clear();

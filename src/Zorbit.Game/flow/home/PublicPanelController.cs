@@ -5,6 +5,9 @@ public sealed class PublicPanelController : Component
 {
     public static PublicPanelController? instance;
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => instance = null;
+
     public GameObject? commonTop;
     public GameObject? levelPassedTop;
 

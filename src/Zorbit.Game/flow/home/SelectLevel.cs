@@ -66,5 +66,6 @@ public sealed class SelectLevel : Component
         panelLoading?.SetActive(true);
     }
 
-    internal static void Reset() => levelUnlock = 0;
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => levelUnlock = 0;
 }

@@ -64,5 +64,6 @@ public sealed class SettingPageController : Component
 
     public void ShowPrivacy() => App.OpenURL(privacy.For(TovanaApp.TovanaAppEnvironment.isOversea));
 
-    internal static void Reset() => instance = null;
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => instance = null;
 }

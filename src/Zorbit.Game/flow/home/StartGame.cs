@@ -33,5 +33,6 @@ public sealed class StartGame : Component
         if (LoginDays.Check(now())) PagesController.ShowDailyPage();
     }
 
-    internal static void Reset() => now = () => DateTime.Now;
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => now = () => DateTime.Now;
 }

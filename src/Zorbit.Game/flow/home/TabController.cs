@@ -51,7 +51,8 @@ public sealed class TabController : Component
         TovanaController.GameToggleLuckyBag(index == PagesNumber.MainPage ? 1 : 0, 0f, 0.2f);
     }
 
-    internal static void Reset()
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics()
     {
         instance = null;
         lastPage = PagesNumber.MainPage;

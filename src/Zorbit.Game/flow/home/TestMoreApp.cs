@@ -30,5 +30,6 @@ public sealed class TestMoreApp : Component
 
     public void ShowMoreApp() => isShowedMoreAppInHome = true;
 
-    internal static void Reset() => isShowedMoreAppInHome = false;
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => isShowedMoreAppInHome = false;
 }

@@ -7,6 +7,9 @@ public sealed class AdmobController
 {
     public static AdmobController? instance;
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => instance = null;
+
     /// <summary>Runs when the host reports a watched video; replaced by each request, never cleared.</summary>
     public Action? onRewarded;
 

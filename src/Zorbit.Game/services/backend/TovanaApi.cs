@@ -76,6 +76,6 @@ public sealed class TovanaApi
         TovanaAppEnvironment.country = "in";
     }
 
-    /// <summary>Forgets the instance (tests).</summary>
-    internal static void Reset() => instance = null;
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => instance = null;
 }

@@ -23,6 +23,9 @@ public static class TovanaAppApi
 
     private static BackendSettings settings = new();
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => Settings = new BackendSettings();
+
     // one client for the process: a client per request would leave a socket per request in TIME_WAIT
     private static readonly Lazy<HttpClient> http = new(() => new HttpClient(new SocketsHttpHandler
     {

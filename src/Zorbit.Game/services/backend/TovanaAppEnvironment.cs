@@ -27,8 +27,8 @@ public static class TovanaAppEnvironment
         return country == "in" ? "in" : "us";
     }
 
-    /// <summary>Back to the values of a fresh process (tests).</summary>
-    internal static void Reset()
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics()
     {
         isOversea = true;
         country = "cn";

@@ -8,6 +8,9 @@ public sealed class FakeController : Component
     /// <summary>Which decoration the home level entrance may show: 1 red pack, 2 chest (remote setting).</summary>
     public static int mapShow;
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => mapShow = 0;
+
     public FakeType type;
 
     /// <summary>True once the host's latest user info says fake mode.</summary>

@@ -24,8 +24,8 @@ public sealed class TovanaBridge
     /// <summary>The one bridge, created on first use with the host's current activity.</summary>
     public static TovanaBridge THIS => instance ??= new TovanaBridge();
 
-    /// <summary>Forgets the bridge so that the next use takes the then current activity (tests).</summary>
-    internal static void Reset() => instance = null;
+    /// <summary>Forgets the bridge so that the next use takes the then current activity (the static-state registry).</summary>
+    internal static void ResetStatics() => instance = null;
 
     public void OnLevelEnter(int level) => Post(() => activity.Call("gameEnterLevel", level), "TovanaBridge OnLevelEnter : " + level);
 

@@ -178,8 +178,8 @@ public static class TovanaController
         if (reward != null) GameServices.Screens.ShowCommonRewardPage(reward, true);
     }
 
-    /// <summary>Back to the settings of a fresh process (tests).</summary>
-    internal static void Reset()
+    /// <summary>Back to the settings of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics()
     {
         isInited = false;
         inter = 1000;

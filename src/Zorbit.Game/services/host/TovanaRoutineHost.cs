@@ -7,6 +7,9 @@ internal sealed class TovanaRoutineHost : Component
 {
     private static TovanaRoutineHost? host;
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => host = null;
+
     public static void Run(IEnumerator routine)
     {
         if (host == null || host.IsDestroyed)

@@ -19,6 +19,9 @@ public sealed partial class TovanaSystem : Component
 
     public static TovanaSystem? instance;
 
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => instance = null;
+
     public UserInfo? AppUserInfo;
 
     /// <summary>The whole last user-info payload.</summary>

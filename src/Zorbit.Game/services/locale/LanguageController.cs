@@ -5,7 +5,7 @@ namespace TovanaGame;
 /// <summary>Game texts by key. Minimal for now: the few English texts the game scene shows.</summary>
 public static class LanguageController
 {
-    private static readonly Dictionary<int, string> texts = new()
+    private static readonly IReadOnlyDictionary<int, string> texts = new Dictionary<int, string>
     {
         [3] = "Level {0}",
         [62] = "Level {0}",
