@@ -40,6 +40,7 @@ public static class StaticState
         PagesController.ResetStatics,
         TestMoreApp.ResetStatics,
         SettingPageController.ResetStatics,
+        UiScale.ResetStatics,
         MainPageController.ResetStatics,
         PublicPanelController.ResetStatics,
         // rewards

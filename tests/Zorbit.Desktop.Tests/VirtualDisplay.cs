@@ -11,6 +11,13 @@ namespace Zorbit.Desktop.Tests;
 public sealed class VirtualDisplay : IDisposable
 {
     private readonly Process? server;
+    private readonly System.Text.StringBuilder log = new();
+
+    /// <summary>Whether the server still runs and has its socket, and what it wrote: for a test that could not open the display.</summary>
+    public string Diagnose()
+    {
+        lock (log) return $"Xvfb exited: {server?.HasExited}, socket present: {File.Exists("/tmp/.X11-unix/X" + Display?.TrimStart(':'))}, Xvfb said: {log}";
+    }
 
     public VirtualDisplay()
     {
@@ -42,13 +49,13 @@ public sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>Xvfb on display <paramref name="number"/>, once it reports ready; null when it could not take it.</summary>
-    private static Process? StartServer(string xvfb, int number)
+    private Process? StartServer(string xvfb, int number)
     {
         var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { ":" + number, "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { ":" + number, "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
         var p = Process.Start(psi);
         if (p == null) return null;
-        p.ErrorDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (log) log.AppendLine(e.Data); };
         p.BeginErrorReadLine();
         var line = p.StandardOutput.ReadLineAsync();
         if (line.Wait(15000) && int.TryParse(line.Result, out var reported) && reported == number) return p;

@@ -73,7 +73,7 @@ public sealed class WindowTests(VirtualDisplay display, ITestOutputHelper output
         var layout = SceneLayout.Of(WindowWidth, WindowHeight);
         var before = Path.Combine(dir, "before.png");
         var first = DesktopProcess.Run(display.Display, 60, "--test-scene", "--frames", "20", "--screenshot", before, "--data-dir", Path.Combine(dir, "data"));
-        Assert.Equal(0, first.ExitCode);
+        Assert.True(first.ExitCode == 0, $"exit {first.ExitCode} on {display.Display}: {first.Output} {display.Diagnose()}");
 
         var after = Path.Combine(dir, "after.png");
         using var program = DesktopProcess.Start(display.Display, true, "--test-scene", "--screenshot", after, "--data-dir", Path.Combine(dir, "data"));

@@ -20,6 +20,21 @@ internal static class BrickArt
                     c => DrawBrick(c, shape, colour));
             }
         }
+        for (int band = 0; band < Palette.SafeBricks.Length; band++)
+        {
+            var (name, colour, dark) = Palette.SafeBricks[band];
+            int b = band;
+            foreach (var shape in Shapes)
+            {
+                string kind = shape == "square" ? "square brick" : $"triangle brick ({shape[4..]} right angle)";
+                sink.Add($"Bricks/safe/{shape}_{band}", Cell, Cell, $"{kind}, colour-blind palette band {band} ({name}, {SafePattern.Names[band]}); number drawn by the game",
+                    c =>
+                    {
+                        DrawBrick(c, shape, colour);
+                        SafePattern.Draw(c, shape, b, dark);
+                    });
+            }
+        }
         sink.Add("Bricks/bomb_row", Cell, Cell, "row-bomb brick (arrows left/right)", c => DrawBomb(c, row: true, col: false, area: false));
         sink.Add("Bricks/bomb_col", Cell, Cell, "column-bomb brick (arrows up/down)", c => DrawBomb(c, row: false, col: true, area: false));
         sink.Add("Bricks/bomb_cross", Cell, Cell, "cross-bomb brick (arrows four ways)", c => DrawBomb(c, row: true, col: true, area: false));

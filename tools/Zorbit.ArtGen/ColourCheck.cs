@@ -10,36 +10,48 @@ internal static class ColourCheck
     private static readonly float[][] Deutan = [[0.367322f, 0.860646f, -0.227968f], [0.280085f, 0.672501f, 0.047413f], [-0.011820f, 0.042940f, 0.968881f]];
     private static readonly float[][] Tritan = [[1.255528f, -0.076749f, -0.178779f], [-0.078411f, 0.930809f, 0.147602f], [0.004733f, 0.691367f, 0.303900f]];
 
+    private static readonly (string Label, float[][]? Matrix)[] Visions =
+        [("normal", null), ("protanopia", Protan), ("deuteranopia", Deutan), ("tritanopia", Tritan)];
+
     public static void Report(TextWriter o, IReadOnlyList<AssetEntry> entries)
     {
-        var bricks = Palette.Bricks;
-        o.WriteLine("brick colour   L*    white-text contrast (base, brick centre as drawn)");
-        foreach (var (name, c) in bricks)
+        var standard = Palette.Bricks.Select(b => (b.Name, b.Colour, Number: SKColors.White, Path: $"Bricks/square_{b.Name}")).ToArray();
+        var safe = Palette.SafeBricks.Select((b, i) => (b.Name, b.Colour, Number: b.DarkNumber ? Palette.SafeNumberDark : SKColors.White, Path: $"Bricks/safe/square_{i}")).ToArray();
+        foreach (var (title, bricks) in new[] { ("standard", standard), ("colour-blind", safe) })
         {
-            var centre = entries.First(e => e.Path == $"Bricks/square_{name}").Bitmap.GetPixel(64, 64);
-            o.WriteLine($"  {name,-12} {Lab(Linear(c))[0],5:F1}  {Contrast(c, SKColors.White),5:F2}:1  {Contrast(centre, SKColors.White),5:F2}:1");
-        }
-        foreach (var (label, m) in new[] { ("normal", (float[][]?)null), ("protan", Protan), ("deutan", Deutan), ("tritan", Tritan) })
-        {
-            float minNeighbour = float.MaxValue, minAny = float.MaxValue;
-            string worst = "";
-            for (int i = 0; i < bricks.Length; i++)
+            o.WriteLine($"{title} palette: colour, L*, number contrast (on the base, on the brick centre as drawn)");
+            foreach (var (name, c, number, path) in bricks)
             {
-                for (int j = i + 1; j < bricks.Length; j++)
+                var centre = entries.First(e => e.Path == path).Bitmap.GetPixel(64, 64);
+                o.WriteLine($"  {name,-12} {Lab(Linear(c))[0],5:F1}  {Contrast(c, number),5:F2}:1  {Contrast(centre, number),5:F2}:1");
+            }
+        }
+        // value v and v - 1 share a border on the board; colour index = value mod 8, so 0 and 7 meet too
+        o.WriteLine("dE76 between value neighbours (colour index pairs) and the smallest between any two:");
+        o.WriteLine("| palette | vision | 0/1 | 1/2 | 2/3 | 3/4 | 4/5 | 5/6 | 6/7 | 7/0 | smallest, neighbours | smallest, any two |");
+        o.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
+        foreach (var (title, bricks) in new[] { ("standard", standard), ("colour-blind", safe) })
+        {
+            foreach (var (label, m) in Visions)
+            {
+                var pairs = new float[bricks.Length];
+                for (int i = 0; i < bricks.Length; i++) pairs[i] = DeltaE(bricks[i].Colour, bricks[(i + 1) % bricks.Length].Colour, m);
+                float minAny = float.MaxValue;
+                string worst = "";
+                for (int i = 0; i < bricks.Length; i++)
                 {
-                    float d = DeltaE(bricks[i].Colour, bricks[j].Colour, m);
-                    if (d < minAny)
+                    for (int j = i + 1; j < bricks.Length; j++)
                     {
-                        minAny = d;
-                        worst = $"{bricks[i].Name}/{bricks[j].Name}";
-                    }
-                    if (j == i + 1 || (i == 0 && j == bricks.Length - 1))
-                    {
-                        minNeighbour = MathF.Min(minNeighbour, d);
+                        float d = DeltaE(bricks[i].Colour, bricks[j].Colour, m);
+                        if (d < minAny)
+                        {
+                            minAny = d;
+                            worst = $"{bricks[i].Name}/{bricks[j].Name}";
+                        }
                     }
                 }
+                o.WriteLine($"| {title} | {label} | {string.Join(" | ", pairs.Select(p => p.ToString("F1")))} | **{pairs.Min():F1}** | {minAny:F1} ({worst}) |");
             }
-            o.WriteLine($"  {label}: min dE76 between value neighbours {minNeighbour:F1}, between any two {minAny:F1} ({worst})");
         }
     }
 

@@ -28,6 +28,24 @@ internal static class Palette
         ("yellow", Hex("#DE9C0C")),
     ];
 
+    // the colour-blind-safe set, chosen in the settings: Okabe and Ito's eight with the black swapped
+    // for a violet, ordered so that value neighbours stay at least 25 dE76 apart under protanopia,
+    // deuteranopia and tritanopia simulation; light bands carry a dark number. Each band also has its
+    // own pattern (SafePattern), a cue that does not depend on colour at all
+    public static readonly (string Name, SKColor Colour, bool DarkNumber)[] SafeBricks =
+    [
+        ("orange", Hex("#E69F00"), true),
+        ("skyBlue", Hex("#56B4E9"), true),
+        ("vermillion", Hex("#D55E00"), false),
+        ("blue", Hex("#0072B2"), false),
+        ("yellow", Hex("#F0E442"), true),
+        ("rose", Hex("#CC79A7"), true),
+        ("violet", Hex("#5B3FA8"), false),
+        ("teal", Hex("#009E73"), false),
+    ];
+
+    public static readonly SKColor SafeNumberDark = Hex("#141833");
+
     public static readonly SKColor BombBrick = Hex("#3B4166");
     public static readonly SKColor BombBody = Hex("#1B1E33");
     public static readonly SKColor BombAccent = Hex("#FF7A2E");

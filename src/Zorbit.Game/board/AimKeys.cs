@@ -1,7 +1,8 @@
 /// <summary>
 /// Aiming by keys: an arrow key or Enter starts an aim from the last angle, the arrows nudge it
 /// (Left and Right turn it, Up raises it towards straight up, Down flattens it; Shift for larger steps),
-/// Enter or Space fires. A focus loss drops the aim in progress without a volley.
+/// Enter or Space fires. A focus loss drops the aim in progress without a volley. The keys work while the
+/// precise-aiming setting is on.
 /// </summary>
 public class AimKeys : Component
 {
@@ -19,7 +20,7 @@ public class AimKeys : Component
             if (gc.Aiming) gc.CancelAim();
             return;
         }
-        if (Time.TimeScale == 0 || BackDeviceGame.status != BackDeviceGame.Playing || !gc.endTurn) return;
+        if (!PreciseAim.Enabled || Time.TimeScale == 0 || BackDeviceGame.status != BackDeviceGame.Playing || !gc.endTurn) return;
         if (!Input.KeyPressed(Arrows | Fire)) return;
         if (!gc.Aiming)
         {

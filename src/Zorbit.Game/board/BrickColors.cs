@@ -13,8 +13,14 @@ public static class BrickColors
         Color.FromHex("#F5CD1E"), // yellow
     };
 
+    private static readonly Color[] safeTints =
+    {
+        Color.FromHex("#E69F00"), Color.FromHex("#56B4E9"), Color.FromHex("#D55E00"), Color.FromHex("#0072B2"),
+        Color.FromHex("#F0E442"), Color.FromHex("#CC79A7"), Color.FromHex("#5B3FA8"), Color.FromHex("#009E73"),
+    };
+
     public static readonly string[] Names = { "red", "blue", "green", "purple", "orange", "pink", "lightYellow", "yellow" };
 
     /// <summary>The tint of colour index 0..7; a sprite drawn with it keeps its own colours when it is white-based.</summary>
-    public static Color Of(int index) => tints[index & 7];
+    public static Color Of(int index) => (BrickPalette.ColourBlind ? safeTints : tints)[index & 7];
 }

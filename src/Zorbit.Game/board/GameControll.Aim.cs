@@ -90,7 +90,7 @@ public partial class GameControll
     {
         if (!down) return;
         var touch = TouchWorld(screen);
-        if (PreciseDrag(touch, Input.KeyHeld(InputKeys.Ctrl | InputKeys.Secondary))) return;
+        if (PreciseDrag(touch, PreciseAim.Enabled && Input.KeyHeld(InputKeys.Ctrl | InputKeys.Secondary))) return;
         var d = AimAngle.Clamp(Vector2.Normalize(touch - posBallFirst));
         float hy = pointDim.Point.Y;
         if (hy != 0 && hy > AimLimitY)

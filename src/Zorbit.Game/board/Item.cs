@@ -13,6 +13,12 @@ public class Item : Component
     public bool effectSquare, effectTgtl, effectTgtr, effectTgbl, effectTgbr;
     public int colorValue;
 
+    private static readonly Color NumberHaloDark = new(0, 0, 0, 0.6f);
+    private static readonly Color NumberHaloLight = new(1, 1, 1, 0.35f);
+
+    /// <summary>The colour-blind palette's eight pictures, in band order.</summary>
+    public Sprite?[]? safeColours;
+
     protected override void OnEnable()
     {
         if (none) SetColor();
@@ -35,9 +41,16 @@ public class Item : Component
             6 => lightYellow,
             _ => yellow,
         };
+        if (BrickPalette.ColourBlind && safeColours != null) picture = safeColours[index];
         sprite.Sprite = picture;
         // without its picture the brick is a plain quad in the colour's tint
         sprite.Color = picture != null ? Color.White : BrickColors.Of(index);
+        if (text != null)
+        {
+            bool dark = BrickPalette.DarkNumber(index);
+            text.Color = dark ? BrickPalette.NumberDark : Color.White;
+            text.Outline = dark ? NumberHaloLight : NumberHaloDark;
+        }
     }
 
     public void ShowValue()

@@ -11,6 +11,7 @@ internal static class BoardEntries
     public static IEnumerable<GalleryEntry> All()
     {
         yield return new GalleryEntry("bricks-colours", GalleryLanguage.None, Colours);
+        yield return new GalleryEntry("bricks-colours-colourblind", GalleryLanguage.None, s => { BrickPalette.Set(true); Colours(s); });
         yield return new GalleryEntry("bricks-digits", GalleryLanguage.None, Digits);
         yield return new GalleryEntry("bricks-bombs", GalleryLanguage.None, Bombs);
         yield return new GalleryEntry("items", GalleryLanguage.None, Items);

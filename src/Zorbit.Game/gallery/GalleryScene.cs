@@ -44,6 +44,9 @@ public static class GalleryScene
         ObjectPoolerManager.Instance = null;
         TovanaController.GameToggleBanner(0, "");
         TovanaController.GameToggleLuckyBag(0, 0, 0);
+        // an entry that shows a setting turns it on for itself only
+        Settings.SetInt(BrickPalette.Key, 0);
+        Settings.SetInt(UiScale.Key, 100);
     }
 
     private static void BuildEntry()

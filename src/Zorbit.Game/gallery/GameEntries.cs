@@ -15,6 +15,7 @@ internal static class GameEntries
     {
         foreach (var e in GalleryRegistry.InLanguages("hud-aim", Aim, 40)) yield return e;
         foreach (var e in GalleryRegistry.InLanguages("hud-volley", Volley, 60)) yield return e;
+        yield return new GalleryEntry("hud-aim-keys-colourblind", GalleryLanguage.None, KeyAim, 40);
         foreach (var e in GalleryRegistry.InLanguages("hud-tutorial", _ => Game(0), 40)) yield return e;
         yield return new GalleryEntry("hud-stars", GalleryLanguage.None, Stars, 90);
         yield return new GalleryEntry("hud-speedup", GalleryLanguage.None, SpeedUp, 70);
@@ -41,6 +42,16 @@ internal static class GameEntries
         GalleryScript.On(gc.GameObject)
             .At(3, () => gc.PointerDown(Screen(new Vector2(0.5f, -2f))))
             .At(4, () => gc.PointerDrag(Screen(new Vector2(-1.8f, 1.5f))));
+    }
+
+    // the colour-blind palette on the sample level, aimed by keys: the guide with its angle readout
+    private static void KeyAim(GalleryStage stage)
+    {
+        BrickPalette.Set(true);
+        var gc = Game().GetComponent<GameControll>()!;
+        GalleryScript.On(gc.GameObject)
+            .At(3, gc.KeyAimStart)
+            .At(4, () => gc.NudgeAim(23.75f));
     }
 
     // a volley just fired: balls in flight, the recall button up

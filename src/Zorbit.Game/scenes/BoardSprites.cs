@@ -12,4 +12,12 @@ public static class BoardSprites
         for (int i = 0; i < 8; i++) result[i] = Load("Bricks/" + shape + "_" + BrickColors.Names[i]);
         return result;
     }
+
+    /// <summary>The colour-blind palette's eight pictures of one brick shape, in band order.</summary>
+    public static Sprite?[] SafeColours(string shape)
+    {
+        var result = new Sprite?[8];
+        for (int i = 0; i < 8; i++) result[i] = Load("Bricks/safe/" + shape + "_" + i);
+        return result;
+    }
 }

@@ -51,6 +51,7 @@ public static class GameSceneTemplates
         item.text = text;
         item.red = colours[0]; item.blue = colours[1]; item.green = colours[2]; item.purple = colours[3];
         item.orange = colours[4]; item.pink = colours[5]; item.lightYellow = colours[6]; item.yellow = colours[7];
+        item.safeColours = BoardSprites.SafeColours(ShapeName(shape));
         item.none = bomb == Bomb.None;
         item.horizontal = bomb == Bomb.Row;
         item.vertical = bomb == Bomb.Column;

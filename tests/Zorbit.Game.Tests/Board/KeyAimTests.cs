@@ -191,6 +191,22 @@ public sealed class KeyAimTests
     }
 
     [Fact]
+    public void With_precise_aiming_off_keys_aim_nothing_and_a_ctrl_drag_follows_the_pointer()
+    {
+        using var h = GameHarness.Start(7, Board, prepare: () => PreciseAim.Set(false));
+        Key(h, InputKeys.Enter);
+        Key(h, InputKeys.Left);
+        Assert.False(h.Gc.Aiming);
+        var from = h.Gc.posBallFirst;
+        Input.Set(new InputState(GameHarness.Screen(from + GameControll.DirectionOf(60) * 5), true));
+        h.Tick();
+        Input.Set(new InputState(GameHarness.Screen(from + GameControll.DirectionOf(80) * 5), true, KeysHeld: InputKeys.Ctrl));
+        h.Tick();
+        Assert.Equal(80f, h.Gc.AimDegrees, 2);
+        Assert.False(h.Gc.txtAimAngle!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_whole_level_is_won_by_key_presses_alone()
     {
         var map = MapText.Rows(MapText.Empty(), MapText.Empty(),

@@ -5,6 +5,12 @@ public static class DialogTexts
 {
     public const string SoundOn = "Sound On";
     public const string SoundOff = "Sound Off";
+    public const string PreciseAimOn = "Precise aim: On";
+    public const string PreciseAimOff = "Precise aim: Off";
+    public const string PaletteOn = "Colour-blind colours: On";
+    public const string PaletteOff = "Colour-blind colours: Off";
+
+    public static string UiScale(int percent) => "UI scale: " + percent.ToString(CultureInfo.InvariantCulture) + " %";
     public const string Paused = "Paused";
     public const string Continue = "Continue";
     public const string Restart = "Restart";
