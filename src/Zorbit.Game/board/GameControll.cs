@@ -103,7 +103,7 @@ public partial class GameControll : Component
     protected override void Start()
     {
         TovanaController.GameInitCompleted();
-        TovanaController.GameToggleLuckyBag(1, 0.0f, App.Platform == "iOS" ? 0.8f : 0.85f);
+        TovanaController.GameToggleLuckyBag(1, 0.0f, TovanaController.GamePageBagColumn);
         rowsMoved = 0;
         CheckGameEndFail.checkWatchedVideos = false;
         if (imgRunStar != null) imgRunStar.FillAmount = 0;

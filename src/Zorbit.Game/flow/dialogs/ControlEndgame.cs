@@ -36,6 +36,11 @@ public class ControlEndgame : Component
 
     private EndGameController? Controller => endGameController ??= GetComponent<EndGameController>();
 
+    /// <summary>The screen's frame; the booster dialog covers it (see <see cref="Booster"/>).</summary>
+    private GameObject? Frame => Transform.Find("Content")?.GameObject;
+
+    protected override void OnEnable() => Frame?.SetActive(true);
+
     public void ShowResult()
     {
         BackDeviceGame.status = BackDeviceGame.EndGame;
@@ -164,8 +169,15 @@ public class ControlEndgame : Component
     private void Booster(Action action, int level)
     {
         var dialog = Controller?.doubleBallDialog ?? TovanaGame.DoubleBallDialog.instance;
-        if (dialog != null) dialog.ShowDoubleBallDialog(action, level);
-        else action();
+        if (dialog == null)
+        {
+            action();
+            return;
+        }
+        // the booster's dim overlay would let this screen's larger frame and close button show around it;
+        // its only ways out go on to a level, and the screen's frame comes back when the screen opens again
+        Frame?.SetActive(false);
+        dialog.ShowDoubleBallDialog(action, level);
     }
 
     private IEnumerator CallNewLevel(float time)
