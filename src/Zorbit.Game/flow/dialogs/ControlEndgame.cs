@@ -60,9 +60,14 @@ public class ControlEndgame : Component
             ShowStarAni();
             SetEndGame();
             txtStage?.GameObject.SetActive(level > 0);
-            TovanaController.OnLevelWin();
-            Log.Info("关卡成功 " + level);
-            Zorbit.Game.Services.GameServices.Screens.CheckNewbieReward();
+            var gc = GameControll.instane;
+            if (gc == null || !gc.winAnnounced)
+            {
+                if (gc != null) gc.winAnnounced = true;
+                TovanaController.OnLevelWin();
+                Log.Info("关卡成功 " + level);
+                Zorbit.Game.Services.GameServices.Screens.CheckNewbieReward();
+            }
         }
         else
         {
@@ -93,6 +98,12 @@ public class ControlEndgame : Component
     /// <summary>Records the best stars of the won level and sends the two win events.</summary>
     public static void SetEndGame()
     {
+        // a level's win is recorded once, however often the pause or the end screen find the board clear
+        if (GameControll.instane is { } gc)
+        {
+            if (gc.winRecorded) return;
+            gc.winRecorded = true;
+        }
         int level = GameControll.levelPlaying;
         RecordStars(level, GameControll.instane?.star ?? 0);
         Analytics.LogEvent("game_win", NoValues);
