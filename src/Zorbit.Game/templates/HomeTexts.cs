@@ -17,6 +17,9 @@ public static class HomeTexts
     public const string Settings = "Settings";
     public const string Music = "Music";
     public const string Sound = "Sound";
+    public const string PreciseAim = "Precise aim";
+    public const string ColourBlind = "Colour-blind colours";
+    public const string UiScale = "UI scale";
     public const string HowToPlay = "How to play";
     public const string RateUs = "Rate us";
     public const string Privacy = "Privacy policy";

@@ -5,6 +5,7 @@ public static class DialogTexts
 {
     public const string SoundOn = "Sound On";
     public const string SoundOff = "Sound Off";
+    public const string Options = "Settings";
     public const string PreciseAimOn = "Precise aim: On";
     public const string PreciseAimOff = "Precise aim: Off";
     public const string PaletteOn = "Colour-blind colours: On";
