@@ -177,33 +177,58 @@ public static class DesktopProgram
         }
     }
 
+    /// <summary>Frames in a row that drew nothing new before the loop starts to sleep.</summary>
+    private const int QuietFramesBeforeSleep = 6;
+
+    // Each frame is hashed first and drawn only when the hash changed; once frames stay the same, the
+    // loop sleeps until input, a host answer or the engine's next timed change (see FramePacer). With
+    // --frames N every frame counts, so that loop only paces.
     private static void Loop(Engine engine, GameWindow window, SceneRenderer renderer, DesktopOptions options)
     {
         var frames = 0;
         var renderFailures = 0;
         var firstFrameLogged = false;
         var input = new MouseInput(RawButtons.TryStart(Services.Warning));
+        var pacer = new FramePacer();
+        var lastTick = pacer.Now;
+        ulong? shown = null;
+        var quietFrames = 0;
+        var maySleep = options.Frames == null;
+        Func<bool> wakeEarly = () => input.ClickWaiting || Services.QuitRequested || Raylib.WindowShouldClose();
         while (!Services.QuitRequested && !window.CloseRequested)
         {
-            window.UpdateField();
+            if (window.UpdateField()) shown = null;
             input.Feed(window.Field);
-            Tick(engine, frames == 0 ? 0f : window.FrameTime);
+            if (options.Game.Gallery) GalleryKeys(input);
+            var now = pacer.Now;
+            Tick(engine, frames == 0 ? 0f : (float)(now - lastTick));
+            lastTick = now;
 
             var minimized = window.Minimized;
+            var drawn = false;
             if (!minimized)
             {
                 try
                 {
-                    renderer.Render(engine, window.Frame);
+                    var digest = renderer.Digest(engine);
+                    if (digest != shown)
+                    {
+                        shown = null;
+                        renderer.Render(engine, window.Frame);
+                        shown = digest;
+                        drawn = true;
+                    }
                 }
                 catch (Exception ex)
                 {
                     // log the first failure and then every 600th, so a broken frame cannot flood the log
                     if (renderFailures++ % 600 == 0) Services.Exception(ex, $"render (failure {renderFailures})");
+                    drawn = true;
                 }
             }
-            window.Present();
-            if (options.Game.Gallery) GalleryKeys(input);
+            // presenting polls input; a frame not drawn polls by itself
+            if (drawn) window.Present();
+            else Raylib.PollInputEvents();
             if (!firstFrameLogged)
             {
                 firstFrameLogged = true;
@@ -212,9 +237,17 @@ public static class DesktopProgram
 
             frames++;
             if (options.Frames is { } max && frames >= max) break;
+            quietFrames = drawn ? 0 : quietFrames + 1;
+            var busy = InputActivity.Seen() | Engine.TakeWake() | input.ClickWaiting;
+            var due = maySleep && !busy && quietFrames >= QuietFramesBeforeSleep ? engine.SecondsToNextChange() : 0;
             // nobody is looking: give the core back
             if (minimized) Thread.Sleep(100);
-            else if (!window.Focused) Thread.Sleep(20);
+            else if (due > FramePacer.FrameSeconds) pacer.Idle(due, wakeEarly);
+            else
+            {
+                if (!window.Focused) Thread.Sleep(20);
+                pacer.WaitForNextFrame();
+            }
         }
     }
 

@@ -32,7 +32,8 @@ internal sealed class GameWindow : IDisposable
         // Escape is the back key, not a way out
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(90, 160);
-        Raylib.SetTargetFPS(60);
+        // the loop paces itself (FramePacer): raylib's wait ends in a busy loop
+        Raylib.SetTargetFPS(0);
         var window = new GameWindow();
         window.UpdateField();
         return window;
@@ -44,12 +45,13 @@ internal sealed class GameWindow : IDisposable
 
     public bool Focused => Raylib.IsWindowFocused();
 
-    /// <summary>Seconds the last frame took, waiting included.</summary>
-    public float FrameTime => Raylib.GetFrameTime();
-
-    /// <summary>Refits the field to the window and resizes the frame when it changed; sets <see cref="Screen"/>.</summary>
-    public void UpdateField()
+    /// <summary>
+    /// Refits the field to the window and resizes the frame when it changed; sets <see cref="Screen"/>.
+    /// True when the frame was made anew (it then holds no picture).
+    /// </summary>
+    public bool UpdateField()
     {
+        var made = false;
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
         if (w > 0 && h > 0)
@@ -61,11 +63,13 @@ internal sealed class GameWindow : IDisposable
                 frame = Raylib.LoadRenderTexture(field.Width, field.Height);
                 Raylib.SetTextureFilter(frame.Texture, TextureFilter.Point);
                 hasFrame = true;
+                made = true;
             }
             Field = field;
         }
         Screen.Width = Field.Width;
         Screen.Height = Field.Height;
+        return made;
     }
 
     /// <summary>Shows the frame centred in the window and swaps buffers (this also polls input).</summary>

@@ -107,6 +107,38 @@ public sealed class WindowTests(VirtualDisplay display, ITestOutputHelper output
         Assert.True(fill / (float)(layout.SliderRight - layout.SliderLeft) > 0.95f, $"slider filled {fill} of {layout.SliderRight - layout.SliderLeft}");
     }
 
+    [Fact]
+    public void ABoardAtRestDrawsAgainAsSoonAsThePlayerAims()
+    {
+        if (display.Display == null || display.XdotoolPath == null)
+        {
+            output.WriteLine(display.Problem ?? "xdotool is not installed (apt-get install xdotool): input test skipped");
+            return;
+        }
+        var data = Path.Combine(dir, "data");
+        var before = Path.Combine(dir, "rest.png");
+        var rest = DesktopProcess.Run(display.Display, 60, "--level", "1", "--frames", "60", "--screenshot", before, "--data-dir", data);
+        Assert.True(rest.ExitCode == 0, rest.Output);
+
+        var after = Path.Combine(dir, "aiming.png");
+        using var program = DesktopProcess.Start(display.Display, false, "--level", "1", "--screenshot", after, "--data-dir", data);
+        Assert.True(program.WaitForLine("first frame at", 30), "no first frame: " + program.Output);
+        var window = Xdotool(10, "search", "--sync", "--onlyvisible", "--name", "^Zorbit$").Split('\n')[0].Trim();
+        // by now the unchanged board has sent the loop to sleep; the press and drag must wake it, and the
+        // picture saved on the way out, with the button still held, shows the aim guide
+        Xdotool(10, "sleep", "1.5", "mousemove", "--window", window, "300", "420", "sleep", "0.1", "mousedown", "1", "sleep", "0.2",
+            "mousemove", "--window", window, "250", "380", "sleep", "0.4");
+        using (Process.Start("kill", ["-TERM", program.Id.ToString()])) { }
+        var run = program.Finish(30);
+        Xdotool(10, "mouseup", "1");
+        output.WriteLine(run.Output);
+        Assert.Equal(0, run.ExitCode);
+
+        // the open board between the lowest bricks and the launch line, where the guide runs
+        var changed = Png.Load(before).DifferencesIn(Png.Load(after), 40, 560, 500, 730);
+        Assert.True(changed > 30, $"only {changed} pixels of the open board changed while aiming");
+    }
+
     private static (string, string) Point(Vector2 p) => (((int)p.X).ToString(), ((int)p.Y).ToString());
 
     private string Xdotool(int timeoutSeconds, params string[] args)

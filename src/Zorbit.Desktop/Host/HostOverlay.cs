@@ -13,6 +13,8 @@ internal sealed class HostOverlay : Component
 {
     private const float ToastSeconds = 3f;
 
+    private const int LuckyBagPulses = 2;
+
     private static readonly Color Dim = new(0f, 0f, 0f, 0.82f);
     private static readonly Color Panel = Color.FromHex("#1B2350");
     private static readonly Color CloseRed = Color.FromHex("#E8505B");
@@ -56,7 +58,11 @@ internal sealed class HostOverlay : Component
     }
 
     /// <summary>Queues <paramref name="action"/> for the main thread. Thread-safe.</summary>
-    public void Post(Action action) => commands.Enqueue(action);
+    public void Post(Action action)
+    {
+        commands.Enqueue(action);
+        Engine.Wake();
+    }
 
     protected override void Update()
     {
@@ -130,6 +136,7 @@ internal sealed class HostOverlay : Component
 
     public void SetLuckyBag(bool show, float rowPercent, float columnPercent)
     {
+        var wasShowing = LuckyBagShowing;
         if (luckyBag == null)
         {
             luckyBag = Box("HostLuckyBag", Transform, Vector2.Zero, new Vector2(130, 130), Color.White, true);
@@ -138,13 +145,19 @@ internal sealed class HostOverlay : Component
             picture.PreserveAspect = true;
             if (picture.Sprite == null) picture.Color = CloseRed;
             luckyBag.AddComponent<Button>().OnClick += () => LuckyBagTapped?.Invoke();
-            luckyBag.Transform.DOScale(1.08f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
         }
         // fractions of the screen from the top-left corner, kept inside the frame and below the game's top bar
         var x = Math.Clamp(-540f + columnPercent * 1080f, -540f + 100f, 540f - 100f);
         var y = Math.Clamp(960f - rowPercent * 1920f, -960f + 100f, 960f - 290f);
         luckyBag.Transform.LocalPosition = new Vector2(x, y);
         luckyBag.SetActive(show);
+        if (show && !wasShowing)
+        {
+            // two pulses as it appears, then it keeps still: a pulse without end would redraw the window for ever
+            Tweens.Kill(luckyBag.Transform);
+            luckyBag.Transform.LocalScale = Vector2.One;
+            luckyBag.Transform.DOScale(1.08f, 0.6f).SetEase(Ease.InOutSine).SetLoops(LuckyBagPulses * 2 - 1, LoopType.Yoyo).SetUpdate(true);
+        }
     }
 
     public void ShowPage(string path)

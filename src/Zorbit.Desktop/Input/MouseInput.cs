@@ -26,6 +26,9 @@ internal sealed class MouseInput
 
     public MouseInput(RawButtons? raw) => this.raw = raw;
 
+    /// <summary>A raw button change came in since the last <see cref="Feed"/> (a sleeping loop wakes on it).</summary>
+    public bool ClickWaiting => raw?.HasChanges == true;
+
     /// <summary>The key went down this frame, however briefly (raylib's queue is drained here once a frame).</summary>
     public bool KeyPressed(KeyboardKey key) => pressedKeys.Contains(key);
 

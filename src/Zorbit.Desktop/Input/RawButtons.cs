@@ -68,6 +68,8 @@ internal sealed unsafe partial class RawButtons
         }
     }
 
+    public bool HasChanges => !changes.IsEmpty;
+
     /// <summary>The next change since the last call, oldest first.</summary>
     public bool TryTake(out Change change) => changes.TryDequeue(out change);
 

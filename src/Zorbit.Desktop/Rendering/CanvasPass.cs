@@ -49,6 +49,7 @@ internal sealed class CanvasPass(TextureCache textures, ITextDrawer text)
         if (clipped)
         {
             if (clip is { } outer) Scissor(outer);
+            else if (FrameDigest.Active) FrameDigest.EndScissor();
             else Raylib.EndScissorMode();
         }
     }
@@ -149,6 +150,10 @@ internal sealed class CanvasPass(TextureCache textures, ITextDrawer text)
         return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    private static void Scissor(Rectangle r) =>
-        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    private static void Scissor(Rectangle r)
+    {
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y), w = (int)MathF.Ceiling(r.Width), h = (int)MathF.Ceiling(r.Height);
+        if (FrameDigest.Active) FrameDigest.Scissor(x, y, w, h);
+        else Raylib.BeginScissorMode(x, y, w, h);
+    }
 }

@@ -28,6 +28,11 @@ internal sealed class FallbackTextDrawer : ITextDrawer
     public unsafe void Draw(string text, in TextStyle style, Rectangle box, float rotation, Color color)
     {
         if (string.IsNullOrEmpty(text) || style.PixelSize < 1f || color.A <= 0) return;
+        if (FrameDigest.Active)
+        {
+            FrameDigest.Text(text, style, box, rotation, color);
+            return;
+        }
         var size = MathF.Round(style.PixelSize);
         var wrapWidth = style.Wrap && box.Width > 0 ? (int)box.Width : 0;
         var key = new LayoutKey(text, (int)size, wrapWidth);

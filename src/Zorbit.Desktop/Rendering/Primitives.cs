@@ -10,14 +10,17 @@ internal static class Primitives
     public static void Rect(Texture2D tex, Rectangle source, Rectangle dest, RlColor tint)
     {
         if (dest.Width <= 0 || dest.Height <= 0) return;
-        Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, 0f, tint);
+        if (FrameDigest.Active) FrameDigest.Quad(tex, source, dest, Vector2.Zero, 0f, tint);
+        else Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, 0f, tint);
     }
 
     /// <summary>A texture region centred on <paramref name="centre"/>, rotated clockwise by degrees.</summary>
     public static void Centred(Texture2D tex, Rectangle source, Vector2 centre, Vector2 size, float rotation, RlColor tint)
     {
         if (size.X <= 0 || size.Y <= 0) return;
-        Raylib.DrawTexturePro(tex, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size * 0.5f, rotation, tint);
+        var dest = new Rectangle(centre.X, centre.Y, size.X, size.Y);
+        if (FrameDigest.Active) FrameDigest.Quad(tex, source, dest, size * 0.5f, rotation, tint);
+        else Raylib.DrawTexturePro(tex, source, dest, size * 0.5f, rotation, tint);
     }
 
     public static Rectangle Whole(Texture2D tex) => new(0, 0, tex.Width, tex.Height);
@@ -61,6 +64,11 @@ internal static class Primitives
         if (amount >= 1)
         {
             Rect(tex, source, dest, tint);
+            return;
+        }
+        if (FrameDigest.Active)
+        {
+            FrameDigest.Radial(tex, source, dest, amount, tint);
             return;
         }
         var c = new Vector2(dest.X + dest.Width * 0.5f, dest.Y + dest.Height * 0.5f);

@@ -39,6 +39,11 @@ internal sealed class RasterTextDrawer : ITextDrawer
     public void Draw(string text, in TextStyle style, Rectangle box, float rotation, Color color)
     {
         if (string.IsNullOrEmpty(text) || style.PixelSize < 1f || color.A <= 0) return;
+        if (FrameDigest.Active)
+        {
+            FrameDigest.Text(text, style, box, rotation, color);
+            return;
+        }
         var fontSize = style.PixelSize * (style.Bold ? boldScale : regularScale);
         var wrap = style.Wrap && box.Width > 0 ? box.Width : 0;
         var outlinePx = style.Outline.A > 0 ? Math.Max(1f, MathF.Round(style.PixelSize / 16f)) : 0f;

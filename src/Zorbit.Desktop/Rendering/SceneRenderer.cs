@@ -32,24 +32,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginTextureMode(target);
         try
         {
-            var cameras = Camera.Active;
-            var drewCamera = false;
-            for (var i = 0; i < cameras.Count; i++)
-            {
-                var cam = cameras[i];
-                if (!cam.IsActiveAndEnabled) continue;
-                if (cam.ClearBackground || !drewCamera) Raylib.ClearBackground(cam.ClearBackground ? cam.BackgroundColor.ToRaylib() : RlColor.Black);
-                drewCamera = true;
-                world.Draw(engine, cam);
-            }
-            if (!drewCamera) Raylib.ClearBackground(RlColor.Black);
-
-            var list = Canvas.Active;
-            for (var i = 0; i < list.Count; i++)
-            {
-                var c = list[i];
-                if (c.IsActiveAndEnabled && c.IsShown) canvases.Draw(c);
-            }
+            DrawPasses(engine);
         }
         finally
         {
@@ -57,6 +40,49 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
             Text.EndFrame();
         }
+    }
+
+    /// <summary>The digest of the frame <see cref="Render"/> would draw now, without drawing it.</summary>
+    public ulong Digest(Engine engine)
+    {
+        FrameDigest.Begin();
+        try
+        {
+            DrawPasses(engine);
+        }
+        finally
+        {
+            FrameDigest.End();
+        }
+        return FrameDigest.Last;
+    }
+
+    private void DrawPasses(Engine engine)
+    {
+        var cameras = Camera.Active;
+        var drewCamera = false;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (!cam.IsActiveAndEnabled) continue;
+            if (cam.ClearBackground || !drewCamera) Clear(cam.ClearBackground ? cam.BackgroundColor.ToRaylib() : RlColor.Black);
+            drewCamera = true;
+            world.Draw(engine, cam);
+        }
+        if (!drewCamera) Clear(RlColor.Black);
+
+        var list = Canvas.Active;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsActiveAndEnabled && c.IsShown) canvases.Draw(c);
+        }
+    }
+
+    private static void Clear(RlColor color)
+    {
+        if (FrameDigest.Active) FrameDigest.Clear(color);
+        else Raylib.ClearBackground(color);
     }
 
     public void Dispose()

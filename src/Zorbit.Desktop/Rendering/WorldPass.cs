@@ -77,12 +77,18 @@ internal sealed class WorldPass(TextureCache textures, ITextDrawer text)
         var length = Vector2.Distance(a, b);
         if (dash < 1f || length <= dash)
         {
-            Raylib.DrawLineEx(a, b, width, color);
+            Segment(a, b, width, color);
             return;
         }
         // dashes and gaps of equal length, starting with a dash at the first point
         var dir = (b - a) / length;
         for (var d = 0f; d < length; d += dash * 2f)
-            Raylib.DrawLineEx(a + dir * d, a + dir * Math.Min(length, d + dash), width, color);
+            Segment(a + dir * d, a + dir * Math.Min(length, d + dash), width, color);
+    }
+
+    private static void Segment(Vector2 a, Vector2 b, float width, Raylib_cs.Color color)
+    {
+        if (FrameDigest.Active) FrameDigest.Line(a, b, width, color);
+        else Raylib.DrawLineEx(a, b, width, color);
     }
 }

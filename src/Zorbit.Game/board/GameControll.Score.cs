@@ -5,6 +5,7 @@ public partial class GameControll
 
     public void CalculateScore()
     {
+        NoteBrickBroken();
         score += baseScore;
         scoreCheckEffect.PlusScore(baseScore);
         baseScore += 10;

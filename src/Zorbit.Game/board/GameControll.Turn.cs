@@ -144,6 +144,37 @@ public partial class GameControll
     public void ButtonBallComeBack()
     {
         ControlSound.instance?.PlaySoundButton();
+        RecallBalls();
+    }
+
+    private bool brickBroken;
+    private readonly Zorbit.Platform.Physics.Collider2D[] anyBrick = new Zorbit.Platform.Physics.Collider2D[1];
+
+    /// <summary>A brick broke in this frame; <see cref="LateUpdate"/> looks whether it was the last.</summary>
+    public void NoteBrickBroken() => brickBroken = true;
+
+    // once no brick is left the balls in flight have nothing to do: they glide home at once, as on recall
+    protected override void LateUpdate()
+    {
+        if (!brickBroken) return;
+        brickBroken = false;
+        if (ballEnd || groupBallComeBack is not { ActiveSelf: true } || !NoBrickLeft()) return;
+        RecallBalls();
+    }
+
+    /// <summary>As <see cref="IsBoardClear"/>, without allocating: one brick in view is enough to say no.</summary>
+    private bool NoBrickLeft()
+    {
+        var size = boxCheckAll?.Size ?? new Vector2(10, 10);
+        var inView = Zorbit.Platform.Physics.Physics2D.OverlapBoxNonAlloc(Transform.Position, size, 0, anyBrick, BoardLayers.BrickMask);
+        anyBrick[0] = null!;
+        if (inView > 0) return false;
+        CheckKeys();
+        return !checkKey;
+    }
+
+    private void RecallBalls()
+    {
         shotBall = false;
         if (ballImageEnd != null)
         {

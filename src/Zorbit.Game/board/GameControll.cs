@@ -103,7 +103,7 @@ public partial class GameControll : Component
     protected override void Start()
     {
         TovanaController.GameInitCompleted();
-        TovanaController.GameToggleLuckyBag(1, 0.0f, App.Platform == "iOS" ? 0.8f : 0.85f);
+        TovanaController.GameToggleLuckyBag(1, 0.0f, TovanaController.GamePageBagColumn);
         rowsMoved = 0;
         CheckGameEndFail.checkWatchedVideos = false;
         if (imgRunStar != null) imgRunStar.FillAmount = 0;
@@ -193,9 +193,16 @@ public partial class GameControll : Component
     }
 
     /// <summary>Starts the current level again, or the next one, in the running scene.</summary>
+    /// <summary>
+    /// The level's win has been recorded (stars, win events) and announced (host, rewards): a pause on a
+    /// cleared board records it early, and the end screen that follows must not do either again.
+    /// </summary>
+    public bool winRecorded, winAnnounced;
+
     public void StartPlay()
     {
         mapProblem = null;
+        winRecorded = winAnnounced = false;
         TovanaController.GameToggleBanner(1, "");
         Log.Info("开始游戏 " + levelPlaying);
         TovanaGame.CashFlyPool.cashNumber = 0;

@@ -25,7 +25,7 @@ public static class ArchiveController
     public static string Indexed(ArchiveKey key, int index) => key + index.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The key of a level's best stars: the level number in decimal.</summary>
-    public static string LevelStarsKey(int level) => level.ToString(CultureInfo.InvariantCulture);
+    public static string LevelStarsKey(int level) => IntText.Of(level);
 
     public static bool GetMusic() => Settings.GetInt(music, 1) == 1;
 

@@ -78,7 +78,7 @@ public sealed class Loading : Component
         var scene = ChooseScene();
         if (scene == Zorbit.Game.GameApp.GameScene)
         {
-            TovanaController.GameToggleLuckyBag(1, 0f, App.Platform == "IPhonePlayer" ? 0.8f : 0.85f);
+            TovanaController.GameToggleLuckyBag(1, 0f, TovanaController.GamePageBagColumn);
             Log.Info("设置福袋位置-游戏页面");
         }
         operation = SceneManager.LoadSceneAsync(scene);

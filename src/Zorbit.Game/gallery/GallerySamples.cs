@@ -31,7 +31,7 @@ public static class GallerySamples
         ["How to play"] = ("कैसे खेलें", "玩法说明"),
         ["Restart this level?\nThe board starts again from its first row."] =
             ("यह स्तर फिर से शुरू करें?\nबोर्ड अपनी पहली पंक्ति से दोबारा शुरू होगा।", "重新开始本关？\n棋盘将从第一行重新开始。"),
-        ["Leave this level?\nIt counts as lost."] = ("यह स्तर छोड़ें?\nइसे हार माना जाएगा।", "离开本关？\n本关将算作失败。"),
+        ["Leave this level?\nYou can carry on from here later."] = ("यह स्तर छोड़ें?\nबाद में आप यहीं से आगे खेल सकते हैं।", "离开本关？\n稍后可从这里继续。"),
         ["Yes"] = ("हाँ", "是"),
         ["No"] = ("नहीं", "否"),
         ["Out of room!"] = ("जगह खत्म!", "没有空间了！"),

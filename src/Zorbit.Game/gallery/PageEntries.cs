@@ -27,8 +27,12 @@ internal static class PageEntries
     private static void Home(PagesNumber tab, int unlock = SampleUnlock)
     {
         Zorbit.Platform.Settings.SetInt(DataString.levelUnlock, unlock);
-        for (var level = 1; level < unlock; level++)
-            Zorbit.Platform.Settings.SetInt(ArchiveController.LevelStarsKey(level), 1 + (level * 7 + level / 3) % 3);
+        for (var level = 1; level <= SampleUnlock; level++)
+        {
+            var key = ArchiveController.LevelStarsKey(level);
+            if (level < unlock) Zorbit.Platform.Settings.SetInt(key, 1 + (level * 7 + level / 3) % 3);
+            else Zorbit.Platform.Settings.DeleteKey(key);
+        }
         // no daily page over the sample
         ArchiveController.SetLastLoginData(LoginDays.ShortDate(DateTime.Now));
         TabController.lastPage = tab;
@@ -38,7 +42,9 @@ internal static class PageEntries
     private static void Settings(GalleryStage stage)
     {
         Home(PagesNumber.MainPage);
-        SettingPageController.instance?.Show();
+        // opened after the tabs' first switch, as a player opens it
+        var start = GameObject.Find("StartGame");
+        if (start != null) GalleryScript.On(start).At(3, () => SettingPageController.instance?.Show());
     }
 
     // the splash as it waits for the host; its loader must not move on to the next scene here (Boot installs a first loader that stays)

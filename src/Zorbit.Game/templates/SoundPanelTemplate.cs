@@ -2,7 +2,11 @@ using Zorbit.Platform.UI;
 
 namespace Zorbit.Game.Templates;
 
-/// <summary>A settings panel that slides in from the right: music and sound toggles, the run-only mute, and close.</summary>
+/// <summary>
+/// A settings panel that slides in from the right: music and sound toggles and close. One control per
+/// setting: the run-only mute (<see cref="SettingStart"/>) is not here, since beside the sound switch it
+/// would show "Sound Off" while the switch still showed on.
+/// </summary>
 public static class SoundPanelTemplate
 {
     public static PanelSettingMove Build(Transform canvasRoot)
@@ -28,15 +32,7 @@ public static class SoundPanelTemplate
         (sound.on, sound.off) = (soundOn, soundOff);
         soundButton.OnClick += sound.OnClick;
 
-        var mute = Ui.Button("Mute", frame, new Vector2(0, -140), new Vector2(420, 120), "blue", "", null);
-        var panel = mute.GameObject.AddComponent<SettingStart>();
-        panel.soundOn = Ui.Sprite("UI/icon_sound_on");
-        panel.soundOff = Ui.Sprite("UI/icon_sound_off");
-        panel.imgSound = Ui.Image("Icon", mute.Transform, new Vector2(-150, 4), new Vector2(72, 72), null, Ui.Ink);
-        panel.textSound = mute.Transform.Find("Label")!.GameObject.GetComponent<UIText>();
-        mute.OnClick += panel.ButtonSound;
-
-        Ui.Button("Close", frame, new Vector2(0, -320), new Vector2(420, 120), "gray", "Close", null, move.Move);
+        Ui.Button("Close", frame, new Vector2(0, -200), new Vector2(420, 120), "gray", "Close", null, move.Move);
         holder.SetActive(false);
         return move;
     }

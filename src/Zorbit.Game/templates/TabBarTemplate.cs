@@ -29,7 +29,7 @@ public static class TabBarTemplate
         {
             var (page, icon, label, fake) = tabs[i];
             var x = (i - (tabs.Length - 1) / 2f) * (ButtonWidth + 20);
-            var face = Ui.Image("Tab" + page, bar.Transform, new Vector2(x, 4), new Vector2(ButtonWidth, ButtonHeight), null, Color.Clear, 0, true);
+            var face = Ui.Image("Tab" + page, bar.Transform, new Vector2(x, 0), new Vector2(ButtonWidth, ButtonHeight), null, Color.Clear, 0, true);
             var tab = face.GameObject.AddComponent<TabButtonController>();
             tab.pageNumber = page;
             face.GameObject.AddComponent<Button>().OnClick += tab.OnClick;

@@ -69,6 +69,27 @@ public sealed class Engine
         return current;
     }
 
+    private static int wakeRequested;
+
+    /// <summary>Asks a frame loop that sleeps while nothing changes to run a frame now. Thread-safe.</summary>
+    public static void Wake() => Volatile.Write(ref wakeRequested, 1);
+
+    /// <summary>True once after each <see cref="Wake"/>.</summary>
+    public static bool TakeWake() => Interlocked.Exchange(ref wakeRequested, 0) != 0;
+
+    /// <summary>
+    /// Real seconds until something in this engine is due by itself: 0 while a tween runs, a start, a
+    /// destroy, a scene load or a host answer is pending, or a routine waits for a physics step; else the
+    /// earliest routine waiting for a time; infinity when none is. Routines waiting for a frame or a
+    /// condition and Update methods are not foreseen: a loop sleeping on this still ticks now and then.
+    /// </summary>
+    public double SecondsToNextChange()
+    {
+        if (Tweens.RunningCount > 0 || pendingStarts.Count > 0 || pendingObjectDestroys.Count > 0 ||
+            pendingComponentDestroys.Count > 0 || Scenes.HasPending || HostCallbacks.PendingCount > 0) return 0;
+        return Routines.SecondsToNextDue();
+    }
+
     /// <summary>Raised for every new engine, so per-engine services (physics, tweens) can attach.</summary>
     public static event Action<Engine>? EngineCreated;
 

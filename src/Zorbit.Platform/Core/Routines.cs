@@ -51,6 +51,26 @@ public sealed class Routines
         running.Clear();
     }
 
+    /// <summary>Real seconds until the earliest timed wait ends (0 for one waiting on a physics step).</summary>
+    internal double SecondsToNextDue()
+    {
+        var next = double.PositiveInfinity;
+        var scale = Time.TimeScale;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (r.IsDone) continue;
+            switch (r.wait)
+            {
+                case Coroutine.WaitKind.FixedStep: return 0;
+                case Coroutine.WaitKind.Real: next = Math.Min(next, r.until - Time.UnscaledTime); break;
+                // a stopped clock never brings a scaled wait closer
+                case Coroutine.WaitKind.Scaled when scale > 0: next = Math.Min(next, (r.until - Time.GameTime) / scale); break;
+            }
+        }
+        return Math.Max(0, next);
+    }
+
     /// <summary>Resumes routines whose frame, time or condition has come.</summary>
     internal void Tick()
     {

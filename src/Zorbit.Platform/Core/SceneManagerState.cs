@@ -19,6 +19,9 @@ public sealed class SceneManagerState
 
     public bool IsRegistered(int buildIndex) => scenes.ContainsKey(buildIndex);
 
+    /// <summary>A load waits for the end of this or the next frame.</summary>
+    public bool HasPending => pendingIndex >= 0;
+
     /// <summary>Loads at the end of this frame.</summary>
     public void Load(int buildIndex)
     {

@@ -37,8 +37,14 @@ public static class App
         UrlRequested?.Invoke(uri.AbsoluteUri);
     }
 
+    /// <summary>The platform names <see cref="Platform"/> takes; compare with these, never with a literal.</summary>
+    public const string AndroidPlatform = "Android";
+    public const string IPhonePlatform = "IPhonePlayer";
+
     /// <summary>The platform kind the game sees; the desktop stands in for the phone host.</summary>
-    public static string Platform { get; set; } = "Android";
+    public static string Platform { get; set; } = AndroidPlatform;
+
+    public static bool IsIPhone => Platform == IPhonePlatform;
 
     /// <summary>True once <see cref="Quit"/> has been called.</summary>
     public static bool IsQuitting => Volatile.Read(ref quitting) != 0;

@@ -115,6 +115,26 @@ public sealed class EndGameTests
     }
 
     [Fact]
+    public void The_booster_over_the_win_screen_lets_none_of_its_frame_or_close_button_show_and_the_next_win_shows_them()
+    {
+        using var s = DialogScene.Start(4);
+        Win(s, 2);
+        var end = s.Gc.panelEndgame!.Transform;
+        var close = end.Find("Content")!.Find("Close")!.GameObject;
+        Assert.True(close.ActiveInHierarchy);
+        DialogScene.Click(s.Gc.panelEndgame!, "Content/Next");
+        s.TickSeconds(0.3f);
+        Assert.True(s.Booster.GameObject.ActiveSelf);
+        Assert.True(s.Gc.panelEndgame.ActiveSelf, "the win screen stays behind the booster");
+        Assert.False(close.ActiveInHierarchy, "the win screen's close button shows through the booster");
+        Assert.False(end.Find("Content")!.GameObject.ActiveInHierarchy, "the win screen's frame shows through the booster");
+        DialogScene.Click(s.Booster.GameObject, "Content/Skip");
+        s.TickSeconds(0.3f);
+        Win(s, 1);
+        Assert.True(close.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_star_count_carries_over_when_a_win_has_no_stars()
     {
         using var s = DialogScene.Start(4);

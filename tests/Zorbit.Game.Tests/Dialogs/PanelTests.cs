@@ -24,6 +24,58 @@ public sealed class PanelTests
         Assert.False(move.panelSetting.ActiveSelf);
     }
 
+    [Fact]
+    public void Every_sound_control_on_the_settings_panel_shows_the_one_sound_setting()
+    {
+        using var s = DialogScene.Start();
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Zorbit.Platform.UI.Canvas>();
+        var move = SoundPanelTemplate.Build(canvas.Transform);
+        move.panelSetting!.SetActive(true);
+        s.Tick();
+        var panel = move.panelSetting;
+        static List<T> All<T>(GameObject o) where T : class { var l = new List<T>(); o.GetComponentsInChildren(l, true); return l; }
+        var toggle = All<SwitchSound>(panel).Single();
+
+        void AllAgree()
+        {
+            var stored = TovanaGame.ArchiveController.GetSound();
+            Assert.Equal(stored, toggle.on!.ActiveSelf);
+            Assert.Equal(!stored, toggle.off!.ActiveSelf);
+            // a caption saying "Sound On" or "Sound Off" anywhere on the panel says the same
+            foreach (var t in All<Zorbit.Platform.UI.UIText>(panel).Where(t => t.GameObject.ActiveInHierarchy))
+            {
+                if (t.Text == DialogTexts.SoundOn) Assert.True(stored, "a control says Sound On while the setting is off");
+                if (t.Text == DialogTexts.SoundOff) Assert.False(stored, "a control says Sound Off while the setting is on");
+            }
+        }
+
+        AllAgree();
+        foreach (var b in All<Zorbit.Platform.UI.Button>(panel).Where(b => b.GameObject.Name != "Close"))
+        {
+            b.Click();
+            s.Tick();
+            AllAgree();
+            b.Click();
+            s.Tick();
+            AllAgree();
+        }
+    }
+
+    [Fact]
+    public void The_pause_panel_shows_the_stored_sound_switch_each_time_it_opens()
+    {
+        using var s = DialogScene.Start();
+        TovanaGame.ArchiveController.SetSound(false);
+        s.Gc.ButtonPause();
+        Assert.Equal(DialogTexts.SoundOff, s.Pause.textSound!.Text);
+        s.Pause.ButContinue();
+        TovanaGame.ArchiveController.SetSound(true);
+        s.Gc.ButtonPause();
+        Assert.Equal(DialogTexts.SoundOn, s.Pause.textSound.Text);
+        s.Pause.ButContinue();
+    }
+
     [Theory]
     [InlineData(TovanaGame.VideoRewardChannel.double_balls_dialog_video_button, "double_balls_dialog_video_button")]
     [InlineData(TovanaGame.VideoRewardChannel.BALLS_NEW, "balls_new")]

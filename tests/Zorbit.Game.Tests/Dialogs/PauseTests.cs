@@ -78,6 +78,28 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void The_menu_question_says_what_happens_the_level_is_kept_and_resumes_on_coming_back()
+    {
+        using var s = DialogScene.Start(4);
+        s.Gc.score = 70;
+        s.Gc.SaveGame();
+        s.Gc.ButtonPause();
+        DialogScene.Click(s.Pause.GameObject, "Content/Home");
+        var question = s.Pause.panelBackToMenu!.Transform.Find("Content")!.Find("Question")!.GameObject.GetComponent<Zorbit.Platform.UI.UIText>()!.Text;
+        DialogScene.Click(s.Pause.panelBackToMenu!, "Content/Yes");
+        s.Tick();
+        Assert.Equal(GameApp.HomeScene, SceneManager.ActiveSceneIndex);
+
+        SceneManager.LoadScene(GameApp.GameScene);
+        s.Tick(2);
+        Assert.Equal(4, GameControll.levelPlaying);
+        Assert.Equal(70, s.Gc.score);
+        // so the question must not call it lost
+        Assert.DoesNotContain("lost", question, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("carry on", question);
+    }
+
+    [Fact]
     public void The_sound_button_flips_the_stored_switch_and_its_face()
     {
         using var s = DialogScene.Start();

@@ -61,17 +61,30 @@ public sealed class LaunchTests : HostTestBase
         Assert.All(HostCalls("gameToggleLuckyBag"), a => Assert.Contains("\"columnPercent\":0.2", (string)a[0]!));
     }
 
-    [Fact]
-    public void A_newcomer_gets_the_lucky_bag_placed_for_the_game_page()
+    [Theory]
+    [InlineData(App.AndroidPlatform, "0.85")]
+    [InlineData(App.IPhonePlatform, "0.8")]
+    public void A_newcomer_gets_the_lucky_bag_placed_for_the_game_page_at_one_place_per_platform(string platform, string column)
     {
         Settings.DeleteAll();
-        Boot();
-        RunHost(3);
-        HostCallbacks.Post("TovanaSystem", "NativeSetUserInfo", UserInfoJson());
-        RunHost(5);
-        var bag = HostCalls("gameToggleLuckyBag")[0];
-        Assert.Equal("{\"status\":1,\"rowPercent\":0,\"columnPercent\":0.85}", bag[0]);
-        Assert.Contains(LogLines(), l => l.Contains("设置福袋位置-游戏页面"));
+        App.Platform = platform;
+        try
+        {
+            Boot();
+            RunHost(3);
+            HostCallbacks.Post("TovanaSystem", "NativeSetUserInfo", UserInfoJson());
+            RunHost(5);
+            Assert.Equal(GameApp.GameScene, SceneManager.ActiveSceneIndex);
+            // the loader and the game page both place it, at the same column
+            var shown = HostCalls("gameToggleLuckyBag").Select(a => (string)a[0]!).Where(j => j.Contains("\"status\":1")).ToList();
+            Assert.True(shown.Count >= 2, string.Join(" ", shown));
+            Assert.All(shown, j => Assert.Equal("{\"status\":1,\"rowPercent\":0,\"columnPercent\":" + column + "}", j));
+            Assert.Contains(LogLines(), l => l.Contains("设置福袋位置-游戏页面"));
+        }
+        finally
+        {
+            App.Platform = App.AndroidPlatform;
+        }
     }
 
     [Fact]

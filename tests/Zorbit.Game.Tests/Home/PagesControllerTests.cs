@@ -6,7 +6,7 @@ namespace Zorbit.Game.Tests.Home;
 public sealed class PagesControllerTests
 {
     /// <summary>A window that counts its openings, built from a template under the pages folder.</summary>
-    private sealed class CountingWindow : Component, IPageWindow, ICommonRewardWindow
+    private sealed class CountingWindow : Component, IPageWindow, ICommonRewardWindow, IRewardPage
     {
         public static int Built;
         public int Shown;
@@ -17,6 +17,10 @@ public sealed class PagesControllerTests
         public void Show() => Shown++;
 
         public void SetContent(LevelRewardStatus l, bool isDouble) => Content = l;
+
+        public void ShowBoxReward(bool showCancel) => Shown++;
+
+        public void CheckNewbieReward() => Shown++;
     }
 
     private static void Register(string template)
@@ -92,5 +96,20 @@ public sealed class PagesControllerTests
         h.Tick(2);
         h.TickSeconds(0.6f);
         Assert.Null(PagesController.Window(PagesController.DailyCanvas));
+    }
+
+    [Fact]
+    public void Without_a_reward_page_the_first_won_level_ends_the_newcomer_sequence()
+    {
+        using var h = HomeHarness.Start(1);
+        ArchiveController.SetNewBieStatus(true);
+        Zorbit.Game.Services.GameServices.Screens.CheckNewbieReward();
+        Assert.False(ArchiveController.GetNewbieStatus());
+
+        // with the page built, the page decides
+        ArchiveController.SetNewBieStatus(true);
+        Register(PagesController.RewardCanvas);
+        PagesController.CheckNewbieReward();
+        Assert.True(ArchiveController.GetNewbieStatus());
     }
 }

@@ -168,14 +168,23 @@ public sealed class TovanaSystemTests : HostTestBase
     }
 
     [Fact]
-    public void User_info_after_the_launch_scene_requests_nothing_and_starts_no_loading()
+    public void User_info_after_the_launchs_wait_asks_for_the_remote_settings_once_and_starts_no_loading()
     {
         var loads = 0;
         Services.StartLoading = () => loads++;
+        HostActivity.Remote["remote_game_interstitial_until_level"] = "9";
         Receiver(UserInfoJson());
         HostActivity.RunPending();
         Assert.Equal(0, loads);
+        Assert.Equal(TovanaSystem.RemoteSettingKeys, HostActivity.Calls.Where(c => c.Method == "gameObtainRemoteConfig").Select(c => (string)c.Args[0]!));
+        Assert.Equal(9, TovanaController.noInter);
+
+        // once answered, a later user info (a refresh) asks again for nothing
+        HostActivity.Calls.Clear();
+        Deliver("NativeSetUserInfo", UserInfoJson());
+        HostActivity.RunPending();
         Assert.DoesNotContain("gameObtainRemoteConfig", HostActivity.Methods);
+        Assert.Equal(0, loads);
     }
 
     [Fact]
@@ -183,7 +192,7 @@ public sealed class TovanaSystemTests : HostTestBase
     {
         Receiver(UserInfoJson(fake: true));
         HostActivity.RunPending();
-        var call = Assert.Single(HostActivity.Calls);
+        var call = Assert.Single(HostActivity.Calls, c => c.Method != "gameObtainRemoteConfig");
         Assert.Equal(("gameToggleLuckyBag", "{\"status\":0,\"rowPercent\":0,\"columnPercent\":0.8}"), (call.Method, (string)call.Args[0]!));
     }
 

@@ -1,4 +1,7 @@
-/// <summary>The back-to-menu confirmation of the pause panel; leaving counts the level as lost.</summary>
+/// <summary>
+/// The back-to-menu confirmation of the pause panel. The host hears the level as left (lost), but the
+/// saved level stays: coming back resumes it.
+/// </summary>
 public class BackToMenu : Component
 {
     protected override void OnEnable() => BackDeviceGame.status = BackDeviceGame.MenuConfirm;

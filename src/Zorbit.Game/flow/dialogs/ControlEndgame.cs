@@ -36,6 +36,11 @@ public class ControlEndgame : Component
 
     private EndGameController? Controller => endGameController ??= GetComponent<EndGameController>();
 
+    /// <summary>The screen's frame; the booster dialog covers it (see <see cref="Booster"/>).</summary>
+    private GameObject? Frame => Transform.Find("Content")?.GameObject;
+
+    protected override void OnEnable() => Frame?.SetActive(true);
+
     public void ShowResult()
     {
         BackDeviceGame.status = BackDeviceGame.EndGame;
@@ -55,9 +60,14 @@ public class ControlEndgame : Component
             ShowStarAni();
             SetEndGame();
             txtStage?.GameObject.SetActive(level > 0);
-            TovanaController.OnLevelWin();
-            Log.Info("关卡成功 " + level);
-            Zorbit.Game.Services.GameServices.Screens.CheckNewbieReward();
+            var gc = GameControll.instane;
+            if (gc == null || !gc.winAnnounced)
+            {
+                if (gc != null) gc.winAnnounced = true;
+                TovanaController.OnLevelWin();
+                Log.Info("关卡成功 " + level);
+                Zorbit.Game.Services.GameServices.Screens.CheckNewbieReward();
+            }
         }
         else
         {
@@ -88,6 +98,12 @@ public class ControlEndgame : Component
     /// <summary>Records the best stars of the won level and sends the two win events.</summary>
     public static void SetEndGame()
     {
+        // a level's win is recorded once, however often the pause or the end screen find the board clear
+        if (GameControll.instane is { } gc)
+        {
+            if (gc.winRecorded) return;
+            gc.winRecorded = true;
+        }
         int level = GameControll.levelPlaying;
         RecordStars(level, GameControll.instane?.star ?? 0);
         Analytics.LogEvent("game_win", NoValues);
@@ -164,8 +180,15 @@ public class ControlEndgame : Component
     private void Booster(Action action, int level)
     {
         var dialog = Controller?.doubleBallDialog ?? TovanaGame.DoubleBallDialog.instance;
-        if (dialog != null) dialog.ShowDoubleBallDialog(action, level);
-        else action();
+        if (dialog == null)
+        {
+            action();
+            return;
+        }
+        // the booster's dim overlay would let this screen's larger frame and close button show around it;
+        // its only ways out go on to a level, and the screen's frame comes back when the screen opens again
+        Frame?.SetActive(false);
+        dialog.ShowDoubleBallDialog(action, level);
     }
 
     private IEnumerator CallNewLevel(float time)

@@ -18,7 +18,8 @@ public static class DialogTexts
     public const string Home = "Home";
     public const string HowToPlay = "How to play";
     public const string RestartQuestion = "Restart this level?\nThe board starts again from its first row.";
-    public const string MenuQuestion = "Leave this level?\nIt counts as lost.";
+    // leaving keeps the saved level: the player carries on from here when they come back
+    public const string MenuQuestion = "Leave this level?\nYou can carry on from here later.";
     public const string Yes = "Yes";
     public const string No = "No";
     public const string ReviveTitle = "Out of room!";

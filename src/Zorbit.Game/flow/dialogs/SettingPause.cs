@@ -17,7 +17,13 @@ public class SettingPause : Component
     public GameObject? panelBackToRetry;
     public GameObject? panelBackToMenu;
 
-    protected override void OnEnable() => sound = TovanaGame.ArchiveController.GetSound();
+    // the face follows the stored switch each time the panel opens, so it cannot keep an older state
+    protected override void OnEnable()
+    {
+        sound = TovanaGame.ArchiveController.GetSound();
+        if (sound) SetFace(soundOn, DialogTexts.SoundOn);
+        else SetFace(soundOff, DialogTexts.SoundOff);
+    }
 
     public void ButSound()
     {

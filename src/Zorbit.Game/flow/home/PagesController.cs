@@ -27,7 +27,14 @@ public static class PagesController
 
     public static void ShowBoxRewardPage(bool showCancel) => Open<IRewardPage>(RewardCanvas, w => w.ShowBoxReward(showCancel));
 
-    public static void CheckNewbieReward() => Open<IRewardPage>(RewardCanvas, w => w.CheckNewbieReward());
+    public static void CheckNewbieReward()
+    {
+        // the reward page's newcomer chest is what ends the newcomer sequence; a build without the page
+        // ends it at the first won level, so a returning player is greeted by the home scene
+        if (!Resources.HasTemplate(TemplateFolder + RewardCanvas) && ArchiveController.GetNewbieStatus())
+            ArchiveController.SetNewBieStatus(false);
+        Open<IRewardPage>(RewardCanvas, w => w.CheckNewbieReward());
+    }
 
     public static void ShowCommonRewardPage(LevelRewardStatus l, bool isDouble) => Open<ICommonRewardWindow>(CommonRewardCanvas, w =>
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using TovanaCombo.Scripts;
 using Zorbit.Platform.UI;
 
@@ -33,7 +32,7 @@ public sealed class SelectLevel : Component
             return;
         }
         level = index;
-        if (txtLevel != null) txtLevel.Text = index.ToString(CultureInfo.InvariantCulture);
+        if (txtLevel != null) txtLevel.Text = IntText.Of(index);
         if (index >= levelUnlock)
         {
             GameObject.SetActive(false);

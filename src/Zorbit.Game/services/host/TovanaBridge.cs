@@ -24,8 +24,17 @@ public sealed class TovanaBridge
     /// <summary>The one bridge, created on first use with the host's current activity.</summary>
     public static TovanaBridge THIS => instance ??= new TovanaBridge();
 
+    private static int remoteAnswers;
+
+    /// <summary>Whether any remote setting has been answered and stored in this run (read from any thread).</summary>
+    public static bool RemoteSettingsReceived => Volatile.Read(ref remoteAnswers) > 0;
+
     /// <summary>Forgets the bridge so that the next use takes the then current activity (the static-state registry).</summary>
-    internal static void ResetStatics() => instance = null;
+    internal static void ResetStatics()
+    {
+        instance = null;
+        Volatile.Write(ref remoteAnswers, 0);
+    }
 
     public void OnLevelEnter(int level) => Post(() => activity.Call("gameEnterLevel", level), "TovanaBridge OnLevelEnter : " + level);
 
@@ -88,6 +97,7 @@ public sealed class TovanaBridge
             return;
         }
         if (!Store(key, value)) return;
+        Interlocked.Increment(ref remoteAnswers);
         Log.Info("获取远程配置 " + key + " " + value);
     }
 

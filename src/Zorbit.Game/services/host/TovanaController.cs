@@ -118,6 +118,9 @@ public static class TovanaController
 
     public static void GameLogEvent(string key, string json) => TovanaBridge.THIS.GameLogEvent(key, json);
 
+    /// <summary>The lucky bag's column on the game page: a little further left on an iPhone.</summary>
+    public static float GamePageBagColumn => App.IsIPhone ? 0.8f : 0.85f;
+
     public static void GetRemoteConfig(string key) => TovanaBridge.THIS.GetRemoteConfig(key);
 
     public static void OpenAppPage(string path) => TovanaBridge.THIS.OpenAppPage(path);

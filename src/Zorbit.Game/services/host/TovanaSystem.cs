@@ -91,16 +91,33 @@ public sealed partial class TovanaSystem : Component
         if (info.fake) TovanaController.GameToggleLuckyBag(0, 0, 0.8f);
         if (GameServices.Loader.Active)
         {
-            TovanaController.GetRemoteConfig("remote_home_level_entrance_decoration");
-            TovanaController.GetRemoteConfig("remote_vessa_golden_game_interstitial");
-            TovanaController.GetRemoteConfig("remote_game_interstitial_until_level");
-            TovanaController.GetRemoteConfig("remote_vessa_show_banner");
-            TovanaController.GetRemoteConfig("remote_speed_up_withdrawal");
-            TovanaController.GetRemoteConfig("remote_show_mrec");
-            TovanaController.GetRemoteConfig("remote_interstitial_ad_interval");
+            RequestRemoteSettings();
             GameServices.Loader.StartLoading();
         }
+        else if (!TovanaBridge.RemoteSettingsReceived)
+        {
+            // the answer came after the launch stopped waiting: without this the ad policy would keep its
+            // defaults for the whole run
+            RequestRemoteSettings();
+        }
         if (GetEnv().ToLowerInvariant() == "debug") GameServices.Screens.StartDailyDebugAdvance();
+    }
+
+    /// <summary>The remote settings asked for once the player is known, in this order.</summary>
+    public static readonly string[] RemoteSettingKeys =
+    {
+        "remote_home_level_entrance_decoration",
+        "remote_vessa_golden_game_interstitial",
+        "remote_game_interstitial_until_level",
+        "remote_vessa_show_banner",
+        "remote_speed_up_withdrawal",
+        "remote_show_mrec",
+        "remote_interstitial_ad_interval",
+    };
+
+    private static void RequestRemoteSettings()
+    {
+        foreach (var key in RemoteSettingKeys) TovanaController.GetRemoteConfig(key);
     }
 
     public void NativeShowRewardVideoAd(string status)

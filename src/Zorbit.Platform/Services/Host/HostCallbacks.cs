@@ -25,6 +25,7 @@ public static class HostCallbacks
         ArgumentNullException.ThrowIfNull(receiver);
         ArgumentNullException.ThrowIfNull(method);
         queue.Enqueue(new Pending(receiver, method, payload));
+        Engine.Wake();
     }
 
     /// <summary>Delivers every queued callback now (the engine calls this once per frame).</summary>
