@@ -22,6 +22,7 @@ public static class CommandLine
           --shaken N               checker runs per won level with shaken aims (default 8; 0 for none)
           --print-settings         print the settings store as JSON and exit
           --gallery                the screen gallery
+          --editor                 the level editor (on --level N when given)
           --test-scene             the engine test scene
           --host-video success|fail|ask
           --host-fake
@@ -67,6 +68,7 @@ public static class CommandLine
                     case "--headless": g = g with { Headless = true }; break;
                     case "--autoplay": g = g with { Autoplay = true }; break;
                     case "--gallery": g = g with { Gallery = true }; break;
+                    case "--editor": g = g with { Editor = true }; break;
                     case "--test-scene": g = g with { TestScene = true }; break;
                     case "--host-fake": g = g with { HostFake = true }; break;
                     case "--print-settings": o = o with { PrintSettings = true }; break;
@@ -170,7 +172,7 @@ public static class CommandLine
         return true;
     }
 
-    private static bool IsFlag(string name) => name is "--headless" or "--autoplay" or "--gallery" or "--test-scene"
+    private static bool IsFlag(string name) => name is "--headless" or "--autoplay" or "--gallery" or "--editor" or "--test-scene"
         or "--host-fake" or "--print-settings" or "--help";
 
     private static bool IsValued(string name) => name is "--frames" or "--level" or "--seed" or "--aims" or "--levels"

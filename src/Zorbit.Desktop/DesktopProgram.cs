@@ -71,6 +71,8 @@ public static class DesktopProgram
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
+    private static Host.DesktopHost? host;
+
     private static Engine StartEngine(DesktopOptions options)
     {
         var engine = Engine.Create(new EngineConfig { ScreenWidth = Screen.Width, ScreenHeight = Screen.Height });
@@ -79,9 +81,10 @@ public static class DesktopProgram
         Diagnostics.MessageSink = Services.Warning;
         var game = options.Game;
         var switches = new Host.HostSwitches { Video = game.HostVideo, Fake = game.HostFake, Country = game.HostCountry, Env = game.HostEnv, Headless = game.Headless };
+        Game.Editor.EditorSession.Checker ??= new Editor.ProcessBoardChecker(typeof(DesktopProgram).Assembly.Location);
         // the gallery shows screens only: no backend, no login
         var backend = game.Gallery ? null : Services.StartBackend();
-        Host.DesktopHost.Install(engine, switches, Services.DataDir, backend?.Ready);
+        host = Host.DesktopHost.Install(engine, switches, Services.DataDir, backend?.Ready);
         GameApp.Boot(engine, backend == null ? options.Game : options.Game with { Backend = backend.Settings });
         // the client reads its settings per request: once the embedded service listens, requests go to it
         backend?.Ready.ContinueWith(t => TovanaApp.TovanaAppApi.Settings = t.Result, TaskScheduler.Default);
@@ -91,7 +94,7 @@ public static class DesktopProgram
     private static int RunHeadless(DesktopOptions options)
     {
         if (options.Game.Levels != null && options.Game.ReportPath != null)
-            return Game.Checker.LevelChecker.Run(options.Game, new EngineConfig { ScreenWidth = Screen.Width, ScreenHeight = Screen.Height }, Services.Info);
+            return Game.Checker.LevelChecker.Run(options.Game, new EngineConfig { ScreenWidth = Screen.Width, ScreenHeight = Screen.Height }, Services.Info, ReportProgress);
         var engine = StartEngine(options);
         var frames = 0;
         while (!Services.QuitRequested && (options.Frames is not { } max || frames < max))
@@ -101,6 +104,13 @@ public static class DesktopProgram
         }
         EndGame();
         return ExitOk;
+    }
+
+    // the editor's check reads these lines from the child's output, so they are flushed at once
+    private static void ReportProgress(double share)
+    {
+        Console.Out.WriteLine(Game.Checker.LevelChecker.ProgressLine + share.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture));
+        Console.Out.Flush();
     }
 
     private static int RunWindow(DesktopOptions options)
@@ -199,6 +209,7 @@ public static class DesktopProgram
         {
             if (window.UpdateField()) shown = null;
             input.Feed(window.Field);
+            KeyboardInput.Read();
             if (options.Game.Gallery) GalleryKeys(input);
             var now = pacer.Now;
             Tick(engine, frames == 0 ? 0f : (float)(now - lastTick));
@@ -262,6 +273,8 @@ public static class DesktopProgram
     /// Each gallery entry for its frames on a fixed 1/60 s clock, then "DIR/NNN-name.png"; beside it
     /// "NNN-name.glyphs.jsonl", the glyph ids of every text rasterised for the entry.
     /// </summary>
+    private const int HostSettleRounds = 2;
+
     private static void GalleryShots(Engine engine, GameWindow window, SceneRenderer renderer, string dir)
     {
         Directory.CreateDirectory(dir);
@@ -281,23 +294,27 @@ public static class DesktopProgram
             raster?.Cache.Clear();
             drawn.Clear();
             GalleryScene.Show(i);
-            var renderFailed = false;
-            for (var f = 0; f <= entries[i].Frames; f++)
+            // the engine runs the entry's frames; only the last one is drawn, since only it is kept (drawing
+            // every frame on a software renderer was nearly all of the run's time)
+            for (var f = 0; f <= entries[i].Frames; f++) Tick(engine, HeadlessFrameTime);
+            // frames now take no real time: the host thread's answers and overlay changes (the banner, the
+            // lucky bag) are let in before the picture, so they land in their own entry and not the next
+            for (var round = 0; round < HostSettleRounds; round++)
             {
-                window.UpdateField();
+                host?.Drain();
                 Tick(engine, HeadlessFrameTime);
-                try
-                {
-                    renderer.Render(engine, window.Frame);
-                }
-                catch (Exception ex)
-                {
-                    // one broken entry must not cost the others their pictures; its first failure is logged
-                    if (!renderFailed) Services.Exception(ex, "gallery render of " + entries[i].Name);
-                    renderFailed = true;
-                }
-                window.Present();
             }
+            window.UpdateField();
+            try
+            {
+                renderer.Render(engine, window.Frame);
+            }
+            catch (Exception ex)
+            {
+                // one broken entry must not cost the others their pictures
+                Services.Exception(ex, "gallery render of " + entries[i].Name);
+            }
+            window.Present();
             var shot = Path.Combine(dir, entries[i].FileName(i));
             if (!window.SaveFrame(shot)) Services.Warning($"screenshot not saved to {shot}");
             File.WriteAllLines(Path.ChangeExtension(shot, ".glyphs.jsonl"), drawn);

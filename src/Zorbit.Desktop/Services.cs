@@ -18,7 +18,10 @@ internal static class Services
         if (options.DataDir != null) App.DataPath = options.DataDir;
         // --print-settings keeps stdout for the JSON alone
         Log.Configure(App.DataPath, echoToConsole: !options.PrintSettings);
-        Resources.Configure(options.AssetsDir is { } assets ? [assets] : []);
+        // levels made in the editor are found after any --assets folder and before the shipped ones
+        var own = Game.Editor.OwnLevels.Folder;
+        Resources.Configure(options.AssetsDir is { } assets ? [assets, own] : [own]);
+        Game.Editor.OwnLevels.Refresh();
         // the first frame does not wait for SQLite; the first settings access does
         Settings.Open(App.DataPath, inBackground: !options.PrintSettings);
         App.UrlRequested += OpenInBrowser;

@@ -36,7 +36,8 @@ public static class GameApp
         scenes.Register(EngineTestScene, "TestScene", TestScene.Build);
         RegisterGameScenes(scenes);
         GalleryScene.Register(scenes);
-        var first = options.Gallery ? GalleryScene.SceneIndex : options.TestScene || !scenes.IsRegistered(GameScene) ? EngineTestScene : FirstScene(options);
+        Editor.EditorScene.Register(scenes);
+        var first = options.Gallery ? GalleryScene.SceneIndex : options.Editor ? Editor.EditorScene.SceneIndex : options.TestScene || !scenes.IsRegistered(GameScene) ? EngineTestScene : FirstScene(options);
         scenes.LoadNow(engine, first);
     }
 

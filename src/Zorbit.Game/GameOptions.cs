@@ -23,6 +23,9 @@ public sealed record GameOptions
     /// <summary>Open the screen gallery instead of the game.</summary>
     public bool Gallery { get; init; }
 
+    /// <summary>Open the level editor (on <see cref="Level"/> when given).</summary>
+    public bool Editor { get; init; }
+
     /// <summary>First and last level of a level-checker run (with <see cref="ReportPath"/>).</summary>
     public (int First, int Last)? Levels { get; init; }
 

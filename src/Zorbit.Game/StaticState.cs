@@ -67,6 +67,8 @@ public static class StaticState
         GalleryScene.ResetStatics,
         GalleryRegistry.ResetStatics,
         GalleryStage.ResetStatics,
+        Editor.EditorSession.ResetStatics,
+        Editor.EditorScene.ResetStatics,
     };
 
     /// <summary>The classes whose state <see cref="ResetAll"/> puts back.</summary>

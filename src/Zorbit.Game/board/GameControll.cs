@@ -26,6 +26,7 @@ public partial class GameControll : Component
         keysDim = new List<int>();
         valuesDim = new List<int>();
         saveInterrupt = null;
+        winInterrupt = null;
         mapProblem = null;
     }
 

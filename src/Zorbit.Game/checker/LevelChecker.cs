@@ -22,7 +22,7 @@ public static class LevelChecker
     public const int StuckVolleys = 20;
 
     /// <summary>Plays <paramref name="first"/> to <paramref name="last"/> and writes the report; 0 when every level was won.</summary>
-    public static int Run(GameOptions options, EngineConfig engineConfig, Action<string> log)
+    public static int Run(GameOptions options, EngineConfig engineConfig, Action<string> log, Action<double>? progress = null)
     {
         if (options.Levels is not { } range || options.ReportPath is not { } reportPath)
         {
@@ -38,7 +38,7 @@ public static class LevelChecker
             {
                 // the last level's garbage is collected here, not in this level's wall time
                 GC.Collect();
-                var r = PlayShaken(level, options, engineConfig);
+                var r = PlayShaken(level, options, engineConfig, progress == null ? null : p => progress((level - range.First + p) / (range.Last - range.First + 1)));
                 results.Add(r);
                 log($"level {r.Level}: {r.Outcome} in {r.Turns} of {r.MapRows} turns ({r.Volleys} volleys), {r.Stars} stars, score {r.Score}, " +
                     $"spare rows {r.StartSpareRows} -> {r.MinSpareRows}, shaken {r.ShakenWins}/{r.ShakenRuns}, difficulty {r.Difficulty:0.00}, " +
@@ -67,6 +67,9 @@ public static class LevelChecker
             (broken.Count > 0 ? $", {broken.Count} broken ({string.Join(", ", broken)})" : "") + $"; report in {reportPath}");
         return won == results.Count ? 0 : 1;
     }
+
+    /// <summary>The start of a progress line on the standard output: the share of the run done, 0 to 1, follows.</summary>
+    public const string ProgressLine = "progress ";
 
     /// <summary>Frames of the untimed warm-up run.</summary>
     public const int WarmUpFrames = 600;

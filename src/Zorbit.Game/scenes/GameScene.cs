@@ -154,6 +154,8 @@ public static class GameScene
         App.QuitRequested -= OnQuit;
         App.QuitRequested += OnQuit;
 
+        if (Editor.EditorSession.Playing) new GameObject("EditorReturn").AddComponent<Editor.EditorReturn>();
+
         if (GameApp.Options.Autoplay || GameApp.Options.Aims is { Count: > 0 })
             new GameObject("AutoPlayer").AddComponent<Zorbit.Game.Autoplay.AutoPlayer>().touch = hud.Touch;
     }
