@@ -28,7 +28,7 @@ internal static class DialogEntries
         Add("dialog-win", s => Open(gc => End(gc, true, 2)), 120);
         Add("dialog-lose", s => Open(gc => End(gc, false, 0)), 120);
         Add("dialog-booster", s => Open(gc => TovanaGame.DoubleBallDialog.instance?.ShowDoubleBallDialog(null, GameControll.levelPlaying)));
-        Add("toast", s => Open(gc => Toast.instance?.ShowMessage(s.Say("Video not ready, try again later"), 5f)));
+        Add("toast", s => Open(gc => Toast.instance?.ShowMessage(DialogTexts.VideoNotReady, 5f)));
         Add("gift", s =>
         {
             Open(gc => TovanaGameController.instance?.flyGift?.SetActive(true));

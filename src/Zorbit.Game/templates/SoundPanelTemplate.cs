@@ -20,7 +20,7 @@ public static class SoundPanelTemplate
         var move = slide.AddComponent<PanelSettingMove>();
         move.panelSetting = holder;
         var frame = slide.Transform;
-        Ui.Text("Title", frame, new Vector2(0, 360), new Vector2(440, 80), 56, "Settings", Ui.Ink, true);
+        Ui.Text("Title", frame, new Vector2(0, 360), new Vector2(440, 80), 56, HomeTexts.Settings, Ui.Ink, true);
 
         Toggle(frame, "Music", 200, out var musicOn, out var musicOff, out var musicButton);
         var music = musicButton.GameObject.AddComponent<SwitchMusic>();
@@ -32,7 +32,7 @@ public static class SoundPanelTemplate
         (sound.on, sound.off) = (soundOn, soundOff);
         soundButton.OnClick += sound.OnClick;
 
-        Ui.Button("Close", frame, new Vector2(0, -200), new Vector2(420, 120), "gray", "Close", null, move.Move);
+        Ui.Button("Close", frame, new Vector2(0, -200), new Vector2(420, 120), "gray", DialogTexts.Close, null, move.Move);
         holder.SetActive(false);
         return move;
     }
