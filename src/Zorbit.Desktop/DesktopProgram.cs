@@ -291,8 +291,9 @@ public static class DesktopProgram
 
     private static void GalleryKeys(MouseInput input)
     {
-        if (input.KeyPressed(KeyboardKey.Right) || input.KeyPressed(KeyboardKey.Down)) GalleryScene.Step(1);
-        if (input.KeyPressed(KeyboardKey.Left) || input.KeyPressed(KeyboardKey.Up)) GalleryScene.Step(-1);
+        // one step per tap, so two taps that land in one slow frame still step twice
+        for (var i = input.KeyPresses(KeyboardKey.Right) + input.KeyPresses(KeyboardKey.Down); i > 0; i--) GalleryScene.Step(1);
+        for (var i = input.KeyPresses(KeyboardKey.Left) + input.KeyPresses(KeyboardKey.Up); i > 0; i--) GalleryScene.Step(-1);
     }
 
     /// <summary>
