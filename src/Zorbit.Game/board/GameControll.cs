@@ -108,6 +108,7 @@ public partial class GameControll : Component
         rowsMoved = 0;
         CheckGameEndFail.checkWatchedVideos = false;
         if (imgRunStar != null) imgRunStar.FillAmount = 0;
+        StopStarBar();
         shotBall = false;
         vectorUnit = new Vector2(0, Yspace + 0.99f);
         LoadStartBalls();
@@ -216,6 +217,7 @@ public partial class GameControll : Component
         rowsMoved = 0;
         CheckGameEndFail.checkWatchedVideos = false;
         if (imgRunStar != null) imgRunStar.FillAmount = 0;
+        StopStarBar();
         shotBall = false;
         ControlSound.instance?.PlaySoundStart();
 

@@ -21,6 +21,7 @@ public static class LaunchScene
 
         new GameObject("TovanaGameInit").AddComponent<TovanaGameInit>().defaultAvatar = Ui.Sprite("UI/avatar_default");
         if (TovanaSystem.instance == null) TovanaSystem.Create();
+        ToolsExtend.NotificationReminders.EnsureScheduler();
 
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();

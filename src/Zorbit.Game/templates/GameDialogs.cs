@@ -20,6 +20,8 @@ public static class GameDialogs
         var holder = new GameObject("TovanaGameController").AddComponent<TovanaGameController>();
         holder.flyGift = gift.GameObject;
         var toast = ToastTemplate.Build();
+        DialogLayout.KeepBelowLuckyBag(pause.GameObject);
+        DialogLayout.KeepBelowLuckyBag(end.GameObject);
         return new GameDialogSet(pause, revive, end, booster, gift, toast);
     }
 

@@ -23,4 +23,7 @@ public static class HomeTexts
     public static string RateUs => LanguageController.GetString(215);
     public static string Privacy => LanguageController.GetString(216);
     public static string Loading => LanguageController.GetString(217);
+    public static string PreciseAim => LanguageController.GetString(218);
+    public static string ColourBlind => LanguageController.GetString(219);
+    public static string UiScale => LanguageController.GetString(220);
 }

@@ -14,7 +14,8 @@ public static class SoundPanelTemplate
         var holder = Ui.Hidden("PanelSetting", canvasRoot, Vector2.Zero);
         Ui.Overlay(holder.Transform);
         // starts just off the right edge; sliding in by 500 brings it onto the screen's right side
-        var slide = Ui.Frame("Content", holder.Transform, new Vector2(500, 900), null);
+        // it slides in against the right edge, where a larger frame would leave the screen: not scaled
+        var slide = Ui.Frame("Content", holder.Transform, new Vector2(500, 900), null, scaled: false);
         slide.Transform.LocalPosition = new Vector2(Canvas.ReferenceWidth / 2 + 250, 0);
         var move = slide.AddComponent<PanelSettingMove>();
         move.panelSetting = holder;

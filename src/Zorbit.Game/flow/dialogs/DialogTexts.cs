@@ -41,6 +41,7 @@ public static class DialogTexts
     public static string PreciseAimOff => LanguageController.GetString(133);
     public static string PaletteOn => LanguageController.GetString(134);
     public static string PaletteOff => LanguageController.GetString(135);
+    public static string Options => LanguageController.GetString(137);
 
     /// <summary>The UI scale setting's label with its percent.</summary>
     public static string UiScale(int percent) => LanguageController.Format(136, percent);
