@@ -50,6 +50,13 @@ public static class DesktopProgram
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         try
         {
+            // the level count comes from the maps, so it is known only once the assets folder is set
+            if (LevelProblem(options.Game) is { } problem)
+            {
+                Console.Error.WriteLine("error: " + problem);
+                Services.Warning(problem);
+                return ExitBadOption;
+            }
             if (options.PrintSettings)
             {
                 Console.WriteLine(Services.SettingsJson());
@@ -65,11 +72,29 @@ public static class DesktopProgram
         }
     }
 
+    // a level is one with a map (shipped, in --assets or made in the editor); the editor may start a new one
+    private static string? LevelProblem(GameOptions game)
+    {
+        static bool HasMap(int level) => Resources.Exists("mapdata" + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (game.Level is { } level && !game.Editor && !HasMap(level))
+            return $"--level {level}: there is no such level (the shipped levels are 0 to {LevelMap.Count - 1})";
+        if (game.Levels is { } range)
+        {
+            for (int l = range.First; l <= range.Last; l++)
+            {
+                if (!HasMap(l)) return $"--levels {range.First}-{range.Last}: level {l} has no map (the shipped levels are 0 to {LevelMap.Count - 1})";
+            }
+        }
+        return null;
+    }
+
     private static void DeleteQuietly(string dir)
     {
         try { Directory.Delete(dir, true); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
+
+    private static Host.DesktopHost? host;
 
     private static Engine StartEngine(DesktopOptions options)
     {
@@ -82,7 +107,7 @@ public static class DesktopProgram
         Game.Editor.EditorSession.Checker ??= new Editor.ProcessBoardChecker(typeof(DesktopProgram).Assembly.Location);
         // the gallery shows screens only: no backend, no login
         var backend = game.Gallery ? null : Services.StartBackend();
-        Host.DesktopHost.Install(engine, switches, Services.DataDir, backend?.Ready);
+        host = Host.DesktopHost.Install(engine, switches, Services.DataDir, backend?.Ready);
         GameApp.Boot(engine, backend == null ? options.Game : options.Game with { Backend = backend.Settings });
         // the client reads its settings per request: once the embedded service listens, requests go to it
         backend?.Ready.ContinueWith(t => TovanaApp.TovanaAppApi.Settings = t.Result, TaskScheduler.Default);
@@ -92,7 +117,11 @@ public static class DesktopProgram
     private static int RunHeadless(DesktopOptions options)
     {
         if (options.Game.Levels != null && options.Game.ReportPath != null)
-            return Game.Checker.LevelChecker.Run(options.Game, new EngineConfig { ScreenWidth = Screen.Width, ScreenHeight = Screen.Height }, Services.Info, ReportProgress);
+        {
+            // a signal or --frames ends the checker as it ends the normal run, with the report of the levels done
+            var budget = new Game.Checker.LevelChecker.Budget(() => Services.QuitRequested, options.Frames);
+            return Game.Checker.LevelChecker.Run(options.Game, new EngineConfig { ScreenWidth = Screen.Width, ScreenHeight = Screen.Height }, Services.Info, ReportProgress, budget);
+        }
         var engine = StartEngine(options);
         var frames = 0;
         while (!Services.QuitRequested && (options.Frames is not { } max || frames < max))
@@ -262,14 +291,17 @@ public static class DesktopProgram
 
     private static void GalleryKeys(MouseInput input)
     {
-        if (input.KeyPressed(KeyboardKey.Right) || input.KeyPressed(KeyboardKey.Down)) GalleryScene.Step(1);
-        if (input.KeyPressed(KeyboardKey.Left) || input.KeyPressed(KeyboardKey.Up)) GalleryScene.Step(-1);
+        // one step per tap, so two taps that land in one slow frame still step twice
+        for (var i = input.KeyPresses(KeyboardKey.Right) + input.KeyPresses(KeyboardKey.Down); i > 0; i--) GalleryScene.Step(1);
+        for (var i = input.KeyPresses(KeyboardKey.Left) + input.KeyPresses(KeyboardKey.Up); i > 0; i--) GalleryScene.Step(-1);
     }
 
     /// <summary>
     /// Each gallery entry for its frames on a fixed 1/60 s clock, then "DIR/NNN-name.png"; beside it
     /// "NNN-name.glyphs.jsonl", the glyph ids of every text rasterised for the entry.
     /// </summary>
+    private const int HostSettleRounds = 2;
+
     private static void GalleryShots(Engine engine, GameWindow window, SceneRenderer renderer, string dir)
     {
         Directory.CreateDirectory(dir);
@@ -289,23 +321,27 @@ public static class DesktopProgram
             raster?.Cache.Clear();
             drawn.Clear();
             GalleryScene.Show(i);
-            var renderFailed = false;
-            for (var f = 0; f <= entries[i].Frames; f++)
+            // the engine runs the entry's frames; only the last one is drawn, since only it is kept (drawing
+            // every frame on a software renderer was nearly all of the run's time)
+            for (var f = 0; f <= entries[i].Frames; f++) Tick(engine, HeadlessFrameTime);
+            // frames now take no real time: the host thread's answers and overlay changes (the banner, the
+            // lucky bag) are let in before the picture, so they land in their own entry and not the next
+            for (var round = 0; round < HostSettleRounds; round++)
             {
-                window.UpdateField();
+                host?.Drain();
                 Tick(engine, HeadlessFrameTime);
-                try
-                {
-                    renderer.Render(engine, window.Frame);
-                }
-                catch (Exception ex)
-                {
-                    // one broken entry must not cost the others their pictures; its first failure is logged
-                    if (!renderFailed) Services.Exception(ex, "gallery render of " + entries[i].Name);
-                    renderFailed = true;
-                }
-                window.Present();
             }
+            window.UpdateField();
+            try
+            {
+                renderer.Render(engine, window.Frame);
+            }
+            catch (Exception ex)
+            {
+                // one broken entry must not cost the others their pictures
+                Services.Exception(ex, "gallery render of " + entries[i].Name);
+            }
+            window.Present();
             var shot = Path.Combine(dir, entries[i].FileName(i));
             if (!window.SaveFrame(shot)) Services.Warning($"screenshot not saved to {shot}");
             File.WriteAllLines(Path.ChangeExtension(shot, ".glyphs.jsonl"), drawn);

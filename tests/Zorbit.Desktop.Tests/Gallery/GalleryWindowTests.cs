@@ -10,7 +10,8 @@ namespace Zorbit.Desktop.Tests.Gallery;
 /// The gallery as the real program writes it under a virtual display: a picture per registered entry that
 /// shows something, and Hindi drawn from HarfBuzz's glyph run rather than one glyph per letter.
 /// </summary>
-[Collection(EngineCollection.Name)]
+// its own collection: it makes no engine in this process, so its long program run goes on beside the others
+[Collection("gallery")]
 public sealed class GalleryWindowTests(GalleryShots shots, ITestOutputHelper output) : IClassFixture<GalleryShots>
 {
     [Fact]
