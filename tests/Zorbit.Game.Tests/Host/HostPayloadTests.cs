@@ -37,6 +37,7 @@ public sealed class HostPayloadTests : HostTestBase, IDisposable
         ["duplicate token"] = "{\"uid\":7,\"token\":\"a\",\"token\":\"" + Secret + "\"}",
         ["lone surrogate"] = "{\"uid\":7,\"avatarUrl\":\"\ud800\"}",
         ["escaped lone surrogate"] = "{\"uid\":7,\"avatarUrl\":\"\\udc00x\"}",
+        ["escaped lone surrogate in a name"] = "{\"uid\":7,\"\\ud800\":1}",
         ["deep nesting"] = "{\"uid\":7,\"environment\":" + Deep(500) + "}",
         ["wrong type"] = "{\"uid\":\"seven\",\"cashBalance\":5}",
         ["wrong type bool"] = "{\"uid\":7,\"fake\":\"yes\"}",

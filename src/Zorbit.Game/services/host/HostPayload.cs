@@ -135,6 +135,12 @@ public static class HostPayload
             problem = "not JSON";
             return null;
         }
+        catch (InvalidOperationException)
+        {
+            // the duplicate check unescapes member names, and a half surrogate pair fails there
+            problem = "invalid UTF-16 escape";
+            return null;
+        }
     }
 
     private static bool StringsAreText(JsonElement e)
