@@ -168,6 +168,22 @@ public static class CommandLine
 
         if (g.Headless && o.ScreenshotPath != null)
             return Fail(out error, "--screenshot needs a window: drop --headless");
+        if (g.Levels != null && g.ReportPath == null)
+            return Fail(out error, "--levels A-B needs --report FILE: the level checker writes its report there");
+        if (g.ReportPath != null && g.Levels == null)
+            return Fail(out error, "--report FILE needs --levels A-B: it is the level checker's report");
+        if (g.Levels != null && !g.Headless)
+            return Fail(out error, "--levels: the level checker runs headless; add --headless");
+        // each of these chooses what the program runs; two of them cannot both be had
+        var modes = new List<string>();
+        if (g.Gallery) modes.Add("--gallery");
+        if (g.TestScene) modes.Add("--test-scene");
+        if (g.Levels != null) modes.Add("--levels");
+        if (g.Level != null) modes.Add("--level");
+        if (modes.Count > 1)
+            return Fail(out error, $"{string.Join(" and ", modes)} contradict each other: give one of them");
+        if (g.Levels != null && g.Aims != null)
+            return Fail(out error, "--aims and --levels contradict each other: the level checker aims by itself");
         options = o with { Game = g };
         return true;
     }

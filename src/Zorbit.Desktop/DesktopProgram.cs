@@ -50,6 +50,13 @@ public static class DesktopProgram
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         try
         {
+            // the level count comes from the maps, so it is known only once the assets folder is set
+            if (LevelProblem(options.Game) is { } problem)
+            {
+                Console.Error.WriteLine("error: " + problem);
+                Services.Warning(problem);
+                return ExitBadOption;
+            }
             if (options.PrintSettings)
             {
                 Console.WriteLine(Services.SettingsJson());
@@ -63,6 +70,22 @@ public static class DesktopProgram
             Services.Shutdown();
             if (galleryData != null) DeleteQuietly(galleryData);
         }
+    }
+
+    // a level is one with a map (shipped, in --assets or made in the editor); the editor may start a new one
+    private static string? LevelProblem(GameOptions game)
+    {
+        static bool HasMap(int level) => Resources.Exists("mapdata" + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (game.Level is { } level && !game.Editor && !HasMap(level))
+            return $"--level {level}: there is no such level (the shipped levels are 0 to {LevelMap.Count - 1})";
+        if (game.Levels is { } range)
+        {
+            for (int l = range.First; l <= range.Last; l++)
+            {
+                if (!HasMap(l)) return $"--levels {range.First}-{range.Last}: level {l} has no map (the shipped levels are 0 to {LevelMap.Count - 1})";
+            }
+        }
+        return null;
     }
 
     private static void DeleteQuietly(string dir)
@@ -94,7 +117,11 @@ public static class DesktopProgram
     private static int RunHeadless(DesktopOptions options)
     {
         if (options.Game.Levels != null && options.Game.ReportPath != null)
-            return Game.Checker.LevelChecker.Run(options.Game, new EngineConfig { ScreenWidth = Screen.Width, ScreenHeight = Screen.Height }, Services.Info, ReportProgress);
+        {
+            // a signal or --frames ends the checker as it ends the normal run, with the report of the levels done
+            var budget = new Game.Checker.LevelChecker.Budget(() => Services.QuitRequested, options.Frames);
+            return Game.Checker.LevelChecker.Run(options.Game, new EngineConfig { ScreenWidth = Screen.Width, ScreenHeight = Screen.Height }, Services.Info, ReportProgress, budget);
+        }
         var engine = StartEngine(options);
         var frames = 0;
         while (!Services.QuitRequested && (options.Frames is not { } max || frames < max))
@@ -264,8 +291,9 @@ public static class DesktopProgram
 
     private static void GalleryKeys(MouseInput input)
     {
-        if (input.KeyPressed(KeyboardKey.Right) || input.KeyPressed(KeyboardKey.Down)) GalleryScene.Step(1);
-        if (input.KeyPressed(KeyboardKey.Left) || input.KeyPressed(KeyboardKey.Up)) GalleryScene.Step(-1);
+        // one step per tap, so two taps that land in one slow frame still step twice
+        for (var i = input.KeyPresses(KeyboardKey.Right) + input.KeyPresses(KeyboardKey.Down); i > 0; i--) GalleryScene.Step(1);
+        for (var i = input.KeyPresses(KeyboardKey.Left) + input.KeyPresses(KeyboardKey.Up); i > 0; i--) GalleryScene.Step(-1);
     }
 
     /// <summary>

@@ -57,6 +57,8 @@ public static class StaticState
         FakeController.ResetStatics,
         AdmobController.ResetStatics,
         NotificationSystem.ResetStatics,
+        TovanaGame.LanguageController.ResetStatics,
+        TovanaCombo.Scripts.LanguageController.ResetStatics,
         TovanaGameInit.ResetStatics,
         TovanaApi.ResetStatics,
         TovanaAppApi.ResetStatics,
@@ -66,7 +68,6 @@ public static class StaticState
         GameApp.ResetStatics,
         GalleryScene.ResetStatics,
         GalleryRegistry.ResetStatics,
-        GalleryStage.ResetStatics,
         Editor.EditorSession.ResetStatics,
         Editor.EditorScene.ResetStatics,
     };

@@ -26,8 +26,8 @@ public class CommandLineTests
     public void EveryOptionLandsWhereItBelongs()
     {
         var o = Parse("--headless", "--frames", "30", "--data-dir", "/tmp/z d", "--assets=" + Path.GetTempPath(), "--level", "7",
-            "--seed", "-42", "--autoplay", "--aims", "90,45.5, 120", "--levels", "0-12", "--report", "/tmp/r.json",
-            "--gallery", "--test-scene", "--host-video", "fail", "--host-fake", "--host-country", "in", "--host-env", "dev_2");
+            "--seed", "-42", "--autoplay", "--aims", "90,45.5, 120",
+            "--host-video", "fail", "--host-fake", "--host-country", "in", "--host-env", "dev_2");
         Assert.True(o.Headless);
         Assert.Equal(30, o.Frames);
         Assert.Equal("/tmp/z d", o.DataDir);
@@ -37,14 +37,31 @@ public class CommandLineTests
         Assert.Equal(-42, g.Seed);
         Assert.True(g.Autoplay);
         Assert.Equal(new[] { 90f, 45.5f, 120f }, g.Aims);
-        Assert.Equal((0, 12), g.Levels);
-        Assert.Equal("/tmp/r.json", g.ReportPath);
-        Assert.True(g.Gallery);
-        Assert.True(g.TestScene);
         Assert.Equal("fail", g.HostVideo);
         Assert.True(g.HostFake);
         Assert.Equal("IN", g.HostCountry);
         Assert.Equal("dev_2", g.HostEnv);
+
+        var checker = Parse("--headless", "--autoplay", "--levels", "0-12", "--report", "/tmp/r.json").Game;
+        Assert.Equal((0, 12), checker.Levels);
+        Assert.Equal("/tmp/r.json", checker.ReportPath);
+        Assert.True(Parse("--gallery").Game.Gallery);
+        Assert.True(Parse("--test-scene").Game.TestScene);
+    }
+
+    [Theory]
+    [InlineData("--levels A-B needs --report FILE", "--headless", "--levels", "0-3")]
+    [InlineData("--report FILE needs --levels A-B", "--headless", "--report", "r.json")]
+    [InlineData("the level checker runs headless", "--levels", "0-3", "--report", "r.json")]
+    [InlineData("--gallery and --test-scene contradict each other", "--gallery", "--test-scene")]
+    [InlineData("--gallery and --level contradict each other", "--gallery", "--level", "3")]
+    [InlineData("--test-scene and --level contradict each other", "--test-scene", "--level", "3")]
+    [InlineData("--levels and --level contradict each other", "--headless", "--levels", "0-3", "--report", "r.json", "--level", "2")]
+    [InlineData("--aims and --levels contradict each other", "--headless", "--levels", "0-3", "--report", "r.json", "--aims", "90")]
+    public void OptionsThatCannotGoTogetherAreRefusedWithAMessage(string message, params string[] args)
+    {
+        Assert.False(CommandLine.TryParse(args, out _, out var error));
+        Assert.Contains(message, error);
     }
 
     [Fact]

@@ -32,6 +32,14 @@ internal sealed class MouseInput
     /// <summary>The key went down this frame, however briefly (raylib's queue is drained here once a frame).</summary>
     public bool KeyPressed(KeyboardKey key) => pressedKeys.Contains(key);
 
+    /// <summary>How often the key went down this frame: a slow frame can hold several taps.</summary>
+    public int KeyPresses(KeyboardKey key)
+    {
+        var n = 0;
+        foreach (var k in pressedKeys) if (k == key) n++;
+        return n;
+    }
+
     /// <summary>Hands this frame's input states to the engine.</summary>
     public void Feed(FieldRect field)
     {

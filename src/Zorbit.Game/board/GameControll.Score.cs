@@ -57,28 +57,46 @@ public partial class GameControll
         {
             effectStar2?.Win();
             star = 2;
-            StartCoroutine(RunLineStar());
         }
         if (score >= maxScore && star <= 2)
         {
             effectStar3?.Win();
             star = 3;
         }
-        StartCoroutine(RunLineStar());
+        RunLineStar();
     }
 
-    public IEnumerator RunLineStar()
+    /// <summary>How close (in fill) the star bar must come to its target to stop there.</summary>
+    public const float StarBarSnap = 0.001f;
+
+    private bool starBarMoving;
+
+    /// <summary>
+    /// Sets the star bar easing toward the score's share of the target. One animation, stepped once a
+    /// frame, however many bricks break: a routine per scoring piled up in a long volley, and one that
+    /// waited for exact float equality (or a share above 1) never ended.
+    /// </summary>
+    public void RunLineStar()
     {
-        if (imgRunStar == null || !(ratioScore > setFillAmountOneStar)) yield break;
-        while (true)
-        {
-            float fill = imgRunStar.FillAmount;
-            if (fill == ratioScore) yield break;
-            float f = Math.Clamp(Time.DeltaTime, 0f, 1f);
-            imgRunStar.FillAmount = Math.Clamp(fill + (ratioScore - fill) * f, 0f, 1f);
-            yield return null;
-        }
+        if (imgRunStar == null || !(ratioScore > setFillAmountOneStar)) return;
+        starBarMoving = true;
     }
+
+    private void StepStarBar()
+    {
+        if (!starBarMoving || imgRunStar == null) return;
+        float target = Math.Clamp(ratioScore, 0f, 1f);
+        float fill = imgRunStar.FillAmount;
+        float next = fill + (target - fill) * Math.Clamp(Time.DeltaTime, 0f, 1f);
+        if (MathF.Abs(target - next) <= StarBarSnap)
+        {
+            next = target;
+            starBarMoving = false;
+        }
+        imgRunStar.FillAmount = next;
+    }
+
+    private void StopStarBar() => starBarMoving = false;
 
     public void PlayScoreEffect(string name)
     {

@@ -156,6 +156,7 @@ public partial class GameControll
     // once no brick is left the balls in flight have nothing to do: they glide home at once, as on recall
     protected override void LateUpdate()
     {
+        StepStarBar();
         if (!brickBroken) return;
         brickBroken = false;
         if (ballEnd || groupBallComeBack is not { ActiveSelf: true } || !NoBrickLeft()) return;

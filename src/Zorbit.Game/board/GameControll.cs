@@ -26,6 +26,7 @@ public partial class GameControll : Component
         keysDim = new List<int>();
         valuesDim = new List<int>();
         saveInterrupt = null;
+        winInterrupt = null;
         mapProblem = null;
     }
 
@@ -107,6 +108,7 @@ public partial class GameControll : Component
         rowsMoved = 0;
         CheckGameEndFail.checkWatchedVideos = false;
         if (imgRunStar != null) imgRunStar.FillAmount = 0;
+        StopStarBar();
         shotBall = false;
         vectorUnit = new Vector2(0, Yspace + 0.99f);
         LoadStartBalls();
@@ -172,6 +174,13 @@ public partial class GameControll : Component
             Log.Error($"starting-ball table {path}: {problem}; every level starts with {TovanaGame.GameController.DefaultStartBalls} balls");
             return;
         }
+        ReadStartBalls(text, path, startBalls);
+    }
+
+    /// <summary>The starting-ball table's lines into <paramref name="into"/>, a bad line as 0 (the default) in its place.</summary>
+    internal static void ReadStartBalls(string text, string path, List<int> into)
+    {
+        into.Clear();
         var lines = text.Split('\n');
         int last = lines.Length;
         while (last > 0 && lines[last - 1].Trim().Length == 0) last--;
@@ -182,11 +191,11 @@ public partial class GameControll : Component
             if (int.TryParse(line, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n)
                 && n >= 1 && n <= StoredLevel.MaxBalls)
             {
-                startBalls.Add(n);
+                into.Add(n);
                 continue;
             }
             // 0 stands for "the default" and keeps every later line on its own level
-            startBalls.Add(0);
+            into.Add(0);
             if (bad++ < 5) Log.Warning($"starting-ball table {path}, line {i + 1} (level {i}): \"{Log.Escape(line, 20)}\" is not a count of 1..{StoredLevel.MaxBalls}; the level starts with {TovanaGame.GameController.DefaultStartBalls} balls");
         }
         if (bad > 5) Log.Warning($"starting-ball table {path}: {bad} bad lines in all");
@@ -215,6 +224,7 @@ public partial class GameControll : Component
         rowsMoved = 0;
         CheckGameEndFail.checkWatchedVideos = false;
         if (imgRunStar != null) imgRunStar.FillAmount = 0;
+        StopStarBar();
         shotBall = false;
         ControlSound.instance?.PlaySoundStart();
 

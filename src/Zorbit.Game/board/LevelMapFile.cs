@@ -128,35 +128,38 @@ public sealed record LevelMapFile(int Level, string Where, string? Text, string?
         return next < 0 ? text.Length : next;
     }
 
-    // numbers by comma, lines by line feed; a line of a map written in rows holds nine cells (the top
-    // one may hold fewer); a map written on one line is not held to rows
+    // pieces by comma, read with the very rule of the game's loader (so a map that passes here is the
+    // board the game builds); a line of a map written in rows holds nine cells (the top one may hold
+    // fewer); a map written on one line is not held to rows
     private static string? ParseSection(string text, int start, int end, string name, List<int> into)
     {
         int line = 1;
         for (int i = 0; i < start; i++) if (text[i] == '\n') line++;
         var rowCells = new List<(int Line, int Cells)>();
-        int cells = 0, pieceStart = start;
+        int pieceStart = start;
         for (int i = start; i <= end; i++)
         {
-            bool lineEnd = i == end || text[i] == '\n';
-            if (!lineEnd && text[i] != ',') continue;
-            var piece = text.AsSpan(pieceStart, i - pieceStart).Trim();
-            if (piece.Length > 0)
+            if (i < end && text[i] != ',') continue;
+            var piece = text.AsSpan(pieceStart, i - pieceStart);
+            // the number's own line: line breaks before it belong to the last row
+            int lead = 0;
+            while (lead < piece.Length && char.IsWhiteSpace(piece[lead]))
+            {
+                if (piece[lead] == '\n') line++;
+                lead++;
+            }
+            if (lead < piece.Length)
             {
                 if (!int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
-                    return $"{name}, line {line}: \"{Log.Escape(piece.ToString(), 20)}\" is not a number";
+                    return $"{name}, line {line}: \"{Log.Escape(piece.Trim().ToString(), 20)}\" is not a number";
                 into.Add(n);
-                cells++;
                 if (into.Count > MaxRows * LevelMap.Columns)
                     return $"{name}: more than {MaxRows} rows of {LevelMap.Columns} cells";
+                if (rowCells.Count > 0 && rowCells[^1].Line == line) rowCells[^1] = (line, rowCells[^1].Cells + 1);
+                else rowCells.Add((line, 1));
+                for (int k = lead; k < piece.Length; k++) if (piece[k] == '\n') line++;
             }
             pieceStart = i + 1;
-            if (lineEnd)
-            {
-                if (cells > 0) rowCells.Add((line, cells));
-                cells = 0;
-                line++;
-            }
         }
         if (rowCells.Count > 1)
         {

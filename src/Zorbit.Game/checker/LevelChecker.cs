@@ -22,7 +22,24 @@ public static class LevelChecker
     public const int StuckVolleys = 20;
 
     /// <summary>Plays <paramref name="first"/> to <paramref name="last"/> and writes the report; 0 when every level was won.</summary>
-    public static int Run(GameOptions options, EngineConfig engineConfig, Action<string> log, Action<double>? progress = null)
+    /// <summary>What may end a run early: a request to stop (a signal) and a budget of frames (<c>--frames</c>).</summary>
+    public sealed class Budget(Func<bool>? stop = null, int? frames = null)
+    {
+        private int framesLeft = frames ?? int.MaxValue;
+
+        /// <summary>True once the run must end; the level in play then does not count.</summary>
+        public bool Stopped { get; private set; }
+
+        /// <summary>Spends one frame; false when the run must end.</summary>
+        public bool Frame()
+        {
+            if (Stopped) return false;
+            if ((stop?.Invoke() ?? false) || framesLeft-- <= 0) Stopped = true;
+            return !Stopped;
+        }
+    }
+
+    public static int Run(GameOptions options, EngineConfig engineConfig, Action<string> log, Action<double>? progress = null, Budget? budget = null)
     {
         if (options.Levels is not { } range || options.ReportPath is not { } reportPath)
         {
@@ -38,7 +55,9 @@ public static class LevelChecker
             {
                 // the last level's garbage is collected here, not in this level's wall time
                 GC.Collect();
-                var r = PlayShaken(level, options, engineConfig, progress == null ? null : p => progress((level - range.First + p) / (range.Last - range.First + 1)));
+                var r = PlayShaken(level, options, engineConfig, progress == null ? null : p => progress((level - range.First + p) / (range.Last - range.First + 1)), budget);
+                // a level cut short is not done: the report holds only finished ones
+                if (budget?.Stopped == true) break;
                 results.Add(r);
                 log($"level {r.Level}: {r.Outcome} in {r.Turns} of {r.MapRows} turns ({r.Volleys} volleys), {r.Stars} stars, score {r.Score}, " +
                     $"spare rows {r.StartSpareRows} -> {r.MinSpareRows}, shaken {r.ShakenWins}/{r.ShakenRuns}, difficulty {r.Difficulty:0.00}, " +
@@ -49,7 +68,9 @@ public static class LevelChecker
         {
             Settings.Current = previousStore;
         }
-        var json = LevelReport.ToJson(results);
+        bool stopped = budget?.Stopped == true;
+        if (stopped) log($"level checker: stopped after {results.Count} of {range.Last - range.First + 1} levels");
+        var json = LevelReport.ToJson(results, stopped);
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(reportPath));
@@ -65,7 +86,8 @@ public static class LevelChecker
         var broken = results.Where(r => r.Outcome == "broken").Select(r => r.Level).ToList();
         log($"level checker: {won} of {results.Count} levels won, {results.Sum(r => r.Stars)} stars" +
             (broken.Count > 0 ? $", {broken.Count} broken ({string.Join(", ", broken)})" : "") + $"; report in {reportPath}");
-        return won == results.Count ? 0 : 1;
+        // a run that did not check every level did not pass
+        return won == results.Count && !stopped ? 0 : 1;
     }
 
     /// <summary>The start of a progress line on the standard output: the share of the run done, 0 to 1, follows.</summary>
@@ -92,16 +114,17 @@ public static class LevelChecker
     /// each aim turned by a seeded few degrees; the result is the first run's, with the shaken wins counted.
     /// Only a won level is shaken: a lost one is hard enough to say.
     /// </summary>
-    public static LevelResult PlayShaken(int level, GameOptions options, EngineConfig engineConfig, Action<double>? progress = null)
+    public static LevelResult PlayShaken(int level, GameOptions options, EngineConfig engineConfig, Action<double>? progress = null, Budget? budget = null)
     {
         int runs = Math.Max(0, options.ShakenRuns);
-        var first = Play(level, options with { AimNoise = 0 }, engineConfig);
+        var first = Play(level, options with { AimNoise = 0 }, engineConfig, budget);
         progress?.Invoke(1.0 / (runs + 1));
         if (!first.Won || runs == 0) return first;
         int wins = 0;
         for (int k = 1; k <= runs; k++)
         {
-            var r = Play(level, options with { AimNoise = Difficulty.ShakenAimDegrees, Seed = options.Seed + 1000 * k }, engineConfig);
+            if (budget?.Stopped == true) break;
+            var r = Play(level, options with { AimNoise = Difficulty.ShakenAimDegrees, Seed = options.Seed + 1000 * k }, engineConfig, budget);
             if (r.Won) wins++;
             progress?.Invoke((k + 1.0) / (runs + 1));
         }
@@ -110,7 +133,7 @@ public static class LevelChecker
     }
 
     /// <summary>One level from a fresh start to its end, or to the time limit.</summary>
-    public static LevelResult Play(int level, GameOptions options, EngineConfig engineConfig)
+    public static LevelResult Play(int level, GameOptions options, EngineConfig engineConfig, Budget? budget = null)
     {
         var clock = Stopwatch.StartNew();
         var engine = Engine.Create(engineConfig);
@@ -130,6 +153,11 @@ public static class LevelChecker
         AutoPlayer? player = null;
         while (frames < maxFrames)
         {
+            if (budget != null && !budget.Frame())
+            {
+                outcome = "stopped";
+                break;
+            }
             engine.Tick(FrameTime);
             frames++;
             if (GameControll.mapProblem != null)

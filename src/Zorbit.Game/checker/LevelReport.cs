@@ -6,7 +6,8 @@ namespace Zorbit.Game.Checker;
 /// <summary>The level checker's JSON report: one entry per level, then a summary.</summary>
 public static class LevelReport
 {
-    public static string ToJson(IReadOnlyList<LevelResult> results)
+    /// <summary>The report; <paramref name="stopped"/> marks a run ended before its last level.</summary>
+    public static string ToJson(IReadOnlyList<LevelResult> results, bool stopped = false)
     {
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
@@ -45,6 +46,7 @@ public static class LevelReport
             var notWon = results.Where(r => !r.Won).Select(r => r.Level).ToList();
             w.WriteStartObject("summary");
             w.WriteNumber("levels_played", results.Count);
+            w.WriteBoolean("stopped", stopped);
             w.WriteNumber("levels_won", results.Count - notWon.Count);
             w.WriteBoolean("all_won", notWon.Count == 0);
             w.WriteStartArray("not_won");

@@ -18,13 +18,17 @@ internal static class DialogEntries
         void Add(string name, Action<GalleryStage> build, int frames = Settled) => list.AddRange(GalleryRegistry.InLanguages(name, build, frames));
 
         Add("dialog-pause", s => Open(gc => gc.ButtonPause()));
+        list.Add(new GalleryEntry("dialog-pause-scale-125", GalleryLanguage.None, s => { UiScale.Set(125); Open(gc => gc.ButtonPause()); }, Settled));
+        list.Add(new GalleryEntry("dialog-pause-scale-150", GalleryLanguage.None, s => { UiScale.Set(150); Open(gc => gc.ButtonPause()); }, Settled));
+        list.Add(new GalleryEntry("dialog-options-scale-150", GalleryLanguage.None, s => { UiScale.Set(150); Open(gc => Options(gc)); }, Settled));
+        list.Add(new GalleryEntry("dialog-revive-scale-150", GalleryLanguage.None, s => { UiScale.Set(150); Open(gc => gc.panelContinue?.SetActive(true)); }, Settled));
         Add("dialog-restart", s => Open(gc => Pause(gc)?.ButRetry()));
         Add("dialog-leave", s => Open(gc => Pause(gc)?.ButtonMenu()));
         Add("dialog-revive", s => Open(gc => gc.panelContinue?.SetActive(true)));
         Add("dialog-win", s => Open(gc => End(gc, true, 2)), 120);
         Add("dialog-lose", s => Open(gc => End(gc, false, 0)), 120);
         Add("dialog-booster", s => Open(gc => TovanaGame.DoubleBallDialog.instance?.ShowDoubleBallDialog(null, GameControll.levelPlaying)));
-        Add("toast", s => Open(gc => Toast.instance?.ShowMessage(s.Say("Video not ready, try again later"), 5f)));
+        Add("toast", s => Open(gc => Toast.instance?.ShowMessage(DialogTexts.VideoNotReady, 5f)));
         Add("gift", s =>
         {
             Open(gc => TovanaGameController.instance?.flyGift?.SetActive(true));
@@ -43,6 +47,12 @@ internal static class DialogEntries
     {
         var gc = GameEntries.Game().GetComponent<GameControll>()!;
         GalleryScript.On(gc.GameObject).At(3, () => open(gc));
+    }
+
+    private static void Options(GameControll gc)
+    {
+        var pause = Pause(gc);
+        pause?.Transform.Find("PanelOptions")?.GameObject.SetActive(true);
     }
 
     private static SettingPause? Pause(GameControll gc)

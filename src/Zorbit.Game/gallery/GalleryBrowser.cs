@@ -10,12 +10,8 @@ namespace Zorbit.Game.Gallery;
 /// </summary>
 public sealed class GalleryBrowser : Component
 {
-    /// <summary>Frames after a load during which texts set by the builders' own start-up are translated.</summary>
-    private const int TranslateFrames = 90;
-
     private UIText? label;
     private GalleryStage? stage;
-    private int framesShown;
     private float secondsShown;
 
     public IReadOnlyList<GalleryEntry> Entries { get; set; } = GalleryRegistry.All;
@@ -58,17 +54,13 @@ public sealed class GalleryBrowser : Component
     internal void Built(GalleryStage built)
     {
         stage = built;
-        framesShown = 0;
         secondsShown = 0;
-        stage.TranslateScene(Engine.Current);
     }
 
     protected override void LateUpdate()
     {
         if (stage == null) return;
-        framesShown++;
         secondsShown += Time.DeltaTime;
-        if (framesShown <= TranslateFrames) stage.TranslateScene(Engine.Current);
         if (stage.FreezeAfter is { } at && secondsShown >= at && Time.TimeScale != 0f) Time.TimeScale = 0f;
     }
 }

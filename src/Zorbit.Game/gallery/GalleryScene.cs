@@ -54,6 +54,10 @@ public static class GalleryScene
         if (Browser == null) return;
         var entry = Browser.Current;
         Reset();
+        // the entry's builders write the game's own texts: the real tables switch to its language
+        var language = entry.Language is GalleryLanguage.None ? "English" : entry.Language.ToString();
+        TovanaGame.LanguageController.UseLanguage(language);
+        TovanaCombo.Scripts.LanguageController.UseLanguage(language);
         var stage = new GalleryStage(entry.Language);
         entry.Build(stage);
         Browser.Built(stage);

@@ -9,9 +9,6 @@ public sealed class GalleryStage
     /// <summary>The board's background colour behind the field (as the game scene's camera clears it).</summary>
     public static readonly Color Backdrop = Color.FromHex("#0B0F24");
 
-    private readonly List<TextMesh> worldTexts = new();
-    private readonly List<UIText> canvasTexts = new();
-
     public GalleryStage(GalleryLanguage language) => Language = language;
 
     public GalleryLanguage Language { get; }
@@ -45,69 +42,12 @@ public sealed class GalleryStage
     public static Vector2 Cell(float column, float row) =>
         new(-GameSceneLayout.XStart + column * GameSceneLayout.Pitch, GameSceneLayout.YStart + (8 - row) * GameSceneLayout.Pitch);
 
-    /// <summary>A world caption under or beside the samples, in the entry's language.</summary>
-    public TextMesh Caption(string english, Vector2 at, float size = 0.34f)
-    {
-        var obj = new GameObject("Caption");
-        obj.Transform.Position = at;
-        var text = obj.AddComponent<TextMesh>();
-        text.Text = Say(english);
-        text.FontSize = size;
-        text.Bold = false;
-        text.Color = Color.White.WithAlpha(0.7f);
-        text.SortingOrder = 50;
-        return text;
-    }
-
     /// <summary>A canvas for UI entries (1080×1920 units, origin at the centre).</summary>
     public Transform Canvas(int sortingOrder = 0)
     {
         var obj = new GameObject("Canvas");
         obj.AddComponent<Canvas>().SortingOrder = sortingOrder;
         return obj.Transform;
-    }
-
-    /// <summary>The sample text of <paramref name="english"/> in this entry's language.</summary>
-    public string Say(string english) => GallerySamples.Translate(english, Language);
-
-    /// <summary>Puts every text of the scene into this entry's language (the real builders write English).</summary>
-    public void TranslateScene(Engine engine)
-    {
-        if (Language is GalleryLanguage.None or GalleryLanguage.English) return;
-        foreach (var obj in engine.AllObjects())
-        {
-            if (obj.IsPersistent) continue;
-            worldTexts.Clear();
-            obj.GetComponents(worldTexts);
-            foreach (var t in worldTexts) t.Text = Translate(t.Text);
-            canvasTexts.Clear();
-            obj.GetComponents(canvasTexts);
-            foreach (var t in canvasTexts) t.Text = Translate(t.Text);
-        }
-    }
-
-    private static readonly HashSet<string> reported = new();
-
-    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => reported.Clear();
-
-    // English words the table lacks are logged once, so a new label gets its samples
-    private string Translate(string text)
-    {
-        var result = GallerySamples.Translate(text, Language);
-        if (ReferenceEquals(result, text) && !GallerySamples.Knows(text) && HasWord(text) && reported.Add(text)) Log.Info("gallery: no sample text for \"" + text + "\"");
-        return result;
-    }
-
-    private static bool HasWord(string text)
-    {
-        int run = 0;
-        foreach (var ch in text)
-        {
-            run = ch is >= 'a' and <= 'z' ? run + 1 : 0;
-            if (run >= 3) return true;
-        }
-        return false;
     }
 
     public static Sprite? Sprite(string path) => Resources.Exists(path) ? Resources.LoadSprite(path) : null;

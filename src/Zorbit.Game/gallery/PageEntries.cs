@@ -17,6 +17,7 @@ internal static class PageEntries
         foreach (var e in GalleryRegistry.InLanguages("page-wallet", _ => Home(PagesNumber.Wallet), 40)) yield return e;
         foreach (var e in GalleryRegistry.InLanguages("page-home-first", _ => Home(PagesNumber.MainPage, 1), 40)) yield return e;
         foreach (var e in GalleryRegistry.InLanguages("page-settings", Settings, 40)) yield return e;
+        yield return new GalleryEntry("page-settings-scale-150", GalleryLanguage.None, s => { UiScale.Set(150); Settings(s); }, 40);
     }
 
     /// <summary>The next level of the sample player, and the best stars of the levels before it.</summary>

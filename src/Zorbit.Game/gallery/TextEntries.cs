@@ -17,13 +17,13 @@ internal static class TextEntries
         panel.SliceBorder = panel.Sprite != null ? 64 : 0;
         panel.Rect.Size = new Vector2(920, 1200);
         float y = 460;
-        Line(panel.Transform, ref y, stage.Say("Level complete!"), 72, true, 110);
-        Line(panel.Transform, ref y, stage.Say("How to play"), 56, true, 90);
-        Line(panel.Transform, ref y, stage.Say(GallerySamples.Specimen), 44, false, 170);
-        Line(panel.Transform, ref y, stage.Say("Restart this level?\nThe board starts again from its first row."), 40, false, 170);
-        Line(panel.Transform, ref y, stage.Say("Restart"), 54, true, 90);
-        Line(panel.Transform, ref y, stage.Say("Watch a video to push the board up\nand double your balls."), 36, false, 140);
-        Line(panel.Transform, ref y, stage.Say("Level 12") + "   1234567890", 32, false, 70);
+        Line(panel.Transform, ref y, DialogTexts.LevelComplete, 72, true, 110);
+        Line(panel.Transform, ref y, DialogTexts.HowToPlay, 56, true, 90);
+        Line(panel.Transform, ref y, DialogTexts.HelpPage(1).Body, 40, false, 170);
+        Line(panel.Transform, ref y, DialogTexts.RestartQuestion, 40, false, 170);
+        Line(panel.Transform, ref y, DialogTexts.Restart, 54, true, 90);
+        Line(panel.Transform, ref y, DialogTexts.ReviveBody, 36, false, 140);
+        Line(panel.Transform, ref y, DialogTexts.Level(12) + "   1234567890", 32, false, 70);
     }
 
     private static void Line(Transform parent, ref float y, string text, float size, bool bold, float height)

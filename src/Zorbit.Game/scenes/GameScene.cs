@@ -113,7 +113,7 @@ public static class GameScene
         {
             // the badge's picture carries its own "x2"; without it, a label says it
             var x2Text = new GameObject("label", speedUp.Transform).AddComponent<TextMesh>();
-            x2Text.Text = "x2";
+            x2Text.Text = DialogTexts.GiftCaption;
             x2Text.FontSize = 0.45f;
             x2Text.SortingOrder = 1;
         }

@@ -89,7 +89,7 @@ public sealed class GameSceneHud
         symbolImage.Sprite = BoardSprites.Load("UI/recall");
         if (symbolImage.Sprite != null) symbolImage.Color = Color.White;
         symbol.GetComponent<UIRect>()!.RaycastTarget = false;
-        Text("label", recall.Transform, new Vector2(40, 0), new Vector2(200, 112), 46, TextAlignment.Center).Text = "Recall";
+        Text("label", recall.Transform, new Vector2(40, 0), new Vector2(200, 112), 46, TextAlignment.Center).Text = DialogTexts.Recall;
         h.Recall = recall.AddComponent<Button>();
         h.ComeBackGroup.SetActive(false);
 
@@ -100,7 +100,7 @@ public sealed class GameSceneHud
         handImage.Sprite = BoardSprites.Load("UI/hand");
         if (handImage.Sprite != null) handImage.Color = Color.White;
         hand.GetComponent<UIRect>()!.RaycastTarget = false;
-        Text("hint", h.Tutorial.Transform, new Vector2(0, -60), new Vector2(900, 80), 44, TextAlignment.Center).Text = "Drag to aim, release to shoot";
+        Text("hint", h.Tutorial.Transform, new Vector2(0, -60), new Vector2(900, 80), 44, TextAlignment.Center).Text = DialogTexts.AimHint;
         h.Tutorial.SetActive(false);
 
         var effect = new GameObject("ScoreEffect", root);
@@ -117,9 +117,9 @@ public sealed class GameSceneHud
         art.PreserveAspect = true;
         art.Rect.Size = new Vector2(640, 160);
         h.ScoreEffect = effect.AddComponent<NamedAnimator>();
-        Praise(h.ScoreEffect, effectText, art, "good", "Good!");
-        Praise(h.ScoreEffect, effectText, art, "wonderful", "Wonderful!");
-        Praise(h.ScoreEffect, effectText, art, "perfect", "Perfect!");
+        Praise(h.ScoreEffect, effectText, art, "good", DialogTexts.Good);
+        Praise(h.ScoreEffect, effectText, art, "wonderful", DialogTexts.Wonderful);
+        Praise(h.ScoreEffect, effectText, art, "perfect", DialogTexts.Perfect);
         effect.SetActive(false);
 
         var dialogs = Zorbit.Game.Templates.GameDialogs.Build(root);

@@ -21,12 +21,13 @@ public static class LaunchScene
 
         new GameObject("TovanaGameInit").AddComponent<TovanaGameInit>().defaultAvatar = Ui.Sprite("UI/avatar_default");
         if (TovanaSystem.instance == null) TovanaSystem.Create();
+        ToolsExtend.NotificationReminders.EnsureScheduler();
 
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
         var root = canvas.Transform;
         HomeLook.Backdrop(root);
-        Ui.Text("Title", root, new Vector2(0, 520), new Vector2(900, 200), 150, "Zorbit", Ui.Gold, true);
+        Ui.Text("Title", root, new Vector2(0, 520), new Vector2(900, 200), 150, HomeTexts.Title, Ui.Gold, true);
         HomeLook.Emblem(root, new Vector2(0, 120));
 
         var track = Ui.Image("LoadingBar", root, new Vector2(0, BarY), new Vector2(BarWidth, 30), "UI/star_bar_bg", Color.FromHex("#1E2757"), 14);
@@ -34,7 +35,7 @@ public static class LaunchScene
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;
         var glint = Ui.Image("Glint", track.Transform, new Vector2(-BarWidth / 2, 0), new Vector2(34, 34), "Effects/spark", Color.White);
-        Ui.Text("Loading", root, new Vector2(0, BarY - 80), new Vector2(800, 80), 48, "Loading…", Color.White.WithAlpha(0.7f));
+        Ui.Text("Loading", root, new Vector2(0, BarY - 80), new Vector2(800, 80), 48, HomeTexts.Loading, Color.White.WithAlpha(0.7f));
 
         var loader = new GameObject("Loader");
         loader.SetActive(false);

@@ -8,4 +8,27 @@ public static class DialogLayout
     /// below y ≈ −146) and stays under its lucky bag (which starts at y ≈ 608).
     /// </summary>
     public const float UpperCentreY = 230f;
+
+    /// <summary>The band such a dialog may fill: above the medium rectangle, below the lucky bag.</summary>
+    public const float BandBottom = -146f;
+    public const float BandTop = 608f;
+
+    /// <summary>Keeps every scaled frame under <paramref name="root"/> below the host's lucky bag as it grows.</summary>
+    public static void KeepBelowLuckyBag(GameObject root)
+    {
+        var frames = new List<UiScaled>();
+        root.GetComponentsInChildren(frames, true);
+        foreach (var f in frames) f.roomTop = MathF.Min(f.roomTop, BandTop);
+    }
+
+    /// <summary>Keeps a scaled frame in the band between the host's overlays.</summary>
+    public static void KeepInBand(GameObject frame)
+    {
+        var scaled = frame.GetComponent<UiScaled>();
+        if (scaled == null) return;
+        scaled.roomBottom = BandBottom;
+        scaled.roomTop = BandTop;
+        // the booster slides its frame in and out; both stay where they were laid out
+        scaled.mayMove = false;
+    }
 }

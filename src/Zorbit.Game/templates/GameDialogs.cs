@@ -21,6 +21,8 @@ public static class GameDialogs
         holder.flyGift = gift.GameObject;
         var toast = ToastTemplate.Build();
         var set = new GameDialogSet(pause, revive, end, booster, gift, toast);
+        DialogLayout.KeepBelowLuckyBag(pause.GameObject);
+        DialogLayout.KeepBelowLuckyBag(end.GameObject);
         if (GameApp.Options.Autoplay)
         {
             var answers = new GameObject("AutoplayDialogs").AddComponent<AutoplayDialogs>();

@@ -80,7 +80,7 @@ public static class HomePagesTemplate
         var levels = viewport.GameObject.AddComponent<LevelList>();
         (levels.list, levels.perRow) = (list, PerRow);
 
-        if (LevelRow.RowCount(SelectLevel.levelUnlock, PerRow) == 0 || SelectLevel.levelUnlock <= 1)
+        if (SelectLevel.levelUnlock <= 1)
             Ui.Text("Empty", page.Transform, new Vector2(0, 100), new Vector2(860, 200), 48, HomeTexts.NoLevelsYet, Ui.Muted);
         page.SetActive(false);
         return home;

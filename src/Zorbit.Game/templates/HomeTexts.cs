@@ -1,24 +1,29 @@
+using TovanaGame;
+
 namespace Zorbit.Game.Templates;
 
-/// <summary>The English texts of the home scene, in one place until the language tables take them over.</summary>
+/// <summary>The texts of the launch and home scenes, from the game's text table (keys 200 to 299).</summary>
 public static class HomeTexts
 {
-    public const string Title = "Zorbit";
-    public const string NextLevel = "Next level";
-    public const string Play = "Play";
-    public const string TabMain = "Home";
-    public const string TabLevels = "Levels";
-    public const string TabBalls = "Balls";
-    public const string TabWallet = "Wallet";
-    public const string LevelsPassed = "Levels passed";
-    public const string BallCollection = "Ball collection";
-    public const string Wallet = "Wallet";
-    public const string NoLevelsYet = "Levels you pass show up here.\nReplay them for more stars.";
-    public const string Settings = "Settings";
-    public const string Music = "Music";
-    public const string Sound = "Sound";
-    public const string HowToPlay = "How to play";
-    public const string RateUs = "Rate us";
-    public const string Privacy = "Privacy policy";
-    public const string Loading = "Loading…";
+    public static string Title => LanguageController.GetString(200);
+    public static string NextLevel => LanguageController.GetString(201);
+    public static string Play => LanguageController.GetString(202);
+    public static string TabMain => LanguageController.GetString(203);
+    public static string TabLevels => LanguageController.GetString(204);
+    public static string TabBalls => LanguageController.GetString(205);
+    public static string TabWallet => LanguageController.GetString(206);
+    public static string LevelsPassed => LanguageController.GetString(207);
+    public static string BallCollection => LanguageController.GetString(208);
+    public static string Wallet => LanguageController.GetString(209);
+    public static string NoLevelsYet => LanguageController.GetString(210);
+    public static string Settings => LanguageController.GetString(211);
+    public static string Music => LanguageController.GetString(212);
+    public static string Sound => LanguageController.GetString(213);
+    public static string HowToPlay => LanguageController.GetString(214);
+    public static string RateUs => LanguageController.GetString(215);
+    public static string Privacy => LanguageController.GetString(216);
+    public static string Loading => LanguageController.GetString(217);
+    public static string PreciseAim => LanguageController.GetString(218);
+    public static string ColourBlind => LanguageController.GetString(219);
+    public static string UiScale => LanguageController.GetString(220);
 }

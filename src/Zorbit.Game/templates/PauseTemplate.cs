@@ -10,13 +10,13 @@ public static class PauseTemplate
         var panel = Ui.Hidden("PanelPause", root, Vector2.Zero);
         Ui.Overlay(panel.Transform);
         var pause = panel.AddComponent<SettingPause>();
-        var frame = Ui.Frame("Content", panel.Transform, new Vector2(820, 1360), DialogTexts.Paused).Transform;
-        // a little low, so the host's lucky bag at the top right stays clear of the frame
-        frame.LocalPosition = new Vector2(0, -60);
+        // its top stays where it was before the settings button joined, under the host's lucky bag
+        var frame = Ui.Frame("Content", panel.Transform, new Vector2(820, 1150), DialogTexts.Paused).Transform;
+        frame.LocalPosition = new Vector2(0, -45);
 
-        var size = new Vector2(600, 125);
-        Ui.Button("Continue", frame, new Vector2(0, 440), size, "green", DialogTexts.Continue, "UI/icon_play", pause.ButContinue);
-        var soundButton = Ui.Button("Sound", frame, new Vector2(0, 295), size, "blue", "", null, pause.ButSound);
+        var size = new Vector2(600, 130);
+        Ui.Button("Continue", frame, new Vector2(0, 315), size, "green", DialogTexts.Continue, "UI/icon_play", pause.ButContinue);
+        var soundButton = Ui.Button("Sound", frame, new Vector2(0, 160), size, "blue", "", null, pause.ButSound);
         pause.soundOn = Ui.Sprite("UI/icon_sound_on");
         pause.soundOff = Ui.Sprite("UI/icon_sound_off");
         pause.imgSound = Ui.Image("Icon", soundButton.Transform, new Vector2(-230, 4), new Vector2(72, 72), null, Ui.Ink);
@@ -26,23 +26,41 @@ public static class PauseTemplate
         pause.imgSound.Sprite = on ? pause.soundOn : pause.soundOff;
         pause.imgSound.Color = Color.White;
         pause.textSound!.Text = on ? DialogTexts.SoundOn : DialogTexts.SoundOff;
-        Ui.Button("HowtoPlay", frame, new Vector2(0, 150), size, "blue", DialogTexts.HowToPlay, "UI/icon_help", pause.ButHowtoPlay);
-        Ui.Button("Restart", frame, new Vector2(0, 5), size, "orange", DialogTexts.Restart, "UI/icon_restart", pause.ButRetry);
-        Ui.Button("Home", frame, new Vector2(0, -140), size, "red", DialogTexts.Home, "UI/icon_home", pause.ButtonMenu);
-
-        // the play settings, smaller and gray below the menu
-        var options = frame.GameObject.AddComponent<PlayOptions>();
-        var row = new Vector2(600, 100);
-        options.textPreciseAim = Label(Ui.Button("PreciseAim", frame, new Vector2(0, -290), row, "gray", "", null, options.ButPreciseAim));
-        options.textPalette = Label(Ui.Button("Palette", frame, new Vector2(0, -405), row, "gray", "", null, options.ButPalette));
-        options.textUiScale = Label(Ui.Button("UiScale", frame, new Vector2(0, -520), row, "gray", "", null, options.ButUiScale));
-        options.Refresh();
+        Ui.Button("HowtoPlay", frame, new Vector2(0, 5), size, "blue", DialogTexts.HowToPlay, "UI/icon_help", pause.ButHowtoPlay);
+        var options = Options(panel.Transform);
+        Ui.Button("Options", frame, new Vector2(0, -150), size, "gray", DialogTexts.Options, null, () =>
+        {
+            ControlSound.instance?.PlaySoundButton();
+            options.SetActive(true);
+        });
+        Ui.Button("Restart", frame, new Vector2(0, -305), size, "orange", DialogTexts.Restart, "UI/icon_restart", pause.ButRetry);
+        Ui.Button("Home", frame, new Vector2(0, -460), size, "red", DialogTexts.Home, "UI/icon_home", pause.ButtonMenu);
 
         pause.panelHowtoPlay = HelpTemplate.Build(panel.Transform).GameObject;
         pause.panelBackToRetry = RetryConfirm(panel, booster).GameObject;
         pause.panelBackToMenu = MenuConfirm(panel.Transform).GameObject;
         panel.SetActive(false);
         return pause;
+    }
+
+    /// <summary>The play settings over the pause panel: precise aim, colour-blind colours, the UI scale.</summary>
+    private static GameObject Options(Transform pausePanel)
+    {
+        var obj = Ui.Hidden("PanelOptions", pausePanel, Vector2.Zero);
+        Ui.Overlay(obj.Transform);
+        var frame = Ui.Frame("Content", obj.Transform, new Vector2(780, 720), DialogTexts.Options).Transform;
+        var options = frame.GameObject.AddComponent<PlayOptions>();
+        var row = new Vector2(640, 120);
+        options.textPreciseAim = Label(Ui.Button("PreciseAim", frame, new Vector2(0, 160), row, "blue", "", null, options.ButPreciseAim));
+        options.textPalette = Label(Ui.Button("Palette", frame, new Vector2(0, 15), row, "blue", "", null, options.ButPalette));
+        options.textUiScale = Label(Ui.Button("UiScale", frame, new Vector2(0, -130), row, "blue", "", null, options.ButUiScale));
+        options.Refresh();
+        Ui.IconButton("Close", frame, new Vector2(-350, 320), 96, "UI/close", () =>
+        {
+            ControlSound.instance?.PlaySoundButton();
+            obj.SetActive(false);
+        });
+        return obj;
     }
 
     private static UIText Label(Button button) => button.Transform.Find("Label")!.GameObject.GetComponent<UIText>()!;

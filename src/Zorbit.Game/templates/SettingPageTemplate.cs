@@ -10,35 +10,64 @@ public static class SettingPageTemplate
     {
         var holder = Ui.Node("SettingPage", root, Vector2.Zero);
         Ui.Overlay(holder.Transform);
-        var frame = Ui.Frame("Content", holder.Transform, new Vector2(860, 1200), HomeTexts.Settings).Transform;
+        var frame = Ui.Frame("Content", holder.Transform, new Vector2(860, 1480), HomeTexts.Settings).Transform;
         frame.LocalPosition = new Vector2(0, -10);
         var page = holder.AddComponent<SettingPageController>();
         page.defaultAvatar = Ui.Sprite("UI/avatar_default");
-        var ring = Ui.Image("AvatarRing", frame, new Vector2(0, 380), new Vector2(232, 232), "UI/level_next", Ui.Gold);
+        var ring = Ui.Image("AvatarRing", frame, new Vector2(0, 500), new Vector2(232, 232), "UI/level_next", Ui.Gold);
         ring.PreserveAspect = true;
-        page.avatar = Ui.Image("Avatar", frame, new Vector2(0, 384), new Vector2(180, 180), "UI/avatar_default", Ui.Muted);
+        page.avatar = Ui.Image("Avatar", frame, new Vector2(0, 504), new Vector2(180, 180), "UI/avatar_default", Ui.Muted);
 
-        Toggle(frame, HomeTexts.Music, 170, out var musicOn, out var musicOff, out var musicButton);
+        Toggle(frame, HomeTexts.Music, 320, out var musicOn, out var musicOff, out var musicButton);
         var music = musicButton.GameObject.AddComponent<SwitchMusic>();
         (music.on, music.off) = (musicOn, musicOff);
         musicButton.OnClick += music.OnClick;
-        Toggle(frame, HomeTexts.Sound, 50, out var soundOn, out var soundOff, out var soundButton);
+        Toggle(frame, HomeTexts.Sound, 215, out var soundOn, out var soundOff, out var soundButton);
         var sound = soundButton.GameObject.AddComponent<SwitchSound>();
         (sound.on, sound.off) = (soundOn, soundOff);
         soundButton.OnClick += sound.OnClick;
+        Setting(frame, HomeTexts.PreciseAim, 110, () => PreciseAim.Enabled, PreciseAim.Set);
+        Setting(frame, HomeTexts.ColourBlind, 5, () => BrickPalette.ColourBlind, BrickPalette.Set);
+        ScaleRow(frame, -100);
 
-        Ui.Button("HowToPlay", frame, new Vector2(0, -110), new Vector2(600, 130), "blue", HomeTexts.HowToPlay, "UI/icon_help", page.ShowHowToPlay).GameObject.AddComponent<ButtonSound>();
-        Ui.Button("Rate", frame, new Vector2(0, -270), new Vector2(600, 130), "orange", HomeTexts.RateUs, "UI/star_full", page.ShowRate).GameObject.AddComponent<ButtonSound>();
+        Ui.Button("HowToPlay", frame, new Vector2(0, -250), new Vector2(600, 120), "blue", HomeTexts.HowToPlay, "UI/icon_help", page.ShowHowToPlay).GameObject.AddComponent<ButtonSound>();
+        Ui.Button("Rate", frame, new Vector2(0, -390), new Vector2(600, 120), "orange", HomeTexts.RateUs, "UI/star_full", page.ShowRate).GameObject.AddComponent<ButtonSound>();
         // the level editor needs the program's checker: the desktop has one, a phone does not; it shares the last row
         bool editor = Editor.EditorSession.Checker != null;
-        Ui.Button("Privacy", frame, new Vector2(editor ? -155 : 0, -430), new Vector2(editor ? 290 : 600, 130), "gray", HomeTexts.Privacy, null, page.ShowPrivacy).GameObject.AddComponent<ButtonSound>();
+        Ui.Button("Privacy", frame, new Vector2(editor ? -155 : 0, -530), new Vector2(editor ? 290 : 600, 120), "gray", HomeTexts.Privacy, null, page.ShowPrivacy).GameObject.AddComponent<ButtonSound>();
         if (editor)
-            Ui.Button("Editor", frame, new Vector2(155, -430), new Vector2(290, 130), "green", Editor.EditorTexts.Get(Editor.EditorTexts.OpenEditor), null, Editor.EditorSession.OpenFromHome).GameObject.AddComponent<ButtonSound>();
-        Ui.IconButton("Close", frame, new Vector2(-370, 540), 96, "UI/close", page.Hide).GameObject.AddComponent<ButtonSound>();
+            Ui.Button("Editor", frame, new Vector2(155, -530), new Vector2(290, 120), "green", Editor.EditorTexts.Get(Editor.EditorTexts.OpenEditor), null, Editor.EditorSession.OpenFromHome).GameObject.AddComponent<ButtonSound>();
+        Ui.IconButton("Close", frame, new Vector2(-370, 680), 96, "UI/close", page.Hide).GameObject.AddComponent<ButtonSound>();
 
         var help = HelpTemplate.Build(holder.Transform);
         page.howToPlay = help.GameObject;
         return page;
+    }
+
+    private static void Setting(Transform frame, string caption, float y, Func<bool> read, Action<bool> write)
+    {
+        Toggle(frame, caption, y, out var on, out var off, out var button);
+        var toggle = button.GameObject.AddComponent<SwitchSetting>();
+        (toggle.on, toggle.off, toggle.read, toggle.write) = (on, off, read, write);
+        button.OnClick += toggle.OnClick;
+        button.GameObject.AddComponent<ButtonSound>();
+    }
+
+    // the scale steps through 100, 125 and 150 % on each press, its button showing the one in use
+    private static void ScaleRow(Transform frame, float y)
+    {
+        var c = Ui.Text(HomeTexts.UiScale + "Caption", frame, new Vector2(-110, y), new Vector2(360, 80), 50, HomeTexts.UiScale, Ui.Ink, true);
+        c.Alignment = TextAlignment.Left;
+        var button = Ui.Button("UiScale", frame, new Vector2(190, y), new Vector2(200, 90), "blue", "");
+        var label = button.Transform.Find("Label")!.GameObject.GetComponent<UIText>()!;
+        void Show() => label.Text = UiScale.Percent + " %";
+        Show();
+        button.OnClick += () =>
+        {
+            UiScale.Set(UiScale.NextStep());
+            Show();
+        };
+        button.GameObject.AddComponent<ButtonSound>();
     }
 
     private static void Toggle(Transform frame, string caption, float y, out GameObject on, out GameObject off, out Button button)

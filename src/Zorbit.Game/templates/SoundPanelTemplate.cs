@@ -14,12 +14,13 @@ public static class SoundPanelTemplate
         var holder = Ui.Hidden("PanelSetting", canvasRoot, Vector2.Zero);
         Ui.Overlay(holder.Transform);
         // starts just off the right edge; sliding in by 500 brings it onto the screen's right side
-        var slide = Ui.Frame("Content", holder.Transform, new Vector2(500, 900), null);
+        // it slides in against the right edge, where a larger frame would leave the screen: not scaled
+        var slide = Ui.Frame("Content", holder.Transform, new Vector2(500, 900), null, scaled: false);
         slide.Transform.LocalPosition = new Vector2(Canvas.ReferenceWidth / 2 + 250, 0);
         var move = slide.AddComponent<PanelSettingMove>();
         move.panelSetting = holder;
         var frame = slide.Transform;
-        Ui.Text("Title", frame, new Vector2(0, 360), new Vector2(440, 80), 56, "Settings", Ui.Ink, true);
+        Ui.Text("Title", frame, new Vector2(0, 360), new Vector2(440, 80), 56, HomeTexts.Settings, Ui.Ink, true);
 
         Toggle(frame, "Music", 200, out var musicOn, out var musicOff, out var musicButton);
         var music = musicButton.GameObject.AddComponent<SwitchMusic>();
@@ -31,7 +32,7 @@ public static class SoundPanelTemplate
         (sound.on, sound.off) = (soundOn, soundOff);
         soundButton.OnClick += sound.OnClick;
 
-        Ui.Button("Close", frame, new Vector2(0, -200), new Vector2(420, 120), "gray", "Close", null, move.Move);
+        Ui.Button("Close", frame, new Vector2(0, -200), new Vector2(420, 120), "gray", DialogTexts.Close, null, move.Move);
         holder.SetActive(false);
         return move;
     }

@@ -58,10 +58,11 @@ public static class Ui
     public static UIImage Overlay(Transform parent) =>
         Image("Overlay", parent, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), null, new Color(0, 0, 0, 0.6f), 0, true);
 
-    /// <summary>A dialog frame with a title ribbon.</summary>
-    public static GameObject Frame(string name, Transform parent, Vector2 size, string? title)
+    /// <summary>A dialog frame with a title ribbon; <paramref name="scaled"/> frames follow the UI scale setting.</summary>
+    public static GameObject Frame(string name, Transform parent, Vector2 size, string? title, bool scaled = true)
     {
         var frame = Image(name, parent, Vector2.Zero, size, "UI/panel", Color.FromHex("#1B2350"), 64, true).GameObject;
+        if (scaled) frame.AddComponent<UiScaled>();
         if (title != null)
         {
             var ribbon = Image("Header", frame.Transform, new Vector2(0, size.Y / 2 - 40), new Vector2(Math.Min(640, size.X - 80), 112), "UI/panel_header", Color.FromHex("#3D4BA8"), 56);

@@ -121,6 +121,11 @@ public sealed class Engine
             catch (Exception ex) { Diagnostics.Report(ex, "input dispatch"); }
         }
         while (Input.NextSample());
+        if (Input.FocusLost || Input.FocusGained)
+        {
+            try { App.RaiseApplicationPause(Input.FocusLost); }
+            catch (Exception ex) { Diagnostics.Report(ex, "application pause"); }
+        }
         HostCallbacks.Deliver();
 
         RunFixedSteps(scaled);

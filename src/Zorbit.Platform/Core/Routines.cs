@@ -7,7 +7,8 @@ public sealed class Routines
 {
     private readonly List<Coroutine> running = new(64);
 
-    internal int Count => running.Count;
+    /// <summary>Routines started and not yet swept away (a finished one leaves at the next tick).</summary>
+    public int Count => running.Count;
 
     internal Coroutine Start(Component owner, IEnumerator body)
     {

@@ -14,7 +14,7 @@ public static class Input
     private static readonly InputState[] frame = new InputState[MaxSamplesPerFrame];
     private static int pendingCount, frameCount, cursor;
     private static InputState latest, now, before;
-    private static bool backQueued, focusLost;
+    private static bool backQueued, focusLost, focusGained;
     private static InputKeys pressed;
 
     public static Vector2 PointerPosition => now.Pointer;
@@ -43,6 +43,9 @@ public static class Input
 
     /// <summary>The window lost the keyboard focus this frame.</summary>
     public static bool FocusLost => focusLost;
+
+    /// <summary>The window got the keyboard focus back this frame.</summary>
+    public static bool FocusGained => focusGained;
 
     /// <summary>The window has the keyboard focus.</summary>
     public static bool Focused => !now.Unfocused;
@@ -91,6 +94,7 @@ public static class Input
         backQueued = false;
         pressed = keys;
         focusLost = frame[frameCount - 1].Unfocused && !now.Unfocused;
+        focusGained = !frame[frameCount - 1].Unfocused && now.Unfocused;
 
         before = now;
         now = frame[0];
@@ -110,7 +114,7 @@ public static class Input
         latest = now = before = default;
         pendingCount = frameCount = cursor = 0;
         backQueued = false;
-        focusLost = false;
+        focusLost = focusGained = false;
         BackPressed = false;
         BackUsed = false;
         pressed = InputKeys.None;

@@ -6,6 +6,14 @@ public static class App
     private static string? dataPath;
     private static int quitting;
 
+    /// <summary>
+    /// The application went to the background (true) or came back (false). The engine raises it when the
+    /// window loses or regains the focus, which stands for the phone's app pause and resume.
+    /// </summary>
+    public static event Action<bool>? ApplicationPause;
+
+    internal static void RaiseApplicationPause(bool paused) => ApplicationPause?.Invoke(paused);
+
     /// <summary>Raised once, by the first <see cref="Quit"/>; the desktop loop ends its run on it.</summary>
     public static event Action? QuitRequested;
 

@@ -51,16 +51,25 @@ public sealed class GalleryEntryTests : IDisposable
         }
     }
 
-    [Theory]
-    [InlineData("Level 12", GalleryLanguage.Hindi, "स्तर 12")]
-    [InlineData("Level 12", GalleryLanguage.Chinese, "第12关")]
-    [InlineData("Level 12", GalleryLanguage.English, "Level 12")]
-    [InlineData("Level x", GalleryLanguage.Chinese, "Level x")]
-    [InlineData("Restart", GalleryLanguage.Hindi, GallerySamples.HindiProbe)]
-    [InlineData("x12", GalleryLanguage.Hindi, "x12")]
-    [InlineData("", GalleryLanguage.Chinese, "")]
-    public void SamplesTranslateTextsAndKeepNumbers(string english, GalleryLanguage language, string expected) =>
-        Assert.Equal(expected, GallerySamples.Translate(english, language));
+    // an entry in a language switches the game's own text tables, and the next one in English switches them back
+    [Fact]
+    public void AnEntryShowsItsLanguageThroughTheGamesTables()
+    {
+        var engine = Engine.Create(new EngineConfig { ScreenWidth = 540, ScreenHeight = 960 });
+        GameApp.Boot(engine, new GameOptions { Gallery = true, Headless = true });
+        var entries = GalleryScene.Entries.ToList();
+        string Shows(string name)
+        {
+            GalleryScene.Show(entries.FindIndex(e => e.Name == name));
+            for (int f = 0; f < 3; f++) engine.Tick(1f / 60f);
+            return string.Join(" | ", engine.AllObjects().Where(o => !o.IsPersistent).Select(o => o.GetComponent<UIText>()?.Text).Where(t => !string.IsNullOrEmpty(t)));
+        }
+        Assert.Contains(GallerySamples.HindiProbe, Shows("text-hi"));
+        Assert.Contains("第12关", Shows("text-zh"));
+        var english = Shows("text-en");
+        Assert.Contains("Level 12", english);
+        Assert.DoesNotContain("没有这个值", english);
+    }
 
     // renderers and canvas pieces of the entry (the browser's own label is kept across entries and not counted)
     private static int Shown(Engine engine)

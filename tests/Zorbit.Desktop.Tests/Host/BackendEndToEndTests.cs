@@ -77,6 +77,12 @@ public sealed class BackendEndToEndTests : IAsyncLifetime
         var again = JsonNode.Parse(await TovanaAppApi.obtainLevelReward(3))!;
         Assert.Equal("already_granted", again["error"]!.GetValue<string>());
         Assert.Equal(7_777, again["cash_balance"]!.GetValue<int>());
-        Assert.DoesNotContain(TovanaAppEnvironment.token, File.ReadAllText(Path.Combine(dataDir, Log.FileName)));
+        host.Drain();
+        foreach (var file in new[] { Log.FileName, HostEventLog.FileName })
+        {
+            var text = File.ReadAllText(Path.Combine(dataDir, file));
+            Assert.DoesNotContain(TovanaAppEnvironment.token, text);
+            Assert.DoesNotContain(TovanaAppEnvironment.macKey, text);
+        }
     }
 }

@@ -193,4 +193,17 @@ public sealed class BackendClientTests : HostTestBase, IDisposable
         server.Body = "not json";
         await Assert.ThrowsAnyAsync<Exception>(() => TovanaApi.instance.TestLogin());
     }
+
+    [Fact]
+    public void Privacy_addresses_come_from_the_backend_settings_and_else_from_the_shipped_resource()
+    {
+        var shipped = TovanaGame.PrivacyConfig.Load();
+        var settings = Settings(server.Url);
+        settings.PrivacyOverseaUrl = "http://127.0.0.1:1/privacy";
+        TovanaAppApi.Settings = settings;
+
+        var config = TovanaGame.PrivacyConfig.Load();
+        Assert.Equal("http://127.0.0.1:1/privacy", config.For(isOversea: true));
+        Assert.Equal(shipped.domestic, config.For(isOversea: false));
+    }
 }

@@ -73,3 +73,28 @@ public sealed class ScoreTests
         Assert.Equal(30, h.Gc.score);
     }
 }
+
+public sealed class StarBarTests
+{
+    [Fact]
+    public void A_long_volley_keeps_one_star_bar_animation_and_the_bar_reaches_the_score()
+    {
+        var rows = Enumerable.Range(0, 7).Select(r => r < 2 ? MapText.Empty() : MapText.Full(1, 1)).ToArray();
+        using var h = GameHarness.Start(7, MapText.Rows(rows), balls: 30);
+        h.Tick(5);
+        var routines = h.Engine.Routines;
+        int before = routines.Count, most = before;
+        h.Fire(80);
+        int broken = 0;
+        while (!h.Gc.ballEnd && Time.GameTime < 60)
+        {
+            h.Tick();
+            most = Math.Max(most, routines.Count);
+            broken = 45 - GameHarness.LiveBricks().Count;
+        }
+        Assert.True(broken >= 20, $"only {broken} bricks broke");
+        // the volley's own routines (firing, two speed-ups), not one per brick broken
+        Assert.InRange(most - before, 0, 6);
+        Assert.True(h.RunUntil(() => MathF.Abs(h.Gc.imgRunStar!.FillAmount - Math.Clamp(h.Gc.ratioScore, 0f, 1f)) < 0.01f, 10));
+    }
+}

@@ -15,7 +15,7 @@ public sealed class HelpTests
             Assert.Equal(page, help.state);
             Assert.Equal(page + "/9", help.text!.Text);
             Assert.Same(pictures[page - 1], help.imgSlide!.Sprite);
-            Assert.Equal(DialogTexts.HelpPages[page - 1].Title, help.pageTitle!.Text);
+            Assert.Equal(DialogTexts.HelpPage(page - 1).Title, help.pageTitle!.Text);
             Assert.Equal(page > 1, help.butPrevious!.ActiveSelf);
             Assert.Equal(page < 9, help.butNext!.ActiveSelf);
         }
@@ -55,8 +55,8 @@ public sealed class HelpTests
     [Fact]
     public void Every_page_explains_something_and_has_a_picture()
     {
-        Assert.Equal(HowtoPlay.Pages, DialogTexts.HelpPages.Length);
-        Assert.All(DialogTexts.HelpPages, p => Assert.True(p.Body.Length > 60, p.Title));
+        Assert.Equal(HowtoPlay.Pages, DialogTexts.HelpPageCount);
+        Assert.All(Enumerable.Range(0, HowtoPlay.Pages).Select(DialogTexts.HelpPage), p => Assert.True(p.Body.Length > 60, p.Title));
         using var s = DialogScene.Start();
         var help = s.Pause.panelHowtoPlay!.GetComponent<HowtoPlay>()!;
         Assert.All(new[] { help.tut1, help.tut2, help.tut3, help.tut4, help.tut5, help.tut6, help.tut7, help.tut8, help.tut9 }, Assert.NotNull);

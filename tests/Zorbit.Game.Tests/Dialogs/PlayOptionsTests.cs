@@ -5,7 +5,9 @@ namespace Zorbit.Game.Tests.Dialogs;
 public sealed class PlayOptionsTests
 {
     private static string Label(GameObject pause, string button) =>
-        pause.Transform.Find("Content")!.Find(button)!.Find("Label")!.GameObject.GetComponent<UIText>()!.Text;
+        Options(pause).Transform.Find("Content")!.Find(button)!.Find("Label")!.GameObject.GetComponent<UIText>()!.Text;
+
+    private static GameObject Options(GameObject pause) => pause.Transform.Find("PanelOptions")!.GameObject;
 
     [Fact]
     public void The_pause_panels_three_settings_switch_show_their_state_and_survive_a_relaunch()
@@ -18,20 +20,27 @@ public sealed class PlayOptionsTests
                 s.Gc.ButtonPause();
                 s.Tick();
                 var pause = s.Pause.GameObject;
+                DialogScene.Click(pause, "Content/Options");
+                s.Tick();
+                Assert.True(Options(pause).ActiveSelf);
                 Assert.Equal(DialogTexts.PreciseAimOn, Label(pause, "PreciseAim"));
                 Assert.Equal(DialogTexts.PaletteOff, Label(pause, "Palette"));
                 Assert.Equal(DialogTexts.UiScale(100), Label(pause, "UiScale"));
 
-                DialogScene.Click(pause, "Content/PreciseAim");
-                DialogScene.Click(pause, "Content/Palette");
-                DialogScene.Click(pause, "Content/UiScale");
-                DialogScene.Click(pause, "Content/UiScale");
+                var options = Options(pause);
+                DialogScene.Click(options, "Content/PreciseAim");
+                DialogScene.Click(options, "Content/Palette");
+                DialogScene.Click(options, "Content/UiScale");
+                DialogScene.Click(options, "Content/UiScale");
                 Assert.Equal(DialogTexts.PreciseAimOff, Label(pause, "PreciseAim"));
                 Assert.Equal(DialogTexts.PaletteOn, Label(pause, "Palette"));
                 Assert.Equal(DialogTexts.UiScale(150), Label(pause, "UiScale"));
                 Assert.False(PreciseAim.Enabled);
                 Assert.True(BrickPalette.ColourBlind);
                 Assert.Equal(150, UiScale.Percent);
+                DialogScene.Click(options, "Content/Close");
+                Assert.False(options.ActiveSelf);
+                Assert.True(pause.ActiveSelf);
                 Settings.Close();
             }
 
@@ -41,9 +50,11 @@ public sealed class PlayOptionsTests
             Assert.Equal(150, UiScale.Percent);
             again.Gc.ButtonPause();
             again.Tick();
+            DialogScene.Click(again.Pause.GameObject, "Content/Options");
+            again.Tick();
             Assert.Equal(DialogTexts.PaletteOn, Label(again.Pause.GameObject, "Palette"));
             // a third press wraps the scale back to 100 %
-            DialogScene.Click(again.Pause.GameObject, "Content/UiScale");
+            DialogScene.Click(Options(again.Pause.GameObject), "Content/UiScale");
             Assert.Equal(100, UiScale.Percent);
             Settings.Close();
         }

@@ -18,6 +18,28 @@ public sealed class LaunchTests : HostTestBase
     }
 
     [Fact]
+    public void The_launch_starts_the_notification_scheduler_once_and_it_outlives_the_scene_change()
+    {
+        Settings.DeleteAll();
+        Boot();
+        RunHost(3);
+        var scheduler = ToolsExtend.NotificationSystem.instance;
+        Assert.NotNull(scheduler);
+        var sent = HostActivity.StaticCalls.Where(c => c.Method == "startNotify").Select(c => (int)c.Args[7]!).ToList();
+        Assert.Equal([100, 110, 120, 200], sent);
+        Assert.All(HostActivity.StaticCalls.Where(c => c.Method == "startNotify"), c => Assert.True((long)c.Args[6]! > 0));
+
+        HostCallbacks.Post("TovanaSystem", "NativeSetUserInfo", UserInfoJson());
+        RunHost(5);
+        Assert.Equal(GameApp.GameScene, SceneManager.ActiveSceneIndex);
+        SceneManager.LoadScene(GameApp.LaunchScene);
+        RunHost(3);
+        Assert.Same(scheduler, ToolsExtend.NotificationSystem.instance);
+        Assert.False(scheduler!.IsDestroyed);
+        Assert.Single(Engine.AllObjects(), o => o.Name == "NotificationSystem" && !o.IsDestroyed);
+    }
+
+    [Fact]
     public void The_launch_scene_tells_the_host_and_its_user_info_opens_the_game_for_a_newcomer()
     {
         Settings.DeleteAll();

@@ -153,4 +153,21 @@ public sealed class NotificationSystemTests : HostTestBase
         Assert.True(second.GameObject.IsDestroyed);
         Assert.Same(system, NotificationSystem.instance);
     }
+
+    [Fact]
+    public void The_window_losing_and_regaining_the_focus_is_the_apps_pause_and_resume()
+    {
+        Start(false);
+        HostActivity.StaticCalls.Clear();
+        Input.Set(new InputState(Vector2.Zero, false, Unfocused: true));
+        Frames(1);
+        Frames(1);
+        Input.Set(new InputState(Vector2.Zero, false));
+        Frames(1);
+        var activity = HostActivity.StaticCalls.Where(c => c.Method == "setAppActivity").Select(c => (int)c.Args[0]!).ToList();
+        Assert.Equal([0, 1], activity);
+        Assert.Contains(LogLines(), l => l.Contains("paused is: True"));
+        Assert.Contains(LogLines(), l => l.Contains("paused is: False"));
+        Input.Set(default);
+    }
 }

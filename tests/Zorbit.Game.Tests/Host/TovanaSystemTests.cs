@@ -46,7 +46,7 @@ public sealed class TovanaSystemTests : HostTestBase
         TovanaController.ShowRewardedVideo(() => runs++, "daily_re_check_in");
         Deliver("NativeShowRewardVideoAd", status);
         Assert.Equal(0, runs);
-        Assert.Contains("NativeShowRewardVideoAd - " + status, LogLines());
+        Assert.Contains("NativeShowRewardVideoAd - " + HostPayload.ForLog(status), LogLines());
         Assert.DoesNotContain(LogLines(), l => l.StartsWith("RewardVideoChannel"));
     }
 
@@ -253,11 +253,13 @@ public sealed class TovanaSystemTests : HostTestBase
     [InlineData("{\"environment\":{\"token\":12345}}", "{\"environment\":{\"token\":\"***\"}}")]
     [InlineData("{\"uid\":1}", "{\"uid\":1}")]
     [InlineData("{\"name\":\"关卡 <1>\",\"mac\":\"x\"}", "{\"name\":\"关卡 <1>\",\"mac\":\"***\"}")]
-    [InlineData("{\"environment\":{\"token\":\"abc\",\"mac\":\"de\\\"f\"", "{\"environment\":{\"token\":\"***\",\"mac\":\"***\"")]
-    [InlineData("token=abc", "token=abc")]
+    [InlineData("{\"environment\":{\"token\":\"abc\",\"mac\":\"de\\\"f\"", "(unreadable payload: 43 chars, sha256 ")]
+    [InlineData("token=abc", "(unreadable payload: 9 chars, sha256 ")]
     public void Masking_hides_the_credentials_in_any_payload(string payload, string masked)
     {
-        Assert.Equal(masked, TovanaSystem.MaskCredentials(payload));
+        var shown = TovanaSystem.MaskCredentials(payload);
+        if (masked.StartsWith("(unreadable")) Assert.StartsWith(masked, shown);
+        else Assert.Equal(masked, shown);
     }
 
     [Theory]
@@ -282,7 +284,10 @@ public sealed class TovanaSystemTests : HostTestBase
         var receiver = Receiver(UserInfoJson());
         receiver.updateBalance(body);
         Assert.Equal(expected, receiver.AppUserInfo!.cashBalance);
-        Assert.Throws<JsonException>(() => receiver.updateBalance("[1,2]"));
+        // a body that is no object is not an answer: one warning, the balance stays
+        receiver.updateBalance("[1,2]");
+        Assert.Equal(expected, receiver.AppUserInfo!.cashBalance);
+        Assert.Single(LogLines(), l => l.StartsWith("warning: backend response: payload ignored"));
     }
 
     [Fact]

@@ -58,7 +58,7 @@ public class HowtoPlay : Component
     {
         if (imgSlide != null) imgSlide.Sprite = Picture(state);
         if (text != null) text.Text = DialogTexts.HelpCounters[state - 1];
-        var (title, body) = DialogTexts.HelpPages[state - 1];
+        var (title, body) = DialogTexts.HelpPage(state - 1);
         if (pageTitle != null) pageTitle.Text = title;
         if (pageBody != null) pageBody.Text = body;
     }

@@ -1,4 +1,3 @@
-using TOVANA;
 using TovanaCombo.Scripts;
 using Zorbit.Platform.UI;
 
@@ -42,10 +41,9 @@ public sealed class SettingPageController : Component
     public void SetContent()
     {
         if (avatar == null) return;
-        // the profile bar's picture loader replaces this once the player's own picture has arrived
-        avatar.Sprite = TovanaGameInit.instance?.defaultAvatar ?? defaultAvatar;
-        var url = TovanaSystem.instance?.AppUserInfo?.avatarUrl ?? "";
-        if (url.Length == 0) avatar.Sprite = defaultAvatar ?? avatar.Sprite;
+        // a player without a picture gets the default one; the profile bar's picture loader, once it
+        // is built, fills in the picture at the host user's avatarUrl instead
+        avatar.Sprite = defaultAvatar ?? TovanaGameInit.instance?.defaultAvatar;
     }
 
     public void Hide()

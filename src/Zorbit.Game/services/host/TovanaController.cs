@@ -160,12 +160,16 @@ public static class TovanaController
             Log.Info("接口请求失败-关卡奖励");
             yield break;
         }
-        Log.Info("接口请求成功-关卡奖励" + body);
+        // a body from outside: credentials masked, and an unreadable one shown only by length and hash
+        Log.Info("接口请求成功-关卡奖励" + HostPayload.ForLog(body));
         LevelRewardStatus? reward;
         try
         {
-            TovanaSystem.instance?.updateBalance(body);
-            var amount = JsonNode.Parse(body) is JsonObject o && o["reward_amount"] is JsonValue v ? v.GetValue<int>() : 0;
+            var o = HostPayload.ParseObject(body, "level reward response");
+            TovanaSystem.instance?.UpdateBalance(o);
+            int amount = 0;
+            if (o != null && o.ContainsKey("reward_amount") && !TovanaSystem.TryInt32(o["reward_amount"], out amount))
+                Log.Warning("level reward response: \"reward_amount\" is not a whole number within 32 bits; no reward");
             var cash = GameServices.Currency.ConvertTVDAmountToCashAmount(amount);
             reward = cash == 0 ? null : new LevelRewardStatus
             {

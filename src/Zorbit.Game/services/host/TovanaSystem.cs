@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Text.RegularExpressions;
 using TovanaCombo.Scripts;
 using Zorbit.Game.Services;
 
@@ -10,12 +9,10 @@ namespace TOVANA;
 /// The incoming half of the host contract: the persistent receiver of the host's callbacks (each a
 /// method taking one JSON text, run on the main thread), keeping the player record and host environment.
 /// </summary>
-public sealed partial class TovanaSystem : Component
+public sealed class TovanaSystem : Component
 {
     /// <summary>The receiver object's name, by which the host addresses its callbacks.</summary>
     public const string ReceiverName = HostContract.ReceiverName;
-
-    private const string Mask = "***";
 
     public static TovanaSystem? instance;
 
@@ -70,19 +67,9 @@ public sealed partial class TovanaSystem : Component
 
     public void NativeSetUserInfo(string userInfo)
     {
-        Log.Info("NativeSetUserInfo - " + MaskCredentials(userInfo));
-        JsonObject payload;
-        UserInfo info;
-        try
-        {
-            payload = JsonNode.Parse(userInfo ?? "") as JsonObject ?? throw new JsonException("not an object");
-            info = HostJson.Read<UserInfo>(userInfo);
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
-        {
-            Log.Warning("NativeSetUserInfo: unreadable payload (" + e.Message + ")");
-            return;
-        }
+        Log.Info("NativeSetUserInfo - " + HostPayload.ForLog(userInfo));
+        var payload = HostPayload.ParseObject(userInfo, "NativeSetUserInfo");
+        if (payload == null || !HostPayload.TryRead(userInfo, "NativeSetUserInfo", out UserInfo info)) return;
         info.avatarUrl ??= "";
         tovanaEnv = payload;
         AppUserInfo = info;
@@ -122,8 +109,8 @@ public sealed partial class TovanaSystem : Component
 
     public void NativeShowRewardVideoAd(string status)
     {
-        Log.Info("NativeShowRewardVideoAd - " + status);
-        if (!TryRead(status, out RewardVideoStatus s)) return;
+        Log.Info("NativeShowRewardVideoAd - " + HostPayload.ForLog(status));
+        if (!HostPayload.TryRead(status, "NativeShowRewardVideoAd", out RewardVideoStatus s)) return;
         if (s.isSuccess != 1) return;
         AdmobController.instance?.onRewarded?.Invoke();
         Log.Info("RewardVideoChannel" + s.channel);
@@ -131,77 +118,41 @@ public sealed partial class TovanaSystem : Component
 
     public void NativeShowRewardWindow(string status)
     {
-        Log.Info("NativeShowRewardWindow - " + status);
-        if (!TryRead(status, out LevelRewardStatus s)) return;
+        Log.Info("NativeShowRewardWindow - " + HostPayload.ForLog(status));
+        if (!HostPayload.TryRead(status, "NativeShowRewardWindow", out LevelRewardStatus s)) return;
         s.rewardCashFormat ??= "";
         GameServices.Screens.ShowCommonRewardPage(s, false);
     }
 
     /// <summary>
-    /// Takes the new balance of a backend reward response. Throws <see cref="JsonException"/> when the
-    /// body is not a JSON object, which ends the caller's routine.
+    /// Takes the new balance of a backend reward response (a missing "cash_balance" is 0). A body that
+    /// is not a JSON object, or a "cash_balance" that is not a whole number within 32 bits, gets one
+    /// warning and leaves the balance as it was.
     /// </summary>
-    public void updateBalance(string response)
+    public void updateBalance(string response) => UpdateBalance(HostPayload.ParseObject(response, "backend response"));
+
+    /// <summary><see cref="updateBalance"/> on a body already read (null: nothing to take).</summary>
+    public void UpdateBalance(JsonObject? body)
     {
-        var body = JsonNode.Parse(response) as JsonObject ?? throw new JsonException("response is not a JSON object");
-        var tvd = body["cash_balance"] is JsonValue v ? v.GetValue<int>() : 0;
+        if (body == null) return;
+        // a body without the member is a balance of 0
+        int tvd = 0;
+        if (body.ContainsKey("cash_balance") && !TryInt32(body["cash_balance"], out tvd))
+        {
+            Log.Warning("backend response: \"cash_balance\" is not a whole number within 32 bits; the balance is kept");
+            return;
+        }
         var cash = GameServices.Currency.ConvertTVDAmountToCashAmount(tvd);
         AppUserInfo?.updateCashBalance(cash);
     }
 
-    /// <summary>The payload with the values of "token" and "mac" masked, wherever they are.</summary>
-    public static string MaskCredentials(string? payload)
+    /// <summary>A JSON number that is a whole 32-bit value ("5", not "5.5", "lots" or 5000000000).</summary>
+    public static bool TryInt32(JsonNode? node, out int value)
     {
-        if (string.IsNullOrEmpty(payload)) return payload ?? "";
-        try
-        {
-            var node = JsonNode.Parse(payload);
-            if (node != null)
-            {
-                MaskNode(node);
-                return node.ToJsonString(HostJson.Options);
-            }
-        }
-        catch (JsonException)
-        {
-            // not JSON: mask by pattern so nothing secret slips through a broken payload
-        }
-        return CredentialPattern().Replace(payload, m => "\"" + m.Groups[1].Value + "\":\"" + Mask + "\"");
+        value = 0;
+        return node is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out value);
     }
 
-    private static void MaskNode(JsonNode node)
-    {
-        switch (node)
-        {
-            case JsonObject o:
-                foreach (var key in o.Select(p => p.Key).ToList())
-                {
-                    if (key is "token" or "mac") o[key] = Mask;
-                    else if (o[key] is { } child) MaskNode(child);
-                }
-                break;
-            case JsonArray a:
-                foreach (var child in a)
-                    if (child != null) MaskNode(child);
-                break;
-        }
-    }
-
-    private static bool TryRead<T>(string payload, out T record) where T : class, new()
-    {
-        try
-        {
-            record = HostJson.Read<T>(payload);
-            return true;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
-        {
-            Log.Warning(typeof(T).Name + ": unreadable payload (" + e.Message + ")");
-            record = null!;
-            return false;
-        }
-    }
-
-    [GeneratedRegex("\"(token|mac)\"\\s*:\\s*(\"(?:[^\"\\\\]|\\\\.)*\"?|[^,}\\]\\s]*)")]
-    private static partial Regex CredentialPattern();
+    /// <summary>The payload as the log shows it (see <see cref="HostPayload.ForLog"/>).</summary>
+    public static string MaskCredentials(string? payload) => payload == null ? "" : HostPayload.ForLog(payload);
 }

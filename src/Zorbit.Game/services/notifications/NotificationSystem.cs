@@ -32,6 +32,7 @@ public sealed class NotificationSystem : Component
         }
         instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
+        App.ApplicationPause += pauseHandler;
         Log.Info("try to create notification crossplatform");
         notification = new CNotificationAndroid();
         notification.Init();
@@ -50,8 +51,13 @@ public sealed class NotificationSystem : Component
 
     protected override void OnDestroy()
     {
+        App.ApplicationPause -= pauseHandler;
         if (instance == this) instance = null;
     }
+
+    private readonly Action<bool> pauseHandler;
+
+    public NotificationSystem() => pauseHandler = OnApplicationPause;
 
     public void SendNotification(int id, string title, string content, string small_icon, string big_icon, long delay, bool hasSound, bool hasVibrate)
     {
@@ -158,6 +164,8 @@ public sealed class NotificationSystem : Component
     /// <summary>Forgets the instance and the clock (the static-state registry).</summary>
     internal static void ResetStatics()
     {
+        // a scheduler left by an engine that was dropped, not torn down, must stop hearing the pauses
+        if (instance != null) App.ApplicationPause -= instance.pauseHandler;
         instance = null;
         now = () => DateTime.Now;
     }

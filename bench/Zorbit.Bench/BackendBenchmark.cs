@@ -1,0 +1,180 @@
+using System.Diagnostics;
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json.Nodes;
+using Zorbit.Backend;
+using Zorbit.Contract;
+
+namespace Zorbit.Bench;
+
+/// <summary>
+/// The backend service on loopback under 64 concurrent clients, each a player of its own signing every
+/// request as the game does: balance reads (GET) and screen-reward grants (POST, one transaction each),
+/// beside an unsigned page for the HTTP floor; requests per second and latency percentiles, on SQLite and, when a server is named by
+/// ZORBIT_TEST_POSTGRES (or --postgres CONN), on PostgreSQL.
+/// </summary>
+public sealed class BackendBenchmark : IBenchmark
+{
+    private const int Clients = 64;
+    private static readonly BasicClient Pair = new("bench_client", "benchpass");
+
+    public string Name => "backend";
+
+    public void Run(string[] args)
+    {
+        var seconds = 5.0;
+        var postgres = Environment.GetEnvironmentVariable("ZORBIT_TEST_POSTGRES");
+        for (var i = 0; i < args.Length - 1; i++)
+        {
+            if (args[i] == "--seconds") seconds = double.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+            if (args[i] == "--postgres") postgres = args[i + 1];
+        }
+        Console.WriteLine($"# {Clients} concurrent clients on loopback, {seconds:0} s per figure after a 2 s warm-up; machine: {Environment.ProcessorCount} cores (shared), .NET {Environment.Version}");
+        RunStore("sqlite", null, seconds).GetAwaiter().GetResult();
+        if (string.IsNullOrEmpty(postgres)) Console.WriteLine("backend store=postgres skipped: no server (set ZORBIT_TEST_POSTGRES)");
+        else RunStore("postgres", postgres, seconds).GetAwaiter().GetResult();
+    }
+
+    private static async System.Threading.Tasks.Task RunStore(string store, string? postgres, double seconds)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "zorbit-bench-backend-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string? database = null;
+        if (postgres != null) (postgres, database) = await CreateDatabase(postgres);
+        try
+        {
+            await using var service = await BackendService.StartAsync(new BackendOptions
+            {
+                Clients = [Pair],
+                SqlitePath = Path.Combine(dir, "backend.db"),
+                PostgresConnection = postgres,
+                ScreenRewardDailyCap = long.MaxValue / 4,
+            });
+            using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Clients }) { BaseAddress = service.BaseAddress };
+            var players = new (string Token, string Key)[Clients];
+            for (var i = 0; i < Clients; i++) players[i] = await Login(http, "bench-device-" + i);
+
+            long granted = 0;
+            foreach (var (kind, send) in new (string, Func<HttpClient, (string, string), System.Threading.Tasks.Task<bool>>)[]
+            {
+                // the HTTP floor: an unsigned page that touches no store
+                ("plain", async (h, p) =>
+                {
+                    using var r = await h.GetAsync("privacy");
+                    await r.Content.ReadAsByteArrayAsync();
+                    return r.IsSuccessStatusCode;
+                }),
+                ("balance", (h, p) => Send(h, HttpMethod.Get, "bonus_cash/balance", p, [])),
+                ("grant", (h, p) => Send(h, HttpMethod.Post, "ad/receive_screen_reward", p, [new("reward_type", "cash"), new("reward_amount", "1")])),
+            })
+            {
+                var warm = await Load(http, players, send, TimeSpan.FromSeconds(2));
+                var (count, failed, latencies, elapsed) = await Load(http, players, send, TimeSpan.FromSeconds(seconds));
+                if (kind == "grant") granted += warm.Count - warm.Failed + count - failed;
+                latencies.Sort();
+                double P(double q) => latencies.Count == 0 ? 0 : latencies[Math.Min(latencies.Count - 1, (int)(q * latencies.Count))];
+                Console.WriteLine($"backend store={store} request={kind} clients={Clients} requests={count} failed={failed} " +
+                    $"rps={count / elapsed:0} p50_ms={P(0.50):0.00} p99_ms={P(0.99):0.00}");
+            }
+            // every accepted grant of 1 is in exactly one balance
+            var sum = 0L;
+            foreach (var p in players)
+                sum += JsonNode.Parse(await Text(http, HttpMethod.Get, "bonus_cash/balance", p, []))!["balance"]!.GetValue<long>();
+            Console.WriteLine($"backend store={store} balances_total={sum} grants_accepted={granted}");
+        }
+        finally
+        {
+            if (database != null) await DropDatabase(Environment.GetEnvironmentVariable("ZORBIT_TEST_POSTGRES")!, database);
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    private static async System.Threading.Tasks.Task<(int Count, int Failed, List<double> Latencies, double Seconds)> Load(
+        HttpClient http, (string, string)[] players, Func<HttpClient, (string, string), System.Threading.Tasks.Task<bool>> send, TimeSpan duration)
+    {
+        var until = Stopwatch.GetTimestamp() + (long)(duration.TotalSeconds * Stopwatch.Frequency);
+        var started = Stopwatch.GetTimestamp();
+        var results = await System.Threading.Tasks.Task.WhenAll(players.Select(p => System.Threading.Tasks.Task.Run(async () =>
+        {
+            var times = new List<double>(4096);
+            var failed = 0;
+            while (Stopwatch.GetTimestamp() < until)
+            {
+                var t = Stopwatch.GetTimestamp();
+                if (!await send(http, p)) failed++;
+                times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+            }
+            return (times, failed);
+        })));
+        var elapsed = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        var all = results.SelectMany(r => r.times).ToList();
+        return (all.Count, results.Sum(r => r.failed), all, elapsed);
+    }
+
+    private static async System.Threading.Tasks.Task<(string, string)> Login(HttpClient http, string device)
+    {
+        var body = await Text(http, HttpMethod.Post, "tokens/device", null, [], device);
+        var json = JsonNode.Parse(body)!;
+        return (json["token"]!.GetValue<string>(), json["mac_key"]!.GetValue<string>());
+    }
+
+    private static async System.Threading.Tasks.Task<bool> Send(HttpClient http, HttpMethod method, string path, (string Token, string Key) player, KeyValuePair<string, string>[] own)
+    {
+        using var request = Request(method, path, player, own, "bench");
+        using var response = await http.SendAsync(request);
+        await response.Content.ReadAsByteArrayAsync();
+        return response.IsSuccessStatusCode;
+    }
+
+    private static async System.Threading.Tasks.Task<string> Text(HttpClient http, HttpMethod method, string path, (string Token, string Key)? player,
+        KeyValuePair<string, string>[] own, string device = "bench")
+    {
+        using var request = Request(method, path, player, own, device);
+        using var response = await http.SendAsync(request);
+        return await response.Content.ReadAsStringAsync();
+    }
+
+    private static HttpRequestMessage Request(HttpMethod method, string path, (string Token, string Key)? player, KeyValuePair<string, string>[] own, string device)
+    {
+        var timestamp = DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString();
+        var randomStr = RequestSignature.NewRandomStr();
+        var mode = player == null ? SignatureMode.BasicAuthKey : SignatureMode.Token;
+        var token = player?.Token ?? "";
+        var key = player?.Key ?? RequestSignature.BasicAuthKey(Pair.Name, Pair.Password);
+        var fields = new List<KeyValuePair<string, string>>
+        {
+            new(RequestSignature.Token, token),
+            new(RequestSignature.Timestamp, timestamp),
+            new(RequestSignature.RandomStr, randomStr),
+            new(RequestSignature.Mac, RequestSignature.ComputeMac(mode, token, timestamp, randomStr, key)),
+            new(RequestSignature.DeviceId, device),
+        };
+        fields.AddRange(own);
+        var request = method == HttpMethod.Get
+            ? new HttpRequestMessage(method, path + "?" + string.Join("&", fields.Select(f => f.Key + "=" + Uri.EscapeDataString(f.Value))))
+            : new HttpRequestMessage(method, path) { Content = new FormUrlEncodedContent(fields) };
+        request.Headers.Authorization = new AuthenticationHeaderValue("Basic", Convert.ToBase64String(Encoding.UTF8.GetBytes(Pair.Name + ":" + Pair.Password)));
+        return request;
+    }
+
+    private static async System.Threading.Tasks.Task<(string, string)> CreateDatabase(string server)
+    {
+        var name = "zorbit_bench_" + Guid.NewGuid().ToString("N")[..8];
+        await using (var c = new Npgsql.NpgsqlConnection(server))
+        {
+            await c.OpenAsync();
+            await using var cmd = new Npgsql.NpgsqlCommand("CREATE DATABASE " + name, c);
+            await cmd.ExecuteNonQueryAsync();
+        }
+        return (new Npgsql.NpgsqlConnectionStringBuilder(server) { Database = name }.ToString(), name);
+    }
+
+    private static async System.Threading.Tasks.Task DropDatabase(string server, string name)
+    {
+        Npgsql.NpgsqlConnection.ClearAllPools();
+        await using var c = new Npgsql.NpgsqlConnection(server);
+        await c.OpenAsync();
+        await using var cmd = new Npgsql.NpgsqlCommand("DROP DATABASE IF EXISTS " + name + " WITH (FORCE)", c);
+        await cmd.ExecuteNonQueryAsync();
+    }
+}

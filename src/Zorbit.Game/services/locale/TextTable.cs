@@ -1,0 +1,96 @@
+using System.Globalization;
+using TovanaApp;
+
+namespace Zorbit.Game.Services;
+
+/// <summary>
+/// One table of texts by key, read from "folder" + language name in the resource store. The language
+/// follows the player's region unless one is chosen (the gallery); the table is built on the first
+/// lookup and again when the region, the chosen language or the resource store changes.
+/// </summary>
+internal sealed class TextTable
+{
+    public const string MissingPrefix = "没有这个值 ";
+    public const string English = "English";
+
+    private readonly string folder;
+    private readonly HashSet<string> told = new();
+    private Dictionary<int, string>? dic;
+    private string lang = "us";
+    private string? builtFor;
+    private ResourceStore? builtIn;
+
+    public TextTable(string folder) => this.folder = folder;
+
+    /// <summary>The language chosen over the region's ("English", "Hindi", "Chinese"), or null.</summary>
+    public string? Chosen { get; set; }
+
+    /// <summary>The language name the region reads.</summary>
+    public static string LanguageOf(string region) => region switch
+    {
+        "in" => "Hindi",
+        "cn" => "Chinese",
+        _ => English,
+    };
+
+    public string Get(int number)
+    {
+        var region = TovanaAppEnvironment.GetRealCountry().ToLowerInvariant();
+        var language = Chosen ?? LanguageOf(region);
+        if (dic == null || region != lang || !ReferenceEquals(language, builtFor) || builtIn != Resources.Current) Build(region, language);
+        return dic!.TryGetValue(number, out var text) ? text : MissingPrefix + number.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void Reset()
+    {
+        dic = null;
+        lang = "us";
+        builtFor = null;
+        builtIn = null;
+        Chosen = null;
+        told.Clear();
+    }
+
+    private void Build(string region, string language)
+    {
+        lang = region;
+        builtFor = language;
+        builtIn = Resources.Current;
+        var path = folder + language;
+        var text = builtIn.Exists(path) ? builtIn.LoadText(path) : null;
+        if (text == null && language != English)
+        {
+            // a language without its table yet reads English
+            if (told.Add(path)) Log.Warning("text table " + path + " missing: " + folder + English + " instead");
+            path = folder + English;
+            text = builtIn.Exists(path) ? builtIn.LoadText(path) : null;
+        }
+        if (text == null && told.Add(path)) Log.Error("text table " + path + " missing: every text shows its key");
+        dic = Parse(text ?? "", path);
+    }
+
+    /// <summary>
+    /// Lines of "key: text"; blank lines and lines starting with '#' are skipped, "\n" in a text is a line
+    /// break, and a text ends at a second ':'. A line that is not a key and a text is logged and skipped.
+    /// </summary>
+    public static Dictionary<int, string> Parse(string text, string source)
+    {
+        var result = new Dictionary<int, string>();
+        var lineNumber = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            lineNumber++;
+            var line = raw.TrimEnd('\r');
+            if (line.Trim().Length == 0 || line.TrimStart().StartsWith('#')) continue;
+            var pieces = line.Split(':');
+            if (pieces.Length < 2 || !int.TryParse(pieces[0].Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var key))
+            {
+                Log.Warning($"text table {source} line {lineNumber}: not \"key: text\", skipped");
+                continue;
+            }
+            if (result.ContainsKey(key)) Log.Warning($"text table {source} line {lineNumber}: key {key} given again, the later text kept");
+            result[key] = pieces[1].Trim().Replace("\\n", "\n", StringComparison.Ordinal);
+        }
+        return result;
+    }
+}

@@ -1,0 +1,115 @@
+using System.Reflection;
+using TovanaApp;
+using Zorbit.Game.Services;
+using Zorbit.Game.Templates;
+using Zorbit.Game.Tests.Host;
+using Zorbit.Platform.UI;
+using GameTexts = TovanaGame.LanguageController;
+using ServiceTexts = TovanaCombo.Scripts.LanguageController;
+
+namespace Zorbit.Game.Tests.Locale;
+
+public sealed class LanguageTests : HostTestBase
+{
+    [Theory]
+    [InlineData("   7   :   Play now   ", 7, "Play now")]
+    [InlineData("7: Play\r", 7, "Play")]
+    [InlineData("12: Time: up", 12, "Time")]
+    [InlineData("-3: Two\\nlines", -3, "Two\nlines")]
+    public void A_line_gives_its_key_and_trimmed_text(string line, int key, string text) =>
+        Assert.Equal(text, TextTable.Parse(line, "test")[key]);
+
+    [Fact]
+    public void Blank_comment_and_broken_lines_are_skipped_and_the_broken_ones_logged()
+    {
+        var table = TextTable.Parse("# heading\n\n   \nno colon here\nx: not a key\n5: five\r\n5: again\n", "Localization/Test");
+        Assert.Equal(new Dictionary<int, string> { [5] = "again" }, table);
+        var lines = LogLines();
+        Assert.Equal(2, lines.Count(l => l.Contains("not \"key: text\", skipped")));
+        Assert.Single(lines, l => l.Contains("Localization/Test line 7: key 5 given again"));
+    }
+
+    [Fact]
+    public void A_missing_key_shows_its_placeholder_and_the_two_tables_are_apart()
+    {
+        Assert.Equal("没有这个值 99", GameTexts.GetString(99));
+        Assert.Equal("Collect", ServiceTexts.GetString(23));
+        Assert.Equal("没有这个值 23", GameTexts.GetString(23));
+        Assert.DoesNotContain(LogLines(), l => l.Contains("99"));
+    }
+
+    [Theory]
+    [InlineData("us", "Restart")]
+    [InlineData("in", Zorbit.Game.Gallery.GallerySamples.HindiProbe)]
+    [InlineData("xx", "Restart")]
+    public void The_region_chooses_the_table(string country, string restart)
+    {
+        TovanaAppEnvironment.country = country;
+        Assert.Equal(restart, DialogTexts.Restart);
+        Assert.Equal("Chinese", TextTable.LanguageOf("cn"));
+        Assert.Equal("English", TextTable.LanguageOf("xx"));
+    }
+
+    [Fact]
+    public void A_label_follows_a_region_change_on_the_next_frame()
+    {
+        TovanaAppEnvironment.country = "us";
+        var obj = new GameObject("Label");
+        var text = obj.AddComponent<UIText>();
+        obj.AddComponent<GameTexts>().stringNumber = 104;
+        Frames(1);
+        Assert.Equal("Restart", text.Text);
+        TovanaAppEnvironment.country = "in";
+        Frames(1);
+        Assert.Equal(Zorbit.Game.Gallery.GallerySamples.HindiProbe, text.Text);
+    }
+
+    [Fact]
+    public void A_language_without_a_table_reads_English_and_says_so_once()
+    {
+        GameTexts.UseLanguage("Klingon");
+        Assert.Equal("Restart", DialogTexts.Restart);
+        Assert.Equal("Paused", DialogTexts.Paused);
+        Assert.Single(LogLines(), l => l.Contains("text table Localization/Klingon missing"));
+        GameTexts.UseLanguage(null);
+    }
+
+    // a text the code asks for that a table lacks would show "没有这个值 N" to the player
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Hindi")]
+    [InlineData("Chinese")]
+    public void Every_text_the_game_asks_for_is_in_each_table(string language)
+    {
+        GameTexts.UseLanguage(language);
+        var texts = new[] { typeof(DialogTexts), typeof(HomeTexts) }
+            .SelectMany(t => t.GetProperties(BindingFlags.Public | BindingFlags.Static).Where(p => p.PropertyType == typeof(string)))
+            .Select(p => (Name: p.Name, Text: (string)p.GetValue(null)!))
+            .Concat(Enumerable.Range(0, DialogTexts.HelpPageCount).SelectMany(i => new[] { (Name: "help title " + i, Text: DialogTexts.HelpPage(i).Title), (Name: "help " + i, Text: DialogTexts.HelpPage(i).Body) }))
+            .Append((Name: "level", Text: DialogTexts.Level(7)))
+            .Append((Name: "stage", Text: GameTexts.Format(62, 7)))
+            .ToList();
+        Assert.True(texts.Count > 60);
+        Assert.All(texts, t => Assert.False(t.Text.StartsWith(TextTable.MissingPrefix, StringComparison.Ordinal) || t.Text.Length == 0, t.Name + " is missing"));
+        Assert.Contains("7", texts.Single(t => t.Name == "level").Text);
+        GameTexts.UseLanguage(null);
+    }
+
+    [Fact]
+    public void The_game_and_home_scenes_show_every_text_from_the_tables()
+    {
+        static List<string> Shown(Engine engine) => engine.AllObjects()
+            .Select(o => o.GetComponent<UIText>()?.Text ?? o.GetComponent<TextMesh>()?.Text)
+            .Where(t => !string.IsNullOrEmpty(t)).Select(t => t!).ToList();
+        using (var game = Zorbit.Game.Tests.Board.GameHarness.Start(7, Zorbit.Game.Tests.Board.MapText.Rows(Zorbit.Game.Tests.Board.MapText.One(4, 1, 3))))
+        {
+            var texts = Shown(game.Engine);
+            Assert.Contains(DialogTexts.Recall, texts);
+            Assert.DoesNotContain(texts, t => t.Contains(TextTable.MissingPrefix, StringComparison.Ordinal));
+        }
+        using var home = Zorbit.Game.Tests.Home.HomeHarness.Start();
+        var homeTexts = Shown(home.Engine);
+        Assert.Contains(HomeTexts.TabLevels, homeTexts);
+        Assert.DoesNotContain(homeTexts, t => t.Contains(TextTable.MissingPrefix, StringComparison.Ordinal));
+    }
+}
