@@ -320,7 +320,7 @@ public partial class GameControll : Component
     public void ButtonPause()
     {
         ControlSound.instance?.PlaySoundButton();
-        BackDeviceGame.status = 2;
+        BackDeviceGame.status = BackDeviceGame.Pause;
         if (IsBoardClear())
         {
             RecordPassed();
