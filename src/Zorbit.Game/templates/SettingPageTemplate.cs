@@ -34,9 +34,9 @@ public static class SettingPageTemplate
         Ui.Button("Rate", frame, new Vector2(0, -390), new Vector2(600, 120), "orange", HomeTexts.RateUs, "UI/star_full", page.ShowRate).GameObject.AddComponent<ButtonSound>();
         // the level editor needs the program's checker: the desktop has one, a phone does not; it shares the last row
         bool editor = Editor.EditorSession.Checker != null;
-        Ui.Button("Privacy", frame, new Vector2(editor ? -155 : 0, -530), new Vector2(editor ? 290 : 600, 120), "gray", HomeTexts.Privacy, null, page.ShowPrivacy).GameObject.AddComponent<ButtonSound>();
+        Ui.Button("Privacy", frame, new Vector2(editor ? -155 : 0, -535), new Vector2(editor ? 290 : 600, editor ? 130 : 120), "gray", HomeTexts.Privacy, null, page.ShowPrivacy).GameObject.AddComponent<ButtonSound>();
         if (editor)
-            Ui.Button("Editor", frame, new Vector2(155, -530), new Vector2(290, 120), "green", Editor.EditorTexts.Get(Editor.EditorTexts.OpenEditor), null, Editor.EditorSession.OpenFromHome).GameObject.AddComponent<ButtonSound>();
+            Ui.Button("Editor", frame, new Vector2(155, -535), new Vector2(290, 130), "green", Editor.EditorTexts.Get(Editor.EditorTexts.OpenEditor), null, Editor.EditorSession.OpenFromHome).GameObject.AddComponent<ButtonSound>();
         Ui.IconButton("Close", frame, new Vector2(-370, 680), 96, "UI/close", page.Hide).GameObject.AddComponent<ButtonSound>();
 
         var help = HelpTemplate.Build(holder.Transform);

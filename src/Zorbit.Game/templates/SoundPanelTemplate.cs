@@ -15,19 +15,19 @@ public static class SoundPanelTemplate
         Ui.Overlay(holder.Transform);
         // starts just off the right edge; sliding in by 500 brings it onto the screen's right side
         // it slides in against the right edge, where a larger frame would leave the screen: not scaled
-        var slide = Ui.Frame("Content", holder.Transform, new Vector2(500, 900), null, scaled: false);
+        var slide = Ui.Frame("Content", holder.Transform, new Vector2(500, 700), null, scaled: false);
         slide.Transform.LocalPosition = new Vector2(Canvas.ReferenceWidth / 2 + 250, 0);
         var move = slide.AddComponent<PanelSettingMove>();
         move.panelSetting = holder;
         var frame = slide.Transform;
-        Ui.Text("Title", frame, new Vector2(0, 360), new Vector2(440, 80), 56, HomeTexts.Settings, Ui.Ink, true);
+        Ui.Text("Title", frame, new Vector2(0, 260), new Vector2(440, 80), 56, HomeTexts.Settings, Ui.Ink, true);
 
-        Toggle(frame, "Music", 200, out var musicOn, out var musicOff, out var musicButton);
+        Toggle(frame, "Music", 110, out var musicOn, out var musicOff, out var musicButton);
         var music = musicButton.GameObject.AddComponent<SwitchMusic>();
         (music.on, music.off) = (musicOn, musicOff);
         musicButton.OnClick += music.OnClick;
 
-        Toggle(frame, "Sound", 50, out var soundOn, out var soundOff, out var soundButton);
+        Toggle(frame, "Sound", -30, out var soundOn, out var soundOff, out var soundButton);
         var sound = soundButton.GameObject.AddComponent<SwitchSound>();
         (sound.on, sound.off) = (soundOn, soundOff);
         soundButton.OnClick += sound.OnClick;

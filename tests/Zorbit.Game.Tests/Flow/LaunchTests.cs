@@ -27,7 +27,13 @@ public sealed class LaunchTests : HostTestBase
         Assert.NotNull(scheduler);
         var sent = HostActivity.StaticCalls.Where(c => c.Method == "startNotify").Select(c => (int)c.Args[7]!).ToList();
         Assert.Equal([100, 110, 120, 200], sent);
-        Assert.All(HostActivity.StaticCalls.Where(c => c.Method == "startNotify"), c => Assert.True((long)c.Args[6]! > 0));
+        Assert.All(HostActivity.StaticCalls.Where(c => c.Method == "startNotify"), c =>
+        {
+            Assert.True((long)c.Args[6]! > 0);
+            // title and text come from the language table, not its placeholder
+            Assert.Equal("Zorbit", c.Args[0]);
+            Assert.DoesNotContain("没有这个值", (string)c.Args[1]!);
+        });
 
         HostCallbacks.Post("TovanaSystem", "NativeSetUserInfo", UserInfoJson());
         RunHost(5);

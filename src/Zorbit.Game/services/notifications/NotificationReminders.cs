@@ -3,18 +3,19 @@ namespace ToolsExtend;
 /// <summary>The reminders the app schedules at launch, and the object that carries the scheduler.</summary>
 public static class NotificationReminders
 {
-    public const string Title = "Zorbit";
     public const string SmallIcon = "notify_small";
     public const string BigIcon = "notify_large";
 
-    /// <summary>A reminder each evening of the next three days, and one a week on.</summary>
+    private static string Text(int key) => TovanaGame.LanguageController.GetString(key);
+
+    /// <summary>A reminder each evening of the next three days, and one a week on, in the current language.</summary>
     public static NotificationItem[] Items() =>
     [
         new NotificationItem
         {
             id = 100,
-            title = Title,
-            content = ["The bricks are piling up. Come and clear them!", "Your next level is waiting."],
+            title = Text(300),
+            content = [Text(301), Text(302)],
             small_icon = SmallIcon,
             big_icon = BigIcon,
             hasSound = true,
@@ -27,8 +28,8 @@ public static class NotificationReminders
         new NotificationItem
         {
             id = 200,
-            title = Title,
-            content = ["It has been a week. One quick volley?"],
+            title = Text(300),
+            content = [Text(303)],
             small_icon = SmallIcon,
             big_icon = BigIcon,
             hasSound = true,
