@@ -66,6 +66,8 @@ public sealed class LevelEditor : Component
         PollCheck();
         if (Input.BackPressed && EditorSession.FromHome)
         {
+            // back leaves the editor: it does not count toward the double-press quit
+            Input.UseBack();
             cancel?.Cancel();
             EditorSession.FromHome = false;
             SceneManager.LoadScene(GameApp.HomeScene);
