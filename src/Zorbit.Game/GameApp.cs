@@ -6,22 +6,15 @@ namespace Zorbit.Game;
 /// <summary>Registers the scenes and opens the first one.</summary>
 public static class GameApp
 {
-    public const int LaunchScene = 0;
-    public const int GameScene = 1;
-    public const int HomeScene = 2;
-    public const int EngineTestScene = 99;
+    public const int LaunchScene = GameContext.LaunchScene;
+    public const int GameScene = GameContext.GameScene;
+    public const int HomeScene = GameContext.HomeScene;
+    public const int EngineTestScene = GameContext.EngineTestScene;
 
-    public static GameOptions Options { get; private set; } = new();
+    public static GameOptions Options => GameContext.Options;
 
     /// <summary>The seeded random source every draw of the game uses.</summary>
-    public static Random Random { get; private set; } = new(12345);
-
-    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics()
-    {
-        Options = new GameOptions();
-        Random = new Random(12345);
-    }
+    public static Random Random => GameContext.Random;
 
     /// <summary>
     /// Installs what a run needs and opens its first scene, on the static state of a fresh process
@@ -29,8 +22,8 @@ public static class GameApp
     /// </summary>
     public static void Boot(Engine engine, GameOptions options)
     {
-        Options = options;
-        Random = new Random(options.Seed);
+        GameContext.Options = options;
+        GameContext.Random = new Random(options.Seed);
         InstallServices(options);
         var scenes = engine.Scenes;
         scenes.Register(EngineTestScene, "TestScene", TestScene.Build);

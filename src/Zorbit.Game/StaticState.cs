@@ -65,7 +65,7 @@ public static class StaticState
         TovanaAppEnvironment.ResetStatics,
         Custom.ResetStatics,
         // the program
-        GameApp.ResetStatics,
+        GameContext.ResetStatics,
         GalleryScene.ResetStatics,
         GalleryRegistry.ResetStatics,
         Editor.EditorSession.ResetStatics,

@@ -8,7 +8,7 @@ namespace Zorbit.Game.Checker;
 /// </summary>
 public static class Difficulty
 {
-    public const int DefaultShakenRuns = 8;
+    public const int DefaultShakenRuns = GameOptions.DefaultShakenRuns;
 
     /// <summary>Degrees either way a shaken run turns each chosen aim.</summary>
     public const float ShakenAimDegrees = 3f;

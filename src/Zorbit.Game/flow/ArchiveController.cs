@@ -95,11 +95,11 @@ public static class ArchiveController
 
     // the backend credentials are sealed at rest; a plain value from an earlier install reads as it is
 
-    public static string GetToken() => Settings.GetProtectedString(nameof(ArchiveKey.Token), "");
+    public static string GetToken() => TovanaApp.BackendCredentials.GetToken();
 
-    public static void SetToken(string token) => Settings.SetProtectedString(nameof(ArchiveKey.Token), token);
+    public static void SetToken(string token) => TovanaApp.BackendCredentials.SetToken(token);
 
-    public static string GetMackey() => Settings.GetProtectedString(nameof(ArchiveKey.Mackey), "");
+    public static string GetMackey() => TovanaApp.BackendCredentials.GetMackey();
 
-    public static void SetMackey(string mackey) => Settings.SetProtectedString(nameof(ArchiveKey.Mackey), mackey);
+    public static void SetMackey(string mackey) => TovanaApp.BackendCredentials.SetMackey(mackey);
 }

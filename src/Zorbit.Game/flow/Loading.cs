@@ -76,7 +76,7 @@ public sealed class Loading : Component
         // the home and game scenes read the unlocked level; a bad one is set right before either opens
         StoredLevel.RepairUnlocked();
         var scene = ChooseScene();
-        if (scene == Zorbit.Game.GameApp.GameScene)
+        if (scene == Zorbit.Game.GameContext.GameScene)
         {
             TovanaController.GameToggleLuckyBag(1, 0f, TovanaController.GamePageBagColumn);
             Log.Info("设置福袋位置-游戏页面");
@@ -89,7 +89,7 @@ public sealed class Loading : Component
     {
         var toGame = !isFirstLoading || ArchiveController.GetNewbieStatus();
         // until the home scene is built, a returning player goes straight to the next level too
-        if (!toGame && !Engine.Current.Scenes.IsRegistered(Zorbit.Game.GameApp.HomeScene)) toGame = true;
-        return toGame ? Zorbit.Game.GameApp.GameScene : Zorbit.Game.GameApp.HomeScene;
+        if (!toGame && !Engine.Current.Scenes.IsRegistered(Zorbit.Game.GameContext.HomeScene)) toGame = true;
+        return toGame ? Zorbit.Game.GameContext.GameScene : Zorbit.Game.GameContext.HomeScene;
     }
 }

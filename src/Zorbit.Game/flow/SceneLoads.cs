@@ -9,5 +9,5 @@ public static class SceneLoads
     }
 
     /// <summary>Loads the home scene at the end of this frame.</summary>
-    public static void LoadHome() => SceneManager.LoadScene(Zorbit.Game.GameApp.HomeScene);
+    public static void LoadHome() => SceneManager.LoadScene(Zorbit.Game.GameContext.HomeScene);
 }

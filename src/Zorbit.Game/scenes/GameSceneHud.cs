@@ -123,6 +123,11 @@ public sealed class GameSceneHud
         effect.SetActive(false);
 
         var dialogs = Zorbit.Game.Templates.GameDialogs.Build(root);
+        if (GameApp.Options.Autoplay)
+        {
+            var answers = new GameObject("AutoplayDialogs").AddComponent<AutoplayDialogs>();
+            (answers.booster, answers.endGame, answers.revive, answers.pause) = (dialogs.Booster, dialogs.EndGame, dialogs.Revive, dialogs.Pause);
+        }
         h.PausePanel = dialogs.Pause.GameObject;
         h.RevivePanel = dialogs.Revive.GameObject;
         h.EndPanel = dialogs.EndGame.GameObject;

@@ -42,7 +42,10 @@ public static class HomeScene
         var top = HomePagesTemplate.TopPanel(root, () => settings?.Show());
         var tabs = TabBarTemplate.Build(root);
         // built last so that it draws over the pages, the top panel and the tab bar
-        settings = SettingPageTemplate.Build(root);
+        // the level editor needs the program's checker: the desktop has one, a phone does not
+        settings = SettingPageTemplate.Build(root, Editor.EditorSession.Checker != null
+            ? (Editor.EditorTexts.Get(Editor.EditorTexts.OpenEditor), Editor.EditorSession.OpenFromHome)
+            : null);
 
         var tabObj = new GameObject("TabController");
         tabObj.SetActive(false);

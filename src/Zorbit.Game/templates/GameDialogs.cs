@@ -20,15 +20,9 @@ public static class GameDialogs
         var holder = new GameObject("TovanaGameController").AddComponent<TovanaGameController>();
         holder.flyGift = gift.GameObject;
         var toast = ToastTemplate.Build();
-        var set = new GameDialogSet(pause, revive, end, booster, gift, toast);
         DialogLayout.KeepBelowLuckyBag(pause.GameObject);
         DialogLayout.KeepBelowLuckyBag(end.GameObject);
-        if (GameApp.Options.Autoplay)
-        {
-            var answers = new GameObject("AutoplayDialogs").AddComponent<AutoplayDialogs>();
-            (answers.booster, answers.endGame, answers.revive, answers.pause) = (booster, end, revive, pause);
-        }
-        return set;
+        return new GameDialogSet(pause, revive, end, booster, gift, toast);
     }
 
     /// <summary>

@@ -6,7 +6,8 @@ namespace Zorbit.Game.Templates;
 /// <summary>The home scene's settings page: the player's picture, music and sound, the help, rating and the privacy policy.</summary>
 public static class SettingPageTemplate
 {
-    public static SettingPageController Build(Transform root)
+    /// <param name="editor">The label and the opener of the level editor, where the program has one.</param>
+    public static SettingPageController Build(Transform root, (string Label, Action Open)? editor = null)
     {
         var holder = Ui.Node("SettingPage", root, Vector2.Zero);
         Ui.Overlay(holder.Transform);
@@ -32,11 +33,11 @@ public static class SettingPageTemplate
 
         Ui.Button("HowToPlay", frame, new Vector2(0, -250), new Vector2(600, 120), "blue", HomeTexts.HowToPlay, "UI/icon_help", page.ShowHowToPlay).GameObject.AddComponent<ButtonSound>();
         Ui.Button("Rate", frame, new Vector2(0, -390), new Vector2(600, 120), "orange", HomeTexts.RateUs, "UI/star_full", page.ShowRate).GameObject.AddComponent<ButtonSound>();
-        // the level editor needs the program's checker: the desktop has one, a phone does not; it shares the last row
-        bool editor = Editor.EditorSession.Checker != null;
-        Ui.Button("Privacy", frame, new Vector2(editor ? -155 : 0, -535), new Vector2(editor ? 290 : 600, editor ? 130 : 120), "gray", HomeTexts.Privacy, null, page.ShowPrivacy).GameObject.AddComponent<ButtonSound>();
-        if (editor)
-            Ui.Button("Editor", frame, new Vector2(155, -535), new Vector2(290, 130), "green", Editor.EditorTexts.Get(Editor.EditorTexts.OpenEditor), null, Editor.EditorSession.OpenFromHome).GameObject.AddComponent<ButtonSound>();
+        // the level editor shares the last row
+        bool hasEditor = editor != null;
+        Ui.Button("Privacy", frame, new Vector2(hasEditor ? -155 : 0, -535), new Vector2(hasEditor ? 290 : 600, hasEditor ? 130 : 120), "gray", HomeTexts.Privacy, null, page.ShowPrivacy).GameObject.AddComponent<ButtonSound>();
+        if (editor is { } e)
+            Ui.Button("Editor", frame, new Vector2(155, -535), new Vector2(290, 130), "green", e.Label, null, e.Open).GameObject.AddComponent<ButtonSound>();
         Ui.IconButton("Close", frame, new Vector2(-370, 680), 96, "UI/close", page.Hide).GameObject.AddComponent<ButtonSound>();
 
         var help = HelpTemplate.Build(holder.Transform);

@@ -28,6 +28,9 @@ public sealed class CredentialTests : IDisposable
         Assert.DoesNotContain("SECRET", storedMackey);
 
         data.Restart();
+        // the backend client reads the same keys the archive writes
+        Assert.Equal((nameof(ArchiveKey.Token), nameof(ArchiveKey.Mackey)), (TovanaApp.BackendCredentials.TokenKey, TovanaApp.BackendCredentials.MackeyKey));
+        Assert.Equal(Token, TovanaApp.BackendCredentials.GetToken());
         Assert.Equal(Token, ArchiveController.GetToken());
         Assert.Equal(Mackey, ArchiveController.GetMackey());
         Assert.Equal(storedToken, Settings.GetString("Token"));

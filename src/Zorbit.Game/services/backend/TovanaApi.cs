@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 using System.Threading.Tasks;
 using TOVANA;
 using TovanaApp;
-using TovanaGame;
 
 namespace TovanaCombo.Scripts;
 
@@ -41,20 +40,20 @@ public sealed class TovanaApi
         if (Member("token") is { Length: > 0 } token)
         {
             TovanaAppEnvironment.token = token;
-            ArchiveController.SetToken(token);
+            BackendCredentials.SetToken(token);
         }
         else
         {
-            TovanaAppEnvironment.token = ArchiveController.GetToken();
+            TovanaAppEnvironment.token = BackendCredentials.GetToken();
         }
         if (Member("mac") is { Length: > 0 } mac)
         {
             TovanaAppEnvironment.macKey = mac;
-            ArchiveController.SetMackey(mac);
+            BackendCredentials.SetMackey(mac);
         }
         else
         {
-            TovanaAppEnvironment.macKey = ArchiveController.GetMackey();
+            TovanaAppEnvironment.macKey = BackendCredentials.GetMackey();
         }
         Log.Info("客户端登录数据已设置 env " + TovanaAppEnvironment.environment + ", country " + TovanaAppEnvironment.country
             + ", token " + (TovanaAppEnvironment.token.Length > 0 ? "set" : "none"));

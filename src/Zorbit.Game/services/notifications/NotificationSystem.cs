@@ -159,7 +159,7 @@ public sealed class NotificationSystem : Component
     }
 
     private static string PickContent(NotificationItem item) =>
-        item.content is { Length: > 0 } texts ? texts[Zorbit.Game.GameApp.Random.Next(texts.Length)] ?? "" : "";
+        item.content is { Length: > 0 } texts ? texts[Zorbit.Game.GameContext.Random.Next(texts.Length)] ?? "" : "";
 
     /// <summary>Forgets the instance and the clock (the static-state registry).</summary>
     internal static void ResetStatics()

@@ -3,6 +3,9 @@ namespace Zorbit.Game;
 /// <summary>How the program was started (the command line, parsed by the desktop program).</summary>
 public sealed record GameOptions
 {
+    /// <summary>The level checker's shaken replays of a won level, unless the command line says otherwise.</summary>
+    public const int DefaultShakenRuns = 8;
+
     /// <summary>Open the game scene on this level directly.</summary>
     public int? Level { get; init; }
 
@@ -32,7 +35,7 @@ public sealed record GameOptions
     public string? ReportPath { get; init; }
 
     /// <summary>Extra checker runs per level with slightly shaken aims, for the difficulty figure (0: none).</summary>
-    public int ShakenRuns { get; init; } = Checker.Difficulty.DefaultShakenRuns;
+    public int ShakenRuns { get; init; } = DefaultShakenRuns;
 
     /// <summary>The built-in player turns each chosen aim by up to this many degrees either way (seeded).</summary>
     public float AimNoise { get; init; }

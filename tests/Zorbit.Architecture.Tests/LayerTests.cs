@@ -1,0 +1,106 @@
+using System.Reflection;
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp.Syntax;
+
+namespace Zorbit.Architecture.Tests;
+
+/// <summary>The layers of the game's folders and of the projects, read from the sources with Roslyn (docs/architecture.md).</summary>
+public sealed class LayerTests
+{
+    // the program's top: composition root, scenes, and the tools built on the game
+    private static readonly string[] Top = ["", "scenes", "gallery", "autoplay", "checker", "editor"];
+
+    // the game scene's parts: the Parts tie them, so they may know each other
+    private static readonly string[] Core = ["board", "flow", "rewards", "templates"];
+
+    private const string Services = "services";
+    private const string Context = "context";
+
+    private static readonly Lazy<SourceGraph> game = new(() => SourceGraph.Load("Zorbit.Game"));
+
+    /// <summary>Why an edge between two folders breaks the layers, or null when it may be.</summary>
+    public static string? Broken(string from, string to)
+    {
+        foreach (var folder in new[] { from, to })
+            if (!Top.Contains(folder) && !Core.Contains(folder) && folder is not (Services or Context))
+                return $"folder '{folder}' has no layer: give it one in {nameof(LayerTests)} and docs/architecture.md";
+        if (Top.Contains(from)) return null;
+        if (Top.Contains(to)) return $"'{from}' is below the program's top and must not use '{Name(to)}'";
+        if (from == Context) return "the shared context is a leaf and uses nothing of the game";
+        if (from == Services && to != Context) return $"services are below the game scene and must not use '{to}'";
+        return null;
+    }
+
+    private static string Name(string folder) => folder == "" ? "the root (GameApp, StaticState)" : folder;
+
+    private static List<string> Violations(SourceGraph graph) => graph.FolderEdges()
+        .Select(e => (e, why: Broken(e.From, e.To)))
+        .Where(x => x.why != null)
+        .Select(x => $"{x.e.File} uses {x.e.Symbol}: {x.why}")
+        .Distinct().Order(StringComparer.Ordinal).ToList();
+
+    [Fact]
+    public void The_game_compiles_as_read_so_the_graph_is_complete()
+    {
+        var errors = game.Value.Compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error).Take(5).ToList();
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+        Assert.Contains(game.Value.FolderEdges(), e => e.From == "board" && e.To == Services);
+    }
+
+    [Fact]
+    public void No_folder_of_the_game_uses_one_above_it()
+    {
+        var broken = Violations(game.Value);
+        Assert.True(broken.Count == 0, "edges against the layers:\n" + string.Join("\n", broken));
+    }
+
+    // the rule is only as good as its reading of the sources: a use added against it must be found
+    [Theory]
+    [InlineData("board/Probe.cs", "Zorbit.Game.Scenes.GameScene.Build();", "'board' is below the program's top")]
+    [InlineData("services/Probe.cs", "_ = GameControll.levelPlaying;", "services are below the game scene")]
+    [InlineData("context/Probe.cs", "_ = Zorbit.Game.Services.GameServices.Screens;", "the shared context is a leaf")]
+    [InlineData("templates/Probe.cs", "_ = Zorbit.Game.Checker.LevelChecker.FrameTime;", "must not use 'checker'")]
+    [InlineData("newfolder/Probe.cs", "_ = GameControll.levelPlaying;", "folder 'newfolder' has no layer")]
+    public void An_added_edge_against_the_layers_is_found(string file, string statement, string why)
+    {
+        var probe = "internal static class LayerProbe { internal static void Use() { " + statement + " } }";
+        var graph = SourceGraph.Load("Zorbit.Game", (file, probe));
+        Assert.Empty(graph.Compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error && d.Location.SourceTree?.FilePath.EndsWith(file, StringComparison.Ordinal) == true));
+        Assert.Contains(Violations(graph), v => v.StartsWith(file.Replace('/', Path.DirectorySeparatorChar), StringComparison.Ordinal) && v.Contains(why, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_engine_layer_knows_neither_the_game_nor_raylib()
+    {
+        var platform = typeof(Zorbit.Platform.Engine).Assembly;
+        Assert.DoesNotContain(platform.GetReferencedAssemblies(), a => a.Name is "Zorbit.Game" or "Zorbit.Desktop" or "Zorbit.Contract" || a.Name!.StartsWith("Raylib", StringComparison.Ordinal));
+        var graph = SourceGraph.Load("Zorbit.Platform");
+        var named = graph.Trees.SelectMany(t => t.GetRoot().DescendantNodes().OfType<UsingDirectiveSyntax>()
+                .Select(u => (File: t.FilePath, Name: u.Name?.ToString() ?? "")))
+            .Where(u => u.Name.StartsWith("Raylib", StringComparison.Ordinal) || u.Name.StartsWith("Zorbit.Game", StringComparison.Ordinal) || u.Name.StartsWith("Tovana", StringComparison.OrdinalIgnoreCase))
+            .ToList();
+        Assert.True(named.Count == 0, string.Join("\n", named));
+        var uses = graph.SourceUses().Where(u => u.Symbol.ContainingAssembly?.Name is "Zorbit.Game" or "Zorbit.Contract").Select(u => u.File + ": " + u.Symbol).ToList();
+        Assert.True(uses.Count == 0, string.Join("\n", uses));
+    }
+
+    [Fact]
+    public void The_wire_contract_stands_on_the_standard_library_alone()
+    {
+        var contract = typeof(TOVANA.HostContract).Assembly;
+        Assert.All(contract.GetReferencedAssemblies(), a => Assert.True(a.Name is "netstandard" or "mscorlib" || a.Name!.StartsWith("System", StringComparison.Ordinal), a.Name));
+    }
+
+    // the desktop stand-in for the phone's app speaks the wire contract, not the game's internals
+    [Fact]
+    public void The_desktop_host_uses_nothing_of_the_game()
+    {
+        var graph = SourceGraph.Load("Zorbit.Desktop");
+        var host = Path.Combine(graph.ProjectDir, "Host");
+        var uses = graph.SourceUses()
+            .Where(u => u.File.StartsWith(host, StringComparison.Ordinal) && u.Symbol.ContainingAssembly?.Name == "Zorbit.Game")
+            .Select(u => Path.GetFileName(u.File) + ": " + u.Symbol.ToDisplayString()).Distinct().ToList();
+        Assert.True(uses.Count == 0, string.Join("\n", uses));
+        Assert.Contains(graph.SourceUses(), u => u.File.StartsWith(host, StringComparison.Ordinal) && u.Symbol.ContainingAssembly?.Name == "Zorbit.Contract");
+    }
+}
