@@ -211,6 +211,7 @@ public sealed class GameSceneHud
         text.Alignment = alignment;
         text.Rect.Size = size;
         text.Rect.RaycastTarget = false;
+        obj.AddComponent<TovanaGame.RegionLabel>();
         return text;
     }
 }

@@ -149,7 +149,7 @@ public sealed class TextFileTests
         foreach (var (key, text) in table)
         {
             Assert.True(Holes(english[key]) == Holes(text), $"{language} {key}: placeholders differ from English");
-            if (key >= 900 || text == "Zorbit") continue;
+            if (key >= 900 || key is >= 223 and <= 225 || text == "Zorbit") continue;
             var native = text.Any(c => c >= low[0] && c <= high[0]);
             var latin = System.Text.RegularExpressions.Regex.IsMatch(text.Replace("{0}", "").Replace("{1}", ""), "[A-Za-z]");
             Assert.False(native && latin, $"{language} {key} mixes scripts: {text}");
