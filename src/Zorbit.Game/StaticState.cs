@@ -59,6 +59,7 @@ public static class StaticState
         NotificationSystem.ResetStatics,
         TovanaGame.LanguageController.ResetStatics,
         TovanaCombo.Scripts.LanguageController.ResetStatics,
+        TovanaGame.LanguagePick.ResetStatics,
         TovanaGameInit.ResetStatics,
         TovanaApi.ResetStatics,
         TovanaAppApi.ResetStatics,

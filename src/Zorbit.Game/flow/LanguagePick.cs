@@ -1,4 +1,3 @@
-using Zorbit.Game.Services;
 using Zorbit.Platform;
 
 namespace TovanaGame;
@@ -10,6 +9,9 @@ namespace TovanaGame;
 public static class LanguagePick
 {
     public const string Key = "language";
+
+    /// <summary>The pick the text tables use (set by <see cref="Apply"/>), or null to follow the region.</summary>
+    public static string? Applied { get; private set; }
 
     /// <summary>The choices in the order the settings button steps through them; null follows the region.</summary>
     public static readonly string?[] Steps = { null, "English", "Hindi", "Chinese" };
@@ -34,7 +36,10 @@ public static class LanguagePick
     }
 
     /// <summary>Hands the stored pick to the text tables (at start and after a change).</summary>
-    public static void Apply() => TextTable.Picked = Current;
+    public static void Apply() => Applied = Current;
+
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => Applied = null;
 
     /// <summary>The button's caption for a choice: "Auto" or the language's own name.</summary>
     public static string Caption(string? language) => LanguageController.GetString(language switch

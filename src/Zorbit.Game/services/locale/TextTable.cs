@@ -30,9 +30,6 @@ internal sealed class TextTable
     /// <summary>Counts the builds, so a label sees that the texts changed language with one compare.</summary>
     public int Version { get; private set; }
 
-    /// <summary>The player's pick in the settings ("English", "Hindi", "Chinese"), or null to follow the region.</summary>
-    public static string? Picked { get; set; }
-
     /// <summary>
     /// The region the texts follow: the real country, except that a device the host places in China reads
     /// Chinese even while the endpoints and prices stay overseas.
@@ -58,7 +55,7 @@ internal sealed class TextTable
     public void Check()
     {
         var region = TextRegion();
-        var language = Chosen ?? Picked ?? LanguageOf(region);
+        var language = Chosen ?? TovanaGame.LanguagePick.Applied ?? LanguageOf(region);
         if (dic == null || region != lang || !ReferenceEquals(language, builtFor) || builtIn != Resources.Current) Build(region, language);
     }
 
@@ -69,7 +66,6 @@ internal sealed class TextTable
     {
         dic = null;
         keys.Clear();
-        Picked = null;
         lang = "us";
         builtFor = null;
         builtIn = null;
