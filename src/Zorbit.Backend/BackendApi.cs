@@ -15,9 +15,9 @@ internal sealed class BackendApi(BackendOptions options, IBackendStore store, IL
     public void Map(IEndpointRouteBuilder app)
     {
         app.MapPost("/tokens/device", context => Handle(context, SignatureMode.BasicAuthKey, DeviceLogin));
-        app.MapPost("/ad/receive_screen_reward", context => Handle(context, SignatureMode.Token, ScreenReward));
-        app.MapPost("/sandbox_games/{package}/receive_special_newb_reward", context => Handle(context, SignatureMode.Token, NewcomerReward));
-        app.MapPost("/sandbox_games/level_challenge/{package}/rewards", context => Handle(context, SignatureMode.Token, LevelReward));
+        app.MapPost("/ad/receive_screen_reward", context => Handle(context, SignatureMode.Token, ScreenReward, grant: true));
+        app.MapPost("/sandbox_games/{package}/receive_special_newb_reward", context => Handle(context, SignatureMode.Token, NewcomerReward, grant: true));
+        app.MapPost("/sandbox_games/level_challenge/{package}/rewards", context => Handle(context, SignatureMode.Token, LevelReward, grant: true));
         app.MapGet("/bonus_cash/balance", context => Handle(context, SignatureMode.Token, Balance));
         app.MapGet("/privacy", context => Page(context, "Privacy policy"));
         app.MapGet("/privacy/domestic", context => Page(context, "隐私政策 / Privacy policy"));
@@ -40,8 +40,8 @@ internal sealed class BackendApi(BackendOptions options, IBackendStore store, IL
             throw ApiError.BadRequest("bad_reward_amount", "reward_amount must be a whole number above 0");
         if (amount > options.ScreenRewardCap)
             throw ApiError.BadRequest("reward_over_cap", "reward_amount is above " + options.ScreenRewardCap);
-        var outcome = await store.GrantAsync(new Grant(request.AccountId, "screen", null, amount, Day(request.Now),
-            options.ScreenRewardDailyCap, request.Now));
+        var outcome = await GrantAsync(new Grant(request.AccountId, "screen", null, amount, Day(request.Now),
+            options.ScreenRewardDailyCap, request.Now) { Nonce = request.Nonce });
         if (outcome.Status == GrantStatus.DailyCapReached)
             throw new ApiError(StatusCodes.Status429TooManyRequests, "daily_cap_reached",
                 "today's screen rewards have reached " + options.ScreenRewardDailyCap) { CashBalance = outcome.Balance };
@@ -51,8 +51,8 @@ internal sealed class BackendApi(BackendOptions options, IBackendStore store, IL
     private async Task<JsonObject> NewcomerReward(HttpContext context, SignedRequest request)
     {
         var package = Package(context);
-        var outcome = await store.GrantAsync(new Grant(request.AccountId, "newb", "newb:" + package, options.NewcomerReward,
-            Day(request.Now), 0, request.Now));
+        var outcome = await GrantAsync(new Grant(request.AccountId, "newb", "newb:" + package, options.NewcomerReward,
+            Day(request.Now), 0, request.Now) { Nonce = request.Nonce });
         if (outcome.Status == GrantStatus.AlreadyGranted)
             throw new ApiError(StatusCodes.Status409Conflict, "already_granted", "the newcomer reward was already paid")
                 { CashBalance = outcome.Balance };
@@ -66,12 +66,18 @@ internal sealed class BackendApi(BackendOptions options, IBackendStore store, IL
             throw ApiError.BadRequest("bad_progress_index", "progress_index must be a whole number, 0 or above");
         var amount = options.LevelRewards.AmountFor(index)
             ?? throw ApiError.BadRequest("bad_progress_index", "progress_index is above " + options.LevelRewards.LastIndex);
-        var outcome = await store.GrantAsync(new Grant(request.AccountId, "level", "level:" + package + ":" + index, amount,
-            Day(request.Now), 0, request.Now));
+        var outcome = await GrantAsync(new Grant(request.AccountId, "level", "level:" + package + ":" + index, amount,
+            Day(request.Now), 0, request.Now) { Nonce = request.Nonce });
         if (outcome.Status == GrantStatus.AlreadyGranted)
             throw new ApiError(StatusCodes.Status409Conflict, "already_granted", "level " + index + " was already paid")
                 { CashBalance = outcome.Balance };
         return Paid(amount, outcome.Balance);
+    }
+
+    private async Task<GrantOutcome> GrantAsync(Grant grant)
+    {
+        var outcome = await store.GrantAsync(grant);
+        return outcome.Status == GrantStatus.Replayed ? throw RequestGate.Replayed() : outcome;
     }
 
     private async Task<JsonObject> Balance(HttpContext context, SignedRequest request) =>
@@ -79,14 +85,14 @@ internal sealed class BackendApi(BackendOptions options, IBackendStore store, IL
 
     private const string AccountItem = "zorbit.account";
 
-    private async Task Handle(HttpContext context, SignatureMode mode, Func<HttpContext, SignedRequest, Task<JsonObject>> work)
+    private async Task Handle(HttpContext context, SignatureMode mode, Func<HttpContext, SignedRequest, Task<JsonObject>> work, bool grant = false)
     {
         var started = Stopwatch.GetTimestamp();
         int status;
         JsonObject body;
         try
         {
-            var request = await gate.CheckAsync(context, mode);
+            var request = await gate.CheckAsync(context, mode, nonceInGrant: grant);
             context.Items[AccountItem] = request.AccountId;
             body = await work(context, request);
             status = StatusCodes.Status200OK;

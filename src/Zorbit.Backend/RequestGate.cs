@@ -10,7 +10,8 @@ namespace Zorbit.Backend;
 /// <summary>
 /// Lets a request through only when every check passes, in this order: the Basic-auth pair, the
 /// parameters, the time stamp window, the token (token mode), the MAC (compared in constant time),
-/// and last the random_str, which is then remembered for the rest of its window.
+/// and last the random_str, which is then remembered for the rest of its window (a grant remembers it
+/// in its own transaction instead, so one commit does both).
 /// </summary>
 internal sealed class RequestGate(BackendOptions options, IBackendStore store)
 {
@@ -18,7 +19,7 @@ internal sealed class RequestGate(BackendOptions options, IBackendStore store)
     private const int PruneEvery = 1024;
     private int noncesSincePrune;
 
-    public async Task<SignedRequest> CheckAsync(HttpContext context, SignatureMode mode)
+    public async Task<SignedRequest> CheckAsync(HttpContext context, SignatureMode mode, bool nonceInGrant = false)
     {
         var client = CheckBasicAuth(context.Request.Headers.Authorization)
             ?? throw ApiError.Unauthorized("bad_basic_auth", "the Basic-auth client name or password is wrong");
@@ -52,11 +53,13 @@ internal sealed class RequestGate(BackendOptions options, IBackendStore store)
         if (!RequestSignature.MacMatches(expected, mac))
             throw ApiError.Unauthorized("bad_mac", "the request's mac does not match");
 
-        if (!await store.TryUseNonceAsync(randomStr, timestamp + options.TimeWindowSeconds, now))
-            throw ApiError.Conflict("replayed_request", "this random_str was already used");
+        var nonce = new Nonce(randomStr, timestamp + options.TimeWindowSeconds);
+        if (!nonceInGrant && !await store.TryUseNonceAsync(nonce.RandomStr, nonce.ExpiresAt, now)) throw Replayed();
         if (Interlocked.Increment(ref noncesSincePrune) % PruneEvery == 0) await store.PruneNoncesAsync(now);
-        return new SignedRequest(client, accountId, parameters, now);
+        return new SignedRequest(client, accountId, parameters, now, nonce);
     }
+
+    public static ApiError Replayed() => ApiError.Conflict("replayed_request", "this random_str was already used");
 
     /// <summary>Tokens are kept only as this hash, so a copy of the database holds no usable token.</summary>
     public static string TokenHash(string token) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)));

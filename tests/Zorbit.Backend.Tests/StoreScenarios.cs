@@ -90,6 +90,29 @@ internal static class StoreScenarios
         Assert.False(await store.TryUseNonceAsync("r1", expiresAt: 1700, now: 1400));
     }
 
+    public static async Task AGrantsRandomStrIsKeptWhetherItPaidOrWasRefused(StoreKind kind)
+    {
+        await using var backend = await TestBackend.StartAsync(kind, o => o with { ScreenRewardDailyCap = 100 });
+        var player = await backend.LoginAsync("device-1");
+        string Error((HttpStatusCode, System.Text.Json.Nodes.JsonObject Body) r) => r.Body["error"]!.GetValue<string>();
+
+        var paid = Call.LevelReward(player, 2) with { RandomStr = "a1b2c3d4-0000-4000-8000-000000000001" };
+        Assert.Equal(HttpStatusCode.OK, (await backend.SendAsync(paid)).Status);
+        Assert.Equal("replayed_request", Error(await backend.SendAsync(paid)));
+
+        // refused as already paid, or over the daily cap: a replay of that request is still a replay
+        var again = Call.LevelReward(player, 2) with { RandomStr = "a1b2c3d4-0000-4000-8000-000000000002" };
+        Assert.Equal("already_granted", Error(await backend.SendAsync(again)));
+        Assert.Equal("replayed_request", Error(await backend.SendAsync(again)));
+        Assert.Equal(HttpStatusCode.OK, (await backend.SendAsync(Call.ScreenReward(player, 100))).Status);
+        var over = Call.ScreenReward(player, 1) with { RandomStr = "a1b2c3d4-0000-4000-8000-000000000003" };
+        Assert.Equal("daily_cap_reached", Error(await backend.SendAsync(over)));
+        Assert.Equal("replayed_request", Error(await backend.SendAsync(over)));
+
+        Assert.Equal(LevelRewardTable.Default.AmountFor(2)!.Value + 100,
+            (await backend.SendAsync(Call.Balance(player))).Body["balance"]!.GetValue<long>());
+    }
+
     public static async Task ADailyCapHoldsUnderConcurrentGrants(StoreKind kind)
     {
         await using var backend = await TestBackend.StartAsync(kind, o => o with { ScreenRewardDailyCap = 1000 });
@@ -111,6 +134,7 @@ public sealed class SqliteStoreTests
     [Fact] public Task A_login_rotates_credentials_and_keeps_the_balance() => StoreScenarios.ALoginRotatesCredentialsAndKeepsTheBalance(StoreKind.Sqlite);
     [Fact] public Task A_random_str_is_forgotten_only_after_its_window() => StoreScenarios.ARandomStrIsForgottenOnlyAfterItsWindow(StoreKind.Sqlite);
     [Fact] public Task A_daily_cap_holds_under_concurrent_grants() => StoreScenarios.ADailyCapHoldsUnderConcurrentGrants(StoreKind.Sqlite);
+    [Fact] public Task A_grants_random_str_is_kept_whether_it_paid_or_was_refused() => StoreScenarios.AGrantsRandomStrIsKeptWhetherItPaidOrWasRefused(StoreKind.Sqlite);
 }
 
 public sealed class PostgresStoreTests
@@ -121,4 +145,5 @@ public sealed class PostgresStoreTests
     [PostgresFact] public Task A_login_rotates_credentials_and_keeps_the_balance() => StoreScenarios.ALoginRotatesCredentialsAndKeepsTheBalance(StoreKind.Postgres);
     [PostgresFact] public Task A_random_str_is_forgotten_only_after_its_window() => StoreScenarios.ARandomStrIsForgottenOnlyAfterItsWindow(StoreKind.Postgres);
     [PostgresFact] public Task A_daily_cap_holds_under_concurrent_grants() => StoreScenarios.ADailyCapHoldsUnderConcurrentGrants(StoreKind.Postgres);
+    [PostgresFact] public Task A_grants_random_str_is_kept_whether_it_paid_or_was_refused() => StoreScenarios.AGrantsRandomStrIsKeptWhetherItPaidOrWasRefused(StoreKind.Postgres);
 }

@@ -34,6 +34,17 @@ internal static class LevelCurve
         (Theme.Pocket, 15, 8, 6, 3),
     ];
 
+    /// <summary>The first level of the stretch after the first 120, whose hits rise more slowly.</summary>
+    public const int LongRun = 120;
+
+    /// <summary>
+    /// The usual brick's hits as a share of the balls. It climbs by 1/90 a level up to 120; after that by
+    /// 0.35 over the next 180, from 1.33, where the first 120 ended up against the built-in player (their
+    /// tuned hits average 0.72 of designed over levels 80 to 119): the levels after 120 grow mostly through
+    /// their balls, so the hits of a level still rise, about 2.4 times from level 120 to 299.
+    /// </summary>
+    public static double Rise(int level) => level < LongRun ? 0.5 + level / 90.0 : 1.33 + 0.35 * (level - LongRun) / 180.0;
+
     public static LevelPlan Plan(int level, Rng rng)
     {
         if (level < opening.Length)
@@ -59,7 +70,7 @@ internal static class LevelCurve
         double pressure = mood switch { "boss" => 1.3, "hard" => 1.15, "breather" => 0.7, _ => 1.0 };
 
         int balls = (int)Math.Round(15 + (level - opening.Length) * 0.33);
-        double rise = 0.5 + level / 90.0;
+        double rise = Rise(level);
         int hp = Math.Max(2, (int)Math.Round(balls * rise * pressure));
         int height = Math.Clamp(4 + level / 25 + (mood == "boss" ? 2 : 0) - (breather ? 1 : 0), 4, 9);
 

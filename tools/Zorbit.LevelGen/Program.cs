@@ -8,7 +8,7 @@ using Zorbit.LevelGen;
 // --tune reads a level checker report, softens the levels it lists as not won in tuning.txt, then writes.
 int seed = 5;
 string? tuneReport = null;
-int count = 120;
+int count = 300;
 string? outDir = null;
 string? previewPath = null;
 for (int i = 0; i < args.Length; i++)

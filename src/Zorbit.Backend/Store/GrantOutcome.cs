@@ -5,6 +5,7 @@ public enum GrantStatus
     Granted,
     AlreadyGranted,
     DailyCapReached,
+    Replayed,
 }
 
 /// <summary>What a grant did, and the account's balance after it (unchanged when nothing was paid).</summary>

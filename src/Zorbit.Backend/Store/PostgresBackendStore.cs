@@ -85,8 +85,13 @@ public sealed class PostgresBackendStore : IBackendStore
     public async Task<bool> TryUseNonceAsync(string randomStr, long expiresAt, long now, CancellationToken ct = default)
     {
         await using var c = await source.OpenConnectionAsync(ct);
+        return await UseNonceAsync(c, null, randomStr, expiresAt, now, ct);
+    }
+
+    private static async Task<bool> UseNonceAsync(NpgsqlConnection c, NpgsqlTransaction? tx, string randomStr, long expiresAt, long now, CancellationToken ct)
+    {
         // an expired entry that was not pruned yet does not count as seen
-        await using var cmd = Command(c, null, """
+        await using var cmd = Command(c, tx, """
             INSERT INTO nonces(random_str, expires_at) VALUES(@r, @e)
             ON CONFLICT(random_str) DO UPDATE SET expires_at = excluded.expires_at WHERE nonces.expires_at < @now
             """, ("r", randomStr), ("e", expiresAt), ("now", now));
@@ -104,6 +109,8 @@ public sealed class PostgresBackendStore : IBackendStore
     {
         await using var c = await source.OpenConnectionAsync(ct);
         await using var tx = await c.BeginTransactionAsync(ct);
+        if (grant.Nonce is { } nonce && !await UseNonceAsync(c, tx, nonce.RandomStr, nonce.ExpiresAt, grant.Now, ct))
+            return new GrantOutcome(GrantStatus.Replayed, 0);
         long balance;
         await using (var lockRow = Command(c, tx, "SELECT balance FROM accounts WHERE id = @a FOR UPDATE", ("a", grant.AccountId)))
             balance = await lockRow.ExecuteScalarAsync(ct) is long b ? b : throw new InvalidOperationException("account " + grant.AccountId + " is missing");
@@ -111,14 +118,14 @@ public sealed class PostgresBackendStore : IBackendStore
         {
             await using var paid = Command(c, tx, "SELECT 1 FROM grants WHERE account_id = @a AND grant_key = @k",
                 ("a", grant.AccountId), ("k", grant.Key));
-            if (await paid.ExecuteScalarAsync(ct) != null) return new GrantOutcome(GrantStatus.AlreadyGranted, balance);
+            if (await paid.ExecuteScalarAsync(ct) != null) return await RefusedAsync(tx, GrantStatus.AlreadyGranted, balance, ct);
         }
         if (grant.DailyCap > 0)
         {
             await using var day = Command(c, tx, "SELECT total FROM daily_totals WHERE account_id = @a AND kind = @kind AND day = @day",
                 ("a", grant.AccountId), ("kind", grant.Kind), ("day", grant.Day));
             var total = await day.ExecuteScalarAsync(ct) is long t ? t : 0;
-            if (total + grant.Amount > grant.DailyCap) return new GrantOutcome(GrantStatus.DailyCapReached, balance);
+            if (total + grant.Amount > grant.DailyCap) return await RefusedAsync(tx, GrantStatus.DailyCapReached, balance, ct);
             await using var add = Command(c, tx, """
                 INSERT INTO daily_totals(account_id, kind, day, total) VALUES(@a, @kind, @day, @amount)
                 ON CONFLICT(account_id, kind, day) DO UPDATE SET total = daily_totals.total + excluded.total
@@ -134,6 +141,13 @@ public sealed class PostgresBackendStore : IBackendStore
             balance = (long)(await pay.ExecuteScalarAsync(ct))!;
         await tx.CommitAsync(ct);
         return new GrantOutcome(GrantStatus.Granted, balance);
+    }
+
+    // a refused grant still keeps its random_str
+    private static async Task<GrantOutcome> RefusedAsync(NpgsqlTransaction tx, GrantStatus status, long balance, CancellationToken ct)
+    {
+        await tx.CommitAsync(ct);
+        return new GrantOutcome(status, balance);
     }
 
     public async Task<long> GetBalanceAsync(long accountId, CancellationToken ct = default)

@@ -87,15 +87,17 @@ public sealed class SqliteBackendStore : IBackendStore
     }
 
     public Task<bool> TryUseNonceAsync(string randomStr, long expiresAt, long now, CancellationToken ct = default) =>
-        WriteAsync(async (c, tx) =>
-        {
-            // an expired entry that was not pruned yet does not count as seen
-            await using var cmd = Command(c, tx, """
-                INSERT INTO nonces(random_str, expires_at) VALUES($r, $e)
-                ON CONFLICT(random_str) DO UPDATE SET expires_at = excluded.expires_at WHERE nonces.expires_at < $now
-                """, ("$r", randomStr), ("$e", expiresAt), ("$now", now));
-            return await cmd.ExecuteNonQueryAsync(ct) == 1;
-        }, ct);
+        WriteAsync((c, tx) => UseNonceAsync(c, tx, randomStr, expiresAt, now, ct), ct);
+
+    private static async Task<bool> UseNonceAsync(SqliteConnection c, SqliteTransaction tx, string randomStr, long expiresAt, long now, CancellationToken ct)
+    {
+        // an expired entry that was not pruned yet does not count as seen
+        await using var cmd = Command(c, tx, """
+            INSERT INTO nonces(random_str, expires_at) VALUES($r, $e)
+            ON CONFLICT(random_str) DO UPDATE SET expires_at = excluded.expires_at WHERE nonces.expires_at < $now
+            """, ("$r", randomStr), ("$e", expiresAt), ("$now", now));
+        return await cmd.ExecuteNonQueryAsync(ct) == 1;
+    }
 
     public Task PruneNoncesAsync(long now, CancellationToken ct = default) =>
         WriteAsync(async (c, tx) =>
@@ -107,6 +109,8 @@ public sealed class SqliteBackendStore : IBackendStore
     public Task<GrantOutcome> GrantAsync(Grant grant, CancellationToken ct = default) =>
         WriteAsync(async (c, tx) =>
         {
+            if (grant.Nonce is { } nonce && !await UseNonceAsync(c, tx, nonce.RandomStr, nonce.ExpiresAt, grant.Now, ct))
+                return new GrantOutcome(GrantStatus.Replayed, 0);
             if (grant.Key != null)
             {
                 await using var paid = Command(c, tx, "SELECT 1 FROM grants WHERE account_id = $a AND grant_key = $k",

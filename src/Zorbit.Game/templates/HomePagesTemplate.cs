@@ -81,7 +81,11 @@ public static class HomePagesTemplate
         (levels.list, levels.perRow) = (list, PerRow);
 
         if (SelectLevel.levelUnlock <= 1)
-            Ui.Text("Empty", page.Transform, new Vector2(0, 100), new Vector2(860, 200), 48, HomeTexts.NoLevelsYet, Ui.Muted);
+        {
+            var picture = Ui.Image("EmptyPicture", page.Transform, new Vector2(0, 330), new Vector2(300, 300), "UI/tab_levels", Ui.Muted);
+            picture.Color = Color.White.WithAlpha(0.12f);
+            Ui.Text("Empty", page.Transform, new Vector2(0, 60), new Vector2(860, 200), 48, HomeTexts.NoLevelsYet, Ui.Muted);
+        }
         page.SetActive(false);
         return home;
     }

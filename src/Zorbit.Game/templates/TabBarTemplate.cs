@@ -47,6 +47,9 @@ public static class TabBarTemplate
             inactive.SetActive(false);
             buttons[i] = face.GameObject;
         }
+        // the fake controllers put the level and ball tabs at x 0 and 360; the main tab joins them at
+        // -360, so the three left are evenly spread
+        if (FakeController.GetFakeStatus()) buttons[0].Transform.LocalPosition = new Vector2(-360, 0);
         return buttons;
     }
 }

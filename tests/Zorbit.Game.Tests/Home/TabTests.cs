@@ -96,4 +96,14 @@ public sealed class TabTests
         h.TickSeconds(5.2f);
         Assert.False(main.finger.ActiveSelf);
     }
+
+    [Fact]
+    public void In_fake_mode_the_wallet_tab_leaves_and_the_other_three_spread_evenly()
+    {
+        using var h = HomeHarness.Start(fake: true);
+        var tabs = h.Tabs.selections.ToDictionary(t => t.GetComponent<TabButtonController>()!.pageNumber);
+        Assert.False(tabs[PagesNumber.Wallet].ActiveSelf);
+        Assert.Equal(new[] { -360f, 0f, 360f }, new[] { PagesNumber.MainPage, PagesNumber.LevelPassed, PagesNumber.BallsCollection }.Select(n => tabs[n].Transform.LocalPosition.X));
+        Assert.All(tabs.Values, t => Assert.Equal(0f, t.Transform.LocalPosition.Y));
+    }
 }
