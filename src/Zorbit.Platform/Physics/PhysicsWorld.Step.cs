@@ -7,22 +7,6 @@ namespace Zorbit.Platform.Physics;
 [SkipLocalsInit]
 public sealed partial class PhysicsWorld
 {
-    private readonly struct FoundEvent
-    {
-        public readonly int Shape;
-        public readonly int Other;
-        public readonly bool Trigger;
-        public readonly SweepHit Hit;
-
-        public FoundEvent(int shape, int other, bool trigger, in SweepHit hit)
-        {
-            Shape = shape;
-            Other = other;
-            Trigger = trigger;
-            Hit = hit;
-        }
-    }
-
     /// <summary>
     /// Advances the world by <paramref name="dt"/> seconds: kinematic bodies move by their velocity, colliders
     /// moved or enabled since the last step report their trigger entries, then every awake dynamic body moves,
@@ -55,10 +39,12 @@ public sealed partial class PhysicsWorld
         var vel = bodies[bi].Velocity;
         var remaining = dt;
         var events = 0;
+        // one record of the earliest event, filled in place by the sweeps and read here: no copies of hits
+        Unsafe.SkipInit(out Found e);
         while (remaining > 0)
         {
             var d = vel * remaining;
-            if (!FindFirst(bi, pos, d, out var e))
+            if (!FindFirst(bi, pos, d, ref e))
             {
                 pos += d;
                 break;
@@ -134,9 +120,12 @@ public sealed partial class PhysicsWorld
     }
 
     // the earliest contact or trigger entry of the body's circles along d
-    private bool FindFirst(int bi, Vec2 pos, Vec2 d, out FoundEvent found)
+    private bool FindFirst(int bi, Vec2 pos, Vec2 d, ref Found f)
     {
-        var f = new Found { Best = 1.0, Shape = -1, Other = -1 };
+        f.Best = 1.0;
+        f.Any = false;
+        f.Trigger = false;
+        f.Shape = f.Other = -1;
         ref var b = ref bodies[bi];
         var only = b.Circle;
         if (only >= 0)
@@ -161,7 +150,6 @@ public sealed partial class PhysicsWorld
                 SweepCircle(si, bi, c, d, s.Radius, layerMasks[s.Layer], s.Trigger, ref f);
             }
         }
-        found = new FoundEvent(f.Shape, f.Other, f.Trigger, f.Hit);
         return f.Any;
     }
 

@@ -17,6 +17,11 @@ public sealed partial class PhysicsWorld
     private Geom[] worlds = new Geom[64];
     private Shape[] shapes = new Shape[64];
     private List<int>?[] partners = new List<int>?[64];
+    // a trigger can overlap every other collider at once, any other collider every trigger: the pair lists are
+    // sized for that whenever a collider joins or turns trigger, so a step never grows one (nor its own lists)
+    private int triggerShapes;
+    private int triggerListCapacity = 4;
+    private int otherListCapacity = 4;
     private int shapeCount;
     private int freeShape = -1;
 
@@ -258,6 +263,8 @@ public sealed partial class PhysicsWorld
         PlaceShape(index, markDirty: true);
         UpdateCircle(bi);
         ShapeCount++;
+        if (def.IsTrigger) triggerShapes++;
+        SizePairLists(index);
         return new ShapeId(index, generation);
     }
 
@@ -270,6 +277,7 @@ public sealed partial class PhysicsWorld
         s.InGrid = false;
         ClearPairs(i);
         proxies[i].Enabled = false;
+        if (proxies[i].Trigger) triggerShapes--;
         // unlink from the body
         ref var first = ref bodies[proxies[i].Body].FirstShape;
         if (first == i)
@@ -325,9 +333,31 @@ public sealed partial class PhysicsWorld
         var i = Check(id);
         if (proxies[i].Trigger == trigger) return;
         proxies[i].Trigger = trigger;
+        triggerShapes += trigger ? 1 : -1;
         Refile(i);
         ClearPairs(i);
+        SizePairLists(i);
         MarkDirty(i);
+    }
+
+    private void SizePairLists(int index)
+    {
+        if (ShapeCount > triggerListCapacity)
+        {
+            triggerListCapacity = Math.Max(ShapeCount, triggerListCapacity * 2);
+            for (var k = 0; k < shapeCount; k++)
+                if (shapes[k].Alive && proxies[k].Trigger) partners[k]!.EnsureCapacity(triggerListCapacity);
+        }
+        if (triggerShapes > otherListCapacity)
+        {
+            otherListCapacity = Math.Max(triggerShapes, otherListCapacity * 2);
+            for (var k = 0; k < shapeCount; k++)
+                if (shapes[k].Alive && !proxies[k].Trigger) partners[k]!.EnsureCapacity(otherListCapacity);
+        }
+        partners[index]!.EnsureCapacity(proxies[index].Trigger ? triggerListCapacity : otherListCapacity);
+        // each collider is marked once, and one can overlap every other: the step's own lists have room too
+        dirty.EnsureCapacity(ShapeCount);
+        scratch.EnsureCapacity(ShapeCount);
     }
 
     public BounceMaterial GetMaterial(ShapeId id) => shapes[Check(id)].Material;

@@ -34,6 +34,45 @@ public class TriggerTests
     }
 
     [Fact]
+    public void Steps_allocate_nothing_when_more_balls_than_ever_overlap_a_trigger_at_once()
+    {
+        // one ball through a zone elsewhere first: the runtime's one-time set-up of what a step uses is not the world's
+        var warm = new TestWorld();
+        warm.World.Listener = new CountingListener();
+        warm.Box(new Vec2(0, 3), 12, 2, trigger: true);
+        warm.Ball(new Vec2(0, -2), new Vec2(0, 12), radius: 0.05);
+        warm.Run(60);
+
+        var w = new TestWorld();
+        var counter = new CountingListener();
+        w.World.Listener = counter;
+        var zone = w.Box(new Vec2(0, 3), 12, 2, trigger: true);
+        // balls made after the zone, and a zone made after the balls: both must have room for every pair
+        for (var i = 0; i < 300; i++) w.Ball(new Vec2(-5.5 + 11.0 * (i % 30) / 29, -2 - 0.01 * (i / 30)), new Vec2(0, 12), radius: 0.05);
+        var late = w.Box(new Vec2(0, 3), 12, 2, trigger: true);
+        var plain = w.Box(new Vec2(0, 9), 12, 1);
+        w.World.SetTrigger(plain, true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        w.Run(40);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // every ball entered both zones in one pass, all of them inside together
+        Assert.True(counter.Triggers >= 600, $"{counter.Triggers} trigger entries");
+        Assert.Equal(0, allocated);
+        Assert.True(w.World.IsValid(zone) && w.World.IsValid(late));
+    }
+
+    private sealed class CountingListener : IPhysicsListener
+    {
+        public int Triggers;
+
+        public void OnContact(in ContactEvent contact) { }
+
+        public void OnTrigger(ShapeId shape, ShapeId other) => Triggers++;
+    }
+
+    [Fact]
     public void A_kinematic_body_moving_by_its_velocity_enters_a_zone()
     {
         var w = new TestWorld();
