@@ -60,6 +60,7 @@ public static class StaticState
         TovanaGame.LanguageController.ResetStatics,
         TovanaCombo.Scripts.LanguageController.ResetStatics,
         TovanaGame.LanguagePick.ResetStatics,
+        TovanaGame.TovanaTop.ResetStatics,
         TovanaGameInit.ResetStatics,
         TovanaApi.ResetStatics,
         TovanaAppApi.ResetStatics,
