@@ -39,7 +39,7 @@ public sealed class DesktopHost : IDisposable
     public static DesktopHost Install(Engine engine, HostSwitches options, string dataDir) => Install(engine, options, dataDir, null);
 
     /// <summary>As above; <paramref name="backend"/> (when given) is the backend the host logs in to before it answers the game.</summary>
-    internal static DesktopHost Install(Engine engine, HostSwitches options, string dataDir, Task<Zorbit.Contract.BackendSettings>? backend)
+    internal static DesktopHost Install(Engine engine, HostSwitches options, string dataDir, Task<Zorbit.Contract.BackendSettings>? backend, TimeProvider? clock = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
@@ -48,7 +48,7 @@ public sealed class DesktopHost : IDisposable
         var mode = ParseVideoMode(options.Video);
         var events = new HostEventLog(dataDir);
         var overlay = HostOverlay.Create();
-        var activity = new DesktopHostActivity(config, events, overlay, mode, options.Headless);
+        var activity = new DesktopHostActivity(config, events, overlay, mode, options.Headless, clock);
         if (backend != null) activity.Login = HostBackendLogin.LoginAsync(backend, config);
         var previous = Analytics.Service;
         Analytics.Service = new HostAnalyticsService(events, previous);

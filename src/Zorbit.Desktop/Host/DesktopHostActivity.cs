@@ -19,11 +19,14 @@ internal sealed class DesktopHostActivity : IHostActivity, IDisposable
     private readonly HostOverlay? overlay;
     private readonly HostVideoMode videoMode;
     private readonly bool headless;
+    private readonly TimeProvider clock;
     // notifications waiting to be due: host thread only
     private readonly List<(DateTime Due, int Id, string Text)> scheduled = new();
 
-    public DesktopHostActivity(HostConfig config, HostEventLog events, HostOverlay? overlay, HostVideoMode videoMode, bool headless)
+    /// <param name="clock">When notifications fall due (tests move it by hand).</param>
+    public DesktopHostActivity(HostConfig config, HostEventLog events, HostOverlay? overlay, HostVideoMode videoMode, bool headless, TimeProvider? clock = null)
     {
+        this.clock = clock ?? TimeProvider.System;
         this.config = config;
         this.events = events;
         this.overlay = overlay;
@@ -86,7 +89,7 @@ internal sealed class DesktopHostActivity : IHostActivity, IDisposable
                 var id = Arg<int>(args, 7);
                 scheduled.RemoveAll(n => n.Id == id);
                 var text = Arg<string>(args, 0) + ": " + Arg<string>(args, 1);
-                scheduled.Add((DateTime.UtcNow.AddMilliseconds(Arg<long>(args, 6)), id, text));
+                scheduled.Add((Now.AddMilliseconds(Arg<long>(args, 6)), id, text));
                 break;
             case "cancelNotify":
                 var cancel = Arg<int>(args, 0);
@@ -241,17 +244,19 @@ internal sealed class DesktopHostActivity : IHostActivity, IDisposable
         return typeof(T) == typeof(string) ? (T)(object)"" : default!;
     }
 
+    private DateTime Now => clock.GetUtcNow().UtcDateTime;
+
     private TimeSpan NextDue()
     {
         if (scheduled.Count == 0) return Timeout.InfiniteTimeSpan;
-        var next = scheduled.Min(n => n.Due) - DateTime.UtcNow;
+        var next = scheduled.Min(n => n.Due) - Now;
         return next < TimeSpan.Zero ? TimeSpan.Zero : next;
     }
 
     private void FireDue()
     {
         if (scheduled.Count == 0) return;
-        var now = DateTime.UtcNow;
+        var now = Now;
         for (var i = 0; i < scheduled.Count; i++)
         {
             if (scheduled[i].Due > now) continue;

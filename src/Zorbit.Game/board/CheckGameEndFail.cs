@@ -27,7 +27,7 @@ public class CheckGameEndFail : Component
             panelContinue?.SetActive(true);
             return;
         }
-        BackDeviceGame.status = 10;
+        BackDeviceGame.status = BackDeviceGame.Ending;
         ControlEndgame.win = false;
         var after = GameControll.instane?.placementIntersAds == PlacementIntersAds.AFTER;
         StartCoroutine(ShowEndgame(after ? 0f : EndgameDelayBefore));

@@ -67,7 +67,7 @@ public partial class GameControll
         if (m != null)
         {
             for (int k = loaded; k < end; k++)
-                LevelMap.PlaceCell(m, keys[k], k < values.Count ? values[k] : 0, k, posSpawnItem[72 + (k - loaded)]);
+                LevelMap.PlaceCell(m, keys[k], k < values.Count ? values[k] : 0, k, posSpawnItem[LevelMap.TopRowStart + (k - loaded)]);
         }
         loaded = end;
     }

@@ -36,7 +36,7 @@ public partial class GameControll
     {
         if (!recorded) RecordPassed();
         ControlEndgame.win = true;
-        BackDeviceGame.status = 10;
+        BackDeviceGame.status = BackDeviceGame.Ending;
         panelEndgame?.SetActive(true);
     }
 
@@ -92,7 +92,7 @@ public partial class GameControll
         dangreous?.Transform.Parent?.GameObject.SetActive(false);
         shotBall = false;
         CheckGameEndFail.checkWatchedVideos = true;
-        BackDeviceGame.status = 0;
+        BackDeviceGame.status = BackDeviceGame.Playing;
         StartCoroutine(ObjectMoveUp());
     }
 

@@ -15,8 +15,13 @@ public partial class GameControll : Component
     public static List<int> valuesDim = new();
 
     /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    private static string? startBallsPath;
+    private static DateTime startBallsStamp;
+
     internal static void ResetStatics()
     {
+        startBallsPath = null;
+        startBallsStamp = default;
         instane = null;
         eventBallComeBack = null;
         eventX2 = null;
@@ -165,8 +170,13 @@ public partial class GameControll : Component
     /// </summary>
     private static void LoadStartBalls()
     {
-        startBalls.Clear();
         var path = Resources.FindText("ball_starting");
+        // the same file as at the last level start: its lines (and its faults, logged then) stand
+        var stamp = path == null ? default : File.GetLastWriteTimeUtc(path);
+        if (path != null && path == startBallsPath && stamp == startBallsStamp && startBalls.Count > 0) return;
+        startBallsPath = path;
+        startBallsStamp = stamp;
+        startBalls.Clear();
         if (path == null) return;
         var text = LevelMapFile.ReadUtf8(path, out var problem);
         if (text == null)
@@ -320,7 +330,7 @@ public partial class GameControll : Component
     public void ButtonPause()
     {
         ControlSound.instance?.PlaySoundButton();
-        BackDeviceGame.status = 2;
+        BackDeviceGame.status = BackDeviceGame.Pause;
         if (IsBoardClear())
         {
             RecordPassed();

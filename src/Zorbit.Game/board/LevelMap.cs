@@ -4,7 +4,12 @@ using System.Globalization;
 public static class LevelMap
 {
     public const int Columns = 9;
-    public const int BoardCells = 81;
+
+    /// <summary>Cells of the visible board: nine rows of nine.</summary>
+    public const int BoardCells = Columns * Columns;
+
+    /// <summary>The first cell of the board's top row, where a new row of the map comes in.</summary>
+    public const int TopRowStart = BoardCells - Columns;
 
     /// <summary>The most hits a brick may start with: four digits fit on a brick.</summary>
     public const int MaxHits = 9999;

@@ -16,7 +16,7 @@ public class BackDeviceGame : Component
     public static int status;
 
     /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => status = 0;
+    internal static void ResetStatics() => status = Playing;
 
     public GameControll? gameControll;
     public SettingPause? panelPause;

@@ -73,7 +73,7 @@ internal static class DialogEntries
     {
         gc.star = stars;
         ControlEndgame.win = win;
-        BackDeviceGame.status = 10;
+        BackDeviceGame.status = BackDeviceGame.Ending;
         gc.panelEndgame?.SetActive(true);
     }
 

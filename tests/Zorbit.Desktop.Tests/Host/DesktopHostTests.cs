@@ -33,9 +33,9 @@ public sealed class DesktopHostTests : IDisposable
         catch (IOException) { }
     }
 
-    private DesktopHost Install(HostSwitches? options = null)
+    private DesktopHost Install(HostSwitches? options = null, TimeProvider? clock = null)
     {
-        host = DesktopHost.Install(engine, options ?? new HostSwitches { Video = "success", Headless = true }, dataDir);
+        host = DesktopHost.Install(engine, options ?? new HostSwitches { Video = "success", Headless = true }, dataDir, null, clock);
         TovanaSystem.Create();
         return host;
     }
@@ -228,14 +228,17 @@ public sealed class DesktopHostTests : IDisposable
     [Fact]
     public void Due_notifications_show_as_toasts_and_cancelled_ones_never_do()
     {
-        Install(new HostSwitches { Video = "ask" });
+        var clock = new HandClock();
+        Install(new HostSwitches { Video = "ask" }, clock);
         var plugin = new ToolsExtend.CNotificationAndroid();
-        plugin.SendNotification(5, "Zorbit", "come back", "s", "b", 1, true, false);
-        plugin.SendNotification(6, "Zorbit", "never shown", "s", "b", 1, true, false);
+        plugin.SendNotification(5, "Zorbit", "come back", "s", "b", 60_000, true, false);
+        plugin.SendNotification(6, "Zorbit", "never shown", "s", "b", 60_000, true, false);
         plugin.CancelNotification(6);
-        Thread.Sleep(20);
         Settle(frames: 3);
-        Assert.Equal("Zorbit: come back", host!.Overlay!.ToastShowing);
+        Assert.Null(host!.Overlay!.ToastShowing);
+        clock.Now += TimeSpan.FromMinutes(1);
+        Settle(frames: 3);
+        Assert.Equal("Zorbit: come back", host.Overlay.ToastShowing);
         Settle(frames: 40, dt: 0.1f);
         Assert.Null(host.Overlay.ToastShowing);
         Assert.Equal(["startNotify", "startNotify", "cancelNotify"], Methods());
@@ -263,5 +266,19 @@ public sealed class DesktopHostTests : IDisposable
         public int LevelPlaying => 1;
 
         public int LevelUnlock => 1;
+    }
+
+    // moved by the test, read by the host's thread
+    private sealed class HandClock : TimeProvider
+    {
+        private long ticks = new DateTime(2026, 3, 14, 9, 0, 0, DateTimeKind.Utc).Ticks;
+
+        public DateTimeOffset Now
+        {
+            get => new(Interlocked.Read(ref ticks), TimeSpan.Zero);
+            set => Interlocked.Exchange(ref ticks, value.UtcTicks);
+        }
+
+        public override DateTimeOffset GetUtcNow() => Now;
     }
 }

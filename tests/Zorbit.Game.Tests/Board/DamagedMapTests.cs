@@ -100,6 +100,12 @@ public sealed class DamagedMapTests : IDisposable
         Assert.Equal(5, lines.Count);
         Assert.All(lines, l => Assert.Contains(table!, l));
         Assert.Contains(lines, l => l.Contains("line 4 (level 3): \"lots\""));
+
+        // the next level start in this run reads the same table without logging its faults again
+        ControlEndgame.ResetBoard();
+        h.Gc.StartPlay();
+        Assert.Equal(5, data.LogText().Split('\n').Count(l => l.Contains("starting-ball table")));
+        Assert.Equal(8, GameControll.totalBall);
     }
 
     [Fact]

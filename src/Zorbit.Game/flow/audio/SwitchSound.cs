@@ -1,19 +1,7 @@
-/// <summary>The sound toggle of a settings page: shows the stored switch every frame, flips it on click.</summary>
-public class SwitchSound : Component
+/// <summary>The sound toggle of a settings page.</summary>
+public class SwitchSound : AudioSwitch
 {
-    public GameObject? on;
-    public GameObject? off;
+    public override void OnClick() => AudioController.SwitchSound();
 
-    protected override void Start() => Refresh();
-
-    protected override void Update() => Refresh();
-
-    public void OnClick() => AudioController.SwitchSound();
-
-    private void Refresh()
-    {
-        bool s = TovanaGame.ArchiveController.GetSound();
-        if (on != null && on.ActiveSelf != s) on.SetActive(s);
-        if (off != null && off.ActiveSelf == s) off.SetActive(!s);
-    }
+    protected override bool IsOn() => TovanaGame.ArchiveController.GetSound();
 }

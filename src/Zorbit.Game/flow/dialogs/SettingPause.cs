@@ -50,7 +50,7 @@ public class SettingPause : Component
     public void ButContinue()
     {
         ControlSound.instance?.PlaySoundButton();
-        BackDeviceGame.status = 0;
+        BackDeviceGame.status = BackDeviceGame.Playing;
         Time.TimeScale = 1;
         GameObject.SetActive(false);
         Log.Info("game resumed");

@@ -1,6 +1,9 @@
-namespace Zorbit.LevelGen;
+namespace Zorbit.Tools;
 
-/// <summary>A small seeded generator (xorshift), so the levels come out the same on every machine and runtime.</summary>
+/// <summary>
+/// The generators' one seeded source (xorshift), so pictures and levels come out the same on every
+/// machine and runtime.
+/// </summary>
 internal sealed class Rng
 {
     private uint state;
@@ -19,12 +22,17 @@ internal sealed class Rng
     }
 
     /// <summary>0 ≤ result &lt; 1.</summary>
+    public float Float() => (Next() >> 8) / 16777216f;
+
+    public float Range(float min, float max) => min + (max - min) * Float();
+
+    /// <summary>0 ≤ result &lt; 1.</summary>
     public double Double() => (Next() >> 8) / 16777216.0;
+
+    public double Range(double min, double max) => min + (max - min) * Double();
 
     /// <summary>min ≤ result &lt; max.</summary>
     public int Int(int min, int max) => max <= min ? min : min + (int)(Next() % (uint)(max - min));
-
-    public double Range(double min, double max) => min + (max - min) * Double();
 
     public bool Chance(double p) => Double() < p;
 
