@@ -61,6 +61,6 @@ public static class DailyTemplate
             dailyItems = items,
         });
         normal.OnClick += page.OnNormalClick;
-        Ui.IconButton("Close", frame, new Vector2(-400, 620), 96, "UI/close", page.Hide);
+        Ui.IconButton("Close", frame, new Vector2(420, 610), 96, "UI/close", page.Hide);
     }
 }
