@@ -46,6 +46,7 @@ public static class GameApp
         GameServices.Currency = new RegionCurrency();
         GameServices.Profile = new ProfileBar();
         GameServices.Screens = new TovanaGame.PagesScreens();
+        Templates.RewardWindows.Register();
         // the gallery shows the splash without leaving it
         GameServices.Loader = new FirstLoader(moveOn: !options.Gallery);
     }

@@ -48,6 +48,7 @@ public static class StaticState
         DoubleBallDialog.ResetStatics,
         CashFlyPool.ResetStatics,
         MoneyChest.ResetStatics,
+        DailyPageController.ResetStatics,
         // services
         GameServices.ResetStatics,
         TovanaController.ResetStatics,
