@@ -143,6 +143,12 @@ public sealed class TextFileTests
     {
         var english = Read(folder, "English");
         var table = Read(folder, language);
+        // a key given twice keeps only its later text: one of the two writers loses their text unseen
+        foreach (var name in new[] { "English", language })
+        {
+            var lines = File.ReadAllLines(Path.Combine(Assets, folder, name + ".txt")).Count(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^\s*-?\d+\s*:"));
+            Assert.True(lines == Read(folder, name).Count, $"{folder}{name} gives a key twice");
+        }
         Assert.Equal(english.Keys.Order(), table.Keys.Order());
         Assert.All(folder == "Localization/" ? GameKeys : ServiceKeys, k => Assert.True(table.ContainsKey(k), language + " lacks " + k));
         static string Holes(string t) => string.Join(",", System.Text.RegularExpressions.Regex.Matches(t, @"\{\d\}").Select(m => m.Value).Order());
