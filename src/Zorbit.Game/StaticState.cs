@@ -48,6 +48,8 @@ public static class StaticState
         DoubleBallDialog.ResetStatics,
         CashFlyPool.ResetStatics,
         MoneyChest.ResetStatics,
+        BallsInfo.ResetStatics,
+        BallsCollection.ResetStatics,
         // services
         GameServices.ResetStatics,
         TovanaController.ResetStatics,

@@ -35,7 +35,7 @@ public static class HomeScene
         var pages = Ui.Node("Pages", root, Vector2.Zero);
         var main = HomePagesTemplate.MainPage(pages.Transform, loading, booster, startGame);
         var levels = HomePagesTemplate.LevelPassedPage(pages.Transform, loading, booster);
-        var balls = HomePagesTemplate.FramePage(pages.Transform, "BallsCollectionPage", PagesNumber.BallsCollection, HomeTexts.BallCollection, "UI/tab_balls");
+        var balls = BallsCollectionTemplate.Build(pages.Transform);
         var wallet = HomePagesTemplate.FramePage(pages.Transform, "WalletPage", PagesNumber.Wallet, HomeTexts.Wallet, "UI/tab_wallet");
 
         SettingPageController? settings = null;
