@@ -50,6 +50,7 @@ public static class StaticState
         MoneyChest.ResetStatics,
         BallsInfo.ResetStatics,
         BallsCollection.ResetStatics,
+        TovanaCombo.Scripts.CommonRewardController.ResetStatics,
         // services
         GameServices.ResetStatics,
         TovanaController.ResetStatics,

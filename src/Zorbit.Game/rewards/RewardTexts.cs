@@ -14,6 +14,7 @@ public static class RewardTexts
     public const int FragmentFree = 72;
     public const int FragmentCollect = 73;
     public const int HowToCollect = 77;
+    public const int RewardTitle = 78;
 
     /// <summary>Text <paramref name="key"/> with its placeholders filled; a broken format shows the arguments alone.</summary>
     public static string Format(int key, params object[] args)
