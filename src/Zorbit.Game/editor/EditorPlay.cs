@@ -31,6 +31,17 @@ public static class EditorPlay
     public static void Back()
     {
         if (!EditorSession.Playing) return;
+        Restore();
+        SceneManager.LoadScene(EditorScene.SceneIndex);
+    }
+
+    /// <summary>
+    /// The player's resources and settings store again, the scratch folder gone. Also when the game
+    /// scene is left some other way (pause, then home), so the rest of the run saves to the player's store.
+    /// </summary>
+    public static void Restore()
+    {
+        if (!EditorSession.Playing) return;
         EditorSession.Playing = false;
         if (EditorSession.resourcesBefore != null) Resources.Current = EditorSession.resourcesBefore;
         if (EditorSession.settingsBefore != null) Settings.Current = EditorSession.settingsBefore;
@@ -43,6 +54,5 @@ public static class EditorPlay
         }
         EditorSession.playFolder = null;
         Time.TimeScale = 1;
-        SceneManager.LoadScene(EditorScene.SceneIndex);
     }
 }

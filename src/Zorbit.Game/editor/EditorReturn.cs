@@ -10,6 +10,8 @@ public sealed class EditorReturn : Component
 
     private float endedFor;
 
+    protected override void OnDestroy() => EditorPlay.Restore();
+
     protected override void Update()
     {
         if (Keyboard.Pressed(Key.E)) { EditorPlay.Back(); return; }

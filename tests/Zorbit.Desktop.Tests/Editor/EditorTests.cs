@@ -215,6 +215,15 @@ public sealed class EditorTests : IDisposable
         Assert.Equal(4, Settings.GetInt(DataString.levelUnlock));
         Assert.Equal(text, EditorScene.Current!.Board.ToMapText());
         Assert.True(EditorScene.Current.Board.CanUndo, "the board's history came back with it");
+
+        // left another way (pause, then home): the player's store is back all the same
+        Press(Key.P);
+        Tick(3);
+        Assert.NotSame(playerStore, Settings.Current);
+        SceneManager.LoadScene(GameApp.HomeScene);
+        Tick(3);
+        Assert.Same(playerStore, Settings.Current);
+        Assert.False(EditorSession.Playing);
     }
 
     private static void AssertBoard(EditorBoard board, Dictionary<(int, int), EditorCell> expected, int rows, int balls)

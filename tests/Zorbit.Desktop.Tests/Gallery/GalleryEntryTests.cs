@@ -48,6 +48,11 @@ public sealed class GalleryEntryTests : IDisposable
             Assert.Equal(i, GalleryScene.Browser!.Index);
             Assert.True(Shown(engine) >= 2, $"{entries[i].Name} shows almost nothing");
             Assert.True(errors.Count == 0, entries[i].Name + ": " + string.Join("; ", errors));
+            // a key missing from the entry's language would show the table's placeholder to the player
+            var missing = engine.AllObjects().Where(o => o.ActiveInHierarchy)
+                .Select(o => o.GetComponent<UIText>()?.Text ?? o.GetComponent<TextMesh>()?.Text)
+                .FirstOrDefault(t => t != null && t.Contains("没有这个值", StringComparison.Ordinal));
+            Assert.True(missing == null, $"{entries[i].Name} shows \"{missing}\"");
         }
     }
 

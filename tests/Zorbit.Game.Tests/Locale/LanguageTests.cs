@@ -113,3 +113,47 @@ public sealed class LanguageTests : HostTestBase
         Assert.DoesNotContain(homeTexts, t => t.Contains(TextTable.MissingPrefix, StringComparison.Ordinal));
     }
 }
+
+public sealed class TextFileTests
+{
+    private static readonly string Assets = Path.Combine(FindRoot(), "assets");
+
+    private static string FindRoot()
+    {
+        var dir = AppContext.BaseDirectory;
+        while (!Directory.Exists(Path.Combine(dir, "assets", "Localization"))) dir = Path.GetDirectoryName(dir)!;
+        return dir;
+    }
+
+    private static Dictionary<int, string> Read(string folder, string language) =>
+        TextTable.Parse(File.ReadAllText(Path.Combine(Assets, folder, language + ".txt")), folder + language);
+
+    // keys the reward pages and dialogs ask for, and the service table's keys
+    public static readonly int[] GameKeys = { 3, 7, 8, 20, 29, 39, 55, 56, 57, 58, 62, 71, 72, 73, 75, 76, 77, 79, 80, 81 };
+    public static readonly int[] ServiceKeys = { 2, 23, 24, 26 };
+
+    // each translation holds exactly English's keys, with the same placeholders, and no Latin word
+    // inside a Devanagari or Han phrase (the brand name and the English-only editor aside)
+    [Theory]
+    [InlineData("Localization/", "Hindi", "\u0900", "\u097F")]
+    [InlineData("Localization/", "Chinese", "\u4E00", "\u9FFF")]
+    [InlineData("TovanaLocalization/", "Hindi", "\u0900", "\u097F")]
+    [InlineData("TovanaLocalization/", "Chinese", "\u4E00", "\u9FFF")]
+    public void A_translation_matches_English_key_for_key(string folder, string language, string low, string high)
+    {
+        var english = Read(folder, "English");
+        var table = Read(folder, language);
+        Assert.Equal(english.Keys.Order(), table.Keys.Order());
+        Assert.All(folder == "Localization/" ? GameKeys : ServiceKeys, k => Assert.True(table.ContainsKey(k), language + " lacks " + k));
+        static string Holes(string t) => string.Join(",", System.Text.RegularExpressions.Regex.Matches(t, @"\{\d\}").Select(m => m.Value).Order());
+        foreach (var (key, text) in table)
+        {
+            Assert.True(Holes(english[key]) == Holes(text), $"{language} {key}: placeholders differ from English");
+            if (key >= 900 || text == "Zorbit") continue;
+            var native = text.Any(c => c >= low[0] && c <= high[0]);
+            var latin = System.Text.RegularExpressions.Regex.IsMatch(text.Replace("{0}", "").Replace("{1}", ""), "[A-Za-z]");
+            Assert.False(native && latin, $"{language} {key} mixes scripts: {text}");
+            Assert.True(native || !System.Text.RegularExpressions.Regex.IsMatch(text, "[A-Za-z]{2,}"), $"{language} {key} is untranslated: {text}");
+        }
+    }
+}
