@@ -51,6 +51,7 @@ public static class StaticState
         BallsInfo.ResetStatics,
         BallsCollection.ResetStatics,
         TovanaCombo.Scripts.CommonRewardController.ResetStatics,
+        RewardPage.ResetStatics,
         // services
         GameServices.ResetStatics,
         TovanaController.ResetStatics,

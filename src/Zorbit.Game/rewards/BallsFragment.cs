@@ -13,13 +13,16 @@ public sealed class BallsFragment(int number, int fragmentNumber)
 
     public bool CompareFragments(BallsFragment? fi) => fi != null && fi.number == number && fi.fragmentNumber == fragmentNumber;
 
+    public const float PictureScale = 4f;
+
     /// <summary>Shows this quarter in <paramref name="image"/>, whose parent is the clipping holder.</summary>
     public void SetNewFragment(UIImage image)
     {
         image.Sprite = Resources.LoadSprite(BallsInfo.ImagePath(number));
         image.Color = Color.White;
         image.SetNativeSize();
-        ShowQuarter(image, fragmentNumber, image.Rect.Size);
+        // the skin pictures are small; the reward page shows them four times their pixel size
+        ShowQuarter(image, fragmentNumber, image.Rect.Size * PictureScale);
     }
 
     /// <summary>Sizes the holder to a quarter of <paramref name="size"/> and shifts the picture so the holder shows quarter <paramref name="fragment"/>.</summary>

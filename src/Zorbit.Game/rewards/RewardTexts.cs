@@ -16,6 +16,11 @@ public static class RewardTexts
     public const int HowToCollect = 77;
     public const int RewardTitle = 78;
 
+    // keys of this program's own: the chest's bubbles and its open button
+    public const int ChestTalk = 82;
+    public const int ChestTalkNew = 83;
+    public const int OpenChest = 84;
+
     /// <summary>Text <paramref name="key"/> with its placeholders filled; a broken format shows the arguments alone.</summary>
     public static string Format(int key, params object[] args)
     {
