@@ -45,6 +45,7 @@ public static class GameApp
         GameServices.Backend = new BackendClient(options.Backend ?? new Zorbit.Contract.BackendSettings());
         GameServices.Currency = new RegionCurrency();
         GameServices.Screens = new TovanaGame.PagesScreens();
+        Templates.RewardWindows.Register();
         // the gallery shows the splash without leaving it
         GameServices.Loader = new FirstLoader(moveOn: !options.Gallery);
     }

@@ -52,6 +52,7 @@ public static class StaticState
         BallsCollection.ResetStatics,
         TovanaCombo.Scripts.CommonRewardController.ResetStatics,
         RewardPage.ResetStatics,
+        DailyPageController.ResetStatics,
         // services
         GameServices.ResetStatics,
         TovanaController.ResetStatics,

@@ -63,7 +63,12 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
     [InlineData(150)]
     public void The_settings_page_scales_within_the_canvas_and_changes_at_once_from_its_own_button(int scale)
     {
-        using var h = HomeHarness.Start(prepare: () => Settings.SetInt(UiScale.Key, scale));
+        // signed in that day already, so the sign-in window stays shut
+        using var h = HomeHarness.Start(prepare: () =>
+        {
+            Settings.SetInt(UiScale.Key, scale);
+            ArchiveController.SetLastLoginData(LoginDays.ShortDate(StartGame.now()));
+        });
         var page = SettingPageController.instance!;
         page.Show();
         h.TickSeconds(0.5f);
