@@ -52,9 +52,9 @@ public class BallsCollection : HomePage
     public void SetTexts()
     {
         if (ballsNumText == null) return;
-        var text = RewardTexts.Format(RewardTexts.IntactBalls, BallsInfo.GetIntactBallsNum(), BallsInfo.PREV_BALLS_NUM);
+        var text = RewardKeys.Format(RewardKeys.IntactBalls, BallsInfo.GetIntactBallsNum(), BallsInfo.PREV_BALLS_NUM);
         ballsNumText.Text = text;
-        Log.Info(LanguageController.GetString(RewardTexts.IntactBalls) + text);
+        Log.Info(LanguageController.GetString(RewardKeys.IntactBalls) + text);
     }
 
     public override void Show()
@@ -73,5 +73,5 @@ public class BallsCollection : HomePage
     }
 
     public void OnCollectClick() =>
-        (Toast.instance ?? Zorbit.Game.Templates.ToastTemplate.Build()).ShowMessage(LanguageController.GetString(RewardTexts.HowToCollect), 1.5f);
+        (Toast.instance ?? Zorbit.Game.Templates.ToastTemplate.Build()).ShowMessage(LanguageController.GetString(RewardKeys.HowToCollect), 1.5f);
 }

@@ -130,7 +130,7 @@ public class RewardPage : Component, IRewardPage
         Log.Info("接口请求成功-弹出宝箱页面");
         Log.Info(HostPayload.ForLog(body));
         var missing = RewardBackend.MissingToThreshold(body);
-        if (missing is > 0 && boxMoneyTip != null) boxMoneyTip.Text = RewardTexts.Format(RewardTexts.BoxMoneyTip, RewardTexts.Money(missing.Value));
+        if (missing is > 0 && boxMoneyTip != null) boxMoneyTip.Text = RewardKeys.Format(RewardKeys.BoxMoneyTip, RewardKeys.Money(missing.Value));
     }
 
     public void OpenBox()
@@ -230,7 +230,7 @@ public class RewardPage : Component, IRewardPage
         fragmentVideo?.SetActive(!isNewbie);
         if (isNewbie)
         {
-            if (fragmentBtnText != null) fragmentBtnText.Text = LanguageController.GetString(RewardTexts.FragmentCollect);
+            if (fragmentBtnText != null) fragmentBtnText.Text = LanguageController.GetString(RewardKeys.FragmentCollect);
         }
         else Timer.ScheduleRealtime(this, 3f, () =>
         {
@@ -251,14 +251,14 @@ public class RewardPage : Component, IRewardPage
         isNew = f.GetFragmentStatus();
         BallsInfo.SetBallStatus(f);
         if (image != null) f.SetNewFragment(image);
-        if (fragmentStatus != null) fragmentStatus.Text = LanguageController.GetString(isNew ? RewardTexts.FragmentNew : RewardTexts.FragmentDuplicate);
+        if (fragmentStatus != null) fragmentStatus.Text = LanguageController.GetString(isNew ? RewardKeys.FragmentNew : RewardKeys.FragmentDuplicate);
         return f;
     }
 
     public void GetFragment1()
     {
         fragmentInfo1 = Draw(fragmentSprite1, out f1IsNew);
-        if (fragmentBtnText != null) fragmentBtnText.Text = LanguageController.GetString(f1IsNew ? RewardTexts.FragmentFree : RewardTexts.FragmentAgain);
+        if (fragmentBtnText != null) fragmentBtnText.Text = LanguageController.GetString(f1IsNew ? RewardKeys.FragmentFree : RewardKeys.FragmentAgain);
         if (fragmentTip != null) fragmentTip.Text = GetFragmentTip();
         TovanaController.GameLogEvent(f1IsNew ? "custom_fragment_get_free_show" : "custom_fragment_get_again_show", "");
         Offset(Holder1, fragmentInfo1);
@@ -270,7 +270,7 @@ public class RewardPage : Component, IRewardPage
         Holder1?.GameObject.SetActive(false);
         Holder2?.GameObject.SetActive(true);
         fragmentInfo2 = Draw(fragmentSprite2, out f2IsNew);
-        if (fragmentBtnText != null) fragmentBtnText.Text = LanguageController.GetString(RewardTexts.FragmentCollect);
+        if (fragmentBtnText != null) fragmentBtnText.Text = LanguageController.GetString(RewardKeys.FragmentCollect);
         fragmentBtnSmall?.SetActive(false);
         fragmentVideo?.SetActive(false);
         if (fragmentTip != null) fragmentTip.Text = GetFragmentTip();
@@ -290,7 +290,7 @@ public class RewardPage : Component, IRewardPage
         holder.LocalPosition += d;
     }
 
-    public string GetFragmentTip() => RewardTexts.Format(RewardTexts.FragmentsMissing, 100 - BallsInfo.GetFragmentsNum());
+    public string GetFragmentTip() => RewardKeys.Format(RewardKeys.FragmentsMissing, 100 - BallsInfo.GetFragmentsNum());
 
     public void FragmentAgainClick()
     {

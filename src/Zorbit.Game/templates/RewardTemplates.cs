@@ -36,11 +36,11 @@ public static class RewardTemplates
         var box = Ui.Node("BoxArea", f, Vector2.Zero);
         Ui.Image("Chest", box.Transform, new Vector2(0, 90), new Vector2(360, 360), "UI/chest_closed", Color.FromHex("#C77B2A"));
         var talk = Ui.Image("BoxTalk", box.Transform, new Vector2(0, 380), new Vector2(760, 110), "UI/toast", Color.FromHex("#2B3570"), 40);
-        Ui.Text("Text", talk.Transform, Vector2.Zero, new Vector2(720, 96), 44, Game(RewardTexts.ChestTalk));
+        Ui.Text("Text", talk.Transform, Vector2.Zero, new Vector2(720, 96), 44, Game(RewardKeys.ChestTalk));
         var talkNew = Ui.Image("BoxTalkNew", box.Transform, new Vector2(0, 380), new Vector2(760, 110), "UI/toast", Color.FromHex("#2B3570"), 40);
-        Ui.Text("Text", talkNew.Transform, Vector2.Zero, new Vector2(720, 96), 44, Game(RewardTexts.ChestTalkNew));
+        Ui.Text("Text", talkNew.Transform, Vector2.Zero, new Vector2(720, 96), 44, Game(RewardKeys.ChestTalkNew));
         var money = Ui.Text("MoneyTip", box.Transform, new Vector2(0, -140), new Vector2(820, 70), 42, "", Ui.Muted);
-        var open = Ui.Button("OpenBox", box.Transform, new Vector2(0, -290), new Vector2(600, 140), "green", Game(RewardTexts.OpenChest), "UI/video_icon");
+        var open = Ui.Button("OpenBox", box.Transform, new Vector2(0, -290), new Vector2(600, 140), "green", Game(RewardKeys.OpenChest), "UI/video_icon");
         var close = Ui.IconButton("CloseBox", box.Transform, new Vector2(-400, 450), 96, "UI/close");
 
         var frag = Ui.Node("FragmentArea", f, Vector2.Zero);
@@ -49,7 +49,7 @@ public static class RewardTemplates
         var h2 = Holder("Fragment2", frag.Transform);
         var tip = Ui.Text("FragmentTip", frag.Transform, new Vector2(0, -80), new Vector2(820, 70), 42, "", Ui.Muted);
         var big = Ui.Button("FragmentBig", frag.Transform, new Vector2(0, -230), new Vector2(640, 140), "green", "", "UI/video_icon");
-        var small = Ui.Button("FragmentSmall", frag.Transform, new Vector2(0, -380), new Vector2(420, 100), "gray", Game(RewardTexts.FragmentCollect));
+        var small = Ui.Button("FragmentSmall", frag.Transform, new Vector2(0, -380), new Vector2(420, 100), "gray", Game(RewardKeys.FragmentCollect));
 
         var p = page.AddComponent<RewardPage>();
         (p.pannelEnd, p.closeBox, p.openBox, p.fragmentBtnBig, p.fragmentBtnSmall) = (end, close.GameObject, open.GameObject, big.GameObject, small.GameObject);
@@ -74,7 +74,7 @@ public static class RewardTemplates
         return Ui.Image("Picture", holder.Transform, Vector2.Zero, new Vector2(256, 256), null, Color.White);
     }
 
-    public static string Title => TovanaGame.LanguageController.GetString(RewardTexts.RewardTitle);
+    public static string Title => TovanaGame.LanguageController.GetString(RewardKeys.RewardTitle);
 
     /// <summary>The reward window and, beside it, its collect layer (which outlives the window's closing).</summary>
     public static readonly Prefab CommonReward = new(PagesController.CommonRewardCanvas, root =>

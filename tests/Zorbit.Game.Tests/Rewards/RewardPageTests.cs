@@ -64,7 +64,7 @@ public sealed class RewardPageTests : IDisposable
         // the newcomer's fragment view offers collecting only
         s.TickSeconds(0.4f);
         Assert.True(Page.fragmentArea!.ActiveSelf);
-        Assert.Equal(TovanaGame.LanguageController.GetString(RewardTexts.FragmentCollect), Page.fragmentBtnText!.Text);
+        Assert.Equal(TovanaGame.LanguageController.GetString(RewardKeys.FragmentCollect), Page.fragmentBtnText!.Text);
         s.TickSeconds(3.2f);
         Assert.False(Page.fragmentBtnSmall!.ActiveSelf);
 
@@ -129,7 +129,7 @@ public sealed class RewardPageTests : IDisposable
         Page.GetFragment2(); // the host reporting success twice
         Assert.Same(second, Page.fragmentInfo2);
         var owned = BallsInfo.GetFragmentsNum();
-        Assert.Equal(TovanaGame.LanguageController.GetString(RewardTexts.FragmentCollect), Page.fragmentBtnText!.Text);
+        Assert.Equal(TovanaGame.LanguageController.GetString(RewardKeys.FragmentCollect), Page.fragmentBtnText!.Text);
 
         Page.FragmentAgainClick();
         Page.FragmentAgainClick();
@@ -150,7 +150,7 @@ public sealed class RewardPageTests : IDisposable
             ArchiveController.SetBallsInfo(9, 1); // 37
         });
         PagesController.ShowBoxRewardPage(true);
-        Assert.Equal(RewardTexts.Format(RewardTexts.FragmentsMissing, 63), Page.GetFragmentTip());
+        Assert.Equal(RewardKeys.Format(RewardKeys.FragmentsMissing, 63), Page.GetFragmentTip());
     }
 
     [Fact]

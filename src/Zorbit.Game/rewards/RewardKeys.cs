@@ -3,7 +3,7 @@ using System.Globalization;
 namespace TovanaGame;
 
 /// <summary>The game-table keys of the rewards, and formatting that survives a broken translation.</summary>
-public static class RewardTexts
+public static class RewardKeys
 {
     public const int IntactBalls = 20;
     public const int BoxMoneyTip = 29;
