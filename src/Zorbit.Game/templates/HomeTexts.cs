@@ -26,5 +26,5 @@ public static class HomeTexts
     public static string PreciseAim => LanguageController.GetString(218);
     public static string ColourBlind => LanguageController.GetString(219);
     public static string UiScale => LanguageController.GetString(220);
-    public static string BallsHowTo => LanguageController.GetString(221);
+    public static string BallsHowTo => LanguageController.GetString(240);
 }
