@@ -49,6 +49,7 @@ public static class StaticState
         CashFlyPool.ResetStatics,
         MoneyChest.ResetStatics,
         DailyPageController.ResetStatics,
+        WalletDialog.ResetStatics,
         // services
         GameServices.ResetStatics,
         TovanaController.ResetStatics,
