@@ -50,6 +50,8 @@ public static class StaticState
         MoneyChest.ResetStatics,
         DailyPageController.ResetStatics,
         WalletDialog.ResetStatics,
+        StarsPageController.ResetStatics,
+        LevelPassedController.ResetStatics,
         // services
         GameServices.ResetStatics,
         TovanaController.ResetStatics,
