@@ -63,6 +63,8 @@ public static class StaticState
         NotificationSystem.ResetStatics,
         TovanaGame.LanguageController.ResetStatics,
         TovanaCombo.Scripts.LanguageController.ResetStatics,
+        TovanaGame.LanguagePick.ResetStatics,
+        TovanaGame.TovanaTop.ResetStatics,
         TovanaGameInit.ResetStatics,
         TovanaApi.ResetStatics,
         TovanaAppApi.ResetStatics,

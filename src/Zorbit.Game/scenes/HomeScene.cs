@@ -34,6 +34,7 @@ public static class HomeScene
 
         var pages = Ui.Node("Pages", root, Vector2.Zero);
         var main = HomePagesTemplate.MainPage(pages.Transform, loading, booster, startGame);
+        ProfileBarTemplate.Build(main.Transform, new Vector2(0, 700));
         var levels = HomePagesTemplate.LevelPassedPage(pages.Transform, loading, booster);
         var balls = HomePagesTemplate.FramePage(pages.Transform, "BallsCollectionPage", PagesNumber.BallsCollection, HomeTexts.BallCollection, "UI/tab_balls");
         var wallet = WalletTemplate.TabPage(pages.Transform);
