@@ -26,6 +26,7 @@ public static class GameApp
         GameContext.Random = new Random(options.Seed);
         InstallServices(options);
         Zorbit.Game.Templates.RewardTemplates.Register();
+        TovanaGame.LanguagePick.Apply();
         var scenes = engine.Scenes;
         scenes.Register(EngineTestScene, "TestScene", TestScene.Build);
         RegisterGameScenes(scenes);
@@ -44,6 +45,7 @@ public static class GameApp
         GameServices.Progress = new LevelProgress();
         GameServices.Backend = new BackendClient(options.Backend ?? new Zorbit.Contract.BackendSettings());
         GameServices.Currency = new RegionCurrency();
+        GameServices.Profile = new ProfileBar();
         GameServices.Screens = new TovanaGame.PagesScreens();
         Templates.RewardWindows.Register();
         // the gallery shows the splash without leaving it

@@ -53,6 +53,9 @@ public static class StaticState
         TovanaCombo.Scripts.CommonRewardController.ResetStatics,
         RewardPage.ResetStatics,
         DailyPageController.ResetStatics,
+        WalletDialog.ResetStatics,
+        StarsPageController.ResetStatics,
+        LevelPassedController.ResetStatics,
         // services
         GameServices.ResetStatics,
         TovanaController.ResetStatics,
@@ -64,6 +67,8 @@ public static class StaticState
         NotificationSystem.ResetStatics,
         TovanaGame.LanguageController.ResetStatics,
         TovanaCombo.Scripts.LanguageController.ResetStatics,
+        TovanaGame.LanguagePick.ResetStatics,
+        TovanaGame.TovanaTop.ResetStatics,
         TovanaGameInit.ResetStatics,
         TovanaApi.ResetStatics,
         TovanaAppApi.ResetStatics,

@@ -215,6 +215,7 @@ public sealed class GameSceneHud
         text.Alignment = alignment;
         text.Rect.Size = size;
         text.Rect.RaycastTarget = false;
+        obj.AddComponent<TovanaGame.RegionLabel>();
         return text;
     }
 }
