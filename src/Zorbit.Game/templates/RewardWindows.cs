@@ -8,5 +8,6 @@ public static class RewardWindows
     public static void Register()
     {
         Resources.RegisterTemplate(PagesController.TemplateFolder + PagesController.DailyCanvas, new Prefab(PagesController.DailyCanvas, DailyTemplate.Build));
+        Resources.RegisterTemplate(PagesController.TemplateFolder + PagesController.WalletCanvas, new Prefab(PagesController.WalletCanvas, WalletTemplate.Window));
     }
 }
