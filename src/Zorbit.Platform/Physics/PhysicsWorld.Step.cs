@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Zorbit.Platform.Physics;
 
@@ -181,6 +182,21 @@ public sealed partial class PhysicsWorld
         {
             // the common short move: one list, each shape in it once
             ref var first = ref Unsafe.AsRef(in grid.BlockStart(x0, y0, out var n));
+            if (Vector256.IsHardwareAccelerated)
+            {
+                // the four bound tests as one compare held in a register: the maxima negated (a sign flip, exact)
+                // so that every lane asks "entry <= move"
+                var sign = Vector256.Create(0.0, 0.0, -0.0, -0.0);
+                var move = Vector256.Create(box.MaxX, box.MaxY, -box.MinX, -box.MinY);
+                for (var k = 0; k < n; k++)
+                {
+                    ref readonly var entry = ref Unsafe.Add(ref first, k);
+                    var eb = Vector256.LoadUnsafe(ref Unsafe.As<Aabb, double>(ref Unsafe.AsRef(in entry.Box))) ^ sign;
+                    if (Vector256.LessThanOrEqual(eb, move).ExtractMostSignificantBits() != 0xF | (mask & entry.LayerBit) == 0) continue;
+                    Consider(si, own, entry.Shape, trigger | entry.Trigger, c, d, r, ref f);
+                }
+                return;
+            }
             for (var k = 0; k < n; k++)
             {
                 ref readonly var entry = ref Unsafe.Add(ref first, k);
