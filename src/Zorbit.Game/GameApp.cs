@@ -25,6 +25,7 @@ public static class GameApp
         GameContext.Options = options;
         GameContext.Random = new Random(options.Seed);
         InstallServices(options);
+        TovanaGame.LanguagePick.Apply();
         var scenes = engine.Scenes;
         scenes.Register(EngineTestScene, "TestScene", TestScene.Build);
         RegisterGameScenes(scenes);
@@ -43,7 +44,9 @@ public static class GameApp
         GameServices.Progress = new LevelProgress();
         GameServices.Backend = new BackendClient(options.Backend ?? new Zorbit.Contract.BackendSettings());
         GameServices.Currency = new RegionCurrency();
+        GameServices.Profile = new ProfileBar();
         GameServices.Screens = new TovanaGame.PagesScreens();
+        Templates.RewardWindows.Register();
         // the gallery shows the splash without leaving it
         GameServices.Loader = new FirstLoader(moveOn: !options.Gallery);
     }

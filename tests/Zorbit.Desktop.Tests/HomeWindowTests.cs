@@ -36,6 +36,8 @@ public sealed class HomeWindowTests(VirtualDisplay display, ITestOutputHelper ou
             store.SetInt("b", 7);
             store.SetInt("IsNewbie", 0);
             for (var level = 1; level < 7; level++) store.SetInt(level.ToString(), 1 + level % 3);
+            // signed in today already: no sign-in window over the tabs
+            store.SetString(nameof(TovanaGame.ArchiveKey.LastLoginDate), TovanaGame.LoginDays.ShortDate(DateTime.Now));
         }
         var shot = Path.Combine(dir, "back.png");
         using var program = DesktopProcess.Start(display.Display, true, "--data-dir", data, "--window-size", $"{Width}x{Height}", "--screenshot", shot);

@@ -297,7 +297,9 @@ public partial class GameControll : Component
 
     private void ShowLevelLabel()
     {
-        if (txtStage != null) txtStage.Text = TovanaGame.LanguageController.Format(62, levelPlaying);
+        if (txtStage == null) return;
+        txtStage.Text = TovanaGame.LanguageController.Format(62, levelPlaying);
+        if (txtStage.GetComponent<TovanaGame.RegionLabel>() is { } follow) follow.Refill ??= () => TovanaGame.LanguageController.Format(62, levelPlaying);
     }
 
     /// <summary>The ball at the launch point with the volley's count; the next-launch ball hidden.</summary>

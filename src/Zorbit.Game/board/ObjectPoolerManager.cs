@@ -2,9 +2,13 @@
 /// The 26 board pools, on the board container "ObjectPooling". It lives for the whole app; a second
 /// manager arriving with a new scene removes its object and the first keeps serving.
 /// </summary>
-public sealed class ObjectPoolerManager : Component
+public sealed class ObjectPoolerManager : PersistentComponent<ObjectPoolerManager>
 {
-    public static ObjectPoolerManager? Instance;
+    public static new ObjectPoolerManager? Instance
+    {
+        get => PersistentComponent<ObjectPoolerManager>.Instance;
+        set => PersistentComponent<ObjectPoolerManager>.Instance = value;
+    }
 
     /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
     internal static void ResetStatics() => Instance = null;
@@ -27,16 +31,8 @@ public sealed class ObjectPoolerManager : Component
     /// <summary>False on a second manager, which removes itself instead of building pools.</summary>
     public bool IsInstance => Instance == this;
 
-    protected override void Awake()
+    protected override void AwakeInstance()
     {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
-
         effectTouchTgtrPooler = Make(effectTouchTgtrPooler, "effectTouchTgtrPooler", effectTouchTgtrTemplate);
         effectTouchTgtlPlooer = Make(effectTouchTgtlPlooer, "effectTouchTgtlPlooer", effectTouchTgtlTemplate);
         effectTouchTgbrPooler = Make(effectTouchTgbrPooler, "effectTouchTgbtPooler", effectTouchTgbrTemplate);
@@ -63,11 +59,6 @@ public sealed class ObjectPoolerManager : Component
         squareVerticalBomPooler = Make(squareVerticalBomPooler, "squareVerticalBomPooler", squareVerticalBomTemplate);
         squareCrossBomPooler = Make(squareCrossBomPooler, "squareCrossBomPooler", squareCrossBomTemplate);
         squareSquareBomPooler = Make(squareSquareBomPooler, "squareSquareBomPooler", squareSquareBomTemplate);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     /// <summary>Switches off every pooled object (level left or restarted).</summary>

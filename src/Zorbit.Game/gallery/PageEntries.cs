@@ -17,6 +17,7 @@ internal static class PageEntries
         foreach (var e in GalleryRegistry.InLanguages("page-wallet", _ => Home(PagesNumber.Wallet), 40)) yield return e;
         foreach (var e in GalleryRegistry.InLanguages("page-home-first", _ => Home(PagesNumber.MainPage, 1), 40)) yield return e;
         foreach (var e in GalleryRegistry.InLanguages("page-settings", Settings, 40)) yield return e;
+        foreach (var e in GalleryRegistry.InLanguages("window-daily", _ => Daily(5, 2), 40)) yield return e;
         yield return new GalleryEntry("page-settings-scale-150", GalleryLanguage.None, s => { UiScale.Set(150); Settings(s); }, 40);
     }
 
@@ -45,6 +46,16 @@ internal static class PageEntries
         // opened after the tabs' first switch, as a player opens it
         var start = GameObject.Find("StartGame");
         if (start != null) GalleryScript.On(start).At(3, () => SettingPageController.instance?.Show());
+    }
+
+    // the sign-in window of a player back on day 5 with two days collected
+    private static void Daily(int login, int collected)
+    {
+        Home(PagesNumber.MainPage);
+        ArchiveController.SetLoginTimes(login);
+        ArchiveController.SetDailyRewardGetTimes(collected);
+        var start = GameObject.Find("StartGame");
+        if (start != null) GalleryScript.On(start).At(3, PagesController.ShowDailyPage);
     }
 
     // the splash as it waits for the host; its loader must not move on to the next scene here (Boot installs a first loader that stays)

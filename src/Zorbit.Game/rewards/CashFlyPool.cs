@@ -43,7 +43,9 @@ public sealed class CashFlyPool : Component
 
     public void MyDisable(GameObject symbol)
     {
-        cashNumber--;
+        if (pools.Contains(symbol)) return;
+        // a coin that lands after a level start reset the count must not push it below zero
+        if (cashNumber > 0) cashNumber--;
         symbol.SetActive(false);
         pools.Add(symbol);
     }

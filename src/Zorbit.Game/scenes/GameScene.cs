@@ -149,8 +149,6 @@ public static class GameScene
         back.gameControll = gc;
         back.panelPause = gc.panelPause?.GetComponent<SettingPause>();
 
-        new GameObject("MoneyChest").AddComponent<TovanaGame.MoneyChest>();
-
         App.QuitRequested -= OnQuit;
         App.QuitRequested += OnQuit;
 

@@ -19,6 +19,7 @@ public sealed class GameSceneHud
     public Button Pause = null!, Recall = null!;
     public NamedAnimator ScoreEffect = null!;
     public GameObject PausePanel = null!, RevivePanel = null!, EndPanel = null!;
+    public TovanaGame.MoneyChest MoneyChest = null!;
 
     public static GameSceneHud Build()
     {
@@ -122,6 +123,9 @@ public sealed class GameSceneHud
         Praise(h.ScoreEffect, effectText, art, "perfect", DialogTexts.Perfect);
         effect.SetActive(false);
 
+        // under the dialogs, so the pause and revive panels cover it
+        h.MoneyChest = Zorbit.Game.Templates.MoneyChestTemplate.Build(root);
+
         var dialogs = Zorbit.Game.Templates.GameDialogs.Build(root);
         if (GameApp.Options.Autoplay)
         {
@@ -211,6 +215,7 @@ public sealed class GameSceneHud
         text.Alignment = alignment;
         text.Rect.Size = size;
         text.Rect.RaycastTarget = false;
+        obj.AddComponent<TovanaGame.RegionLabel>();
         return text;
     }
 }

@@ -90,6 +90,18 @@ public static class GameServices
             return Task.FromResult("");
         }
 
+        public Task<string> ObtainCashReward(int tvd)
+        {
+            Tell(nameof(IBackendClient), nameof(ObtainCashReward));
+            return Task.FromResult("");
+        }
+
+        public Task<string> GetCashBalance()
+        {
+            Tell(nameof(IBackendClient), nameof(GetCashBalance));
+            return Task.FromResult("");
+        }
+
         public int ConvertTVDAmountToCashAmount(int amount)
         {
             Tell(nameof(ICurrency), nameof(ConvertTVDAmountToCashAmount));

@@ -7,33 +7,25 @@ namespace TovanaGame;
 /// service objects the host's first callback needs; a later copy (the launch scene opened again)
 /// removes itself, so those objects exist once per process.
 /// </summary>
-public sealed class TovanaGameInit : Component
+public sealed class TovanaGameInit : PersistentComponent<TovanaGameInit>
 {
-    public static TovanaGameInit? instance;
+    public static TovanaGameInit? instance
+    {
+        get => Instance;
+        set => Instance = value;
+    }
 
     /// <summary>Prefix of the resource paths of the ball-skin pictures.</summary>
     public string ballImagePre = "BallsSlice/";
 
     public Sprite? defaultAvatar;
 
-    protected override void Awake()
+    protected override void AwakeInstance()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
         AdmobController.instance ??= new AdmobController();
         // the installed backend client may have made it already; either way there is one
         if (TovanaApi.instance == null) _ = new TovanaApi();
         Log.Info("用客户端数据登陆");
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>Back to the state of a fresh process (the static-state registry).</summary>

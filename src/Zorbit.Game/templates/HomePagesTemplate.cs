@@ -61,10 +61,10 @@ public static class HomePagesTemplate
     }
 
     /// <summary>The level-passed page: the recycling list of passed levels, or a note while there are none.</summary>
-    public static HomePage LevelPassedPage(Transform root, GameObject panelLoading, DoubleBallDialog booster)
+    public static LevelPassedController LevelPassedPage(Transform root, GameObject panelLoading, DoubleBallDialog booster)
     {
         var page = Ui.Node("LevelPassedPage", root, new Vector2(0, PageY));
-        var home = page.AddComponent<HomePage>();
+        var home = page.AddComponent<LevelPassedController>();
         (home.pageNum, home.content) = (PagesNumber.LevelPassed, page.Transform);
 
         var viewport = Ui.Image("LevelList", page.Transform, Vector2.Zero, new Vector2(ListWidth, ListHeight), null, Color.Clear, 0, true);
@@ -80,12 +80,16 @@ public static class HomePagesTemplate
         var levels = viewport.GameObject.AddComponent<LevelList>();
         (levels.list, levels.perRow) = (list, PerRow);
 
-        if (SelectLevel.levelUnlock <= 1)
-        {
-            var picture = Ui.Image("EmptyPicture", page.Transform, new Vector2(0, 330), new Vector2(300, 300), "UI/tab_levels", Ui.Muted);
-            picture.Color = Color.White.WithAlpha(0.12f);
-            Ui.Text("Empty", page.Transform, new Vector2(0, 60), new Vector2(860, 200), 48, HomeTexts.NoLevelsYet, Ui.Muted);
-        }
+        home.contentView = viewport.GameObject;
+        // nothing passed yet: the note takes the player to the main page's start button
+        var empty = Ui.Image("EmptyButton", page.Transform, new Vector2(0, 200), new Vector2(900, 560), null, Color.Clear, 0, true);
+        var picture = Ui.Image("EmptyPicture", empty.Transform, new Vector2(0, 130), new Vector2(300, 300), "UI/tab_levels", Ui.Muted);
+        picture.Color = Color.White.WithAlpha(0.12f);
+        Ui.Text("Empty", empty.Transform, new Vector2(0, -140), new Vector2(860, 200), 48, HomeTexts.NoLevelsYet, Ui.Muted);
+        empty.GameObject.AddComponent<Button>().OnClick += home.EmptyClick;
+        empty.GameObject.SetActive(SelectLevel.levelUnlock <= 1);
+        home.emptyBtn = empty.GameObject;
+        home.starsPageController = StarsTemplate.Page(page.Transform);
         page.SetActive(false);
         return home;
     }
@@ -175,7 +179,11 @@ public static class HomePagesTemplate
 
         var passed = Ui.Node("LevelPassedTop", panel.Transform, Vector2.Zero);
         StarCount(passed.Transform, stars);
-        Ui.Text("Title", passed.Transform, new Vector2(60, 4), new Vector2(620, 110), 66, HomeTexts.LevelsPassed, Ui.Ink, true);
+        Ui.Text("Title", passed.Transform, new Vector2(0, 4), new Vector2(560, 110), 66, HomeTexts.LevelsPassed, Ui.Ink, true);
+        var starsButton = Ui.Image("StarRewardsButton", passed.Transform, new Vector2(400, 0), new Vector2(180, 128), "UI/button_orange", Color.FromHex("#FF9B2E"), 40, true);
+        Ui.Image("Icon", starsButton.Transform, new Vector2(0, 6), new Vector2(84, 84), "UI/star_full", Ui.Gold);
+        starsButton.GameObject.AddComponent<Button>().OnClick += () => LevelPassedController.instance?.SwitchToStars();
+        starsButton.GameObject.AddComponent<ButtonSound>();
         passed.SetActive(false);
         (top.commonTop, top.levelPassedTop) = (common, passed);
         return top;

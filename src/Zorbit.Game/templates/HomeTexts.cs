@@ -26,4 +26,7 @@ public static class HomeTexts
     public static string PreciseAim => LanguageController.GetString(218);
     public static string ColourBlind => LanguageController.GetString(219);
     public static string UiScale => LanguageController.GetString(220);
+    public static string Language => LanguageController.GetString(221);
+    public static string Slot => LanguageController.GetString(226);
+    public static string ScratchCard => LanguageController.GetString(227);
 }

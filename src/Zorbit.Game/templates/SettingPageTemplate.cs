@@ -30,14 +30,15 @@ public static class SettingPageTemplate
         Setting(frame, HomeTexts.PreciseAim, 110, () => PreciseAim.Enabled, PreciseAim.Set);
         Setting(frame, HomeTexts.ColourBlind, 5, () => BrickPalette.ColourBlind, BrickPalette.Set);
         ScaleRow(frame, -100);
+        LanguageRow(frame, -205);
 
-        Ui.Button("HowToPlay", frame, new Vector2(0, -250), new Vector2(600, 120), "blue", HomeTexts.HowToPlay, "UI/icon_help", page.ShowHowToPlay).GameObject.AddComponent<ButtonSound>();
-        Ui.Button("Rate", frame, new Vector2(0, -390), new Vector2(600, 120), "orange", HomeTexts.RateUs, "UI/star_full", page.ShowRate).GameObject.AddComponent<ButtonSound>();
+        Ui.Button("HowToPlay", frame, new Vector2(0, -320), new Vector2(600, 120), "blue", HomeTexts.HowToPlay, "UI/icon_help", page.ShowHowToPlay).GameObject.AddComponent<ButtonSound>();
+        Ui.Button("Rate", frame, new Vector2(0, -455), new Vector2(600, 120), "orange", HomeTexts.RateUs, "UI/star_full", page.ShowRate).GameObject.AddComponent<ButtonSound>();
         // the level editor shares the last row
         bool hasEditor = editor != null;
-        Ui.Button("Privacy", frame, new Vector2(hasEditor ? -155 : 0, -535), new Vector2(hasEditor ? 290 : 600, hasEditor ? 130 : 120), "gray", HomeTexts.Privacy, null, page.ShowPrivacy).GameObject.AddComponent<ButtonSound>();
+        Ui.Button("Privacy", frame, new Vector2(hasEditor ? -155 : 0, -595), new Vector2(hasEditor ? 290 : 600, hasEditor ? 130 : 120), "gray", HomeTexts.Privacy, null, page.ShowPrivacy).GameObject.AddComponent<ButtonSound>();
         if (editor is { } e)
-            Ui.Button("Editor", frame, new Vector2(155, -535), new Vector2(290, 130), "green", e.Label, null, e.Open).GameObject.AddComponent<ButtonSound>();
+            Ui.Button("Editor", frame, new Vector2(155, -595), new Vector2(290, 130), "green", e.Label, null, e.Open).GameObject.AddComponent<ButtonSound>();
         Ui.IconButton("Close", frame, new Vector2(-370, 680), 96, "UI/close", page.Hide).GameObject.AddComponent<ButtonSound>();
 
         var help = HelpTemplate.Build(holder.Transform);
@@ -67,6 +68,22 @@ public static class SettingPageTemplate
         {
             UiScale.Set(UiScale.NextStep());
             Show();
+        };
+        button.GameObject.AddComponent<ButtonSound>();
+    }
+
+    // the language steps through "follow the region", English, Hindi and Chinese; every label follows on the next frame
+    private static void LanguageRow(Transform frame, float y)
+    {
+        var c = Ui.Text("LanguageCaption", frame, new Vector2(-110, y), new Vector2(360, 80), 50, HomeTexts.Language, Ui.Ink, true);
+        c.Alignment = TextAlignment.Left;
+        var button = Ui.Button("Language", frame, new Vector2(190, y), new Vector2(200, 90), "blue", LanguagePick.Caption(LanguagePick.Current));
+        var label = button.Transform.Find("Label")!.GameObject.GetComponent<UIText>()!;
+        label.GetComponent<RegionLabel>()!.Refill = () => LanguagePick.Caption(LanguagePick.Current);
+        button.OnClick += () =>
+        {
+            LanguagePick.Set(LanguagePick.Next());
+            label.Text = LanguagePick.Caption(LanguagePick.Current);
         };
         button.GameObject.AddComponent<ButtonSound>();
     }

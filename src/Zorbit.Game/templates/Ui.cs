@@ -51,6 +51,7 @@ public static class Ui
         t.Alignment = TextAlignment.Center;
         t.Rect.Size = size;
         t.Rect.RaycastTarget = false;
+        obj.AddComponent<TovanaGame.RegionLabel>();
         return t;
     }
 

@@ -6,7 +6,8 @@ namespace Zorbit.Platform;
 /// </summary>
 public abstract class PersistentComponent<T> : Component where T : PersistentComponent<T>
 {
-    public static T? Instance { get; private set; }
+    // a subclass may name it as its own static (and tests may forget it)
+    public static T? Instance { get; protected set; }
 
     /// <summary>False when this copy is a duplicate that is being removed.</summary>
     protected bool IsTheInstance => Instance == this;

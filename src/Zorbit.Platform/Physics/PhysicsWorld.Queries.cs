@@ -20,24 +20,13 @@ public sealed partial class PhysicsWorld
         var bestShape = -1;
         var bestHit = default(SweepHit);
         var range = grid.RangeOf(box);
-        var st = ++stamp;
-        for (var y = range.Y0; y <= range.Y1; y++)
+        foreach (var oi in ShapesIn(range))
         {
-            for (var x = range.X0; x <= range.X1; x++)
+            if (RayTest(oi, origin, d, layerMask, box, best, out var h))
             {
-                foreach (ref readonly var entry in grid.Cell(x, y))
-                {
-                    var oi = entry.Shape;
-                    ref var o = ref proxies[oi];
-                    if (o.Stamp == st) continue;
-                    o.Stamp = st;
-                    if (RayTest(oi, origin, d, layerMask, box, best, out var h))
-                    {
-                        best = h.T;
-                        bestShape = oi;
-                        bestHit = h;
-                    }
-                }
+                best = h.T;
+                bestShape = oi;
+                bestHit = h;
             }
         }
         for (var k = 0; k < dynamicCount; k++)
@@ -84,20 +73,9 @@ public sealed partial class PhysicsWorld
         var query = QueryBox(center, size, angle);
         var box = query.Bounds();
         var range = grid.RangeOf(box);
-        var st = ++stamp;
-        for (var y = range.Y0; y <= range.Y1; y++)
+        foreach (var oi in ShapesIn(range))
         {
-            for (var x = range.X0; x <= range.X1; x++)
-            {
-                foreach (ref readonly var entry in grid.Cell(x, y))
-                {
-                    var oi = entry.Shape;
-                    ref var o = ref proxies[oi];
-                    if (o.Stamp == st) continue;
-                    o.Stamp = st;
-                    if (BoxTest(oi, query, box, layerMask)) results.Add(IdOf(oi));
-                }
-            }
+            if (BoxTest(oi, query, box, layerMask)) results.Add(IdOf(oi));
         }
         for (var k = 0; k < dynamicCount; k++)
         {
@@ -115,21 +93,10 @@ public sealed partial class PhysicsWorld
         var query = QueryBox(center, size, angle);
         var box = query.Bounds();
         var range = grid.RangeOf(box);
-        var st = ++stamp;
         var n = 0;
-        for (var y = range.Y0; y <= range.Y1; y++)
+        foreach (var oi in ShapesIn(range))
         {
-            for (var x = range.X0; x <= range.X1; x++)
-            {
-                foreach (ref readonly var entry in grid.Cell(x, y))
-                {
-                    var oi = entry.Shape;
-                    ref var o = ref proxies[oi];
-                    if (o.Stamp == st) continue;
-                    o.Stamp = st;
-                    if (n < results.Length && BoxTest(oi, query, box, layerMask)) results[n++] = IdOf(oi);
-                }
-            }
+            if (n < results.Length && BoxTest(oi, query, box, layerMask)) results[n++] = IdOf(oi);
         }
         for (var k = 0; k < dynamicCount; k++)
         {

@@ -266,22 +266,12 @@ public sealed partial class PhysicsWorld
         ref var s = ref proxies[i];
         var cells = shapes[i].Cells;
         var mask = layerMasks[s.Layer];
-        var st = ++stamp;
-        for (var y = cells.Y0; y <= cells.Y1; y++)
+        foreach (var oi in ShapesIn(cells))
         {
-            for (var x = cells.X0; x <= cells.X1; x++)
-            {
-                foreach (ref readonly var entry in grid.Cell(x, y))
-                {
-                    var oi = entry.Shape;
-                    ref var o = ref proxies[oi];
-                    if (o.Stamp == st) continue;
-                    o.Stamp = st;
-                    if (!(s.Trigger || o.Trigger) || o.Body == s.Body || (mask & (1u << o.Layer)) == 0) continue;
-                    if (!o.Box.Overlaps(s.Box) || Paired(i, oi) || !Sweep.Overlap(worlds[i], worlds[oi])) continue;
-                    scratch.Add(oi);
-                }
-            }
+            ref var o = ref proxies[oi];
+            if (!(s.Trigger || o.Trigger) || o.Body == s.Body || (mask & (1u << o.Layer)) == 0) continue;
+            if (!o.Box.Overlaps(s.Box) || Paired(i, oi) || !Sweep.Overlap(worlds[i], worlds[oi])) continue;
+            scratch.Add(oi);
         }
     }
 

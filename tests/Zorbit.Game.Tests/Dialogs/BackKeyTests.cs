@@ -66,7 +66,7 @@ public sealed class BackKeyTests
     {
         using var s = DialogScene.Start();
         if (status == BackDeviceGame.Revive) s.Gc.panelContinue!.SetActive(true);
-        else s.Gc.panelEndgame!.SetActive(true);
+        else { s.Gc.panelEndgame!.SetActive(true); s.TickSeconds(DialogScene.ChestCollect); }
         Assert.Equal(status, BackDeviceGame.status);
         s.Back();
         s.Tick();

@@ -10,6 +10,9 @@ public sealed class DialogScene : IDisposable
 {
     public const float Frame = 1f / 60f;
 
+    /// <summary>Long enough for the money chest of a chest level to fly, grow and fade before the end screen.</summary>
+    public const float ChestCollect = 1.6f;
+
     internal RecordingHost HostActivity { get; } = new();
 
     public RecordingAnalytics Events { get; } = new();

@@ -7,6 +7,7 @@ public sealed class EndGameTests
         s.Gc.star = stars;
         ControlEndgame.win = true;
         s.Gc.panelEndgame!.SetActive(true);
+        s.TickSeconds(DialogScene.ChestCollect);
     }
 
     [Theory]

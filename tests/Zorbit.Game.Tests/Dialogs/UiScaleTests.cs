@@ -33,7 +33,7 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
             case "restart": s.Gc.ButtonPause(); pause.ButRetry(); break;
             case "leave": s.Gc.ButtonPause(); pause.ButtonMenu(); break;
             case "revive": s.Gc.panelContinue!.SetActive(true); break;
-            case "win": ControlEndgame.win = true; s.Gc.panelEndgame!.SetActive(true); break;
+            case "win": ControlEndgame.win = true; s.Gc.panelEndgame!.SetActive(true); s.TickSeconds(DialogScene.ChestCollect); break;
             case "booster": s.Booster.ShowDoubleBallDialog(null, 3); break;
         }
         s.TickSeconds(1.5f);
@@ -57,7 +57,12 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
     [InlineData(150)]
     public void The_settings_page_scales_within_the_canvas_and_changes_at_once_from_its_own_button(int scale)
     {
-        using var h = HomeHarness.Start(prepare: () => Settings.SetInt(UiScale.Key, scale));
+        // signed in that day already, so the sign-in window stays shut
+        using var h = HomeHarness.Start(prepare: () =>
+        {
+            Settings.SetInt(UiScale.Key, scale);
+            ArchiveController.SetLastLoginData(LoginDays.ShortDate(StartGame.now()));
+        });
         var page = SettingPageController.instance!;
         page.Show();
         h.TickSeconds(0.5f);

@@ -15,6 +15,8 @@ internal sealed class FakeServices : IScreens, IFirstLoader, IBackendClient, ICu
     public Action StartLoading = () => { };
     public Action NormalLogin = () => { };
     public Func<int, Task<string>> ObtainLevelReward = _ => Task.FromResult("");
+    public Func<int, Task<string>> ObtainCashReward = _ => Task.FromResult("");
+    public Func<Task<string>> GetCashBalance = () => Task.FromResult("");
     public Func<int, int> ConvertTVDAmountToCashAmount = tvd => tvd;
     public Action<UserInfo> SetProfileUserInfo = _ => { };
     public Func<int> LevelPlaying = () => 0;
@@ -41,6 +43,8 @@ internal sealed class FakeServices : IScreens, IFirstLoader, IBackendClient, ICu
     void IFirstLoader.StartLoading() => StartLoading();
     void IBackendClient.NormalLogin() => NormalLogin();
     Task<string> IBackendClient.ObtainLevelReward(int levelId) => ObtainLevelReward(levelId);
+    Task<string> IBackendClient.ObtainCashReward(int tvd) => ObtainCashReward(tvd);
+    Task<string> IBackendClient.GetCashBalance() => GetCashBalance();
     int ICurrency.ConvertTVDAmountToCashAmount(int amount) => ConvertTVDAmountToCashAmount(amount);
     void IProfile.SetProfileUserInfo(UserInfo info) => SetProfileUserInfo(info);
     int ILevelProgress.LevelPlaying => LevelPlaying();

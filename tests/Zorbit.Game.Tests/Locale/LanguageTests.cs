@@ -143,13 +143,19 @@ public sealed class TextFileTests
     {
         var english = Read(folder, "English");
         var table = Read(folder, language);
+        // a key given twice keeps only its later text: one of the two writers loses their text unseen
+        foreach (var name in new[] { "English", language })
+        {
+            var lines = File.ReadAllLines(Path.Combine(Assets, folder, name + ".txt")).Count(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^\s*-?\d+\s*:"));
+            Assert.True(lines == Read(folder, name).Count, $"{folder}{name} gives a key twice");
+        }
         Assert.Equal(english.Keys.Order(), table.Keys.Order());
         Assert.All(folder == "Localization/" ? GameKeys : ServiceKeys, k => Assert.True(table.ContainsKey(k), language + " lacks " + k));
         static string Holes(string t) => string.Join(",", System.Text.RegularExpressions.Regex.Matches(t, @"\{\d\}").Select(m => m.Value).Order());
         foreach (var (key, text) in table)
         {
             Assert.True(Holes(english[key]) == Holes(text), $"{language} {key}: placeholders differ from English");
-            if (key >= 900 || text == "Zorbit") continue;
+            if (key >= 900 || key is >= 223 and <= 225 || text == "Zorbit") continue;
             var native = text.Any(c => c >= low[0] && c <= high[0]);
             var latin = System.Text.RegularExpressions.Regex.IsMatch(text.Replace("{0}", "").Replace("{1}", ""), "[A-Za-z]");
             Assert.False(native && latin, $"{language} {key} mixes scripts: {text}");

@@ -2,9 +2,13 @@
 /// The sound manager: one audio source per effect plus the music, kept across scene loads. A second
 /// copy removes itself. Sources not set from outside are made at start-up from "Sounds/".
 /// </summary>
-public class ControlSound : Component
+public class ControlSound : PersistentComponent<ControlSound>
 {
-    public static ControlSound? instance;
+    public static ControlSound? instance
+    {
+        get => Instance;
+        set => Instance = value;
+    }
 
     /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
     internal static void ResetStatics() => instance = null;
@@ -26,15 +30,8 @@ public class ControlSound : Component
 
     private readonly AudioSource?[] effects = new AudioSource?[13];
 
-    protected override void Awake()
+    protected override void AwakeInstance()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
         soundStart ??= Source("start");
         soundTouchItem ??= Source("hit");
         soundEndGameFail ??= Source("lost");
@@ -53,11 +50,6 @@ public class ControlSound : Component
         effects[3] = soundWarning; effects[4] = soundButton; effects[5] = soundWin;
         effects[6] = soundTouchBottom; effects[7] = soundBoom; effects[8] = soundPlusBall;
         effects[9] = soundLazer; effects[10] = rewardBox; effects[11] = fragment; effects[12] = rewardCommon;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     private AudioSource Source(string clip)

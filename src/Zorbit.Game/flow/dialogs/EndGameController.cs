@@ -14,8 +14,10 @@ public class EndGameController : Component
 
     protected override void OnEnable()
     {
-        // the money chest's collection plays before the screen once the chest has one; until then it opens at once
-        Show();
+        // the money chest's collection plays first; without a chest the screen opens at once
+        var chest = TovanaGame.MoneyChest.instance;
+        if (chest != null) chest.Collect(Show);
+        else Show();
         TovanaCombo.Scripts.TovanaController.GameToggleBanner(0, "end_game_show");
     }
 

@@ -45,11 +45,17 @@ public sealed class MainPageController : HomePage
 
     protected override void Start()
     {
-        if (currentLevel != null) currentLevel.Text = LanguageController.Format(3, StoredLevel.Playable(SelectLevel.levelUnlock));
+        if (currentLevel != null)
+        {
+            currentLevel.Text = StartCaption();
+            if (currentLevel.GetComponent<RegionLabel>() is { } follow) follow.Refill = StartCaption;
+        }
         if (levelNumber != null) levelNumber.Text = StoredLevel.Playable(SelectLevel.levelUnlock).ToString(System.Globalization.CultureInfo.InvariantCulture);
         AudioController.Init();
         if (SelectLevel.levelUnlock <= FingerUpToLevel) ShowFinger();
     }
+
+    private static string StartCaption() => LanguageController.Format(3, StoredLevel.Playable(SelectLevel.levelUnlock));
 
     public override void Hide()
     {

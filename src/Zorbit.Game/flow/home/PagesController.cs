@@ -47,7 +47,7 @@ public static class PagesController
     /// <summary>The sign-in day check; it runs in fake mode too (only the page then stays shut).</summary>
     public static void DailyCheck()
     {
-        if (LoginDays.Check(StartGame.now())) ShowDailyPage();
+        DailySystem.DailyCheck(StartGame.now());
     }
 
     /// <summary>The window of <paramref name="template"/> if one is up, else null.</summary>

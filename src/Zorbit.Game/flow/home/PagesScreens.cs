@@ -1,3 +1,4 @@
+using TovanaCombo.Scripts;
 using TOVANA;
 using Zorbit.Game.Services;
 
@@ -6,8 +7,6 @@ namespace TovanaGame;
 /// <summary>The screens the host facade and the receiver open, through the pages controller.</summary>
 internal sealed class PagesScreens : IScreens
 {
-    private bool toldDebugAdvance;
-
     public void CheckNewbieReward() => PagesController.CheckNewbieReward();
 
     public void ShowBoxReward(bool showCancel) => PagesController.ShowBoxRewardPage(showCancel);
@@ -16,9 +15,6 @@ internal sealed class PagesScreens : IScreens
 
     public void StartDailyDebugAdvance()
     {
-        // the daily sign-in's own routine takes this over when the sign-in is built
-        if (toldDebugAdvance) return;
-        toldDebugAdvance = true;
-        Log.Warning("daily sign-in: no debug day advance in this build");
+        if (TovanaSystem.instance is { IsDestroyed: false } receiver) DailySystem.AutoAddDay(receiver);
     }
 }

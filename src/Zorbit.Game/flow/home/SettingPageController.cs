@@ -1,3 +1,4 @@
+using TOVANA;
 using TovanaCombo.Scripts;
 using Zorbit.Platform.UI;
 
@@ -41,9 +42,11 @@ public sealed class SettingPageController : Component
     public void SetContent()
     {
         if (avatar == null) return;
-        // a player without a picture gets the default one; the profile bar's picture loader, once it
-        // is built, fills in the picture at the host user's avatarUrl instead
-        avatar.Sprite = defaultAvatar ?? TovanaGameInit.instance?.defaultAvatar;
+        // a player without a picture gets the default one; otherwise the profile bar's loader shows it
+        var url = TovanaSystem.instance?.AppUserInfo?.avatarUrl;
+        var bar = TovanaTop.instance;
+        if (string.IsNullOrEmpty(url) || bar == null) avatar.Sprite = bar?.defaultAvatar ?? defaultAvatar ?? TovanaGameInit.instance?.defaultAvatar;
+        else bar.SetAsyncImage(url, avatar);
     }
 
     public void Hide()

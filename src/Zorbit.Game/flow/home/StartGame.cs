@@ -30,7 +30,7 @@ public sealed class StartGame : Component
 
     public void CheckDaily()
     {
-        if (LoginDays.Check(now())) PagesController.ShowDailyPage();
+        DailySystem.DailyCheck(now());
     }
 
     /// <summary>Back to the state of a fresh process (the static-state registry).</summary>

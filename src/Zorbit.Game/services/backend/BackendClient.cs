@@ -18,4 +18,8 @@ public sealed class BackendClient : IBackendClient
     public void NormalLogin() => api.NormalLogin();
 
     public Task<string> ObtainLevelReward(int levelId) => TovanaAppApi.obtainLevelReward(levelId);
+
+    public Task<string> ObtainCashReward(int tvd) => TovanaAppApi.obtainCashReward(tvd);
+
+    public Task<string> GetCashBalance() => TovanaAppApi.GetCashBalance();
 }

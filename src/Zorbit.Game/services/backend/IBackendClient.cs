@@ -10,4 +10,10 @@ public interface IBackendClient
 
     /// <summary>The level reward for a progress index; completes with the response body ("" = failed).</summary>
     Task<string> ObtainLevelReward(int levelId);
+
+    /// <summary>A cash reward of <paramref name="tvd"/> TVD (sign-in, star rewards, speed-ups); "" = failed.</summary>
+    Task<string> ObtainCashReward(int tvd);
+
+    /// <summary>The player's balance; "" = failed.</summary>
+    Task<string> GetCashBalance();
 }

@@ -34,6 +34,7 @@ public sealed class TovanaApi
         TovanaAppEnvironment.shumeiDeviceId = Member("shumeiDeviceId") ?? TovanaAppEnvironment.shumeiDeviceId;
         TovanaAppEnvironment.appChannel = Member("appChannel") ?? TovanaAppEnvironment.appChannel;
         TovanaAppEnvironment.country = Member("deviceCountry")?.ToLowerInvariant() ?? TovanaAppEnvironment.country;
+        TovanaAppEnvironment.countryFromHost |= Member("deviceCountry") != null;
         TovanaAppEnvironment.appVersion = Member("appVersion") ?? TovanaAppEnvironment.appVersion;
 
         // an empty value signs nothing, so it does not replace the stored one either

@@ -11,6 +11,9 @@ public static class TovanaAppEnvironment
 
     public static bool isOversea = true;
     public static string country = "cn";
+
+    /// <summary>Whether <see cref="country"/> came from the host (until then it is only the initial value).</summary>
+    public static bool countryFromHost;
     public static string environment = "debug";
     public static string deviceId = Guid.NewGuid().ToString();
     public static string shumeiDeviceId = Guid.NewGuid().ToString();
@@ -32,6 +35,7 @@ public static class TovanaAppEnvironment
     {
         isOversea = true;
         country = "cn";
+        countryFromHost = false;
         environment = "debug";
         deviceId = Guid.NewGuid().ToString();
         shumeiDeviceId = Guid.NewGuid().ToString();

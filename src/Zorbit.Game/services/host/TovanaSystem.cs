@@ -9,12 +9,16 @@ namespace TOVANA;
 /// The incoming half of the host contract: the persistent receiver of the host's callbacks (each a
 /// method taking one JSON text, run on the main thread), keeping the player record and host environment.
 /// </summary>
-public sealed class TovanaSystem : Component
+public sealed class TovanaSystem : PersistentComponent<TovanaSystem>
 {
     /// <summary>The receiver object's name, by which the host addresses its callbacks.</summary>
     public const string ReceiverName = HostContract.ReceiverName;
 
-    public static TovanaSystem? instance;
+    public static TovanaSystem? instance
+    {
+        get => Instance;
+        set => Instance = value;
+    }
 
     /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
     internal static void ResetStatics() => instance = null;
@@ -31,22 +35,6 @@ public sealed class TovanaSystem : Component
 
     /// <summary>Builds the receiver object (the launch scene's copy; a second one removes itself).</summary>
     public static TovanaSystem Create() => new GameObject(ReceiverName).AddComponent<TovanaSystem>();
-
-    protected override void Awake()
-    {
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     // after every Update, so a press an open panel took is known; the reset runs in real time, since a
     // pause stops game time and a scaled reset would let the press that resumes quit

@@ -30,6 +30,19 @@ public sealed class LanguageController : Component
         catch (FormatException) { return arg.ToString(CultureInfo.InvariantCulture); }
     }
 
+    /// <summary>Changes whenever the table is rebuilt (a new region or language); checks the region first.</summary>
+    public static int Version
+    {
+        get
+        {
+            table.Check();
+            return table.Version;
+        }
+    }
+
+    /// <summary>The key of a plain text in any language read so far, or null.</summary>
+    public static int? KeyOf(string text) => table.KeyOf(text);
+
     /// <summary>Shows <paramref name="language"/> ("English", "Hindi", "Chinese") whatever the region; null follows the region.</summary>
     public static void UseLanguage(string? language) => table.Chosen = language;
 

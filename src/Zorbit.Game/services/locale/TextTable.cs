@@ -19,11 +19,23 @@ internal sealed class TextTable
     private string lang = "us";
     private string? builtFor;
     private ResourceStore? builtIn;
+    // text -> key over every language built so far, so a label can be followed into another language
+    private readonly Dictionary<string, int> keys = new(StringComparer.Ordinal);
 
     public TextTable(string folder) => this.folder = folder;
 
     /// <summary>The language chosen over the region's ("English", "Hindi", "Chinese"), or null.</summary>
     public string? Chosen { get; set; }
+
+    /// <summary>Counts the builds, so a label sees that the texts changed language with one compare.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>
+    /// The region the texts follow: the real country, except that a device the host places in China reads
+    /// Chinese even while the endpoints and prices stay overseas.
+    /// </summary>
+    public static string TextRegion() =>
+        TovanaAppEnvironment.countryFromHost && TovanaAppEnvironment.country == "cn" ? "cn" : TovanaAppEnvironment.GetRealCountry().ToLowerInvariant();
 
     /// <summary>The language name the region reads.</summary>
     public static string LanguageOf(string region) => region switch
@@ -35,15 +47,25 @@ internal sealed class TextTable
 
     public string Get(int number)
     {
-        var region = TovanaAppEnvironment.GetRealCountry().ToLowerInvariant();
-        var language = Chosen ?? LanguageOf(region);
-        if (dic == null || region != lang || !ReferenceEquals(language, builtFor) || builtIn != Resources.Current) Build(region, language);
+        Check();
         return dic!.TryGetValue(number, out var text) ? text : MissingPrefix + number.ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>Rebuilds the table when the region, the language or the resource store changed.</summary>
+    public void Check()
+    {
+        var region = TextRegion();
+        var language = Chosen ?? TovanaGame.LanguagePick.Applied ?? LanguageOf(region);
+        if (dic == null || region != lang || !ReferenceEquals(language, builtFor) || builtIn != Resources.Current) Build(region, language);
+    }
+
+    /// <summary>The key of a plain text of any language built so far, or null.</summary>
+    public int? KeyOf(string text) => keys.TryGetValue(text, out var key) ? key : null;
 
     public void Reset()
     {
         dic = null;
+        keys.Clear();
         lang = "us";
         builtFor = null;
         builtIn = null;
@@ -66,7 +88,12 @@ internal sealed class TextTable
             text = builtIn.Exists(path) ? builtIn.LoadText(path) : null;
         }
         if (text == null && told.Add(path)) Log.Error("text table " + path + " missing: every text shows its key");
-        dic = Parse(text ?? "", path);
+        var built = Parse(text ?? "", path);
+        dic = built;
+        // formats are filled by their callers, so only plain texts can be followed
+        foreach (var (key, value) in built)
+            if (!value.Contains('{')) keys.TryAdd(value, key);
+        Version++;
     }
 
     /// <summary>

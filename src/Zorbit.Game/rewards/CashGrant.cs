@@ -1,0 +1,27 @@
+using System.Collections;
+using TOVANA;
+using Zorbit.Game.Services;
+
+namespace TovanaCombo.Scripts;
+
+/// <summary>A cash reward paid by the backend, with the outcome logged under the feature's name.</summary>
+public static class CashGrant
+{
+    /// <summary>
+    /// Asks for <paramref name="tvd"/> TVD and waits; a non-empty answer updates the balance. The
+    /// answer's body ("" when the request failed) goes to <paramref name="done"/>.
+    /// </summary>
+    public static IEnumerator Obtain(int tvd, string feature, Action<string>? done = null)
+    {
+        var request = GameServices.Backend.ObtainCashReward(tvd);
+        while (!request.IsCompleted) yield return null;
+        var body = request.IsCompletedSuccessfully ? request.Result ?? "" : "";
+        if (body.Length == 0) Log.Info("接口请求失败-" + feature);
+        else
+        {
+            Log.Info("接口请求成功-" + feature + HostPayload.ForLog(body));
+            TovanaSystem.instance?.updateBalance(body);
+        }
+        done?.Invoke(body);
+    }
+}

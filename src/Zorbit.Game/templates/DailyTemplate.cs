@@ -1,0 +1,66 @@
+using System.Globalization;
+using TovanaGame;
+using Zorbit.Platform.UI;
+
+namespace Zorbit.Game.Templates;
+
+/// <summary>The sign-in window: days 1 to 6 in two rows, day 7 across the bottom, the collect button below.</summary>
+public static class DailyTemplate
+{
+    public const int SortingOrder = 12;
+
+    public static void Build(GameObject root)
+    {
+        root.AddComponent<Canvas>().SortingOrder = SortingOrder;
+        Ui.Overlay(root.Transform);
+        var frameObj = Ui.Frame("Content", root.Transform, new Vector2(960, 1360), RewardTexts.DailyTitle);
+        var frame = frameObj.Transform;
+        var items = new DailyItemController[7];
+        var got = Ui.Sprite("UI/icon_check");
+        for (var i = 0; i < 7; i++)
+        {
+            var day = i + 1;
+            Vector2 at, size;
+            if (i < 6)
+            {
+                at = new Vector2((i % 3 - 1) * 290, 360 - i / 3 * 330);
+                size = new Vector2(260, 300);
+            }
+            else
+            {
+                at = new Vector2(0, -300);
+                size = new Vector2(840, 240);
+            }
+            var bg = Ui.Image("Day" + day, frame, at, size, null, Color.FromHex("#3A4580"), 0, true);
+            var item = bg.GameObject.AddComponent<DailyItemController>();
+            item.dayNumber = day;
+            item.background = bg;
+            item.dayNum = Ui.Text("DayNum", bg.Transform, new Vector2(0, size.Y / 2 - 44), new Vector2(size.X - 20, 60), 40, RewardTexts.Day(day), Ui.Ink, true).GameObject;
+            Ui.Image("Cash", bg.Transform, new Vector2(0, 0), new Vector2(110, 110), "UI/cash", Ui.Gold);
+            item.cashNum = Ui.Text("CashNum", bg.Transform, new Vector2(0, -size.Y / 2 + 46), new Vector2(size.X - 20, 64), 46, "", Ui.Gold, true);
+            var mark = Ui.Image("Got", bg.Transform, new Vector2(size.X / 2 - 50, size.Y / 2 - 50), new Vector2(80, 80), null, Color.FromHex("#2BC48A"));
+            mark.Sprite = got;
+            if (got != null) mark.Color = Color.White;
+            item.gotSymbol = mark.GameObject;
+            bg.GameObject.AddComponent<Button>().OnClick += item.OnClick;
+            items[i] = item;
+        }
+        var normal = Ui.Button("BtnNormal", frame, new Vector2(0, -520), new Vector2(600, 150), "green", "");
+        var gray = Ui.Node("BtnGray", frame, new Vector2(0, -520));
+        Ui.Button("Gray", gray.Transform, Vector2.Zero, new Vector2(600, 150), "gray", RewardTexts.Tomorrow);
+        var tomorrow = Ui.Text("CashTomorrow", gray.Transform, new Vector2(0, 120), new Vector2(600, 70), 48, "", Ui.Gold, true);
+        var red = Ui.Image("RedPoint", normal.Transform, new Vector2(280, 60), new Vector2(44, 44), null, Color.FromHex("#E5394E"));
+        // the page's own object: the template's root goes when the scene goes
+        var page = root.AddComponent<DailyPageController>(new DailyPageController
+        {
+            btnNormal = normal.GameObject,
+            btnGray = gray,
+            redPoint = red.GameObject,
+            cashTomorrow = tomorrow,
+            textNormalBtn = normal.GameObject.Transform.Find("Label")?.GameObject.GetComponent<UIText>(),
+            dailyItems = items,
+        });
+        normal.OnClick += page.OnNormalClick;
+        Ui.IconButton("Close", frame, new Vector2(420, 610), 96, "UI/close", page.Hide);
+    }
+}

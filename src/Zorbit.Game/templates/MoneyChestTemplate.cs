@@ -1,0 +1,33 @@
+using TovanaCombo.Scripts;
+using Zorbit.Platform.UI;
+
+namespace Zorbit.Game.Templates;
+
+/// <summary>The money chest on the game canvas (left, under the star bar) and its coin template.</summary>
+public static class MoneyChestTemplate
+{
+    public static readonly Vector2 Place = new(-430, 660);
+
+    public static TovanaGame.MoneyChest Build(Transform canvasRoot)
+    {
+        // inactive while built: the chest records its start position and scale when it wakes
+        var root = Ui.Hidden("MoneyChest", canvasRoot, Place);
+        var group = root.AddComponent<CanvasGroup>();
+        var box = Ui.Image("Box", root.Transform, Vector2.Zero, new Vector2(150, 150), "UI/chest_closed", Color.FromHex("#C77B2A"));
+        var chest = root.AddComponent<TovanaGame.MoneyChest>();
+        (chest.box, chest.group, chest.flyCashObject) = (box, group, Coin);
+        root.SetActive(true);
+        return chest;
+    }
+
+    /// <summary>A coin: the region's cash icon with its value beside it.</summary>
+    public static readonly Prefab Coin = new("FlyCash", obj =>
+    {
+        var icon = Ui.Image("Icon", obj.Transform, new Vector2(-34, 0), new Vector2(56, 56), null, Color.White);
+        icon.GameObject.AddComponent<CashIconController>();
+        var text = Ui.Text("Amount", obj.Transform, new Vector2(40, 0), new Vector2(120, 56), 40, "", Ui.Gold, bold: true);
+        text.Alignment = TextAlignment.Left;
+        text.Outline = Color.FromHex("#5A2E00");
+        obj.AddComponent<TovanaGame.FlyCashController>().textCashAmount = text;
+    });
+}

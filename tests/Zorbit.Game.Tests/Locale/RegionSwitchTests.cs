@@ -1,0 +1,95 @@
+using TovanaApp;
+using TovanaGame;
+using Zorbit.Game.Templates;
+using Zorbit.Game.Tests.Home;
+using Zorbit.Game.Tests.Host;
+using Zorbit.Platform;
+using Zorbit.Platform.UI;
+
+namespace Zorbit.Game.Tests.Locale;
+
+public sealed class RegionSwitchTests
+{
+    private static List<string> Shown(Engine engine) => engine.AllObjects().Where(o => o.ActiveInHierarchy)
+        .Select(o => o.GetComponent<UIText>()?.Text).Where(t => !string.IsNullOrEmpty(t)).Select(t => t!).ToList();
+
+    private static string UserInfo(string country) =>
+        "{\"uid\":7,\"avatarUrl\":\"\",\"cashBalance\":12,\"tovaBalance\":3,\"fake\":false,\"isGuest\":false," +
+        "\"environment\":{\"env\":\"production\",\"deviceId\":\"d1\",\"deviceCountry\":\"" + country + "\"}}";
+
+    // the host's user info with another country re-labels the open home scene, the formatted start button included
+    [Theory]
+    [InlineData("IN", "स्तर", "स्तर 7")]
+    [InlineData("CN", "关卡", "第7关")]
+    public void A_user_info_with_another_country_relabels_the_home_scene(string country, string levelsTab, string start)
+    {
+        using var home = HomeHarness.Start();
+        var english = Shown(home.Engine);
+        Assert.Contains("Levels", english);
+        Assert.Contains("Level 7", english);
+        HostCallbacks.Post("TovanaSystem", "NativeSetUserInfo", UserInfo(country));
+        home.Tick(2);
+        var shown = Shown(home.Engine);
+        Assert.Contains(levelsTab, shown);
+        Assert.Contains(start, shown);
+        Assert.DoesNotContain("Levels", shown);
+        Assert.DoesNotContain("Level 7", shown);
+        // back to an English country
+        HostCallbacks.Post("TovanaSystem", "NativeSetUserInfo", UserInfo("US"));
+        home.Tick(2);
+        Assert.Equal(english.Order(), Shown(home.Engine).Order());
+    }
+
+    // the pick on the settings page wins over the region for the texts, is stored, and "Auto" follows the region again
+    [Fact]
+    public void The_settings_page_picks_the_language_and_auto_follows_the_region()
+    {
+        using var home = HomeHarness.Start();
+        TovanaAppEnvironment.country = "in";
+        SettingPageController.instance!.Show();
+        home.Tick(1);
+        var button = GameObject.Find("Language")!.GetComponent<Button>()!;
+        var caption = button.Transform.Find("Label")!.GameObject.GetComponent<UIText>()!;
+        Assert.Equal("स्वतः", caption.Text);
+        button.Click();
+        home.Tick(1);
+        Assert.Equal("English", Settings.GetString(LanguagePick.Key));
+        Assert.Contains("Levels", Shown(home.Engine));
+        button.Click();
+        button.Click();
+        home.Tick(1);
+        Assert.Equal("中文", caption.Text);
+        Assert.Contains("关卡", Shown(home.Engine));
+        button.Click();
+        home.Tick(1);
+        Assert.Equal("", Settings.GetString(LanguagePick.Key));
+        Assert.Contains("स्तर", Shown(home.Engine));
+    }
+}
+
+public sealed class RegionLabelAllocationTests : HostTestBase
+{
+    // every label checks the language each frame: a steady frame must not allocate for it
+    [Fact]
+    public void Labels_that_follow_the_region_allocate_nothing_in_a_steady_frame()
+    {
+        TovanaAppEnvironment.country = "us";
+        var labels = new List<UIText>();
+        for (int i = 0; i < 200; i++)
+        {
+            var obj = new GameObject("Label" + i);
+            var text = obj.AddComponent<UIText>();
+            text.Text = i % 2 == 0 ? DialogTexts.Restart : HomeTexts.TabLevels;
+            obj.AddComponent<RegionLabel>();
+            labels.Add(text);
+        }
+        Frames(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        TovanaAppEnvironment.country = "in";
+        Frames(1);
+        Assert.Equal(DialogTexts.Restart, labels[0].Text);
+        Assert.Equal("स्तर", labels[1].Text);
+    }
+}

@@ -1,0 +1,161 @@
+using TOVANA;
+using TovanaApp;
+using TovanaGame;
+using Zorbit.Game.Tests.Board;
+using Zorbit.Game.Tests.Support;
+
+namespace Zorbit.Game.Tests.Rewards;
+
+public sealed class MoneyChestTests
+{
+    private static string TwoBricks(int a, int b) => MapText.Rows(MapText.Empty(), MapText.Empty(), MapText.Empty(), MapText.Empty(),
+        MapText.Empty(), MapText.Empty(), MapText.One(2, 1, a), MapText.One(6, 1, b));
+
+    private static string OneBrick(int value) => MapText.Rows(MapText.Empty(), MapText.Empty(), MapText.Empty(), MapText.Empty(),
+        MapText.Empty(), MapText.Empty(), MapText.One(4, 1, value));
+
+    private static MoneyChest Chest => MoneyChest.instance ?? throw new InvalidOperationException("no chest");
+
+    private static void Region(string country) => TovanaAppEnvironment.country = country;
+
+    [Theory]
+    [InlineData("us", 0.01f)]
+    [InlineData("in", 0.05f)]
+    public void On_a_chest_level_each_hit_throws_one_coin_of_a_cent_in_the_players_currency_that_adds_its_value_on_arrival(string country, float coin)
+    {
+        using var h = GameHarness.Start(6, TwoBricks(50, 50), prepare: () => Region(country));
+        Assert.True(Chest.GameObject.ActiveSelf);
+        var brick = GameHarness.LiveBricks()[0];
+        for (int i = 0; i < 5; i++) brick.TakeDamage();
+        var coins = Coins().Where(c => c.GameObject.ActiveSelf).ToList();
+        Assert.Equal(5, coins.Count);
+        Assert.All(coins, c => Assert.Equal(FlyCashController.Format(coin), c.textCashAmount!.Text));
+        Assert.Equal(0f, Chest.currentCash);
+        h.TickSeconds(1.3f);
+        Assert.Equal(5 * coin, Chest.currentCash, 4);
+        Assert.Equal(0, CashFlyPool.cashNumber);
+        Assert.DoesNotContain(Coins(), c => c.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_hit_that_breaks_the_last_brick_tops_the_chest_up_to_full_and_a_full_chest_throws_nothing()
+    {
+        using var h = GameHarness.Start(6, OneBrick(3));
+        Chest.currentCash = 2.4f;
+        var brick = GameHarness.LiveBricks().Single();
+        brick.TakeDamage(); // 3 → 2: an ordinary coin
+        brick.TakeDamage(); // 2 → 1
+        h.TickSeconds(1.3f);
+        Assert.Equal(2.42f, Chest.currentCash, 4);
+        brick.TakeDamage(); // the last point of the last brick
+        h.TickSeconds(1.3f);
+        Assert.Equal(3f, Chest.currentCash, 4);
+
+        // full: a further hit (a brick refilled for the test) throws no coin
+        brick.GameObject.SetActive(true);
+        brick.value = 5;
+        brick.TakeDamage();
+        Assert.Equal(0, CashFlyPool.cashNumber);
+    }
+
+    [Fact]
+    public void With_two_bricks_on_the_board_the_one_point_hit_is_an_ordinary_coin()
+    {
+        using var h = GameHarness.Start(6, TwoBricks(1, 4));
+        var low = GameHarness.LiveBricks().Single(b => b.value == 1);
+        low.TakeDamage();
+        h.TickSeconds(1.3f);
+        Assert.Equal(0.01f, Chest.currentCash, 4);
+    }
+
+    [Fact]
+    public void The_half_full_moment_is_logged_once()
+    {
+        using var data = new DataFolder();
+        using var h = GameHarness.Start(6, TwoBricks(50, 50));
+        Chest.currentCash = 1.48f;
+        var brick = GameHarness.LiveBricks()[0];
+        brick.TakeDamage();
+        h.TickSeconds(1.3f);
+        Assert.False(Chest.isExceedHalf);
+        brick.TakeDamage();
+        brick.TakeDamage();
+        h.TickSeconds(1.3f);
+        Assert.True(Chest.isExceedHalf);
+        Assert.Equal(1, CountOf(data.LogText(), "开始播放钱数过半动画"));
+    }
+
+    [Fact]
+    public void At_most_one_hundred_coins_are_out_at_once()
+    {
+        using var h = GameHarness.Start(6, TwoBricks(200, 200));
+        var brick = GameHarness.LiveBricks()[0];
+        for (int i = 0; i < 120; i++) brick.TakeDamage();
+        Assert.Equal(100, CashFlyPool.cashNumber);
+        h.TickSeconds(1.3f);
+        Assert.Equal(1f, Chest.currentCash, 3);
+    }
+
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(6, true)]
+    public void A_level_that_is_not_a_multiple_of_three_has_no_chest_and_no_coins_and_collects_at_once(int level, bool chest)
+    {
+        using var h = GameHarness.Start(level, TwoBricks(9, 9));
+        Assert.Equal(chest, Chest.GameObject.ActiveSelf);
+        GameHarness.LiveBricks()[0].TakeDamage();
+        Assert.Equal(chest ? 1 : 0, CashFlyPool.cashNumber);
+        bool ran = false;
+        Chest.Collect(() => ran = true);
+        Assert.Equal(!chest, ran);
+        h.TickSeconds(0.9f);
+        Assert.Equal(!chest, ran);
+        h.TickSeconds(0.7f);
+        Assert.True(ran);
+        Assert.Equal(Chest.originalPos, Chest.Transform.LocalPosition);
+        Assert.Equal(Chest.originalScale, Chest.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void In_fake_mode_the_chest_is_hidden_on_a_chest_level_and_collecting_opens_the_end_screen_at_once()
+    {
+        using var h = GameHarness.Start(6, TwoBricks(9, 9));
+        TovanaSystem.instance!.AppUserInfo = new UserInfo { fake = true };
+        Chest.Init();
+        Assert.False(Chest.GameObject.ActiveSelf);
+        GameHarness.LiveBricks()[0].TakeDamage();
+        Assert.Equal(0, CashFlyPool.cashNumber);
+        bool ran = false;
+        Chest.Collect(() => ran = true);
+        Assert.True(ran);
+    }
+
+    [Fact]
+    public void The_end_screen_opens_after_the_chest_has_flown_grown_and_faded()
+    {
+        using var h = GameHarness.Start(6, TwoBricks(9, 9));
+        ControlEndgame.win = false;
+        var camera2 = h.Gc.panelEndgame!.GetComponent<EndGameController>()!.camera2!;
+        h.Gc.panelEndgame.SetActive(true);
+        Assert.False(camera2.ActiveSelf);
+        h.TickSeconds(0.5f);
+        Assert.True(Chest.Transform.LocalScale.X > Chest.originalScale.X);
+        h.TickSeconds(1.1f);
+        Assert.True(camera2.ActiveSelf);
+        Assert.Equal(1f, Chest.group!.Alpha);
+    }
+
+    private static List<FlyCashController> Coins()
+    {
+        var list = new List<FlyCashController>();
+        Chest.GameObject.GetComponentsInChildren(list, true);
+        return list;
+    }
+
+    private static int CountOf(string text, string what)
+    {
+        int n = 0;
+        for (int i = text.IndexOf(what, StringComparison.Ordinal); i >= 0; i = text.IndexOf(what, i + 1, StringComparison.Ordinal)) n++;
+        return n;
+    }
+}
