@@ -20,6 +20,8 @@ internal sealed class BackendApi(BackendOptions options, IBackendStore store, IL
         app.MapPost("/sandbox_games/level_challenge/{package}/rewards", context => Handle(context, SignatureMode.Token, LevelReward, grant: true));
         app.MapGet("/bonus_cash/balance", context => Handle(context, SignatureMode.Token, Balance));
         app.MapGet("/privacy", context => Page(context, "Privacy policy"));
+        // the players' pictures are public, like a profile picture on any host
+        app.MapGet("/avatar/{uid:long}.png", (long uid) => Results.Bytes(AvatarPicture.For(uid), "image/png"));
         app.MapGet("/privacy/domestic", context => Page(context, "隐私政策 / Privacy policy"));
     }
 

@@ -25,6 +25,7 @@ public static class GameApp
         GameContext.Options = options;
         GameContext.Random = new Random(options.Seed);
         InstallServices(options);
+        Zorbit.Game.Templates.RewardTemplates.Register();
         TovanaGame.LanguagePick.Apply();
         var scenes = engine.Scenes;
         scenes.Register(EngineTestScene, "TestScene", TestScene.Build);

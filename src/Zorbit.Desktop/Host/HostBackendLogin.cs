@@ -55,7 +55,7 @@ internal static class HostBackendLogin
             if (json?["token"]?.GetValue<string>() is { Length: > 0 } token && json["mac_key"]?.GetValue<string>() is { Length: > 0 } mac)
             {
                 Log.Info("desktop host: logged in to the backend at " + baseUri.GetLeftPart(UriPartial.Authority));
-                return new HostCredentials(token, mac);
+                return new HostCredentials(token, mac) { AvatarUrl = new Uri(baseUri, "avatar/" + config.uid.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png").ToString() };
             }
             Log.Warning("desktop host: device login answer lacks token or mac_key");
             return null;

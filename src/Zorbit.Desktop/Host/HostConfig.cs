@@ -109,7 +109,8 @@ public sealed class HostConfig
         {
             w.WriteStartObject();
             w.WriteNumber("uid", uid);
-            w.WriteString("avatarUrl", avatarUrl);
+            // a picture of the config's own wins; otherwise the backend's for this player
+            w.WriteString("avatarUrl", avatarUrl.Length > 0 ? avatarUrl : credentials?.AvatarUrl ?? "");
             w.WriteNumber("cashBalance", cashBalance);
             w.WriteNumber("tovaBalance", tovaBalance);
             w.WriteBoolean("fake", fake);

@@ -45,7 +45,7 @@ public class BallControll : Component
 
     protected override void OnEnable()
     {
-        BallsInfo.SetBallsSkin(GameObject);
+        TovanaGame.BallsInfo.SetBallsSkin(GameObject);
         end = false;
         if (circleBox != null) circleBox.Enabled = true;
         touch = 0;

@@ -94,7 +94,7 @@ public partial class GameControll : Component
     protected override void Awake()
     {
         if (!LiveInstance) instane = this;
-        BallsInfo.SetBallsSkin(ballImageStart, ballImageEnd);
+        TovanaGame.BallsInfo.SetBallsSkin(ballImageStart, ballImageEnd);
         AudioController.Init();
         StoredLevel.RepairUnlocked();
         if (!Settings.HasKey(DataString.levelUnlock)) Settings.SetInt(DataString.levelUnlock, 0);
@@ -104,10 +104,23 @@ public partial class GameControll : Component
     protected override void OnDestroy()
     {
         if (instane == this) instane = null;
+        TovanaGame.BallsInfo.SkinChanged -= ReSkin;
+    }
+
+    /// <summary>The chosen skin on the launcher balls and every ball of the pool, in play or not.</summary>
+    public void ReSkin()
+    {
+        TovanaGame.BallsInfo.SetBallsSkin(ballImageStart, ballImageEnd);
+        var pool = ObjectPoolerManager.Instance?.ballPooler;
+        if (pool != null) foreach (var b in pool.PooledObjects) TovanaGame.BallsInfo.SetBallsSkin(b);
     }
 
     protected override void Start()
     {
+        // the launcher balls are handed in after Awake
+        ReSkin();
+        TovanaGame.BallsInfo.SkinChanged -= ReSkin;
+        TovanaGame.BallsInfo.SkinChanged += ReSkin;
         TovanaController.GameInitCompleted();
         TovanaController.GameToggleLuckyBag(1, 0.0f, TovanaController.GamePageBagColumn);
         rowsMoved = 0;

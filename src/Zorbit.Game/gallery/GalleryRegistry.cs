@@ -28,6 +28,7 @@ public static class GalleryRegistry
         list.AddRange(GameEntries.All());
         list.AddRange(DialogEntries.All());
         list.AddRange(PageEntries.All());
+        list.AddRange(RewardEntries.All());
         list.AddRange(TextEntries.All());
         list.AddRange(EditorEntries.All());
         return list;

@@ -13,7 +13,7 @@ internal static class PageEntries
         foreach (var e in GalleryRegistry.InLanguages("page-home", _ => Home(PagesNumber.MainPage), 40)) yield return e;
         foreach (var e in GalleryRegistry.InLanguages("page-levels", _ => Home(PagesNumber.LevelPassed), 40)) yield return e;
         foreach (var e in GalleryRegistry.InLanguages("page-levels-empty", _ => Home(PagesNumber.LevelPassed, 1), 40)) yield return e;
-        foreach (var e in GalleryRegistry.InLanguages("page-balls", _ => Home(PagesNumber.BallsCollection), 40)) yield return e;
+        foreach (var e in GalleryRegistry.InLanguages("page-balls", _ => { SampleBalls(); Home(PagesNumber.BallsCollection); }, 40)) yield return e;
         foreach (var e in GalleryRegistry.InLanguages("page-wallet", _ => Home(PagesNumber.Wallet), 40)) yield return e;
         foreach (var e in GalleryRegistry.InLanguages("page-home-first", _ => Home(PagesNumber.MainPage, 1), 40)) yield return e;
         foreach (var e in GalleryRegistry.InLanguages("page-settings", Settings, 40)) yield return e;
@@ -38,6 +38,14 @@ internal static class PageEntries
         ArchiveController.SetLastLoginData(LoginDays.ShortDate(DateTime.Now));
         TabController.lastPage = tab;
         HomeScene.Build();
+    }
+
+    /// <summary>A collection under way: three whole balls (the second chosen), some started ones.</summary>
+    public static void SampleBalls()
+    {
+        foreach (var (ball, status) in new[] { (0, 15), (3, 15), (7, 15), (1, 1), (4, 6), (9, 11), (12, 8) })
+            ArchiveController.SetBallsInfo(ball, status);
+        ArchiveController.SetBallSkin(3);
     }
 
     private static void Settings(GalleryStage stage)

@@ -36,7 +36,7 @@ public static class HomeScene
         var main = HomePagesTemplate.MainPage(pages.Transform, loading, booster, startGame);
         ProfileBarTemplate.Build(main.Transform, new Vector2(0, 700));
         var levels = HomePagesTemplate.LevelPassedPage(pages.Transform, loading, booster);
-        var balls = HomePagesTemplate.FramePage(pages.Transform, "BallsCollectionPage", PagesNumber.BallsCollection, HomeTexts.BallCollection, "UI/tab_balls");
+        var balls = BallsCollectionTemplate.Build(pages.Transform);
         var wallet = WalletTemplate.TabPage(pages.Transform);
 
         SettingPageController? settings = null;

@@ -29,4 +29,5 @@ public static class HomeTexts
     public static string Language => LanguageController.GetString(221);
     public static string Slot => LanguageController.GetString(226);
     public static string ScratchCard => LanguageController.GetString(227);
+    public static string BallsHowTo => LanguageController.GetString(240);
 }

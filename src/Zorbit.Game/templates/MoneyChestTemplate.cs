@@ -23,9 +23,9 @@ public static class MoneyChestTemplate
     /// <summary>A coin: the region's cash icon with its value beside it.</summary>
     public static readonly Prefab Coin = new("FlyCash", obj =>
     {
-        var icon = Ui.Image("Icon", obj.Transform, new Vector2(-34, 0), new Vector2(56, 56), null, Color.White);
+        var icon = Ui.Image("Icon", obj.Transform, new Vector2(-44, 0), new Vector2(72, 72), null, Color.White);
         icon.GameObject.AddComponent<CashIconController>();
-        var text = Ui.Text("Amount", obj.Transform, new Vector2(40, 0), new Vector2(120, 56), 40, "", Ui.Gold, bold: true);
+        var text = Ui.Text("Amount", obj.Transform, new Vector2(50, 0), new Vector2(140, 72), 50, "", Ui.Gold, bold: true);
         text.Alignment = TextAlignment.Left;
         text.Outline = Color.FromHex("#5A2E00");
         obj.AddComponent<TovanaGame.FlyCashController>().textCashAmount = text;

@@ -33,7 +33,13 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
             case "restart": s.Gc.ButtonPause(); pause.ButRetry(); break;
             case "leave": s.Gc.ButtonPause(); pause.ButtonMenu(); break;
             case "revive": s.Gc.panelContinue!.SetActive(true); break;
-            case "win": ControlEndgame.win = true; s.Gc.panelEndgame!.SetActive(true); s.TickSeconds(DialogScene.ChestCollect); break;
+            case "win":
+                ControlEndgame.win = true;
+                s.Gc.panelEndgame!.SetActive(true);
+                s.TickSeconds(DialogScene.ChestCollect);
+                // the level chest of a third level opens over the screen; this test is about the screen
+                TovanaGame.RewardPage.instance?.GameObject.SetActive(false);
+                break;
             case "booster": s.Booster.ShowDoubleBallDialog(null, 3); break;
         }
         s.TickSeconds(1.5f);

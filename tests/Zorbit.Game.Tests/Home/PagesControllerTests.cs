@@ -99,17 +99,14 @@ public sealed class PagesControllerTests
     }
 
     [Fact]
-    public void Without_a_reward_page_the_first_won_level_ends_the_newcomer_sequence()
+    public void The_reward_page_ends_the_newcomer_sequence_at_the_first_won_level_with_the_newcomer_chest()
     {
         using var h = HomeHarness.Start(1);
         ArchiveController.SetNewBieStatus(true);
+        GameControll.levelPlaying = 0;
         Zorbit.Game.Services.GameServices.Screens.CheckNewbieReward();
         Assert.False(ArchiveController.GetNewbieStatus());
-
-        // with the page built, the page decides
-        ArchiveController.SetNewBieStatus(true);
-        Register(PagesController.RewardCanvas);
-        PagesController.CheckNewbieReward();
-        Assert.True(ArchiveController.GetNewbieStatus());
+        Assert.True(TovanaGame.RewardPage.instance!.isNewbie);
+        Assert.True(TovanaGame.RewardPage.instance.GameObject.ActiveSelf);
     }
 }

@@ -89,6 +89,7 @@ internal sealed class TextTable
         }
         if (text == null && told.Add(path)) Log.Error("text table " + path + " missing: every text shows its key");
         var built = Parse(text ?? "", path);
+        Log.Info("texts " + path + ": " + built.Count.ToString(CultureInfo.InvariantCulture) + " keys");
         dic = built;
         // formats are filled by their callers, so only plain texts can be followed
         foreach (var (key, value) in built)

@@ -1,0 +1,170 @@
+using System.Collections;
+using TOVANA;
+using TovanaApp;
+using TovanaCombo.Scripts;
+using TovanaGame;
+using Zorbit.Platform.UI;
+using ServiceText = TovanaCombo.Scripts.LanguageController;
+
+namespace TovanaCombo.Scripts;
+
+/// <summary>
+/// The one window that announces a cash reward: the amount, a collect or double-by-video button, the
+/// cash still missing to the withdrawal threshold, and the coin animation on collecting. The caller
+/// credits the base reward; the window credits the second amount of a doubling, and shows it only once
+/// the backend has granted it.
+/// </summary>
+public class CommonRewardController : Component, ICommonRewardWindow
+{
+    public static CommonRewardController? instance;
+
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics() => instance = null;
+
+    public GameObject? closeBtn;
+    public CommonRewardAni? layerAni;
+    public UIText? cashAmount;
+    public UIText? buttonText;
+    public UIText? shortTip;
+    public int rewardCashAmount;
+    public bool isDouble;
+
+    /// <summary>The main button; not pressable while a doubling is being granted.</summary>
+    public Button? mainButton;
+
+    /// <summary>The video badge on the main button, shown while it doubles.</summary>
+    public GameObject? videoIcon;
+
+    /// <summary>True from a successful doubling video until the backend has answered.</summary>
+    public bool doubling;
+
+    /// <summary>Counts fillings, so a late balance answer does not write into newer content.</summary>
+    private int content;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void OnEnable() => TovanaController.GameLogEvent("custom_reward_window_show", "");
+
+    public void SetContent(LevelRewardStatus ls, bool doubleReward)
+    {
+        content++;
+        isDouble = doubleReward;
+        doubling = false;
+        if (mainButton != null) mainButton.Interactable = true;
+        rewardCashAmount = ls.rewardCashAmount;
+        if (cashAmount != null) cashAmount.Text = ServiceText.GetString(26) + (ls.rewardCashFormat ?? "");
+        if (buttonText != null) buttonText.Text = ServiceText.GetString(doubleReward ? 24 : 23);
+        videoIcon?.SetActive(doubleReward);
+        if (shortTip != null) shortTip.Text = "";
+        SetCashShotTip();
+    }
+
+    public void Show()
+    {
+        if (FakeController.GetFakeStatus()) return;
+        GameObject.SetActive(true);
+        layerAni?.GameObject.SetActive(false);
+        closeBtn?.SetActive(false);
+        Timer.ScheduleRealtime(this, 3f, () => closeBtn?.SetActive(true));
+        TovanaController.GameToggleMrec(1, "reward_window_show");
+    }
+
+    public void Hide()
+    {
+        GameObject.SetActive(false);
+        TovanaController.GameToggleMrec(0, "reward_window_hide");
+    }
+
+    public void OnButtonClick()
+    {
+        if (doubling) return;
+        if (!isDouble)
+        {
+            GetReward();
+            return;
+        }
+        TovanaController.ShowRewardedVideo(RealDouble, "reward_window_double_rewards");
+        TovanaController.GameLogEvent("custom_reward_window_double_rewards", "");
+    }
+
+    public void GetReward()
+    {
+        layerAni?.GameObject.SetActive(true);
+        Hide();
+    }
+
+    /// <summary>
+    /// The doubling video was watched: asks the backend for the second amount and waits. Only a grant
+    /// moves the balance and closes the window with the coins; a failed or refused request grants
+    /// nothing, and the window stays with a plain collect button for the base reward.
+    /// </summary>
+    public void RealDouble()
+    {
+        if (doubling || !GameObject.ActiveInHierarchy) return;
+        int tvd;
+        try { tvd = TovanaAppCurrency.convertCashAmountToTVDAmount(rewardCashAmount); }
+        catch (OverflowException)
+        {
+            Log.Warning("reward window: doubling " + rewardCashAmount + " does not fit a request; nothing granted");
+            DoubleFailed();
+            return;
+        }
+        doubling = true;
+        if (mainButton != null) mainButton.Interactable = false;
+        // on the persistent host: hiding the window must not drop the answer
+        TovanaRoutineHost.Run(RewardBackend.Await(TovanaAppApi.obtainCashReward(tvd), OnDoubleAnswer));
+    }
+
+    private void OnDoubleAnswer(string body)
+    {
+        doubling = false;
+        if (mainButton != null) mainButton.Interactable = true;
+        if (body.Length == 0)
+        {
+            Log.Info("接口请求失败-通用奖励弹窗翻倍");
+            DoubleFailed();
+            return;
+        }
+        Log.Info("接口请求成功-通用奖励弹窗翻倍" + HostPayload.ForLog(body));
+        // a refusal (daily cap, bad amount) still carries the balance; only a positive grant is one
+        TovanaSystem.instance?.updateBalance(body);
+        var granted = RewardBackend.Int(body, "reward_amount") ?? 0;
+        if (granted <= 0)
+        {
+            DoubleFailed();
+            return;
+        }
+        GetReward();
+    }
+
+    /// <summary>Nothing more to win here: the button collects what the caller already credited.</summary>
+    private void DoubleFailed()
+    {
+        isDouble = false;
+        if (buttonText != null) buttonText.Text = ServiceText.GetString(23);
+        videoIcon?.SetActive(false);
+    }
+
+    public void SetCashShotTip() => TovanaRoutineHost.Run(CashTip(content));
+
+    private IEnumerator CashTip(int filling)
+    {
+        string body = "";
+        yield return RewardBackend.Await(TovanaAppApi.GetCashBalance(), b => body = b);
+        if (body.Length == 0)
+        {
+            Log.Info("接口请求失败-通用奖励弹窗");
+            yield break;
+        }
+        Log.Info("接口请求成功-通用奖励弹窗");
+        Log.Info(HostPayload.ForLog(body));
+        var missing = RewardBackend.MissingToThreshold(body);
+        if (missing is > 0 && filling == content && shortTip != null)
+            shortTip.Text = ServiceText.Format(2, RewardKeys.Money(missing.Value));
+    }
+}

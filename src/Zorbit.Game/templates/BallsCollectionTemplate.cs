@@ -1,0 +1,54 @@
+using TovanaGame;
+using Zorbit.Platform.UI;
+
+namespace Zorbit.Game.Templates;
+
+/// <summary>The ball-collection tab: a titled frame with the intact count, a five-by-five grid of balls and a hint button.</summary>
+public static class BallsCollectionTemplate
+{
+    public const float BallSize = 120;
+
+    public static BallsCollection Build(Transform root)
+    {
+        var page = Ui.Hidden("BallsCollectionPage", root, new Vector2(0, HomePagesTemplate.PageY));
+        var frame = Ui.Frame("Frame", page.Transform, new Vector2(960, 1300), HomeTexts.BallCollection);
+        frame.Transform.LocalPosition = new Vector2(0, -40);
+        var count = Ui.Text("Count", frame.Transform, new Vector2(0, 500), new Vector2(860, 70), 46, "", Ui.Gold, true);
+        var grid = Ui.Node("Content", frame.Transform, new Vector2(0, -20));
+        var hint = Ui.Button("HowToCollect", frame.Transform, new Vector2(0, -578), new Vector2(520, 100), "blue", HomeTexts.BallsHowTo);
+        var collection = page.AddComponent<BallsCollection>();
+        collection.pageNum = PagesNumber.BallsCollection;
+        (collection.ball, collection.scrollContent, collection.ballsNumText, collection.content) = (Item, grid.Transform, count, frame.Transform);
+        hint.OnClick += collection.OnCollectClick;
+        return collection;
+    }
+
+    /// <summary>One ball: the shadow, the whole picture, four clipped quarters, the selected tick, the choose control.</summary>
+    public static readonly Prefab Item = new("Ball", obj =>
+    {
+        obj.AddComponent<UIRect>().Size = new Vector2(170, 180);
+        var b = obj.AddComponent<Balls>();
+        var size = new Vector2(BallSize, BallSize);
+        var plate = Ui.Image("Plate", obj.Transform, Vector2.Zero, new Vector2(164, 164), "UI/panel", Color.FromHex("#242D6A"), 40);
+        plate.Color = Color.White.WithAlpha(0.35f);
+        b.shadow = Ui.Image("Shadow", obj.Transform, Vector2.Zero, size, null, Color.White);
+        b.shadow.Color = Color.White.WithAlpha(0.45f);
+        var quarters = new UIImage[4];
+        for (int k = 0; k < 4; k++)
+        {
+            var at = new Vector2(k % 2 == 0 ? -BallSize / 4 : BallSize / 4, k < 2 ? BallSize / 4 : -BallSize / 4);
+            var holder = Ui.Node("Fragment" + (k + 1), obj.Transform, at);
+            var rect = holder.AddComponent<UIRect>();
+            rect.ClipChildren = true;
+            rect.RaycastTarget = false;
+            quarters[k] = Ui.Image("Picture", holder.Transform, Vector2.Zero, size, null, Color.White);
+            BallsFragment.ShowQuarter(quarters[k], k, size);
+        }
+        (b.fragment1, b.fragment2, b.fragment3, b.fragment4) = (quarters[0], quarters[1], quarters[2], quarters[3]);
+        b.intact = Ui.Image("Intact", obj.Transform, Vector2.Zero, size, null, Color.White);
+        var choose = Ui.Image("Choose", obj.Transform, Vector2.Zero, new Vector2(164, 164), null, Color.Clear, 0, true);
+        b.choose = choose.GameObject.AddComponent<Button>();
+        b.selected = Ui.Image("Selected", obj.Transform, new Vector2(52, -52), new Vector2(60, 60), "UI/selected", Color.FromHex("#3BD16F")).GameObject;
+        b.selected.SetActive(false);
+    });
+}

@@ -1,0 +1,153 @@
+using TOVANA;
+using TovanaApp;
+using TovanaCombo.Scripts;
+using TovanaGame;
+using Zorbit.Game.Tests.Backend;
+using Zorbit.Game.Tests.Dialogs;
+using ServiceText = TovanaCombo.Scripts.LanguageController;
+
+namespace Zorbit.Game.Tests.Rewards;
+
+public sealed class RewardWindowTests : IDisposable
+{
+    private readonly WireServer server = new();
+
+    public RewardWindowTests() => TovanaAppEnvironment.ResetStatics();
+
+    public void Dispose()
+    {
+        server.Dispose();
+        TovanaAppApi.Settings = new Zorbit.Contract.BackendSettings();
+        TovanaAppEnvironment.ResetStatics();
+    }
+
+    private DialogScene Start(long balance = 3, bool fake = false, string? backend = null)
+    {
+        var s = DialogScene.Start(4);
+        TovanaSystem.instance!.AppUserInfo = new UserInfo { cashBalance = balance, fake = fake };
+        TovanaAppApi.Settings = BackendClientTests.Settings(backend ?? server.Url);
+        return s;
+    }
+
+    private static CommonRewardController Open(int cash, bool isDouble)
+    {
+        PagesController.ShowCommonRewardPage(RewardBackend.Status(cash), isDouble);
+        return CommonRewardController.instance!;
+    }
+
+    /// <summary>Frames until the condition holds, giving the loopback answers time to arrive.</summary>
+    private static bool Until(DialogScene s, Func<bool> done)
+    {
+        for (int i = 0; i < 400 && !done(); i++)
+        {
+            System.Threading.Thread.Sleep(5);
+            s.Tick();
+        }
+        return done();
+    }
+
+    private static long Balance => TovanaSystem.instance!.AppUserInfo!.cashBalance;
+
+    [Fact]
+    public void A_reward_of_fifty_hundredths_shows_half_a_unit_and_the_plain_button_only_plays_the_coins_and_closes()
+    {
+        using var s = Start();
+        server.Body = "{\"balance\":0}";
+        var w = Open(50, false);
+        Assert.True(w.GameObject.ActiveSelf);
+        Assert.Equal(ServiceText.GetString(26) + "0.5", w.cashAmount!.Text);
+        Assert.Equal(ServiceText.GetString(23), w.buttonText!.Text);
+        Assert.False(w.closeBtn!.ActiveSelf);
+        s.TickSeconds(3.1f);
+        Assert.True(w.closeBtn.ActiveSelf);
+        Assert.Contains(s.Toggles("gameToggleMrec"), j => j.Contains("reward_window_show"));
+
+        w.mainButton!.Click();
+        Assert.False(w.GameObject.ActiveSelf);
+        Assert.True(w.layerAni!.GameObject.ActiveSelf);
+        Assert.Equal(3, Balance);
+        Assert.Contains(s.Toggles("gameToggleMrec"), j => j.Contains("reward_window_hide"));
+        Assert.DoesNotContain(server.Requests, r => r.Path.Contains("receive_screen_reward"));
+        s.TickSeconds(1.4f);
+        Assert.False(w.layerAni.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_granted_doubling_takes_the_balance_the_backend_answers_and_closes_with_the_coins()
+    {
+        using var s = Start(balance: 3);
+        // 50 hundredths in region us are 10000 TVD; the new balance is 3.5 units
+        server.Body = "{\"reward_amount\":10000,\"cash_balance\":70000}";
+        var w = Open(50, true);
+        Assert.Equal(ServiceText.GetString(24), w.buttonText!.Text);
+        w.mainButton!.Click();
+        Assert.True(w.GameObject.ActiveSelf);
+        AdmobController.instance!.HandleRewardVideoRewarded();
+        Assert.True(Until(s, () => !w.GameObject.ActiveSelf));
+        Assert.Equal(4, Balance); // 350 hundredths kept as whole units, ties to even
+        Assert.True(w.layerAni!.GameObject.ActiveSelf);
+        var grant = Assert.Single(server.Requests, r => r.Path.Contains("receive_screen_reward"));
+        Assert.Contains("reward_amount=10000", grant.Body);
+    }
+
+    [Theory]
+    [InlineData(0, "")] // no answer at all
+    [InlineData(429, "{\"error\":429,\"message\":\"daily cap\",\"reward_amount\":0,\"cash_balance\":60000}")]
+    public void A_doubling_the_backend_does_not_grant_changes_nothing_but_the_button_which_now_collects(int status, string body)
+    {
+        using var s = Start(balance: 3, backend: status == 0 ? "http://127.0.0.1:" + WireServer.FreePort() : null);
+        server.Status = status == 0 ? 200 : status;
+        server.Body = body;
+        var w = Open(50, true);
+        w.mainButton!.Click();
+        AdmobController.instance!.HandleRewardVideoRewarded();
+        Assert.True(Until(s, () => !w.doubling));
+        Assert.Equal(3, Balance);
+        Assert.True(w.GameObject.ActiveSelf);
+        Assert.Equal(ServiceText.GetString(26) + "0.5", w.cashAmount!.Text);
+        Assert.Equal(ServiceText.GetString(23), w.buttonText!.Text);
+        Assert.False(w.layerAni!.GameObject.ActiveSelf);
+        w.mainButton.Click();
+        Assert.False(w.GameObject.ActiveSelf);
+        Assert.Equal(3, Balance);
+    }
+
+    [Fact]
+    public void A_video_that_fails_leaves_the_window_open_and_the_balance_as_it_was()
+    {
+        using var s = Start(balance: 3);
+        var w = Open(50, true);
+        w.mainButton!.Click();
+        TovanaSystem.instance!.NativeShowRewardVideoAd("{\"isSuccess\":0,\"channel\":\"reward_window_double_rewards\"}");
+        s.Tick(10);
+        Assert.True(w.GameObject.ActiveSelf);
+        Assert.Equal(3, Balance);
+        Assert.Equal(ServiceText.GetString(24), w.buttonText!.Text);
+        Assert.DoesNotContain(server.Requests, r => r.Path.Contains("receive_screen_reward"));
+    }
+
+    [Theory]
+    [InlineData("us", 2000000, "")]       // 10000 hundredths: at the threshold
+    [InlineData("us", 1995000, "0.25")]   // 9975 hundredths
+    [InlineData("in", 100000, "400")]     // 10000 hundredths of 500
+    public void The_tip_names_the_cash_still_missing_to_the_threshold(string country, int balanceTvd, string missing)
+    {
+        using var s = Start();
+        TovanaAppEnvironment.country = country;
+        server.Body = "{\"balance\":" + balanceTvd + "}";
+        var w = Open(50, false);
+        Until(s, () => server.Requests.Any(r => r.Path.Contains("balance")));
+        s.Tick(20);
+        Until(s, () => w.shortTip!.Text.Length > 0);
+        Assert.Equal(missing.Length == 0 ? "" : ServiceText.Format(2, missing), w.shortTip!.Text);
+    }
+
+    [Fact]
+    public void In_fake_mode_no_reward_window_opens()
+    {
+        using var s = Start(fake: true);
+        PagesController.ShowCommonRewardPage(RewardBackend.Status(50), true);
+        Assert.Null(CommonRewardController.instance);
+        Assert.Null(PagesController.Window(PagesController.CommonRewardCanvas));
+    }
+}
