@@ -56,6 +56,8 @@ public static class StaticState
         WalletDialog.ResetStatics,
         StarsPageController.ResetStatics,
         LevelPassedController.ResetStatics,
+        DrawSystem.ResetStatics,
+        DrawController.ResetStatics,
         // services
         GameServices.ResetStatics,
         TovanaController.ResetStatics,

@@ -18,6 +18,11 @@ internal static class PageEntries
         foreach (var e in GalleryRegistry.InLanguages("page-home-first", _ => Home(PagesNumber.MainPage, 1), 40)) yield return e;
         foreach (var e in GalleryRegistry.InLanguages("page-settings", Settings, 40)) yield return e;
         foreach (var e in GalleryRegistry.InLanguages("window-daily", _ => Daily(5, 2), 40)) yield return e;
+        foreach (var e in GalleryRegistry.InLanguages("window-daily-done", _ => Daily(7, 7), 40)) yield return e;
+        foreach (var e in GalleryRegistry.InLanguages("page-wallet-balance", _ => Wallet(false), 40)) yield return e;
+        foreach (var e in GalleryRegistry.InLanguages("window-wallet", _ => Wallet(true), 40)) yield return e;
+        foreach (var e in GalleryRegistry.InLanguages("page-stars", _ => Stars(), 40)) yield return e;
+        foreach (var e in GalleryRegistry.InLanguages("window-draw", _ => After(3, PagesController.ShowDrawPage), 40)) yield return e;
         yield return new GalleryEntry("page-settings-scale-150", GalleryLanguage.None, s => { UiScale.Set(150); Settings(s); }, 40);
     }
 
@@ -64,6 +69,35 @@ internal static class PageEntries
         ArchiveController.SetDailyRewardGetTimes(collected);
         var start = GameObject.Find("StartGame");
         if (start != null) GalleryScript.On(start).At(3, PagesController.ShowDailyPage);
+    }
+
+    private static void After(int frame, Action open)
+    {
+        Home(PagesNumber.MainPage);
+        var start = GameObject.Find("StartGame");
+        if (start != null) GalleryScript.On(start).At(frame, open);
+    }
+
+    // the wallet tab or window with a balance as the backend would have answered it
+    private static void Wallet(bool window)
+    {
+        Home(window ? PagesNumber.MainPage : PagesNumber.Wallet);
+        var start = GameObject.Find("StartGame");
+        if (start == null) return;
+        GalleryScript.On(start).At(3, () =>
+        {
+            if (window) PagesController.ShowWalletPage();
+            WalletDialog.instance?.ShowBalance(37.5f);
+        });
+    }
+
+    // the star rewards of the sample player with the first reward claimed
+    private static void Stars()
+    {
+        ArchiveController.SetStarRewardStatus(10);
+        Home(PagesNumber.LevelPassed);
+        var start = GameObject.Find("StartGame");
+        if (start != null) GalleryScript.On(start).At(3, () => LevelPassedController.instance?.SwitchToStars());
     }
 
     // the splash as it waits for the host; its loader must not move on to the next scene here (Boot installs a first loader that stays)

@@ -11,9 +11,10 @@ public static class ProfileBarTemplate
         var bar = Ui.Node("TovanaTop", parent, at);
         var top = bar.AddComponent<TovanaTop>();
         top.defaultAvatar = Ui.Sprite("UI/avatar_default");
-        var ring = Ui.Image("AvatarRing", bar.Transform, new Vector2(-420, 0), new Vector2(112, 112), "UI/level_next", Ui.Gold);
+        // the gift entry of the home page sits at the far left
+        var ring = Ui.Image("AvatarRing", bar.Transform, new Vector2(-190, 0), new Vector2(112, 112), "UI/level_next", Ui.Gold);
         ring.PreserveAspect = true;
-        top.avatar = Ui.Image("Avatar", bar.Transform, new Vector2(-420, 2), new Vector2(88, 88), "UI/avatar_default", Ui.Muted);
+        top.avatar = Ui.Image("Avatar", bar.Transform, new Vector2(-190, 2), new Vector2(88, 88), "UI/avatar_default", Ui.Muted);
         top.avatar.PreserveAspect = true;
 
         var slot = Ui.Button("Slot", bar.Transform, new Vector2(200, 0), new Vector2(200, 90), "orange", HomeTexts.Slot, null, top.OnSlotClick);

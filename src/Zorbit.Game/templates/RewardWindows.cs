@@ -9,5 +9,6 @@ public static class RewardWindows
     {
         Resources.RegisterTemplate(PagesController.TemplateFolder + PagesController.DailyCanvas, new Prefab(PagesController.DailyCanvas, DailyTemplate.Build));
         Resources.RegisterTemplate(PagesController.TemplateFolder + PagesController.WalletCanvas, new Prefab(PagesController.WalletCanvas, WalletTemplate.Window));
+        Resources.RegisterTemplate(PagesController.TemplateFolder + PagesController.DrawCanvas, new Prefab(PagesController.DrawCanvas, DrawTemplate.Build));
     }
 }

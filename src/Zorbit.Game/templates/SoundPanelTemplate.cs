@@ -22,12 +22,12 @@ public static class SoundPanelTemplate
         var frame = slide.Transform;
         Ui.Text("Title", frame, new Vector2(0, 260), new Vector2(440, 80), 56, HomeTexts.Settings, Ui.Ink, true);
 
-        Toggle(frame, "Music", 110, out var musicOn, out var musicOff, out var musicButton);
+        Toggle(frame, "Music", HomeTexts.Music, 110, out var musicOn, out var musicOff, out var musicButton);
         var music = musicButton.GameObject.AddComponent<SwitchMusic>();
         (music.on, music.off) = (musicOn, musicOff);
         musicButton.OnClick += music.OnClick;
 
-        Toggle(frame, "Sound", -30, out var soundOn, out var soundOff, out var soundButton);
+        Toggle(frame, "Sound", HomeTexts.Sound, -30, out var soundOn, out var soundOff, out var soundButton);
         var sound = soundButton.GameObject.AddComponent<SwitchSound>();
         (sound.on, sound.off) = (soundOn, soundOff);
         soundButton.OnClick += sound.OnClick;
@@ -37,10 +37,11 @@ public static class SoundPanelTemplate
         return move;
     }
 
-    private static void Toggle(Transform frame, string caption, float y, out GameObject on, out GameObject off, out Button button)
+    // objects are named in English whatever the language, so they can be found by name
+    private static void Toggle(Transform frame, string name, string caption, float y, out GameObject on, out GameObject off, out Button button)
     {
-        Ui.Text(caption + "Caption", frame, new Vector2(-90, y), new Vector2(240, 80), 48, caption, Ui.Ink);
-        var face = Ui.Image(caption, frame, new Vector2(130, y), new Vector2(160, 80), null, Color.Clear, 0, true);
+        Ui.Text(name + "Caption", frame, new Vector2(-90, y), new Vector2(240, 80), 48, caption, Ui.Ink);
+        var face = Ui.Image(name, frame, new Vector2(130, y), new Vector2(160, 80), null, Color.Clear, 0, true);
         button = face.GameObject.AddComponent<Button>();
         on = Ui.Image("On", face.Transform, Vector2.Zero, new Vector2(160, 80), "UI/toggle_on", Color.FromHex("#2BC48A")).GameObject;
         off = Ui.Image("Off", face.Transform, Vector2.Zero, new Vector2(160, 80), "UI/toggle_off", Color.FromHex("#4A5080")).GameObject;

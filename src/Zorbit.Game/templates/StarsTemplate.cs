@@ -22,14 +22,16 @@ public static class StarsTemplate
 
         var viewport = Ui.Image("Rows", page.Transform, new Vector2(0, -70), new Vector2(1000, 1270), null, Color.Clear, 0, true);
         viewport.Rect.ClipChildren = true;
-        // rows hang down from the top edge
-        var content = Ui.Node("Content", viewport.Transform, new Vector2(0, 635 - RowHeight * 0.55f));
+        var content = Ui.Node("Content", viewport.Transform, Vector2.Zero);
+        // the scroll content's origin is the view's top left; the rows hang from its top centre
+        var rows = Ui.Node("RowsRoot", content.Transform, new Vector2(500, -RowHeight * 0.6f));
         var scroll = viewport.GameObject.AddComponent<ScrollView>();
         scroll.Content = content.Transform;
         var controller = page.AddComponent<StarsPageController>(new StarsPageController
         {
             starRewardItem = new Prefab("StarRewardItem", Row),
             itemsContainer = scroll,
+            rowsRoot = rows.Transform,
             starsNum = starsNum,
             rowHeight = RowHeight,
         });

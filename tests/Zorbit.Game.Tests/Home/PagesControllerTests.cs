@@ -67,10 +67,11 @@ public sealed class PagesControllerTests
     public void A_missing_template_is_logged_once_and_opens_nothing()
     {
         using var h = HomeHarness.Start();
-        PagesController.ShowDrawPage();
-        PagesController.ShowDrawPage();
-        Assert.Single(h.LogLines(), l => l.Contains("no UI template Windows/DrawCanvas"));
-        Assert.Null(PagesController.Window(PagesController.DrawCanvas));
+        // every shipped window has its template now: a name nobody registered stands for a missing one
+        PagesController.Open<IPageWindow>("NoSuchCanvas", w => w.Show());
+        PagesController.Open<IPageWindow>("NoSuchCanvas", w => w.Show());
+        Assert.Single(h.LogLines(), l => l.Contains("no UI template Windows/NoSuchCanvas"));
+        Assert.Null(PagesController.Window("NoSuchCanvas"));
     }
 
     [Fact]

@@ -17,6 +17,9 @@ public sealed class StarsPageController : Component
     public UIText? starsNum;
     public StarRewardItemController[] items = Array.Empty<StarRewardItemController>();
 
+    /// <summary>Where the rows go inside the scroll content (its top centre); the content itself when unset.</summary>
+    public Transform? rowsRoot;
+
     /// <summary>A row's height in canvas units.</summary>
     public float rowHeight = 200;
 
@@ -43,7 +46,7 @@ public sealed class StarsPageController : Component
     /// <summary>Builds the rows once; later showings reuse them (their data is assigned anew).</summary>
     public void Init()
     {
-        var content = itemsContainer?.Content;
+        var content = rowsRoot ?? itemsContainer?.Content;
         if (items.Length == StarRewardData.data.Length || starRewardItem == null || content == null) return;
         items = new StarRewardItemController[StarRewardData.data.Length];
         for (var i = 0; i < items.Length; i++)
