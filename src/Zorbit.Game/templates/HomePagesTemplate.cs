@@ -184,6 +184,8 @@ public static class HomePagesTemplate
         Ui.Image("Icon", starsButton.Transform, new Vector2(0, 6), new Vector2(84, 84), "UI/star_full", Ui.Gold);
         starsButton.GameObject.AddComponent<Button>().OnClick += () => LevelPassedController.instance?.SwitchToStars();
         starsButton.GameObject.AddComponent<ButtonSound>();
+        // star rewards are cash: not offered in fake mode (the host has answered before the home is built)
+        starsButton.GameObject.SetActive(!TovanaCombo.Scripts.FakeController.GetFakeStatus());
         passed.SetActive(false);
         (top.commonTop, top.levelPassedTop) = (common, passed);
         return top;
