@@ -231,12 +231,17 @@ public static class DesktopProgram
         ulong? shown = null;
         var quietFrames = 0;
         var maySleep = options.Frames == null;
-        Func<bool> wakeEarly = () => input.ClickWaiting || Services.QuitRequested || Raylib.WindowShouldClose();
+        // asked after each of the idle loop's polls: the poll's key taps are kept before the next poll drops them
+        Func<bool> wakeEarly = () =>
+        {
+            input.TakeQueuedKeys();
+            return input.KeyWaiting || input.ClickWaiting || Services.QuitRequested || Raylib.WindowShouldClose();
+        };
         while (!Services.QuitRequested && !window.CloseRequested)
         {
             if (window.UpdateField()) shown = null;
             input.Feed(window.Field);
-            KeyboardInput.Read();
+            KeyboardInput.Read(input.PressedKeys);
             if (options.Game.Gallery) GalleryKeys(input);
             var now = pacer.Now;
             Tick(engine, frames == 0 ? 0f : (float)(now - lastTick));
@@ -267,6 +272,7 @@ public static class DesktopProgram
             // presenting polls input; a frame not drawn polls by itself
             if (drawn) window.Present();
             else Raylib.PollInputEvents();
+            input.TakeQueuedKeys();
             if (!firstFrameLogged)
             {
                 firstFrameLogged = true;
@@ -276,7 +282,7 @@ public static class DesktopProgram
             frames++;
             if (options.Frames is { } max && frames >= max) break;
             quietFrames = drawn ? 0 : quietFrames + 1;
-            var busy = InputActivity.Seen() | Engine.TakeWake() | input.ClickWaiting;
+            var busy = InputActivity.Seen() | Engine.TakeWake() | input.ClickWaiting | input.KeyWaiting;
             var due = maySleep && !busy && quietFrames >= QuietFramesBeforeSleep ? engine.SecondsToNextChange() : 0;
             // nobody is looking: give the core back
             if (minimized) Thread.Sleep(100);

@@ -37,6 +37,7 @@ internal sealed class FramePacer
     /// <summary>
     /// Sleeps for up to <paramref name="seconds"/> (capped by <see cref="MaxIdleSeconds"/>), polling input;
     /// returns early when input arrives, a wake is asked for or <paramref name="stop"/> holds.
+    /// <paramref name="stop"/> is asked after every poll, so it can keep what the poll queued.
     /// </summary>
     public void Idle(double seconds, Func<bool> stop)
     {
@@ -47,7 +48,7 @@ internal sealed class FramePacer
             if (left <= 0) break;
             Sleep(Math.Min(left, PollSeconds));
             Raylib.PollInputEvents();
-            if (InputActivity.Seen() || Platform.Engine.TakeWake() || stop()) break;
+            if (stop() | InputActivity.Seen() | Platform.Engine.TakeWake()) break;
         }
         next = Now;
     }

@@ -35,8 +35,8 @@ public sealed class CheckerStopTests : IDisposable
     [InlineData("INT")]
     public void ASignalStopsTheCheckerWhichWritesTheReportOfTheLevelsDone(string signal)
     {
-        using var program = DesktopProcess.Start(null, false, "--headless", "--autoplay", "--levels", "0-100", "--shaken", "0",
-            "--report", Report, "--data-dir", dir);
+        using var program = DesktopProcess.Start(null, false, true, ["--headless", "--autoplay", "--levels", "0-100", "--shaken", "0",
+            "--report", Report, "--data-dir", dir]);
         Assert.True(program.WaitForLine("level 1:", 120), "no level finished: " + program.Output);
         using (var kill = Process.Start("kill", ["-" + signal, program.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
         var run = program.Finish(60);

@@ -13,9 +13,23 @@ internal static class DesktopProcess
     /// Starts the program. With <paramref name="nullAudio"/> the ALSA library is shadowed by empty files,
     /// so raylib opens its silent null device instead of failing on a machine without a sound card.
     /// </summary>
-    public static RunningProgram Start(string? display, bool nullAudio, params string[] args)
+    public static RunningProgram Start(string? display, bool nullAudio, params string[] args) => Start(display, nullAudio, false, args);
+
+    /// <summary>
+    /// As above; with <paramref name="defaultSignals"/> the program starts with SIGINT and SIGTERM at their
+    /// defaults even where this test run inherited them ignored (a run started in the background of a
+    /// script ignores SIGINT, and a child keeps that, so a signal test would test nothing).
+    /// </summary>
+    public static RunningProgram Start(string? display, bool nullAudio, bool defaultSignals, string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // env execs the program in its own place, so the process id stays the program's
+        var wrap = defaultSignals && EnvResetsSignals.Value;
+        var psi = new ProcessStartInfo(wrap ? "env" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (wrap)
+        {
+            psi.ArgumentList.Add("--default-signal=INT,TERM");
+            psi.ArgumentList.Add("dotnet");
+        }
         psi.ArgumentList.Add(ProgramDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display == null)
@@ -37,6 +51,19 @@ internal static class DesktopProcess
         using var p = Start(display, false, args);
         return p.Finish(timeoutSeconds);
     }
+
+    private static readonly Lazy<bool> EnvResetsSignals = new(() =>
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("env", ["--default-signal=INT,TERM", "true"]) { UseShellExecute = false, RedirectStandardError = true });
+            return p != null && p.WaitForExit(10000) && p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    });
 
     private static string NoAlsaFolder()
     {

@@ -49,6 +49,34 @@ public sealed class PauseWindowTests(VirtualDisplay display, ITestOutputHelper o
         Assert.Equal(0, run.ExitCode);
     }
 
+    [Fact]
+    public void EscapeTapsWhosePressAndReleaseComeTogetherEachReachASleepingWindow()
+    {
+        if (display.Display == null || display.XdotoolPath == null)
+        {
+            output.WriteLine(display.Problem ?? "xdotool is not installed (apt-get install xdotool): pause window test skipped");
+            return;
+        }
+        using var program = DesktopProcess.Start(display.Display, true, "--level", "3", "--data-dir", Path.Combine(dir, "data"), "--window-size", "540x960");
+        Assert.True(program.WaitForLine("first frame at", 30), "no first frame: " + program.Output);
+        var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Zorbit$").Split('\n')[0].Trim();
+        Assert.NotEqual("", window);
+        // with no delay the press and release land in one poll of the idle loop, as a quick tap on a loaded
+        // machine does; each tap waits until the window has gone back to sleep
+        for (var tap = 1; tap <= 4; tap++)
+        {
+            Thread.Sleep(1000);
+            Xdotool("key", "--window", window, "--delay", "0", "Escape");
+            var line = tap % 2 == 1 ? "game paused" : "game resumed";
+            Assert.True(WaitForCount(program, line, (tap + 1) / 2, 10), $"tap {tap} did not give \"{line}\": " + program.Output);
+        }
+
+        using (Process.Start("kill", ["-TERM", program.Id.ToString()])) { }
+        var run = program.Finish(30);
+        output.WriteLine(run.Output);
+        Assert.Equal(0, run.ExitCode);
+    }
+
     private static bool WaitForCount(RunningProgram program, string line, int count, int timeoutSeconds)
     {
         var waited = Stopwatch.StartNew();

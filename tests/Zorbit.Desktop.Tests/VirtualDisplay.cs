@@ -36,7 +36,8 @@ public sealed class VirtualDisplay : IDisposable
         for (var attempt = 0; attempt < 8 && p == null; attempt++)
         {
             number = random.Next(200, 3000);
-            if (File.Exists($"/tmp/.X{number}-lock")) continue;
+            // an Xvfb started with -displayfd (ours, other runs') writes no lock file, only its socket
+            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
             p = StartServer(xvfb, number);
         }
         if (p == null)

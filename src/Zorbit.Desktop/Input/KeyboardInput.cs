@@ -31,17 +31,24 @@ internal static class KeyboardInput
         return list.ToArray();
     }
 
-    public static void Read()
+    /// <summary>Reads the keys; <paramref name="pressed"/> are the frame's queued presses, so a tap shorter than a poll counts too.</summary>
+    public static void Read(IReadOnlyList<KeyboardKey> pressed)
     {
         held.Clear();
         down.Clear();
         foreach (var (raylib, key) in map)
         {
             if (Raylib.IsKeyDown(raylib)) held.Add(key);
-            if (Raylib.IsKeyPressed(raylib) || Raylib.IsKeyPressedRepeat(raylib)) down.Add(key);
+            if (Raylib.IsKeyPressed(raylib) || Raylib.IsKeyPressedRepeat(raylib) || Contains(pressed, raylib)) down.Add(key);
         }
         if (Raylib.IsMouseButtonDown(MouseButton.Right)) held.Add(Key.MouseRight);
         if (Raylib.IsMouseButtonPressed(MouseButton.Right)) down.Add(Key.MouseRight);
         Platform.Keyboard.Set(held, down, Raylib.GetMouseWheelMove());
+    }
+
+    private static bool Contains(IReadOnlyList<KeyboardKey> keys, KeyboardKey key)
+    {
+        for (var i = 0; i < keys.Count; i++) if (keys[i] == key) return true;
+        return false;
     }
 }

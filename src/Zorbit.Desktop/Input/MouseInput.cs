@@ -21,6 +21,7 @@ internal sealed class MouseInput
 
     private readonly RawButtons? raw;
     private readonly List<KeyboardKey> pressedKeys = new();
+    private readonly List<KeyboardKey> queuedKeys = new();
     private InputState last;
     private bool held;
 
@@ -29,8 +30,24 @@ internal sealed class MouseInput
     /// <summary>A raw button change came in since the last <see cref="Feed"/> (a sleeping loop wakes on it).</summary>
     public bool ClickWaiting => raw?.HasChanges == true;
 
-    /// <summary>The key went down this frame, however briefly (raylib's queue is drained here once a frame).</summary>
+    /// <summary>A key went down since the last <see cref="Feed"/> (a sleeping loop wakes on it).</summary>
+    public bool KeyWaiting => queuedKeys.Count > 0;
+
+    /// <summary>
+    /// Keeps the keys in raylib's queue until the next <see cref="Feed"/>. Every poll empties that queue,
+    /// and a tap whose press and release came in one poll shows nowhere else, so this runs after each
+    /// poll that is not followed by a <see cref="Feed"/> (the frame's own, and the idle loop's).
+    /// </summary>
+    public void TakeQueuedKeys()
+    {
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed()) queuedKeys.Add(k);
+    }
+
+    /// <summary>The key went down this frame, however briefly.</summary>
     public bool KeyPressed(KeyboardKey key) => pressedKeys.Contains(key);
+
+    /// <summary>Every key that went down this frame, in order.</summary>
+    public IReadOnlyList<KeyboardKey> PressedKeys => pressedKeys;
 
     /// <summary>How often the key went down this frame: a slow frame can hold several taps.</summary>
     public int KeyPresses(KeyboardKey key)
@@ -44,8 +61,10 @@ internal sealed class MouseInput
     public void Feed(FieldRect field)
     {
         // the queue keeps taps that went down and up between two frames, which IsKeyDown never sees
+        TakeQueuedKeys();
         pressedKeys.Clear();
-        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed()) pressedKeys.Add(k);
+        pressedKeys.AddRange(queuedKeys);
+        queuedKeys.Clear();
         var keysHeld = InputKeys.None;
         var keysPressed = InputKeys.None;
         foreach (var (key, flag) in Keys)
