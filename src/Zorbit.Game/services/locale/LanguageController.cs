@@ -1,6 +1,5 @@
 using System.Globalization;
 using Zorbit.Game.Services;
-using Zorbit.Platform.UI;
 
 namespace TovanaGame;
 
@@ -8,17 +7,11 @@ namespace TovanaGame;
 /// The game's texts by key ("Localization/" + the language), and a label component that keeps its text
 /// on the key <see cref="stringNumber"/>, so a change of region re-labels it on the next frame.
 /// </summary>
-public sealed class LanguageController : Component
+public sealed class LanguageController : TableLabel
 {
     public const string Folder = "Localization/";
 
     private static readonly TextTable table = new(Folder);
-
-    /// <summary>The key of the label's text.</summary>
-    public int stringNumber;
-
-    private UIText? label;
-    private TextMesh? mesh;
 
     /// <summary>The text of <paramref name="number"/>, or "没有这个值 " and the key when the table lacks it.</summary>
     public static string GetString(int number) => table.Get(number);
@@ -49,19 +42,5 @@ public sealed class LanguageController : Component
     /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
     internal static void ResetStatics() => table.Reset();
 
-    protected override void Start()
-    {
-        label = GetComponent<UIText>();
-        mesh = label == null ? GetComponent<TextMesh>() : null;
-        Relabel();
-    }
-
-    protected override void Update() => Relabel();
-
-    private void Relabel()
-    {
-        var text = GetString(stringNumber);
-        if (label != null && !ReferenceEquals(label.Text, text)) label.Text = text;
-        else if (mesh != null && !ReferenceEquals(mesh.Text, text)) mesh.Text = text;
-    }
+    protected override string Lookup(int number) => GetString(number);
 }
