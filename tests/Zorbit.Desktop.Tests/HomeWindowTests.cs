@@ -42,31 +42,31 @@ public sealed class HomeWindowTests(VirtualDisplay display, ITestOutputHelper ou
         var shot = Path.Combine(dir, "back.png");
         using var program = DesktopProcess.Start(display.Display, true, "--data-dir", data, "--window-size", $"{Width}x{Height}", "--screenshot", shot);
         Assert.True(program.WaitForLine("first frame at", 30), "no first frame: " + program.Output);
-        var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Zorbit$").Split('\n')[0].Trim();
+        var window = display.Xdotool("search", "--sync", "--onlyvisible", "--name", "^Zorbit$").Split('\n')[0].Trim();
         Assert.NotEqual("", window);
-        Assert.True(WaitForCount(program, "custom_enter_home_page", 1, 15), "the home scene did not open: " + program.Output);
-        Assert.True(WaitForCount(program, "home tab: MainPage", 1, 5), "the home scene did not open on the main page: " + program.Output);
+        Assert.True(program.WaitForCount("custom_enter_home_page", 1, 15), "the home scene did not open: " + program.Output);
+        Assert.True(program.WaitForCount("home tab: MainPage", 1, 5), "the home scene did not open on the main page: " + program.Output);
         Thread.Sleep(300);
 
         Click(window, at.LevelsTab);
-        Assert.True(WaitForCount(program, "home tab: LevelPassed", 1, 10), "the level-passed tab did not open: " + program.Output);
+        Assert.True(program.WaitForCount("home tab: LevelPassed", 1, 10), "the level-passed tab did not open: " + program.Output);
         Thread.Sleep(300);
         Click(window, at.Level3);
-        Assert.True(WaitForCount(program, "custom_level_click", 1, 10), "the level entry did not open the booster: " + program.Output);
+        Assert.True(program.WaitForCount("custom_level_click", 1, 10), "the level entry did not open the booster: " + program.Output);
         Thread.Sleep(500);
         Click(window, at.BoosterSkip);
-        Assert.True(WaitForCount(program, "进入关卡： 3", 1, 15), "level 3 did not start: " + program.Output);
+        Assert.True(program.WaitForCount("进入关卡： 3", 1, 15), "level 3 did not start: " + program.Output);
         Thread.Sleep(700);
 
         // leave the level: pause, Home, and confirm
-        Xdotool("key", "--window", window, "Escape");
-        Assert.True(WaitForCount(program, "game paused", 1, 10), "Escape did not pause: " + program.Output);
+        display.Xdotool("key", "--window", window, "Escape");
+        Assert.True(program.WaitForCount("game paused", 1, 10), "Escape did not pause: " + program.Output);
         Thread.Sleep(300);
         Click(window, at.PauseHome);
         Thread.Sleep(400);
         Click(window, at.MenuYes);
-        Assert.True(WaitForCount(program, "custom_enter_home_page", 2, 15), "the home scene did not open again: " + program.Output);
-        Assert.True(WaitForCount(program, "home tab: LevelPassed", 2, 5), "the home scene did not reopen the level-passed tab: " + program.Output);
+        Assert.True(program.WaitForCount("custom_enter_home_page", 2, 15), "the home scene did not open again: " + program.Output);
+        Assert.True(program.WaitForCount("home tab: LevelPassed", 2, 5), "the home scene did not reopen the level-passed tab: " + program.Output);
         Thread.Sleep(500);
 
         using (Process.Start("kill", ["-TERM", program.Id.ToString()])) { }
@@ -88,37 +88,7 @@ public sealed class HomeWindowTests(VirtualDisplay display, ITestOutputHelper ou
     {
         var (x, y) = (((int)p.X).ToString(), ((int)p.Y).ToString());
         // each state is held for several frames so that raylib sees the press and the release
-        Xdotool("mousemove", "--window", window, x, y, "sleep", "0.15", "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.1");
-    }
-
-    private static bool WaitForCount(RunningProgram program, string line, int count, int timeoutSeconds)
-    {
-        var waited = Stopwatch.StartNew();
-        while (waited.Elapsed.TotalSeconds < timeoutSeconds)
-        {
-            var seen = program.Output.Split('\n').Count(l => l.Contains(line, StringComparison.Ordinal));
-            if (seen >= count) return true;
-            if (program.HasExited) return false;
-            Thread.Sleep(20);
-        }
-        return false;
-    }
-
-    private string Xdotool(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display.Display;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(10000))
-        {
-            p.Kill();
-            throw new TimeoutException("xdotool " + string.Join(' ', args) + ": " + stderr.Result);
-        }
-        Assert.True(p.ExitCode == 0, "xdotool " + string.Join(' ', args) + " failed: " + stderr.Result);
-        return stdout.Result;
+        display.Xdotool("mousemove", "--window", window, x, y, "sleep", "0.15", "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.1");
     }
 
     /// <summary>Where the controls the test clicks are in a 540×960 window, read from the scenes built headless.</summary>

@@ -37,12 +37,12 @@ public sealed class KeyAimWindowTests(VirtualDisplay display, ITestOutputHelper 
         var data = Path.Combine(dir, "window");
         using var program = DesktopProcess.Start(display.Display, true, "--level", Level, "--data-dir", data);
         Assert.True(program.WaitForLine("first frame at", 30), "no first frame: " + program.Output);
-        var window = Xdotool(10, "search", "--sync", "--onlyvisible", "--name", "^Zorbit$").Split('\n')[0].Trim();
+        var window = display.Xdotool(10, "search", "--sync", "--onlyvisible", "--name", "^Zorbit$").Split('\n')[0].Trim();
         Assert.NotEqual("", window);
         // no window manager runs: keys go to the window under the pointer, which stays still above the board
-        Xdotool(10, "mousemove", "--window", window, "270", "120", "sleep", "0.5");
-        Xdotool(10, "key", "--delay", "150", "Return", "shift+Left", "Left");
-        Xdotool(10, "sleep", "0.3", "key", "Return");
+        display.Xdotool(10, "mousemove", "--window", window, "270", "120", "sleep", "0.5");
+        display.Xdotool(10, "key", "--delay", "150", "Return", "shift+Left", "Left");
+        display.Xdotool(10, "sleep", "0.3", "key", "Return");
         Assert.True(program.WaitForLine(VolleyEndLine, 30), "the volley never ended: " + program.Output);
         float landed = 0;
         for (var tries = 0; tries < 50 && landed == 0; tries++)
@@ -67,22 +67,5 @@ public sealed class KeyAimWindowTests(VirtualDisplay display, ITestOutputHelper 
         var json = printed.Output[printed.Output.IndexOf('{')..];
         using var doc = JsonDocument.Parse(json);
         return doc.RootElement.GetProperty("m").GetProperty("value").GetSingle();
-    }
-
-    private string Xdotool(int timeoutSeconds, params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display.Display;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
-        {
-            p.Kill();
-            throw new TimeoutException("xdotool " + string.Join(' ', args) + ": " + stderr.Result);
-        }
-        Assert.True(p.ExitCode == 0, "xdotool " + string.Join(' ', args) + " failed: " + stderr.Result);
-        return stdout.Result;
     }
 }

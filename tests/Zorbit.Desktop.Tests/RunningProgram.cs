@@ -44,6 +44,20 @@ internal sealed class RunningProgram : IDisposable
         return false;
     }
 
+    /// <summary>Waits until <paramref name="count"/> lines containing <paramref name="line"/> were printed; false when the program ended first or time ran out.</summary>
+    public bool WaitForCount(string line, int count, int timeoutSeconds)
+    {
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed.TotalSeconds < timeoutSeconds)
+        {
+            var seen = Output.Split('\n').Count(l => l.Contains(line, StringComparison.Ordinal));
+            if (seen >= count) return true;
+            if (HasExited) return false;
+            Thread.Sleep(20);
+        }
+        return false;
+    }
+
     /// <summary>Waits for the end (killing the program after <paramref name="timeoutSeconds"/>).</summary>
     public DesktopProcess.Result Finish(int timeoutSeconds)
     {

@@ -71,6 +71,27 @@ public sealed class VirtualDisplay : IDisposable
 
     public string? XdotoolPath { get; }
 
+    /// <summary>Runs xdotool on this display and returns what it printed; fails the test when it fails.</summary>
+    public string Xdotool(params string[] args) => Xdotool(10, args);
+
+    /// <inheritdoc cref="Xdotool(string[])"/>
+    public string Xdotool(int timeoutSeconds, params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = Display;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill();
+            throw new TimeoutException("xdotool " + string.Join(' ', args) + ": " + stderr.Result);
+        }
+        Xunit.Assert.True(p.ExitCode == 0, "xdotool " + string.Join(' ', args) + " failed: " + stderr.Result);
+        return stdout.Result;
+    }
+
     public static string? FindTool(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':'))

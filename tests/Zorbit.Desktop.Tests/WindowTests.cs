@@ -79,14 +79,14 @@ public sealed class WindowTests(VirtualDisplay display, ITestOutputHelper output
         using var program = DesktopProcess.Start(display.Display, true, "--test-scene", "--screenshot", after, "--data-dir", Path.Combine(dir, "data"));
         // the loop runs once the first frame is out; events sent earlier could merge into one poll
         Assert.True(program.WaitForLine("first frame at", 30), "no first frame: " + program.Output);
-        var window = Xdotool(10, "search", "--sync", "--onlyvisible", "--name", "^Zorbit$").Split('\n')[0].Trim();
+        var window = display.Xdotool(10, "search", "--sync", "--onlyvisible", "--name", "^Zorbit$").Split('\n')[0].Trim();
         Assert.NotEqual("", window);
         var (bx, by) = Point(layout.ButtonCentre);
         var sx0 = layout.SliderLeft + 20;
         var sy = layout.SliderRow.ToString();
         var sx1 = layout.SliderRight + 40;
         // each state is held for several frames so that raylib sees every press and release
-        Xdotool(10, "mousemove", "--window", window, bx, by, "sleep", "0.25", "mousedown", "1", "sleep", "0.25", "mouseup", "1", "sleep", "0.25",
+        display.Xdotool(10, "mousemove", "--window", window, bx, by, "sleep", "0.25", "mousedown", "1", "sleep", "0.25", "mouseup", "1", "sleep", "0.25",
             "mousemove", "--window", window, sx0.ToString(), sy, "sleep", "0.25", "mousedown", "1", "sleep", "0.25",
             "mousemove", "--window", window, ((sx0 + sx1) / 2).ToString(), sy, "sleep", "0.25",
             "mousemove", "--window", window, sx1.ToString(), sy, "sleep", "0.25", "mouseup", "1", "sleep", "0.3");
@@ -123,14 +123,14 @@ public sealed class WindowTests(VirtualDisplay display, ITestOutputHelper output
         var after = Path.Combine(dir, "aiming.png");
         using var program = DesktopProcess.Start(display.Display, false, "--level", "1", "--screenshot", after, "--data-dir", data);
         Assert.True(program.WaitForLine("first frame at", 30), "no first frame: " + program.Output);
-        var window = Xdotool(10, "search", "--sync", "--onlyvisible", "--name", "^Zorbit$").Split('\n')[0].Trim();
+        var window = display.Xdotool(10, "search", "--sync", "--onlyvisible", "--name", "^Zorbit$").Split('\n')[0].Trim();
         // by now the unchanged board has sent the loop to sleep; the press and drag must wake it, and the
         // picture saved on the way out, with the button still held, shows the aim guide
-        Xdotool(10, "sleep", "1.5", "mousemove", "--window", window, "300", "420", "sleep", "0.1", "mousedown", "1", "sleep", "0.2",
+        display.Xdotool(10, "sleep", "1.5", "mousemove", "--window", window, "300", "420", "sleep", "0.1", "mousedown", "1", "sleep", "0.2",
             "mousemove", "--window", window, "250", "380", "sleep", "0.4");
         using (Process.Start("kill", ["-TERM", program.Id.ToString()])) { }
         var run = program.Finish(30);
-        Xdotool(10, "mouseup", "1");
+        display.Xdotool(10, "mouseup", "1");
         output.WriteLine(run.Output);
         Assert.Equal(0, run.ExitCode);
 
@@ -140,23 +140,6 @@ public sealed class WindowTests(VirtualDisplay display, ITestOutputHelper output
     }
 
     private static (string, string) Point(Vector2 p) => (((int)p.X).ToString(), ((int)p.Y).ToString());
-
-    private string Xdotool(int timeoutSeconds, params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display.Display;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
-        {
-            p.Kill();
-            throw new TimeoutException("xdotool " + string.Join(' ', args) + ": " + stderr.Result);
-        }
-        Assert.True(p.ExitCode == 0, "xdotool " + string.Join(' ', args) + " failed: " + stderr.Result);
-        return stdout.Result;
-    }
 
     /// <summary>Where the test scene puts things in a frame of a given size, read from the scene itself.</summary>
     private sealed record SceneLayout

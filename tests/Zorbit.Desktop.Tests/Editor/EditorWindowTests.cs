@@ -29,11 +29,11 @@ public sealed class EditorWindowTests(VirtualDisplay display, ITestOutputHelper 
         var after = Path.Combine(dir, "after.png");
         using var program = DesktopProcess.Start(display.Display, true, "--editor", "--screenshot", after, "--data-dir", Path.Combine(dir, "data"));
         Assert.True(program.WaitForLine("first frame at", 30), "no first frame: " + program.Output);
-        var window = Xdotool(10, "search", "--sync", "--onlyvisible", "--name", "^Zorbit$").Split('\n')[0].Trim();
+        var window = display.Xdotool(10, "search", "--sync", "--onlyvisible", "--name", "^Zorbit$").Split('\n')[0].Trim();
         Assert.NotEqual("", window);
         // 540x960: 48 pixels a world unit from the centre; the cell of row 4, column 4 is at world (0, 0.5);
         // Check is the middle button at the bottom
-        Xdotool(10, "mousemove", "--window", window, "270", "456", "sleep", "0.25", "mousedown", "1", "sleep", "0.25", "mouseup", "1", "sleep", "0.25",
+        display.Xdotool(10, "mousemove", "--window", window, "270", "456", "sleep", "0.25", "mousedown", "1", "sleep", "0.25", "mouseup", "1", "sleep", "0.25",
             "mousemove", "--window", window, "270", "930", "sleep", "0.25", "mousedown", "1", "sleep", "0.25", "mouseup", "1", "sleep", "0.25",
             "mousemove", "--window", window, "60", "300");
         Assert.True(program.WaitForLine("editor: check of level 1000:", 90), "no check result: " + program.Output);
@@ -50,22 +50,5 @@ public sealed class EditorWindowTests(VirtualDisplay display, ITestOutputHelper 
         // the brick is drawn in its cell; the status line under the counters shows the result
         Assert.True(a.DifferencesIn(b, 250, 436, 290, 476) > 200, "no brick in the clicked cell");
         Assert.True(a.DifferencesIn(b, 60, 146, 480, 172) > 50, "the status line did not change");
-    }
-
-    private string Xdotool(int timeoutSeconds, params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display.Display;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
-        {
-            p.Kill();
-            throw new TimeoutException("xdotool " + string.Join(' ', args) + ": " + stderr.Result);
-        }
-        Assert.True(p.ExitCode == 0, "xdotool " + string.Join(' ', args) + " failed: " + stderr.Result);
-        return stdout.Result;
     }
 }

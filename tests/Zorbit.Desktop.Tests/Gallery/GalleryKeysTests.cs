@@ -27,11 +27,11 @@ public sealed class GalleryKeysTests(VirtualDisplay display, ITestOutputHelper o
         string Line(int i) => "gallery: " + entries[i].FileName(i)[..^4];
         using var program = DesktopProcess.Start(display.Display, true, "--gallery", "--data-dir", Path.Combine(dir, "data"));
         Assert.True(program.WaitForLine("first frame at", 30), "no first frame: " + program.Output);
-        var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Zorbit$").Split('\n')[0].Trim();
+        var window = display.Xdotool("search", "--sync", "--onlyvisible", "--name", "^Zorbit$").Split('\n')[0].Trim();
 
-        Xdotool("key", "--window", window, "--delay", "250", "Right");
+        display.Xdotool("key", "--window", window, "--delay", "250", "Right");
         Assert.True(program.WaitForLine(Line(1), 10), "Right did not open the second entry: " + program.Output);
-        Xdotool("key", "--window", window, "--delay", "250", "Left", "Left");
+        display.Xdotool("key", "--window", window, "--delay", "250", "Left", "Left");
         Assert.True(program.WaitForLine(Line(entries.Count - 1), 10), "Left from the first entry did not wrap to the last: " + program.Output);
 
         using (Process.Start("kill", ["-TERM", program.Id.ToString()])) { }
@@ -40,22 +40,5 @@ public sealed class GalleryKeysTests(VirtualDisplay display, ITestOutputHelper o
         Assert.Equal(0, run.ExitCode);
         var shown = run.Output.Split('\n').Where(l => l.Contains("gallery: ", StringComparison.Ordinal)).Select(l => l.Trim()).ToList();
         Assert.Equal(new[] { Line(0), Line(1), Line(0), Line(entries.Count - 1) }, shown.Select(s => s[s.IndexOf("gallery: ", StringComparison.Ordinal)..]));
-    }
-
-    private string Xdotool(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display.Display;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(10000))
-        {
-            p.Kill();
-            throw new TimeoutException("xdotool " + string.Join(' ', args) + ": " + stderr.Result);
-        }
-        Assert.True(p.ExitCode == 0, "xdotool " + string.Join(' ', args) + " failed: " + stderr.Result);
-        return stdout.Result;
     }
 }
