@@ -32,9 +32,7 @@ public sealed class BackendEndToEndTests : IAsyncLifetime
     {
         host?.Dispose();
         if (service != null) await service.DisposeAsync();
-        TovanaAppApi.Settings = new BackendSettings();
-        TovanaAppEnvironment.token = "";
-        TovanaAppEnvironment.macKey = "";
+        StaticState.ResetAll();
         Log.Configure(null, echoToConsole: false);
         try { Directory.Delete(dataDir, true); }
         catch (IOException) { }

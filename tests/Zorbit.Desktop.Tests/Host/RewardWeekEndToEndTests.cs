@@ -28,10 +28,7 @@ public sealed class RewardWeekEndToEndTests : IAsyncLifetime
     {
         host?.Dispose();
         if (service != null) await service.DisposeAsync();
-        TovanaAppApi.Settings = new BackendSettings();
-        TovanaAppEnvironment.token = "";
-        TovanaAppEnvironment.macKey = "";
-        StartGame.now = () => DateTime.Now;
+        StaticState.ResetAll();
         Log.Configure(null, echoToConsole: false);
         try { Directory.Delete(dataDir, true); }
         catch (IOException) { }
