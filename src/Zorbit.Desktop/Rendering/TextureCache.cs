@@ -38,7 +38,7 @@ internal sealed class TextureCache : IDisposable
         var path = sprite.FilePath;
         if (textures.TryGetValue(path, out texture)) return true;
         if (failed.Contains(path)) return false;
-        texture = Raylib.LoadTexture(path);
+        texture = Load(path);
         if (!Raylib.IsTextureValid(texture))
         {
             failed.Add(path);
@@ -50,6 +50,20 @@ internal sealed class TextureCache : IDisposable
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         textures[path] = texture;
         return true;
+    }
+
+    // raylib picks the decoder by file extension; cached downloads (the avatar) have none and are PNG
+    private static Texture2D Load(string path)
+    {
+        if (Path.GetExtension(path).Length > 0) return Raylib.LoadTexture(path);
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
+        var image = Raylib.LoadImageFromMemory(".png", bytes);
+        if (!Raylib.IsImageValid(image)) return default;
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return texture;
     }
 
     public void Dispose()
