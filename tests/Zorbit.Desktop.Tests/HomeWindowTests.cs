@@ -74,6 +74,9 @@ public sealed class HomeWindowTests(VirtualDisplay display, ITestOutputHelper ou
         output.WriteLine(run.Output);
         Assert.Equal(0, run.ExitCode);
         Assert.Equal(1, run.Output.Split('\n').Count(l => l.Contains("home tab: MainPage")));
+        // every picture on screen loaded, the downloaded avatar among them
+        Assert.Contains("downloading new image:", run.Output);
+        Assert.DoesNotContain("texture not loaded", run.Output);
 
         // the picture agrees: the levels tab wears the active face, the main tab does not, and level 3's entry is there
         var png = Png.Load(shot);
