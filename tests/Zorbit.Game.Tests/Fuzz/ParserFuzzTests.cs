@@ -117,6 +117,19 @@ public sealed class ParserFuzzTests : HostTestBase
     }
 
     [Fact]
+    public void The_draw_configuration_gives_whole_prizes_and_skips_the_rest()
+    {
+        var samples = new[] { File.ReadAllText(Path.Combine(Resources.ShippedRoot!, "Config", "DrawConfig.txt")), "a,1,2\nb,3,4,extra\n" };
+        var fuzz = new Zorbit.Tests.Shared.Fuzz(1907);
+        foreach (var text in fuzz.Texts(samples, Cases))
+        {
+            var prizes = TovanaCombo.Scripts.DrawSystem.Parse(text, "DrawConfig.txt");
+            Assert.True(prizes.Length <= text.Split('\n').Length);
+            Assert.All(prizes, p => Assert.NotNull(p.name));
+        }
+    }
+
+    [Fact]
     public void Host_payloads_read_to_a_record_or_nothing_and_log_no_secret()
     {
         const string secret = "leak-7c1e";
