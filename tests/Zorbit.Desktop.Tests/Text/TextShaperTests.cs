@@ -19,6 +19,29 @@ public class TextShaperTests
         Assert.DoesNotContain(shaped.Runs.SelectMany(r => r.Glyphs), g => g == 0);
     }
 
+    /// <summary>Every text of every language table shapes with no missing glyph, so no label shows a box.</summary>
+    [Theory]
+    [InlineData("Localization")]
+    [InlineData("TovanaLocalization")]
+    public void EveryTableTextShapesWithoutAMissingGlyph(string folder)
+    {
+        var dir = Path.Combine(Directory.GetParent(TestFonts.Dir())!.FullName, folder);
+        var checkedTexts = 0;
+        foreach (var file in Directory.GetFiles(dir, "*.txt"))
+        {
+            foreach (var text in Zorbit.Game.Services.TextTable.Parse(File.ReadAllText(file), file).Values)
+            {
+                foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+                {
+                    var shaped = rasterizer.Shape(line, 32);
+                    Assert.False(shaped.Runs.SelectMany(r => r.Glyphs).Any(g => g == 0), $"{Path.GetFileName(file)}: \"{line}\" has a missing glyph");
+                    checkedTexts++;
+                }
+            }
+        }
+        Assert.True(checkedTexts > 0, "no texts found in " + dir);
+    }
+
     [Fact]
     public void TheIVowelSignIsDrawnBeforeItsConsonant()
     {
