@@ -133,7 +133,7 @@ public sealed class TextFileTests
     public static readonly int[] ServiceKeys = { 2, 23, 24, 26 };
 
     // each translation holds exactly English's keys, with the same placeholders, and no Latin word
-    // inside a Devanagari or Han phrase (the brand name and the English-only editor aside)
+    // inside a Devanagari or Han phrase (the brand name and the editor's hints naming keys aside)
     [Theory]
     [InlineData("Localization/", "Hindi", "\u0900", "\u097F")]
     [InlineData("Localization/", "Chinese", "\u4E00", "\u9FFF")]
@@ -155,7 +155,7 @@ public sealed class TextFileTests
         foreach (var (key, text) in table)
         {
             Assert.True(Holes(english[key]) == Holes(text), $"{language} {key}: placeholders differ from English");
-            if (key >= 900 || key is >= 223 and <= 225 || text == "Zorbit") continue;
+            if (key is 917 or 934 || key is >= 223 and <= 225 || text == "Zorbit") continue;
             var native = text.Any(c => c >= low[0] && c <= high[0]);
             var latin = System.Text.RegularExpressions.Regex.IsMatch(text.Replace("{0}", "").Replace("{1}", ""), "[A-Za-z]");
             Assert.False(native && latin, $"{language} {key} mixes scripts: {text}");
