@@ -29,5 +29,6 @@ public static class HomeTexts
     public static string Language => LanguageController.GetString(221);
     public static string Slot => LanguageController.GetString(226);
     public static string ScratchCard => LanguageController.GetString(227);
+    public static string Percent(int value) => LanguageController.Format(228, value);
     public static string BallsHowTo => LanguageController.GetString(240);
 }

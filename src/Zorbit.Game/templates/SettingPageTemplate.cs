@@ -62,7 +62,7 @@ public static class SettingPageTemplate
         c.Alignment = TextAlignment.Left;
         var button = Ui.Button("UiScale", frame, new Vector2(190, y), new Vector2(200, 90), "blue", "");
         var label = button.Transform.Find("Label")!.GameObject.GetComponent<UIText>()!;
-        void Show() => label.Text = UiScale.Percent + " %";
+        void Show() => label.Text = HomeTexts.Percent(UiScale.Percent);
         Show();
         button.OnClick += () =>
         {
