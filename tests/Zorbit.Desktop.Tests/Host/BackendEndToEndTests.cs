@@ -13,30 +13,10 @@ namespace Zorbit.Desktop.Tests.Host;
 
 /// <summary>The game, the desktop host and the real service together, as the program wires them.</summary>
 [Collection("desktop host")]
-public sealed class BackendEndToEndTests : IAsyncLifetime
+public sealed class BackendEndToEndTests() : ServiceRun("backend-e2e")
 {
     // a table where progress index 3 pays an amount no other index pays
     private static readonly LevelRewardTable Table = new([(0, 1_000), (3, 7_777), (4, 1_000)], lastIndex: 999);
-
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "zorbit-backend-e2e-" + Guid.NewGuid().ToString("N"));
-    private BackendService? service;
-    private DesktopHost? host;
-
-    public Task InitializeAsync()
-    {
-        Directory.CreateDirectory(dataDir);
-        return Task.CompletedTask;
-    }
-
-    public async Task DisposeAsync()
-    {
-        host?.Dispose();
-        if (service != null) await service.DisposeAsync();
-        StaticState.ResetAll();
-        Log.Configure(null, echoToConsole: false);
-        try { Directory.Delete(dataDir, true); }
-        catch (IOException) { }
-    }
 
     [Fact]
     public async Task A_won_level_4_sends_progress_index_3_and_the_balance_rises_by_the_tables_amount()

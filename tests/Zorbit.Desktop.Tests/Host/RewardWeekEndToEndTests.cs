@@ -12,28 +12,8 @@ namespace Zorbit.Desktop.Tests.Host;
 
 /// <summary>The sign-in week against the real service: what the pages show is what the service holds.</summary>
 [Collection("desktop host")]
-public sealed class RewardWeekEndToEndTests : IAsyncLifetime
+public sealed class RewardWeekEndToEndTests() : ServiceRun("week-e2e")
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "zorbit-week-e2e-" + Guid.NewGuid().ToString("N"));
-    private BackendService? service;
-    private DesktopHost? host;
-
-    public Task InitializeAsync()
-    {
-        Directory.CreateDirectory(dataDir);
-        return Task.CompletedTask;
-    }
-
-    public async Task DisposeAsync()
-    {
-        host?.Dispose();
-        if (service != null) await service.DisposeAsync();
-        StaticState.ResetAll();
-        Log.Configure(null, echoToConsole: false);
-        try { Directory.Delete(dataDir, true); }
-        catch (IOException) { }
-    }
-
     private static void TickUntil(Engine engine, Func<bool> done, string what)
     {
         var deadline = DateTime.UtcNow.AddSeconds(30);
