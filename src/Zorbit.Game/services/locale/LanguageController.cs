@@ -40,7 +40,16 @@ public sealed class LanguageController : TableLabel
 
     /// <summary>The text of <paramref name="format"/>'s key in the language in use, filled again with its arguments.</summary>
     public static string Refill(FormattedText format) =>
-        format.Args is [int arg] ? Format(format.Key, arg) : RewardKeys.Format(format.Key, format.Args);
+        format.Args is [int arg] ? Format(format.Key, arg) : FormatAll(format.Key, format.Args);
+
+    private static string FormatAll(int key, object[] args)
+    {
+        string text;
+        try { text = string.Format(CultureInfo.InvariantCulture, GetString(key), args); }
+        catch (FormatException) { text = string.Join(" ", args.Select(a => Convert.ToString(a, CultureInfo.InvariantCulture))); }
+        Remember(text, key, args);
+        return text;
+    }
 
     private const int FormattedLimit = 512;
     private static readonly Dictionary<string, FormattedText> formatted = new(StringComparer.Ordinal);
