@@ -35,6 +35,9 @@ public class CommonRewardController : Component, ICommonRewardWindow
     /// <summary>The video badge on the main button, shown while it doubles.</summary>
     public GameObject? videoIcon;
 
+    /// <summary>The main button's video: asked only while the button doubles, and runs <see cref="RealDouble"/> when watched.</summary>
+    public RewardedVideoButton? doubleVideo;
+
     /// <summary>True from a successful doubling video until the backend has answered.</summary>
     public bool doubling;
 
@@ -88,7 +91,12 @@ public class CommonRewardController : Component, ICommonRewardWindow
             GetReward();
             return;
         }
-        TovanaController.ShowRewardedVideo(RealDouble, "reward_window_double_rewards");
+        if (doubleVideo == null)
+        {
+            Log.Warning("reward window: no video button to double with");
+            return;
+        }
+        doubleVideo.OnClick();
         TovanaController.GameLogEvent("custom_reward_window_double_rewards", "");
     }
 
