@@ -53,6 +53,11 @@ public static class HomeScene
         var tab = tabObj.AddComponent<TabController>();
         (tab.mainPageController, tab.levelPassedController, tab.ballsCollection, tab.walletDialog, tab.publicPanelController) = (main, levels, balls, wallet, top);
         tab.selections = tabs;
+        tab.onLateFakeMode = () =>
+        {
+            TabBarTemplate.ApplyFake(tabs);
+            top.levelPassedTop?.Transform.Find("StarRewardsButton")?.GameObject.SetActive(false);
+        };
         tabObj.SetActive(true);
 
         new GameObject("TestMoreApp").AddComponent<TestMoreApp>().booster = booster;
