@@ -3,6 +3,7 @@ using TOVANA;
 using TovanaApp;
 using TovanaCombo.Scripts;
 using TovanaGame;
+using Zorbit.Game.Services;
 using Zorbit.Platform.UI;
 using ServiceText = TovanaCombo.Scripts.LanguageController;
 
@@ -125,7 +126,7 @@ public class CommonRewardController : Component, ICommonRewardWindow
         doubling = true;
         if (mainButton != null) mainButton.Interactable = false;
         // on the persistent host: hiding the window must not drop the answer
-        TovanaRoutineHost.Run(RewardBackend.Await(TovanaAppApi.obtainCashReward(tvd), OnDoubleAnswer));
+        TovanaRoutineHost.Run(RewardBackend.Await(GameServices.Backend.ObtainCashReward(tvd), OnDoubleAnswer));
     }
 
     private void OnDoubleAnswer(string body)
@@ -163,7 +164,7 @@ public class CommonRewardController : Component, ICommonRewardWindow
     private IEnumerator CashTip(int filling)
     {
         string body = "";
-        yield return RewardBackend.Await(TovanaAppApi.GetCashBalance(), b => body = b);
+        yield return RewardBackend.Await(GameServices.Backend.GetCashBalance(), b => body = b);
         if (body.Length == 0)
         {
             Log.Info("接口请求失败-通用奖励弹窗");

@@ -2,6 +2,7 @@ using System.Collections;
 using TOVANA;
 using TovanaApp;
 using TovanaCombo.Scripts;
+using Zorbit.Game.Services;
 using Zorbit.Platform.UI;
 
 namespace TovanaGame;
@@ -127,7 +128,7 @@ public class RewardPage : Component, IRewardPage
     private IEnumerator MoneyTip()
     {
         string body = "";
-        yield return RewardBackend.Await(TovanaAppApi.GetCashBalance(), b => body = b);
+        yield return RewardBackend.Await(GameServices.Backend.GetCashBalance(), b => body = b);
         if (body.Length == 0)
         {
             Log.Info("接口请求失败-弹出宝箱页面");
@@ -173,7 +174,7 @@ public class RewardPage : Component, IRewardPage
         if (opening) return;
         opening = true;
         HideReward(true);
-        TovanaRoutineHost.Run(RewardBackend.Await(TovanaAppApi.obtainLevelReward(GameControll.levelPlaying - 1), body =>
+        TovanaRoutineHost.Run(RewardBackend.Await(GameServices.Backend.ObtainLevelReward(GameControll.levelPlaying - 1), body =>
         {
             opening = false;
             if (body.Length == 0)

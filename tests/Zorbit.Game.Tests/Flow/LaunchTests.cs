@@ -129,6 +129,37 @@ public sealed class LaunchTests : HostTestBase
         Assert.All(HostCalls("gameToggleLuckyBag"), a => Assert.Contains("\"columnPercent\":0.2", (string)a[0]!));
     }
 
+    [Fact]
+    public void A_fake_mode_newcomer_who_won_level_0_is_greeted_by_the_home_scene_at_the_next_launch()
+    {
+        Settings.DeleteAll();
+        Boot();
+        RunHost(3);
+        HostCallbacks.Post("TovanaSystem", "NativeSetUserInfo", UserInfoJson(fake: true));
+        RunHost(5);
+        Assert.Equal(GameApp.GameScene, SceneManager.ActiveSceneIndex);
+        Assert.Equal(0, GameControll.levelPlaying);
+
+        // level 0 won: the end screen opens (no money chest in fake mode) and no chest follows
+        var gc = GameControll.instane!;
+        gc.star = 3;
+        ControlEndgame.win = true;
+        gc.panelEndgame!.SetActive(true);
+        RunHost(120);
+        Assert.Contains(LogLines(), l => l.Contains("关卡成功 0"));
+        Assert.Null(TovanaGame.RewardPage.instance);
+        Assert.False(TovanaGame.ArchiveController.GetNewbieStatus());
+        Assert.DoesNotContain(LogLines(), l => l.Contains("新手奖励") || l.Contains("custom_reward_chest_show"));
+        Assert.Contains(LogLines(), l => l.Contains("fake mode: no newcomer chest"));
+
+        SceneManager.LoadScene(GameApp.LaunchScene);
+        RunHost(3);
+        HostCallbacks.Post("TovanaSystem", "NativeSetUserInfo", UserInfoJson(fake: true));
+        RunHost(5);
+        Assert.Equal(GameApp.HomeScene, SceneManager.ActiveSceneIndex);
+        Assert.DoesNotContain(LogLines().SkipWhile(l => !l.Contains("关卡成功 0")), l => l.Contains("设置福袋位置-游戏页面"));
+    }
+
     [Theory]
     [InlineData(App.AndroidPlatform, "0.85")]
     [InlineData(App.IPhonePlatform, "0.8")]

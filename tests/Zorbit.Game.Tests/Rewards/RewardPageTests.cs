@@ -155,12 +155,14 @@ public sealed class RewardPageTests : IDisposable
     }
 
     [Fact]
-    public void In_fake_mode_no_chest_shows_and_the_newcomer_chest_is_not_used_up()
+    public void In_fake_mode_no_chest_shows_and_the_won_level_ends_the_newcomer_sequence_without_asking_the_backend()
     {
         using var s = Start(0, fake: true);
         PagesController.CheckNewbieReward();
         PagesController.ShowBoxRewardPage(true);
+        s.Tick(5);
         Assert.Null(RewardPage.instance);
-        Assert.True(ArchiveController.GetNewbieStatus());
+        Assert.False(ArchiveController.GetNewbieStatus());
+        Assert.Empty(server.Requests);
     }
 }
