@@ -257,7 +257,6 @@ public static class DesktopProgram
         {
             if (window.UpdateField()) shown = null;
             input.Feed(window.Field);
-            KeyboardInput.Read(input.PressedKeys);
             if (options.Game.Gallery) GalleryKeys(input);
             var now = pacer.Now;
             Tick(engine, frames == 0 ? 0f : (float)(now - lastTick));

@@ -3,21 +3,39 @@ using Raylib_cs;
 namespace Zorbit.Desktop.Input;
 
 /// <summary>
-/// The mouse as the touch pointer, Escape as the back key and the aiming keys. Each frame hands the game
+/// The mouse as the touch pointer, Escape as the back key, the keys and the wheel. Each frame hands the game
 /// every state seen since the frame before, in order: the raw button changes from X (a click shorter
 /// than a frame included) and an Escape tap from raylib's key queue, then the state at the frame's poll.
 /// </summary>
 internal sealed class MouseInput
 {
-    private static readonly (KeyboardKey Key, InputKeys Flag)[] Keys =
+    // the aiming keys and the editor's keys, one table for both
+    private static readonly (KeyboardKey Key, InputKeys Flag)[] Keys = BuildKeys();
+
+    private static (KeyboardKey, InputKeys)[] BuildKeys()
     {
-        (KeyboardKey.Left, InputKeys.Left), (KeyboardKey.Right, InputKeys.Right),
-        (KeyboardKey.Up, InputKeys.Up), (KeyboardKey.Down, InputKeys.Down),
-        (KeyboardKey.Enter, InputKeys.Enter), (KeyboardKey.KpEnter, InputKeys.Enter),
-        (KeyboardKey.Space, InputKeys.Space),
-        (KeyboardKey.LeftShift, InputKeys.Shift), (KeyboardKey.RightShift, InputKeys.Shift),
-        (KeyboardKey.LeftControl, InputKeys.Ctrl), (KeyboardKey.RightControl, InputKeys.Ctrl),
-    };
+        var list = new List<(KeyboardKey, InputKeys)>
+        {
+            (KeyboardKey.Left, InputKeys.Left), (KeyboardKey.Right, InputKeys.Right),
+            (KeyboardKey.Up, InputKeys.Up), (KeyboardKey.Down, InputKeys.Down),
+            (KeyboardKey.Enter, InputKeys.Enter), (KeyboardKey.KpEnter, InputKeys.Enter),
+            (KeyboardKey.Space, InputKeys.Space),
+            (KeyboardKey.LeftShift, InputKeys.Shift), (KeyboardKey.RightShift, InputKeys.Shift),
+            (KeyboardKey.LeftControl, InputKeys.Ctrl), (KeyboardKey.RightControl, InputKeys.Ctrl),
+            (KeyboardKey.PageUp, InputKeys.PageUp), (KeyboardKey.PageDown, InputKeys.PageDown),
+            (KeyboardKey.Delete, InputKeys.Delete), (KeyboardKey.Backspace, InputKeys.Backspace),
+            (KeyboardKey.Tab, InputKeys.Tab),
+            (KeyboardKey.Equal, InputKeys.Plus), (KeyboardKey.KpAdd, InputKeys.Plus),
+            (KeyboardKey.Minus, InputKeys.Minus), (KeyboardKey.KpSubtract, InputKeys.Minus),
+        };
+        for (int i = 0; i <= 9; i++)
+        {
+            list.Add((KeyboardKey.Zero + i, InputKeySets.Digit(i)));
+            list.Add((KeyboardKey.Kp0 + i, InputKeySets.Digit(i)));
+        }
+        for (int i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, InputKeySets.Letter((char)('A' + i))));
+        return list.ToArray();
+    }
 
     private readonly RawButtons? raw;
     private readonly List<KeyboardKey> pressedKeys = new();
@@ -73,6 +91,9 @@ internal sealed class MouseInput
             if (Raylib.IsKeyPressedRepeat(key) || pressedKeys.Contains(key)) keysPressed |= flag;
         }
         if (Raylib.IsMouseButtonDown(MouseButton.Right)) keysHeld |= InputKeys.Secondary;
+        // a right click shorter than a frame is never seen held
+        if (Raylib.IsMouseButtonPressed(MouseButton.Right)) keysPressed |= InputKeys.Secondary;
+        var wheel = Raylib.GetMouseWheelMove();
         var back = Raylib.IsKeyDown(KeyboardKey.Escape);
         var unfocused = !Raylib.IsWindowFocused();
 
@@ -119,6 +140,6 @@ internal sealed class MouseInput
         {
             held = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
-        Add(new InputState(Letterbox.ToLogical(field, mouse), held, back, inside, keysHeld, keysPressed, unfocused));
+        Add(new InputState(Letterbox.ToLogical(field, mouse), held, back, inside, keysHeld, keysPressed, unfocused, wheel));
     }
 }

@@ -14,7 +14,7 @@ public sealed class EditorReturn : Component
 
     protected override void Update()
     {
-        if (Keyboard.Pressed(Key.E)) { EditorPlay.Back(); return; }
+        if (Input.KeyPressed(InputKeys.E)) { EditorPlay.Back(); return; }
         var gc = GameControll.instane;
         bool ended = gc != null && (gc.panelEndgame is { ActiveSelf: true } || gc.panelContinue is { ActiveSelf: true });
         endedFor = ended ? endedFor + Time.UnscaledDeltaTime : 0;

@@ -92,10 +92,10 @@ public sealed class LevelEditor : Component
         var world = cam.ScreenToWorld(Input.PointerPosition);
         if (!View.CellAt(world, out int row, out int column)) { View.HideCursor(); return; }
         View.ShowCursor(row, column);
-        if (Keyboard.Pressed(Key.MouseRight) || Keyboard.Pressed(Key.Delete) || Keyboard.Pressed(Key.Backspace)) { Board.Clear(row, column); return; }
-        if (Keyboard.Pressed(Key.R) && Board.Contains(row, column) && EditorTool.IsTriangle(Board[row, column].Code))
+        if (Input.KeyPressed(InputKeys.Secondary) || Input.KeyPressed(InputKeys.Delete) || Input.KeyPressed(InputKeys.Backspace)) { Board.Clear(row, column); return; }
+        if (Input.KeyPressed(InputKeys.R) && Board.Contains(row, column) && EditorTool.IsTriangle(Board[row, column].Code))
             Board.Set(row, column, Board[row, column] with { Code = EditorTool.Turn(Board[row, column].Code) });
-        else if (Keyboard.Pressed(Key.Space)) PlaceAt(row, column);
+        else if (Input.KeyPressed(InputKeys.Space)) PlaceAt(row, column);
     }
 
     /// <summary>The board's touch area: a press places the tool, a drag places it in every cell it crosses, once each.</summary>
@@ -126,26 +126,26 @@ public sealed class LevelEditor : Component
 
     private void HandleKeys()
     {
-        if (Keyboard.Ctrl)
+        if (Input.KeyHeld(InputKeys.Ctrl))
         {
-            if (Keyboard.Pressed(Key.Z)) Board.Undo();
-            if (Keyboard.Pressed(Key.Y)) Board.Redo();
-            if (Keyboard.Pressed(Key.S)) Save();
-            if (Keyboard.Pressed(Key.Enter)) Check();
+            if (Input.KeyPressed(InputKeys.Z)) Board.Undo();
+            if (Input.KeyPressed(InputKeys.Y)) Board.Redo();
+            if (Input.KeyPressed(InputKeys.S)) Save();
+            if (Input.KeyPressed(InputKeys.Enter)) Check();
             return;
         }
         // 1 to 9 and 0 pick the first ten tools of the palette
         for (int i = 0; i < 10; i++)
-            if (Keyboard.Pressed(i == 9 ? Key.D0 : Key.D1 + i)) Select(EditorTool.All[i]);
-        if (Keyboard.Pressed(Key.R) && Tool.Code == 3) { TriangleCode = EditorTool.Turn(TriangleCode); Refresh(); }
-        if (Keyboard.Pressed(Key.Plus) || Keyboard.Pressed(Key.Up)) SetHits(Hits + (Keyboard.Held(Key.Shift) ? 10 : 1));
-        if (Keyboard.Pressed(Key.Minus) || Keyboard.Pressed(Key.Down)) SetHits(Hits - (Keyboard.Held(Key.Shift) ? 10 : 1));
-        if (Keyboard.Pressed(Key.PageUp)) Scroll(1);
-        if (Keyboard.Pressed(Key.PageDown)) Scroll(-1);
-        if (Keyboard.Wheel != 0) Scroll(Keyboard.Wheel > 0 ? 1 : -1);
-        if (Keyboard.Pressed(Key.B)) Board.SetBalls(Board.Balls + (Keyboard.Held(Key.Shift) ? -1 : 1));
-        if (Keyboard.Pressed(Key.P)) Play();
-        if (Keyboard.Pressed(Key.C)) Check();
+            if (Input.KeyPressed(InputKeySets.Digit((i + 1) % 10))) Select(EditorTool.All[i]);
+        if (Input.KeyPressed(InputKeys.R) && Tool.Code == 3) { TriangleCode = EditorTool.Turn(TriangleCode); Refresh(); }
+        if (Input.KeyPressed(InputKeys.Plus) || Input.KeyPressed(InputKeys.Up)) SetHits(Hits + (Input.KeyHeld(InputKeys.Shift) ? 10 : 1));
+        if (Input.KeyPressed(InputKeys.Minus) || Input.KeyPressed(InputKeys.Down)) SetHits(Hits - (Input.KeyHeld(InputKeys.Shift) ? 10 : 1));
+        if (Input.KeyPressed(InputKeys.PageUp)) Scroll(1);
+        if (Input.KeyPressed(InputKeys.PageDown)) Scroll(-1);
+        if (Input.Wheel != 0) Scroll(Input.Wheel > 0 ? 1 : -1);
+        if (Input.KeyPressed(InputKeys.B)) Board.SetBalls(Board.Balls + (Input.KeyHeld(InputKeys.Shift) ? -1 : 1));
+        if (Input.KeyPressed(InputKeys.P)) Play();
+        if (Input.KeyPressed(InputKeys.C)) Check();
     }
 
     public void Select(EditorTool tool)

@@ -2,6 +2,7 @@ using System.Collections;
 using TOVANA;
 using TovanaApp;
 using TovanaCombo.Scripts;
+using Zorbit.Game.Services;
 using Zorbit.Platform.UI;
 
 namespace TovanaGame;
@@ -51,6 +52,12 @@ public class RewardPage : Component, IRewardPage
 
     /// <summary>The video badge of the main fragment button, shown while it offers the second fragment.</summary>
     public GameObject? fragmentVideo;
+
+    /// <summary>The level chest's video (the newcomer chest opens without one); runs <see cref="AfterOpenCommonBox"/> when watched.</summary>
+    public RewardedVideoButton? chestVideo;
+
+    /// <summary>The second fragment's video; runs <see cref="againFragmentEvent"/> when watched.</summary>
+    public RewardedVideoButton? fragmentAgainVideo;
 
     /// <summary>True from the open press until the chest's answer came, so a second press asks nothing.</summary>
     public bool opening;
@@ -121,7 +128,7 @@ public class RewardPage : Component, IRewardPage
     private IEnumerator MoneyTip()
     {
         string body = "";
-        yield return RewardBackend.Await(TovanaAppApi.GetCashBalance(), b => body = b);
+        yield return RewardBackend.Await(GameServices.Backend.GetCashBalance(), b => body = b);
         if (body.Length == 0)
         {
             Log.Info("接口请求失败-弹出宝箱页面");
@@ -140,7 +147,8 @@ public class RewardPage : Component, IRewardPage
         TovanaController.GameLogEvent("custom_reward_chest_open", "");
         if (!isNewbie)
         {
-            TovanaController.ShowRewardedVideo(AfterOpenCommonBox, "chest_open_button");
+            if (chestVideo == null) Log.Warning("reward page: no video button to open the chest with");
+            else chestVideo.OnClick();
             return;
         }
         opening = true;
@@ -166,7 +174,7 @@ public class RewardPage : Component, IRewardPage
         if (opening) return;
         opening = true;
         HideReward(true);
-        TovanaRoutineHost.Run(RewardBackend.Await(TovanaAppApi.obtainLevelReward(GameControll.levelPlaying - 1), body =>
+        TovanaRoutineHost.Run(RewardBackend.Await(GameServices.Backend.ObtainLevelReward(GameControll.levelPlaying - 1), body =>
         {
             opening = false;
             if (body.Length == 0)
@@ -301,7 +309,8 @@ public class RewardPage : Component, IRewardPage
         }
         if (fragmentCollecting) return;
         TovanaController.GameLogEvent(f1IsNew ? "custom_fragment_get_free_click" : "custom_fragment_get_again_click", "");
-        TovanaController.ShowRewardedVideo(againFragmentEvent, "fragment_again");
+        if (fragmentAgainVideo == null) Log.Warning("reward page: no video button for a second fragment");
+        else fragmentAgainVideo.OnClick();
     }
 
     public void CollectFragment()

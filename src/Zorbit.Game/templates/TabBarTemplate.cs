@@ -52,4 +52,23 @@ public static class TabBarTemplate
         if (FakeController.GetFakeStatus()) buttons[0].Transform.LocalPosition = new Vector2(-360, 0);
         return buttons;
     }
+
+    /// <summary>
+    /// The bar as fake mode leaves it, for fake mode that arrives after the bar was built: the wallet
+    /// gone and the other three where their fake controllers put them at start.
+    /// </summary>
+    public static void ApplyFake(GameObject[] buttons)
+    {
+        foreach (var b in buttons)
+        {
+            var t = b.Transform;
+            switch (b.GetComponent<TabButtonController>()?.pageNumber)
+            {
+                case PagesNumber.MainPage: t.LocalPosition = new Vector2(-360, 0); break;
+                case PagesNumber.LevelPassed: t.LocalPosition = Vector2.Zero; break;
+                case PagesNumber.BallsCollection: t.LocalPosition = new Vector2(360, t.LocalPosition.Y); break;
+                default: b.SetActive(false); break;
+            }
+        }
+    }
 }

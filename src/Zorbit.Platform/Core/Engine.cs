@@ -60,7 +60,6 @@ public sealed class Engine
         current?.Shutdown();
         Time.Reset();
         Input.Reset();
-        Keyboard.Reset();
         Camera.ResetAll();
         UI.Canvas.ResetAll();
         Tweens.Reset();
@@ -113,7 +112,6 @@ public sealed class Engine
         Time.GameTime += scaled;
 
         Input.BeginFrame();
-        Keyboard.BeginFrame();
         // every pointer state the host saw since the last frame, in order
         do
         {

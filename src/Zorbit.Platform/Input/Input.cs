@@ -41,6 +41,9 @@ public static class Input
     /// <summary>Any of <paramref name="keys"/> went down (or repeated) this frame.</summary>
     public static bool KeyPressed(InputKeys keys) => (pressed & keys) != 0;
 
+    /// <summary>Wheel notches turned this frame, positive away from the user.</summary>
+    public static float Wheel { get; private set; }
+
     /// <summary>The window lost the keyboard focus this frame.</summary>
     public static bool FocusLost => focusLost;
 
@@ -77,22 +80,25 @@ public static class Input
         pendingCount = 0;
         cursor = 0;
         // presses are events: a snapshot set once reports them in one frame only
-        latest = latest with { KeysPressed = InputKeys.None };
+        latest = latest with { KeysPressed = InputKeys.None, Wheel = 0 };
 
         var back = backQueued;
         var keys = InputKeys.None;
+        var wheel = 0f;
         var prev = now;
         for (var i = 0; i < frameCount; i++)
         {
             var s = frame[i];
             if (s.BackHeld && !prev.BackHeld) back = true;
             keys |= (s.KeysHeld & ~prev.KeysHeld) | s.KeysPressed;
+            wheel += s.Wheel;
             prev = s;
         }
         BackPressed = back;
         BackUsed = false;
         backQueued = false;
         pressed = keys;
+        Wheel = wheel;
         focusLost = frame[frameCount - 1].Unfocused && !now.Unfocused;
         focusGained = !frame[frameCount - 1].Unfocused && now.Unfocused;
 
@@ -118,5 +124,6 @@ public static class Input
         BackPressed = false;
         BackUsed = false;
         pressed = InputKeys.None;
+        Wheel = 0;
     }
 }

@@ -277,6 +277,7 @@ public sealed partial class PhysicsWorld
         s.InGrid = false;
         ClearPairs(i);
         proxies[i].Enabled = false;
+        Classify(i);
         if (proxies[i].Trigger) triggerShapes--;
         // unlink from the body
         ref var first = ref bodies[proxies[i].Body].FirstShape;
@@ -333,6 +334,7 @@ public sealed partial class PhysicsWorld
         var i = Check(id);
         if (proxies[i].Trigger == trigger) return;
         proxies[i].Trigger = trigger;
+        Classify(i);
         triggerShapes += trigger ? 1 : -1;
         Refile(i);
         ClearPairs(i);
@@ -376,6 +378,7 @@ public sealed partial class PhysicsWorld
         ref var s = ref shapes[i];
         if (proxies[i].Enabled == enabled) return;
         proxies[i].Enabled = enabled;
+        Classify(i);
         if (enabled)
         {
             PlaceShape(i, markDirty: true);
@@ -448,6 +451,13 @@ public sealed partial class PhysicsWorld
         x.Swept = bodies[x.Body].Type == BodyType.Dynamic && local.Count == 1;
         x.Radius = local.Radius;
         x.Center = local.Edges[0].V;
+        Classify(i);
+    }
+
+    private void Classify(int i)
+    {
+        ref var x = ref proxies[i];
+        x.Plain = x.Swept && x.Enabled && !x.Trigger && x.Center == default;
     }
 
     // world geometry, bounds and grid cells from the body's transform
@@ -538,6 +548,8 @@ public sealed partial class PhysicsWorld
         public bool Enabled;
         public bool Trigger;
         public bool Swept;
+        // a swept, enabled, solid circle on its body's origin: what the step's fast path takes
+        public bool Plain;
         public double Radius;
         public Vec2 Center;
     }

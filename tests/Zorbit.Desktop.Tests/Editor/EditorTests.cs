@@ -68,16 +68,23 @@ public sealed class EditorTests : IDisposable
 
     private void RightClickCell(int row, int column)
     {
-        Platform.Input.Set(new InputState(CellScreen(row, column), false));
-        Keyboard.Set([Key.MouseRight], [Key.MouseRight]);
+        var at = CellScreen(row, column);
+        Platform.Input.Set(new InputState(at, false));
         Tick();
-        Keyboard.Set([], []);
+        Platform.Input.Set(new InputState(at, false, KeysHeld: InputKeys.Secondary));
+        Tick();
+        Platform.Input.Set(new InputState(at, false));
         Tick();
     }
 
-    private void Press(Key key, bool ctrl = false)
+    // a tap through the input snapshot, where the pointer stands
+    private void Press(InputKeys key, bool ctrl = false)
     {
-        Keyboard.Tap(key, ctrl);
+        var at = Platform.Input.PointerPosition;
+        var held = ctrl ? InputKeys.Ctrl : InputKeys.None;
+        Platform.Input.Set(new InputState(at, false, KeysHeld: held, KeysPressed: key));
+        Tick();
+        Platform.Input.Set(new InputState(at, false));
         Tick();
     }
 
@@ -118,27 +125,27 @@ public sealed class EditorTests : IDisposable
         Assert.Equal(OwnLevels.First, editor.Level);
 
         ClickCell(3, 4);                       // a square of 10
-        Press(Key.Plus); Press(Key.Plus);      // hits 12
+        Press(InputKeys.Plus); Press(InputKeys.Plus);      // hits 12
         ClickCell(3, 5);
-        Press(Key.D3); Press(Key.R);           // the triangle tool, turned to top-left
+        Press(InputKeys.D3); Press(InputKeys.R);           // the triangle tool, turned to top-left
         ClickCell(4, 2);
-        Press(Key.D5);                         // column bomb
+        Press(InputKeys.D5);                         // column bomb
         ClickCell(5, 6);
-        Press(Key.D2);                         // a double square of 12, shown as 24
+        Press(InputKeys.D2);                         // a double square of 12, shown as 24
         ClickCell(6, 0);
-        Press(Key.D0);                         // column laser
+        Press(InputKeys.D0);                         // column laser
         ClickCell(2, 1);
-        Press(Key.D1);
+        Press(InputKeys.D1);
         ClickCell(3, 7);
         RightClickCell(3, 7);                  // removed again
         Assert.True(editor.Board[3, 7].IsEmpty);
-        Press(Key.Z, ctrl: true);              // undo brings it back, redo removes it
+        Press(InputKeys.Z, ctrl: true);              // undo brings it back, redo removes it
         Assert.Equal(new EditorCell(1, 12), editor.Board[3, 7]);
-        Press(Key.Y, ctrl: true);
+        Press(InputKeys.Y, ctrl: true);
         Assert.True(editor.Board[3, 7].IsEmpty);
         ClickButton("Rows/Plus");              // a tenth row
         ClickButton("Balls/Plus");             // 11 balls
-        Press(Key.B);                          // 12 balls
+        Press(InputKeys.B);                          // 12 balls
 
         var expected = new Dictionary<(int, int), EditorCell>
         {
@@ -148,10 +155,10 @@ public sealed class EditorTests : IDisposable
         Assert.Equal(24, editor.Board[6, 0].Hits);
 
         // no save before a won check
-        Press(Key.S, ctrl: true);
+        Press(InputKeys.S, ctrl: true);
         Assert.False(File.Exists(Path.Combine(OwnLevels.Folder, "mapdata1000.txt")));
 
-        Press(Key.C);
+        Press(InputKeys.C);
         Assert.True(editor.Checking);
         var check = RunCheck(editor);
         Assert.True(check.Frames >= 10, $"only {check.Frames} frames ran during the check");
@@ -160,7 +167,7 @@ public sealed class EditorTests : IDisposable
         Assert.InRange(editor.LastResult.Difficulty, 0, 1);
         Assert.Equal(8, editor.LastResult.ShakenRuns);
 
-        Press(Key.S, ctrl: true);
+        Press(InputKeys.S, ctrl: true);
         var saved = Path.Combine(OwnLevels.Folder, "mapdata1000.txt");
         Assert.True(File.Exists(saved));
         var text = File.ReadAllText(saved);
@@ -175,10 +182,31 @@ public sealed class EditorTests : IDisposable
     }
 
     [Fact]
+    public void A_tall_board_scrolls_by_page_keys_and_the_wheel_read_from_the_input_snapshot()
+    {
+        var editor = Open();
+        for (int i = 0; i < 3; i++) editor.AddRow();
+        int top = editor.View.FirstRow;
+        Assert.True(top > 0);
+        Press(InputKeys.PageDown);
+        Assert.Equal(top - 1, editor.View.FirstRow);
+        var at = Platform.Input.PointerPosition;
+        Platform.Input.Set(new InputState(at, false, Wheel: 1));
+        Tick();
+        Assert.Equal(top, editor.View.FirstRow);
+        Platform.Input.Set(new InputState(at, false, Wheel: -1));
+        Tick();
+        Press(InputKeys.PageDown);
+        Assert.Equal(top - 2, editor.View.FirstRow);
+        Press(InputKeys.PageUp);
+        Assert.Equal(top - 1, editor.View.FirstRow);
+    }
+
+    [Fact]
     public void A_board_the_player_cannot_win_is_not_saved()
     {
         var editor = Open();
-        Press(Key.Plus, ctrl: false);
+        Press(InputKeys.Plus, ctrl: false);
         editor.SetHits(999);
         for (int row = 1; row <= 3; row++)
             for (int column = 0; column < 9; column++) editor.PlaceAt(row, column);
@@ -201,14 +229,14 @@ public sealed class EditorTests : IDisposable
         ClickCell(2, 4);
         ClickCell(2, 5);
         var text = editor.Board.ToMapText();
-        Press(Key.P);
+        Press(InputKeys.P);
         Tick(3);
         Assert.Equal(GameApp.GameScene, SceneManager.ActiveSceneIndex);
         Assert.Equal(OwnLevels.First, GameControll.levelPlaying);
         Assert.NotSame(playerStore, Settings.Current);
         Assert.Equal(2, GameControll.keysDim.Count(LevelMap.IsBrick));
 
-        Press(Key.E);
+        Press(InputKeys.E);
         Tick(2);
         Assert.Equal(EditorScene.SceneIndex, SceneManager.ActiveSceneIndex);
         Assert.Same(playerStore, Settings.Current);
@@ -217,7 +245,7 @@ public sealed class EditorTests : IDisposable
         Assert.True(EditorScene.Current.Board.CanUndo, "the board's history came back with it");
 
         // left another way (pause, then home): the player's store is back all the same
-        Press(Key.P);
+        Press(InputKeys.P);
         Tick(3);
         Assert.NotSame(playerStore, Settings.Current);
         SceneManager.LoadScene(GameApp.HomeScene);

@@ -106,4 +106,37 @@ public sealed class TabTests
         Assert.Equal(new[] { -360f, 0f, 360f }, new[] { PagesNumber.MainPage, PagesNumber.LevelPassed, PagesNumber.BallsCollection }.Select(n => tabs[n].Transform.LocalPosition.X));
         Assert.All(tabs.Values, t => Assert.Equal(0f, t.Transform.LocalPosition.Y));
     }
+
+    [Fact]
+    public void In_fake_mode_a_remembered_or_asked_for_wallet_tab_opens_the_main_page_never_an_empty_page()
+    {
+        using var h = HomeHarness.Start(fake: true, prepare: () => TabController.lastPage = PagesNumber.Wallet);
+        Assert.Equal(PagesNumber.MainPage, h.Tabs.currentIndex);
+        Assert.Equal(new[] { true, false, false, false }, all.Select(n => Page(h.Tabs, n).IsShown));
+        h.Tabs.OnToggleSwitch(PagesNumber.LevelPassed);
+        h.Tabs.OnToggleSwitch(PagesNumber.Wallet);
+        Assert.Equal(PagesNumber.MainPage, h.Tabs.currentIndex);
+        Assert.Equal(PagesNumber.MainPage, TabController.lastPage);
+        Assert.True(h.Tabs.mainPageController!.IsShown);
+    }
+
+    [Fact]
+    public void Fake_mode_arriving_while_the_wallet_tab_shows_takes_the_wallet_and_star_rewards_away_and_spreads_the_tabs()
+    {
+        using var h = HomeHarness.Start();
+        h.Tabs.OnToggleSwitch(PagesNumber.Wallet);
+        Assert.True(h.Tabs.walletDialog!.IsShown);
+        var starButton = h.Tabs.publicPanelController!.levelPassedTop!.Transform.Find("StarRewardsButton")!.GameObject;
+        Assert.True(starButton.ActiveSelf);
+
+        // a late user info turns fake mode on
+        HostCallbacks.Post("TovanaSystem", "NativeSetUserInfo", HomeHarness.UserInfo(fake: true));
+        h.Tick(3);
+        Assert.Equal(PagesNumber.MainPage, h.Tabs.currentIndex);
+        Assert.Equal(new[] { true, false, false, false }, all.Select(n => Page(h.Tabs, n).IsShown));
+        var tabs = h.Tabs.selections.ToDictionary(t => t.GetComponent<TabButtonController>()!.pageNumber);
+        Assert.False(tabs[PagesNumber.Wallet].ActiveSelf);
+        Assert.Equal(new[] { -360f, 0f, 360f }, new[] { PagesNumber.MainPage, PagesNumber.LevelPassed, PagesNumber.BallsCollection }.Select(n => tabs[n].Transform.LocalPosition.X));
+        Assert.False(starButton.ActiveSelf);
+    }
 }

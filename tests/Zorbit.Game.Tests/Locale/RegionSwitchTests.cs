@@ -65,6 +65,38 @@ public sealed class RegionSwitchTests
         Assert.Equal("", Settings.GetString(LanguagePick.Key));
         Assert.Contains("स्तर", Shown(home.Engine));
     }
+
+    // a label filled once from a format (the UI-scale button, 125 picked before the switch) is made again in the new language
+    [Theory]
+    [InlineData("in", "125%", "इंटरफ़ेस आकार - 125%")]
+    [InlineData("cn", "125%", "界面大小：125%")]
+    public void A_formatted_label_is_rebuilt_in_the_new_language_without_a_press(string region, string button, string pauseText)
+    {
+        using var home = HomeHarness.Start();
+        SettingPageController.instance!.Show();
+        home.Tick(1);
+        var scale = GameObject.Find("UiScale")!;
+        scale.GetComponent<Button>()!.Click();
+        home.Tick(1);
+        var caption = scale.Transform.Find("Label")!.GameObject.GetComponent<UIText>()!;
+        Assert.Equal("125 %", caption.Text);
+        // the pause panel's own formatted label, built away from any template
+        var other = new GameObject("Other");
+        var text = other.AddComponent<UIText>();
+        text.Text = DialogTexts.UiScale(125);
+        other.AddComponent<RegionLabel>();
+        home.Tick(1);
+        Assert.Equal("UI scale — 125 %", text.Text);
+
+        TovanaAppEnvironment.country = region;
+        home.Tick(1);
+        Assert.Equal(button, caption.Text);
+        Assert.Equal(pauseText, text.Text);
+        TovanaAppEnvironment.country = "us";
+        home.Tick(1);
+        Assert.Equal("125 %", caption.Text);
+        Assert.Equal("UI scale — 125 %", text.Text);
+    }
 }
 
 public sealed class RegionLabelAllocationTests : HostTestBase

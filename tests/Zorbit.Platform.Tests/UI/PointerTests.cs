@@ -162,4 +162,24 @@ public sealed class PointerTests : EngineTest
         Assert.Equal(1, Tweens.Kill(sprite));
         Assert.Equal(1f, sprite.Color.R); // fades touch only alpha
     }
+
+    [Fact]
+    public void Keys_and_wheel_of_every_state_in_a_frame_count_once_and_are_gone_the_next_frame()
+    {
+        var at = new Vector2(540, 960);
+        Input.Set(new InputState(at, false, KeysPressed: InputKeys.Z, Wheel: 1));
+        // a second state in the same frame: Ctrl went down, the wheel turned again
+        Input.Add(new InputState(at, false, KeysHeld: InputKeys.Ctrl, Wheel: 2));
+        Engine.Tick(1 / 60f);
+        Assert.True(Input.KeyPressed(InputKeys.Z));
+        Assert.True(Input.KeyPressed(InputKeys.Ctrl));
+        Assert.False(Input.KeyPressed(InputKeySets.Digit(0) | InputKeySets.Letter('y')));
+        Assert.Equal(3f, Input.Wheel);
+
+        Engine.Tick(1 / 60f);
+        Assert.False(Input.KeyPressed(InputKeys.Z | InputKeys.Ctrl));
+        Assert.True(Input.KeyHeld(InputKeys.Ctrl));
+        Assert.Equal(0f, Input.Wheel);
+        Input.Set(default);
+    }
 }
