@@ -98,7 +98,7 @@ public sealed class UiScaled : Component, IPointerDownHandler, IDragHandler
     protected override void LateUpdate()
     {
         if (!laidOut) return;
-        if (Scrolling && Keyboard.Wheel != 0) ScrollOffset = scroll - Keyboard.Wheel * 120f;
+        if (Scrolling && Input.Wheel != 0) ScrollOffset = scroll - Input.Wheel * 120f;
         if (Signature() != childSignature) { Apply(); return; }
         foreach (var p in pieces)
         {
