@@ -126,6 +126,44 @@ internal static class Sweep
         return Finish(found, best, ref hit);
     }
 
+    /// <summary><see cref="Cast"/> for a circle (one corner, no edges), the same arithmetic without the loops.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool CastCircle(Vec2 p, Vec2 d, double r, in Geom g, double tMax, out SweepHit hit)
+    {
+        hit = default;
+        hit.T = tMax;
+        var rr = r + g.Radius;
+        if (!(rr > 0)) return false;
+        var dd = d.X * d.X + d.Y * d.Y;
+        if (dd == 0) return false;
+        var v = g.Edges[0].V;
+        var mx = p.X - v.X;
+        var my = p.Y - v.Y;
+        var b = mx * d.X + my * d.Y;
+        if (b >= 0) return false;
+        var c = mx * mx + my * my - rr * rr;
+        double t;
+        if (c > 0)
+        {
+            var disc = b * b - dd * c;
+            if (disc < 0) return false;
+            t = c / (-b + Math.Sqrt(disc));
+        }
+        else
+        {
+            t = 0;
+        }
+        if (t >= tMax) return false;
+        var qx = mx + d.X * t;
+        var qy = my + d.Y * t;
+        var len = Math.Sqrt(qx * qx + qy * qy);
+        if (len == 0) return false;
+        hit.T = t;
+        hit.Normal = new Vec2(qx / len, qy / len);
+        hit.Point = new Vec2(v.X + hit.Normal.X * g.Radius, v.Y + hit.Normal.Y * g.Radius);
+        return true;
+    }
+
     // beyond this no product of the tests overflows, so every lane stays finite and the lanes agree with Cast
     public const double PackLimit = 1e12;
 

@@ -14,6 +14,8 @@ internal sealed class UniformGrid
     private readonly double inverseCell;
     private readonly double columnLimit;
     private readonly double rowLimit;
+    private readonly double lastColumn;
+    private readonly double lastRow;
     // every cell holds up to `stride` entries in one flat array; a fuller cell widens all of them
     private GridEntry[] entries;
     private readonly int[] counts;
@@ -45,6 +47,8 @@ internal sealed class UniformGrid
         Rows = Math.Max(1, (int)Math.Min(Math.Ceiling((maxY - minY) / cellSize), 65536));
         columnLimit = Columns;
         rowLimit = Rows;
+        lastColumn = Columns - 1;
+        lastRow = Rows - 1;
         entries = new GridEntry[Columns * Rows * stride];
         counts = new int[Columns * Rows];
         blockRoom = stride * 4;
@@ -82,6 +86,17 @@ internal sealed class UniformGrid
         var f = (y - originY) * inverseCell;
         return f > 0 ? f < rowLimit ? double.ConvertToIntegerNative<int>(f) : Rows - 1 : 0;
     }
+
+    /// <summary>
+    /// <see cref="RangeOf"/> for a box with no NaN, clamped without branches: the same cells (a negative or zero
+    /// coordinate gives 0 as there, one at or past the last column the last column).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public CellRange RangeOfNumbers(in Aabb box) => new(
+        double.ConvertToIntegerNative<int>(double.MinNative(double.MaxNative((box.MinX - originX) * inverseCell, 0), lastColumn)),
+        double.ConvertToIntegerNative<int>(double.MinNative(double.MaxNative((box.MinY - originY) * inverseCell, 0), lastRow)),
+        double.ConvertToIntegerNative<int>(double.MinNative(double.MaxNative((box.MaxX - originX) * inverseCell, 0), lastColumn)),
+        double.ConvertToIntegerNative<int>(double.MinNative(double.MaxNative((box.MaxY - originY) * inverseCell, 0), lastRow)));
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public CellRange RangeOf(in Aabb box) =>
