@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Zorbit.Platform.Physics;
 
@@ -132,41 +133,64 @@ public sealed partial class PhysicsWorld
             SweepCircle(si, -1, c, d, r, mask, false, ref f);
             return;
         }
-        var box = new Aabb(double.MinNative(c.X, ex) - r, double.MinNative(c.Y, ey) - r, double.MaxNative(c.X, ex) + r, double.MaxNative(c.Y, ey) + r);
         var grid = this.grid;
-        var range = grid.RangeOfNumbers(box);
-        if (range.X1 - range.X0 > 1 || range.Y1 - range.Y0 > 1)
+        Aabb box;
+        int x0, y0, x1, y1;
+        if (Avx.IsSupported)
         {
-            SweepCells(si, -1, c, d, r, mask, false, box, range, ref f);
+            // the box and its cells four lanes at once
+            var from = Vector128.Create(c.X, c.Y);
+            var to = Vector128.Create(ex, ey);
+            var reach = Vector128.Create(r);
+            var all = Vector256.Create(Vector128.MinNative(from, to) - reach, Vector128.MaxNative(from, to) + reach);
+            box = Unsafe.As<Vector256<double>, Aabb>(ref all);
+            var cells = grid.RangeOfNumbers(all);
+            x0 = cells.GetElement(0);
+            y0 = cells.GetElement(1);
+            x1 = cells.GetElement(2);
+            y1 = cells.GetElement(3);
+        }
+        else
+        {
+            box = new Aabb(double.MinNative(c.X, ex) - r, double.MinNative(c.Y, ey) - r, double.MaxNative(c.X, ex) + r, double.MaxNative(c.Y, ey) + r);
+            var range = grid.RangeOfNumbers(box);
+            (x0, y0, x1, y1) = (range.X0, range.Y0, range.X1, range.Y1);
+        }
+        if (x1 - x0 > 1 || y1 - y0 > 1)
+        {
+            SweepCells(si, -1, c, d, r, mask, false, box, new CellRange(x0, y0, x1, y1), ref f);
             return;
         }
-        var at = grid.BlockStart(range.X0, range.Y0, out var n);
+        var at = grid.BlockStart(x0, y0, out var n);
+        // entries within the block's room, which BlockStart's index and count keep to
+        ref var shapeOf = ref MemoryMarshal.GetArrayDataReference(grid.Shape);
+        ref var triggerOf = ref MemoryMarshal.GetArrayDataReference(grid.Trigger);
         for (var k = 0; k < n; k += 8)
         {
             var near = Near(grid, at + k, box, mask);
             while (near != 0)
             {
-                var j = at + k + BitOperations.TrailingZeroCount(near);
+                var j = (nuint)(at + k + BitOperations.TrailingZeroCount(near));
                 near &= near - 1;
-                var oi = grid.Shape[j];
-                if (grid.Trigger[j])
+                var oi = Unsafe.Add(ref shapeOf, j);
+                if (Unsafe.Add(ref triggerOf, j))
                 {
                     ConsiderTrigger(si, oi, c, d, r, ref f);
                     continue;
                 }
-                SweepHit hit;
-                if (packs[oi].Count != 0 && Packable(c, d, r))
+                ref readonly var pack = ref packs[oi];
+                if (pack.Count != 0 && Packable(c, d, r))
                 {
-                    if (!Sweep.CastPacked(c, d, r, packs[oi], f.Best, out hit)) continue;
+                    if (!Sweep.CastPacked(c, d, r, pack, f.Best, ref f.Hit)) continue;
                 }
-                else if (!Sweep.Cast(c, d, r, worlds[oi], f.Best, out hit))
+                else
                 {
-                    continue;
+                    if (!Sweep.Cast(c, d, r, worlds[oi], f.Best, out var hit)) continue;
+                    f.Hit = hit;
                 }
                 f.Trigger = false;
                 f.Other = oi;
-                f.Hit = hit;
-                f.Best = hit.T;
+                f.Best = f.Hit.T;
                 f.Any = true;
             }
         }

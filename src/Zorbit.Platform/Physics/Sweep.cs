@@ -207,13 +207,11 @@ internal static class Sweep
     /// <see cref="Cast"/> for a packed shape, every edge (then every corner) in one go instead of one branch after
     /// another: the same arithmetic lane by lane, and of the lanes that pass, the first with the least t wins, which is
     /// what Cast's loop keeps. Only for moves whose coordinates are below <see cref="PackLimit"/>, where nothing turns
-    /// NaN; a hit it does not report leaves <paramref name="hit"/> at its default with T = tMax.
+    /// NaN. <paramref name="hit"/> is written only when there is one, so the caller's record takes it in place.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool CastPacked(Vec2 p, Vec2 d, double r, in EdgePack g, double tMax, out SweepHit hit)
+    public static bool CastPacked(Vec2 p, Vec2 d, double r, in EdgePack g, double tMax, ref SweepHit hit)
     {
-        hit = default;
-        hit.T = tMax;
         var rr = r + g.Radius;
         var zero = Vector256<double>.Zero;
         var px = Vector256.Create(p.X);
