@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld
     // the common ball, a body whose one collider is an enabled solid circle on its origin: the sweep's centre is the
     // body's position, and the loop keeps to the short move's block; long moves, trigger candidates and events go out
     // of line, and a handler that changes what the ball is hands the rest of its step to the general path
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void AdvanceBall(int bi, int ci, double dt)
     {
         ref var b = ref bodies[bi];
@@ -123,7 +124,7 @@ public sealed partial class PhysicsWorld
 
     // the plain ball's sweep: circle si at c moving by d. A method of its own: inlined into the step, the JIT ran out of
     // its inlining budget there and left the bound filter and the packed cast as calls in the inner loop
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void SweepBall(int si, Vec2 c, Vec2 d, double r, uint mask, ref Found f)
     {
         var ex = c.X + d.X;
