@@ -35,6 +35,7 @@ public static class HomeScene
         var pages = Ui.Node("Pages", root, Vector2.Zero);
         var main = HomePagesTemplate.MainPage(pages.Transform, loading, booster, startGame);
         ProfileBarTemplate.Build(main.Transform, new Vector2(0, 700));
+        var (dailyEntry, drawEntry) = HomeEntriesTemplate.Entries(main.Transform);
         var levels = HomePagesTemplate.LevelPassedPage(pages.Transform, loading, booster);
         var balls = BallsCollectionTemplate.Build(pages.Transform);
         var wallet = WalletTemplate.TabPage(pages.Transform);
@@ -53,10 +54,13 @@ public static class HomeScene
         var tab = tabObj.AddComponent<TabController>();
         (tab.mainPageController, tab.levelPassedController, tab.ballsCollection, tab.walletDialog, tab.publicPanelController) = (main, levels, balls, wallet, top);
         tab.selections = tabs;
+        var starsButton = top.levelPassedTop?.Transform.Find("StarRewardsButton")?.GameObject;
+        var redPoints = HomeEntriesTemplate.RedPoints(tabs, starsButton, dailyEntry, drawEntry);
         tab.onLateFakeMode = () =>
         {
             TabBarTemplate.ApplyFake(tabs);
-            top.levelPassedTop?.Transform.Find("StarRewardsButton")?.GameObject.SetActive(false);
+            foreach (var cash in new[] { starsButton, dailyEntry, drawEntry }) cash?.SetActive(false);
+            redPoints.Refresh();
         };
         tabObj.SetActive(true);
 

@@ -36,6 +36,7 @@ public sealed class DrawController : Component, TovanaGame.IPageWindow
         instance = this;
         (page ?? GameObject).SetActive(true);
         SetContent();
+        TovanaGame.HomeRedPoints.DrawSeen(TovanaGame.StartGame.now());
     }
 
     public void Hide() => (page ?? GameObject).SetActive(false);
