@@ -96,7 +96,11 @@ public static class DesktopProgram
 
     private static Host.DesktopHost? host;
 
-    private static Engine StartEngine(DesktopOptions options)
+    /// <summary>The desktop host of the run <see cref="StartEngine"/> began, if any.</summary>
+    internal static Host.DesktopHost? RunningHost => host;
+
+    /// <summary>The engine with the host, the backend and the game booted, as every run starts (tests drive its frames).</summary>
+    internal static Engine StartEngine(DesktopOptions options)
     {
         var engine = Engine.Create(new EngineConfig { ScreenWidth = Screen.Width, ScreenHeight = Screen.Height });
         EventSystem.Install(engine);
