@@ -208,7 +208,9 @@ public static class DesktopProgram
     {
         try
         {
-            return new RasterTextDrawer(FontSet.Load(Services.FontsDir, Services.Warning));
+            var drawer = new RasterTextDrawer(FontSet.Load(Services.FontsDir, Services.Warning));
+            InstallTextMeasure(drawer.Rasterizer.Shaper);
+            return drawer;
         }
         catch (Exception ex) when (ex is DllNotFoundException or TypeInitializationException or EntryPointNotFoundException)
         {
@@ -216,6 +218,20 @@ public static class DesktopProgram
             Services.Exception(ex, "text rasteriser unavailable, using the built-in font");
             return new FallbackTextDrawer();
         }
+    }
+
+    // layouts that reflow at a larger UI scale wrap text as the drawer will; sizes are canvas units, which
+    // shape in proportion to pixels
+    internal static void InstallTextMeasure(TextShaper shaper)
+    {
+        var layout = new TextLayout(shaper);
+        Zorbit.Platform.UI.TextMeasure.Install((text, size, bold, wrap) =>
+        {
+            var lines = layout.Lines(text, shaper.SizeForLineHeight(size, bold), bold, wrap);
+            float widest = 0;
+            foreach (var l in lines) widest = MathF.Max(widest, l.Width);
+            return (lines.Count, widest);
+        });
     }
 
     /// <summary>Frames in a row that drew nothing new before the loop starts to sleep.</summary>

@@ -32,12 +32,15 @@ public static class DrawTemplate
                     cards[i].Transform.LocalPosition = new Vector2((i % 2 - 0.5f) * (CardSize.X + 40), -(i / 2) * (CardSize.Y + 30));
                     cards[i].GameObject.SetActive(i < 6);
                 }
+                // at a larger UI scale the frame lays the cards out again, fewer a row
+                frame.GameObject.GetComponent<UiScaled>()?.Apply();
             },
         });
         Ui.Button("Record", frame, new Vector2(-220, 540), new Vector2(360, 110), "blue", RewardTexts.Record, null, draw.ShowRecord);
         Ui.Button("Rules", frame, new Vector2(220, 540), new Vector2(360, 110), "blue", RewardTexts.Rules, null, draw.ShowRules);
         Ui.Text("Soon", frame, new Vector2(0, -668), new Vector2(820, 50), 36, RewardTexts.DrawSoon, Ui.Muted);
         Ui.IconButton("Close", frame, new Vector2(420, 660), 96, "UI/close", draw.Hide);
+        DialogLayout.KeepBelowLuckyBag(root);
     }
 
     private static void Card(GameObject obj)

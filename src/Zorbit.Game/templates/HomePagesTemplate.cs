@@ -17,6 +17,11 @@ public static class HomePagesTemplate
     public const float ListWidth = 1000;
     public const float ListHeight = 1420;
 
+    /// <summary>The top panel's centre and height, and its lower edge, canvas units.</summary>
+    public const float TopPanelY = 840;
+    public const float TopPanelHeight = 190;
+    public const float TopPanelBottom = TopPanelY - TopPanelHeight / 2;
+
     public static MainPageController MainPage(Transform root, GameObject panelLoading, DoubleBallDialog booster, Component timerHost)
     {
         var page = Ui.Node("MainPage", root, new Vector2(0, PageY));
@@ -152,6 +157,7 @@ public static class HomePagesTemplate
         home.pageNum = number;
         var frame = Ui.Frame("Frame", page.Transform, new Vector2(960, 1300), title);
         frame.Transform.LocalPosition = new Vector2(0, -40);
+        DialogLayout.KeepBetweenHomeBars(frame);
         var picture = Ui.Image("Picture", frame.Transform, new Vector2(0, 40), new Vector2(320, 320), icon, Ui.Muted);
         picture.Color = Color.White.WithAlpha(0.12f);
         home.content = Ui.Node("Content", frame.Transform, Vector2.Zero).Transform;
@@ -162,7 +168,7 @@ public static class HomePagesTemplate
     /// <summary>The top panel: the common header (stars, title, settings) or the level-passed page's, with the light strip.</summary>
     public static PublicPanelController TopPanel(Transform root, Action openSettings)
     {
-        var panel = Ui.Image("PublicPanel", root, new Vector2(0, 840), new Vector2(1040, 190), "UI/top_panel", Color.FromHex("#242D6A"), 56, true);
+        var panel = Ui.Image("PublicPanel", root, new Vector2(0, TopPanelY), new Vector2(1040, TopPanelHeight), "UI/top_panel", Color.FromHex("#242D6A"), 56, true);
         panel.Rect.ClipChildren = true;
         var light = Ui.Image("LineLight", panel.Transform, Vector2.Zero, new Vector2(320, 60), "UI/line_light", Color.White.WithAlpha(0.2f));
         light.GameObject.AddComponent<LineLightController>();

@@ -70,6 +70,7 @@ public static class RewardTemplates
         close.OnClick += () => p.HideReward(true);
         big.OnClick += p.FragmentAgainClick;
         small.OnClick += p.CollectFragment;
+        DialogLayout.KeepBelowLuckyBag(root);
     });
 
     /// <summary>A clipping holder with the ball picture inside, placed by <see cref="BallsFragment.SetNewFragment"/>.</summary>
