@@ -72,7 +72,7 @@ public sealed class TabController : Component
             tab.Transform.Find("active")?.GameObject.SetActive(mine);
             tab.Transform.Find("inactive")?.GameObject.SetActive(!mine);
         }
-        TovanaController.GameToggleLuckyBag(index == PagesNumber.MainPage ? 1 : 0, 0f, 0.2f);
+        TovanaController.GameToggleLuckyBag(index == PagesNumber.MainPage ? 1 : 0, HomeBars.LuckyBagRowNow, 0.2f);
     }
 
     /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
