@@ -137,6 +137,8 @@ public sealed partial class PhysicsWorld
             return;
         }
         var at = grid.BlockStart(range.X0, range.Y0, out var n);
+        const double limit = Sweep.PackLimit;
+        var packable = (Math.Abs(c.X) < limit) & (Math.Abs(c.Y) < limit) & (Math.Abs(d.X) < limit) & (Math.Abs(d.Y) < limit) & (r < limit);
         for (var k = 0; k < n; k += 8)
         {
             var near = Near(grid, at + k, box, mask);
@@ -150,7 +152,15 @@ public sealed partial class PhysicsWorld
                     ConsiderTrigger(si, oi, c, d, r, ref f);
                     continue;
                 }
-                if (!Sweep.Cast(c, d, r, worlds[oi], f.Best, out var hit)) continue;
+                SweepHit hit;
+                if (packable && packs[oi].Count != 0)
+                {
+                    if (!Sweep.CastPacked(c, d, r, packs[oi], f.Best, out hit)) continue;
+                }
+                else if (!Sweep.Cast(c, d, r, worlds[oi], f.Best, out hit))
+                {
+                    continue;
+                }
                 f.Trigger = false;
                 f.Other = oi;
                 f.Hit = hit;

@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     // hot filter data, world geometry and the rest, in parallel arrays by shape index
     private Proxy[] proxies = new Proxy[64];
     private Geom[] worlds = new Geom[64];
+    private EdgePack[] packs = new EdgePack[64];
     private Shape[] shapes = new Shape[64];
     private List<int>?[] partners = new List<int>?[64];
     // a trigger can overlap every other collider at once, any other collider every trigger: the pair lists are
@@ -235,6 +236,7 @@ public sealed partial class PhysicsWorld
             {
                 Array.Resize(ref proxies, shapeCount * 2);
                 Array.Resize(ref worlds, shapeCount * 2);
+                Array.Resize(ref packs, shapeCount * 2);
                 Array.Resize(ref shapes, shapeCount * 2);
                 Array.Resize(ref partners, shapeCount * 2);
             }
@@ -467,6 +469,7 @@ public sealed partial class PhysicsWorld
         ref var x = ref proxies[i];
         ref var b = ref bodies[x.Body];
         s.Local.TransformTo(ref worlds[i], b.Position, b.Cos, b.Sin);
+        Sweep.Pack(worlds[i], ref packs[i]);
         x.Box = worlds[i].Bounds();
         if (x.Swept || !x.Enabled)
         {
