@@ -72,6 +72,5 @@ public static class DailyTemplate
         });
         normal.OnClick += page.OnNormalClick;
         Ui.IconButton("Close", frame, new Vector2(420, 610), 96, "UI/close", page.Hide);
-        DialogLayout.KeepBelowLuckyBag(root);
     }
 }
