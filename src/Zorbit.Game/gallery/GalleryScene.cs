@@ -47,6 +47,7 @@ public static class GalleryScene
         // an entry that shows a setting turns it on for itself only
         Settings.SetInt(BrickPalette.Key, 0);
         Settings.SetInt(UiScale.Key, GameContext.Options.GalleryUiScale);
+        if (TOVANA.TovanaSystem.instance?.AppUserInfo is { fake: true } user) user.fake = false;
     }
 
     private static void BuildEntry()

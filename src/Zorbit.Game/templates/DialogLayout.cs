@@ -25,8 +25,8 @@ public static class DialogLayout
     public static void KeepBetweenHomeBars(GameObject frame)
     {
         if (frame.GetComponent<UiScaled>() is not { } scaled) return;
-        scaled.roomTop = HomePagesTemplate.TopPanelBottom - UiScaled.Margin;
-        scaled.roomBottom = TabBarTemplate.Y + TabBarTemplate.Height / 2 + UiScaled.Margin;
+        // the bars grow with the scale too
+        scaled.room = HomeScaled.PageRoom;
     }
 
     /// <summary>Keeps a scaled frame in the band between the host's overlays.</summary>

@@ -7,8 +7,8 @@ namespace Zorbit.Game.Templates;
 /// <summary>The home scene's tab bar: four buttons with an icon and a label, each in an active and an inactive look.</summary>
 public static class TabBarTemplate
 {
-    public const float Y = -860;
-    public const float Height = 210;
+    public const float Y = HomeBars.BarY;
+    public const float Height = HomeBars.BarHeight;
     public const float ButtonWidth = 250;
     public const float ButtonHeight = 176;
 

@@ -23,6 +23,11 @@ public sealed class UiScaled : Component, IPointerDownHandler, IDragHandler
     /// <summary>Smallest gap between rows once the room is short.</summary>
     public const float MinGap = 8f;
 
+    // the tries before the rows scroll: as designed at the scale; designed gaps and texts' boxes closed
+    // round their lines; pictures at 100 % and small gaps; pictures smaller; pictures aside
+    private const int LastStage = 4;
+    private const float SmallPictures = 0.5f;
+
     private const float SlotGap = 24f;
     private const float LineGap = 20f;
     private const float SidePad = 36f;
@@ -30,6 +35,9 @@ public sealed class UiScaled : Component, IPointerDownHandler, IDragHandler
     /// <summary>The lowest and highest canvas y the frame may reach; by default the canvas above the banner.</summary>
     public float roomBottom = BannerTop + Margin;
     public float roomTop = Canvas.ReferenceHeight / 2 - Margin;
+
+    /// <summary>A room that depends on the scale (the home's bars grow with it); it overrides the two fields above when set.</summary>
+    public Func<float, (float Bottom, float Top)>? room;
 
     /// <summary>The frame may move from its place to find the room for its size (not for frames whose dialog slides them).</summary>
     public bool mayMove = true;
@@ -134,6 +142,7 @@ public sealed class UiScaled : Component, IPointerDownHandler, IDragHandler
 
         float s = UiScale.Factor;
         Applied = s;
+        if (room != null) (roomBottom, roomTop) = room(s);
         var parent = ParentPosition();
         float centre = designedY + parent.Y;
         if (s != 1) centre = Layout(rect, s, Transform.LocalPosition.X + parent.X, centre);
@@ -156,8 +165,9 @@ public sealed class UiScaled : Component, IPointerDownHandler, IDragHandler
         public Vector2 Pos0, Scale0, SetPos;
         public bool Placed;
         public Anchor Anchor;
-        public bool Decor;
+        public bool Decor, Picture;
         public UIText? Text;
+        public readonly List<(Transform T, Vector2 Scale)> Scaled = new();
         public readonly List<(UIRect Rect, Vector2 Size, Vector2 Pos, Transform T)> Changed = new();
         public bool WasActive;
         public string? LastText;
@@ -191,6 +201,8 @@ public sealed class UiScaled : Component, IPointerDownHandler, IDragHandler
                 c.T.LocalPosition = c.Pos;
             }
             Changed.Clear();
+            for (var i = Scaled.Count - 1; i >= 0; i--) Scaled[i].T.LocalScale = Scaled[i].Scale;
+            Scaled.Clear();
             if (Anchor != Anchor.Free)
             {
                 T.LocalPosition = Pos0;
@@ -267,6 +279,7 @@ public sealed class UiScaled : Component, IPointerDownHandler, IDragHandler
     {
         if (t == scrollBar?.Transform) return;
         var obj = t.GameObject;
+        if (obj.GetComponent<UiLeave>() != null) return;
         bool plainNode = obj.GetComponent<UIRect>() == null && obj.GetComponent<NamedAnimator>() == null && t.ChildCount > 0;
         if (plainNode)
         {
@@ -284,11 +297,20 @@ public sealed class UiScaled : Component, IPointerDownHandler, IDragHandler
         bool hasUi = HasTextOrButton(t);
         var rect = obj.GetComponent<UIRect>();
         p.Decor = !hasUi;
+        p.Picture = hasUi && obj.GetComponent<UIImage>() != null && !HasButton(t) && obj.GetComponent<UIText>() == null;
         p.Anchor = obj.Name == "Header" ? Anchor.Top
             : obj.Name.EndsWith("Close", StringComparison.Ordinal) || obj.Name == "CloseBox" ? Anchor.Corner
             : rect is { ClipChildren: true } && !hasUi ? Anchor.Free
             : Anchor.Flow;
         pieces.Add(p);
+    }
+
+    private static bool HasButton(Transform t)
+    {
+        if (t.GameObject.GetComponent<Button>() != null) return true;
+        for (var i = 0; i < t.ChildCount; i++)
+            if (HasButton(t.GetChild(i))) return true;
+        return false;
     }
 
     private static bool HasTextOrButton(Transform t)
@@ -342,15 +364,23 @@ public sealed class UiScaled : Component, IPointerDownHandler, IDragHandler
         float h = 0, over = 0, under = 0;
         float padTop = 0, padBottom = 0;
         int stage;
-        for (stage = 0; stage <= 3; stage++)
+        for (stage = 0; stage <= LastStage; stage++)
         {
             foreach (var p in flow) p.Restore();
-            var shown = stage == 3 ? flow.Where(p => !p.Decor).ToList() : flow;
-            foreach (var p in flow) p.Hide(stage == 3 && p.Decor);
+            var shown = stage == LastStage ? flow.Where(p => !p.Decor).ToList() : flow;
+            foreach (var p in flow) p.Hide(stage == LastStage && p.Decor);
             HiddenPictures = flow.Count - shown.Count;
+            float pictures = stage >= 3 ? SmallPictures : 1;
             foreach (var p in shown)
             {
-                p.K = stage >= 2 && p.Decor ? 1 : s;
+                p.K = stage >= 2 && (p.Decor || p.Picture) ? pictures : s;
+                // a smaller picture still shows its texts at the scale, and stays round them
+                if (stage >= 2 && p.Picture)
+                {
+                    float width = p.T.GameObject.GetComponent<UIRect>()!.Size.X;
+                    p.K = Math.Clamp(TextWidth(p.T) * s * 1.3f / width, pictures, 1);
+                    ScaleTexts(p, p.T, s / p.K, width * p.K / s);
+                }
                 Fit(p, inner, stage >= 1);
             }
             BuildRows(shown);
@@ -363,7 +393,7 @@ public sealed class UiScaled : Component, IPointerDownHandler, IDragHandler
             if (Fits(h + over + under, centreY, over, under)) break;
         }
 
-        Scrolling = stage > 3;
+        Scrolling = stage > LastStage;
         if (Scrolling)
         {
             // the last try (pictures aside) scrolls in the tallest frame the room allows
@@ -444,6 +474,36 @@ public sealed class UiScaled : Component, IPointerDownHandler, IDragHandler
         p.Change(label.Rect, new Vector2(label.Rect.Size.X + grow, label.Rect.Size.Y));
         // the icon keeps its place from the left edge
         if (p.T.Find("Icon") is { } icon && icon.LocalPosition.X < 0) p.Move(icon, icon.LocalPosition - new Vector2(grow / 2, 0));
+    }
+
+    // the widest text on a picture, unwrapped, in the picture's units
+    private static float TextWidth(Transform t)
+    {
+        float w = 0;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var c = t.GetChild(i);
+            w = MathF.Max(w, c.GameObject.GetComponent<UIText>() is { } label ? TextMeasure.NaturalWidth(label) * c.LocalScale.X : TextWidth(c));
+        }
+        return w;
+    }
+
+    private static void ScaleTexts(Piece p, Transform t, float k, float width)
+    {
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (c.GameObject.GetComponent<UIText>() is { } label)
+            {
+                p.Scaled.Add((c, c.LocalScale));
+                c.LocalScale *= k;
+                // within the picture's width, but never narrower than its words
+                float w = MathF.Min(label.Rect.Size.X, MathF.Max(width, TextMeasure.NaturalWidth(label) * 1.15f));
+                float h = MathF.Min(label.Rect.Size.Y, TextMeasure.Measure(label.Text, label.FontSize, label.Bold, label.Wrap ? w : 0).Lines * label.FontSize * 1.15f);
+                if (w < label.Rect.Size.X || h < label.Rect.Size.Y) p.Change(label.Rect, new Vector2(w, MathF.Max(h, label.FontSize)));
+            }
+            else ScaleTexts(p, c, k, width);
+        }
     }
 
     private static void NarrowTo(Piece p, Transform t, UIRect rect, float width)
@@ -632,11 +692,29 @@ public sealed class UiScaled : Component, IPointerDownHandler, IDragHandler
         foreach (var sl in line.Slots) sl.X -= used / 2;
     }
 
-    // a text slot between others gives up the width its words do not use
+    // a text slot between others gives up the width its words do not use; so does a caption wider than its button or picture
     private static void TightenTexts(Row row, float inner)
     {
         foreach (var sl in row.Slots)
         {
+            foreach (var q in sl.Pieces)
+            {
+                if (q.Text != null || q.T.GameObject.GetComponent<UIRect>() is not { } own) continue;
+                bool changed = false;
+                for (var i = 0; i < q.T.ChildCount; i++)
+                {
+                    if (q.T.GetChild(i).GameObject.GetComponent<UIText>() is not { } caption || caption.Text.Length == 0) continue;
+                    float w = MathF.Max(TextMeasure.NaturalWidth(caption) * 1.1f + caption.FontSize * 0.3f, own.Size.X);
+                    if (w >= caption.Rect.Size.X || caption.Rect.Size.X <= own.Size.X) continue;
+                    q.Change(caption.Rect, new Vector2(w, caption.Rect.Size.Y));
+                    changed = true;
+                }
+                if (changed)
+                {
+                    q.Own = SubtreeBounds(q.T, false);
+                    MeasureSlot(sl);
+                }
+            }
             if (sl.Pieces.Count != 1 || sl.Pieces[0].Text is not { } label || label.Text.Length == 0) continue;
             var p = sl.Pieces[0];
             float natural = TextMeasure.NaturalWidth(label) + label.FontSize * 0.5f;
@@ -820,4 +898,9 @@ public sealed class UiScaled : Component, IPointerDownHandler, IDragHandler
         for (var t = Transform.Parent; t != null && t.GameObject.GetComponent<Canvas>() == null; t = t.Parent) p += t.LocalPosition;
         return p;
     }
+}
+
+/// <summary>Marks a node a scaled frame leaves alone (an animation that places it itself).</summary>
+public sealed class UiLeave : Component
+{
 }

@@ -45,13 +45,21 @@ public sealed partial class RewardWeekEndToEndTests() : ServiceRun("week-e2e")
         return File.ReadLines(Path.Combine(dataDir, Log.FileName)).Count(l => l.StartsWith(line, StringComparison.Ordinal));
     }
 
+    private string Line(string start)
+    {
+        Log.Flush();
+        return File.ReadLines(Path.Combine(dataDir, Log.FileName)).First(l => l.StartsWith(start, StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task A_new_players_first_week_from_a_fresh_data_folder_pays_what_the_windows_showed_and_the_cycle_restarts_on_day_8()
     {
         Assert.Empty(Directory.EnumerateFileSystemEntries(dataDir));
         Assert.True(CommandLine.TryParse(["--headless", "--data-dir", dataDir, "--host-video", "success", "--seed", "5"], out var options, out var error), error);
         var dataPath = App.DataPath;
-        // a fresh process, whose local clock the test moves
+        // a fresh process, whose local clock the test moves: an earlier test's engine is shut down first, since
+        // its objects still call the host bridge as they go
+        Engine.Create();
         StaticState.ResetAll();
         var day = new DateTime(2026, 3, 14, 10, 0, 0);
         StartGame.now = () => day;
@@ -61,6 +69,9 @@ public sealed partial class RewardWeekEndToEndTests() : ServiceRun("week-e2e")
             engine = DesktopProgram.StartEngine(options);
             host = DesktopProgram.RunningHost;
             Assert.True(ArchiveController.GetNewbieStatus());
+            // the frames here run far faster than a window's: the launch's 5 s wait for the host would pass
+            // before the service is up, so the host's device login is let finish first
+            Assert.NotNull(await host!.Activity.Login!);
 
             // first launch: the launch scene hands a newcomer to the tutorial
             TickUntil(() => SceneManager.ActiveSceneIndex == GameApp.GameScene && GameControll.instane != null, "the tutorial");
@@ -74,7 +85,7 @@ public sealed partial class RewardWeekEndToEndTests() : ServiceRun("week-e2e")
             RewardPage.instance.openBox!.GetComponent<Button>()!.Click();
             TickUntil(() => Count("接口请求成功-新手奖励") == 1, "the newcomer reward's payment");
             CollectRewardWindow("the newcomer reward");
-            Assert.True(shown[0] > 0, "the newcomer reward showed nothing");
+            Assert.True(shown[0] > 0, "the newcomer reward showed nothing: " + Line("接口请求成功-新手奖励"));
 
             // the end screen's Home button; the home scene's day-change check opens day 1 of the sign-in
             TickUntil(() => EndScreenButton("Home") != null, "the end screen's Home button", LeaveNewcomerPages);

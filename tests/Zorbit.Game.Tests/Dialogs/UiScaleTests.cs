@@ -18,7 +18,7 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
     private const float Rounding = 1e-3f;
 
     public static readonly string[] GameDialogs = { "pause", "options", "help", "restart", "leave", "revive", "win", "lose", "booster" };
-    public static readonly string[] HomeWindows = { "settings", "daily", "draw", "wallet-window", "wallet-tab", "balls-tab", "reward-window", "reward-chest", "reward-fragment" };
+    public static readonly string[] HomeWindows = { "settings", "daily", "draw", "wallet-window", "wallet-tab", "balls-tab", "reward-window", "reward-chest", "reward-fragment", "main" };
 
     public static TheoryData<int, string> GameCases() => Cases(GameDialogs);
 
@@ -98,6 +98,9 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
             case "reward-fragment":
                 root = Open(h, PagesController.RewardCanvas, () => PagesController.ShowBoxRewardPage(true));
                 root.GetComponentInChildren<RewardPage>(true)!.ShowFragmentReward();
+                break;
+            case "main":
+                root = h.Tabs.mainPageController!.GameObject;
                 break;
             case "wallet-tab":
                 h.Tabs.OnToggleSwitch(PagesNumber.Wallet);

@@ -139,4 +139,31 @@ public sealed class TabTests
         Assert.Equal(new[] { -360f, 0f, 360f }, new[] { PagesNumber.MainPage, PagesNumber.LevelPassed, PagesNumber.BallsCollection }.Select(n => tabs[n].Transform.LocalPosition.X));
         Assert.False(starButton.ActiveSelf);
     }
+
+    [Fact]
+    public void The_sign_in_and_draw_pages_hide_the_lucky_bag_while_open_and_give_it_back_on_the_main_tab()
+    {
+        using var h = HomeHarness.Start(prepare: () => ArchiveController.SetLastLoginData(LoginDays.ShortDate(new DateTime(2026, 3, 14))));
+        string Bag() => (string)h.HostCalls("gameToggleLuckyBag").Last()[0]!;
+        var pages = new (Action Open, Action Close)[]
+        {
+            (PagesController.ShowDrawPage, () => TovanaCombo.Scripts.DrawController.instance!.Hide()),
+            (PagesController.ShowDailyPage, () => DailyPageController.instance!.Hide()),
+        };
+        foreach (var (open, close) in pages)
+        {
+            open();
+            h.Tick();
+            Assert.Contains("\"status\":0", Bag());
+            close();
+            h.Tick();
+            Assert.Contains("\"status\":1", Bag());
+        }
+        // closed over another tab, the bag stays away
+        PagesController.ShowDrawPage();
+        h.Tabs.OnToggleSwitch(PagesNumber.LevelPassed);
+        TovanaCombo.Scripts.DrawController.instance!.Hide();
+        h.Tick();
+        Assert.Contains("\"status\":0", Bag());
+    }
 }

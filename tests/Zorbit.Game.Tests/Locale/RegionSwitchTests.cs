@@ -97,6 +97,31 @@ public sealed class RegionSwitchTests
         Assert.Equal("125 %", caption.Text);
         Assert.Equal("UI scale — 125 %", text.Text);
     }
+
+    // the draw's configuration names its prizes in English: a name the tables know shows in the player's language, even when English was never shown
+    [Theory]
+    [InlineData("Hindi", "सितारा बूस्टर", "Chinese", "星星加成")]
+    [InlineData("Chinese", "黄金球", "Hindi", "सुनहरी गेंद")]
+    public void The_draws_prize_names_follow_the_language(string first, string firstName, string then, string thenName)
+    {
+        using var home = HomeHarness.Start(prepare: () => LanguageController.UseLanguage(first));
+        try
+        {
+            var prize = first == "Hindi" ? "Star booster" : "Golden ball";
+            TovanaCombo.Scripts.DrawSystem.drawItemConfigs = [new(prize, 500, 3), new("Mystery box", 900, 1)];
+            PagesController.ShowDrawPage();
+            home.Tick(2);
+            var cards = TovanaCombo.Scripts.DrawController.instance!.Cards;
+            Assert.Equal([firstName, "Mystery box"], cards.Select(c => c.nameText!.Text));
+            LanguageController.UseLanguage(then);
+            home.Tick(1);
+            Assert.Equal([thenName, "Mystery box"], cards.Select(c => c.nameText!.Text));
+        }
+        finally
+        {
+            LanguageController.UseLanguage(null);
+        }
+    }
 }
 
 public sealed class RegionLabelAllocationTests : HostTestBase

@@ -6,7 +6,7 @@ namespace TovanaGame;
 /// <summary>
 /// The red badges of the home scene: on each tab and entry whose reward is waiting. Every reason is a
 /// cash feature, so fake mode shows none. The badges follow the stored state, read again twice a second
-/// and whenever something calls <see cref="Refresh"/> (a claim, a tab switch).
+/// and at once after a claim or the draw page opening (<see cref="Refresh"/>).
 /// </summary>
 public sealed class HomeRedPoints : Component
 {

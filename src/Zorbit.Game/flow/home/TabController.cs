@@ -72,7 +72,16 @@ public sealed class TabController : Component
             tab.Transform.Find("active")?.GameObject.SetActive(mine);
             tab.Transform.Find("inactive")?.GameObject.SetActive(!mine);
         }
-        TovanaController.GameToggleLuckyBag(index == PagesNumber.MainPage ? 1 : 0, 0f, 0.2f);
+        TovanaController.GameToggleLuckyBag(index == PagesNumber.MainPage ? 1 : 0, HomeBars.LuckyBagRowNow, 0.2f);
+    }
+
+    /// <summary>A page opened over the home hides the host's floating lucky bag, which would sit on it.</summary>
+    public static void CoverLuckyBag() => TovanaController.GameToggleLuckyBag(0, HomeBars.LuckyBagRowNow, 0.2f);
+
+    /// <summary>The lucky bag back once such a page closes, when the main tab (the only one with the bag) shows.</summary>
+    public static void UncoverLuckyBag()
+    {
+        if (instance?.currentIndex == PagesNumber.MainPage) TovanaController.GameToggleLuckyBag(1, HomeBars.LuckyBagRowNow, 0.2f);
     }
 
     /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
