@@ -161,9 +161,14 @@ public class RewardPage : Component, IRewardPage
                 Log.Info("接口请求失败-新手奖励");
                 return;
             }
+            // an answer without a whole amount (a refused login, an unreadable body) paid nothing: no "+0" to show
+            if (RewardBackend.Int(body, "reward_amount") is not int tvd)
+            {
+                Log.Info("接口请求失败-新手奖励" + HostPayload.ForLog(body));
+                return;
+            }
             Log.Info("接口请求成功-新手奖励" + HostPayload.ForLog(body));
             TovanaSystem.instance?.updateBalance(body);
-            var tvd = RewardBackend.Int(body, "reward_amount") ?? 0;
             // shown even at 0: the player opened the chest and learns what it held
             PagesController.ShowCommonRewardPage(RewardBackend.Status(TovanaAppCurrency.convertTVDAmountToCashAmount(tvd)), false);
         }));

@@ -53,8 +53,10 @@ public sealed class RewardWindowTests(VirtualDisplay display, ITestOutputHelper 
         // level 0 won by the one volley; after the money chest the newcomer chest shows, its open control sliding in
         Assert.True(program.WaitForCount("custom_reward_chest_show", 1, 30), "no newcomer chest: " + program.Output);
         Thread.Sleep(1200);
-        Click(window, at.OpenChest);
+        // a loaded machine may still be sliding it in: pressed again until the page takes it
+        for (var tries = 0; tries < 3 && !program.WaitForCount("打开宝箱", 1, tries == 0 ? 0 : 3); tries++) Click(window, at.OpenChest);
         Assert.True(program.WaitForCount("接口请求成功-新手奖励", 1, 15), "the chest did not pay: " + program.Output);
+        Assert.Single(program.Output.Split('\n'), l => l.Contains("打开宝箱"));
         Assert.True(program.WaitForCount("custom_reward_window_show", 1, 10), "no reward window: " + program.Output);
         Thread.Sleep(500);
         Click(window, at.RewardMain);

@@ -74,6 +74,25 @@ public sealed class RewardPageTests : IDisposable
     }
 
     [Theory]
+    [InlineData(401, "{\"error\":\"missing_token\",\"message\":\"token is required\"}")]
+    [InlineData(200, "not json")]
+    public void A_newcomer_answer_without_an_amount_opens_no_reward_window_and_leaves_the_balance(int status, string body)
+    {
+        using var s = Start(0);
+        TovanaSystem.instance!.AppUserInfo!.cashBalance = 4;
+        server.Status = status;
+        server.Body = body;
+        PagesController.CheckNewbieReward();
+        Page.OpenBox();
+        Assert.True(Until(s, () => server.Requests.Any(r => r.Path.Contains("receive_special_newb_reward")) && !Page.opening));
+        s.TickSeconds(0.5f);
+        Assert.Null(CommonRewardController.instance);
+        Assert.Equal(4, TovanaSystem.instance.AppUserInfo.cashBalance);
+        // the sequence goes on to the fragment as after any failed chest
+        Assert.True(Page.fragmentArea!.ActiveInHierarchy);
+    }
+
+    [Theory]
     [InlineData(0, false)]
     [InlineData(40000, true)]
     public void A_level_chest_opens_by_video_and_pays_what_the_backend_grants_with_no_doubling(int tvd, bool window)
