@@ -174,6 +174,6 @@ public class CommonRewardController : Component, ICommonRewardWindow
         Log.Info(HostPayload.ForLog(body));
         var missing = RewardBackend.MissingToThreshold(body);
         if (missing is > 0 && filling == content && shortTip != null)
-            shortTip.Text = ServiceText.Format(2, RewardKeys.Money(missing.Value));
+            shortTip.Text = ServiceText.Format(2, RewardKeys.WithSymbol(RewardKeys.Money(missing.Value)));
     }
 }

@@ -31,6 +31,9 @@ public static class RewardKeys
         return text;
     }
 
+    /// <summary>An amount of cash with the region's currency symbol in front (as all three languages write it): $0.1, ₹380, ¥5.</summary>
+    public static string WithSymbol(string money) => WalletDialog.Symbol(TovanaApp.TovanaAppEnvironment.GetRealCountry(), "$") + money;
+
     /// <summary>Cash in whole units, rounded to cents (half to even), in the shortest decimal form: 12.3, 99.75.</summary>
     public static string Money(float units) =>
         MathF.Round(units, 2, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);

@@ -137,7 +137,7 @@ public class RewardPage : Component, IRewardPage
         Log.Info("接口请求成功-弹出宝箱页面");
         Log.Info(HostPayload.ForLog(body));
         var missing = RewardBackend.MissingToThreshold(body);
-        if (missing is > 0 && boxMoneyTip != null) boxMoneyTip.Text = RewardKeys.Format(RewardKeys.BoxMoneyTip, RewardKeys.Money(missing.Value));
+        if (missing is > 0 && boxMoneyTip != null) boxMoneyTip.Text = RewardKeys.Format(RewardKeys.BoxMoneyTip, RewardKeys.WithSymbol(RewardKeys.Money(missing.Value)));
     }
 
     public void OpenBox()

@@ -97,8 +97,8 @@ public sealed class GalleryEntryTests : IDisposable
         var missing = TovanaGame.RewardKeys.Money(100 - GalleryBackend.SampleBalance / 100f);
         Assert.Equal("62.5", missing);
         Assert.Equal(name.StartsWith("reward-window", StringComparison.Ordinal)
-            ? TovanaCombo.Scripts.LanguageController.Format(2, missing)
-            : TovanaGame.RewardKeys.Format(TovanaGame.RewardKeys.BoxMoneyTip, missing), tip);
+            ? TovanaCombo.Scripts.LanguageController.Format(2, "$" + missing)
+            : TovanaGame.RewardKeys.Format(TovanaGame.RewardKeys.BoxMoneyTip, "$" + missing), tip);
     }
 
     // renderers and canvas pieces of the entry (the browser's own label is kept across entries and not counted)

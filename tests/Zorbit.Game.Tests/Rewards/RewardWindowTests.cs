@@ -130,8 +130,8 @@ public sealed class RewardWindowTests : IDisposable
 
     [Theory]
     [InlineData("us", 2000000, "")]       // 10000 hundredths: at the threshold
-    [InlineData("us", 1995000, "0.25")]   // 9975 hundredths
-    [InlineData("in", 100000, "400")]     // 10000 hundredths of 500
+    [InlineData("us", 1995000, "$0.25")]   // 9975 hundredths
+    [InlineData("in", 100000, "₹400")]     // 10000 hundredths of 500
     public void The_tip_names_the_cash_still_missing_to_the_threshold(string country, int balanceTvd, string missing)
     {
         using var s = Start();
