@@ -22,6 +22,7 @@ public static class CommandLine
           --shaken N               checker runs per won level with shaken aims (default 8; 0 for none)
           --print-settings         print the settings store as JSON and exit
           --gallery                the screen gallery
+          --ui-scale 100|125|150   the gallery shows every entry at this UI scale
           --editor                 the level editor (on --level N when given)
           --test-scene             the engine test scene
           --host-video success|fail|ask
@@ -159,6 +160,11 @@ public static class CommandLine
                         return Fail(out error, $"--host-env wants a name of letters, digits, '-' and '_', not '{value}'");
                     g = g with { HostEnv = value };
                     break;
+                case "--ui-scale":
+                    if (!TryInt(value, 100, out var scale) || Array.IndexOf(UiScale.Steps, scale) < 0)
+                        return Fail(out error, $"--ui-scale wants 100, 125 or 150, not '{value}'");
+                    g = g with { GalleryUiScale = scale };
+                    break;
                 case "--window-size":
                     if (!TrySize(value, out var w, out var h)) return Fail(out error, $"--window-size wants WxH between 90x160 and 8192x8192, not '{value}'");
                     o = o with { WindowWidth = w, WindowHeight = h };
@@ -193,7 +199,7 @@ public static class CommandLine
 
     private static bool IsValued(string name) => name is "--frames" or "--level" or "--seed" or "--aims" or "--levels"
         or "--report" or "--shaken" or "--screenshot" or "--data-dir" or "--assets" or "--host-video" or "--host-country"
-        or "--host-env" or "--window-size";
+        or "--host-env" or "--window-size" or "--ui-scale";
 
     private static bool Fail(out string error, string message)
     {

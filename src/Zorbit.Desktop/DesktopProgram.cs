@@ -96,7 +96,11 @@ public static class DesktopProgram
 
     private static Host.DesktopHost? host;
 
-    private static Engine StartEngine(DesktopOptions options)
+    /// <summary>The desktop host of the run <see cref="StartEngine"/> began, if any.</summary>
+    internal static Host.DesktopHost? RunningHost => host;
+
+    /// <summary>The engine with the host, the backend and the game booted, as every run starts (tests drive its frames).</summary>
+    internal static Engine StartEngine(DesktopOptions options)
     {
         var engine = Engine.Create(new EngineConfig { ScreenWidth = Screen.Width, ScreenHeight = Screen.Height });
         EventSystem.Install(engine);
@@ -204,7 +208,9 @@ public static class DesktopProgram
     {
         try
         {
-            return new RasterTextDrawer(FontSet.Load(Services.FontsDir, Services.Warning));
+            var drawer = new RasterTextDrawer(FontSet.Load(Services.FontsDir, Services.Warning));
+            InstallTextMeasure(drawer.Rasterizer.Shaper);
+            return drawer;
         }
         catch (Exception ex) when (ex is DllNotFoundException or TypeInitializationException or EntryPointNotFoundException)
         {
@@ -212,6 +218,20 @@ public static class DesktopProgram
             Services.Exception(ex, "text rasteriser unavailable, using the built-in font");
             return new FallbackTextDrawer();
         }
+    }
+
+    // layouts that reflow at a larger UI scale wrap text as the drawer will; sizes are canvas units, which
+    // shape in proportion to pixels
+    internal static void InstallTextMeasure(TextShaper shaper)
+    {
+        var layout = new TextLayout(shaper);
+        Zorbit.Platform.UI.TextMeasure.Install((text, size, bold, wrap) =>
+        {
+            var lines = layout.Lines(text, shaper.SizeForLineHeight(size, bold), bold, wrap);
+            float widest = 0;
+            foreach (var l in lines) widest = MathF.Max(widest, l.Width);
+            return (lines.Count, widest);
+        });
     }
 
     /// <summary>Frames in a row that drew nothing new before the loop starts to sleep.</summary>

@@ -44,6 +44,8 @@ public static class GameApp
     {
         GameServices.Progress = new LevelProgress();
         GameServices.Backend = new BackendClient(options.Backend ?? new Zorbit.Contract.BackendSettings());
+        // the gallery runs without the service; its screens read a sample balance instead
+        if (options.Gallery) GameServices.Backend = new Gallery.GalleryBackend();
         GameServices.Currency = new RegionCurrency();
         GameServices.Profile = new ProfileBar();
         GameServices.Screens = new TovanaGame.PagesScreens();

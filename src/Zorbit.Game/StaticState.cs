@@ -35,6 +35,7 @@ public static class StaticState
         Toast.ResetStatics,
         ControlEndgame.ResetStatics,
         TabController.ResetStatics,
+        HomeRedPoints.ResetStatics,
         SelectLevel.ResetStatics,
         StartGame.ResetStatics,
         PagesController.ResetStatics,

@@ -48,6 +48,13 @@ public sealed class HomeWindowTests(VirtualDisplay display, ITestOutputHelper ou
         Assert.True(program.WaitForCount("home tab: MainPage", 1, 5), "the home scene did not open on the main page: " + program.Output);
         Thread.Sleep(300);
 
+        // the lucky draw's entry beside the level node opens the draw page; its close button shuts it
+        Click(window, at.DrawEntry);
+        Assert.True(program.WaitForCount("更新UI", 1, 10), "the draw entry did not open the draw page: " + program.Output);
+        Thread.Sleep(300);
+        Click(window, at.DrawClose);
+        Thread.Sleep(300);
+
         Click(window, at.LevelsTab);
         Assert.True(program.WaitForCount("home tab: LevelPassed", 1, 10), "the level-passed tab did not open: " + program.Output);
         Thread.Sleep(300);
@@ -95,7 +102,7 @@ public sealed class HomeWindowTests(VirtualDisplay display, ITestOutputHelper ou
     }
 
     /// <summary>Where the controls the test clicks are in a 540×960 window, read from the scenes built headless.</summary>
-    private sealed record Places(Vector2 MainTab, Vector2 LevelsTab, Vector2 Level3, Vector2 BoosterSkip, Vector2 PauseHome, Vector2 MenuYes)
+    private sealed record Places(Vector2 MainTab, Vector2 LevelsTab, Vector2 Level3, Vector2 BoosterSkip, Vector2 PauseHome, Vector2 MenuYes, Vector2 DrawEntry, Vector2 DrawClose)
     {
         public static Places Of()
         {
@@ -112,6 +119,11 @@ public sealed class HomeWindowTests(VirtualDisplay display, ITestOutputHelper ou
 
             SceneManager.LoadScene(GameApp.HomeScene);
             for (var i = 0; i < 3; i++) engine.Tick(1 / 60f);
+            var drawEntry = Canvas.CanvasToScreen(GameObject.Find("DrawEntry")!.Transform.Position);
+            PagesController.ShowDrawPage();
+            engine.Tick(1 / 60f);
+            var drawClose = At(TovanaCombo.Scripts.DrawController.instance!.page!.Transform, "Content/Close");
+            TovanaCombo.Scripts.DrawController.instance.Hide();
             TabController.instance!.OnToggleSwitch(PagesNumber.LevelPassed);
             engine.Tick(1 / 60f);
             var tabs = TabController.instance.selections;
@@ -122,7 +134,7 @@ public sealed class HomeWindowTests(VirtualDisplay display, ITestOutputHelper ou
             booster.ShowDoubleBallDialog(null, 3);
             for (var i = 0; i < 30; i++) engine.Tick(1 / 60f);
             var skip = Canvas.CanvasToScreen(booster.content!.Find("Skip")!.Position);
-            return new Places(Tab(PagesNumber.MainPage), Tab(PagesNumber.LevelPassed), Canvas.CanvasToScreen(three.Transform.Position), skip, home, yes);
+            return new Places(Tab(PagesNumber.MainPage), Tab(PagesNumber.LevelPassed), Canvas.CanvasToScreen(three.Transform.Position), skip, home, yes, drawEntry, drawClose);
         }
 
         private static Vector2 At(Transform root, string path)

@@ -35,6 +35,7 @@ internal static class DialogArt
         sink.Add("UI/level_open", 128, 128, "level list entry, unlocked (number drawn by the game)", c => LevelNode(c, true));
         sink.Add("UI/level_locked", 128, 128, "level list entry, locked", c => LevelNode(c, false));
         sink.Add("UI/selected", 96, 96, "selected-skin tick badge", Selected);
+        sink.Add("UI/red_point", 48, 48, "red badge: a reward is waiting (on home tabs and entries)", RedPoint);
         var icons = new (string Name, string Purpose, Action<SKCanvas, SKPoint, float, SKColor> Draw)[]
         {
             ("icon_home", "home", Glyphs.Home),
@@ -53,6 +54,8 @@ internal static class DialogArt
             ("tab_levels", "tab icon: levels passed", Glyphs.Levels),
             ("tab_balls", "tab icon: ball collection", Glyphs.BallOutline),
             ("tab_wallet", "tab icon: wallet", Glyphs.Wallet),
+            ("icon_daily", "daily sign-in", Glyphs.Calendar),
+            ("icon_draw", "lucky draw", Glyphs.Wheel),
         };
         foreach (var (name, purpose, draw) in icons)
         {
@@ -267,5 +270,21 @@ internal static class DialogArt
         }
         Gfx.Tile(c, disc, Palette.ButtonGreen, 96, 1.2f);
         Glyphs.Check(c, centre, 64, SKColors.White);
+    }
+
+    private static void RedPoint(SKCanvas c)
+    {
+        var centre = new SKPoint(24, 24);
+        using (var shadow = Gfx.Glow(new SKColor(0, 0, 0, 120), 2))
+        {
+            c.DrawCircle(centre.X, centre.Y + 2, 19, shadow);
+        }
+        using (var ring = Gfx.Fill(SKColors.White))
+        {
+            c.DrawCircle(centre, 20, ring);
+        }
+        using var disc = new SKPath();
+        disc.AddCircle(centre.X, centre.Y, 16);
+        Gfx.Tile(c, disc, Palette.ButtonRed, 48, 1.2f);
     }
 }

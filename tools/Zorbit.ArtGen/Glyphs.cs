@@ -216,4 +216,47 @@ internal static class Glyphs
         using var flap = Gfx.Stroke(col, s * 0.06f);
         k.DrawLine(c.X - s * 0.26f, c.Y - s * 0.3f, c.X + s * 0.2f, c.Y - s * 0.3f, flap);
     }
+
+    /// <summary>The daily sign-in: a calendar page with rings and a tick.</summary>
+    public static void Calendar(SKCanvas k, SKPoint c, float s, SKColor col)
+    {
+        using var p = Gfx.Fill(col);
+        k.DrawRoundRect(new SKRect(c.X - s * 0.36f, c.Y - s * 0.26f, c.X + s * 0.36f, c.Y + s * 0.36f), s * 0.08f, s * 0.08f, p);
+        using var hole = Gfx.Fill(SKColors.Transparent);
+        hole.BlendMode = SKBlendMode.Clear;
+        k.DrawRoundRect(new SKRect(c.X - s * 0.28f, c.Y - s * 0.08f, c.X + s * 0.28f, c.Y + s * 0.28f), s * 0.04f, s * 0.04f, hole);
+        using var ring = Gfx.Stroke(col, s * 0.08f);
+        ring.StrokeCap = SKStrokeCap.Round;
+        k.DrawLine(c.X - s * 0.18f, c.Y - s * 0.38f, c.X - s * 0.18f, c.Y - s * 0.2f, ring);
+        k.DrawLine(c.X + s * 0.18f, c.Y - s * 0.38f, c.X + s * 0.18f, c.Y - s * 0.2f, ring);
+        using var tick = Gfx.Stroke(col, s * 0.07f);
+        tick.StrokeCap = SKStrokeCap.Round;
+        tick.StrokeJoin = SKStrokeJoin.Round;
+        using var t = new SKPath();
+        t.MoveTo(c.X - s * 0.13f, c.Y + s * 0.1f);
+        t.LineTo(c.X - s * 0.03f, c.Y + s * 0.19f);
+        t.LineTo(c.X + s * 0.15f, c.Y + s * 0.0f);
+        k.DrawPath(t, tick);
+    }
+
+    /// <summary>The lucky draw: a prize wheel of eight slices on a stand, with the pointer on top.</summary>
+    public static void Wheel(SKCanvas k, SKPoint c, float s, SKColor col)
+    {
+        var centre = new SKPoint(c.X, c.Y - s * 0.02f);
+        float r = s * 0.34f;
+        using var rim = Gfx.Stroke(col, s * 0.06f);
+        k.DrawCircle(centre, r, rim);
+        using var p = Gfx.Fill(col);
+        for (int i = 0; i < 8; i += 2)
+        {
+            using var slice = new SKPath();
+            slice.MoveTo(centre);
+            slice.ArcTo(new SKRect(centre.X - r, centre.Y - r, centre.X + r, centre.Y + r), i * 45 - 90, 45, false);
+            slice.Close();
+            k.DrawPath(slice, p);
+        }
+        k.DrawCircle(centre, s * 0.07f, p);
+        using var pointer = Gfx.RoundedPolygon([new SKPoint(c.X - s * 0.09f, c.Y - s * 0.46f), new SKPoint(c.X + s * 0.09f, c.Y - s * 0.46f), new SKPoint(c.X, c.Y - s * 0.3f)], s * 0.02f);
+        k.DrawPath(pointer, p);
+    }
 }

@@ -69,6 +69,12 @@ public sealed class TextShaper(FontSet fonts)
         {
             return TextScript.Cjk;
         }
+        // a neutral joins the run around it, so one the Devanagari face lacks ($, &, @) is the Latin face's
+        if (script is null && !Rune.IsWhiteSpace(rune) && !Fonts.HasGlyph(TextScript.Devanagari, bold, rune.Value)
+            && Fonts.HasGlyph(TextScript.Latin, bold, rune.Value))
+        {
+            return TextScript.Latin;
+        }
         return script;
     }
 

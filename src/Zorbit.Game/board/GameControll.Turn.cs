@@ -62,9 +62,18 @@ public partial class GameControll
             yield break;
         }
         SaveGame();
-        if (hits.Length > 0) yield break;
-        // bricks remain only in rows still above the board: keep advancing without a volley
+        // bricks remain only in rows still above the board: keep advancing without a volley. Not after a
+        // loss (the last bricks sank below the view, not above it), or they would sink out of the level.
+        if (hits.Length > 0 || aimHeld || !BricksStillToCome()) yield break;
         StartCoroutine(AdvanceBoard());
+    }
+
+    /// <summary>A brick among the map's cells not placed on the board yet.</summary>
+    private bool BricksStillToCome()
+    {
+        for (int k = loaded; k < keys.Count; k++)
+            if (LevelMap.IsBrick(keys[k])) return true;
+        return false;
     }
 
     /// <summary>Moves one frame's step toward the target; true once it is there.</summary>

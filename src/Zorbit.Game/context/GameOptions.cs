@@ -26,6 +26,9 @@ public sealed record GameOptions
     /// <summary>Open the screen gallery instead of the game.</summary>
     public bool Gallery { get; init; }
 
+    /// <summary>The UI scale the gallery gives each entry that does not choose its own.</summary>
+    public int GalleryUiScale { get; init; } = 100;
+
     /// <summary>Open the level editor (on <see cref="Level"/> when given).</summary>
     public bool Editor { get; init; }
 

@@ -46,7 +46,8 @@ public static class GalleryScene
         TovanaController.GameToggleLuckyBag(0, 0, 0);
         // an entry that shows a setting turns it on for itself only
         Settings.SetInt(BrickPalette.Key, 0);
-        Settings.SetInt(UiScale.Key, 100);
+        Settings.SetInt(UiScale.Key, GameContext.Options.GalleryUiScale);
+        if (TOVANA.TovanaSystem.instance?.AppUserInfo is { fake: true } user) user.fake = false;
     }
 
     private static void BuildEntry()

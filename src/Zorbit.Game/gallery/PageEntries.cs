@@ -16,6 +16,7 @@ internal static class PageEntries
         foreach (var e in GalleryRegistry.InLanguages("page-balls", _ => { SampleBalls(); Home(PagesNumber.BallsCollection); }, 40)) yield return e;
         foreach (var e in GalleryRegistry.InLanguages("page-wallet", _ => Home(PagesNumber.Wallet), 40)) yield return e;
         foreach (var e in GalleryRegistry.InLanguages("page-home-first", _ => Home(PagesNumber.MainPage, 1), 40)) yield return e;
+        foreach (var e in GalleryRegistry.InLanguages("page-home-fake", _ => { Fake(); Home(PagesNumber.MainPage); }, 40)) yield return e;
         foreach (var e in GalleryRegistry.InLanguages("page-settings", Settings, 40)) yield return e;
         foreach (var e in GalleryRegistry.InLanguages("window-daily", _ => Daily(5, 2), 40)) yield return e;
         foreach (var e in GalleryRegistry.InLanguages("window-daily-done", _ => Daily(7, 7), 40)) yield return e;
@@ -43,6 +44,14 @@ internal static class PageEntries
         ArchiveController.SetLastLoginData(LoginDays.ShortDate(DateTime.Now));
         TabController.lastPage = tab;
         HomeScene.Build();
+    }
+
+    // the host says fake mode: no wallet tab, no cash entries, no badges (the next entry's reset ends it)
+    private static void Fake()
+    {
+        var receiver = TOVANA.TovanaSystem.instance ?? TOVANA.TovanaSystem.Create();
+        receiver.AppUserInfo ??= new TOVANA.UserInfo();
+        receiver.AppUserInfo.fake = true;
     }
 
     /// <summary>A collection under way: three whole balls (the second chosen), some started ones.</summary>

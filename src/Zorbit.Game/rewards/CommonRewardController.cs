@@ -3,6 +3,7 @@ using TOVANA;
 using TovanaApp;
 using TovanaCombo.Scripts;
 using TovanaGame;
+using Zorbit.Game.Services;
 using Zorbit.Platform.UI;
 using ServiceText = TovanaCombo.Scripts.LanguageController;
 
@@ -34,6 +35,9 @@ public class CommonRewardController : Component, ICommonRewardWindow
 
     /// <summary>The video badge on the main button, shown while it doubles.</summary>
     public GameObject? videoIcon;
+
+    /// <summary>The main button's video: asked only while the button doubles, and runs <see cref="RealDouble"/> when watched.</summary>
+    public RewardedVideoButton? doubleVideo;
 
     /// <summary>True from a successful doubling video until the backend has answered.</summary>
     public bool doubling;
@@ -88,7 +92,12 @@ public class CommonRewardController : Component, ICommonRewardWindow
             GetReward();
             return;
         }
-        TovanaController.ShowRewardedVideo(RealDouble, "reward_window_double_rewards");
+        if (doubleVideo == null)
+        {
+            Log.Warning("reward window: no video button to double with");
+            return;
+        }
+        doubleVideo.OnClick();
         TovanaController.GameLogEvent("custom_reward_window_double_rewards", "");
     }
 
@@ -117,7 +126,7 @@ public class CommonRewardController : Component, ICommonRewardWindow
         doubling = true;
         if (mainButton != null) mainButton.Interactable = false;
         // on the persistent host: hiding the window must not drop the answer
-        TovanaRoutineHost.Run(RewardBackend.Await(TovanaAppApi.obtainCashReward(tvd), OnDoubleAnswer));
+        TovanaRoutineHost.Run(RewardBackend.Await(GameServices.Backend.ObtainCashReward(tvd), OnDoubleAnswer));
     }
 
     private void OnDoubleAnswer(string body)
@@ -155,7 +164,7 @@ public class CommonRewardController : Component, ICommonRewardWindow
     private IEnumerator CashTip(int filling)
     {
         string body = "";
-        yield return RewardBackend.Await(TovanaAppApi.GetCashBalance(), b => body = b);
+        yield return RewardBackend.Await(GameServices.Backend.GetCashBalance(), b => body = b);
         if (body.Length == 0)
         {
             Log.Info("接口请求失败-通用奖励弹窗");
@@ -165,6 +174,6 @@ public class CommonRewardController : Component, ICommonRewardWindow
         Log.Info(HostPayload.ForLog(body));
         var missing = RewardBackend.MissingToThreshold(body);
         if (missing is > 0 && filling == content && shortTip != null)
-            shortTip.Text = ServiceText.Format(2, RewardKeys.Money(missing.Value));
+            shortTip.Text = ServiceText.Format(2, RewardKeys.WithSymbol(RewardKeys.Money(missing.Value)));
     }
 }

@@ -24,9 +24,15 @@ public static class RewardKeys
     /// <summary>Text <paramref name="key"/> with its placeholders filled; a broken format shows the arguments alone.</summary>
     public static string Format(int key, params object[] args)
     {
-        try { return string.Format(CultureInfo.InvariantCulture, LanguageController.GetString(key), args); }
-        catch (FormatException) { return string.Join(" ", args.Select(a => Convert.ToString(a, CultureInfo.InvariantCulture))); }
+        string text;
+        try { text = string.Format(CultureInfo.InvariantCulture, LanguageController.GetString(key), args); }
+        catch (FormatException) { text = string.Join(" ", args.Select(a => Convert.ToString(a, CultureInfo.InvariantCulture))); }
+        LanguageController.Remember(text, key, args);
+        return text;
     }
+
+    /// <summary>An amount of cash with the region's currency symbol in front (as all three languages write it): $0.1, ₹380, ¥5.</summary>
+    public static string WithSymbol(string money) => WalletDialog.Symbol(TovanaApp.TovanaAppEnvironment.GetRealCountry(), "$") + money;
 
     /// <summary>Cash in whole units, rounded to cents (half to even), in the shortest decimal form: 12.3, 99.75.</summary>
     public static string Money(float units) =>

@@ -2,6 +2,7 @@ using System.Collections;
 using TOVANA;
 using TovanaApp;
 using TovanaCombo.Scripts;
+using Zorbit.Game.Services;
 using Zorbit.Platform.UI;
 
 namespace TovanaGame;
@@ -51,6 +52,12 @@ public class RewardPage : Component, IRewardPage
 
     /// <summary>The video badge of the main fragment button, shown while it offers the second fragment.</summary>
     public GameObject? fragmentVideo;
+
+    /// <summary>The level chest's video (the newcomer chest opens without one); runs <see cref="AfterOpenCommonBox"/> when watched.</summary>
+    public RewardedVideoButton? chestVideo;
+
+    /// <summary>The second fragment's video; runs <see cref="againFragmentEvent"/> when watched.</summary>
+    public RewardedVideoButton? fragmentAgainVideo;
 
     /// <summary>True from the open press until the chest's answer came, so a second press asks nothing.</summary>
     public bool opening;
@@ -121,7 +128,7 @@ public class RewardPage : Component, IRewardPage
     private IEnumerator MoneyTip()
     {
         string body = "";
-        yield return RewardBackend.Await(TovanaAppApi.GetCashBalance(), b => body = b);
+        yield return RewardBackend.Await(GameServices.Backend.GetCashBalance(), b => body = b);
         if (body.Length == 0)
         {
             Log.Info("接口请求失败-弹出宝箱页面");
@@ -130,7 +137,7 @@ public class RewardPage : Component, IRewardPage
         Log.Info("接口请求成功-弹出宝箱页面");
         Log.Info(HostPayload.ForLog(body));
         var missing = RewardBackend.MissingToThreshold(body);
-        if (missing is > 0 && boxMoneyTip != null) boxMoneyTip.Text = RewardKeys.Format(RewardKeys.BoxMoneyTip, RewardKeys.Money(missing.Value));
+        if (missing is > 0 && boxMoneyTip != null) boxMoneyTip.Text = RewardKeys.Format(RewardKeys.BoxMoneyTip, RewardKeys.WithSymbol(RewardKeys.Money(missing.Value)));
     }
 
     public void OpenBox()
@@ -140,7 +147,8 @@ public class RewardPage : Component, IRewardPage
         TovanaController.GameLogEvent("custom_reward_chest_open", "");
         if (!isNewbie)
         {
-            TovanaController.ShowRewardedVideo(AfterOpenCommonBox, "chest_open_button");
+            if (chestVideo == null) Log.Warning("reward page: no video button to open the chest with");
+            else chestVideo.OnClick();
             return;
         }
         opening = true;
@@ -153,9 +161,14 @@ public class RewardPage : Component, IRewardPage
                 Log.Info("接口请求失败-新手奖励");
                 return;
             }
+            // an answer without a whole amount (a refused login, an unreadable body) paid nothing: no "+0" to show
+            if (RewardBackend.Int(body, "reward_amount") is not int tvd)
+            {
+                Log.Info("接口请求失败-新手奖励" + HostPayload.ForLog(body));
+                return;
+            }
             Log.Info("接口请求成功-新手奖励" + HostPayload.ForLog(body));
             TovanaSystem.instance?.updateBalance(body);
-            var tvd = RewardBackend.Int(body, "reward_amount") ?? 0;
             // shown even at 0: the player opened the chest and learns what it held
             PagesController.ShowCommonRewardPage(RewardBackend.Status(TovanaAppCurrency.convertTVDAmountToCashAmount(tvd)), false);
         }));
@@ -166,7 +179,7 @@ public class RewardPage : Component, IRewardPage
         if (opening) return;
         opening = true;
         HideReward(true);
-        TovanaRoutineHost.Run(RewardBackend.Await(TovanaAppApi.obtainLevelReward(GameControll.levelPlaying - 1), body =>
+        TovanaRoutineHost.Run(RewardBackend.Await(GameServices.Backend.ObtainLevelReward(GameControll.levelPlaying - 1), body =>
         {
             opening = false;
             if (body.Length == 0)
@@ -301,7 +314,8 @@ public class RewardPage : Component, IRewardPage
         }
         if (fragmentCollecting) return;
         TovanaController.GameLogEvent(f1IsNew ? "custom_fragment_get_free_click" : "custom_fragment_get_again_click", "");
-        TovanaController.ShowRewardedVideo(againFragmentEvent, "fragment_again");
+        if (fragmentAgainVideo == null) Log.Warning("reward page: no video button for a second fragment");
+        else fragmentAgainVideo.OnClick();
     }
 
     public void CollectFragment()

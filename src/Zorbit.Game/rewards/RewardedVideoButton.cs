@@ -10,8 +10,15 @@ public class RewardedVideoButton : Component
     public Action? onRewarded;
     public VideoRewardChannel channel;
 
+    /// <summary>
+    /// False where the screen decides on each press whether a video is asked (a main button that
+    /// either collects or doubles): the screen then calls <see cref="OnClick"/> itself.
+    /// </summary>
+    public bool bindsClick = true;
+
     protected override void Awake()
     {
+        if (!bindsClick) return;
         var button = GetComponent<Button>();
         if (button != null) button.OnClick += OnClick;
     }

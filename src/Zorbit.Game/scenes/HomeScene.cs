@@ -35,6 +35,7 @@ public static class HomeScene
         var pages = Ui.Node("Pages", root, Vector2.Zero);
         var main = HomePagesTemplate.MainPage(pages.Transform, loading, booster, startGame);
         ProfileBarTemplate.Build(main.Transform, new Vector2(0, 700));
+        var (dailyEntry, drawEntry) = HomeEntriesTemplate.Entries(main.Transform);
         var levels = HomePagesTemplate.LevelPassedPage(pages.Transform, loading, booster);
         var balls = BallsCollectionTemplate.Build(pages.Transform);
         var wallet = WalletTemplate.TabPage(pages.Transform);
@@ -53,10 +54,47 @@ public static class HomeScene
         var tab = tabObj.AddComponent<TabController>();
         (tab.mainPageController, tab.levelPassedController, tab.ballsCollection, tab.walletDialog, tab.publicPanelController) = (main, levels, balls, wallet, top);
         tab.selections = tabs;
+        var starsButton = top.levelPassedTop?.Transform.Find("StarRewardsButton")?.GameObject;
+        var redPoints = HomeEntriesTemplate.RedPoints(tabs, starsButton, dailyEntry, drawEntry);
+        tab.onLateFakeMode = () =>
+        {
+            TabBarTemplate.ApplyFake(tabs);
+            foreach (var cash in new[] { starsButton, dailyEntry, drawEntry }) cash?.SetActive(false);
+            redPoints.Refresh();
+        };
         tabObj.SetActive(true);
+
+        ScaleHome(canvasObj, main, levels, top, tabs);
 
         new GameObject("TestMoreApp").AddComponent<TestMoreApp>().booster = booster;
         if (GameApp.Options.Autoplay) AutoplayHome.Attach(booster, main);
+    }
+
+    // the pages between the bars follow the UI scale: the main page as a scaled frame under the host's
+    // lucky bag, the bars and the level pages by their own layout
+    private static void ScaleHome(GameObject canvas, MainPageController main, LevelPassedController levels, PublicPanelController top, GameObject[] tabs)
+    {
+        var page = main.GameObject;
+        UIRect.Of(page, new Vector2(Canvas.ReferenceWidth, HomePagesTemplate.PageHeight)).RaycastTarget = false;
+        page.Transform.Find("Finger")?.GameObject.AddComponent<UiLeave>();
+        var frame = page.AddComponent<UiScaled>();
+        frame.room = s =>
+        {
+            var (bottom, topY) = HomeScaled.PageRoom(s);
+            // under the host's lucky bag once it moves down with the panel (at 100 % it sits beside the page's top)
+            return (bottom, s <= 1 ? topY : MathF.Min(topY, HomeBars.LuckyBagBottom(s) - UiScaled.Margin));
+        };
+        var levelPage = levels.Transform;
+        canvas.AddComponent<HomeScaled>(new HomeScaled
+        {
+            topPanel = top.GameObject.GetComponent<UIImage>(),
+            tabBar = tabs.Length > 0 ? tabs[0].Transform.Parent?.GameObject.GetComponent<UIImage>() : null,
+            tabs = tabs,
+            levelList = levelPage.Find("LevelList")?.GameObject.GetComponent<UIImage>(),
+            levels = levelPage.Find("LevelList")?.GameObject.GetComponent<LevelList>(),
+            emptyNote = levelPage.Find("EmptyButton")?.GameObject,
+            stars = levels.starsPageController,
+        });
     }
 
     // shown when a level starts: it loads the game scene and covers the home while it does

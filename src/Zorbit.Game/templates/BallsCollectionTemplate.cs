@@ -13,6 +13,7 @@ public static class BallsCollectionTemplate
         var page = Ui.Hidden("BallsCollectionPage", root, new Vector2(0, HomePagesTemplate.PageY));
         var frame = Ui.Frame("Frame", page.Transform, new Vector2(960, 1300), HomeTexts.BallCollection);
         frame.Transform.LocalPosition = new Vector2(0, -40);
+        DialogLayout.KeepBetweenHomeBars(frame);
         var count = Ui.Text("Count", frame.Transform, new Vector2(0, 500), new Vector2(860, 70), 46, "", Ui.Gold, true);
         var grid = Ui.Node("Content", frame.Transform, new Vector2(0, -20));
         var hint = Ui.Button("HowToCollect", frame.Transform, new Vector2(0, -578), new Vector2(520, 100), "blue", HomeTexts.BallsHowTo);

@@ -49,7 +49,7 @@ public static class DailyTemplate
         var gray = Ui.Node("BtnGray", frame, new Vector2(0, -520));
         Ui.Button("Gray", gray.Transform, Vector2.Zero, new Vector2(600, 150), "gray", RewardTexts.Tomorrow);
         var tomorrow = Ui.Text("CashTomorrow", gray.Transform, new Vector2(0, 120), new Vector2(600, 70), 48, "", Ui.Gold, true);
-        var red = Ui.Image("RedPoint", normal.Transform, new Vector2(280, 60), new Vector2(44, 44), null, Color.FromHex("#E5394E"));
+        var red = Ui.Image("RedPoint", normal.Transform, new Vector2(280, 60), new Vector2(44, 44), "UI/red_point", Color.FromHex("#E5394E"));
         // the page's own object: the template's root goes when the scene goes
         var page = root.AddComponent<DailyPageController>(new DailyPageController
         {

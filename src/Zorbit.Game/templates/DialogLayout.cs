@@ -21,6 +21,14 @@ public static class DialogLayout
         foreach (var f in frames) f.roomTop = MathF.Min(f.roomTop, BandTop);
     }
 
+    /// <summary>Keeps a home page's scaled frame between the top panel and the tab bar.</summary>
+    public static void KeepBetweenHomeBars(GameObject frame)
+    {
+        if (frame.GetComponent<UiScaled>() is not { } scaled) return;
+        // the bars grow with the scale too
+        scaled.room = HomeScaled.PageRoom;
+    }
+
     /// <summary>Keeps a scaled frame in the band between the host's overlays.</summary>
     public static void KeepInBand(GameObject frame)
     {

@@ -32,6 +32,8 @@ public static class DrawTemplate
                     cards[i].Transform.LocalPosition = new Vector2((i % 2 - 0.5f) * (CardSize.X + 40), -(i / 2) * (CardSize.Y + 30));
                     cards[i].GameObject.SetActive(i < 6);
                 }
+                // at a larger UI scale the frame lays the cards out again, fewer a row
+                frame.GameObject.GetComponent<UiScaled>()?.Apply();
             },
         });
         Ui.Button("Record", frame, new Vector2(-220, 540), new Vector2(360, 110), "blue", RewardTexts.Record, null, draw.ShowRecord);

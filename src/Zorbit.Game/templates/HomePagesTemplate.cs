@@ -17,6 +17,11 @@ public static class HomePagesTemplate
     public const float ListWidth = 1000;
     public const float ListHeight = 1420;
 
+    /// <summary>The top panel's centre and height, and its lower edge, canvas units.</summary>
+    public const float TopPanelY = HomeBars.PanelY;
+    public const float TopPanelHeight = HomeBars.PanelHeight;
+    public const float TopPanelBottom = TopPanelY - TopPanelHeight / 2;
+
     public static MainPageController MainPage(Transform root, GameObject panelLoading, DoubleBallDialog booster, Component timerHost)
     {
         var page = Ui.Node("MainPage", root, new Vector2(0, PageY));
@@ -76,8 +81,8 @@ public static class HomePagesTemplate
         list.Padding = 30;
         var starOn = Ui.Sprite("UI/star_full");
         var starOff = Ui.Sprite("UI/star_empty");
-        list.CreateItem = parent => Row(parent, panelLoading, booster, starOn, starOff);
         var levels = viewport.GameObject.AddComponent<LevelList>();
+        list.CreateItem = parent => Row(parent, panelLoading, booster, starOn, starOff, levels.perRow, levels.scale);
         (levels.list, levels.perRow) = (list, PerRow);
 
         home.contentView = viewport.GameObject;
@@ -94,24 +99,39 @@ public static class HomePagesTemplate
         return home;
     }
 
-    /// <summary>One row of the level list: five entries with their stars and the path dots between them.</summary>
-    public static GameObject Row(Transform parent, GameObject panelLoading, DoubleBallDialog booster, Sprite? starOn, Sprite? starOff)
+    /// <summary>
+    /// One row of the level list: <paramref name="perRow"/> entries with their stars and the path dots
+    /// between them, everything on it grown by the UI scale <paramref name="scale"/>.
+    /// </summary>
+    public static GameObject Row(Transform parent, GameObject panelLoading, DoubleBallDialog booster, Sprite? starOn, Sprite? starOff, int perRow = PerRow, float scale = 1)
     {
         var rowObj = Ui.Node("Row", parent, Vector2.Zero);
-        rowObj.AddComponent<UIRect>().Size = new Vector2(ListWidth, RowHeight);
+        rowObj.AddComponent<UIRect>().Size = new Vector2(ListWidth, RowHeight * scale);
         var row = rowObj.AddComponent<LevelRow>();
-        row.gaps = new GameObject[PerRow - 1];
-        for (var j = 0; j < PerRow - 1; j++)
+        Entries(rowObj, row, panelLoading, booster, starOn, starOff, perRow);
+        for (var i = 0; i < rowObj.Transform.ChildCount; i++)
+        {
+            var c = rowObj.Transform.GetChild(i);
+            c.LocalPosition *= scale;
+            c.LocalScale *= scale;
+        }
+        return rowObj;
+    }
+
+    private static void Entries(GameObject rowObj, LevelRow row, GameObject panelLoading, DoubleBallDialog booster, Sprite? starOn, Sprite? starOff, int perRow)
+    {
+        row.gaps = new GameObject[perRow - 1];
+        for (var j = 0; j < perRow - 1; j++)
         {
             var gap = Ui.Node("Gap" + j, rowObj.Transform, new Vector2(EntryX(j) + EntryPitch / 2, 25));
             PathDot(gap.Transform, new Vector2(-24, 0));
             PathDot(gap.Transform, new Vector2(24, 0));
             row.gaps[j] = gap;
         }
-        row.linkRight = Link(rowObj.Transform, "LinkRight", EntryX(PerRow - 1));
+        row.linkRight = Link(rowObj.Transform, "LinkRight", EntryX(perRow - 1));
         row.linkLeft = Link(rowObj.Transform, "LinkLeft", EntryX(0));
-        row.entries = new SelectLevel[PerRow];
-        for (var j = 0; j < PerRow; j++)
+        row.entries = new SelectLevel[perRow];
+        for (var j = 0; j < perRow; j++)
         {
             var node = Ui.Image("Level" + j, rowObj.Transform, new Vector2(EntryX(j), 25), new Vector2(150, 150), "UI/level_done", Color.FromHex("#2F86F0"), 0, true);
             var entry = node.GameObject.AddComponent<SelectLevel>();
@@ -128,10 +148,9 @@ public static class HomePagesTemplate
             (entry.starOn, entry.starOff, entry.panelLoading, entry.booster) = (starOn, starOff, panelLoading, booster);
             row.entries[j] = entry;
         }
-        return rowObj;
-    }
 
-    private static float EntryX(int j) => (j - (PerRow - 1) / 2f) * EntryPitch;
+        float EntryX(int j) => (j - (perRow - 1) / 2f) * EntryPitch;
+    }
 
     private static GameObject Link(Transform row, string name, float x)
     {
@@ -152,6 +171,7 @@ public static class HomePagesTemplate
         home.pageNum = number;
         var frame = Ui.Frame("Frame", page.Transform, new Vector2(960, 1300), title);
         frame.Transform.LocalPosition = new Vector2(0, -40);
+        DialogLayout.KeepBetweenHomeBars(frame);
         var picture = Ui.Image("Picture", frame.Transform, new Vector2(0, 40), new Vector2(320, 320), icon, Ui.Muted);
         picture.Color = Color.White.WithAlpha(0.12f);
         home.content = Ui.Node("Content", frame.Transform, Vector2.Zero).Transform;
@@ -162,7 +182,7 @@ public static class HomePagesTemplate
     /// <summary>The top panel: the common header (stars, title, settings) or the level-passed page's, with the light strip.</summary>
     public static PublicPanelController TopPanel(Transform root, Action openSettings)
     {
-        var panel = Ui.Image("PublicPanel", root, new Vector2(0, 840), new Vector2(1040, 190), "UI/top_panel", Color.FromHex("#242D6A"), 56, true);
+        var panel = Ui.Image("PublicPanel", root, new Vector2(0, TopPanelY), new Vector2(1040, TopPanelHeight), "UI/top_panel", Color.FromHex("#242D6A"), 56, true);
         panel.Rect.ClipChildren = true;
         var light = Ui.Image("LineLight", panel.Transform, Vector2.Zero, new Vector2(320, 60), "UI/line_light", Color.White.WithAlpha(0.2f));
         light.GameObject.AddComponent<LineLightController>();

@@ -31,4 +31,6 @@ public static class HomeTexts
     public static string ScratchCard => LanguageController.GetString(227);
     public static string Percent(int value) => LanguageController.Format(228, value);
     public static string BallsHowTo => LanguageController.GetString(240);
+    public static string DailyEntry => LanguageController.GetString(250);
+    public static string DrawEntry => LanguageController.GetString(251);
 }

@@ -58,10 +58,19 @@ public static class RewardTemplates
         p.fragmentBtnText = big.Transform.Find("Label")!.GameObject.GetComponent<UIText>();
         p.openBoxVideo = open.Transform.Find("Icon")!.GameObject;
         p.fragmentVideo = big.Transform.Find("Icon")!.GameObject;
+        // the page's handlers decide whether a press asks a video, so these buttons do not bind the click
+        p.chestVideo = open.GameObject.AddComponent(new RewardedVideoButton { channel = VideoRewardChannel.OPEN_BOX, bindsClick = false, onRewarded = p.AfterOpenCommonBox });
+        p.fragmentAgainVideo = big.GameObject.AddComponent(new RewardedVideoButton
+        {
+            channel = VideoRewardChannel.FRAGMENT_AGAIN,
+            bindsClick = false,
+            onRewarded = () => p.againFragmentEvent?.Invoke(),
+        });
         open.OnClick += p.OpenBox;
         close.OnClick += () => p.HideReward(true);
         big.OnClick += p.FragmentAgainClick;
         small.OnClick += p.CollectFragment;
+        DialogLayout.KeepBelowLuckyBag(root);
     });
 
     /// <summary>A clipping holder with the ball picture inside, placed by <see cref="BallsFragment.SetNewFragment"/>.</summary>
@@ -104,6 +113,8 @@ public static class RewardTemplates
         var c = window.AddComponent<CommonRewardController>();
         (c.closeBtn, c.layerAni, c.cashAmount, c.buttonText, c.shortTip, c.mainButton) = (close.GameObject, ani, amount, label, tip, main);
         c.videoIcon = videoIcon;
+        // the main button collects or doubles: the window asks the video only while it doubles
+        c.doubleVideo = main.GameObject.AddComponent(new RewardedVideoButton { channel = VideoRewardChannel.DOUBLE_REWARDS, bindsClick = false, onRewarded = c.RealDouble });
         main.OnClick += c.OnButtonClick;
         close.OnClick += c.Hide;
     });

@@ -10,6 +10,9 @@ public static class StarsTemplate
     public const float RowHeight = 190;
     public const float RowWidth = 940;
 
+    /// <summary>The rim of the progress figures over the bar, the bar track's own navy.</summary>
+    public static readonly Color ProgressTextOutline = Color.FromHex("#131A44");
+
     public static StarsPageController Page(Transform parent)
     {
         var page = Ui.Hidden("StarsPage", parent, Vector2.Zero);
@@ -57,7 +60,9 @@ public static class StarsTemplate
         var fill = Ui.Image("Fill", track.Transform, Vector2.Zero, new Vector2(464, 28), "UI/star_bar_fill", Ui.Gold, 14);
         fill.FillMethod = FillMethod.Horizontal;
         item.progressBar = fill;
-        item.currentNumText = Ui.Text("Current", track.Transform, new Vector2(0, 2), new Vector2(460, 40), 30, "", Ui.Ink, true);
+        item.currentNumText = Ui.Text("Current", track.Transform, new Vector2(0, 2), new Vector2(460, 40), 32, "", Ui.Ink, true);
+        // white on the gold fill needs a dark rim to stay readable
+        item.currentNumText.Outline = ProgressTextOutline;
         var notYet = Ui.Button("NotYet", row.Transform, new Vector2(340, 0), new Vector2(220, 110), "gray", RewardTexts.NotYet);
         var claim = Ui.Button("Claim", row.Transform, new Vector2(340, 0), new Vector2(220, 110), "green", RewardTexts.Claim, null, item.GetReward);
         var claimed = Ui.Button("Claimed", row.Transform, new Vector2(340, 0), new Vector2(220, 110), "blue", RewardTexts.Claimed);

@@ -7,8 +7,8 @@ namespace Zorbit.Game.Templates;
 /// <summary>The home scene's tab bar: four buttons with an icon and a label, each in an active and an inactive look.</summary>
 public static class TabBarTemplate
 {
-    public const float Y = -860;
-    public const float Height = 210;
+    public const float Y = HomeBars.BarY;
+    public const float Height = HomeBars.BarHeight;
     public const float ButtonWidth = 250;
     public const float ButtonHeight = 176;
 
@@ -51,5 +51,24 @@ public static class TabBarTemplate
         // -360, so the three left are evenly spread
         if (FakeController.GetFakeStatus()) buttons[0].Transform.LocalPosition = new Vector2(-360, 0);
         return buttons;
+    }
+
+    /// <summary>
+    /// The bar as fake mode leaves it, for fake mode that arrives after the bar was built: the wallet
+    /// gone and the other three where their fake controllers put them at start.
+    /// </summary>
+    public static void ApplyFake(GameObject[] buttons)
+    {
+        foreach (var b in buttons)
+        {
+            var t = b.Transform;
+            switch (b.GetComponent<TabButtonController>()?.pageNumber)
+            {
+                case PagesNumber.MainPage: t.LocalPosition = new Vector2(-360, 0); break;
+                case PagesNumber.LevelPassed: t.LocalPosition = Vector2.Zero; break;
+                case PagesNumber.BallsCollection: t.LocalPosition = new Vector2(360, t.LocalPosition.Y); break;
+                default: b.SetActive(false); break;
+            }
+        }
     }
 }

@@ -14,6 +14,7 @@ public static class WalletTemplate
         var page = Ui.Hidden("WalletPage", root, new Vector2(0, HomePagesTemplate.PageY));
         var frame = Ui.Frame("Frame", page.Transform, new Vector2(960, 1300), HomeTexts.Wallet);
         frame.Transform.LocalPosition = new Vector2(0, -40);
+        DialogLayout.KeepBetweenHomeBars(frame);
         return Fill(page, frame.Transform);
     }
 
@@ -26,6 +27,7 @@ public static class WalletTemplate
         var frame = Ui.Frame("Content", page.Transform, new Vector2(960, 1300), HomeTexts.Wallet);
         var wallet = Fill(page, frame.Transform);
         Ui.IconButton("Close", frame.Transform, new Vector2(420, 580), 96, "UI/close", wallet.Hide);
+        DialogLayout.KeepBelowLuckyBag(root);
     }
 
     private static WalletDialog Fill(GameObject page, Transform frame)

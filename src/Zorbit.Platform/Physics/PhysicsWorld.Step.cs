@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Zorbit.Platform.Physics;
@@ -29,17 +31,204 @@ public sealed partial class PhysicsWorld
         for (var k = 0; k < count && k < dynamicCount; k++)
         {
             var i = dynamicBodies[k];
-            if (bodies[i].Awake) Advance(i, dt);
+            ref var b = ref bodies[i];
+            if (!b.Awake) continue;
+            var ci = b.Circle;
+            if (ci >= 0 && proxies[ci].Plain) AdvanceBall(i, ci, dt);
+            else Advance(i, dt, 0);
         }
     }
 
-    private void Advance(int bi, double dt)
+    // the common ball, a body whose one collider is an enabled solid circle on its origin: the sweep's centre is the
+    // body's position, and the loop keeps to the short move's block; long moves, trigger candidates and events go out
+    // of line, and a handler that changes what the ball is hands the rest of its step to the general path
+    private void AdvanceBall(int bi, int ci, double dt)
+    {
+        ref var b = ref bodies[bi];
+        var pos = b.Position;
+        var vel = b.Velocity;
+        var remaining = dt;
+        var events = 0;
+        Unsafe.SkipInit(out Found e);
+        while (remaining > 0)
+        {
+            var d = vel * remaining;
+            e.Best = 1.0;
+            e.Any = false;
+            e.Trigger = false;
+            e.Shape = ci;
+            e.Other = -1;
+            ref var x = ref proxies[ci];
+            SweepBall(ci, pos, d, x.Radius, layerMasks[x.Layer], ref e);
+            if (!e.Any)
+            {
+                pos += d;
+                break;
+            }
+            pos += d * e.Hit.T;
+            remaining -= remaining * e.Hit.T;
+            var next = Meet(bi, pos, vel, ref e);
+            if (next == Gone) return;
+            ref var again = ref bodies[bi];
+            pos = again.Position;
+            vel = again.Velocity;
+            if (next == Stop || ++events >= maxEventsPerStep) break;
+            if (again.Circle != ci || !proxies[ci].Plain)
+            {
+                Advance(bi, remaining, events);
+                return;
+            }
+        }
+        ref var done = ref bodies[bi];
+        done.Position = pos;
+        if (done.Circle != ci || !proxies[ci].Plain)
+        {
+            // a handler changed the ball in its last event: the general write-back
+            Advance(bi, 0, events);
+            return;
+        }
+        PlaceCircle(ci, pos);
+        if (proxies[ci].Pairs > 0) DropLeftPairs(ci);
+    }
+
+    private const int Go = 0;
+    private const int Stop = 1;
+    private const int Gone = 2;
+
+    // the mover at pos met what e holds: bounce or pair, tell the listener; Gone when the handler destroyed the body,
+    // Stop when it put it to sleep
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int Meet(int bi, Vec2 pos, Vec2 vel, ref Found e)
+    {
+        ref var b = ref bodies[bi];
+        var generation = b.Generation;
+        b.Position = pos;
+        if (e.Trigger)
+        {
+            AddPair(e.Shape, e.Other);
+            b.Velocity = vel;
+            Listener?.OnTrigger(IdOf(e.Shape), IdOf(e.Other));
+        }
+        else
+        {
+            var after = Bounce(vel, e.Hit.Normal, BounceMaterial.Combine(shapes[e.Shape].Material, shapes[e.Other].Material));
+            b.Velocity = after;
+            Listener?.OnContact(new ContactEvent(IdOf(e.Shape), IdOf(e.Other), e.Hit.Point, e.Hit.Normal, vel, after));
+        }
+        ref var again = ref bodies[bi];
+        if (!again.Alive || again.Generation != generation) return Gone;
+        return again.Awake ? Go : Stop;
+    }
+
+    // the plain ball's sweep: circle si at c moving by d
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void SweepBall(int si, Vec2 c, Vec2 d, double r, uint mask, ref Found f)
+    {
+        var ex = c.X + d.X;
+        var ey = c.Y + d.Y;
+        var box = double.IsNaN(c.X + c.Y + ex + ey)
+            ? new Aabb(Math.Min(c.X, ex) - r, Math.Min(c.Y, ey) - r, Math.Max(c.X, ex) + r, Math.Max(c.Y, ey) + r)
+            : new Aabb(double.MinNative(c.X, ex) - r, double.MinNative(c.Y, ey) - r, double.MaxNative(c.X, ex) + r, double.MaxNative(c.Y, ey) + r);
+        var grid = this.grid;
+        var range = grid.RangeOf(box);
+        if (range.X1 - range.X0 > 1 || range.Y1 - range.Y0 > 1)
+        {
+            SweepCells(si, -1, c, d, r, mask, false, box, range, ref f);
+            return;
+        }
+        var at = grid.BlockStart(range.X0, range.Y0, out var n);
+        const double limit = Sweep.PackLimit;
+        var packable = (Math.Abs(c.X) < limit) & (Math.Abs(c.Y) < limit) & (Math.Abs(d.X) < limit) & (Math.Abs(d.Y) < limit) & (r < limit);
+        for (var k = 0; k < n; k += 8)
+        {
+            var near = Near(grid, at + k, box, mask);
+            while (near != 0)
+            {
+                var j = at + k + BitOperations.TrailingZeroCount(near);
+                near &= near - 1;
+                var oi = grid.Shape[j];
+                if (grid.Trigger[j])
+                {
+                    ConsiderTrigger(si, oi, c, d, r, ref f);
+                    continue;
+                }
+                SweepHit hit;
+                if (packable && packs[oi].Count != 0)
+                {
+                    if (!Sweep.CastPacked(c, d, r, packs[oi], f.Best, out hit)) continue;
+                }
+                else if (!Sweep.Cast(c, d, r, worlds[oi], f.Best, out hit))
+                {
+                    continue;
+                }
+                f.Trigger = false;
+                f.Other = oi;
+                f.Hit = hit;
+                f.Best = hit.T;
+                f.Any = true;
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ConsiderTrigger(int si, int oi, Vec2 c, Vec2 d, double r, ref Found f) => Consider(si, -1, oi, true, c, d, r, ref f);
+
+    // which of the eight block entries from j the move box meets, on a layer of mask: bit k for entry j + k
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint Near(UniformGrid grid, int at, in Aabb box, uint mask)
+    {
+        var j = (nuint)at;
+        ref var minX = ref MemoryMarshal.GetArrayDataReference(grid.MinX);
+        ref var minY = ref MemoryMarshal.GetArrayDataReference(grid.MinY);
+        ref var maxX = ref MemoryMarshal.GetArrayDataReference(grid.MaxX);
+        ref var maxY = ref MemoryMarshal.GetArrayDataReference(grid.MaxY);
+        uint near;
+        if (Vector512.IsHardwareAccelerated)
+        {
+            near = (uint)(Vector512.LessThanOrEqual(Vector512.LoadUnsafe(ref minX, j), Vector512.Create(box.MaxX))
+                & Vector512.LessThanOrEqual(Vector512.LoadUnsafe(ref minY, j), Vector512.Create(box.MaxY))
+                & Vector512.GreaterThanOrEqual(Vector512.LoadUnsafe(ref maxX, j), Vector512.Create(box.MinX))
+                & Vector512.GreaterThanOrEqual(Vector512.LoadUnsafe(ref maxY, j), Vector512.Create(box.MinY))).ExtractMostSignificantBits();
+        }
+        else if (Vector256.IsHardwareAccelerated)
+        {
+            near = (Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref minX, j), Vector256.Create(box.MaxX))
+                & Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref minY, j), Vector256.Create(box.MaxY))
+                & Vector256.GreaterThanOrEqual(Vector256.LoadUnsafe(ref maxX, j), Vector256.Create(box.MinX))
+                & Vector256.GreaterThanOrEqual(Vector256.LoadUnsafe(ref maxY, j), Vector256.Create(box.MinY))).ExtractMostSignificantBits()
+                | (Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref minX, j + 4), Vector256.Create(box.MaxX))
+                & Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref minY, j + 4), Vector256.Create(box.MaxY))
+                & Vector256.GreaterThanOrEqual(Vector256.LoadUnsafe(ref maxX, j + 4), Vector256.Create(box.MinX))
+                & Vector256.GreaterThanOrEqual(Vector256.LoadUnsafe(ref maxY, j + 4), Vector256.Create(box.MinY))).ExtractMostSignificantBits() << 4;
+        }
+        else
+        {
+            near = 0;
+            for (var q = 0; q < 8; q++)
+            {
+                var e = j + (nuint)q;
+                if ((Unsafe.Add(ref minX, e) <= box.MaxX) & (Unsafe.Add(ref minY, e) <= box.MaxY)
+                    & (Unsafe.Add(ref maxX, e) >= box.MinX) & (Unsafe.Add(ref maxY, e) >= box.MinY)) near |= 1u << q;
+            }
+        }
+        // layers the mover does not meet, and the unused tail (layer bit 0), drop out
+        ref var layer = ref MemoryMarshal.GetArrayDataReference(grid.LayerBit);
+        if (Vector256.IsHardwareAccelerated)
+            return near & ~Vector256.Equals(Vector256.LoadUnsafe(ref layer, j) & Vector256.Create(mask), Vector256<uint>.Zero).ExtractMostSignificantBits();
+        for (var q = 0; q < 8; q++)
+        {
+            if ((Unsafe.Add(ref layer, j + (nuint)q) & mask) == 0) near &= ~(1u << q);
+        }
+        return near;
+    }
+
+    // the rest of a body's step from its current position and velocity, for any body
+    private void Advance(int bi, double dt, int events)
     {
         var generation = bodies[bi].Generation;
         var pos = bodies[bi].Position;
         var vel = bodies[bi].Velocity;
         var remaining = dt;
-        var events = 0;
         // one record of the earliest event, filled in place by the sweeps and read here: no copies of hits
         Unsafe.SkipInit(out Found e);
         while (remaining > 0)
@@ -180,31 +369,28 @@ public sealed partial class PhysicsWorld
         int x0 = range.X0, y0 = range.Y0, x1 = range.X1, y1 = range.Y1;
         if (x1 - x0 <= 1 && y1 - y0 <= 1)
         {
-            // the common short move: one list, each shape in it once
-            ref var first = ref Unsafe.AsRef(in grid.BlockStart(x0, y0, out var n));
-            if (Vector256.IsHardwareAccelerated)
+            // the common short move: one list, each shape in it once, its bounds tested eight entries at a time
+            var at = grid.BlockStart(x0, y0, out var n);
+            for (var k = 0; k < n; k += 8)
             {
-                // the four bound tests as one compare held in a register: the maxima negated (a sign flip, exact)
-                // so that every lane asks "entry <= move"
-                var sign = Vector256.Create(0.0, 0.0, -0.0, -0.0);
-                var move = Vector256.Create(box.MaxX, box.MaxY, -box.MinX, -box.MinY);
-                for (var k = 0; k < n; k++)
+                var near = Near(grid, at + k, box, mask);
+                while (near != 0)
                 {
-                    ref readonly var entry = ref Unsafe.Add(ref first, k);
-                    var eb = Vector256.LoadUnsafe(ref Unsafe.As<Aabb, double>(ref Unsafe.AsRef(in entry.Box))) ^ sign;
-                    if (Vector256.LessThanOrEqual(eb, move).ExtractMostSignificantBits() != 0xF | (mask & entry.LayerBit) == 0) continue;
-                    Consider(si, own, entry.Shape, trigger | entry.Trigger, c, d, r, ref f);
+                    var j = at + k + BitOperations.TrailingZeroCount(near);
+                    near &= near - 1;
+                    Consider(si, own, grid.Shape[j], trigger | grid.Trigger[j], c, d, r, ref f);
                 }
-                return;
-            }
-            for (var k = 0; k < n; k++)
-            {
-                ref readonly var entry = ref Unsafe.Add(ref first, k);
-                if (!entry.Box.Overlaps(box) | (mask & entry.LayerBit) == 0) continue;
-                Consider(si, own, entry.Shape, trigger | entry.Trigger, c, d, r, ref f);
             }
             return;
         }
+        SweepCells(si, own, c, d, r, mask, trigger, box, range, ref f);
+    }
+
+    // a move over more than two by two cells, cell by cell
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void SweepCells(int si, int own, Vec2 c, Vec2 d, double r, uint mask, bool trigger, in Aabb box, CellRange range, ref Found f)
+    {
+        int x0 = range.X0, y0 = range.Y0, x1 = range.X1, y1 = range.Y1;
         for (var y = y0; y <= y1; y++)
         {
             var firstRow = y == y0;

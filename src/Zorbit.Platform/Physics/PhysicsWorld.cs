@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     // hot filter data, world geometry and the rest, in parallel arrays by shape index
     private Proxy[] proxies = new Proxy[64];
     private Geom[] worlds = new Geom[64];
+    private EdgePack[] packs = new EdgePack[64];
     private Shape[] shapes = new Shape[64];
     private List<int>?[] partners = new List<int>?[64];
     // a trigger can overlap every other collider at once, any other collider every trigger: the pair lists are
@@ -235,6 +236,7 @@ public sealed partial class PhysicsWorld
             {
                 Array.Resize(ref proxies, shapeCount * 2);
                 Array.Resize(ref worlds, shapeCount * 2);
+                Array.Resize(ref packs, shapeCount * 2);
                 Array.Resize(ref shapes, shapeCount * 2);
                 Array.Resize(ref partners, shapeCount * 2);
             }
@@ -277,6 +279,7 @@ public sealed partial class PhysicsWorld
         s.InGrid = false;
         ClearPairs(i);
         proxies[i].Enabled = false;
+        Classify(i);
         if (proxies[i].Trigger) triggerShapes--;
         // unlink from the body
         ref var first = ref bodies[proxies[i].Body].FirstShape;
@@ -333,6 +336,7 @@ public sealed partial class PhysicsWorld
         var i = Check(id);
         if (proxies[i].Trigger == trigger) return;
         proxies[i].Trigger = trigger;
+        Classify(i);
         triggerShapes += trigger ? 1 : -1;
         Refile(i);
         ClearPairs(i);
@@ -376,6 +380,7 @@ public sealed partial class PhysicsWorld
         ref var s = ref shapes[i];
         if (proxies[i].Enabled == enabled) return;
         proxies[i].Enabled = enabled;
+        Classify(i);
         if (enabled)
         {
             PlaceShape(i, markDirty: true);
@@ -448,6 +453,13 @@ public sealed partial class PhysicsWorld
         x.Swept = bodies[x.Body].Type == BodyType.Dynamic && local.Count == 1;
         x.Radius = local.Radius;
         x.Center = local.Edges[0].V;
+        Classify(i);
+    }
+
+    private void Classify(int i)
+    {
+        ref var x = ref proxies[i];
+        x.Plain = x.Swept && x.Enabled && !x.Trigger && x.Center == default;
     }
 
     // world geometry, bounds and grid cells from the body's transform
@@ -457,6 +469,7 @@ public sealed partial class PhysicsWorld
         ref var x = ref proxies[i];
         ref var b = ref bodies[x.Body];
         s.Local.TransformTo(ref worlds[i], b.Position, b.Cos, b.Sin);
+        Sweep.Pack(worlds[i], ref packs[i]);
         x.Box = worlds[i].Bounds();
         if (x.Swept || !x.Enabled)
         {
@@ -538,6 +551,8 @@ public sealed partial class PhysicsWorld
         public bool Enabled;
         public bool Trigger;
         public bool Swept;
+        // a swept, enabled, solid circle on its body's origin: what the step's fast path takes
+        public bool Plain;
         public double Radius;
         public Vec2 Center;
     }

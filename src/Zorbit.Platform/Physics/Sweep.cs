@@ -1,3 +1,7 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+
 namespace Zorbit.Platform.Physics;
 
 /// <summary>The first touch of a moving circle (or point) with a shape, as a fraction of the move.</summary>
@@ -6,6 +10,26 @@ internal struct SweepHit
     public double T;
     public Vec2 Normal;
     public Vec2 Point;
+}
+
+/// <summary>
+/// The edges of a shape of 2 to 4 corners, one lane each: a sweep tests them all at once. Unused lanes are zero,
+/// which no face test passes; <see cref="Real"/> marks the used ones for the corner tests.
+/// </summary>
+internal struct EdgePack
+{
+    public Vector256<double> VX;
+    public Vector256<double> VY;
+    public Vector256<double> NX;
+    public Vector256<double> NY;
+    public Vector256<double> Length;
+    // the normal of the edge arriving at each corner
+    public Vector256<double> PrevX;
+    public Vector256<double> PrevY;
+    public Vector256<double> Real;
+    public double Radius;
+    // 0 when the shape is not packed (a circle, more than four corners, or coordinates too large to test this way)
+    public int Count;
 }
 
 /// <summary>Pure, allocation-free sweeps and overlap tests over <see cref="Geom"/>.</summary>
@@ -100,6 +124,131 @@ internal static class Sweep
             }
         }
         return Finish(found, best, ref hit);
+    }
+
+    // beyond this no product of the tests overflows, so every lane stays finite and the lanes agree with Cast
+    public const double PackLimit = 1e12;
+
+    /// <summary>The lanes of <paramref name="g"/> for <see cref="CastPacked"/>, or Count 0 when it cannot be packed.</summary>
+    public static void Pack(in Geom g, ref EdgePack pack)
+    {
+        pack = default;
+        var n = g.Count;
+        if (n < 2 || n > 4 || !Vector256.IsHardwareAccelerated || !(Math.Abs(g.Radius) < PackLimit)) return;
+        Span<double> vx = stackalloc double[4], vy = stackalloc double[4], nx = stackalloc double[4], ny = stackalloc double[4];
+        Span<double> len = stackalloc double[4], px = stackalloc double[4], py = stackalloc double[4], real = stackalloc double[4];
+        vx.Clear(); vy.Clear(); nx.Clear(); ny.Clear(); len.Clear(); px.Clear(); py.Clear(); real.Clear();
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var e = ref g.Edges[i];
+            ref readonly var prev = ref g.Edges[i > 0 ? i - 1 : n - 1];
+            if (!(Math.Abs(e.V.X) < PackLimit && Math.Abs(e.V.Y) < PackLimit && Math.Abs(e.N.X) <= 1 && Math.Abs(e.N.Y) <= 1
+                && Math.Abs(e.Length) < PackLimit)) return;
+            vx[i] = e.V.X;
+            vy[i] = e.V.Y;
+            nx[i] = e.N.X;
+            ny[i] = e.N.Y;
+            len[i] = e.Length;
+            px[i] = prev.N.X;
+            py[i] = prev.N.Y;
+            real[i] = BitConverter.Int64BitsToDouble(-1);
+        }
+        pack.VX = Vector256.Create<double>(vx);
+        pack.VY = Vector256.Create<double>(vy);
+        pack.NX = Vector256.Create<double>(nx);
+        pack.NY = Vector256.Create<double>(ny);
+        pack.Length = Vector256.Create<double>(len);
+        pack.PrevX = Vector256.Create<double>(px);
+        pack.PrevY = Vector256.Create<double>(py);
+        pack.Real = Vector256.Create<double>(real);
+        pack.Radius = g.Radius;
+        pack.Count = n;
+    }
+
+    /// <summary>
+    /// <see cref="Cast"/> for a packed shape, every edge (then every corner) in one go instead of one branch after
+    /// another: the same arithmetic lane by lane, and of the lanes that pass, the first with the least t wins, which is
+    /// what Cast's loop keeps. Only for moves whose coordinates are below <see cref="PackLimit"/>, where nothing turns
+    /// NaN; a hit it does not report leaves <paramref name="hit"/> at its default with T = tMax.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool CastPacked(Vec2 p, Vec2 d, double r, in EdgePack g, double tMax, out SweepHit hit)
+    {
+        hit = default;
+        hit.T = tMax;
+        var rr = r + g.Radius;
+        var zero = Vector256<double>.Zero;
+        var px = Vector256.Create(p.X);
+        var py = Vector256.Create(p.Y);
+        var dx = Vector256.Create(d.X);
+        var dy = Vector256.Create(d.Y);
+        var top = Vector256.Create(tMax);
+        var mx = px - g.VX;
+        var my = py - g.VY;
+        var dn = dx * g.NX + dy * g.NY;
+        var s = mx * g.NX + my * g.NY - Vector256.Create(rr);
+        // the whole move stays beyond an edge's reach, where nothing of the shape is
+        if ((Vector256.GreaterThan(s, zero) & Vector256.GreaterThan(s + dn, zero)).ExtractMostSignificantBits() != 0) return false;
+        var t = Vector256.ConditionalSelect(Vector256.GreaterThan(s, zero), s / -dn, zero);
+        var qx = px + dx * t - g.VX;
+        var qy = py + dy * t - g.VY;
+        var along = -qx * g.NY + qy * g.NX;
+        var slack = Vector256.Create(EdgeSlack);
+        var face = Vector256.LessThan(dn, zero) & Vector256.GreaterThanOrEqual(s, Vector256.Create(-rr)) & Vector256.LessThan(t, top)
+            & Vector256.GreaterThanOrEqual(along, -slack) & Vector256.LessThanOrEqual(along, g.Length + slack);
+        var bits = face.ExtractMostSignificantBits();
+        if (bits != 0)
+        {
+            var i = First(bits, t, tMax, out var best);
+            var nrm = new Vec2(g.NX.GetElement(i), g.NY.GetElement(i));
+            hit.T = best;
+            hit.Normal = nrm;
+            hit.Point = new Vec2(p.X + d.X * best - nrm.X * r, p.Y + d.Y * best - nrm.Y * r);
+            return true;
+        }
+        if (!(rr > 0)) return false;
+        var dd = d.X * d.X + d.Y * d.Y;
+        if (dd == 0) return false;
+        var b = mx * dx + my * dy;
+        var c = mx * mx + my * my - Vector256.Create(rr * rr);
+        var disc = b * b - Vector256.Create(dd) * c;
+        var far = Vector256.GreaterThan(c, zero);
+        t = Vector256.ConditionalSelect(far, c / (-b + Vector256.Sqrt(disc)), zero);
+        qx = mx + dx * t;
+        qy = my + dy * t;
+        var len = Vector256.Sqrt(qx * qx + qy * qy);
+        // a corner counts only beyond both of its edges; inside an edge's reach the edge answers
+        var corner = g.Real & Vector256.LessThan(b, zero) & ~(far & Vector256.LessThan(disc, zero)) & Vector256.LessThan(t, top)
+            & Vector256.LessThan(-qx * g.NY + qy * g.NX, -slack) & Vector256.GreaterThan(-qx * g.PrevY + qy * g.PrevX, slack)
+            & ~Vector256.Equals(len, zero);
+        bits = corner.ExtractMostSignificantBits();
+        if (bits == 0) return false;
+        {
+            var i = First(bits, t, tMax, out var best);
+            var l = len.GetElement(i);
+            var normal = new Vec2(qx.GetElement(i) / l, qy.GetElement(i) / l);
+            hit.T = best;
+            hit.Normal = normal;
+            hit.Point = new Vec2(g.VX.GetElement(i) + normal.X * g.Radius, g.VY.GetElement(i) + normal.Y * g.Radius);
+            return true;
+        }
+    }
+
+    // of the lanes in bits, in order, the one Cast's loop would keep: each taken only below the best so far
+    private static int First(uint bits, Vector256<double> t, double tMax, out double best)
+    {
+        best = tMax;
+        var at = 0;
+        while (bits != 0)
+        {
+            var i = BitOperations.TrailingZeroCount(bits);
+            bits &= bits - 1;
+            var ti = t.GetElement(i);
+            if (ti >= best) continue;
+            best = ti;
+            at = i;
+        }
+        return at;
     }
 
     private static bool Finish(bool found, double best, ref SweepHit hit)

@@ -19,8 +19,18 @@ internal sealed class UniformGrid
     private readonly int[] counts;
     private int stride = 8;
     // each cell's block: its entries and those of the cells to its right, above and diagonally, each shape once
-    // (at its first cell in the block), so a move within two by two cells reads one list; rebuilt when read stale
-    private GridEntry[] blocks;
+    // (at its first cell in the block), so a move within two by two cells reads one list; rebuilt when read stale.
+    // Kept column by column (all minima x, then all minima y, ...) so a sweep tests eight entries per compare;
+    // a block has room for `blockRoom` entries, a multiple of eight, and the unused tail of its last eight
+    // has layer bit 0, which no mask passes
+    private int blockRoom;
+    private double[] blockMinX;
+    private double[] blockMinY;
+    private double[] blockMaxX;
+    private double[] blockMaxY;
+    private int[] blockShape;
+    private uint[] blockLayer;
+    private bool[] blockTrigger;
     private readonly int[] blockCounts;
     private readonly bool[] blockStale;
 
@@ -37,7 +47,12 @@ internal sealed class UniformGrid
         rowLimit = Rows;
         entries = new GridEntry[Columns * Rows * stride];
         counts = new int[Columns * Rows];
-        blocks = new GridEntry[Columns * Rows * stride * 4];
+        blockRoom = stride * 4;
+        blockMinX = blockMinY = blockMaxX = blockMaxY = [];
+        blockShape = [];
+        blockLayer = [];
+        blockTrigger = [];
+        MakeBlocks();
         blockCounts = new int[Columns * Rows];
         blockStale = new bool[Columns * Rows];
         Array.Fill(blockStale, true);
@@ -93,21 +108,48 @@ internal sealed class UniformGrid
 
     /// <summary>
     /// The entries of the two by two cells from (column, row) up and right (fewer at the grid's edge), each shape
-    /// once, in the order a scan of those cells row by row meets them first.
+    /// once, in the order a scan of those cells row by row meets them first: the index of the first in the block
+    /// columns (<see cref="MinX"/> and the rest) and how many there are.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public ref readonly GridEntry BlockStart(int column, int row, out int count)
+    public int BlockStart(int column, int row, out int count)
     {
         var i = row * Columns + column;
         if (Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(blockStale), i)) Rebuild(column, row);
         count = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(blockCounts), i);
-        return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(blocks), i * stride * 4);
+        return i * blockRoom;
+    }
+
+    public double[] MinX => blockMinX;
+
+    public double[] MinY => blockMinY;
+
+    public double[] MaxX => blockMaxX;
+
+    public double[] MaxY => blockMaxY;
+
+    public int[] Shape => blockShape;
+
+    public uint[] LayerBit => blockLayer;
+
+    public bool[] Trigger => blockTrigger;
+
+    private void MakeBlocks()
+    {
+        var n = Columns * Rows * blockRoom;
+        blockMinX = new double[n];
+        blockMinY = new double[n];
+        blockMaxX = new double[n];
+        blockMaxY = new double[n];
+        blockShape = new int[n];
+        blockLayer = new uint[n];
+        blockTrigger = new bool[n];
     }
 
     private void Rebuild(int column, int row)
     {
         var b = row * Columns + column;
-        var at = b * stride * 4;
+        var at = b * blockRoom;
         var n = 0;
         for (var y = row; y <= row + 1 && y < Rows; y++)
         {
@@ -117,10 +159,19 @@ internal sealed class UniformGrid
                 for (var k = 0; k < counts[i]; k++)
                 {
                     ref var e = ref entries[i * stride + k];
-                    if ((x == column || e.Column == x) && (y == row || e.Row == y)) blocks[at + n++] = e;
+                    if ((x != column && e.Column != x) || (y != row && e.Row != y)) continue;
+                    var j = at + n++;
+                    blockMinX[j] = e.Box.MinX;
+                    blockMinY[j] = e.Box.MinY;
+                    blockMaxX[j] = e.Box.MaxX;
+                    blockMaxY[j] = e.Box.MaxY;
+                    blockShape[j] = e.Shape;
+                    blockLayer[j] = e.LayerBit;
+                    blockTrigger[j] = e.Trigger;
                 }
             }
         }
+        for (var k = n; (k & 7) != 0; k++) blockLayer[at + k] = 0;
         blockCounts[b] = n;
         blockStale[b] = false;
     }
@@ -195,7 +246,8 @@ internal sealed class UniformGrid
         for (var i = 0; i < counts.Length; i++) Array.Copy(entries, i * stride, wider, i * stride * 2, counts[i]);
         entries = wider;
         stride *= 2;
-        blocks = new GridEntry[blocks.Length * 2];
+        blockRoom = stride * 4;
+        MakeBlocks();
         Array.Fill(blockStale, true);
     }
 }

@@ -54,6 +54,16 @@ public sealed class RecyclingList : Component
         Layout(s.Offset.Y);
     }
 
+    /// <summary>Drops the item objects (their look changed) and makes new ones for the items in view.</summary>
+    public void Rebuild()
+    {
+        foreach (var obj in pool)
+            if (!obj.IsDestroyed) GameObject.DestroyImmediate(obj);
+        pool.Clear();
+        shownIndex.Clear();
+        SetCount(count);
+    }
+
     private void OnScrolled(Vector2 offset) => Layout(offset.Y);
 
     private void Layout(float offset)

@@ -76,6 +76,31 @@ public sealed class GalleryEntryTests : IDisposable
         Assert.DoesNotContain("没有这个值", english);
     }
 
+    // the gallery has no service; its stand-in answers the balance the tips are computed from
+    [Theory]
+    [InlineData("reward-window-double-en")]
+    [InlineData("reward-window-collect-zh")]
+    [InlineData("reward-chest-hi")]
+    [InlineData("reward-chest-newcomer-en")]
+    public void TheRewardScreensTipNamesWhatTheSampleBalanceLacksOfTheThreshold(string name)
+    {
+        var engine = Engine.Create(new EngineConfig { ScreenWidth = 540, ScreenHeight = 960 });
+        GameApp.Boot(engine, new GameOptions { Gallery = true, Headless = true });
+        var entries = GalleryScene.Entries.ToList();
+        var i = entries.FindIndex(e => e.Name == name);
+        GalleryScene.Show(i);
+        for (int f = 0; f <= entries[i].Frames; f++) engine.Tick(1f / 60f);
+        var tip = name.StartsWith("reward-window", StringComparison.Ordinal)
+            ? TovanaCombo.Scripts.CommonRewardController.instance!.shortTip!.Text
+            : TovanaGame.RewardPage.instance!.boxMoneyTip!.Text;
+        // 100 units less the sample's 37.5
+        var missing = TovanaGame.RewardKeys.Money(100 - GalleryBackend.SampleBalance / 100f);
+        Assert.Equal("62.5", missing);
+        Assert.Equal(name.StartsWith("reward-window", StringComparison.Ordinal)
+            ? TovanaCombo.Scripts.LanguageController.Format(2, "$" + missing)
+            : TovanaGame.RewardKeys.Format(TovanaGame.RewardKeys.BoxMoneyTip, "$" + missing), tip);
+    }
+
     // renderers and canvas pieces of the entry (the browser's own label is kept across entries and not counted)
     private static int Shown(Engine engine)
     {

@@ -71,4 +71,48 @@ public sealed class EmbeddedBackendTests : IDisposable
         Assert.False(File.Exists(Path.Combine(dataDir, "backend.db")));
         Assert.Null(await HostBackendLogin.LoginAsync(backend.Ready, HostConfig.LoadOrCreate(dataDir)));
     }
+
+    // the service's addresses (the avatar's among them) stay the same from run to run; a taken or unreadable port falls back to a free one
+    [Fact]
+    public async Task The_service_listens_on_the_port_of_its_last_run_and_falls_back_to_a_free_one()
+    {
+        var portFile = Path.Combine(dataDir, EmbeddedBackend.PortFile);
+        string first;
+        await using (var backend = EmbeddedBackend.Start(dataDir, _ => null))
+            first = (await backend.Ready).ProductionUrl;
+        var port = new Uri(first).Port;
+        Assert.Equal(port.ToString(), File.ReadAllText(portFile));
+        var config = HostConfig.LoadOrCreate(dataDir);
+        string? avatar;
+        await using (var again = EmbeddedBackend.Start(dataDir, _ => null))
+        {
+            Assert.Equal(first, (await again.Ready).ProductionUrl);
+            avatar = (await HostBackendLogin.LoginAsync(again.Ready, config))?.AvatarUrl;
+        }
+        Assert.Equal($"http://127.0.0.1:{port}/avatar/{config.uid}.png", avatar);
+
+        // someone else holds it now
+        var holder = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, port);
+        holder.Start();
+        try
+        {
+            await using var moved = EmbeddedBackend.Start(dataDir, _ => null);
+            var other = new Uri((await moved.Ready).ProductionUrl).Port;
+            Assert.NotEqual(port, other);
+            Assert.Equal(other.ToString(), File.ReadAllText(portFile));
+        }
+        finally
+        {
+            holder.Stop();
+        }
+
+        foreach (var junk in new[] { "", "port", "80", "70000", "-5" })
+        {
+            File.WriteAllText(portFile, junk);
+            await using var fresh = EmbeddedBackend.Start(dataDir, _ => null);
+            var url = new Uri((await fresh.Ready).ProductionUrl);
+            Assert.True(url.Port >= 1024, junk);
+            Assert.Equal(url.Port.ToString(), File.ReadAllText(portFile));
+        }
+    }
 }

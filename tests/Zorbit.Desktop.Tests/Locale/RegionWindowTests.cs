@@ -1,12 +1,24 @@
+using System.Diagnostics;
+using SkiaSharp;
+using TovanaGame;
 using Xunit.Abstractions;
-using Zorbit.Platform;
+using Zorbit.Game;
+using Zorbit.Platform.UI;
 
 namespace Zorbit.Desktop.Tests.Locale;
 
-/// <summary>The real program under the desktop host placed in India or China: the home scene and then a level in that language.</summary>
+/// <summary>
+/// The real program under the desktop host placed in India, then in China: the home scene and a level,
+/// read off the X screen in that language. Both runs share one data folder, so the second one must find
+/// the player's picture in the cache the first one filled.
+/// </summary>
 [Collection(EngineCollection.Name)]
 public sealed class RegionWindowTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>, IDisposable
 {
+    private const int Width = 540;
+    private const int Height = 960;
+    private static readonly string[] Languages = ["English", "Hindi", "Chinese"];
+
     private readonly string dir = Path.Combine(Path.GetTempPath(), "zorbit-region-window-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -14,40 +26,162 @@ public sealed class RegionWindowTests(VirtualDisplay display, ITestOutputHelper 
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 
-    [Theory]
-    [InlineData("IN", "Hindi")]
-    [InlineData("CN", "Chinese")]
-    public void TheHostsCountryShowsTheHomeSceneAndALevelInItsLanguage(string country, string language)
+    [Fact]
+    public void The_hosts_country_shows_the_home_scene_and_a_level_in_its_language_on_the_screen()
     {
-        if (display.Display == null)
+        if (display.Display == null || display.XdotoolPath == null)
         {
-            output.WriteLine(display.Problem ?? "no virtual display: region window test skipped");
+            output.WriteLine(display.Problem ?? "xdotool is not installed (apt-get install xdotool): region window test skipped");
             return;
         }
+        var at = Places.Of();
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
         using (var store = SettingsStore.Open(Path.Combine(data, SettingsStore.FileName)))
         {
-            store.SetInt("b", 4);
+            store.SetInt("b", Places.Unlock);
             store.SetInt("IsNewbie", 0);
-            for (var level = 1; level < 4; level++) store.SetInt(level.ToString(), 2);
-            store.SetString(nameof(TovanaGame.ArchiveKey.LastLoginDate), TovanaGame.LoginDays.ShortDate(DateTime.Now));
+            for (var level = 1; level < Places.Unlock; level++) store.SetInt(level.ToString(), 2);
+            store.SetString(nameof(ArchiveKey.LastLoginDate), LoginDays.ShortDate(DateTime.Now));
         }
-        using var program = DesktopProcess.Start(display.Display, true, "--data-dir", data, "--host-country", country, "--autoplay");
-        Assert.True(program.WaitForLine("custom_enter_home_page", 30), "the home scene did not open: " + program.Output);
-        // the built-in player leaves the home for a level
-        Assert.True(program.WaitForLine("custom_level_click", 30), "no level was started from the home scene: " + program.Output);
-        Assert.True(program.WaitForLine("TovanaBridge OnLevelEnter", 30), "the level did not open: " + program.Output);
-        var log = program.Output;
-        int user = log.IndexOf("NativeSetUserInfo", StringComparison.Ordinal);
-        Assert.True(user > 0, log);
-        int home = log.IndexOf("custom_enter_home_page", StringComparison.Ordinal);
-        // the launch scene reads English until the host says where the player is; from then on the region's texts
-        Assert.Contains("texts Localization/English", log[..user]);
-        var after = log[user..];
-        Assert.Contains("texts Localization/" + language, after);
-        Assert.True(after.IndexOf("texts Localization/" + language, StringComparison.Ordinal) < home - user, "the home scene opened before the texts switched");
-        Assert.DoesNotContain("texts Localization/English", after);
-        Assert.DoesNotContain("没有这个值", log);
+
+        var first = Launch(at, data, "IN", "Hindi");
+        Assert.Contains("downloading new image:", first);
+        // the same player on the same computer: the service is on the same address, the picture comes from the cache
+        var second = Launch(at, data, "CN", "Chinese");
+        Assert.Contains("getting local image:", second);
+        Assert.DoesNotContain("downloading new image:", second);
+        Assert.Single(Directory.GetFiles(Path.Combine(data, "ImageCache")));
+    }
+
+    private string Launch(Places at, string data, string country, string language)
+    {
+        using var program = DesktopProcess.Start(display.Display, true, "--data-dir", data, "--host-country", country, "--window-size", $"{Width}x{Height}");
+        Assert.True(program.WaitForLine("first frame at", 30), "no first frame: " + program.Output);
+        var window = display.Xdotool("search", "--sync", "--onlyvisible", "--name", "^Zorbit$").Split('\n')[0].Trim();
+        Assert.NotEqual("", window);
+        Assert.True(program.WaitForLine("home tab: MainPage", 30), "the home scene did not open: " + program.Output);
+        ShowsIn(window, language, at.Home, "home");
+
+        Click(window, at.Start);
+        Assert.True(program.WaitForLine("custom_level_click", 10), "the start button did not open the booster: " + program.Output);
+        Thread.Sleep(500);
+        Click(window, at.BoosterSkip);
+        Assert.True(program.WaitForLine("TovanaBridge OnLevelEnter", 20), "the level did not open: " + program.Output);
+        ShowsIn(window, language, at.Level, "level");
+
+        using (Process.Start("kill", ["-TERM", program.Id.ToString()])) { }
+        var run = program.Finish(30);
+        Assert.Equal(0, run.ExitCode);
+        Assert.DoesNotContain("没有这个值", run.Output);
+        return run.Output;
+    }
+
+    /// <summary>
+    /// Waits (a few seconds at most, while the scene settles) until every label reads as <paramref name="language"/>
+    /// on the screen: its text in that language matches the pixels clearly better than in the other two.
+    /// </summary>
+    private void ShowsIn(string window, string language, IReadOnlyList<(ScreenText.Label Label, Dictionary<string, string> Texts)> labels, string scene)
+    {
+        var waited = Stopwatch.StartNew();
+        string report;
+        SKBitmap? screen = null;
+        while (true)
+        {
+            screen?.Dispose();
+            screen = XScreen.Capture(display.Display!, window);
+            report = "";
+            var all = true;
+            foreach (var (label, texts) in labels)
+            {
+                var scores = ScreenText.Likeness(screen, label, texts);
+                var others = scores.Where(s => s.Key != language).Max(s => s.Value);
+                var clear = scores[language] >= 0.75 && scores[language] - others >= 0.25;
+                all &= clear;
+                report += $"{scene} {label.Name} \"{texts[language]}\": " + string.Join(", ", scores.Select(s => $"{s.Key} {s.Value:F2}")) + (clear ? "" : " (unclear)") + "\n";
+            }
+            if (all || waited.Elapsed.TotalSeconds > 8) break;
+            Thread.Sleep(250);
+        }
+        output.WriteLine(report);
+        using (screen)
+        {
+            if (!report.Contains("(unclear)")) return;
+            var shots = Path.Combine(Path.GetTempPath(), "zorbit-region-window-failed");
+            Directory.CreateDirectory(shots);
+            foreach (var (label, _) in labels) ScreenText.SaveArea(screen, label, Path.Combine(shots, $"{scene}-{language}-{label.Name}.png"));
+            Assert.Fail($"the {scene} does not read as {language} on the screen (crops in {shots}):\n{report}");
+        }
+    }
+
+    private void Click(string window, Vector2 p)
+    {
+        var (x, y) = (((int)p.X).ToString(), ((int)p.Y).ToString());
+        display.Xdotool("mousemove", "--window", window, x, y, "sleep", "0.15", "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.1");
+    }
+
+    /// <summary>The labels the test reads and the controls it clicks, from the scenes built headless at the window's size, with each label's text in every language.</summary>
+    private sealed record Places(
+        List<(ScreenText.Label, Dictionary<string, string>)> Home,
+        List<(ScreenText.Label, Dictionary<string, string>)> Level,
+        Vector2 Start, Vector2 BoosterSkip)
+    {
+        public const int Unlock = 4;
+
+        public static Places Of()
+        {
+            Screen.Width = Width;
+            Screen.Height = Height;
+            var engine = Engine.Create(new EngineConfig { ScreenWidth = Width, ScreenHeight = Height });
+            Settings.Current = SettingsStore.CreateInMemory();
+            Settings.SetInt("b", Unlock);
+            try
+            {
+                GameApp.Boot(engine, new GameOptions { Level = Unlock, Headless = true });
+                Tick(engine, 3);
+                var stage = GameControll.instane!.txtStage!;
+                var level = new List<(ScreenText.Label, Dictionary<string, string>)> { Read(engine, stage) };
+
+                SceneManager.LoadScene(GameApp.HomeScene);
+                Tick(engine, 3);
+                var main = GameObject.Find("MainPage")!.GetComponent<MainPageController>()!;
+                var startButton = main.Transform.Find("Start")!;
+                var home = new List<(ScreenText.Label, Dictionary<string, string>)>
+                {
+                    Read(engine, main.currentLevel!),
+                    Read(engine, startButton.Find("Label")!.GameObject.GetComponent<UIText>()!),
+                };
+                var booster = DoubleBallDialog.instance!;
+                booster.ShowDoubleBallDialog(null, Unlock);
+                Tick(engine, 30);
+                var skip = Canvas.CanvasToScreen(booster.content!.Find("Skip")!.Position);
+                return new Places(home, level, Canvas.CanvasToScreen(startButton.Position), skip);
+            }
+            finally
+            {
+                LanguageController.UseLanguage(null);
+            }
+        }
+
+        // the label's place, and its text as each language's table fills it
+        private static (ScreenText.Label, Dictionary<string, string>) Read(Engine engine, UIText text)
+        {
+            var texts = new Dictionary<string, string>();
+            foreach (var language in Languages)
+            {
+                LanguageController.UseLanguage(language);
+                Tick(engine, 1);
+                texts[language] = text.Text;
+            }
+            LanguageController.UseLanguage(null);
+            Tick(engine, 1);
+            Assert.Equal(Languages.Length, texts.Values.Distinct().Count());
+            return (ScreenText.Label.Of(text), texts);
+        }
+
+        private static void Tick(Engine engine, int frames)
+        {
+            for (var i = 0; i < frames; i++) engine.Tick(1 / 60f);
+        }
     }
 }

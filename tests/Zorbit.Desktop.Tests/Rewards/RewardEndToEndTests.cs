@@ -1,87 +1,144 @@
+using System.Globalization;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using TOVANA;
+using TovanaApp;
 using TovanaCombo.Scripts;
 using TovanaGame;
+using Zorbit.Backend;
 using Zorbit.Contract;
-using Zorbit.Game;
-using Zorbit.Desktop.Backend;
 using Zorbit.Desktop.Host;
+using Zorbit.Desktop.Tests.Host;
+using Zorbit.Game;
 using Zorbit.Platform.UI;
 using Task = System.Threading.Tasks.Task;
 
 namespace Zorbit.Desktop.Tests.Rewards;
 
-/// <summary>The rewards against the real service the desktop program embeds, with the game running headless in-process.</summary>
+/// <summary>
+/// A chest level played on the board by the built-in player, against the real service the desktop
+/// program embeds and the desktop host answering the videos, with the game running headless in-process.
+/// </summary>
 [Collection("desktop host")]
-public sealed class RewardEndToEndTests : IDisposable
+public sealed class RewardEndToEndTests() : ServiceRun("rewards-e2e")
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "zorbit-rewards-e2e-" + Guid.NewGuid().ToString("N"));
+    private const int ChestLevel = 6;
 
-    public void Dispose()
+    /// <summary>Every reward window's showing and the amount it showed, as a player reads them off the screen.</summary>
+    private readonly List<int> shown = [];
+    private bool windowUp;
+
+    private void Watch()
     {
-        TovanaApp.TovanaAppApi.Settings = new BackendSettings();
-        StaticState.ResetAll();
-        try { Directory.Delete(dataDir, true); }
-        catch (IOException) { }
+        var up = CommonRewardController.instance is { GameObject.ActiveSelf: true };
+        if (up && !windowUp) shown.Add(ReadAmount(CommonRewardController.instance!.cashAmount!.Text));
+        windowUp = up;
     }
 
-    private static void Tick(Engine engine, Func<bool> until, int frames = 600)
+    // service text 26, then the amount in units ("2", "0.5")
+    private static int ReadAmount(string text)
     {
-        for (int i = 0; i < frames && !until(); i++)
+        var prefix = TovanaCombo.Scripts.LanguageController.GetString(26);
+        Assert.StartsWith(prefix, text);
+        return (int)MathF.Round(float.Parse(text[prefix.Length..], CultureInfo.InvariantCulture) * 100);
+    }
+
+    private void TickUntil(Engine engine, Func<bool> done, string what, int seconds = 60)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!done())
         {
-            Thread.Sleep(5);
-            engine.Tick(1f / 60f);
+            Assert.True(DateTime.UtcNow < deadline, "timed out waiting for " + what);
+            engine.Tick(1 / 60f);
+            Watch();
+            // game time runs as fast as it can; the host's and the service's answers arrive in real time
+            if (GameControll.instane?.panelEndgame is { ActiveSelf: true } || DoubleBallDialog.instance is { GameObject.ActiveSelf: true }) Thread.Sleep(1);
         }
-        Assert.True(until());
+    }
+
+    private int LogCount(string line)
+    {
+        Log.Flush();
+        return File.ReadLines(Path.Combine(dataDir, Log.FileName)).Count(l => l.StartsWith(line, StringComparison.Ordinal));
+    }
+
+    private static void Press(GameObject? control)
+    {
+        Assert.NotNull(control);
+        Assert.True(control!.ActiveInHierarchy, control.Name + " is not on screen");
+        control.GetComponent<Button>()!.Click();
     }
 
     [Fact]
-    public async Task A_won_chest_level_pays_its_chest_and_the_balance_on_the_service_is_the_amount_shown_and_the_chosen_skin_is_worn_next_level()
+    public async Task A_chest_level_won_by_the_built_in_player_pays_its_chest_the_services_balance_is_the_sum_shown_and_the_chosen_skin_is_worn_next_level()
     {
-        await using var backend = EmbeddedBackend.Start(dataDir, _ => null);
-        var settings = await backend.Ready;
-        var config = HostConfig.LoadOrCreate(dataDir);
-        var credentials = await HostBackendLogin.LoginAsync(backend.Ready, config);
-        Assert.NotNull(credentials);
+        Log.Configure(dataDir, echoToConsole: false);
+        var settings = BackendSettings.Load(dataDir);
+        service = await BackendService.StartAsync(BackendOptions.FromSettings(settings, dataDir));
+        settings.PointEmptyAt(service.BaseAddress.ToString());
 
-        StaticState.ResetAll();
         var engine = Engine.Create(new EngineConfig { ScreenWidth = 540, ScreenHeight = 960 });
         EventSystem.Install(engine);
         Settings.Current = SettingsStore.CreateInMemory();
-        Settings.SetInt("b", 6);
-        // a skin owned and chosen before the level
+        StaticState.ResetAll();
+        Settings.SetInt(DataString.levelUnlock, ChestLevel);
+        ArchiveController.SetNewBieStatus(false);
+        // a skin owned whole before the level, chosen after the chest
         ArchiveController.SetBallsInfo(8, 15);
-        GameApp.Boot(engine, new GameOptions { Seed = 7, Level = 6, Headless = true });
-        engine.Tick(1f / 60f);
-        TovanaApp.TovanaAppApi.Settings = settings;
-        TovanaSystem.instance!.NativeSetUserInfo(config.UserInfoPayload(credentials));
-        engine.Tick(1f / 60f);
-
-        // the level won: the money chest flies in, the end screen opens, the level chest follows
-        var gc = GameControll.instane!;
+        host = DesktopHost.Install(engine, new HostSwitches { Video = "success", Headless = true }, dataDir, Task.FromResult(settings));
+        Assert.NotNull(await host.Activity.Login!);
+        GameApp.Boot(engine, new GameOptions { Level = ChestLevel, Autoplay = true, Headless = true, HostVideo = "success", Seed = 5, Backend = settings });
+        TickUntil(engine, () => LogCount("进入关卡： " + ChestLevel) == 1 && TovanaAppEnvironment.token.Length > 0, "the level to start and the host's user info");
+        Assert.Equal(ChestLevel, GameControll.levelPlaying);
         Assert.True(MoneyChest.instance!.GameObject.ActiveSelf);
-        gc.star = 3;
-        ControlEndgame.win = true;
-        gc.panelEndgame!.SetActive(true);
-        Tick(engine, () => RewardPage.instance is { GameObject.ActiveSelf: true });
-        RewardPage.instance!.OpenBox();
-        AdmobController.instance!.HandleRewardVideoRewarded();
-        Tick(engine, () => CommonRewardController.instance is { GameObject.ActiveSelf: true });
+        var first = await TovanaAppApi.GetCashBalance();
+        var before = JsonNode.Parse(first)!["balance"]?.GetValue<int>() ?? throw new Xunit.Sdk.XunitException("balance: " + first);
+
+        // the built-in player plays the board; the money chest fills, flies in, and the level chest follows the end screen
+        TickUntil(engine, () => RewardPage.instance is { GameObject.ActiveSelf: true } page && page.boxArea!.ActiveSelf, "the level chest");
+        // the player takes over from here: the end screen's answers are ours
+        var answers = GameObject.Find("AutoplayDialogs")!.GetComponent<AutoplayDialogs>()!;
+        answers.Enabled = false;
+        Assert.True(ControlEndgame.win);
+        Assert.Equal(ChestLevel, GameControll.levelPlaying);
+        Assert.True(MoneyChest.instance!.currentCash > 0, "no coin reached the money chest");
+        Assert.Equal(1, LogCount("弹客户端奖励页面"));
+        Assert.Empty(shown);
+
+        // open: the desktop host plays the video and reports it watched; the chest pays and the window shows it
+        var page = RewardPage.instance!;
+        TickUntil(engine, () => page.openBox!.Transform.LocalPosition.X == 0, "the open control to slide in");
+        Press(page.openBox);
+        TickUntil(engine, () => windowUp, "the reward window");
+        Assert.Equal(1, LogCount("接口请求成功-关卡宝箱奖励"));
         var window = CommonRewardController.instance!;
-        var shown = window.cashAmount!.Text;
-        Assert.Equal(TovanaCombo.Scripts.LanguageController.GetString(26) + (window.rewardCashAmount / 100f).ToString(System.Globalization.CultureInfo.InvariantCulture), shown);
-        Assert.True(window.rewardCashAmount > 0);
-        window.mainButton!.Click();
+        Assert.False(window.isDouble);
+        Assert.True(shown[0] > 0);
+        Assert.Equal(window.rewardCashAmount, shown[0]);
+        Press(window.mainButton!.GameObject);
+        Assert.False(window.GameObject.ActiveSelf);
+        // the fragment follows the chest; collecting it ends the sequence
+        TickUntil(engine, () => page.fragmentArea!.ActiveInHierarchy && page.fragmentBtnSmall!.ActiveSelf, "the fragment");
+        Press(page.fragmentBtnSmall);
+        TickUntil(engine, () => page.pannelEnd!.ActiveSelf, "the end of the reward sequence");
 
-        var body = await TovanaApp.TovanaAppApi.GetCashBalance();
-        var balance = JsonNode.Parse(body)!["balance"]!.GetValue<int>();
-        Assert.Equal(window.rewardCashAmount, TovanaApp.TovanaAppCurrency.convertTVDAmountToCashAmount(balance));
+        var after = JsonNode.Parse(await TovanaAppApi.GetCashBalance())!["balance"]!.GetValue<int>();
+        Assert.Equal(shown.Sum(), TovanaAppCurrency.convertTVDAmountToCashAmount(after - before));
 
-        // the skin chosen on the collection is on the next level's balls
+        // the video was the desktop host's, asked by the chest's video button
+        host.Drain();
+        var videos = File.ReadAllLines(Path.Combine(dataDir, HostEventLog.FileName))
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.TryGetProperty("method", out var m) && m.GetString() == "gameShowRewardVideoAd")
+            .Select(e => e.GetProperty("args")[0].GetString())
+            .ToList();
+        Assert.Contains("{\"channel\":\"open_box\"}", videos);
+
+        // a skin chosen now is on the next level's balls: the player goes on through the end screen
         BallsInfo.ChooseSkin(8);
-        GameControll.levelPlaying = 7;
-        gc.StartPlay();
-        engine.Tick(1f / 60f);
+        answers.Enabled = true;
+        TickUntil(engine, () => LogCount("进入关卡： " + (ChestLevel + 1)) == 1, "the next level");
+        engine.Tick(1 / 60f);
         Assert.Equal("BallsSlice/9", GameControll.instane!.ballImageStart!.GetComponent<SpriteRenderer>()!.Sprite!.Path);
         var ball = ObjectPoolerManager.Instance!.ballPooler!.GetPooledObject();
         ball.SetActive(true);

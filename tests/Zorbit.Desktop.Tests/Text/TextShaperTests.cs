@@ -73,6 +73,10 @@ public class TextShaperTests
     [InlineData("第3关", new[] { TextScript.Cjk })]
     [InlineData("Zorbit हिन्दी 中文!", new[] { TextScript.Latin, TextScript.Devanagari, TextScript.Cjk })]
     [InlineData("没有这个值 99", new[] { TextScript.Cjk })]
+    // the Devanagari face has no dollar sign: an amount inside a Hindi phrase is drawn by the Latin face
+    [InlineData("बस $62.5 और", new[] { TextScript.Devanagari, TextScript.Latin, TextScript.Devanagari })]
+    [InlineData("$62.5 और", new[] { TextScript.Latin, TextScript.Devanagari })]
+    [InlineData("再赚$62.5即可提现", new[] { TextScript.Cjk, TextScript.Latin, TextScript.Cjk })]
     public void MixedTextIsSplitIntoOneRunPerScript(string text, TextScript[] expected)
     {
         var shaped = rasterizer.Shape(text, 24);

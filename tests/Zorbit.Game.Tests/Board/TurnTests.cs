@@ -1,3 +1,5 @@
+using Zorbit.Game.Scenes;
+
 namespace Zorbit.Game.Tests.Board;
 
 public sealed class TurnTests
@@ -120,6 +122,34 @@ public sealed class TurnTests
         Assert.False(h.Gc.groupBallComeBack.ActiveSelf);
         h.Fire(90);
         Assert.True(h.RunUntil(() => h.Gc.ballEnd && h.Gc.endTurn || h.Gc.panelEndgame!.ActiveSelf, 40), "the next volley plays and ends");
+    }
+
+    [Fact]
+    public void Last_bricks_crossing_the_fail_line_stay_on_the_board_and_come_back_with_the_push_back()
+    {
+        // every brick left sits in one row: once it crossed the line no brick is in view, yet none is
+        // still to come, so the board must not keep advancing on its own
+        using var h = GameHarness.Start(7, MapText.Rows(
+            MapText.Empty(), MapText.Empty(), MapText.Empty(), MapText.Empty(), MapText.Empty(), MapText.One(4, 1, 900)), balls: 1);
+        for (int turn = 0; turn < 8 && !h.Gc.panelContinue!.ActiveSelf; turn++)
+        {
+            h.Fire(30);
+            h.RunUntil(() => h.Gc.panelContinue!.ActiveSelf || (h.Gc.ballEnd && h.Gc.endTurn), 40);
+        }
+        Assert.True(h.Gc.panelContinue!.ActiveSelf);
+        // the advance that crossed the line finishes; nothing moves after it
+        h.TickSeconds(1);
+        int atLoss = h.Gc.rowsMoved;
+        h.TickSeconds(5);
+        Assert.Equal(atLoss, h.Gc.rowsMoved);
+        Assert.Single(GameHarness.LiveBricks());
+
+        h.Gc.panelContinue.GetComponent<ControlContinue>()!.OnContinue();
+        Assert.True(h.RunUntil(() => h.Gc.endTurn, 10));
+        Assert.Equal(atLoss - GameControll.MoveUpRows, h.Gc.rowsMoved);
+        var brick = Assert.Single(GameHarness.LiveBricks());
+        Assert.InRange(brick.Transform.Position.Y, GameSceneLayout.YStart, GameSceneLayout.YStart + 8 * GameSceneLayout.Pitch);
+        Assert.False(h.Gc.IsBoardClear());
     }
 
     [Fact]

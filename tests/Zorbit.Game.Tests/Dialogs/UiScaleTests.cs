@@ -5,40 +5,54 @@ using Zorbit.Platform.UI;
 
 namespace Zorbit.Game.Tests.Dialogs;
 
-/// <summary>Every dialog and the settings page at each UI scale: scaled as far as its room allows, inside it, every button reachable.</summary>
+/// <summary>
+/// Every dialog and window at each UI scale, changed while it is open: each text is drawn at the chosen
+/// factor of its 100 % size and each button is that much taller (no tolerance beyond rounding: no text is
+/// shrunk to fit, a long word wraps instead), and what shows lies on the canvas, in its room and its frame,
+/// overlaps nothing it did not overlap at 100 %, and has the lines its text needs. Rows that scroll are
+/// scrolled through: every button shows and takes the pointer at some offset.
+/// </summary>
 public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private const float Slack = 0.5f;
+    private const float Rounding = 1e-3f;
 
-    public static TheoryData<int, string> Cases()
+    public static readonly string[] GameDialogs = { "pause", "options", "help", "restart", "leave", "revive", "win", "lose", "booster" };
+    public static readonly string[] HomeWindows = { "settings", "daily", "draw", "wallet-window", "wallet-tab", "balls-tab", "reward-window", "reward-chest", "reward-fragment", "main" };
+
+    public static TheoryData<int, string> GameCases() => Cases(GameDialogs);
+
+    public static TheoryData<int, string> HomeCases() => Cases(HomeWindows);
+
+    private static TheoryData<int, string> Cases(string[] names)
     {
         var data = new TheoryData<int, string>();
-        foreach (var scale in UiScale.Steps)
-            foreach (var dialog in new[] { "pause", "options", "help", "restart", "leave", "revive", "win", "booster" })
-                data.Add(scale, dialog);
+        foreach (var scale in new[] { 125, 150 })
+            foreach (var name in names)
+                data.Add(scale, name);
         return data;
     }
 
     [Theory]
-    [MemberData(nameof(Cases))]
-    public void A_game_scene_dialog_scales_within_its_room_and_keeps_every_button_reachable(int scale, string dialog)
+    [MemberData(nameof(GameCases))]
+    public void A_game_scene_dialog_shows_its_texts_and_buttons_at_the_scale_without_overlap(int scale, string dialog)
     {
-        using var s = DialogScene.Start(prepare: () => Settings.SetInt(UiScale.Key, scale));
+        using var s = DialogScene.Start();
         var pause = s.Pause;
         switch (dialog)
         {
             case "pause": s.Gc.ButtonPause(); break;
             case "options": s.Gc.ButtonPause(); DialogScene.Click(pause.GameObject, "Content/Options"); break;
-            case "help": s.Gc.ButtonPause(); pause.ButHowtoPlay(); break;
+            case "help": s.Gc.ButtonPause(); pause.ButHowtoPlay(); pause.panelHowtoPlay!.GetComponent<HowtoPlay>()!.ButNext(); break;
             case "restart": s.Gc.ButtonPause(); pause.ButRetry(); break;
             case "leave": s.Gc.ButtonPause(); pause.ButtonMenu(); break;
             case "revive": s.Gc.panelContinue!.SetActive(true); break;
-            case "win":
-                ControlEndgame.win = true;
+            case "win" or "lose":
+                ControlEndgame.win = dialog == "win";
                 s.Gc.panelEndgame!.SetActive(true);
                 s.TickSeconds(DialogScene.ChestCollect);
                 // the level chest of a third level opens over the screen; this test is about the screen
-                TovanaGame.RewardPage.instance?.GameObject.SetActive(false);
+                RewardPage.instance?.GameObject.SetActive(false);
                 break;
             case "booster": s.Booster.ShowDoubleBallDialog(null, 3); break;
         }
@@ -51,90 +65,242 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
             "restart" => pause.panelBackToRetry!,
             "leave" => pause.panelBackToMenu!,
             "revive" => s.Gc.panelContinue!,
-            "win" => s.Gc.panelEndgame!,
+            "win" or "lose" => s.Gc.panelEndgame!,
             _ => s.Booster.GameObject,
         };
-        output.WriteLine($"{dialog} at {scale} %: scale {CheckFrame(root, scale):F2}");
+        Check(dialog, root, scale, () => s.TickSeconds(0.5f));
     }
 
     [Theory]
-    [InlineData(100)]
-    [InlineData(125)]
-    [InlineData(150)]
-    public void The_settings_page_scales_within_the_canvas_and_changes_at_once_from_its_own_button(int scale)
+    [MemberData(nameof(HomeCases))]
+    public void A_home_window_or_page_shows_its_texts_and_buttons_at_the_scale_without_overlap(int scale, string window)
     {
-        // signed in that day already, so the sign-in window stays shut
+        // signed in that day already, so the sign-in window opens only when asked
         using var h = HomeHarness.Start(prepare: () =>
         {
-            Settings.SetInt(UiScale.Key, scale);
             ArchiveController.SetLastLoginData(LoginDays.ShortDate(StartGame.now()));
+            ArchiveController.SetLoginTimes(5);
+            ArchiveController.SetDailyRewardGetTimes(2);
+            foreach (var (ball, status) in new[] { (0, 15), (3, 15), (1, 1), (4, 6) }) ArchiveController.SetBallsInfo(ball, status);
         });
+        GameObject root;
+        switch (window)
+        {
+            case "settings":
+                SettingPageController.instance!.Show();
+                root = SettingPageController.instance.GameObject;
+                break;
+            case "daily": root = Open(h, PagesController.DailyCanvas, PagesController.ShowDailyPage); break;
+            case "draw": root = Open(h, PagesController.DrawCanvas, PagesController.ShowDrawPage); break;
+            case "wallet-window": root = Open(h, PagesController.WalletCanvas, PagesController.ShowWalletPage); break;
+            case "reward-window": root = Open(h, PagesController.CommonRewardCanvas, () => PagesController.ShowCommonRewardPage(RewardBackend.Status(50), true)); break;
+            case "reward-chest": root = Open(h, PagesController.RewardCanvas, () => PagesController.ShowBoxRewardPage(true)); break;
+            case "reward-fragment":
+                root = Open(h, PagesController.RewardCanvas, () => PagesController.ShowBoxRewardPage(true));
+                root.GetComponentInChildren<RewardPage>(true)!.ShowFragmentReward();
+                break;
+            case "main":
+                root = h.Tabs.mainPageController!.GameObject;
+                break;
+            case "wallet-tab":
+                h.Tabs.OnToggleSwitch(PagesNumber.Wallet);
+                root = GameObject.Find("WalletPage")!;
+                break;
+            default:
+                h.Tabs.OnToggleSwitch(PagesNumber.BallsCollection);
+                root = GameObject.Find("BallsCollectionPage")!;
+                break;
+        }
+        h.TickSeconds(1.5f);
+        Check(window, root, scale, () => h.TickSeconds(0.5f));
+    }
+
+    private static GameObject Open(HomeHarness h, string template, Action open)
+    {
+        open();
+        h.TickSeconds(0.5f);
+        return PagesController.Window(template) ?? throw new InvalidOperationException(template + " did not open");
+    }
+
+    [Fact]
+    public void The_settings_page_changes_the_scale_at_once_from_its_own_button()
+    {
+        using var h = HomeHarness.Start(prepare: () => ArchiveController.SetLastLoginData(LoginDays.ShortDate(StartGame.now())));
         var page = SettingPageController.instance!;
         page.Show();
         h.TickSeconds(0.5f);
-        output.WriteLine($"settings page at {scale} %: scale {CheckFrame(page.GameObject, scale):F2}");
-
-        var button = page.Transform.Find("Content")!.Find("UiScale")!.GameObject.GetComponent<Button>()!;
+        var frame = page.Transform.Find("Content")!;
+        var button = frame.Find("UiScale")!.GameObject.GetComponent<Button>()!;
+        float before = button.Transform.LossyScale.Y;
         button.Click();
         h.Tick();
-        Assert.Equal(UiScale.NextStep() == 125 ? 100 : UiScale.NextStep() == 150 ? 125 : 150, UiScale.Percent);
-        CheckFrame(page.GameObject, UiScale.Percent);
+        Assert.Equal(125, UiScale.Percent);
+        Assert.Equal(1.25f * before, button.Transform.LossyScale.Y, 3);
+        button.Click();
+        button.Click();
+        h.Tick();
+        Assert.Equal(100, UiScale.Percent);
+        Assert.Equal(before, button.Transform.LossyScale.Y, 3);
     }
 
-    /// <summary>
-    /// The frame is scaled to the setting or as far as its room allows; it and everything on it lie in that
-    /// room, every active button lies on the frame and takes the pointer at its centre.
-    /// </summary>
-    private static float CheckFrame(GameObject root, int percent)
+    private readonly record struct Element(string Path, bool IsText, float Size, Vector2 Min, Vector2 Max, bool Shown, bool OnCorner, bool Fits, GameObject Obj);
+
+    /// <summary>The dialog as it is at 100 %, then at <paramref name="percent"/>, compared element by element.</summary>
+    private void Check(string name, GameObject root, int percent, Action settle)
+    {
+        var design = Snapshot(root).ToDictionary(e => e.Path);
+        Assert.NotEmpty(design);
+        UiScale.Set(percent);
+        settle();
+        var frames = Frames(root);
+        Assert.NotEmpty(frames);
+        float wanted = percent / 100f;
+        float low = float.MaxValue, high = float.MinValue;
+        var seen = new HashSet<string>();
+        var buttonsShown = new HashSet<string>();
+
+        foreach (var frame in frames)
+        {
+            Assert.Equal(wanted, frame.Applied);
+            // every offset the rows can scroll to, one band at a time
+            var offsets = new List<float> { 0 };
+            for (float o = 60; o < frame.MaxScroll; o += 60) offsets.Add(o);
+            if (frame.MaxScroll > 0) offsets.Add(frame.MaxScroll);
+            foreach (var offset in offsets)
+            {
+                frame.ScrollOffset = offset;
+                var now = Snapshot(frame.GameObject);
+                foreach (var e in now)
+                {
+                    string where = $"{name}: {e.Path} at {percent} % (scroll {offset:F0})";
+                    if (!design.TryGetValue(PathFrom(root, e.Obj), out var d)) continue;
+                    seen.Add(d.Path);
+                    float ratio = e.Size / d.Size;
+                    low = MathF.Min(low, ratio);
+                    high = MathF.Max(high, ratio);
+                    Assert.True(MathF.Abs(ratio - wanted) <= Rounding, $"{where}: {(e.IsText ? "text" : "button")} at {ratio:F3} of its 100 % size, not {wanted:F2}");
+                    if (!e.Shown) continue;
+                    if (!e.IsText) buttonsShown.Add(d.Path);
+                    Assert.True(e.Min.X >= -Canvas.ReferenceWidth / 2 - Slack && e.Max.X <= Canvas.ReferenceWidth / 2 + Slack, where + " leaves the canvas");
+                    Assert.True(e.Min.Y >= frame.roomBottom - Slack && e.Max.Y <= frame.roomTop + Slack, $"{where} ({e.Min.Y:F0}..{e.Max.Y:F0}) leaves the room {frame.roomBottom}..{frame.roomTop}");
+                    if (!e.OnCorner)
+                    {
+                        var (fMin, fSize) = frame.GameObject.GetComponent<UIRect>()!.CanvasRect();
+                        Assert.True(e.Min.X >= fMin.X - Slack && e.Min.Y >= fMin.Y - Slack && e.Max.X <= fMin.X + fSize.X + Slack && e.Max.Y <= fMin.Y + fSize.Y + Slack,
+                            $"{where} ({e.Min.X:F0}..{e.Max.X:F0}, {e.Min.Y:F0}..{e.Max.Y:F0}) leaves its frame");
+                    }
+                    if (d.Fits) Assert.True(e.Fits, $"{where}: its text needs more lines than its box holds");
+                    if (!e.IsText)
+                    {
+                        var hit = EventSystem.RaycastAll((e.Min + e.Max) / 2);
+                        Assert.True(hit != null && (hit == e.Obj || Under(hit.Transform, e.Obj.Transform)), $"{where} is covered by {hit?.Name}");
+                    }
+                }
+                var shown = now.Where(e => e.Shown).ToList();
+                for (var i = 0; i < shown.Count; i++)
+                    for (var j = i + 1; j < shown.Count; j++)
+                    {
+                        var (a, b) = (shown[i], shown[j]);
+                        if (Under(a.Obj.Transform, b.Obj.Transform) || Under(b.Obj.Transform, a.Obj.Transform)) continue;
+                        if (!Overlaps(a, b, 1)) continue;
+                        // what the design lays over each other (alternatives in one place) may stay so
+                        bool before = design.TryGetValue(PathFrom(root, a.Obj), out var da) && design.TryGetValue(PathFrom(root, b.Obj), out var db) && Overlaps(da, db, -1);
+                        Assert.True(before, $"{name} at {percent} %: {a.Path} ({Box(a)}) overlaps {b.Path} ({Box(b)})");
+                    }
+            }
+            frame.ScrollOffset = 0;
+            output.WriteLine($"{name} at {percent} %: frame {frame.GameObject.GetComponent<UIRect>()!.Size.X:F0}×{frame.GameObject.GetComponent<UIRect>()!.Size.Y:F0}" +
+                             (frame.Scrolling ? $", rows scroll {frame.MaxScroll:F0}" : "") + (frame.HiddenPictures > 0 ? $", {frame.HiddenPictures} picture(s) aside" : ""));
+        }
+        // every button that showed at 100 % shows at the scale, at some scroll offset
+        foreach (var d in design.Values.Where(d => !d.IsText && d.Shown && UnderFrame(d.Obj)))
+            Assert.True(buttonsShown.Contains(d.Path), $"{name} at {percent} %: {d.Path} never shows");
+        Assert.NotEmpty(seen);
+        output.WriteLine($"{name} at {percent} %: texts and buttons at {low:F3}..{high:F3} of their 100 % size");
+    }
+
+    private static bool Under(Transform t, Transform ancestor)
+    {
+        for (var u = t; u != null; u = u.Parent)
+            if (u == ancestor) return true;
+        return false;
+    }
+
+    private static bool UnderFrame(GameObject obj)
+    {
+        for (var t = obj.Transform.Parent; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<UiScaled>() != null) return true;
+        return false;
+    }
+
+    private static List<UiScaled> Frames(GameObject root)
     {
         var frames = new List<UiScaled>();
         root.GetComponentsInChildren(frames);
-        var frame = frames.Single(f => f.Transform.Parent == root.Transform);
-        var rect = frame.GameObject.GetComponent<UIRect>()!;
-        var (min, size) = rect.CanvasRect();
+        return frames.Where(f => f.GameObject.ActiveInHierarchy).ToList();
+    }
 
-        var rects = new List<UIRect>();
-        frame.GameObject.GetComponentsInChildren(rects);
-        foreach (var r in rects)
+    private static bool Overlaps(Element a, Element b, float by) =>
+        MathF.Min(a.Max.X, b.Max.X) - MathF.Max(a.Min.X, b.Min.X) > by && MathF.Min(a.Max.Y, b.Max.Y) - MathF.Max(a.Min.Y, b.Min.Y) > by;
+
+    private static string Box(Element e) => $"{e.Min.X:F0}..{e.Max.X:F0}, {e.Min.Y:F0}..{e.Max.Y:F0}";
+
+    /// <summary>The active texts (non-empty) and buttons under <paramref name="root"/>: their drawn size and box, whether they show.</summary>
+    private static List<Element> Snapshot(GameObject root)
+    {
+        var list = new List<Element>();
+        var texts = new List<UIText>();
+        root.GetComponentsInChildren(texts);
+        foreach (var t in texts)
         {
-            var (rMin, rSize) = r.CanvasRect();
-            string what = $"{r.GameObject.Name} ({rMin.X:F0}..{rMin.X + rSize.X:F0}, {rMin.Y:F0}..{rMin.Y + rSize.Y:F0}) at {percent} %";
-            Assert.True(rMin.X >= -Canvas.ReferenceWidth / 2 && rMin.X + rSize.X <= Canvas.ReferenceWidth / 2, what + " leaves the canvas");
-            Assert.True(rMin.Y >= frame.roomBottom - Slack && rMin.Y + rSize.Y <= frame.roomTop + Slack, what + $" leaves the room {frame.roomBottom}..{frame.roomTop}");
+            if (t.Text.Length == 0) continue;
+            var (min, size) = t.Rect.CanvasRect();
+            float k = t.Transform.LossyScale.Y;
+            bool fits = TextMeasure.NeededHeight(t) <= t.Rect.Size.Y + 0.5f || !t.Wrap;
+            list.Add(new Element(PathFrom(root, t.GameObject), true, t.FontSize * k, min, min + size, Shown(t.GameObject), OnCorner(t.GameObject), fits, t.GameObject));
         }
-
-        // scaled as asked, or as far as the room allows: one step more would not fit
-        var b = UiScaled.Measure(frame.Transform);
-        float wanted = percent / 100f;
-        Assert.InRange(frame.Applied, 1, wanted + 1e-4f);
-        if (percent == 100) Assert.Equal(1, frame.Applied);
-        else if (frame.Applied < wanted - 1e-3f)
-        {
-            float more = frame.Applied + 0.01f;
-            float x = rect.Transform.Position.X, half = Canvas.ReferenceWidth / 2 - UiScaled.Margin;
-            bool widthFull = x + b.Right * more > half || x + b.Left * more < -half;
-            bool heightFull = frame.mayMove
-                ? (b.Top - b.Bottom) * more > frame.roomTop - frame.roomBottom
-                : rect.Transform.Position.Y + b.Top * more > frame.roomTop || rect.Transform.Position.Y + b.Bottom * more < frame.roomBottom;
-            Assert.True(widthFull || heightFull, $"scaled only {frame.Applied} at {percent} % with room to spare");
-        }
-
         var buttons = new List<Button>();
-        frame.GameObject.GetComponentsInChildren(buttons);
-        Assert.NotEmpty(buttons);
-        foreach (var button in buttons)
+        root.GetComponentsInChildren(buttons);
+        foreach (var b in buttons)
         {
-            var (bMin, bSize) = button.GameObject.GetComponent<UIRect>()!.CanvasRect();
-            // the close buttons sit on the frame's corner on purpose
-            if (button.GameObject.Name != "Close")
-            {
-                Assert.True(bMin.X >= min.X - Slack && bMin.Y >= min.Y - Slack && bMin.X + bSize.X <= min.X + size.X + Slack && bMin.Y + bSize.Y <= min.Y + size.Y + Slack,
-                    $"{button.GameObject.Name} leaves the frame at {percent} %");
-            }
-            var hit = EventSystem.RaycastAll(bMin + bSize / 2);
-            Assert.True(hit != null && (hit == button.GameObject || hit.Transform.Parent == button.Transform),
-                $"{button.GameObject.Name} is covered by {hit?.Name} at {percent} %");
+            var rect = b.GameObject.GetComponent<UIRect>()!;
+            var (min, size) = rect.CanvasRect();
+            // a button's caption is part of it: its lines must fit the button
+            var label = b.Transform.Find("Label")?.GameObject.GetComponent<UIText>();
+            bool fits = label == null || label.Text.Length == 0 || TextMeasure.NeededHeight(label) <= label.Rect.Size.Y + 0.5f;
+            list.Add(new Element(PathFrom(root, b.GameObject), false, size.Y, min, min + size, Shown(b.GameObject), OnCorner(b.GameObject), fits, b.GameObject));
         }
-        return frame.Applied;
+        return list;
+    }
+
+    // the title ribbon and the close button sit on the frame's edge on purpose
+    private static bool OnCorner(GameObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+            if (t.GameObject.Name is "Header" or "CloseBox" || t.GameObject.Name.EndsWith("Close", StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    private static bool Shown(GameObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<CanvasGroup>() is { } g && g.Alpha <= 0) return false;
+        return true;
+    }
+
+    private static string PathFrom(GameObject root, GameObject obj)
+    {
+        var parts = new List<string>();
+        for (var t = obj.Transform; t != null && t != root.Transform; t = t.Parent)
+            parts.Add(t.GameObject.Name + "#" + (t.Parent == null ? 0 : IndexIn(t)));
+        parts.Reverse();
+        return string.Join("/", parts);
+    }
+
+    private static int IndexIn(Transform t)
+    {
+        for (var i = 0; i < t.Parent!.ChildCount; i++)
+            if (t.Parent.GetChild(i) == t) return i;
+        return -1;
     }
 }

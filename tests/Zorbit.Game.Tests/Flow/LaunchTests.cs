@@ -45,6 +45,46 @@ public sealed class LaunchTests : HostTestBase
         Assert.Single(Engine.AllObjects(), o => o.Name == "NotificationSystem" && !o.IsDestroyed);
     }
 
+    // reminders go out at launch in English; the user info's country and a picked language take them back and send them again in that language
+    [Fact]
+    public void The_reminders_are_scheduled_again_in_the_language_the_user_info_or_the_pick_brings()
+    {
+        Settings.DeleteAll();
+        Boot();
+        RunHost(3);
+        List<(int Id, string Text)> Sent() => HostActivity.StaticCalls.Where(c => c.Method == "startNotify").Select(c => ((int)c.Args[7]!, (string)c.Args[1]!)).ToList();
+        var english = new[] { "The bricks are piling up. Come and clear them!", "Your next level is waiting." };
+        Assert.Equal([100, 110, 120, 200], Sent().Select(s => s.Id));
+        Assert.All(Sent().Take(3), s => Assert.Contains(s.Text, english));
+        HostActivity.StaticCalls.Clear();
+
+        HostCallbacks.Post("TovanaSystem", "NativeSetUserInfo", UserInfoJson().Replace("\"US\"", "\"IN\""));
+        RunHost(5);
+        Assert.Equal(["cancelAllNotify", "startNotify", "startNotify", "startNotify", "startNotify"], HostActivity.StaticCalls.Select(c => c.Method));
+        var hindi = new[] { "ईंटें जमा हो रही हैं। आइए और उन्हें साफ़ करें!", "आपका अगला स्तर इंतज़ार कर रहा है।" };
+        Assert.Equal([100, 110, 120, 200], Sent().Select(s => s.Id));
+        Assert.All(Sent().Take(3), s => Assert.Contains(s.Text, hindi));
+        Assert.Equal("एक हफ़्ता हो गया। एक छोटी सी वॉली?", Sent()[3].Text);
+        // the same times as at launch: the clock did not move
+        Assert.All(HostActivity.StaticCalls.Where(c => c.Method == "startNotify"), c => Assert.True((long)c.Args[6]! > 0));
+
+        HostActivity.StaticCalls.Clear();
+        TovanaGame.LanguagePick.Set("Chinese");
+        RunHost(2);
+        Assert.Equal("已经一周了。来一轮快速发射吧？", Sent().Single(s => s.Id == 200).Text);
+        Assert.Equal(1, HostActivity.StaticCalls.Count(c => c.Method == "cancelAllNotify"));
+
+        // another region reading the same language leaves them alone
+        HostActivity.StaticCalls.Clear();
+        TovanaGame.LanguagePick.Set(null);
+        TovanaApp.TovanaAppEnvironment.country = "us";
+        RunHost(2);
+        HostActivity.StaticCalls.Clear();
+        TovanaApp.TovanaAppEnvironment.country = "gb";
+        RunHost(2);
+        Assert.DoesNotContain(HostActivity.StaticCalls, c => c.Method is "cancelAllNotify" or "startNotify");
+    }
+
     [Fact]
     public void The_launch_scene_tells_the_host_and_its_user_info_opens_the_game_for_a_newcomer()
     {
@@ -87,6 +127,37 @@ public sealed class LaunchTests : HostTestBase
         Assert.DoesNotContain(LogLines(), l => l.Contains("设置福袋位置-游戏页面"));
         // the home page's own tab switch is the only lucky-bag call: status 1 at column 0.2
         Assert.All(HostCalls("gameToggleLuckyBag"), a => Assert.Contains("\"columnPercent\":0.2", (string)a[0]!));
+    }
+
+    [Fact]
+    public void A_fake_mode_newcomer_who_won_level_0_is_greeted_by_the_home_scene_at_the_next_launch()
+    {
+        Settings.DeleteAll();
+        Boot();
+        RunHost(3);
+        HostCallbacks.Post("TovanaSystem", "NativeSetUserInfo", UserInfoJson(fake: true));
+        RunHost(5);
+        Assert.Equal(GameApp.GameScene, SceneManager.ActiveSceneIndex);
+        Assert.Equal(0, GameControll.levelPlaying);
+
+        // level 0 won: the end screen opens (no money chest in fake mode) and no chest follows
+        var gc = GameControll.instane!;
+        gc.star = 3;
+        ControlEndgame.win = true;
+        gc.panelEndgame!.SetActive(true);
+        RunHost(120);
+        Assert.Contains(LogLines(), l => l.Contains("关卡成功 0"));
+        Assert.Null(TovanaGame.RewardPage.instance);
+        Assert.False(TovanaGame.ArchiveController.GetNewbieStatus());
+        Assert.DoesNotContain(LogLines(), l => l.Contains("新手奖励") || l.Contains("custom_reward_chest_show"));
+        Assert.Contains(LogLines(), l => l.Contains("fake mode: no newcomer chest"));
+
+        SceneManager.LoadScene(GameApp.LaunchScene);
+        RunHost(3);
+        HostCallbacks.Post("TovanaSystem", "NativeSetUserInfo", UserInfoJson(fake: true));
+        RunHost(5);
+        Assert.Equal(GameApp.HomeScene, SceneManager.ActiveSceneIndex);
+        Assert.DoesNotContain(LogLines().SkipWhile(l => !l.Contains("关卡成功 0")), l => l.Contains("设置福袋位置-游戏页面"));
     }
 
     [Theory]

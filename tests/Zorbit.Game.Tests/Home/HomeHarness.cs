@@ -28,7 +28,7 @@ public sealed class HomeHarness : IDisposable
     /// A player whose next level is <paramref name="unlock"/>; <paramref name="prepare"/> runs on the store
     /// first. The home scene is up and has had its first frames when this returns.
     /// </summary>
-    public static HomeHarness Start(int unlock = 7, Action? prepare = null, bool fake = false, DateTime? today = null)
+    public static HomeHarness Start(int unlock = 7, Action? prepare = null, bool fake = false, DateTime? today = null, long cashBalance = 12)
     {
         var engine = Engine.Create();
         EventSystem.Install(engine);
@@ -44,14 +44,14 @@ public sealed class HomeHarness : IDisposable
         prepare?.Invoke();
         GameApp.Boot(engine, new GameOptions { Headless = true, Seed = 7 });
         h.Tick(2);
-        HostCallbacks.Post("TovanaSystem", "NativeSetUserInfo", UserInfo(fake));
+        HostCallbacks.Post("TovanaSystem", "NativeSetUserInfo", UserInfo(fake, cashBalance));
         h.Tick(4);
         Assert.Equal(GameApp.HomeScene, SceneManager.ActiveSceneIndex);
         return h;
     }
 
-    public static string UserInfo(bool fake) =>
-        "{\"uid\":7,\"avatarUrl\":\"\",\"cashBalance\":12,\"tovaBalance\":3,\"fake\":" + (fake ? "true" : "false") +
+    public static string UserInfo(bool fake, long cashBalance = 12) =>
+        "{\"uid\":7,\"avatarUrl\":\"\",\"cashBalance\":" + cashBalance + ",\"tovaBalance\":3,\"fake\":" + (fake ? "true" : "false") +
         ",\"isGuest\":false,\"environment\":{\"env\":\"production\",\"deviceId\":\"d1\",\"deviceCountry\":\"US\"}}";
 
     public TabController Tabs => TabController.instance ?? throw new InvalidOperationException("no tab controller");

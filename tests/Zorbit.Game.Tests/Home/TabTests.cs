@@ -106,4 +106,64 @@ public sealed class TabTests
         Assert.Equal(new[] { -360f, 0f, 360f }, new[] { PagesNumber.MainPage, PagesNumber.LevelPassed, PagesNumber.BallsCollection }.Select(n => tabs[n].Transform.LocalPosition.X));
         Assert.All(tabs.Values, t => Assert.Equal(0f, t.Transform.LocalPosition.Y));
     }
+
+    [Fact]
+    public void In_fake_mode_a_remembered_or_asked_for_wallet_tab_opens_the_main_page_never_an_empty_page()
+    {
+        using var h = HomeHarness.Start(fake: true, prepare: () => TabController.lastPage = PagesNumber.Wallet);
+        Assert.Equal(PagesNumber.MainPage, h.Tabs.currentIndex);
+        Assert.Equal(new[] { true, false, false, false }, all.Select(n => Page(h.Tabs, n).IsShown));
+        h.Tabs.OnToggleSwitch(PagesNumber.LevelPassed);
+        h.Tabs.OnToggleSwitch(PagesNumber.Wallet);
+        Assert.Equal(PagesNumber.MainPage, h.Tabs.currentIndex);
+        Assert.Equal(PagesNumber.MainPage, TabController.lastPage);
+        Assert.True(h.Tabs.mainPageController!.IsShown);
+    }
+
+    [Fact]
+    public void Fake_mode_arriving_while_the_wallet_tab_shows_takes_the_wallet_and_star_rewards_away_and_spreads_the_tabs()
+    {
+        using var h = HomeHarness.Start();
+        h.Tabs.OnToggleSwitch(PagesNumber.Wallet);
+        Assert.True(h.Tabs.walletDialog!.IsShown);
+        var starButton = h.Tabs.publicPanelController!.levelPassedTop!.Transform.Find("StarRewardsButton")!.GameObject;
+        Assert.True(starButton.ActiveSelf);
+
+        // a late user info turns fake mode on
+        HostCallbacks.Post("TovanaSystem", "NativeSetUserInfo", HomeHarness.UserInfo(fake: true));
+        h.Tick(3);
+        Assert.Equal(PagesNumber.MainPage, h.Tabs.currentIndex);
+        Assert.Equal(new[] { true, false, false, false }, all.Select(n => Page(h.Tabs, n).IsShown));
+        var tabs = h.Tabs.selections.ToDictionary(t => t.GetComponent<TabButtonController>()!.pageNumber);
+        Assert.False(tabs[PagesNumber.Wallet].ActiveSelf);
+        Assert.Equal(new[] { -360f, 0f, 360f }, new[] { PagesNumber.MainPage, PagesNumber.LevelPassed, PagesNumber.BallsCollection }.Select(n => tabs[n].Transform.LocalPosition.X));
+        Assert.False(starButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_sign_in_and_draw_pages_hide_the_lucky_bag_while_open_and_give_it_back_on_the_main_tab()
+    {
+        using var h = HomeHarness.Start(prepare: () => ArchiveController.SetLastLoginData(LoginDays.ShortDate(new DateTime(2026, 3, 14))));
+        string Bag() => (string)h.HostCalls("gameToggleLuckyBag").Last()[0]!;
+        var pages = new (Action Open, Action Close)[]
+        {
+            (PagesController.ShowDrawPage, () => TovanaCombo.Scripts.DrawController.instance!.Hide()),
+            (PagesController.ShowDailyPage, () => DailyPageController.instance!.Hide()),
+        };
+        foreach (var (open, close) in pages)
+        {
+            open();
+            h.Tick();
+            Assert.Contains("\"status\":0", Bag());
+            close();
+            h.Tick();
+            Assert.Contains("\"status\":1", Bag());
+        }
+        // closed over another tab, the bag stays away
+        PagesController.ShowDrawPage();
+        h.Tabs.OnToggleSwitch(PagesNumber.LevelPassed);
+        TovanaCombo.Scripts.DrawController.instance!.Hide();
+        h.Tick();
+        Assert.Contains("\"status\":0", Bag());
+    }
 }

@@ -65,6 +65,63 @@ public sealed class RegionSwitchTests
         Assert.Equal("", Settings.GetString(LanguagePick.Key));
         Assert.Contains("स्तर", Shown(home.Engine));
     }
+
+    // a label filled once from a format (the UI-scale button, 125 picked before the switch) is made again in the new language
+    [Theory]
+    [InlineData("in", "125%", "इंटरफ़ेस आकार - 125%")]
+    [InlineData("cn", "125%", "界面大小：125%")]
+    public void A_formatted_label_is_rebuilt_in_the_new_language_without_a_press(string region, string button, string pauseText)
+    {
+        using var home = HomeHarness.Start();
+        SettingPageController.instance!.Show();
+        home.Tick(1);
+        var scale = GameObject.Find("UiScale")!;
+        scale.GetComponent<Button>()!.Click();
+        home.Tick(1);
+        var caption = scale.Transform.Find("Label")!.GameObject.GetComponent<UIText>()!;
+        Assert.Equal("125 %", caption.Text);
+        // the pause panel's own formatted label, built away from any template
+        var other = new GameObject("Other");
+        var text = other.AddComponent<UIText>();
+        text.Text = DialogTexts.UiScale(125);
+        other.AddComponent<RegionLabel>();
+        home.Tick(1);
+        Assert.Equal("UI scale — 125 %", text.Text);
+
+        TovanaAppEnvironment.country = region;
+        home.Tick(1);
+        Assert.Equal(button, caption.Text);
+        Assert.Equal(pauseText, text.Text);
+        TovanaAppEnvironment.country = "us";
+        home.Tick(1);
+        Assert.Equal("125 %", caption.Text);
+        Assert.Equal("UI scale — 125 %", text.Text);
+    }
+
+    // the draw's configuration names its prizes in English: a name the tables know shows in the player's language, even when English was never shown
+    [Theory]
+    [InlineData("Hindi", "सितारा बूस्टर", "Chinese", "星星加成")]
+    [InlineData("Chinese", "黄金球", "Hindi", "सुनहरी गेंद")]
+    public void The_draws_prize_names_follow_the_language(string first, string firstName, string then, string thenName)
+    {
+        using var home = HomeHarness.Start(prepare: () => LanguageController.UseLanguage(first));
+        try
+        {
+            var prize = first == "Hindi" ? "Star booster" : "Golden ball";
+            TovanaCombo.Scripts.DrawSystem.drawItemConfigs = [new(prize, 500, 3), new("Mystery box", 900, 1)];
+            PagesController.ShowDrawPage();
+            home.Tick(2);
+            var cards = TovanaCombo.Scripts.DrawController.instance!.Cards;
+            Assert.Equal([firstName, "Mystery box"], cards.Select(c => c.nameText!.Text));
+            LanguageController.UseLanguage(then);
+            home.Tick(1);
+            Assert.Equal([thenName, "Mystery box"], cards.Select(c => c.nameText!.Text));
+        }
+        finally
+        {
+            LanguageController.UseLanguage(null);
+        }
+    }
 }
 
 public sealed class RegionLabelAllocationTests : HostTestBase

@@ -74,6 +74,25 @@ public sealed class RewardPageTests : IDisposable
     }
 
     [Theory]
+    [InlineData(401, "{\"error\":\"missing_token\",\"message\":\"token is required\"}")]
+    [InlineData(200, "not json")]
+    public void A_newcomer_answer_without_an_amount_opens_no_reward_window_and_leaves_the_balance(int status, string body)
+    {
+        using var s = Start(0);
+        TovanaSystem.instance!.AppUserInfo!.cashBalance = 4;
+        server.Status = status;
+        server.Body = body;
+        PagesController.CheckNewbieReward();
+        Page.OpenBox();
+        Assert.True(Until(s, () => server.Requests.Any(r => r.Path.Contains("receive_special_newb_reward")) && !Page.opening));
+        s.TickSeconds(0.5f);
+        Assert.Null(CommonRewardController.instance);
+        Assert.Equal(4, TovanaSystem.instance.AppUserInfo.cashBalance);
+        // the sequence goes on to the fragment as after any failed chest
+        Assert.True(Page.fragmentArea!.ActiveInHierarchy);
+    }
+
+    [Theory]
     [InlineData(0, false)]
     [InlineData(40000, true)]
     public void A_level_chest_opens_by_video_and_pays_what_the_backend_grants_with_no_doubling(int tvd, bool window)
@@ -84,8 +103,9 @@ public sealed class RewardPageTests : IDisposable
         Assert.False(Page.closeBox!.ActiveSelf);
         s.TickSeconds(3.1f);
         Assert.True(Page.closeBox.ActiveSelf);
-        Page.OpenBox();
-        Assert.Contains(s.HostCalls("gameShowRewardVideoAd"), a => ((string)a[0]!).Contains("chest_open_button"));
+        // the open control's own video button asks on the chest's channel
+        Page.openBox!.GetComponent<Zorbit.Platform.UI.Button>()!.Click();
+        Assert.Contains(s.HostCalls("gameShowRewardVideoAd"), a => ((string)a[0]!) == "{\"channel\":\"open_box\"}");
         Assert.DoesNotContain(server.Requests, r => r.Path.Contains("level_challenge"));
         AdmobController.instance!.HandleRewardVideoRewarded();
         Assert.True(Until(s, () => server.Requests.Any(r => r.Path.Contains("level_challenge")) && Page.fragmentArea!.ActiveSelf));
@@ -122,8 +142,8 @@ public sealed class RewardPageTests : IDisposable
         Page.ShowFragmentReward();
         Assert.Equal(2, Page.fragmentInfo1!.number);
         Assert.True(Page.f1IsNew);
-        Page.FragmentAgainClick();
-        Assert.Contains(s.HostCalls("gameShowRewardVideoAd"), a => ((string)a[0]!).Contains("fragment_again"));
+        Page.fragmentBtnBig!.GetComponent<Zorbit.Platform.UI.Button>()!.Click();
+        Assert.Single(s.HostCalls("gameShowRewardVideoAd"), a => ((string)a[0]!) == "{\"channel\":\"fragment_again\"}");
         AdmobController.instance!.HandleRewardVideoRewarded();
         var second = Page.fragmentInfo2!;
         Page.GetFragment2(); // the host reporting success twice
@@ -154,12 +174,14 @@ public sealed class RewardPageTests : IDisposable
     }
 
     [Fact]
-    public void In_fake_mode_no_chest_shows_and_the_newcomer_chest_is_not_used_up()
+    public void In_fake_mode_no_chest_shows_and_the_won_level_ends_the_newcomer_sequence_without_asking_the_backend()
     {
         using var s = Start(0, fake: true);
         PagesController.CheckNewbieReward();
         PagesController.ShowBoxRewardPage(true);
+        s.Tick(5);
         Assert.Null(RewardPage.instance);
-        Assert.True(ArchiveController.GetNewbieStatus());
+        Assert.False(ArchiveController.GetNewbieStatus());
+        Assert.Empty(server.Requests);
     }
 }

@@ -82,6 +82,8 @@ public sealed class RewardWindowTests : IDisposable
         Assert.Equal(ServiceText.GetString(24), w.buttonText!.Text);
         w.mainButton!.Click();
         Assert.True(w.GameObject.ActiveSelf);
+        // one video asked, through the button's video component on its channel
+        Assert.Single(s.HostCalls("gameShowRewardVideoAd"), a => ((string)a[0]!) == "{\"channel\":\"double_rewards\"}");
         AdmobController.instance!.HandleRewardVideoRewarded();
         Assert.True(Until(s, () => !w.GameObject.ActiveSelf));
         Assert.Equal(4, Balance); // 350 hundredths kept as whole units, ties to even
@@ -118,7 +120,7 @@ public sealed class RewardWindowTests : IDisposable
         using var s = Start(balance: 3);
         var w = Open(50, true);
         w.mainButton!.Click();
-        TovanaSystem.instance!.NativeShowRewardVideoAd("{\"isSuccess\":0,\"channel\":\"reward_window_double_rewards\"}");
+        TovanaSystem.instance!.NativeShowRewardVideoAd("{\"isSuccess\":0,\"channel\":\"double_rewards\"}");
         s.Tick(10);
         Assert.True(w.GameObject.ActiveSelf);
         Assert.Equal(3, Balance);
@@ -128,8 +130,8 @@ public sealed class RewardWindowTests : IDisposable
 
     [Theory]
     [InlineData("us", 2000000, "")]       // 10000 hundredths: at the threshold
-    [InlineData("us", 1995000, "0.25")]   // 9975 hundredths
-    [InlineData("in", 100000, "400")]     // 10000 hundredths of 500
+    [InlineData("us", 1995000, "$0.25")]   // 9975 hundredths
+    [InlineData("in", 100000, "₹400")]     // 10000 hundredths of 500
     public void The_tip_names_the_cash_still_missing_to_the_threshold(string country, int balanceTvd, string missing)
     {
         using var s = Start();

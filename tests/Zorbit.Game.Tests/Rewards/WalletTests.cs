@@ -75,7 +75,7 @@ public sealed class WalletTests
         using var _h = h;
         Assert.True(wallet.IsShown);
         Assert.Equal("$99.9", wallet.cashBalance!.Text);
-        Assert.Equal(string.Format(LanguageController.GetString(29), "0.1"), wallet.shortTip!.Text);
+        Assert.Equal(string.Format(LanguageController.GetString(29), "$0.1"), wallet.shortTip!.Text);
         Assert.Equal(0.999f, wallet.progressBar!.FillAmount, 3);
         wallet.Withdraw();
         Assert.Empty(h.HostCalls("gameOpenAppPage"));
@@ -103,7 +103,7 @@ public sealed class WalletTests
         wallet.SetContent();
         wallet.ShowBalance(120);
         Assert.Equal("₹120", wallet.cashBalance!.Text);
-        Assert.Equal(string.Format(LanguageController.GetString(29), "380"), wallet.shortTip!.Text);
+        Assert.Equal(string.Format(LanguageController.GetString(29), "₹380"), wallet.shortTip!.Text);
     }
 
     [Fact]

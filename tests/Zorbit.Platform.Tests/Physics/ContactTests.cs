@@ -274,4 +274,58 @@ public class ContactTests
         Assert.Equal(entries, w.Events.Triggers.Count);
         Assert.Equal(contacts == 1, w.World.GetVelocity(ball).Y < 0);
     }
+
+    // twelve slim posts in one cell fill its block past one batch of eight: a ball dropped on any of them meets that one
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(11)]
+    public void A_ball_meets_each_collider_of_a_crowded_cell(int post)
+    {
+        var w = new TestWorld();
+        var posts = Enumerable.Range(0, 12).Select(i => w.Box(new Vec2(-0.495 + 0.09 * i, 0.5), 0.05, 0.05)).ToList();
+        var (ball, _) = w.Ball(new Vec2(-0.495 + 0.09 * post, 0.9), new Vec2(0, -5), 0.02);
+
+        w.Run(10);
+
+        var c = Assert.Single(w.Events.Contacts);
+        Assert.Equal(posts[post], c.Other);
+        Assert.Equal(new Vec2(0, 5), w.World.GetVelocity(ball));
+    }
+
+    public enum BallChange { None, Disabled, MadeTrigger, MovedOffOrigin }
+
+    // the ball's handler changes the ball at its first contact: the rest of that step goes on with the ball as it is now
+    [Theory]
+    [InlineData(BallChange.None, 2, 0, 0.2)]
+    [InlineData(BallChange.Disabled, 1, 0, -1.0)]
+    [InlineData(BallChange.MadeTrigger, 1, 1, -1.0)]
+    [InlineData(BallChange.MovedOffOrigin, 2, 0, 0.2)]
+    public void A_ball_changed_by_its_own_contact_goes_on_as_it_is_now(BallChange change, int contacts, int entries, double x)
+    {
+        var w = new TestWorld();
+        var right = w.Box(new Vec2(0.6, 0), 0.2, 2);
+        var left = w.Box(new Vec2(-0.6, 0), 0.2, 2);
+        var (ball, shape) = w.Ball(default, new Vec2(90, 0));
+        w.Events.OnContactDo = _ =>
+        {
+            if (w.Events.Contacts.Count > 1) return;
+            switch (change)
+            {
+                case BallChange.Disabled: w.World.SetEnabled(shape, false); break;
+                case BallChange.MadeTrigger: w.World.SetTrigger(shape, true); break;
+                case BallChange.MovedOffOrigin: w.World.SetGeometry(shape, ShapeDef.Circle(new Vec2(0, 0.05), 0.1)); break;
+            }
+        };
+
+        // 1.8 units in the step: the right wall at 0.4, the left one at -0.4, then 0.6 back
+        w.Run(1);
+
+        Assert.Equal(contacts, w.Events.Contacts.Count);
+        Assert.Equal(right, w.Events.Contacts[0].Other);
+        if (contacts == 2) Assert.Equal(left, w.Events.Contacts[1].Other);
+        Assert.Equal(entries, w.Events.Triggers.Count);
+        Near.Equal(new Vec2(x, 0), w.World.GetPosition(ball), 1e-12);
+    }
 }

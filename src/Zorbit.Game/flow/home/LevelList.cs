@@ -10,16 +10,31 @@ public sealed class LevelList : Component
     /// <summary>Entries per row.</summary>
     public int perRow = 5;
 
+    /// <summary>The UI scale the rows are made at.</summary>
+    public float scale = 1;
+
     public int RowCount { get; private set; }
 
-    private bool moved;
+    private bool moved, started;
 
     protected override void Start()
     {
         if (list == null) return;
+        started = true;
         RowCount = LevelRow.RowCount(SelectLevel.levelUnlock, perRow);
         list.RefreshItem = (obj, r) => obj.GetComponent<LevelRow>()?.Fill(r, RowCount);
         list.SetCount(RowCount);
+        MoveLevelPlaying();
+    }
+
+    /// <summary>New rows after <see cref="perRow"/> or <see cref="scale"/> changed, scrolled to the level in play again.</summary>
+    public void Rebuild()
+    {
+        if (!started || list == null) return;
+        RowCount = LevelRow.RowCount(SelectLevel.levelUnlock, perRow);
+        list.Rebuild();
+        list.SetCount(RowCount);
+        moved = false;
         MoveLevelPlaying();
     }
 

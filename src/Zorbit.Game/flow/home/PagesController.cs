@@ -29,10 +29,19 @@ public static class PagesController
 
     public static void CheckNewbieReward()
     {
-        // the reward page's newcomer chest is what ends the newcomer sequence; a build without the page
-        // ends it at the first won level, so a returning player is greeted by the home scene
-        if (!Resources.HasTemplate(TemplateFolder + RewardCanvas) && ArchiveController.GetNewbieStatus())
-            ArchiveController.SetNewBieStatus(false);
+        // the reward page's newcomer chest is what ends the newcomer sequence. Where no chest can be
+        // offered (fake mode hides every cash feature; a build without the page) the first won level
+        // ends it, so a returning player is greeted by the home scene; nothing is asked of the backend
+        if (ArchiveController.GetNewbieStatus())
+        {
+            if (FakeController.GetFakeStatus())
+            {
+                ArchiveController.SetNewBieStatus(false);
+                Log.Info("fake mode: no newcomer chest; the newcomer sequence ends with this win");
+                return;
+            }
+            if (!Resources.HasTemplate(TemplateFolder + RewardCanvas)) ArchiveController.SetNewBieStatus(false);
+        }
         Open<IRewardPage>(RewardCanvas, w => w.CheckNewbieReward());
     }
 

@@ -36,7 +36,7 @@ public sealed class SettingPageController : Component
         SetContent();
         GameObject.SetActive(true);
         // the host's floating lucky bag would sit over the page
-        TovanaController.GameToggleLuckyBag(0, 0f, 0.2f);
+        TabController.CoverLuckyBag();
     }
 
     public void SetContent()
@@ -54,7 +54,7 @@ public sealed class SettingPageController : Component
         if (!GameObject.ActiveSelf) return;
         GameObject.SetActive(false);
         HideHowToPlay();
-        if (TabController.instance?.currentIndex == PagesNumber.MainPage) TovanaController.GameToggleLuckyBag(1, 0f, 0.2f);
+        TabController.UncoverLuckyBag();
     }
 
     public void ShowHowToPlay() => howToPlay?.SetActive(true);

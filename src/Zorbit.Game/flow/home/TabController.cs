@@ -21,7 +21,20 @@ public sealed class TabController : Component
 
     public PagesNumber? currentIndex;
 
-    protected override void Awake() => instance = this;
+    /// <summary>
+    /// Run once when fake mode arrives after the home was built (a late user info): the scene hides its
+    /// cash entries and spreads the tabs as it does at build time.
+    /// </summary>
+    public Action? onLateFakeMode;
+
+    // fake mode as the home was built with it; a later change to fake is applied once
+    private bool fakeApplied;
+
+    protected override void Awake()
+    {
+        instance = this;
+        fakeApplied = FakeController.GetFakeStatus();
+    }
 
     protected override void OnDestroy()
     {
@@ -30,8 +43,19 @@ public sealed class TabController : Component
 
     protected override void Start() => OnToggleSwitch(lastPage);
 
+    protected override void Update()
+    {
+        if (fakeApplied || !FakeController.GetFakeStatus()) return;
+        fakeApplied = true;
+        Log.Info("home: fake mode arrived, cash entries leave");
+        onLateFakeMode?.Invoke();
+        if (currentIndex == PagesNumber.Wallet) OnToggleSwitch(PagesNumber.MainPage);
+    }
+
     public void OnToggleSwitch(PagesNumber index)
     {
+        // fake mode has no wallet tab: a wallet remembered from before, or asked for, is the main page
+        if (index == PagesNumber.Wallet && FakeController.GetFakeStatus()) index = PagesNumber.MainPage;
         if (currentIndex == index) return;
         ControlSound.instance?.PlaySoundButton();
         currentIndex = index;
@@ -48,7 +72,16 @@ public sealed class TabController : Component
             tab.Transform.Find("active")?.GameObject.SetActive(mine);
             tab.Transform.Find("inactive")?.GameObject.SetActive(!mine);
         }
-        TovanaController.GameToggleLuckyBag(index == PagesNumber.MainPage ? 1 : 0, 0f, 0.2f);
+        TovanaController.GameToggleLuckyBag(index == PagesNumber.MainPage ? 1 : 0, HomeBars.LuckyBagRowNow, 0.2f);
+    }
+
+    /// <summary>A page opened over the home hides the host's floating lucky bag, which would sit on it.</summary>
+    public static void CoverLuckyBag() => TovanaController.GameToggleLuckyBag(0, HomeBars.LuckyBagRowNow, 0.2f);
+
+    /// <summary>The lucky bag back once such a page closes, when the main tab (the only one with the bag) shows.</summary>
+    public static void UncoverLuckyBag()
+    {
+        if (instance?.currentIndex == PagesNumber.MainPage) TovanaController.GameToggleLuckyBag(1, HomeBars.LuckyBagRowNow, 0.2f);
     }
 
     /// <summary>Back to the state of a fresh process (the static-state registry).</summary>

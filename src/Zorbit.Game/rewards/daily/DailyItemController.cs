@@ -91,6 +91,7 @@ public sealed class DailyItemController : Component
         ItemStatus = 2;
         ArchiveController.SetDailyRewardGetTimes(dayNumber);
         DailyPageController.instance?.SetContent();
+        HomeRedPoints.instance?.Refresh();
         var a = Custom.ConvertDollarToOther(Amount);
         PagesController.ShowCommonRewardPage(new LevelRewardStatus
         {

@@ -48,13 +48,16 @@ public sealed class DailyPageController : Component, IPageWindow
         if (FakeController.GetFakeStatus() || GameObject.ActiveSelf) return;
         SetContent();
         GameObject.SetActive(true);
+        TabController.CoverLuckyBag();
         Log.Info("显示每日签到页面");
         TovanaController.GameLogEvent(nameof(TovanaPoints.custom_daily_enter), "");
     }
 
     public void Hide()
     {
-        if (GameObject.ActiveSelf) GameObject.SetActive(false);
+        if (!GameObject.ActiveSelf) return;
+        GameObject.SetActive(false);
+        TabController.UncoverLuckyBag();
     }
 
     public void SetContent()

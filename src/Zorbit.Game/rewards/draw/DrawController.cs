@@ -35,10 +35,17 @@ public sealed class DrawController : Component, TovanaGame.IPageWindow
         if (FakeController.GetFakeStatus()) return;
         instance = this;
         (page ?? GameObject).SetActive(true);
+        TovanaGame.TabController.CoverLuckyBag();
         SetContent();
+        TovanaGame.HomeRedPoints.DrawSeen(TovanaGame.StartGame.now());
     }
 
-    public void Hide() => (page ?? GameObject).SetActive(false);
+    public void Hide()
+    {
+        var shown = (page ?? GameObject).ActiveSelf;
+        (page ?? GameObject).SetActive(false);
+        if (shown) TovanaGame.TabController.UncoverLuckyBag();
+    }
 
     public void SetContent()
     {

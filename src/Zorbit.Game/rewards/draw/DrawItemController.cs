@@ -25,9 +25,12 @@ public sealed class DrawItemController : Component
         Log.Info("设置奖品卡片信息 " + rewardNumber);
         var prizes = DrawSystem.GetDrawConfig();
         var prize = rewardNumber >= 0 && rewardNumber < prizes.Length ? prizes[rewardNumber] : null;
-        if (nameText != null) nameText.Text = prize?.name ?? Zorbit.Game.Templates.RewardTexts.Prize(rewardNumber + 1);
+        if (nameText != null) nameText.Text = prize == null ? Zorbit.Game.Templates.RewardTexts.Prize(rewardNumber + 1) : Shown(prize.name);
         if (priceText != null) priceText.Text = prize?.price.ToString(CultureInfo.InvariantCulture) ?? "";
     }
+
+    // a name the text tables know shows in the player's language; any other as written
+    private static string Shown(string name) => TovanaGame.LanguageController.KeyOf(name) is { } key ? TovanaGame.LanguageController.GetString(key) : name;
 
     public void Draw() => Log.Info("点击抽奖按钮");
 }

@@ -61,6 +61,7 @@ public sealed class StarRewardItemController : Component
     {
         ArchiveController.SetStarRewardStatus(row.key);
         StarsPageController.instance?.ResetData();
+        HomeRedPoints.instance?.Refresh();
         TovanaController.GameLogEvent(nameof(TovanaPoints.custom_finished_reward_obtain), "");
         var amount = Custom.ConvertDollarToOther(row.value);
         PagesController.ShowCommonRewardPage(new LevelRewardStatus

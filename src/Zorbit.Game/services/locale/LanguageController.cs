@@ -19,9 +19,40 @@ public sealed class LanguageController : TableLabel
     /// <summary>Text <paramref name="key"/> formatted with one argument; a broken format shows the argument alone.</summary>
     public static string Format(int key, int arg)
     {
-        try { return string.Format(CultureInfo.InvariantCulture, GetString(key), arg); }
-        catch (FormatException) { return arg.ToString(CultureInfo.InvariantCulture); }
+        string text;
+        try { text = string.Format(CultureInfo.InvariantCulture, GetString(key), arg); }
+        catch (FormatException) { text = arg.ToString(CultureInfo.InvariantCulture); }
+        if (!formatted.TryGetValue(text, out var known) || known.Key != key || known.Args is not [int was] || was != arg)
+            Remember(text, key, arg);
+        return text;
     }
+
+    /// <summary>Keeps how <paramref name="text"/> was made from a format, so a label showing it can be made again in another language.</summary>
+    public static void Remember(string text, int key, params object[] args)
+    {
+        // formatted texts come and go (levels, amounts): a full map starts again rather than growing for ever
+        if (formatted.Count >= FormattedLimit) formatted.Clear();
+        formatted[text] = new FormattedText(key, args);
+    }
+
+    /// <summary>The key and arguments <paramref name="text"/> was last formatted from, or null.</summary>
+    public static FormattedText? FormatOf(string text) => formatted.TryGetValue(text, out var f) ? f : null;
+
+    /// <summary>The text of <paramref name="format"/>'s key in the language in use, filled again with its arguments.</summary>
+    public static string Refill(FormattedText format) =>
+        format.Args is [int arg] ? Format(format.Key, arg) : FormatAll(format.Key, format.Args);
+
+    private static string FormatAll(int key, object[] args)
+    {
+        string text;
+        try { text = string.Format(CultureInfo.InvariantCulture, GetString(key), args); }
+        catch (FormatException) { text = string.Join(" ", args.Select(a => Convert.ToString(a, CultureInfo.InvariantCulture))); }
+        Remember(text, key, args);
+        return text;
+    }
+
+    private const int FormattedLimit = 512;
+    private static readonly Dictionary<string, FormattedText> formatted = new(StringComparer.Ordinal);
 
     /// <summary>Changes whenever the table is rebuilt (a new region or language); checks the region first.</summary>
     public static int Version
@@ -40,7 +71,14 @@ public sealed class LanguageController : TableLabel
     public static void UseLanguage(string? language) => table.Chosen = language;
 
     /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => table.Reset();
+    internal static void ResetStatics()
+    {
+        table.Reset();
+        formatted.Clear();
+    }
 
     protected override string Lookup(int number) => GetString(number);
 }
+
+/// <summary>A text made from a format: its key and the arguments it was filled with.</summary>
+public sealed record FormattedText(int Key, object[] Args);

@@ -19,6 +19,7 @@ internal sealed class TextTable
     private string lang = "us";
     private string? builtFor;
     private ResourceStore? builtIn;
+    private ResourceStore? englishKeyed;
     // text -> key over every language built so far, so a label can be followed into another language
     private readonly Dictionary<string, int> keys = new(StringComparer.Ordinal);
 
@@ -62,8 +63,15 @@ internal sealed class TextTable
     /// <summary>The key of a plain text of any language built so far, or null.</summary>
     public int? KeyOf(string text) => keys.TryGetValue(text, out var key) ? key : null;
 
+    private void Follow(Dictionary<int, string> built)
+    {
+        foreach (var (key, value) in built)
+            if (!value.Contains('{')) keys.TryAdd(value, key);
+    }
+
     public void Reset()
     {
+        englishKeyed = null;
         dic = null;
         keys.Clear();
         lang = "us";
@@ -92,8 +100,15 @@ internal sealed class TextTable
         Log.Info("texts " + path + ": " + built.Count.ToString(CultureInfo.InvariantCulture) + " keys");
         dic = built;
         // formats are filled by their callers, so only plain texts can be followed
-        foreach (var (key, value) in built)
-            if (!value.Contains('{')) keys.TryAdd(value, key);
+        Follow(built);
+        // English texts written outside the tables (a configuration's names) are followed too
+        if (path == folder + English) englishKeyed = builtIn;
+        else if (!ReferenceEquals(englishKeyed, builtIn))
+        {
+            englishKeyed = builtIn;
+            var english = builtIn.Exists(folder + English) ? builtIn.LoadText(folder + English) : null;
+            if (english != null) Follow(Parse(english, folder + English));
+        }
         Version++;
     }
 

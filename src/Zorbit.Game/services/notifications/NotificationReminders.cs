@@ -48,7 +48,41 @@ public static class NotificationReminders
         var obj = new GameObject("NotificationSystem");
         obj.SetActive(false);
         var system = obj.AddComponent<NotificationSystem>();
+        var follow = obj.AddComponent<ReminderLanguage>();
         system.notifyItems = Items();
+        follow.version = TovanaGame.LanguageController.Version;
         obj.SetActive(true);
     }
+}
+
+/// <summary>
+/// The reminders are scheduled at launch, before the host says where the player is; when the texts change
+/// language (the user info's country, the player's pick) they are taken back and scheduled again in it.
+/// </summary>
+public sealed class ReminderLanguage : Component
+{
+    // the texts' build the scheduled reminders were written in
+    internal int version;
+
+    protected override void Update()
+    {
+        var now = TovanaGame.LanguageController.Version;
+        if (now == version) return;
+        version = now;
+        var system = GetComponent<NotificationSystem>();
+        if (system == null || system.IsDestroyed) return;
+        var items = NotificationReminders.Items();
+        // a new region reading the same language changes nothing the player would see
+        if (SameTexts(items, system.notifyItems)) return;
+        if (system.notification == null)
+        {
+            system.notifyItems = items;
+            return;
+        }
+        Log.Info("reminders scheduled again in the new language");
+        system.Reschedule(items);
+    }
+
+    private static bool SameTexts(NotificationItem[] a, NotificationItem[] b) =>
+        a.Length == b.Length && a.Zip(b).All(p => p.First.title == p.Second.title && p.First.content.SequenceEqual(p.Second.content));
 }

@@ -39,14 +39,27 @@ public sealed class NotificationSystem : Component
         if (_enableNotify)
         {
             Log.Info("enable notification");
-            CancelAllNotification();
-            foreach (var item in notifyItems)
-            {
-                if (item.notificationType == NotificationType.Repeat) ScheduleRepeat(item);
-                else ScheduleOnce(item);
-            }
+            ScheduleAll();
         }
         Log.Info("Created notification crossplatform android");
+    }
+
+    /// <summary>Takes back everything scheduled and schedules <paramref name="items"/> instead (the texts changed language).</summary>
+    public void Reschedule(NotificationItem[] items)
+    {
+        notifyItems = items;
+        if (!_enableNotify || notification == null) return;
+        ScheduleAll();
+    }
+
+    private void ScheduleAll()
+    {
+        CancelAllNotification();
+        foreach (var item in notifyItems)
+        {
+            if (item.notificationType == NotificationType.Repeat) ScheduleRepeat(item);
+            else ScheduleOnce(item);
+        }
     }
 
     protected override void OnDestroy()
