@@ -47,8 +47,18 @@ public static class DailyTemplate
         }
         var normal = Ui.Button("BtnNormal", frame, new Vector2(0, -520), new Vector2(600, 150), "green", "");
         var gray = Ui.Node("BtnGray", frame, new Vector2(0, -520));
-        Ui.Button("Gray", gray.Transform, Vector2.Zero, new Vector2(600, 150), "gray", RewardTexts.Tomorrow);
-        var tomorrow = Ui.Text("CashTomorrow", gray.Transform, new Vector2(0, 120), new Vector2(600, 70), 48, "", Ui.Gold, true);
+        var grayButton = Ui.Button("Gray", gray.Transform, Vector2.Zero, new Vector2(600, 150), "gray", RewardTexts.Tomorrow);
+        // tomorrow's amount goes on the button under its caption: above it there is only the day-7 cell
+        if (grayButton.Transform.Find("Label")?.GameObject.GetComponent<UIText>() is { } caption)
+        {
+            caption.Transform.LocalPosition = new Vector2(0, 30);
+            caption.Rect.Size = new Vector2(540, 62);
+            caption.FontSize = 44;
+        }
+        Ui.Image("Cash", grayButton.Transform, new Vector2(-30, -34), new Vector2(56, 56), "UI/cash", Ui.Gold);
+        var tomorrow = Ui.Text("CashTomorrow", grayButton.Transform, new Vector2(126, -34), new Vector2(240, 52), 42, "", Ui.Gold, true);
+        tomorrow.Alignment = TextAlignment.Left;
+        tomorrow.Outline = Ui.Rim;
         var red = Ui.Image("RedPoint", normal.Transform, new Vector2(280, 60), new Vector2(44, 44), "UI/red_point", Color.FromHex("#E5394E"));
         // the page's own object: the template's root goes when the scene goes
         var page = root.AddComponent<DailyPageController>(new DailyPageController

@@ -11,7 +11,7 @@ public static class StarsTemplate
     public const float RowWidth = 940;
 
     /// <summary>The rim of the progress figures over the bar, the bar track's own navy.</summary>
-    public static readonly Color ProgressTextOutline = Color.FromHex("#131A44");
+    public static readonly Color ProgressTextOutline = Ui.Rim;
 
     public static StarsPageController Page(Transform parent)
     {

@@ -9,6 +9,9 @@ public static class Ui
     public static readonly Color Muted = Color.FromHex("#B8C0E8");
     public static readonly Color Gold = Color.FromHex("#FFD43B");
 
+    /// <summary>The dark rim that keeps light text readable on bright faces (gold bars, orange and green cells).</summary>
+    public static readonly Color Rim = Color.FromHex("#131A44");
+
     /// <summary>A picture from the resource store, or null (the image then draws as its flat colour).</summary>
     public static Sprite? Sprite(string path) => Resources.Exists(path) ? Resources.LoadSprite(path) : null;
 

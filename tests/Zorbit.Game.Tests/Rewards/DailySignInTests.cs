@@ -4,6 +4,7 @@ using TovanaCombo.Scripts;
 using TovanaGame;
 using Zorbit.Game.Services;
 using Zorbit.Game.Tests.Home;
+using Zorbit.Platform.UI;
 
 namespace Zorbit.Game.Tests.Rewards;
 
@@ -174,5 +175,82 @@ public sealed class DailySignInTests
         h.TickSeconds(0.6f);
         Assert.Equal(1, ArchiveController.GetLoginTimes());
         Assert.True(DailyPageController.instance == null || !DailyPageController.instance.IsShown);
+    }
+    private static DailyPageController OpenPage(int login, int collected, out HomeHarness harness)
+    {
+        harness = HomeHarness.Start(7, () =>
+        {
+            ArchiveController.SetLoginTimes(login);
+            ArchiveController.SetDailyRewardGetTimes(collected);
+            ArchiveController.SetLastLoginData(LoginDays.ShortDate(March14));
+        }, today: March14);
+        PagesController.ShowDailyPage();
+        harness.Tick(2);
+        return DailyPageController.instance!;
+    }
+
+    private static bool Overlap(UIText a, UIText b)
+    {
+        var (am, asz) = a.Rect.CanvasRect();
+        var (bm, bsz) = b.Rect.CanvasRect();
+        return am.X < bm.X + bsz.X && bm.X < am.X + asz.X && am.Y < bm.Y + bsz.Y && bm.Y < am.Y + asz.Y;
+    }
+
+    // tomorrow's amount once sat over the day-7 cell's label
+    [Theory]
+    [InlineData(1, 1, "1")]
+    [InlineData(7, 7, "0.5")]
+    [InlineData(5, 2, null)]
+    public void No_two_texts_of_the_page_overlap_and_tomorrows_amount_sits_on_its_button(int login, int collected, string? tomorrow)
+    {
+        var page = OpenPage(login, collected, out var h);
+        using var _h = h;
+        var texts = new List<UIText>();
+        page.GameObject.GetComponentsInChildren(texts);
+        texts.RemoveAll(t => !t.GameObject.ActiveInHierarchy || t.Text.Length == 0);
+        Assert.Contains(page.dailyItems[6].cashNum!, texts);
+        for (var i = 0; i < texts.Count; i++)
+            for (var j = i + 1; j < texts.Count; j++)
+                Assert.False(Overlap(texts[i], texts[j]), $"\"{texts[i].Text}\" ({texts[i].GameObject.Name}) overlaps \"{texts[j].Text}\" ({texts[j].GameObject.Name})");
+        Assert.Equal(tomorrow != null, page.cashTomorrow!.GameObject.ActiveInHierarchy);
+        if (tomorrow == null) return;
+        Assert.Equal(tomorrow, page.cashTomorrow.Text);
+        var (min, size) = page.cashTomorrow.Rect.CanvasRect();
+        var button = page.btnGray!.Transform.Find("Gray")!.GameObject.GetComponent<UIRect>()!;
+        Assert.True(button.Contains(min) && button.Contains(min + size), "tomorrow's amount lies outside the button");
+        var cell = page.dailyItems[6].background!.Rect;
+        Assert.False(cell.Contains(min) || cell.Contains(min + size), "tomorrow's amount reaches into the day-7 cell");
+    }
+
+    private static double Luminance(Color c)
+    {
+        static double Lin(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Lin(c.R) + 0.7152 * Lin(c.G) + 0.0722 * Lin(c.B);
+    }
+
+    private static double Contrast(Color a, Color b)
+    {
+        var (x, y) = (Luminance(a), Luminance(b));
+        return (Math.Max(x, y) + 0.05) / (Math.Min(x, y) + 0.05);
+    }
+
+    // readable: the fill stands out from the face, or an opaque rim stands out from both
+    private static bool Readable(UIText text, Color face) =>
+        Contrast(text.Color, face) >= 4.5
+        || text.Outline.A >= 0.99f && Contrast(text.Color, text.Outline) >= 4.5 && Contrast(text.Outline, face) >= 3;
+
+    [Fact]
+    public void The_days_figures_and_labels_read_on_locked_waiting_and_collected_cells()
+    {
+        var page = OpenPage(5, 2, out var h);
+        using var _h = h;
+        Assert.Equal(new[] { 2, 2, 1, 1, 1, 0, 0 }, page.dailyItems.Select(i => i.itemStatus));
+        foreach (var item in page.dailyItems)
+        {
+            var face = item.background!.Color;
+            Assert.True(Readable(item.cashNum!, face), $"day {item.dayNumber} (status {item.itemStatus}): its amount does not read on its cell");
+            if (item.dayNum!.ActiveSelf)
+                Assert.True(Readable(item.dayNum.GetComponent<UIText>()!, face), $"day {item.dayNumber}: its label does not read on its cell");
+        }
     }
 }

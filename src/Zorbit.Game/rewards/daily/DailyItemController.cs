@@ -20,6 +20,10 @@ public sealed class DailyItemController : Component
     /// <summary>The background the sprites go on.</summary>
     public UIImage? background;
 
+    public static readonly Color LockedFace = Color.FromHex("#3A4580");
+    public static readonly Color WaitingFace = Color.FromHex("#FF9B2E");
+    public static readonly Color CollectedFace = Color.FromHex("#2BC48A");
+
     public int ItemStatus
     {
         get => itemStatus;
@@ -47,8 +51,16 @@ public sealed class DailyItemController : Component
         {
             var sprite = collected ? achievedBg : unahcievedBg;
             if (sprite != null) background.Sprite = sprite;
-            else background.Color = collected ? Color.FromHex("#2BC48A") : itemStatus == 1 ? Color.FromHex("#FF9B2E") : Color.FromHex("#3A4580");
+            else background.Color = collected ? CollectedFace : itemStatus == 1 ? WaitingFace : LockedFace;
         }
+        // gold reads on the navy of a locked day; on the bright waiting and collected faces the figures
+        // go white with the dark rim the star rows' figures have
+        if (cashNum != null)
+        {
+            cashNum.Color = itemStatus is 1 or 2 ? Zorbit.Game.Templates.Ui.Ink : Zorbit.Game.Templates.Ui.Gold;
+            cashNum.Outline = Zorbit.Game.Templates.Ui.Rim;
+        }
+        if (dayNum?.GetComponent<UIText>() is { } day) day.Outline = Zorbit.Game.Templates.Ui.Rim;
         dayNum?.SetActive(!collected);
         gotSymbol?.SetActive(collected);
     }
