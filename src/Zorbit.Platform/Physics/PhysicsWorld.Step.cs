@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Zorbit.Platform.Physics;
 
@@ -42,6 +43,7 @@ public sealed partial class PhysicsWorld
     // the common ball, a body whose one collider is an enabled solid circle on its origin: the sweep's centre is the
     // body's position, and the loop keeps to the short move's block; long moves, trigger candidates and events go out
     // of line, and a handler that changes what the ball is hands the rest of its step to the general path
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void AdvanceBall(int bi, int ci, double dt)
     {
         ref var b = ref bodies[bi];
@@ -111,7 +113,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            var after = Bounce(vel, e.Hit.Normal, BounceMaterial.Combine(shapes[e.Shape].Material, shapes[e.Other].Material));
+            var after = Bounce(vel, e.Hit.Normal, shapes[e.Shape].Material, shapes[e.Other].Material);
             b.Velocity = after;
             Listener?.OnContact(new ContactEvent(IdOf(e.Shape), IdOf(e.Other), e.Hit.Point, e.Hit.Normal, vel, after));
         }
@@ -120,58 +122,109 @@ public sealed partial class PhysicsWorld
         return again.Awake ? Go : Stop;
     }
 
-    // the plain ball's sweep: circle si at c moving by d
+    // the plain ball's sweep: circle si at c moving by d. A method of its own: inlined into the step, the JIT ran out of
+    // its inlining budget there and left the bound filter and the packed cast as calls in the inner loop
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void SweepBall(int si, Vec2 c, Vec2 d, double r, uint mask, ref Found f)
     {
         var ex = c.X + d.X;
         var ey = c.Y + d.Y;
-        var box = double.IsNaN(c.X + c.Y + ex + ey)
-            ? new Aabb(Math.Min(c.X, ex) - r, Math.Min(c.Y, ey) - r, Math.Max(c.X, ex) + r, Math.Max(c.Y, ey) + r)
-            : new Aabb(double.MinNative(c.X, ex) - r, double.MinNative(c.Y, ey) - r, double.MaxNative(c.X, ex) + r, double.MaxNative(c.Y, ey) + r);
-        var grid = this.grid;
-        var range = grid.RangeOf(box);
-        if (range.X1 - range.X0 > 1 || range.Y1 - range.Y0 > 1)
+        if (double.IsNaN(c.X + c.Y + ex + ey))
         {
-            SweepCells(si, -1, c, d, r, mask, false, box, range, ref f);
+            SweepCircle(si, -1, c, d, r, mask, false, ref f);
             return;
         }
-        var at = grid.BlockStart(range.X0, range.Y0, out var n);
-        const double limit = Sweep.PackLimit;
-        var packable = (Math.Abs(c.X) < limit) & (Math.Abs(c.Y) < limit) & (Math.Abs(d.X) < limit) & (Math.Abs(d.Y) < limit) & (r < limit);
+        var grid = this.grid;
+        Aabb box;
+        int x0, y0, x1, y1;
+        if (Avx.IsSupported)
+        {
+            // the box and its cells four lanes at once
+            var from = Vector128.Create(c.X, c.Y);
+            var to = Vector128.Create(ex, ey);
+            var reach = Vector128.Create(r);
+            var all = Vector256.Create(Vector128.MinNative(from, to) - reach, Vector128.MaxNative(from, to) + reach);
+            box = Unsafe.As<Vector256<double>, Aabb>(ref all);
+            var cells = grid.RangeOfNumbers(all);
+            x0 = cells.GetElement(0);
+            y0 = cells.GetElement(1);
+            x1 = cells.GetElement(2);
+            y1 = cells.GetElement(3);
+        }
+        else
+        {
+            box = new Aabb(double.MinNative(c.X, ex) - r, double.MinNative(c.Y, ey) - r, double.MaxNative(c.X, ex) + r, double.MaxNative(c.Y, ey) + r);
+            var range = grid.RangeOfNumbers(box);
+            (x0, y0, x1, y1) = (range.X0, range.Y0, range.X1, range.Y1);
+        }
+        if (x1 - x0 > 1 || y1 - y0 > 1)
+        {
+            SweepCells(si, -1, c, d, r, mask, false, box, new CellRange(x0, y0, x1, y1), ref f);
+            return;
+        }
+        var at = grid.BlockStart(x0, y0, out var n);
+        // entries within the block's room, which BlockStart's index and count keep to
+        ref var shapeOf = ref MemoryMarshal.GetArrayDataReference(grid.Shape);
+        ref var triggerOf = ref MemoryMarshal.GetArrayDataReference(grid.Trigger);
         for (var k = 0; k < n; k += 8)
         {
             var near = Near(grid, at + k, box, mask);
             while (near != 0)
             {
-                var j = at + k + BitOperations.TrailingZeroCount(near);
+                var j = (nuint)(at + k + BitOperations.TrailingZeroCount(near));
                 near &= near - 1;
-                var oi = grid.Shape[j];
-                if (grid.Trigger[j])
+                var oi = Unsafe.Add(ref shapeOf, j);
+                if (Unsafe.Add(ref triggerOf, j))
                 {
                     ConsiderTrigger(si, oi, c, d, r, ref f);
                     continue;
                 }
-                SweepHit hit;
-                if (packable && packs[oi].Count != 0)
+                ref readonly var pack = ref packs[oi];
+                if (pack.Count != 0 && Packable(c, d, r))
                 {
-                    if (!Sweep.CastPacked(c, d, r, packs[oi], f.Best, out hit)) continue;
+                    if (!Sweep.CastPacked(c, d, r, pack, f.Best, ref f.Hit)) continue;
                 }
-                else if (!Sweep.Cast(c, d, r, worlds[oi], f.Best, out hit))
+                else
                 {
-                    continue;
+                    if (!Sweep.Cast(c, d, r, worlds[oi], f.Best, out var hit)) continue;
+                    f.Hit = hit;
                 }
                 f.Trigger = false;
                 f.Other = oi;
-                f.Hit = hit;
-                f.Best = hit.T;
+                f.Best = f.Hit.T;
                 f.Any = true;
             }
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Packable(Vec2 c, Vec2 d, double r)
+    {
+        const double limit = Sweep.PackLimit;
+        return (Math.Abs(c.X) < limit) & (Math.Abs(c.Y) < limit) & (Math.Abs(d.X) < limit) & (Math.Abs(d.Y) < limit) & (r < limit);
+    }
+
+    // a trigger candidate of the plain ball; a round one (the common item) is tested here without Cast's loops
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void ConsiderTrigger(int si, int oi, Vec2 c, Vec2 d, double r, ref Found f) => Consider(si, -1, oi, true, c, d, r, ref f);
+    private void ConsiderTrigger(int si, int oi, Vec2 c, Vec2 d, double r, ref Found f)
+    {
+        ref readonly var g = ref worlds[oi];
+        if (g.Count != 1)
+        {
+            Consider(si, -1, oi, true, c, d, r, ref f);
+            return;
+        }
+        if (proxies[si].Pairs > 0 && Paired(si, oi)) return;
+        SweepHit hit;
+        if (Sweep.OverlapCircle(g, c, r)) hit = default;
+        else if (!Sweep.CastCircle(c, d, r, g, f.Best, out hit)) return;
+        if (hit.T >= f.Best && f.Any) return;
+        f.Trigger = true;
+        f.Other = oi;
+        f.Hit = hit;
+        f.Best = hit.T;
+        f.Any = true;
+    }
 
     // which of the eight block entries from j the move box meets, on a layer of mask: bit k for entry j + k
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -251,7 +304,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                var after = Bounce(vel, e.Hit.Normal, BounceMaterial.Combine(shapes[e.Shape].Material, shapes[e.Other].Material));
+                var after = Bounce(vel, e.Hit.Normal, shapes[e.Shape].Material, shapes[e.Other].Material);
                 b.Velocity = after;
                 Listener?.OnContact(new ContactEvent(IdOf(e.Shape), IdOf(e.Other), e.Hit.Point, e.Hit.Normal, vel, after));
             }
@@ -287,11 +340,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static Vec2 Bounce(Vec2 v, Vec2 n, BounceMaterial m)
+    // a and b combine as BounceMaterial.Combine does; the friction's square root is taken only where it is used
+    // (it is 0 exactly when the product is)
+    private static Vec2 Bounce(Vec2 v, Vec2 n, BounceMaterial a, BounceMaterial b)
     {
         var vn = Vec2.Dot(v, n);
         if (vn >= 0) return v;
-        if (m.Bounciness == 1 && m.Friction == 0)
+        var bounciness = Math.Max(a.Bounciness, b.Bounciness);
+        var frictions = a.Friction * b.Friction;
+        if (bounciness == 1 && frictions == 0)
         {
             var r = v - n * (2 * vn);
             // keep the speed exact against rounding in the normal
@@ -299,6 +356,7 @@ public sealed partial class PhysicsWorld
             var now = r.Length;
             return now > 0 && now != before ? r * (before / now) : r;
         }
+        var m = new BounceMaterial(bounciness, Math.Sqrt(frictions));
         var tangent = v - n * vn;
         var tl = tangent.Length;
         if (tl > 0 && m.Friction > 0)

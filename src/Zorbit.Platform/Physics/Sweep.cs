@@ -126,6 +126,44 @@ internal static class Sweep
         return Finish(found, best, ref hit);
     }
 
+    /// <summary><see cref="Cast"/> for a circle (one corner, no edges), the same arithmetic without the loops.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool CastCircle(Vec2 p, Vec2 d, double r, in Geom g, double tMax, out SweepHit hit)
+    {
+        hit = default;
+        hit.T = tMax;
+        var rr = r + g.Radius;
+        if (!(rr > 0)) return false;
+        var dd = d.X * d.X + d.Y * d.Y;
+        if (dd == 0) return false;
+        var v = g.Edges[0].V;
+        var mx = p.X - v.X;
+        var my = p.Y - v.Y;
+        var b = mx * d.X + my * d.Y;
+        if (b >= 0) return false;
+        var c = mx * mx + my * my - rr * rr;
+        double t;
+        if (c > 0)
+        {
+            var disc = b * b - dd * c;
+            if (disc < 0) return false;
+            t = c / (-b + Math.Sqrt(disc));
+        }
+        else
+        {
+            t = 0;
+        }
+        if (t >= tMax) return false;
+        var qx = mx + d.X * t;
+        var qy = my + d.Y * t;
+        var len = Math.Sqrt(qx * qx + qy * qy);
+        if (len == 0) return false;
+        hit.T = t;
+        hit.Normal = new Vec2(qx / len, qy / len);
+        hit.Point = new Vec2(v.X + hit.Normal.X * g.Radius, v.Y + hit.Normal.Y * g.Radius);
+        return true;
+    }
+
     // beyond this no product of the tests overflows, so every lane stays finite and the lanes agree with Cast
     public const double PackLimit = 1e12;
 
@@ -169,13 +207,11 @@ internal static class Sweep
     /// <see cref="Cast"/> for a packed shape, every edge (then every corner) in one go instead of one branch after
     /// another: the same arithmetic lane by lane, and of the lanes that pass, the first with the least t wins, which is
     /// what Cast's loop keeps. Only for moves whose coordinates are below <see cref="PackLimit"/>, where nothing turns
-    /// NaN; a hit it does not report leaves <paramref name="hit"/> at its default with T = tMax.
+    /// NaN. <paramref name="hit"/> is written only when there is one, so the caller's record takes it in place.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool CastPacked(Vec2 p, Vec2 d, double r, in EdgePack g, double tMax, out SweepHit hit)
+    public static bool CastPacked(Vec2 p, Vec2 d, double r, in EdgePack g, double tMax, ref SweepHit hit)
     {
-        hit = default;
-        hit.T = tMax;
         var rr = r + g.Radius;
         var zero = Vector256<double>.Zero;
         var px = Vector256.Create(p.X);

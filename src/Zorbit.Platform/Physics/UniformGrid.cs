@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Zorbit.Platform.Physics;
 
@@ -14,6 +16,11 @@ internal sealed class UniformGrid
     private readonly double inverseCell;
     private readonly double columnLimit;
     private readonly double rowLimit;
+    private readonly double lastColumn;
+    private readonly double lastRow;
+    private readonly Vector256<double> origin4;
+    private readonly Vector256<double> inverse4;
+    private readonly Vector256<double> last4;
     // every cell holds up to `stride` entries in one flat array; a fuller cell widens all of them
     private GridEntry[] entries;
     private readonly int[] counts;
@@ -45,6 +52,11 @@ internal sealed class UniformGrid
         Rows = Math.Max(1, (int)Math.Min(Math.Ceiling((maxY - minY) / cellSize), 65536));
         columnLimit = Columns;
         rowLimit = Rows;
+        lastColumn = Columns - 1;
+        lastRow = Rows - 1;
+        origin4 = Vector256.Create(originX, originY, originX, originY);
+        inverse4 = Vector256.Create(inverseCell);
+        last4 = Vector256.Create(lastColumn, lastRow, lastColumn, lastRow);
         entries = new GridEntry[Columns * Rows * stride];
         counts = new int[Columns * Rows];
         blockRoom = stride * 4;
@@ -82,6 +94,26 @@ internal sealed class UniformGrid
         var f = (y - originY) * inverseCell;
         return f > 0 ? f < rowLimit ? double.ConvertToIntegerNative<int>(f) : Rows - 1 : 0;
     }
+
+    /// <summary>
+    /// <see cref="RangeOf"/> for a box with no NaN, clamped without branches: the same cells (a negative or zero
+    /// coordinate gives 0 as there, one at or past the last column the last column).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public CellRange RangeOfNumbers(in Aabb box) => new(
+        double.ConvertToIntegerNative<int>(double.MinNative(double.MaxNative((box.MinX - originX) * inverseCell, 0), lastColumn)),
+        double.ConvertToIntegerNative<int>(double.MinNative(double.MaxNative((box.MinY - originY) * inverseCell, 0), lastRow)),
+        double.ConvertToIntegerNative<int>(double.MinNative(double.MaxNative((box.MaxX - originX) * inverseCell, 0), lastColumn)),
+        double.ConvertToIntegerNative<int>(double.MinNative(double.MaxNative((box.MaxY - originY) * inverseCell, 0), lastRow)));
+
+    /// <summary>
+    /// <see cref="RangeOfNumbers"/> for the box (min x, min y, max x, max y) as one vector: the same arithmetic four
+    /// lanes at once; the cells come back as (x0, y0, x1, y1).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Vector128<int> RangeOfNumbers(Vector256<double> box) =>
+        Avx.ConvertToVector128Int32WithTruncation(
+            Vector256.MinNative(Vector256.MaxNative((box - origin4) * inverse4, Vector256<double>.Zero), last4));
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public CellRange RangeOf(in Aabb box) =>

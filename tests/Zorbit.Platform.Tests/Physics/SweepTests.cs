@@ -47,11 +47,18 @@ public class SweepTests
                     var r = k % 13 == 0 ? 0 : lattice > 0 ? 0.1 + Math.Round(random.NextDouble() * 4) * lattice : random.NextDouble() * 0.3;
                     var tMax = k % 3 == 0 ? 1 : random.NextDouble();
                     var found = Sweep.Cast(p, d, r, g, tMax, out var expected);
-                    var packed = Sweep.CastPacked(p, d, r, pack, tMax, out var actual);
+                    var untouched = new SweepHit { T = -1 };
+                    var actual = untouched;
+                    var packed = Sweep.CastPacked(p, d, r, pack, tMax, ref actual);
                     Assert.True(found == packed, $"case {k} of {def.Kind} {g.Count}: cast says {found}, packed says {packed} (p {p}, d {d}, r {r})");
-                    Assert.Equal(expected.T, actual.T);
-                    if (found)
+                    if (!found)
                     {
+                        Assert.Equal(tMax, expected.T);
+                        Assert.Equal(untouched, actual);
+                    }
+                    else
+                    {
+                        Assert.Equal(expected.T, actual.T);
                         Assert.Equal(expected.Normal, actual.Normal);
                         Assert.Equal(expected.Point, actual.Point);
                         hits++;
