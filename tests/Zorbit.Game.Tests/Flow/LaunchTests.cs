@@ -125,6 +125,7 @@ public sealed class LaunchTests : HostTestBase
     public void A_host_that_never_answers_does_not_keep_the_player_on_the_splash_past_5_real_seconds()
     {
         var clock = UseManualClock();
+        Settings.DeleteAll();
         Boot();
         RunHost(60 * 10);
         Assert.Equal(GameApp.LaunchScene, SceneManager.ActiveSceneIndex);
@@ -157,6 +158,7 @@ public sealed class LaunchTests : HostTestBase
     {
         UseManualClock();
         Zorbit.Platform.Host.CurrentActivity = NullHostActivity.Instance;
+        Settings.DeleteAll();
         Boot();
         RunHost(3);
         Assert.Equal(GameApp.GameScene, SceneManager.ActiveSceneIndex);
