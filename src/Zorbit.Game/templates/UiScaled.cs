@@ -378,7 +378,7 @@ public sealed class UiScaled : Component, IPointerDownHandler, IDragHandler
                 if (stage >= 2 && p.Picture)
                 {
                     float width = p.T.GameObject.GetComponent<UIRect>()!.Size.X;
-                    p.K = Math.Clamp(TextWidth(p.T) * s * 1.3f / width, pictures, 1);
+                    p.K = Math.Clamp(TextWidth(p.T) * s * 1.8f / width, pictures, 1);
                     ScaleTexts(p, p.T, s / p.K, width * p.K / s);
                 }
                 Fit(p, inner, stage >= 1);
