@@ -77,7 +77,9 @@ internal static class LevelCurve
         var pool = breather ? breatherThemes : mood == "steady" ? steadyThemes : hardThemes;
         var main = rng.Pick(pool);
         Theme? second = null;
-        if (!breather && level >= 20 && (mood != "steady" || rng.Chance(0.4)))
+        // a second block comes in on the hard levels and the boss from 15, on steady ones from 25: all of
+        // them at once at level 20 made a step in the curve
+        if (!breather && (mood == "steady" ? level >= 25 && rng.Chance(0.4) : level >= 15))
         {
             var others = (mood == "steady" ? hardThemes : steadyThemes).Where(t => t != main).ToArray();
             second = rng.Pick(others);
@@ -91,7 +93,9 @@ internal static class LevelCurve
             Balls = balls,
             Hp = hp,
             Height = height,
-            Grace = level < 40 ? 3 : 2,
+            // three volleys before the first block reaches the bottom row, as in the first 40: with two, most
+            // designed levels were decided by their first wall at the third volley, before their themes came in
+            Grace = 3,
             PlusBalls = 2 + level / 30 + (boss ? 1 : 0),
             Lasers = rng.Int(0, 3),
             Spinners = rng.Int(0, 2 + level / 60),

@@ -5,12 +5,17 @@ using Zorbit.LevelGen;
 // Writes the level maps "mapdata0" … and the starting-ball table "ball_starting" into assets/.
 // The same seed gives the same files, byte for byte.
 //   dotnet run --project tools/Zorbit.LevelGen -- [--seed S] [--count N] [--out DIR] [--preview FILE] [--tune REPORT]
+//                                              [--tuning FILE] [--kept]
 // --tune reads a level checker report, softens the levels it lists as not won in tuning.txt, then writes.
+// --tuning reads (and with --tune writes) another tuning file; an empty or missing one gives the designed levels.
+// --kept prints the share of the designed hits the tuning kept, per band of 40 levels.
 int seed = 5;
 string? tuneReport = null;
 int count = 300;
 string? outDir = null;
 string? previewPath = null;
+string? tuningFile = null;
+bool kept = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -20,6 +25,8 @@ for (int i = 0; i < args.Length; i++)
         case "--out": outDir = args[++i]; break;
         case "--preview": previewPath = args[++i]; break;
         case "--tune": tuneReport = args[++i]; break;
+        case "--tuning": tuningFile = args[++i]; break;
+        case "--kept": kept = true; break;
         default:
             Console.Error.WriteLine("unknown option " + args[i]);
             return 2;
@@ -33,7 +40,7 @@ if (outDir == null)
 }
 
 var tuningPath = Path.Combine(AppContext.BaseDirectory, "tuning.txt");
-var sourceTuning = FindSource("tools/Zorbit.LevelGen/tuning.txt");
+var sourceTuning = tuningFile ?? FindSource("tools/Zorbit.LevelGen/tuning.txt");
 var tuning = Tuning.Load(sourceTuning ?? tuningPath);
 if (tuneReport != null)
 {
@@ -64,6 +71,7 @@ foreach (var l in levels) File.WriteAllText(Path.Combine(outDir, "mapdata" + l.P
 File.WriteAllText(Path.Combine(outDir, "ball_starting.txt"), string.Join('\n', levels.Select(l => l.Plan.Balls)));
 
 if (previewPath != null) File.WriteAllText(previewPath, Preview(levels));
+if (kept) Console.Write(KeptTable(levels, count, seed));
 Console.WriteLine($"{levels.Count} levels (seed {seed}) written to {Path.GetFullPath(outDir)}");
 return 0;
 
@@ -77,6 +85,31 @@ static string Preview(List<BuiltLevel> levels)
           .Append(CultureInfo.InvariantCulture, $"{p.Balls} balls, hp {p.Hp}, {l.Rows} rows, {l.Bricks} bricks, {l.TotalHits} hits, target {l.ScoreTarget}\n")
           .Append(l.Preview()).Append("\n\n");
     }
+    return sb.ToString();
+}
+
+// the designed level is the untuned one: scale 1, the first layout, its own balls
+static string KeptTable(List<BuiltLevel> tuned, int count, int seed)
+{
+    var designed = new List<BuiltLevel>();
+    for (int level = 0; level < count; level++)
+    {
+        var rng = Rng.ForLevel(seed, level);
+        designed.Add(LevelBuilder.Build(LevelCurve.Plan(level, rng), rng));
+    }
+    var sb = new StringBuilder("| Levels | Hits kept | Balls |\n|---|---|---|\n");
+    void Row(int from, int to)
+    {
+        double t = 0, d = 0, tb = 0, db = 0;
+        for (int l = from; l <= to; l++)
+        {
+            t += tuned[l].TotalHits; d += designed[l].TotalHits;
+            tb += tuned[l].Plan.Balls; db += designed[l].Plan.Balls;
+        }
+        sb.Append(CultureInfo.InvariantCulture, $"| {from}–{to} | {100 * t / d:0}% | {100 * (tb / db - 1):+0;-0;0}% |\n");
+    }
+    for (int from = 0; from < count; from += 40) Row(from, Math.Min(count, from + 40) - 1);
+    Row(Math.Min(Tuning.FirstTuned, count - 1), count - 1);
     return sb.ToString();
 }
 

@@ -4,117 +4,290 @@ using Zorbit.Platform.Physics;
 namespace Zorbit.Game.Autoplay;
 
 /// <summary>
-/// Picks an aim by trying candidate angles on a throwaway collision world built from the board as it
-/// stands. Per angle a few probe balls fly one after another, each standing for a share of the volley:
-/// a brick they meet loses that share of its number, and a brick brought to zero leaves the throwaway
-/// world, so later probes pass where it stood, as the later balls of a volley do. The angle that breaks
-/// the most, the lowest rows first (the board moves down a row a turn), wins. The game's own rules are not involved.
+/// Picks an aim by playing the whole volley on a throwaway copy of the board for a coarse fan of angles,
+/// then again on finer angles around the best few. The copy follows the board's own rules: every ball of
+/// the volley (or, for large volleys, a few dozen balls each standing for an equal share, fired over the
+/// same span), one hit per contact, the speed-ups, the nudge out of flat loops, bombs and their chains,
+/// lasers firing per ball, spinners throwing at random, plus-balls. The board left behind is scored for
+/// survival: a brick still on the bottom row loses the level at the advance, and the hits left count more
+/// the nearer their row is to the fail line, measured against the balls there are to wear them down.
 /// </summary>
 public static class AimChooser
 {
-    public const int Candidates = 49;
-    public const int MaxProbes = 5;
-    public const float FlightSeconds = 4f;
-    private const float Step = 0.02f;
+    /// <summary>Angles of the coarse fan, from <see cref="AutoPlayer.MinAngle"/> to <see cref="AutoPlayer.MaxAngle"/>.</summary>
+    public const int Candidates = 37;
 
-    // a plus-ball taken is worth about one high brick broken
-    private const float PlusBallValue = 1.5f;
+    /// <summary>Best coarse angles refined, and the finer angles tried on each side of each.</summary>
+    public const int Refined = 3;
+    public const int RefineSteps = 2;
+
+    /// <summary>Balls flown at most; a larger volley is shared among them.</summary>
+    public const int MaxSimBalls = 48;
+
+    /// <summary>A ball still flying after this long is left where it is.</summary>
+    public const float MaxFlightSeconds = 20f;
+
+    private const float Step = Time.FixedDeltaTime;
+
+    // a plus-ball taken, in the score's units (balls' worth of hits left, weighted by row)
+    private const float PlusBallValue = 0.5f;
+
+    /// <summary>Best angles of the first volley played one turn further, and the fan of the second volley.</summary>
+    public const int LookAhead = 3;
+    public const int SecondCandidates = 19;
 
     public static float Choose(GameControll gc)
     {
         var sim = new Sim();
         sim.Build(gc);
         int balls = Math.Max(1, GameControll.totalBall);
-        int probes = Math.Min(balls, MaxProbes);
-        float share = (float)balls / probes;
+        var from = gc.posBallFirst;
 
-        float best = 90, bestScore = -1;
-        for (int i = 0; i < Candidates; i++)
+        float span = AutoPlayer.MaxAngle - AutoPlayer.MinAngle;
+        float coarse = span / (Candidates - 1);
+        var tried = new List<(float Score, float Angle)>();
+        var scores = new float[Candidates];
+        for (int i = 0; i < Candidates; i++) scores[i] = Try(sim, from, balls, AutoPlayer.MinAngle + coarse * i, tried);
+
+        // the best few coarse angles get finer neighbours: a gap or a bank shot is often narrower than the fan
+        var order = Enumerable.Range(0, Candidates).Where(i => !float.IsNegativeInfinity(scores[i])).OrderByDescending(i => scores[i]).Take(Refined).ToList();
+        float fine = coarse / (RefineSteps + 1);
+        foreach (var i in order)
         {
-            float angle = AutoPlayer.MinAngle + (AutoPlayer.MaxAngle - AutoPlayer.MinAngle) * i / (Candidates - 1);
-            // an aim no finger can make on the board would be chosen again and again
-            if (!AutoPlayer.CanAim(gc.posBallFirst, angle)) continue;
-            float score = sim.Volley(gc.posBallFirst, angle, probes, share);
-            // ties keep the angle nearer straight up
-            if (score > bestScore + 1e-3f || (MathF.Abs(score - bestScore) <= 1e-3f && MathF.Abs(angle - 90) < MathF.Abs(best - 90)))
+            float centre = AutoPlayer.MinAngle + coarse * i;
+            for (int s = 1; s <= RefineSteps; s++)
             {
-                bestScore = score;
+                Try(sim, from, balls, centre - fine * s, tried);
+                Try(sim, from, balls, centre + fine * s, tried);
+            }
+        }
+        if (tried.Count == 0) return 90;
+        // ties keep the angle nearer straight up
+        tried.Sort((a, b) => a.Score != b.Score ? b.Score.CompareTo(a.Score) : MathF.Abs(a.Angle - 90).CompareTo(MathF.Abs(b.Angle - 90)));
+        float best = tried[0].Angle;
+        if (LookAhead <= 1 || tried[0].Score < -500) return best;
+
+        // the best few are played one turn further: what the next volley can still do on the board they leave
+        float bestTotal = float.NegativeInfinity;
+        foreach (var (score, angle) in tried.Take(LookAhead))
+        {
+            if (score < -500) break;
+            sim.Volley(from, angle, balls);
+            var next = new Sim();
+            next.BuildAfter(sim);
+            float second = float.NegativeInfinity;
+            float step = span / (SecondCandidates - 1);
+            for (int i = 0; i < SecondCandidates; i++)
+            {
+                float a = AutoPlayer.MinAngle + step * i;
+                if (!AutoPlayer.CanAim(sim.Landing, a)) continue;
+                second = MathF.Max(second, next.Volley(sim.Landing, a, sim.BallsAfter));
+            }
+            if (float.IsNegativeInfinity(second)) second = score;
+            float total = second + 0.1f * score;
+            if (total > bestTotal + 1e-4f)
+            {
+                bestTotal = total;
                 best = angle;
             }
         }
         return best;
     }
 
+    /// <summary>The volley at this angle played on the copy: where its first ball lands, and the hits left on each brick still standing (by position).</summary>
+    internal static (Vector2 Landing, List<(Vector2 At, float Hits)> Left) Predict(GameControll gc, float degrees)
+    {
+        var sim = new Sim();
+        sim.Build(gc);
+        sim.Volley(gc.posBallFirst, degrees, Math.Max(1, GameControll.totalBall));
+        return (sim.Landing, sim.Standing());
+    }
+
+    private static float Try(Sim sim, Vector2 from, int balls, float angle, List<(float, float)> tried)
+    {
+        // an aim no finger can make on the board would be chosen again and again
+        if (angle < AutoPlayer.MinAngle || angle > AutoPlayer.MaxAngle || !AutoPlayer.CanAim(from, angle)) return float.NegativeInfinity;
+        float s = sim.Volley(from, angle, balls);
+        tried.Add((s, angle));
+        return s;
+    }
+
     private sealed class Sim : IPhysicsListener
     {
         private enum Blast { None, Row, Column, Cross, Square }
+        private enum Kind { Brick, Laser, Spinner, Plus }
+
+        private const int BallLayer = 1, BoardLayer = 2;
 
         private readonly PhysicsWorld world = new();
         private readonly Dictionary<ShapeId, int> brickOf = new();
-        private readonly Dictionary<ShapeId, int> plusOf = new();
+        private readonly Dictionary<ShapeId, (Kind Kind, int Index, int Item)> itemOf = new();
+        private readonly List<ShapeId> itemShapes = new();
         private readonly List<ShapeId> shapes = new();
         private readonly List<float> start = new();
         private readonly List<int> rows = new();
         private readonly List<int> cols = new();
         private readonly List<Blast> blasts = new();
+        private readonly List<Vec2> brickAt = new();
+        private readonly List<ShapeDef> brickDef = new();
+        private readonly List<(Kind Kind, Vec2 At, bool H, bool V)> items = new();
+        private readonly List<bool> itemUsed = new();
+        private readonly List<(ShapeId Shape, int Row, int Col, bool H, bool V)> lasers = new();
         private readonly List<ShapeId> plusShapes = new();
+        private readonly Dictionary<BodyId, int> ballOf = new();
+        private BodyId[] ballBodies = Array.Empty<BodyId>();
+        private int[] touches = Array.Empty<int>();
+        private bool[] flying = Array.Empty<bool>();
         private float[] left = Array.Empty<float>();
         private bool[] broken = Array.Empty<bool>();
         private bool[] taken = Array.Empty<bool>();
         private ShapeId bottom = ShapeId.None;
         private float share;
+        private int inFlight;
+        private Random random = new(1);
         private bool landed;
+
+        /// <summary>Where the first ball of the last volley landed: the next launch point.</summary>
+        public Vector2 Landing { get; private set; }
+
+        /// <summary>Balls the next volley has after the last volley played here.</summary>
+        public int BallsAfter { get; private set; }
 
         public void Build(GameControll gc)
         {
-            world.Listener = this;
-            float x = GameSceneLayout.WallInnerX, top = GameSceneLayout.WallInnerTop;
-            var walls = world.CreateBody(new BodyDef(BodyType.Static, new Vec2(0, 0)));
-            world.CreateShape(walls, ShapeDef.Box(1, 30, new Vec2(-x - 0.5, 0)));
-            world.CreateShape(walls, ShapeDef.Box(1, 30, new Vec2(x + 0.5, 0)));
-            world.CreateShape(walls, ShapeDef.Box(2 * x + 2, 1, new Vec2(0, top + 0.5)));
-            var floor = world.CreateBody(new BodyDef(BodyType.Static, new Vec2(0, GameSceneLayout.BottomTop - 0.5)));
-            bottom = world.CreateShape(floor, ShapeDef.Box(2 * x + 2, 1));
-
             foreach (var c in gc.GetHits())
             {
                 var item = c.GameObject.GetComponent<Item>();
                 if (item == null || item.value <= 0) continue;
                 var p = c.Transform.Position;
-                var body = world.CreateBody(new BodyDef(BodyType.Static, new Vec2(p.X, p.Y)));
                 var def = item.effectSquare || (!item.effectTgbl && !item.effectTgbr && !item.effectTgtl && !item.effectTgtr)
                     ? ShapeDef.Box(1, 1)
                     : ShapeDef.Polygon(Triangle(item));
-                var id = world.CreateShape(body, def);
-                int row = (int)MathF.Round((p.Y - GameSceneLayout.YStart) / GameSceneLayout.Pitch);
-                brickOf[id] = shapes.Count;
-                shapes.Add(id);
-                start.Add(item.value);
-                rows.Add(row);
-                cols.Add((int)MathF.Round((p.X + GameSceneLayout.XStart) / GameSceneLayout.Pitch));
-                blasts.Add(item.cross ? Blast.Cross : item.horizontal ? Blast.Row : item.vertical ? Blast.Column : item.square ? Blast.Square : Blast.None);
+                AddBrick(new Vec2(p.X, p.Y), def, item.value,
+                    item.cross ? Blast.Cross : item.horizontal ? Blast.Row : item.vertical ? Blast.Column : item.square ? Blast.Square : Blast.None);
             }
             var size = gc.boxCheckAll?.Size ?? new Vector2(10, 10);
-            foreach (var c in Physics2D.OverlapBoxAll(gc.Transform.Position, size, 0, 1 << BoardLayers.Item))
+            foreach (var c in Physics2D.OverlapBoxAll(gc.Transform.Position, size, 0, (1 << BoardLayers.Item) | (1 << BoardLayers.Spinner)))
             {
-                if (c.GameObject.GetComponent<ItemPlusBall>() == null) continue;
-                var p = c.Transform.Position;
-                var body = world.CreateBody(new BodyDef(BodyType.Static, new Vec2(p.X, p.Y)));
-                var def = ShapeDef.Circle(default, 0.3);
+                var p = new Vec2(c.Transform.Position.X, c.Transform.Position.Y);
+                var laser = c.GameObject.GetComponent<ItemLaser>();
+                if (laser != null) AddItem(Kind.Laser, p, laser.horizontal || laser.cross, laser.vertical || laser.cross);
+                else if (c.GameObject.GetComponent<ItemXoay>() != null) AddItem(Kind.Spinner, p, false, false);
+                else if (c.GameObject.GetComponent<ItemPlusBall>() != null) AddItem(Kind.Plus, p, false, false);
+            }
+            Load();
+        }
+
+        /// <summary>
+        /// The board the next turn sees after the last volley played here: what is left, a row lower; lasers
+        /// that fired, spinners that threw and plus-balls taken are gone. The row entering at the top is not
+        /// known here and stays out: it is the farthest from the fail line.
+        /// </summary>
+        public void BuildAfter(Sim before)
+        {
+            var down = new Vec2(0, -GameSceneLayout.Pitch);
+            for (int i = 0; i < before.start.Count; i++)
+                if (!before.broken[i] && before.rows[i] > 0)
+                    AddBrick(before.brickAt[i] + down, before.brickDef[i], before.left[i], before.blasts[i]);
+            for (int i = 0; i < before.items.Count; i++)
+            {
+                var it = before.items[i];
+                if (before.itemUsed[i] || RowOf((float)it.At.Y) <= 0) continue;
+                AddItem(it.Kind, it.At + down, it.H, it.V);
+            }
+            Load();
+        }
+
+        private void AddBrick(Vec2 at, ShapeDef def, float hits, Blast blast)
+        {
+            brickAt.Add(at);
+            brickDef.Add(def);
+            start.Add(hits);
+            rows.Add(RowOf((float)at.Y));
+            cols.Add(ColumnOf((float)at.X));
+            blasts.Add(blast);
+        }
+
+        private void AddItem(Kind kind, Vec2 at, bool h, bool v)
+        {
+            items.Add((kind, at, h, v));
+            itemUsed.Add(false);
+        }
+
+        private void Load()
+        {
+            world.Listener = this;
+            world.SetLayerCollision(BallLayer, BallLayer, false);
+            float x = GameSceneLayout.WallInnerX, top = GameSceneLayout.WallInnerTop;
+            var walls = world.CreateBody(new BodyDef(BodyType.Static, new Vec2(0, 0)));
+            world.CreateShape(walls, Board(ShapeDef.Box(1, 30, new Vec2(-x - 0.5, 0))));
+            world.CreateShape(walls, Board(ShapeDef.Box(1, 30, new Vec2(x + 0.5, 0))));
+            world.CreateShape(walls, Board(ShapeDef.Box(2 * x + 2, 1, new Vec2(0, top + 0.5))));
+            var floor = world.CreateBody(new BodyDef(BodyType.Static, new Vec2(0, GameSceneLayout.BottomTop - 0.5)));
+            bottom = world.CreateShape(floor, Board(ShapeDef.Box(2 * x + 2, 1)));
+
+            for (int i = 0; i < start.Count; i++)
+            {
+                var body = world.CreateBody(new BodyDef(BodyType.Static, brickAt[i]));
+                var id = world.CreateShape(body, Board(brickDef[i]));
+                brickOf[id] = shapes.Count;
+                shapes.Add(id);
+            }
+            for (int i = 0; i < items.Count; i++)
+            {
+                var it = items[i];
+                var def = it.Kind switch
+                {
+                    Kind.Laser => ShapeDef.Box(0.6, 0.6),
+                    Kind.Spinner => ShapeDef.Circle(default, 0.35),
+                    _ => ShapeDef.Circle(default, 0.3),
+                };
                 def.IsTrigger = true;
-                var id = world.CreateShape(body, def);
-                plusOf[id] = plusShapes.Count;
-                plusShapes.Add(id);
+                var body = world.CreateBody(new BodyDef(BodyType.Static, it.At));
+                var id = world.CreateShape(body, Board(def));
+                itemShapes.Add(id);
+                if (it.Kind == Kind.Laser)
+                {
+                    itemOf[id] = (Kind.Laser, lasers.Count, i);
+                    lasers.Add((id, RowOf((float)it.At.Y), ColumnOf((float)it.At.X), it.H, it.V));
+                }
+                else if (it.Kind == Kind.Spinner) itemOf[id] = (Kind.Spinner, 0, i);
+                else
+                {
+                    itemOf[id] = (Kind.Plus, plusShapes.Count, i);
+                    plusShapes.Add(id);
+                }
             }
             left = new float[shapes.Count];
             broken = new bool[shapes.Count];
             taken = new bool[plusShapes.Count];
+            ballBodies = new BodyId[MaxSimBalls];
+            touches = new int[MaxSimBalls];
+            flying = new bool[MaxSimBalls];
         }
 
-        /// <summary>Flies the probes of one volley at this angle on a fresh copy of the board and scores what they broke.</summary>
-        public float Volley(Vector2 from, float degrees, int probes, float shareOfVolley)
+        public List<(Vector2 At, float Hits)> Standing()
         {
-            share = shareOfVolley;
+            var list = new List<(Vector2, float)>();
+            for (int i = 0; i < start.Count; i++)
+                if (!broken[i]) list.Add((new Vector2((float)brickAt[i].X, (float)brickAt[i].Y), left[i]));
+            return list;
+        }
+
+        private static ShapeDef Board(ShapeDef def)
+        {
+            def.Layer = BoardLayer;
+            def.Material = BounceMaterial.Elastic;
+            return def;
+        }
+
+        private static int RowOf(float y) => (int)MathF.Round((y - GameSceneLayout.YStart) / GameSceneLayout.Pitch);
+
+        private static int ColumnOf(float x) => (int)MathF.Round((x + GameSceneLayout.XStart) / GameSceneLayout.Pitch);
+
+        /// <summary>Plays one volley at this angle on a fresh copy of the board and scores the board it leaves.</summary>
+        public float Volley(Vector2 from, float degrees, int balls)
+        {
             for (int i = 0; i < shapes.Count; i++)
             {
                 left[i] = start[i];
@@ -122,34 +295,78 @@ public static class AimChooser
                 broken[i] = false;
             }
             Array.Clear(taken);
+            foreach (var p in plusShapes) world.SetEnabled(p, true);
+            for (int i = 0; i < itemUsed.Count; i++) itemUsed[i] = false;
+            Landing = from;
+            landed = false;
+            // the same throws for every angle, so angles are compared on the same luck
+            random = new Random(7);
 
+            int simBalls = Math.Min(balls, MaxSimBalls);
+            share = (float)balls / simBalls;
+            // the game fires a ball every fifth physics step; shared balls are spread over the same span
+            double interval = 5.0 * balls / simBalls;
             double rad = degrees * Math.PI / 180;
-            var velocity = new Vec2(Math.Cos(rad), Math.Sin(rad)) * 15;
+            var direction = new Vec2(Math.Cos(rad), Math.Sin(rad));
             var circle = ShapeDef.Circle(default, GameSceneLayout.BallRadius);
             circle.Material = BounceMaterial.Elastic;
-            for (int n = 0; n < probes; n++)
-            {
-                var ball = world.CreateBody(new BodyDef(BodyType.Dynamic, new Vec2(from.X, from.Y)) { Velocity = velocity });
-                world.CreateShape(ball, circle);
-                landed = false;
-                for (int s = 0; s < FlightSeconds / Step && !landed; s++) world.Step(Step);
-                world.DestroyBody(ball);
-            }
-            return Score();
-        }
+            circle.Layer = BallLayer;
 
-        // every brick counts the share of its number the probes wore off; a broken brick and a brick worn
-        // to one left count alike, which measured better than a bonus for breaking
-        private float Score()
-        {
-            float score = 0;
-            for (int i = 0; i < shapes.Count; i++) score += Weight(rows[i]) * (1 - left[i] / start[i]);
-            foreach (var t in taken) if (t) score += PlusBallValue;
+            int fired = 0, maxSteps = (int)(MaxFlightSeconds / Step);
+            double speed = 15, nextFire = 0;
+            inFlight = 0;
+            for (int s = 0; s < maxSteps; s++)
+            {
+                // the speed-ups: every ball in flight and every later one twice as fast after 5 s, again 7 s later
+                if (s == 250 || s == 600)
+                {
+                    speed *= 2;
+                    for (int b = 0; b < fired; b++)
+                        if (flying[b]) world.SetVelocity(ballBodies[b], world.GetVelocity(ballBodies[b]) * 2);
+                }
+                while (fired < simBalls && s >= nextFire)
+                {
+                    var body = world.CreateBody(new BodyDef(BodyType.Dynamic, new Vec2(from.X, from.Y)) { Velocity = direction * speed });
+                    world.CreateShape(body, circle);
+                    ballBodies[fired] = body;
+                    ballOf[body] = fired;
+                    touches[fired] = 0;
+                    flying[fired] = true;
+                    fired++;
+                    inFlight++;
+                    nextFire += interval;
+                }
+                world.Step(Step);
+                if (fired == simBalls && inFlight == 0) break;
+            }
+            for (int b = 0; b < fired; b++) world.DestroyBody(ballBodies[b]);
+            ballOf.Clear();
+            float score = Score(balls);
             return score;
         }
 
-        // a brick near the fail line is worth more: clearing it keeps the level alive
-        private static float Weight(int row) => row switch { <= 0 => 8f, 1 => 4f, 2 => 2f, _ => 1f };
+        // the board after the volley, as the next turns see it: the advance moves every row down one, so a
+        // brick left on the bottom row loses; the other hits left count by how soon their row reaches it,
+        // in balls' worth of hits
+        private float Score(int balls)
+        {
+            int gained = 0;
+            foreach (var t in taken) if (t) gained++;
+            float firepower = balls + gained;
+            BallsAfter = balls + gained;
+            float load = 0, dead = 0;
+            for (int i = 0; i < shapes.Count; i++)
+            {
+                if (broken[i]) continue;
+                if (rows[i] <= 0) dead += left[i];
+                else load += left[i] * Weight(rows[i]);
+            }
+            float score = -load / firepower + PlusBallValue * gained;
+            return dead > 0 ? score - 1000 - dead / firepower : score;
+        }
+
+        // a brick near the fail line is worth more: it has fewer volleys left to be worn down
+        private static float Weight(int row) => row switch { 1 => 8f, 2 => 4f, 3 => 2f, _ => 1f };
 
         private void Break(int i)
         {
@@ -174,18 +391,66 @@ public static class AimChooser
             }
         }
 
+        private void Hit(int i, float amount)
+        {
+            if (broken[i]) return;
+            left[i] -= amount;
+            if (left[i] <= 1e-4f) Break(i);
+        }
+
         public void OnContact(in ContactEvent contact)
         {
-            if (contact.Other == bottom) { landed = true; return; }
-            if (!brickOf.TryGetValue(contact.Other, out var i) || broken[i]) return;
-            left[i] -= share;
-            if (left[i] <= 0) Break(i);
+            var body = world.GetBody(contact.Shape);
+            if (!ballOf.TryGetValue(body, out var b) || !flying[b]) return;
+            if (contact.Other == bottom)
+            {
+                flying[b] = false;
+                inFlight--;
+                if (!landed)
+                {
+                    landed = true;
+                    Landing = new Vector2((float)world.GetPosition(body).X, BallControll.LaunchLineY);
+                }
+                world.Sleep(body);
+                world.SetEnabled(contact.Shape, false);
+                return;
+            }
+            // every fifth contact pushes a near-axis flight off the axis, as a ball of the game does
+            if (++touches[b] % 5 == 0)
+            {
+                var v = world.GetVelocity(body);
+                var n = BallControll.Nudge(new Vector2((float)v.X, (float)v.Y));
+                world.SetVelocity(body, new Vec2(n.X, n.Y));
+            }
+            if (brickOf.TryGetValue(contact.Other, out var i)) Hit(i, share);
         }
 
         public void OnTrigger(ShapeId shape, ShapeId other)
         {
-            if (plusOf.TryGetValue(shape, out var a)) taken[a] = true;
-            else if (plusOf.TryGetValue(other, out var b)) taken[b] = true;
+            var ballShape = itemOf.ContainsKey(shape) ? other : shape;
+            var itemShape = ballShape == shape ? other : shape;
+            if (!itemOf.TryGetValue(itemShape, out var item)) return;
+            var body = world.GetBody(ballShape);
+            if (!ballOf.TryGetValue(body, out var b) || !flying[b]) return;
+            if (item.Kind != Kind.Plus) itemUsed[item.Item] = true;
+            switch (item.Kind)
+            {
+                case Kind.Plus:
+                    if (taken[item.Index]) return;
+                    taken[item.Index] = true;
+                    itemUsed[item.Item] = true;
+                    world.SetEnabled(itemShape, false);
+                    break;
+                case Kind.Spinner:
+                    var t = BallControll.SpinnerThrow(random);
+                    world.SetVelocity(body, new Vec2(t.X, t.Y));
+                    break;
+                case Kind.Laser:
+                    var l = lasers[item.Index];
+                    for (int j = 0; j < shapes.Count; j++)
+                        if (!broken[j] && (l.H && rows[j] == l.Row || l.V && cols[j] == l.Col)) Hit(j, share);
+                    break;
+            }
         }
     }
 
