@@ -29,6 +29,7 @@ public static class WalletTemplate
         wallet.coversLuckyBag = true;
         Ui.IconButton("Close", frame.Transform, new Vector2(420, 580), 96, "UI/close", wallet.Hide);
         DialogLayout.KeepBelowLuckyBag(root);
+        DialogLayout.HideLuckyBagOnHome(frame);
     }
 
     private static WalletDialog Fill(GameObject page, Transform frame)
