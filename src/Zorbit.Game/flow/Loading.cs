@@ -12,7 +12,17 @@ public sealed class Loading : Component
     public static Loading? instance;
 
     /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => instance = null;
+    internal static void ResetStatics()
+    {
+        instance = null;
+        Clock = TimeProvider.System;
+    }
+
+    /// <summary>
+    /// The clock of the wait for the host. It is real time, not frames: a headless run's frames go as fast
+    /// as the machine allows, and the host's answer (after its backend login) arrives in real time.
+    /// </summary>
+    public static TimeProvider Clock { get; set; } = TimeProvider.System;
 
     /// <summary>True only for the launch scene's loader.</summary>
     public bool isFirstLoading;
@@ -22,6 +32,7 @@ public sealed class Loading : Component
 
     private bool loading;
     private float waited;
+    private long waitStarted;
     private AsyncOperation? operation;
 
     /// <summary>
@@ -41,6 +52,7 @@ public sealed class Loading : Component
         {
             instance = this;
             waited = 0;
+            waitStarted = Clock.GetTimestamp();
             TovanaController.GameInitCompleted();
         }
         else
@@ -57,10 +69,17 @@ public sealed class Loading : Component
     protected override void Update()
     {
         if (!isFirstLoading || loading) return;
-        waited += Time.UnscaledDeltaTime;
+        if (Zorbit.Platform.Host.CurrentActivity is NullHostActivity)
+        {
+            // no host at all: nobody will answer
+            Log.Info("no host: loading without its user info");
+            LoadNextScene();
+            return;
+        }
+        waited = (float)Clock.GetElapsedTime(waitStarted).TotalSeconds;
         if (waited < hostTimeout) return;
         // a host that never answers must not leave the player on the splash screen
-        Log.Warning("no user info from the host: loading without it");
+        Log.Warning("no user info from the host in " + hostTimeout.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s: loading without it");
         LoadNextScene();
     }
 

@@ -19,9 +19,10 @@ internal static class DialogEntries
 
         Add("dialog-pause", s => Open(gc => gc.ButtonPause()));
         list.Add(new GalleryEntry("dialog-pause-scale-125", GalleryLanguage.None, s => { UiScale.Set(125); Open(gc => gc.ButtonPause()); }, Settled));
-        list.Add(new GalleryEntry("dialog-pause-scale-150", GalleryLanguage.None, s => { UiScale.Set(150); Open(gc => gc.ButtonPause()); }, Settled));
+        Add("dialog-pause-scale-150", s => { UiScale.Set(150); Open(gc => gc.ButtonPause()); });
         list.Add(new GalleryEntry("dialog-options-scale-150", GalleryLanguage.None, s => { UiScale.Set(150); Open(gc => Options(gc)); }, Settled));
-        list.Add(new GalleryEntry("dialog-revive-scale-150", GalleryLanguage.None, s => { UiScale.Set(150); Open(gc => gc.panelContinue?.SetActive(true)); }, Settled));
+        Add("dialog-revive-scale-150", s => { UiScale.Set(150); Open(gc => gc.panelContinue?.SetActive(true)); });
+        Add("dialog-win-scale-150", s => { UiScale.Set(150); Open(gc => End(gc, true, 2)); }, 120);
         Add("dialog-restart", s => Open(gc => Pause(gc)?.ButRetry()));
         Add("dialog-leave", s => Open(gc => Pause(gc)?.ButtonMenu()));
         Add("dialog-revive", s => Open(gc => gc.panelContinue?.SetActive(true)));

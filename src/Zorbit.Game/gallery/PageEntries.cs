@@ -25,6 +25,8 @@ internal static class PageEntries
         foreach (var e in GalleryRegistry.InLanguages("page-stars", _ => Stars(), 40)) yield return e;
         foreach (var e in GalleryRegistry.InLanguages("window-draw", _ => After(3, PagesController.ShowDrawPage), 40)) yield return e;
         yield return new GalleryEntry("page-settings-scale-150", GalleryLanguage.None, s => { UiScale.Set(150); Settings(s); }, 40);
+        foreach (var e in GalleryRegistry.InLanguages("page-home-scale-150", _ => { UiScale.Set(150); Home(PagesNumber.MainPage); }, 40)) yield return e;
+        foreach (var e in GalleryRegistry.InLanguages("page-levels-scale-150", _ => { UiScale.Set(150); Home(PagesNumber.LevelPassed); }, 40)) yield return e;
     }
 
     /// <summary>The next level of the sample player, and the best stars of the levels before it.</summary>

@@ -21,6 +21,12 @@ public static class DialogLayout
         foreach (var f in frames) f.roomTop = MathF.Min(f.roomTop, BandTop);
     }
 
+    /// <summary>
+    /// A window that opens over the home scene hides the host's lucky bag while it shows at a larger UI
+    /// scale: the bag moves down with the grown top panel, into the band such windows fill.
+    /// </summary>
+    public static void HideLuckyBagOnHome(GameObject frame) => frame.AddComponent<LuckyBagCover>();
+
     /// <summary>Keeps a home page's scaled frame between the top panel and the tab bar.</summary>
     public static void KeepBetweenHomeBars(GameObject frame)
     {
@@ -38,5 +44,25 @@ public static class DialogLayout
         scaled.roomTop = BandTop;
         // the booster slides its frame in and out; both stay where they were laid out
         scaled.mayMove = false;
+    }
+}
+
+/// <summary>Hides the home's lucky bag while its window shows above 100 %.</summary>
+public sealed class LuckyBagCover : Component
+{
+    private bool covered;
+
+    protected override void OnEnable()
+    {
+        if (UiScale.Factor <= 1 || TovanaGame.TabController.instance is not { IsDestroyed: false }) return;
+        TovanaGame.TabController.CoverLuckyBag();
+        covered = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (!covered) return;
+        covered = false;
+        if (TovanaGame.TabController.instance is { IsDestroyed: false }) TovanaGame.TabController.UncoverLuckyBag();
     }
 }

@@ -16,6 +16,7 @@ public static class DoubleBallTemplate
         var content = Ui.Frame("Content", root.Transform, new Vector2(860, 720), DialogTexts.BoosterTitle);
         content.Transform.LocalPosition = new Vector2(0, DialogLayout.UpperCentreY);
         DialogLayout.KeepInBand(content);
+        DialogLayout.HideLuckyBagOnHome(content);
         var frame = content.Transform;
         var levelText = Ui.Text("Level", frame, new Vector2(0, 220), new Vector2(600, 80), 52, "", Ui.Muted, true);
         Ui.Image("Ball", frame, new Vector2(-80, 100), new Vector2(130, 130), "Balls/ball", Ui.Ink);

@@ -31,6 +31,7 @@ public static class RewardTemplates
         Ui.Overlay(page.Transform);
         var frame = Ui.Frame("Content", page.Transform, new Vector2(900, 1000), null);
         frame.Transform.LocalPosition = new Vector2(0, 120);
+        DialogLayout.HideLuckyBagOnHome(frame);
         var f = frame.Transform;
 
         var box = Ui.Node("BoxArea", f, Vector2.Zero);
@@ -94,6 +95,7 @@ public static class RewardTemplates
         var frame = Ui.Frame("Content", window.Transform, new Vector2(860, 740), Title);
         frame.Transform.LocalPosition = new Vector2(0, DialogLayout.UpperCentreY);
         DialogLayout.KeepInBand(frame);
+        DialogLayout.HideLuckyBagOnHome(frame);
         var f = frame.Transform;
         Ui.Image("Picture", f, new Vector2(0, 150), new Vector2(240, 180), "UI/cash", Ui.Gold);
         var icon = Ui.Image("CashIcon", f, new Vector2(-200, 0), new Vector2(96, 96), null, Color.White);

@@ -14,8 +14,10 @@ public static class SoundPanelTemplate
         var holder = Ui.Hidden("PanelSetting", canvasRoot, Vector2.Zero);
         Ui.Overlay(holder.Transform);
         // starts just off the right edge; sliding in by 500 brings it onto the screen's right side
-        // it slides in against the right edge, where a larger frame would leave the screen: not scaled
-        var slide = Ui.Frame("Content", holder.Transform, new Vector2(500, 700), null, scaled: false);
+        // it slides in by its width against the right edge: at a larger UI scale it keeps that width and grows in height
+        var slide = Ui.Frame("Content", holder.Transform, new Vector2(500, 700), null);
+        var scaled = slide.GetComponent<UiScaled>()!;
+        (scaled.maxWidth, scaled.mayMove) = (500, false);
         slide.Transform.LocalPosition = new Vector2(Canvas.ReferenceWidth / 2 + 250, 0);
         var move = slide.AddComponent<PanelSettingMove>();
         move.panelSetting = holder;

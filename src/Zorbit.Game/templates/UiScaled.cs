@@ -39,6 +39,9 @@ public sealed class UiScaled : Component, IPointerDownHandler, IDragHandler
     /// <summary>A room that depends on the scale (the home's bars grow with it); it overrides the two fields above when set.</summary>
     public Func<float, (float Bottom, float Top)>? room;
 
+    /// <summary>The widest the frame may grow (a panel that slides in by its own width keeps it).</summary>
+    public float maxWidth = float.MaxValue;
+
     /// <summary>The frame may move from its place to find the room for its size (not for frames whose dialog slides them).</summary>
     public bool mayMove = true;
 
@@ -105,7 +108,8 @@ public sealed class UiScaled : Component, IPointerDownHandler, IDragHandler
     // a piece shown, hidden or given a new text, or a piece added, lays the frame out again
     protected override void LateUpdate()
     {
-        if (!laidOut) return;
+        // at 100 % every piece stands as designed: nothing to follow
+        if (!laidOut || (Applied == 1 && !Scrolling)) return;
         if (Scrolling && Input.Wheel != 0) ScrollOffset = scroll - Input.Wheel * 120f;
         if (Signature() != childSignature) { Apply(); return; }
         foreach (var p in pieces)
@@ -299,10 +303,17 @@ public sealed class UiScaled : Component, IPointerDownHandler, IDragHandler
         p.Decor = !hasUi;
         p.Picture = hasUi && obj.GetComponent<UIImage>() != null && !HasButton(t) && obj.GetComponent<UIText>() == null;
         p.Anchor = obj.Name == "Header" ? Anchor.Top
-            : obj.Name.EndsWith("Close", StringComparison.Ordinal) || obj.Name == "CloseBox" ? Anchor.Corner
+            : (obj.Name.EndsWith("Close", StringComparison.Ordinal) || obj.Name == "CloseBox") && NearCorner(p) ? Anchor.Corner
             : rect is { ClipChildren: true } && !hasUi ? Anchor.Free
             : Anchor.Flow;
         pieces.Add(p);
+    }
+
+    // a close button on the frame's corner, not one in a row of its own
+    private bool NearCorner(Piece p)
+    {
+        var at = p.HolderOffset() + p.Pos0;
+        return MathF.Abs(at.X) > size0.X / 2 - 150 && MathF.Abs(at.Y) > size0.Y / 2 - 150;
     }
 
     private static bool HasButton(Transform t)
@@ -352,7 +363,7 @@ public sealed class UiScaled : Component, IPointerDownHandler, IDragHandler
     private float Layout(UIRect rect, float s, float centreX, float centreY)
     {
         // frames stand centred; a sliding one is off its place only for a moment
-        float maxW = Canvas.ReferenceWidth - 2 * Margin;
+        float maxW = MathF.Min(Canvas.ReferenceWidth - 2 * Margin, MathF.Max(size0.X, maxWidth));
         float w = MathF.Min(size0.X * s, maxW);
         float inner = w - 2 * SidePad;
         var active = pieces.Where(p => p.ActiveNow()).ToList();
@@ -378,7 +389,7 @@ public sealed class UiScaled : Component, IPointerDownHandler, IDragHandler
                 if (stage >= 2 && p.Picture)
                 {
                     float width = p.T.GameObject.GetComponent<UIRect>()!.Size.X;
-                    p.K = Math.Clamp(TextWidth(p.T) * s * 1.3f / width, pictures, 1);
+                    p.K = Math.Clamp(TextWidth(p.T) * s * 1.8f / width, pictures, 1);
                     ScaleTexts(p, p.T, s / p.K, width * p.K / s);
                 }
                 Fit(p, inner, stage >= 1);

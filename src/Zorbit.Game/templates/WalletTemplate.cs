@@ -28,6 +28,7 @@ public static class WalletTemplate
         var wallet = Fill(page, frame.Transform);
         Ui.IconButton("Close", frame.Transform, new Vector2(420, 580), 96, "UI/close", wallet.Hide);
         DialogLayout.KeepBelowLuckyBag(root);
+        DialogLayout.HideLuckyBagOnHome(frame);
     }
 
     private static WalletDialog Fill(GameObject page, Transform frame)

@@ -8,6 +8,22 @@ public sealed class LaunchTests : HostTestBase
     private void Boot() =>
         GameApp.Boot(Engine, new GameOptions { Headless = true });
 
+    /// <summary>A clock that moves only when told to, for the launch's wait for the host.</summary>
+    private sealed class ManualClock : TimeProvider
+    {
+        private long ticks;
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+        public override long GetTimestamp() => ticks;
+        public void Advance(double seconds) => ticks += (long)(seconds * TimeSpan.TicksPerSecond);
+    }
+
+    private ManualClock UseManualClock()
+    {
+        var clock = new ManualClock();
+        Loading.Clock = clock;
+        return clock;
+    }
+
     private void RunHost(int frames)
     {
         for (var i = 0; i < frames; i++)
@@ -103,15 +119,50 @@ public sealed class LaunchTests : HostTestBase
         Assert.Null(Loading.instance);
     }
 
+    // headless frames run far faster than real time: ten seconds of frames in no real time must not end
+    // the wait before the host (logging in to its backend first) can answer
     [Fact]
-    public void A_host_that_never_answers_does_not_keep_the_player_on_the_splash()
+    public void A_host_that_never_answers_does_not_keep_the_player_on_the_splash_past_5_real_seconds()
     {
+        var clock = UseManualClock();
+        Settings.DeleteAll();
         Boot();
-        RunHost(60 * 4);
+        RunHost(60 * 10);
         Assert.Equal(GameApp.LaunchScene, SceneManager.ActiveSceneIndex);
-        RunHost(60 * 2);
+        clock.Advance(4.9);
+        RunHost(3);
+        Assert.Equal(GameApp.LaunchScene, SceneManager.ActiveSceneIndex);
+        Assert.DoesNotContain(LogLines(), l => l.Contains("no user info from the host"));
+        clock.Advance(0.2);
+        RunHost(3);
         Assert.Equal(GameApp.GameScene, SceneManager.ActiveSceneIndex);
         Assert.Contains(LogLines(), l => l.Contains("no user info from the host"));
+    }
+
+    [Fact]
+    public void The_user_info_ends_the_wait_at_once_however_little_real_time_has_passed()
+    {
+        UseManualClock();
+        Settings.DeleteAll();
+        Boot();
+        RunHost(3);
+        HostCallbacks.Post("TovanaSystem", "NativeSetUserInfo", UserInfoJson());
+        RunHost(3);
+        Assert.Equal(GameApp.GameScene, SceneManager.ActiveSceneIndex);
+        Assert.DoesNotContain(LogLines(), l => l.Contains("no user info from the host"));
+    }
+
+    // a run with no host at all (nothing installed) has nobody to wait for
+    [Fact]
+    public void Without_any_host_the_launch_goes_on_at_once()
+    {
+        UseManualClock();
+        Zorbit.Platform.Host.CurrentActivity = NullHostActivity.Instance;
+        Settings.DeleteAll();
+        Boot();
+        RunHost(3);
+        Assert.Equal(GameApp.GameScene, SceneManager.ActiveSceneIndex);
+        Assert.Contains(LogLines(), l => l.Contains("no host: loading without its user info"));
     }
 
     [Fact]
@@ -208,11 +259,13 @@ public sealed class LaunchTests : HostTestBase
     [Fact]
     public void The_loading_bar_fills_while_the_host_is_awaited_and_never_moves_back()
     {
+        var clock = UseManualClock();
         Boot();
         var bar = GameObject.Find("Loader")!.GetComponent<LoadingBar>()!;
         var shown = new List<float>();
         for (var i = 0; i < 120; i++)
         {
+            clock.Advance(1 / 60.0);
             RunHost(1);
             shown.Add(bar.Shown);
         }
