@@ -20,24 +20,38 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
     public static readonly string[] GameDialogs = { "pause", "options", "help", "restart", "leave", "revive", "win", "lose", "booster" };
     public static readonly string[] HomeWindows = { "settings", "daily", "draw", "wallet-window", "wallet-tab", "balls-tab", "reward-window", "reward-chest", "reward-fragment", "main" };
 
-    public static TheoryData<int, string> GameCases() => Cases(GameDialogs);
+    public static TheoryData<int, string, string> GameCases() => Cases(GameDialogs);
 
-    public static TheoryData<int, string> HomeCases() => Cases(HomeWindows);
+    public static TheoryData<int, string, string> HomeCases() => Cases(HomeWindows);
 
-    private static TheoryData<int, string> Cases(string[] names)
+    // the three languages: Hindi runs longest, Chinese wraps between characters
+    private static TheoryData<int, string, string> Cases(string[] names)
     {
-        var data = new TheoryData<int, string>();
-        foreach (var scale in new[] { 125, 150 })
-            foreach (var name in names)
-                data.Add(scale, name);
+        var data = new TheoryData<int, string, string>();
+        foreach (var language in new[] { "English", "Hindi", "Chinese" })
+            foreach (var scale in new[] { 125, 150 })
+                foreach (var name in names)
+                    data.Add(scale, name, language);
         return data;
+    }
+
+    private static void Speak(string? language)
+    {
+        TovanaGame.LanguageController.UseLanguage(language);
+        TovanaCombo.Scripts.LanguageController.UseLanguage(language);
     }
 
     [Theory]
     [MemberData(nameof(GameCases))]
-    public void A_game_scene_dialog_shows_its_texts_and_buttons_at_the_scale_without_overlap(int scale, string dialog)
+    public void A_game_scene_dialog_shows_its_texts_and_buttons_at_the_scale_without_overlap(int scale, string dialog, string language)
     {
-        using var s = DialogScene.Start();
+        using var s = DialogScene.Start(prepare: () => Speak(language));
+        try { GameDialog(s, scale, dialog, language); }
+        finally { Speak(null); }
+    }
+
+    private void GameDialog(DialogScene s, int scale, string dialog, string language)
+    {
         var pause = s.Pause;
         switch (dialog)
         {
@@ -68,21 +82,28 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
             "win" or "lose" => s.Gc.panelEndgame!,
             _ => s.Booster.GameObject,
         };
-        Check(dialog, root, scale, () => s.TickSeconds(0.5f));
+        Check($"{dialog} ({language})", root, scale, () => s.TickSeconds(0.5f));
     }
 
     [Theory]
     [MemberData(nameof(HomeCases))]
-    public void A_home_window_or_page_shows_its_texts_and_buttons_at_the_scale_without_overlap(int scale, string window)
+    public void A_home_window_or_page_shows_its_texts_and_buttons_at_the_scale_without_overlap(int scale, string window, string language)
     {
         // signed in that day already, so the sign-in window opens only when asked
         using var h = HomeHarness.Start(prepare: () =>
         {
+            Speak(language);
             ArchiveController.SetLastLoginData(LoginDays.ShortDate(StartGame.now()));
             ArchiveController.SetLoginTimes(5);
             ArchiveController.SetDailyRewardGetTimes(2);
             foreach (var (ball, status) in new[] { (0, 15), (3, 15), (1, 1), (4, 6) }) ArchiveController.SetBallsInfo(ball, status);
         });
+        try { HomeWindow(h, scale, window, language); }
+        finally { Speak(null); }
+    }
+
+    private void HomeWindow(HomeHarness h, int scale, string window, string language)
+    {
         GameObject root;
         switch (window)
         {
@@ -112,7 +133,7 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
                 break;
         }
         h.TickSeconds(1.5f);
-        Check(window, root, scale, () => h.TickSeconds(0.5f));
+        Check($"{window} ({language})", root, scale, () => h.TickSeconds(0.5f));
     }
 
     private static GameObject Open(HomeHarness h, string template, Action open)
@@ -216,7 +237,10 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
         foreach (var d in design.Values.Where(d => !d.IsText && d.Shown && UnderFrame(d.Obj)))
             Assert.True(buttonsShown.Contains(d.Path), $"{name} at {percent} %: {d.Path} never shows");
         Assert.NotEmpty(seen);
-        output.WriteLine($"{name} at {percent} %: texts and buttons at {low:F3}..{high:F3} of their 100 % size");
+        var labels = new List<UIText>();
+        root.GetComponentsInChildren(labels);
+        var sample = labels.FirstOrDefault(t => t.Text.Length > 0)?.Text;
+        output.WriteLine($"{name} at {percent} %: texts and buttons at {low:F3}..{high:F3} of their 100 % size (\"{sample}\")");
     }
 
     private static bool Under(Transform t, Transform ancestor)

@@ -14,17 +14,35 @@ public sealed class HomeScaleTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private const float Slack = 0.5f;
 
+    public static TheoryData<int, string, string> Cases()
+    {
+        var data = new TheoryData<int, string, string>();
+        foreach (var language in new[] { "English", "Hindi", "Chinese" })
+            foreach (var scale in new[] { 125, 150 })
+                foreach (var page in new[] { "levels", "stars", "main" })
+                    data.Add(scale, page, language);
+        return data;
+    }
+
+    private static void Speak(string? language)
+    {
+        LanguageController.UseLanguage(language);
+        TovanaCombo.Scripts.LanguageController.UseLanguage(language);
+    }
+
     [Theory]
-    [InlineData(125, "levels")]
-    [InlineData(150, "levels")]
-    [InlineData(125, "stars")]
-    [InlineData(150, "stars")]
-    [InlineData(125, "main")]
-    [InlineData(150, "main")]
-    public void The_bars_and_the_page_between_them_show_their_texts_and_buttons_at_the_scale_apart(int scale, string page)
+    [MemberData(nameof(Cases))]
+    public void The_bars_and_the_page_between_them_show_their_texts_and_buttons_at_the_scale_apart(int scale, string page, string language)
+    {
+        try { BarsAndPage(scale, page, language); }
+        finally { Speak(null); }
+    }
+
+    private void BarsAndPage(int scale, string page, string language)
     {
         using var h = HomeHarness.Start(unlock: 23, prepare: () =>
         {
+            Speak(language);
             ArchiveController.SetLastLoginData(LoginDays.ShortDate(StartGame.now()));
             for (var level = 1; level < 23; level++) Settings.SetInt(ArchiveController.LevelStarsKey(level), 1 + level % 3);
         });
@@ -50,7 +68,7 @@ public sealed class HomeScaleTests(Xunit.Abstractions.ITestOutputHelper output)
         int matched = 0;
         foreach (var e in now)
         {
-            string where = $"{page} at {scale} %: {e.Name}";
+            string where = $"{page} ({language}) at {scale} %: {e.Name}";
             if (design.TryGetValue(e.Name, out var size))
             {
                 matched++;
@@ -80,7 +98,7 @@ public sealed class HomeScaleTests(Xunit.Abstractions.ITestOutputHelper output)
             Assert.Equal(scale == 125 ? 4 : 3, levels.perRow);
             Assert.Equal(LevelRow.RowCount(23, levels.perRow), levels.RowCount);
         }
-        output.WriteLine($"{page} at {scale} %: {matched} texts and buttons at the factor, {now.Count} shown");
+        output.WriteLine($"{page} ({language}) at {scale} %: {matched} texts and buttons at the factor, {now.Count} shown");
     }
 
     private readonly record struct Element(string Path, string Name, float Size, Vector2 Min, Vector2 Max, (Vector2 Min, Vector2 Max)? Row);
