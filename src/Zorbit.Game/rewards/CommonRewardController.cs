@@ -76,12 +76,15 @@ public class CommonRewardController : Component, ICommonRewardWindow
         closeBtn?.SetActive(false);
         Timer.ScheduleRealtime(this, 3f, () => closeBtn?.SetActive(true));
         TovanaController.GameToggleMrec(1, "reward_window_show");
+        // over the home the host's lucky bag would sit on the title
+        TovanaGame.TabController.CoverLuckyBag(GameObject);
     }
 
     public void Hide()
     {
         GameObject.SetActive(false);
         TovanaController.GameToggleMrec(0, "reward_window_hide");
+        TovanaGame.TabController.UncoverLuckyBag(GameObject);
     }
 
     public void OnButtonClick()

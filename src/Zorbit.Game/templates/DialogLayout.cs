@@ -55,7 +55,7 @@ public sealed class LuckyBagCover : Component
     protected override void OnEnable()
     {
         if (UiScale.Factor <= 1 || TovanaGame.TabController.instance is not { IsDestroyed: false }) return;
-        TovanaGame.TabController.CoverLuckyBag();
+        TovanaGame.TabController.CoverLuckyBag(GameObject);
         covered = true;
     }
 
@@ -63,6 +63,6 @@ public sealed class LuckyBagCover : Component
     {
         if (!covered) return;
         covered = false;
-        if (TovanaGame.TabController.instance is { IsDestroyed: false }) TovanaGame.TabController.UncoverLuckyBag();
+        if (TovanaGame.TabController.instance is { IsDestroyed: false }) TovanaGame.TabController.UncoverLuckyBag(GameObject);
     }
 }

@@ -26,6 +26,7 @@ public static class WalletTemplate
         Ui.Overlay(page.Transform);
         var frame = Ui.Frame("Content", page.Transform, new Vector2(960, 1300), HomeTexts.Wallet);
         var wallet = Fill(page, frame.Transform);
+        wallet.coversLuckyBag = true;
         Ui.IconButton("Close", frame.Transform, new Vector2(420, 580), 96, "UI/close", wallet.Hide);
         DialogLayout.KeepBelowLuckyBag(root);
         DialogLayout.HideLuckyBagOnHome(frame);

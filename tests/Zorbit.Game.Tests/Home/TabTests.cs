@@ -166,4 +166,36 @@ public sealed class TabTests
         h.Tick();
         Assert.Contains("\"status\":0", Bag());
     }
+    // a window opened over another gives the bag back only once the last of them closes
+    [Fact]
+    public void The_reward_and_wallet_windows_hide_the_lucky_bag_too_and_a_window_over_the_sign_in_page_leaves_it_hidden()
+    {
+        using var h = HomeHarness.Start(prepare: () => ArchiveController.SetLastLoginData(LoginDays.ShortDate(new DateTime(2026, 3, 14))));
+        string Bag() => (string)h.HostCalls("gameToggleLuckyBag").Last()[0]!;
+        var windows = new (Action Open, Action Close)[]
+        {
+            (() => PagesController.ShowCommonRewardPage(RewardBackend.Status(50), false), () => TovanaCombo.Scripts.CommonRewardController.instance!.Hide()),
+            (PagesController.ShowWalletPage, () => PagesController.Window(PagesController.WalletCanvas)!.GetComponentInChildren<WalletDialog>(true)!.Hide()),
+        };
+        foreach (var (open, close) in windows)
+        {
+            open();
+            h.Tick();
+            Assert.Contains("\"status\":0", Bag());
+            close();
+            h.Tick();
+            Assert.Contains("\"status\":1", Bag());
+        }
+
+        PagesController.ShowDailyPage();
+        h.Tick();
+        PagesController.ShowCommonRewardPage(RewardBackend.Status(50), false);
+        h.Tick();
+        TovanaCombo.Scripts.CommonRewardController.instance!.Hide();
+        h.Tick();
+        Assert.Contains("\"status\":0", Bag());
+        DailyPageController.instance!.Hide();
+        h.Tick();
+        Assert.Contains("\"status\":1", Bag());
+    }
 }

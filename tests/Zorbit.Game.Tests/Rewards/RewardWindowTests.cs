@@ -144,6 +144,20 @@ public sealed class RewardWindowTests : IDisposable
         Assert.Equal(missing.Length == 0 ? "" : ServiceText.Format(2, missing), w.shortTip!.Text);
     }
 
+    // the game page's lucky bag sits above the window's frame, and the home's cover would move it away for good
+    [Fact]
+    public void Over_the_game_page_the_window_leaves_the_lucky_bag_alone()
+    {
+        using var s = Start();
+        server.Body = "{\"balance\":0}";
+        var before = s.Toggles("gameToggleLuckyBag").Count;
+        var w = Open(50, false);
+        s.Tick(2);
+        w.Hide();
+        s.Tick(2);
+        Assert.Equal(before, s.Toggles("gameToggleLuckyBag").Count);
+    }
+
     [Fact]
     public void In_fake_mode_no_reward_window_opens()
     {

@@ -36,7 +36,7 @@ public sealed class SettingPageController : Component
         SetContent();
         GameObject.SetActive(true);
         // the host's floating lucky bag would sit over the page
-        TabController.CoverLuckyBag();
+        TabController.CoverLuckyBag(GameObject);
     }
 
     public void SetContent()
@@ -54,7 +54,7 @@ public sealed class SettingPageController : Component
         if (!GameObject.ActiveSelf) return;
         GameObject.SetActive(false);
         HideHowToPlay();
-        TabController.UncoverLuckyBag();
+        TabController.UncoverLuckyBag(GameObject);
     }
 
     public void ShowHowToPlay() => howToPlay?.SetActive(true);

@@ -72,22 +72,43 @@ public sealed class TabController : Component
             tab.Transform.Find("active")?.GameObject.SetActive(mine);
             tab.Transform.Find("inactive")?.GameObject.SetActive(!mine);
         }
-        TovanaController.GameToggleLuckyBag(index == PagesNumber.MainPage ? 1 : 0, HomeBars.LuckyBagRowNow, 0.2f);
+        TovanaController.GameToggleLuckyBag(index == PagesNumber.MainPage && !LuckyBagCovered() ? 1 : 0, HomeBars.LuckyBagRowNow, 0.2f);
     }
 
-    /// <summary>A page opened over the home hides the host's floating lucky bag, which would sit on it.</summary>
-    public static void CoverLuckyBag() => TovanaController.GameToggleLuckyBag(0, HomeBars.LuckyBagRowNow, 0.2f);
+    // the pages and windows open over the home that keep the lucky bag hidden: a window opened over another
+    // (the reward window over the sign-in page) must not bring the bag back when it alone closes
+    private static readonly List<GameObject> bagCovers = new();
 
-    /// <summary>The lucky bag back once such a page closes, when the main tab (the only one with the bag) shows.</summary>
-    public static void UncoverLuckyBag()
+    private static bool LuckyBagCovered()
     {
-        if (instance?.currentIndex == PagesNumber.MainPage) TovanaController.GameToggleLuckyBag(1, HomeBars.LuckyBagRowNow, 0.2f);
+        bagCovers.RemoveAll(o => o.IsDestroyed || !o.ActiveInHierarchy);
+        return bagCovers.Count > 0;
+    }
+
+    /// <summary>
+    /// A page opened over the home hides the host's floating lucky bag, which would sit on it. Only on the
+    /// home scene: the game page's bag stays where it is.
+    /// </summary>
+    public static void CoverLuckyBag(GameObject page)
+    {
+        if (instance == null) return;
+        if (!bagCovers.Contains(page)) bagCovers.Add(page);
+        TovanaController.GameToggleLuckyBag(0, HomeBars.LuckyBagRowNow, 0.2f);
+    }
+
+    /// <summary>The lucky bag back once such a page closes, when no other is open and the main tab (the only one with the bag) shows.</summary>
+    public static void UncoverLuckyBag(GameObject page)
+    {
+        var had = bagCovers.Remove(page);
+        if (!had || instance == null || LuckyBagCovered()) return;
+        if (instance.currentIndex == PagesNumber.MainPage) TovanaController.GameToggleLuckyBag(1, HomeBars.LuckyBagRowNow, 0.2f);
     }
 
     /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
     internal static void ResetStatics()
     {
         instance = null;
+        bagCovers.Clear();
         lastPage = PagesNumber.MainPage;
     }
 }

@@ -48,7 +48,7 @@ public sealed class DailyPageController : Component, IPageWindow
         if (FakeController.GetFakeStatus() || GameObject.ActiveSelf) return;
         SetContent();
         GameObject.SetActive(true);
-        TabController.CoverLuckyBag();
+        TabController.CoverLuckyBag(GameObject);
         Log.Info("显示每日签到页面");
         TovanaController.GameLogEvent(nameof(TovanaPoints.custom_daily_enter), "");
     }
@@ -57,7 +57,7 @@ public sealed class DailyPageController : Component, IPageWindow
     {
         if (!GameObject.ActiveSelf) return;
         GameObject.SetActive(false);
-        TabController.UncoverLuckyBag();
+        TabController.UncoverLuckyBag(GameObject);
     }
 
     public void SetContent()

@@ -35,7 +35,7 @@ public sealed class DrawController : Component, TovanaGame.IPageWindow
         if (FakeController.GetFakeStatus()) return;
         instance = this;
         (page ?? GameObject).SetActive(true);
-        TovanaGame.TabController.CoverLuckyBag();
+        TovanaGame.TabController.CoverLuckyBag(page ?? GameObject);
         SetContent();
         TovanaGame.HomeRedPoints.DrawSeen(TovanaGame.StartGame.now());
     }
@@ -44,7 +44,7 @@ public sealed class DrawController : Component, TovanaGame.IPageWindow
     {
         var shown = (page ?? GameObject).ActiveSelf;
         (page ?? GameObject).SetActive(false);
-        if (shown) TovanaGame.TabController.UncoverLuckyBag();
+        if (shown) TovanaGame.TabController.UncoverLuckyBag(page ?? GameObject);
     }
 
     public void SetContent()

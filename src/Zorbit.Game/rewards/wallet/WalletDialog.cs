@@ -57,12 +57,23 @@ public sealed class WalletDialog : HomePage, IPageWindow
         if (instance == this) instance = null;
     }
 
+    /// <summary>The wallet window (not the tab) hides the host's lucky bag while open: it would sit on the title.</summary>
+    public bool coversLuckyBag;
+
     public override void Show()
     {
         if (FakeController.GetFakeStatus() || GameObject.ActiveSelf) return;
         instance = this;
         SetContent();
         GameObject.SetActive(true);
+        if (coversLuckyBag) TabController.CoverLuckyBag(GameObject);
+    }
+
+    public override void Hide()
+    {
+        var shown = GameObject.ActiveSelf;
+        base.Hide();
+        if (shown && coversLuckyBag) TabController.UncoverLuckyBag(GameObject);
     }
 
     protected override void Update()
