@@ -301,7 +301,9 @@ public sealed class UiScaled : Component, IPointerDownHandler, IDragHandler
         bool hasUi = HasTextOrButton(t);
         var rect = obj.GetComponent<UIRect>();
         p.Decor = !hasUi;
-        p.Picture = hasUi && obj.GetComponent<UIImage>() != null && !HasButton(t) && obj.GetComponent<UIText>() == null;
+        // a picture that carries only texts (a number on a badge) may shrink round them; one with an icon
+        // beside its text scales whole, or the two would run into each other
+        p.Picture = hasUi && obj.GetComponent<UIImage>() != null && !HasButton(t) && obj.GetComponent<UIText>() == null && OnlyTexts(t);
         p.Anchor = obj.Name == "Header" ? Anchor.Top
             : (obj.Name.EndsWith("Close", StringComparison.Ordinal) || obj.Name == "CloseBox") && NearCorner(p) ? Anchor.Corner
             : rect is { ClipChildren: true } && !hasUi ? Anchor.Free
@@ -314,6 +316,13 @@ public sealed class UiScaled : Component, IPointerDownHandler, IDragHandler
     {
         var at = p.HolderOffset() + p.Pos0;
         return MathF.Abs(at.X) > size0.X / 2 - 150 && MathF.Abs(at.Y) > size0.Y / 2 - 150;
+    }
+
+    private static bool OnlyTexts(Transform t)
+    {
+        for (var i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).GameObject.GetComponent<UIText>() == null) return false;
+        return t.ChildCount > 0;
     }
 
     private static bool HasButton(Transform t)
