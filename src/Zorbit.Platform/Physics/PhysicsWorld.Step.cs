@@ -29,22 +29,87 @@ public sealed partial class PhysicsWorld
         }
         ProcessDirty();
         var count = dynamicCount;
+        Unsafe.SkipInit(out Ahead ahead);
+        ahead.Body = -1;
         for (var k = 0; k < count && k < dynamicCount; k++)
         {
             var i = dynamicBodies[k];
             ref var b = ref bodies[i];
             if (!b.Awake) continue;
             var ci = b.Circle;
-            if (ci >= 0 && proxies[ci].Plain) AdvanceBall(i, ci, dt);
-            else Advance(i, dt, 0);
+            if (ci >= 0 && proxies[ci].Plain)
+            {
+                var next = k + 1 < count && k + 1 < dynamicCount ? dynamicBodies[k + 1] : -1;
+                AdvanceBall(i, ci, dt, next, ref ahead);
+            }
+            else
+            {
+                ahead.Body = -1;
+                Advance(i, dt, 0);
+            }
         }
+    }
+
+    // a plain ball's first sweep worked out while the ball before it is cast: the chain from its position to its block
+    // and first eight entries then runs alongside that ball's casts instead of after them. Valid for Body while no
+    // handler has run since (nothing else changes what it read: balls are not in the grid)
+    private struct Ahead
+    {
+        public int Body;
+        public Aabb Box;
+        public int At;
+        // -1 when the move takes the general sweep (NaN, or more than two by two cells)
+        public int Count;
+        public uint Near;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Prepare(Vec2 c, Vec2 d, double r, uint mask, ref Ahead a)
+    {
+        var ex = c.X + d.X;
+        var ey = c.Y + d.Y;
+        if (double.IsNaN(c.X + c.Y + ex + ey))
+        {
+            a.Count = -1;
+            return;
+        }
+        var grid = this.grid;
+        int x0, y0, x1, y1;
+        if (Avx.IsSupported)
+        {
+            // the box and its cells four lanes at once
+            var from = Vector128.Create(c.X, c.Y);
+            var to = Vector128.Create(ex, ey);
+            var reach = Vector128.Create(r);
+            var all = Vector256.Create(Vector128.MinNative(from, to) - reach, Vector128.MaxNative(from, to) + reach);
+            a.Box = Unsafe.As<Vector256<double>, Aabb>(ref all);
+            var cells = grid.RangeOfNumbers(all);
+            x0 = cells.GetElement(0);
+            y0 = cells.GetElement(1);
+            x1 = cells.GetElement(2);
+            y1 = cells.GetElement(3);
+        }
+        else
+        {
+            a.Box = new Aabb(double.MinNative(c.X, ex) - r, double.MinNative(c.Y, ey) - r, double.MaxNative(c.X, ex) + r, double.MaxNative(c.Y, ey) + r);
+            var range = grid.RangeOfNumbers(a.Box);
+            (x0, y0, x1, y1) = (range.X0, range.Y0, range.X1, range.Y1);
+        }
+        if (x1 - x0 > 1 || y1 - y0 > 1)
+        {
+            a.Count = -1;
+            return;
+        }
+        a.At = grid.BlockStart(x0, y0, out var n);
+        a.Count = n;
+        a.Near = n > 0 ? Near(grid, a.At, a.Box, mask) : 0;
     }
 
     // the common ball, a body whose one collider is an enabled solid circle on its origin: the sweep's centre is the
     // body's position, and the loop keeps to the short move's block; long moves, trigger candidates and events go out
     // of line, and a handler that changes what the ball is hands the rest of its step to the general path
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void AdvanceBall(int bi, int ci, double dt)
+    private void AdvanceBall(int bi, int ci, double dt, int next, ref Ahead ahead)
     {
         ref var b = ref bodies[bi];
         var pos = b.Position;
@@ -52,6 +117,8 @@ public sealed partial class PhysicsWorld
         var remaining = dt;
         var events = 0;
         Unsafe.SkipInit(out Found e);
+        Unsafe.SkipInit(out Ahead now);
+        var first = true;
         while (remaining > 0)
         {
             var d = vel * remaining;
@@ -61,7 +128,26 @@ public sealed partial class PhysicsWorld
             e.Shape = ci;
             e.Other = -1;
             ref var x = ref proxies[ci];
-            SweepBall(ci, pos, d, x.Radius, layerMasks[x.Layer], ref e);
+            var r = x.Radius;
+            var mask = layerMasks[x.Layer];
+            if (first && ahead.Body == bi) now = ahead;
+            else Prepare(pos, d, r, mask, ref now);
+            if (first)
+            {
+                first = false;
+                ahead.Body = -1;
+                if (next >= 0)
+                {
+                    ref var nb = ref bodies[next];
+                    var nc = nb.Circle;
+                    if (nb.Awake && nc >= 0 && proxies[nc].Plain)
+                    {
+                        Prepare(nb.Position, nb.Velocity * dt, proxies[nc].Radius, layerMasks[proxies[nc].Layer], ref ahead);
+                        ahead.Body = next;
+                    }
+                }
+            }
+            SweepBall(ci, pos, d, r, mask, ref e, now);
             if (!e.Any)
             {
                 pos += d;
@@ -69,12 +155,14 @@ public sealed partial class PhysicsWorld
             }
             pos += d * e.Hit.T;
             remaining -= remaining * e.Hit.T;
-            var next = Meet(bi, pos, vel, ref e);
-            if (next == Gone) return;
+            // a handler may change anything the ball ahead read
+            ahead.Body = -1;
+            var met = Meet(bi, pos, vel, ref e);
+            if (met == Gone) return;
             ref var again = ref bodies[bi];
             pos = again.Position;
             vel = again.Velocity;
-            if (next == Stop || ++events >= maxEventsPerStep) break;
+            if (met == Stop || ++events >= maxEventsPerStep) break;
             if (again.Circle != ci || !proxies[ci].Plain)
             {
                 Advance(bi, remaining, events);
@@ -125,50 +213,22 @@ public sealed partial class PhysicsWorld
     // the plain ball's sweep: circle si at c moving by d. A method of its own: inlined into the step, the JIT ran out of
     // its inlining budget there and left the bound filter and the packed cast as calls in the inner loop
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void SweepBall(int si, Vec2 c, Vec2 d, double r, uint mask, ref Found f)
+    private void SweepBall(int si, Vec2 c, Vec2 d, double r, uint mask, ref Found f, in Ahead a)
     {
-        var ex = c.X + d.X;
-        var ey = c.Y + d.Y;
-        if (double.IsNaN(c.X + c.Y + ex + ey))
+        if (a.Count < 0)
         {
             SweepCircle(si, -1, c, d, r, mask, false, ref f);
             return;
         }
         var grid = this.grid;
-        Aabb box;
-        int x0, y0, x1, y1;
-        if (Avx.IsSupported)
-        {
-            // the box and its cells four lanes at once
-            var from = Vector128.Create(c.X, c.Y);
-            var to = Vector128.Create(ex, ey);
-            var reach = Vector128.Create(r);
-            var all = Vector256.Create(Vector128.MinNative(from, to) - reach, Vector128.MaxNative(from, to) + reach);
-            box = Unsafe.As<Vector256<double>, Aabb>(ref all);
-            var cells = grid.RangeOfNumbers(all);
-            x0 = cells.GetElement(0);
-            y0 = cells.GetElement(1);
-            x1 = cells.GetElement(2);
-            y1 = cells.GetElement(3);
-        }
-        else
-        {
-            box = new Aabb(double.MinNative(c.X, ex) - r, double.MinNative(c.Y, ey) - r, double.MaxNative(c.X, ex) + r, double.MaxNative(c.Y, ey) + r);
-            var range = grid.RangeOfNumbers(box);
-            (x0, y0, x1, y1) = (range.X0, range.Y0, range.X1, range.Y1);
-        }
-        if (x1 - x0 > 1 || y1 - y0 > 1)
-        {
-            SweepCells(si, -1, c, d, r, mask, false, box, new CellRange(x0, y0, x1, y1), ref f);
-            return;
-        }
-        var at = grid.BlockStart(x0, y0, out var n);
+        var at = a.At;
+        var n = a.Count;
         // entries within the block's room, which BlockStart's index and count keep to
         ref var shapeOf = ref MemoryMarshal.GetArrayDataReference(grid.Shape);
         ref var triggerOf = ref MemoryMarshal.GetArrayDataReference(grid.Trigger);
         for (var k = 0; k < n; k += 8)
         {
-            var near = Near(grid, at + k, box, mask);
+            var near = k == 0 ? a.Near : Near(grid, at + k, a.Box, mask);
             while (near != 0)
             {
                 var j = (nuint)(at + k + BitOperations.TrailingZeroCount(near));

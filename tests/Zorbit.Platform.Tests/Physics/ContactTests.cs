@@ -328,4 +328,35 @@ public class ContactTests
         Assert.Equal(entries, w.Events.Triggers.Count);
         Near.Equal(new Vec2(x, 0), w.World.GetPosition(ball), 1e-12);
     }
+
+    public enum OtherChange { BrickMovedIntoPath, TurnedTowardsFloor }
+
+    // the first ball's contact handler changes what lies before the next ball, in the middle of the step: the next
+    // ball's move in that same step meets the world as it is now
+    [Theory]
+    [InlineData(OtherChange.BrickMovedIntoPath)]
+    [InlineData(OtherChange.TurnedTowardsFloor)]
+    public void A_handler_change_ahead_of_the_next_ball_counts_in_the_same_step(OtherChange change)
+    {
+        var w = new TestWorld();
+        w.Box(new Vec2(0, 0.5), 1, 1);
+        var brick = w.Box(new Vec2(10, 10), 1, 1);
+        var floor = w.Box(new Vec2(3, -1.05), 1, 1);
+        w.Ball(new Vec2(0, -0.4), new Vec2(0, 10));
+        var (next, _) = w.Ball(new Vec2(3, -0.4), new Vec2(0, 5));
+        w.Events.OnContactDo = c =>
+        {
+            if (w.Events.Contacts.Count > 1) return;
+            if (change == OtherChange.BrickMovedIntoPath) w.World.SetTransform(w.World.GetBody(brick), new Vec2(3, 0.35), 0);
+            else w.World.SetVelocity(next, new Vec2(0, -10));
+        };
+
+        // the first ball meets its box half way through the second step; the next ball, 0.05 (the brick) or 0.15 (the
+        // floor) from what it now goes to, meets it in that step too
+        w.Run(2);
+
+        Assert.Equal(2, w.Events.Contacts.Count);
+        Assert.Equal(change == OtherChange.BrickMovedIntoPath ? brick : floor, w.Events.Contacts[1].Other);
+        Assert.Equal(change == OtherChange.BrickMovedIntoPath ? -5 : 10, w.World.GetVelocity(next).Y, 9);
+    }
 }
