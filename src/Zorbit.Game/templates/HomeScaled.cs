@@ -9,7 +9,7 @@ namespace Zorbit.Game.Templates;
 /// level list keeps its entries at the factor with fewer of them a row, the star-reward rows put their
 /// progress and button on a second line, and the main page reflows as a scaled frame.
 /// </summary>
-public sealed class HomeScaled : Component
+public sealed class HomeScaled : ScaleFollower
 {
     /// <summary>The top panel's upper edge and the tab bar's lower edge stay where they are.</summary>
     public const float PanelTop = HomeBars.PanelTop;
@@ -23,7 +23,6 @@ public sealed class HomeScaled : Component
     public GameObject? emptyNote;
     public StarsPageController? stars;
 
-    private bool subscribed;
     private readonly Dictionary<Transform, (Vector2 Pos, Vector2 Scale, Vector2 Size)> design = new();
     private int starRows = -1;
     private float applied = 1;
@@ -35,28 +34,13 @@ public sealed class HomeScaled : Component
     /// <summary>The room of a page between the bars, canvas units.</summary>
     public static (float Bottom, float Top) PageRoom(float s) => (BarTop(s) + UiScaled.Margin, PanelBottom(s) - UiScaled.Margin);
 
-    protected override void OnEnable()
-    {
-        Apply();
-        if (subscribed) return;
-        UiScale.Changed += Apply;
-        subscribed = true;
-    }
-
-    protected override void OnDisable()
-    {
-        if (!subscribed) return;
-        UiScale.Changed -= Apply;
-        subscribed = false;
-    }
-
     // the star rows are made when the star page first shows, and the fake switch may move the tabs later
     protected override void LateUpdate()
     {
         if (stars != null && stars.items.Length != starRows) Apply();
     }
 
-    public void Apply()
+    public override void Apply()
     {
         float s = UiScale.Factor;
         TopPanel(s);

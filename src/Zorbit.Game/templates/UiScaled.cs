@@ -12,7 +12,7 @@ namespace Zorbit.Game.Templates;
 /// inside the frame (drag or wheel). The frame's title ribbon stays on its top and its close button on its
 /// corner. At 100 % everything is as designed.
 /// </summary>
-public sealed class UiScaled : Component, IPointerDownHandler, IDragHandler
+public sealed class UiScaled : ScaleFollower, IPointerDownHandler, IDragHandler
 {
     /// <summary>Canvas units kept clear at the canvas edges.</summary>
     public const float Margin = 8f;
@@ -49,7 +49,7 @@ public sealed class UiScaled : Component, IPointerDownHandler, IDragHandler
     private readonly Dictionary<Transform, Piece> byTransform = new();
     private readonly List<Row> rows = new();
     private readonly List<Line> lines = new();
-    private bool subscribed, captured, laidOut;
+    private bool captured, laidOut;
     private Vector2 size0;
     private float designedY, placedY;
     private int childSignature;
@@ -90,21 +90,6 @@ public sealed class UiScaled : Component, IPointerDownHandler, IDragHandler
     /// <summary>Pictures stepped aside for room at this scale.</summary>
     public int HiddenPictures { get; private set; }
 
-    protected override void OnEnable()
-    {
-        Apply();
-        if (subscribed) return;
-        UiScale.Changed += Apply;
-        subscribed = true;
-    }
-
-    protected override void OnDisable()
-    {
-        if (!subscribed) return;
-        UiScale.Changed -= Apply;
-        subscribed = false;
-    }
-
     // a piece shown, hidden or given a new text, or a piece added, lays the frame out again
     protected override void LateUpdate()
     {
@@ -131,7 +116,7 @@ public sealed class UiScaled : Component, IPointerDownHandler, IDragHandler
     }
 
     /// <summary>Lays the frame out for the scale in use; templates call it after arranging pieces themselves.</summary>
-    public void Apply()
+    public override void Apply()
     {
         var rect = GameObject.GetComponent<UIRect>();
         if (rect == null) return;

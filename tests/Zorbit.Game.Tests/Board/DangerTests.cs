@@ -27,14 +27,8 @@ public sealed class DangerTests
     [Fact]
     public void After_the_revive_pushed_the_board_up_no_warning_is_left()
     {
-        using var h = GameHarness.Start(7, MapText.Rows(
-            MapText.Empty(), MapText.Empty(), MapText.Empty(), MapText.Empty(), MapText.Empty(), MapText.One(4, 1, 900)), balls: 1);
-        for (int turn = 0; turn < 8 && !h.Gc.panelContinue!.ActiveSelf; turn++)
-        {
-            h.Fire(30);
-            h.RunUntil(() => h.Gc.panelContinue!.ActiveSelf || (h.Gc.ballEnd && h.Gc.endTurn), 40);
-        }
-        Assert.True(h.Gc.panelContinue!.ActiveSelf);
+        using var h = GameHarness.StartLoneBrick();
+        h.MissUntilRevive();
         h.Gc.FinishAds();
         Assert.True(h.RunUntil(() => h.Gc.endTurn, 10));
         Assert.False(h.Gc.dangreous!.ActiveSelf, "the warning stayed after the push-back");

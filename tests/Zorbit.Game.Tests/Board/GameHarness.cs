@@ -84,6 +84,21 @@ public sealed class GameHarness : IDisposable
         Release(at);
     }
 
+    /// <summary>A level whose only brick, too strong to break, sits in the sixth row.</summary>
+    public static GameHarness StartLoneBrick() => Start(7, MapText.Rows(
+        MapText.Empty(), MapText.Empty(), MapText.Empty(), MapText.Empty(), MapText.Empty(), MapText.One(4, 1, 900)), balls: 1);
+
+    /// <summary>Volleys wide of the bricks until the revive dialog opens.</summary>
+    public void MissUntilRevive()
+    {
+        for (int turn = 0; turn < 8 && !Gc.panelContinue!.ActiveSelf; turn++)
+        {
+            Fire(30);
+            RunUntil(() => Gc.panelContinue!.ActiveSelf || (Gc.ballEnd && Gc.endTurn), 40);
+        }
+        Assert.True(Gc.panelContinue!.ActiveSelf, "no revive after eight volleys");
+    }
+
     /// <summary>Active objects of one pool.</summary>
     public static List<GameObject> Live(ObjectPooler? pool) =>
         pool == null ? new List<GameObject>() : pool.PooledObjects.Where(o => o.ActiveSelf).ToList();

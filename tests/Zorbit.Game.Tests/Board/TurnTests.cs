@@ -94,14 +94,8 @@ public sealed class TurnTests
     [Fact]
     public void No_volley_starts_under_the_revive_and_one_released_as_it_opened_is_taken_back()
     {
-        using var h = GameHarness.Start(7, MapText.Rows(
-            MapText.Empty(), MapText.Empty(), MapText.Empty(), MapText.Empty(), MapText.Empty(), MapText.One(4, 1, 900)), balls: 1);
-        for (int turn = 0; turn < 8 && !h.Gc.panelContinue!.ActiveSelf; turn++)
-        {
-            h.Fire(30);
-            h.RunUntil(() => h.Gc.panelContinue!.ActiveSelf || (h.Gc.ballEnd && h.Gc.endTurn), 40);
-        }
-        Assert.True(h.Gc.panelContinue!.ActiveSelf);
+        using var h = GameHarness.StartLoneBrick();
+        h.MissUntilRevive();
         Assert.False(h.Gc.endTurn);
 
         // a finger on the board while the dialog is up aims nothing and fires nothing
@@ -129,14 +123,8 @@ public sealed class TurnTests
     {
         // every brick left sits in one row: once it crossed the line no brick is in view, yet none is
         // still to come, so the board must not keep advancing on its own
-        using var h = GameHarness.Start(7, MapText.Rows(
-            MapText.Empty(), MapText.Empty(), MapText.Empty(), MapText.Empty(), MapText.Empty(), MapText.One(4, 1, 900)), balls: 1);
-        for (int turn = 0; turn < 8 && !h.Gc.panelContinue!.ActiveSelf; turn++)
-        {
-            h.Fire(30);
-            h.RunUntil(() => h.Gc.panelContinue!.ActiveSelf || (h.Gc.ballEnd && h.Gc.endTurn), 40);
-        }
-        Assert.True(h.Gc.panelContinue!.ActiveSelf);
+        using var h = GameHarness.StartLoneBrick();
+        h.MissUntilRevive();
         // the advance that crossed the line finishes; nothing moves after it
         h.TickSeconds(1);
         int atLoss = h.Gc.rowsMoved;
@@ -144,7 +132,7 @@ public sealed class TurnTests
         Assert.Equal(atLoss, h.Gc.rowsMoved);
         Assert.Single(GameHarness.LiveBricks());
 
-        h.Gc.panelContinue.GetComponent<ControlContinue>()!.OnContinue();
+        h.Gc.panelContinue!.GetComponent<ControlContinue>()!.OnContinue();
         Assert.True(h.RunUntil(() => h.Gc.endTurn, 10));
         Assert.Equal(atLoss - GameControll.MoveUpRows, h.Gc.rowsMoved);
         var brick = Assert.Single(GameHarness.LiveBricks());
