@@ -41,6 +41,11 @@ internal sealed class MouseInput
     private readonly List<KeyboardKey> pressedKeys = new();
     private readonly List<KeyboardKey> queuedKeys = new();
     private InputState last;
+
+    /// <summary>How long a tapped Shift or Ctrl waits for the key it goes with.</summary>
+    private const double ModifierLatchSeconds = 0.25;
+    private InputKeys latched;
+    private double latchedAt;
     private bool held;
 
     public MouseInput(RawButtons? raw) => this.raw = raw;
@@ -91,6 +96,19 @@ internal sealed class MouseInput
             if (Raylib.IsKeyPressedRepeat(key) || pressedKeys.Contains(key)) keysPressed |= flag;
         }
         if (Raylib.IsMouseButtonDown(MouseButton.Right)) keysHeld |= InputKeys.Secondary;
+        // a chord tapped quickly (xdotool's ctrl+z, a quick hand) may have let go of its modifier by the poll,
+        // or come in over two frames: a modifier that went down counts as held for the next key pressed
+        // within a moment
+        const InputKeys modifiers = InputKeys.Shift | InputKeys.Ctrl;
+        var clock = Raylib.GetTime();
+        if ((keysPressed & modifiers) != 0)
+        {
+            latched |= keysPressed & modifiers;
+            latchedAt = clock;
+        }
+        if (clock - latchedAt > ModifierLatchSeconds) latched = InputKeys.None;
+        keysHeld |= latched;
+        if ((keysPressed & ~modifiers) != 0) latched = InputKeys.None;
         // a right click shorter than a frame is never seen held
         if (Raylib.IsMouseButtonPressed(MouseButton.Right)) keysPressed |= InputKeys.Secondary;
         var wheel = Raylib.GetMouseWheelMove();

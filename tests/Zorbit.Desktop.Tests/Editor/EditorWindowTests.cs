@@ -3,7 +3,7 @@ using Xunit.Abstractions;
 
 namespace Zorbit.Desktop.Tests.Editor;
 
-/// <summary>The editor in a real window: a brick placed with the mouse, then Check pressed and its result shown.</summary>
+/// <summary>The editor in a real window: bricks placed with the mouse, one taken back by a typed Ctrl+Z, then Check pressed and its result shown.</summary>
 [Collection(EngineCollection.Name)]
 public sealed class EditorWindowTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>, IDisposable
 {
@@ -33,7 +33,10 @@ public sealed class EditorWindowTests(VirtualDisplay display, ITestOutputHelper 
         Assert.NotEqual("", window);
         // 540x960: 48 pixels a world unit from the centre; the cell of row 4, column 4 is at world (0, 0.5);
         // Check is the middle button at the bottom
+        // a second brick one cell to the right (55 pixels), taken back by Ctrl+Z typed as one quick chord
         display.Xdotool(10, "mousemove", "--window", window, "270", "456", "sleep", "0.25", "mousedown", "1", "sleep", "0.25", "mouseup", "1", "sleep", "0.25",
+            "mousemove", "--window", window, "325", "456", "sleep", "0.25", "mousedown", "1", "sleep", "0.25", "mouseup", "1", "sleep", "0.25",
+            "key", "ctrl+z", "sleep", "0.25",
             "mousemove", "--window", window, "270", "930", "sleep", "0.25", "mousedown", "1", "sleep", "0.25", "mouseup", "1", "sleep", "0.25",
             "mousemove", "--window", window, "60", "300");
         Assert.True(program.WaitForLine("editor: check of level 1000:", 90), "no check result: " + program.Output);
@@ -49,6 +52,7 @@ public sealed class EditorWindowTests(VirtualDisplay display, ITestOutputHelper 
         var b = Png.Load(after);
         // the brick is drawn in its cell; the status line under the counters shows the result
         Assert.True(a.DifferencesIn(b, 250, 436, 290, 476) > 200, "no brick in the clicked cell");
+        Assert.True(a.DifferencesIn(b, 310, 436, 340, 476) < 20, "Ctrl+Z did not take the second brick back");
         Assert.True(a.DifferencesIn(b, 60, 146, 480, 172) > 50, "the status line did not change");
     }
 }
