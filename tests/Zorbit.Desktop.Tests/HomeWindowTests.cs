@@ -23,11 +23,7 @@ public sealed class HomeWindowTests(VirtualDisplay display, ITestOutputHelper ou
     [Fact]
     public void AReturningPlayerReplaysAPassedLevelFromTheLevelListAndComesBackToThatTab()
     {
-        if (display.Display == null || display.XdotoolPath == null)
-        {
-            output.WriteLine(display.Problem ?? "xdotool is not installed (apt-get install xdotool): home window test skipped");
-            return;
-        }
+        if (display.CannotDrive(output, "home window test")) return;
         var at = Places.Of();
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);

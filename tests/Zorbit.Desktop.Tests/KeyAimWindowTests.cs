@@ -22,11 +22,7 @@ public sealed class KeyAimWindowTests(VirtualDisplay display, ITestOutputHelper 
     [Fact]
     public void ArrowKeysAimAndEnterFiresInTheWindow()
     {
-        if (display.Display == null || display.XdotoolPath == null)
-        {
-            output.WriteLine(display.Problem ?? "xdotool is not installed (apt-get install xdotool): key test skipped");
-            return;
-        }
+        if (display.CannotDrive(output, "key test")) return;
         // Enter starts at straight up; Shift+Left turns 1°, Left 0.25°: 91.25°
         var reference = Path.Combine(dir, "reference");
         var headless = DesktopProcess.Run(null, 60, "--headless", "--level", Level, "--aims", "91.25", "--frames", "900", "--data-dir", reference);

@@ -17,11 +17,7 @@ public sealed class PauseWindowTests(VirtualDisplay display, ITestOutputHelper o
     [Fact]
     public void EscapePausesEscapeAfterThreeSecondsResumesAndAQuickClickOnThePauseButtonPauses()
     {
-        if (display.Display == null || display.XdotoolPath == null)
-        {
-            output.WriteLine(display.Problem ?? "xdotool is not installed (apt-get install xdotool): pause window test skipped");
-            return;
-        }
+        if (display.CannotDrive(output, "pause window test")) return;
         using var program = DesktopProcess.Start(display.Display, true, "--level", "3", "--data-dir", Path.Combine(dir, "data"), "--window-size", "540x960");
         Assert.True(program.WaitForLine("first frame at", 30), "no first frame: " + program.Output);
         var window = display.Xdotool("search", "--sync", "--onlyvisible", "--name", "^Zorbit$").Split('\n')[0].Trim();
@@ -52,11 +48,7 @@ public sealed class PauseWindowTests(VirtualDisplay display, ITestOutputHelper o
     [Fact]
     public void EscapeTapsWhosePressAndReleaseComeTogetherEachReachASleepingWindow()
     {
-        if (display.Display == null || display.XdotoolPath == null)
-        {
-            output.WriteLine(display.Problem ?? "xdotool is not installed (apt-get install xdotool): pause window test skipped");
-            return;
-        }
+        if (display.CannotDrive(output, "pause window test")) return;
         using var program = DesktopProcess.Start(display.Display, true, "--level", "3", "--data-dir", Path.Combine(dir, "data"), "--window-size", "540x960");
         Assert.True(program.WaitForLine("first frame at", 30), "no first frame: " + program.Output);
         var window = display.Xdotool("search", "--sync", "--onlyvisible", "--name", "^Zorbit$").Split('\n')[0].Trim();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Xunit.Abstractions;
 
 namespace Zorbit.Desktop.Tests;
 
@@ -70,6 +71,14 @@ public sealed class VirtualDisplay : IDisposable
     public string? Problem { get; }
 
     public string? XdotoolPath { get; }
+
+    /// <summary>True, with the reason written to the test's output, when there is no display or no xdotool to drive it.</summary>
+    public bool CannotDrive(ITestOutputHelper output, string test)
+    {
+        if (Display != null && XdotoolPath != null) return false;
+        output.WriteLine(Problem ?? $"xdotool is not installed (apt-get install xdotool): {test} skipped");
+        return true;
+    }
 
     /// <summary>Runs xdotool on this display and returns what it printed; fails the test when it fails.</summary>
     public string Xdotool(params string[] args) => Xdotool(10, args);

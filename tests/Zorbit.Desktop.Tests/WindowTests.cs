@@ -65,11 +65,7 @@ public sealed class WindowTests(VirtualDisplay display, ITestOutputHelper output
     [Fact]
     public void MousePressDragAndReleaseReachTheScene()
     {
-        if (display.Display == null || display.XdotoolPath == null)
-        {
-            output.WriteLine(display.Problem ?? "xdotool is not installed (apt-get install xdotool): input test skipped");
-            return;
-        }
+        if (display.CannotDrive(output, "input test")) return;
         var layout = SceneLayout.Of(WindowWidth, WindowHeight);
         var before = Path.Combine(dir, "before.png");
         var first = DesktopProcess.Run(display.Display, 60, "--test-scene", "--frames", "20", "--screenshot", before, "--data-dir", Path.Combine(dir, "data"));
@@ -110,11 +106,7 @@ public sealed class WindowTests(VirtualDisplay display, ITestOutputHelper output
     [Fact]
     public void ABoardAtRestDrawsAgainAsSoonAsThePlayerAims()
     {
-        if (display.Display == null || display.XdotoolPath == null)
-        {
-            output.WriteLine(display.Problem ?? "xdotool is not installed (apt-get install xdotool): input test skipped");
-            return;
-        }
+        if (display.CannotDrive(output, "input test")) return;
         var data = Path.Combine(dir, "data");
         var before = Path.Combine(dir, "rest.png");
         var rest = DesktopProcess.Run(display.Display, 60, "--level", "1", "--frames", "60", "--screenshot", before, "--data-dir", data);

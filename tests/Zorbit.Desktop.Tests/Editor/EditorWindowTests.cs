@@ -17,11 +17,7 @@ public sealed class EditorWindowTests(VirtualDisplay display, ITestOutputHelper 
     [Fact]
     public void The_editor_opens_takes_a_brick_from_the_mouse_and_reports_the_check()
     {
-        if (display.Display == null || display.XdotoolPath == null)
-        {
-            output.WriteLine(display.Problem ?? "xdotool is not installed (apt-get install xdotool): editor window test skipped");
-            return;
-        }
+        if (display.CannotDrive(output, "editor window test")) return;
         var before = Path.Combine(dir, "before.png");
         var first = DesktopProcess.Run(display.Display, 60, "--editor", "--frames", "20", "--screenshot", before, "--data-dir", Path.Combine(dir, "data"));
         Assert.Equal(0, first.ExitCode);

@@ -18,11 +18,7 @@ public sealed class GalleryKeysTests(VirtualDisplay display, ITestOutputHelper o
     [Fact]
     public void ArrowKeysStepThroughTheEntries()
     {
-        if (display.Display == null || display.XdotoolPath == null)
-        {
-            output.WriteLine(display.Problem ?? "xdotool is not installed (apt-get install xdotool): gallery key test skipped");
-            return;
-        }
+        if (display.CannotDrive(output, "gallery key test")) return;
         var entries = GalleryRegistry.All;
         string Line(int i) => "gallery: " + entries[i].FileName(i)[..^4];
         using var program = DesktopProcess.Start(display.Display, true, "--gallery", "--data-dir", Path.Combine(dir, "data"));

@@ -29,11 +29,7 @@ public sealed class RegionWindowTests(VirtualDisplay display, ITestOutputHelper 
     [Fact]
     public void The_hosts_country_shows_the_home_scene_and_a_level_in_its_language_on_the_screen()
     {
-        if (display.Display == null || display.XdotoolPath == null)
-        {
-            output.WriteLine(display.Problem ?? "xdotool is not installed (apt-get install xdotool): region window test skipped");
-            return;
-        }
+        if (display.CannotDrive(output, "region window test")) return;
         var at = Places.Of();
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);

@@ -31,11 +31,7 @@ public sealed class RewardWindowTests(VirtualDisplay display, ITestOutputHelper 
     [Fact]
     public void ANewcomerOpensTheChestCollectsItsRewardAndDoublesTheNextLevelsRewardWithTheMouse()
     {
-        if (display.Display == null || display.XdotoolPath == null)
-        {
-            output.WriteLine(display.Problem ?? "xdotool is not installed (apt-get install xdotool): reward window test skipped");
-            return;
-        }
+        if (display.CannotDrive(output, "reward window test")) return;
         var at = Places.Of();
         output.WriteLine(at.ToString());
         var assets = Path.Combine(dir, "assets");
