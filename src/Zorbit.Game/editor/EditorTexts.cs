@@ -1,4 +1,3 @@
-using System.Globalization;
 using TovanaGame;
 
 namespace Zorbit.Game.Editor;
@@ -14,10 +13,6 @@ public static class EditorTexts
 
     public static string Get(int key) => LanguageController.GetString(key);
 
-    public static string Format(int key, params object[] args)
-    {
-        var text = LanguageController.GetString(key);
-        try { return string.Format(CultureInfo.InvariantCulture, text, args); }
-        catch (FormatException) { return text; }
-    }
+    /// <summary>Text <paramref name="key"/> filled with <paramref name="args"/>, remembered so its label follows a language change.</summary>
+    public static string Format(int key, params object[] args) => LanguageController.Format(key, args);
 }

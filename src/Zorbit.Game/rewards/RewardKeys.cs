@@ -22,14 +22,7 @@ public static class RewardKeys
     public const int OpenChest = 84;
 
     /// <summary>Text <paramref name="key"/> with its placeholders filled; a broken format shows the arguments alone.</summary>
-    public static string Format(int key, params object[] args)
-    {
-        string text;
-        try { text = string.Format(CultureInfo.InvariantCulture, LanguageController.GetString(key), args); }
-        catch (FormatException) { text = string.Join(" ", args.Select(a => Convert.ToString(a, CultureInfo.InvariantCulture))); }
-        LanguageController.Remember(text, key, args);
-        return text;
-    }
+    public static string Format(int key, params object[] args) => LanguageController.Format(key, args);
 
     /// <summary>An amount of cash with the region's currency symbol in front (as all three languages write it): $0.1, ₹380, ¥5.</summary>
     public static string WithSymbol(string money) => WalletDialog.Symbol(TovanaApp.TovanaAppEnvironment.GetRealCountry(), "$") + money;

@@ -1,5 +1,7 @@
 using TovanaApp;
 using TovanaGame;
+using Zorbit.Game.Editor;
+using Zorbit.Game.Services;
 using Zorbit.Game.Templates;
 using Zorbit.Game.Tests.Home;
 using Zorbit.Game.Tests.Host;
@@ -98,6 +100,49 @@ public sealed class RegionSwitchTests
         Assert.Equal("UI scale — 125 %", text.Text);
     }
 
+    // the wallet's speed-up count and the editor's counters are filled from formats by their screens: the open screen follows the switch and the switch back
+    [Theory]
+    [InlineData("in", "बचे हुए स्पीड-अप 47", "गेंदें 10", "पंक्तियाँ 1 से 9, कुल 12")]
+    [InlineData("cn", "剩余加速次数：47", "球数 10", "第1至9行，共12行")]
+    public void Wallet_and_editor_labels_filled_from_a_format_follow_the_region(string region, string speedUps, string balls, string rows)
+    {
+        using var home = HomeHarness.Start(prepare: () =>
+        {
+            ArchiveController.SetSpeedTimes(3);
+            // the host lets the wallet show its speed-up
+            ((RecordingHost)Zorbit.Platform.Host.CurrentActivity).Remote["remote_speed_up_withdrawal"] = "1";
+        });
+        GameServices.Backend = new Rewards.WalletTests.WalletBackend { Balance = "{\"balance\":19980}" };
+        home.Tabs.OnToggleSwitch(PagesNumber.Wallet);
+        home.Tick(3);
+        var wallet = (WalletDialog)home.Tabs.walletDialog!;
+        Assert.True(wallet.IsShown);
+        Assert.Equal("Speed-ups left 47", wallet.speedTimes!.Text);
+        Assert.True(wallet.speedTimes.GameObject.ActiveInHierarchy);
+        TovanaAppEnvironment.country = region;
+        home.Tick(1);
+        Assert.Equal(speedUps, wallet.speedTimes.Text);
+        TovanaAppEnvironment.country = "us";
+        home.Tick(1);
+        Assert.Equal("Speed-ups left 47", wallet.speedTimes.Text);
+
+        EditorSession.OpenFromHome();
+        home.Tick(2);
+        var editor = EditorScene.Current!;
+        while (editor.Board.Rows < 12) editor.Board.AddRow();
+        home.Tick(1);
+        Assert.Equal("Balls 10", editor.balls.Text);
+        Assert.Equal("Rows 1–9 of 12", editor.view.Text);
+        TovanaAppEnvironment.country = region;
+        home.Tick(1);
+        Assert.Equal(balls, editor.balls.Text);
+        Assert.Equal(rows, editor.view.Text);
+        TovanaAppEnvironment.country = "us";
+        home.Tick(1);
+        Assert.Equal("Balls 10", editor.balls.Text);
+        Assert.Equal("Rows 1–9 of 12", editor.view.Text);
+    }
+
     // the draw's configuration names its prizes in English: a name the tables know shows in the player's language, even when English was never shown
     [Theory]
     [InlineData("Hindi", "सितारा बूस्टर", "Chinese", "星星加成")]
@@ -136,7 +181,7 @@ public sealed class RegionLabelAllocationTests : HostTestBase
         {
             var obj = new GameObject("Label" + i);
             var text = obj.AddComponent<UIText>();
-            text.Text = i % 2 == 0 ? DialogTexts.Restart : HomeTexts.TabLevels;
+            text.Text = (i % 3) switch { 0 => DialogTexts.Restart, 1 => HomeTexts.TabLevels, _ => EditorTexts.Format(EditorTexts.View, 1, 9, i) };
             obj.AddComponent<RegionLabel>();
             labels.Add(text);
         }
@@ -148,5 +193,6 @@ public sealed class RegionLabelAllocationTests : HostTestBase
         Frames(1);
         Assert.Equal(DialogTexts.Restart, labels[0].Text);
         Assert.Equal("स्तर", labels[1].Text);
+        Assert.Equal("पंक्तियाँ 1 से 9, कुल 2", labels[2].Text);
     }
 }

@@ -95,12 +95,6 @@ public sealed class DailyPageController : Component, IPageWindow
         status.nextReward?.GetReward(status.leftNum == 1);
         TovanaController.GameLogEvent(nameof(TovanaPoints.custom_daily_obtain), "");
     }
-
-    internal static string Format(string format, string arg)
-    {
-        try { return string.Format(CultureInfo.InvariantCulture, format, arg); }
-        catch (FormatException) { return arg; }
-    }
 }
 
 /// <summary>The waiting items of the sign-in page: how many, and the first of them.</summary>

@@ -112,11 +112,11 @@ public sealed class WalletDialog : HomePage, IPageWindow
 
     /// <summary>Game text 58 with the speed-ups left of 50, not below 0.</summary>
     public static string SpeedTimesText(int used) =>
-        DailyPageController.Format(LanguageController.GetString(58), SpeedUpsShown - used >= 0 ? (SpeedUpsShown - used).ToString(CultureInfo.InvariantCulture) : "0");
+        LanguageController.Format(58, SpeedUpsShown - used >= 0 ? (SpeedUpsShown - used).ToString(CultureInfo.InvariantCulture) : "0");
 
     /// <summary>Game text 29 with what is missing, rounded to cents, after the region's symbol.</summary>
     public static string MissingText(float missing) =>
-        DailyPageController.Format(LanguageController.GetString(29), RewardKeys.WithSymbol(MathF.Round(missing, 2, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture)));
+        LanguageController.Format(29, RewardKeys.WithSymbol(MathF.Round(missing, 2, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture)));
 
     public void SetBalance() => TovanaRoutineHost.Run(RefreshBalance());
 

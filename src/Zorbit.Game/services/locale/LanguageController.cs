@@ -38,18 +38,31 @@ public sealed class LanguageController : TableLabel
     /// <summary>The key and arguments <paramref name="text"/> was last formatted from, or null.</summary>
     public static FormattedText? FormatOf(string text) => formatted.TryGetValue(text, out var f) ? f : null;
 
-    /// <summary>The text of <paramref name="format"/>'s key in the language in use, filled again with its arguments.</summary>
-    public static string Refill(FormattedText format) =>
-        format.Args is [int arg] ? Format(format.Key, arg) : FormatAll(format.Key, format.Args);
-
-    private static string FormatAll(int key, object[] args)
+    /// <summary>
+    /// Text <paramref name="key"/> with its placeholders filled, remembered so a label showing it can be made
+    /// again in another language; a broken format shows the arguments alone.
+    /// </summary>
+    public static string Format(int key, params object[] args)
     {
         string text;
         try { text = string.Format(CultureInfo.InvariantCulture, GetString(key), args); }
         catch (FormatException) { text = string.Join(" ", args.Select(a => Convert.ToString(a, CultureInfo.InvariantCulture))); }
-        Remember(text, key, args);
+        if (!formatted.TryGetValue(text, out var known) || known.Key != key || !SameArgs(known.Args, args))
+            Remember(text, key, args);
         return text;
     }
+
+    private static bool SameArgs(object[] a, object[] b)
+    {
+        if (a.Length != b.Length) return false;
+        for (int i = 0; i < a.Length; i++)
+            if (!Equals(a[i], b[i])) return false;
+        return true;
+    }
+
+    /// <summary>The text of <paramref name="format"/>'s key in the language in use, filled again with its arguments.</summary>
+    public static string Refill(FormattedText format) =>
+        format.Args is [int arg] ? Format(format.Key, arg) : Format(format.Key, format.Args);
 
     private const int FormattedLimit = 512;
     private static readonly Dictionary<string, FormattedText> formatted = new(StringComparer.Ordinal);
