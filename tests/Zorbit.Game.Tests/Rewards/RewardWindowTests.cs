@@ -144,6 +144,32 @@ public sealed class RewardWindowTests : IDisposable
         Assert.Equal(missing.Length == 0 ? "" : ServiceText.Format(2, missing), w.shortTip!.Text);
     }
 
+    // the tip is filled from the service table's format: the open window follows a language pick on the next frame, and the pick back
+    [Theory]
+    [InlineData("Hindi", "निकासी के लिए $0.25 और चाहिए")]
+    [InlineData("Chinese", "还差$0.25即可提现")]
+    public void The_tip_follows_a_language_change_while_the_window_is_open(string language, string tip)
+    {
+        using var s = Start();
+        server.Body = "{\"balance\":1995000}";
+        var w = Open(50, false);
+        Assert.True(Until(s, () => w.shortTip!.Text.Length > 0));
+        Assert.Equal("$0.25 more to cash out", w.shortTip!.Text);
+        try
+        {
+            LanguagePick.Set(language);
+            s.Tick(1);
+            Assert.Equal(tip, w.shortTip.Text);
+            LanguagePick.Set(null);
+            s.Tick(1);
+            Assert.Equal("$0.25 more to cash out", w.shortTip.Text);
+        }
+        finally
+        {
+            LanguagePick.Set(null);
+        }
+    }
+
     // the game page's lucky bag sits above the window's frame, and the home's cover would move it away for good
     [Fact]
     public void Over_the_game_page_the_window_leaves_the_lucky_bag_alone()

@@ -22,7 +22,7 @@ public sealed class LanguageController : TableLabel
         string text;
         try { text = string.Format(CultureInfo.InvariantCulture, GetString(key), arg); }
         catch (FormatException) { text = arg.ToString(CultureInfo.InvariantCulture); }
-        if (!formatted.TryGetValue(text, out var known) || known.Key != key || known.Args is not [int was] || was != arg)
+        if (!formatted.TryGetValue(text, out var known) || known.Service || known.Key != key || known.Args is not [int was] || was != arg)
             Remember(text, key, arg);
         return text;
     }
@@ -33,6 +33,14 @@ public sealed class LanguageController : TableLabel
         // formatted texts come and go (levels, amounts): a full map starts again rather than growing for ever
         if (formatted.Count >= FormattedLimit) formatted.Clear();
         formatted[text] = new FormattedText(key, args);
+    }
+
+    /// <summary>The same for a text of the service layer's table (<see cref="TovanaCombo.Scripts.LanguageController"/>).</summary>
+    internal static void RememberService(string text, int key, string arg)
+    {
+        if (formatted.TryGetValue(text, out var known) && known.Service && known.Key == key && known.Args is [string was] && was == arg) return;
+        if (formatted.Count >= FormattedLimit) formatted.Clear();
+        formatted[text] = new FormattedText(key, [arg], Service: true);
     }
 
     /// <summary>The key and arguments <paramref name="text"/> was last formatted from, or null.</summary>
@@ -47,7 +55,7 @@ public sealed class LanguageController : TableLabel
         string text;
         try { text = string.Format(CultureInfo.InvariantCulture, GetString(key), args); }
         catch (FormatException) { text = string.Join(" ", args.Select(a => Convert.ToString(a, CultureInfo.InvariantCulture))); }
-        if (!formatted.TryGetValue(text, out var known) || known.Key != key || !SameArgs(known.Args, args))
+        if (!formatted.TryGetValue(text, out var known) || known.Service || known.Key != key || !SameArgs(known.Args, args))
             Remember(text, key, args);
         return text;
     }
@@ -61,8 +69,12 @@ public sealed class LanguageController : TableLabel
     }
 
     /// <summary>The text of <paramref name="format"/>'s key in the language in use, filled again with its arguments.</summary>
-    public static string Refill(FormattedText format) =>
-        format.Args is [int arg] ? Format(format.Key, arg) : Format(format.Key, format.Args);
+    public static string Refill(FormattedText format) => format switch
+    {
+        { Service: true, Args: [string arg] } => TovanaCombo.Scripts.LanguageController.Format(format.Key, arg),
+        { Args: [int arg] } => Format(format.Key, arg),
+        _ => Format(format.Key, format.Args),
+    };
 
     private const int FormattedLimit = 512;
     private static readonly Dictionary<string, FormattedText> formatted = new(StringComparer.Ordinal);
@@ -93,5 +105,5 @@ public sealed class LanguageController : TableLabel
     protected override string Lookup(int number) => GetString(number);
 }
 
-/// <summary>A text made from a format: its key and the arguments it was filled with.</summary>
-public sealed record FormattedText(int Key, object[] Args);
+/// <summary>A text made from a format: its key, the arguments it was filled with, and whether the key is the service table's.</summary>
+public sealed record FormattedText(int Key, object[] Args, bool Service = false);

@@ -15,11 +15,17 @@ public sealed class LanguageController : TableLabel
 
     public static string GetString(int number) => table.Get(number);
 
-    /// <summary>Text <paramref name="key"/> formatted with one argument; a broken format shows the argument alone.</summary>
+    /// <summary>
+    /// Text <paramref name="key"/> formatted with one argument, remembered like the game table's formats so its
+    /// label follows a language change; a broken format shows the argument alone.
+    /// </summary>
     public static string Format(int key, string arg)
     {
-        try { return string.Format(CultureInfo.InvariantCulture, GetString(key), arg); }
-        catch (FormatException) { return arg; }
+        string text;
+        try { text = string.Format(CultureInfo.InvariantCulture, GetString(key), arg); }
+        catch (FormatException) { text = arg; }
+        TovanaGame.LanguageController.RememberService(text, key, arg);
+        return text;
     }
 
     /// <inheritdoc cref="TovanaGame.LanguageController.UseLanguage"/>
