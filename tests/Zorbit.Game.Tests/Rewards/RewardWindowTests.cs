@@ -144,25 +144,29 @@ public sealed class RewardWindowTests : IDisposable
         Assert.Equal(missing.Length == 0 ? "" : ServiceText.Format(2, missing), w.shortTip!.Text);
     }
 
-    // the tip is filled from the service table's format: the open window follows a language pick on the next frame, and the pick back
+    // the tip is filled from the service table's format, the button is its plain text: the open window follows a language pick on the next frame, and the pick back
     [Theory]
-    [InlineData("Hindi", "निकासी के लिए $0.25 और चाहिए")]
-    [InlineData("Chinese", "还差$0.25即可提现")]
-    public void The_tip_follows_a_language_change_while_the_window_is_open(string language, string tip)
+    [InlineData("Hindi", "निकासी के लिए $0.25 और चाहिए", "दोगुना लें")]
+    [InlineData("Chinese", "还差$0.25即可提现", "双倍领取")]
+    public void The_tip_and_button_follow_a_language_change_while_the_window_is_open(string language, string tip, string button)
     {
         using var s = Start();
         server.Body = "{\"balance\":1995000}";
-        var w = Open(50, false);
+        var w = Open(50, true);
         Assert.True(Until(s, () => w.shortTip!.Text.Length > 0));
         Assert.Equal("$0.25 more to cash out", w.shortTip!.Text);
+        Assert.Equal("Collect x2", w.buttonText!.Text);
         try
         {
             LanguagePick.Set(language);
             s.Tick(1);
             Assert.Equal(tip, w.shortTip.Text);
+            // a plain text of the service table only
+            Assert.Equal(button, w.buttonText.Text);
             LanguagePick.Set(null);
             s.Tick(1);
             Assert.Equal("$0.25 more to cash out", w.shortTip.Text);
+            Assert.Equal("Collect x2", w.buttonText.Text);
         }
         finally
         {

@@ -28,6 +28,9 @@ public sealed class LanguageController : TableLabel
         return text;
     }
 
+    /// <summary>The key of a plain text of this table in any language read so far, or null.</summary>
+    public static int? KeyOf(string text) => table.KeyOf(text);
+
     /// <inheritdoc cref="TovanaGame.LanguageController.UseLanguage"/>
     public static void UseLanguage(string? language) => table.Chosen = language;
 
