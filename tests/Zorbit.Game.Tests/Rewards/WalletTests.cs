@@ -107,6 +107,19 @@ public sealed class WalletTests
     }
 
     [Fact]
+    public void A_region_change_while_the_page_is_open_shows_the_new_symbol_with_the_next_balance()
+    {
+        var (h, _, wallet) = OpenWallet(Tvd(9990));
+        using var _h = h;
+        Assert.Equal("$99.9", wallet.cashBalance!.Text);
+        TovanaAppEnvironment.isOversea = true;
+        TovanaAppEnvironment.country = "in";
+        wallet.ShowBalance(120);
+        Assert.Equal("₹120", wallet.cashBalance!.Text);
+        Assert.Equal(string.Format(LanguageController.GetString(29), "₹380"), wallet.shortTip!.Text);
+    }
+
+    [Fact]
     public void The_page_reads_the_balance_again_every_120_frames_and_a_failed_read_keeps_what_it_showed()
     {
         var (h, backend, wallet) = OpenWallet(Tvd(1234));

@@ -146,6 +146,8 @@ public sealed class WalletDialog : HomePage, IPageWindow
     /// <summary>The balance in whole cash units on the page: text, tip and bar.</summary>
     public void ShowBalance(float balance)
     {
+        // the region may have changed while the page stayed open
+        symbolMoney = Symbol(TovanaAppEnvironment.GetRealCountry(), symbolMoney);
         Put(cashBalance, symbolMoney + balance.ToString(CultureInfo.InvariantCulture));
         currentCashBalance = balance;
         var missing = Threshold - balance;
