@@ -338,7 +338,6 @@ public sealed partial class PhysicsWorld
     // the rest of a body's step from its current position and velocity, for any body
     private void Advance(int bi, double dt, int events)
     {
-        var generation = bodies[bi].Generation;
         var pos = bodies[bi].Position;
         var vel = bodies[bi].Velocity;
         var remaining = dt;
@@ -354,26 +353,13 @@ public sealed partial class PhysicsWorld
             }
             pos += d * e.Hit.T;
             remaining -= remaining * e.Hit.T;
-            ref var b = ref bodies[bi];
-            b.Position = pos;
-            if (e.Trigger)
-            {
-                AddPair(e.Shape, e.Other);
-                b.Velocity = vel;
-                Listener?.OnTrigger(IdOf(e.Shape), IdOf(e.Other));
-            }
-            else
-            {
-                var after = Bounce(vel, e.Hit.Normal, shapes[e.Shape].Material, shapes[e.Other].Material);
-                b.Velocity = after;
-                Listener?.OnContact(new ContactEvent(IdOf(e.Shape), IdOf(e.Other), e.Hit.Point, e.Hit.Normal, vel, after));
-            }
+            var met = Meet(bi, pos, vel, ref e);
+            if (met == Gone) return;
             // the handler may have changed anything: read the body again
             ref var again = ref bodies[bi];
-            if (!again.Alive || again.Generation != generation) return;
             pos = again.Position;
             vel = again.Velocity;
-            if (!again.Awake) break;
+            if (met == Stop) break;
             if (++events >= maxEventsPerStep) break;
         }
         ref var done = ref bodies[bi];
