@@ -139,8 +139,16 @@ public static class EditorScene
     private static UIText Counter(Transform root, string name, Vector2 at, Action minus, Action plus)
     {
         var group = Ui.Node(name, root, at);
-        Ui.Button("Minus", group.Transform, new Vector2(-200, 0), new Vector2(84, 76), "blue", "-", null, minus);
-        Ui.Button("Plus", group.Transform, new Vector2(200, 0), new Vector2(84, 76), "blue", "+", null, plus);
+        // wide enough for the button picture's rounded ends to leave a face between them, signs in a large size
+        StepButton("Minus", group.Transform, -206, "\u2013", minus);
+        StepButton("Plus", group.Transform, 206, "+", plus);
         return Ui.Text("Label", group.Transform, Vector2.Zero, new Vector2(300, 70), 42, "", Ui.Ink, true);
+    }
+
+    private static void StepButton(string name, Transform group, float x, string sign, Action onClick)
+    {
+        var button = Ui.Button(name, group, new Vector2(x, 0), new Vector2(104, 76), "blue", sign, null, onClick);
+        var label = button.Transform.Find("Label")?.GameObject.GetComponent<UIText>();
+        if (label != null) label.FontSize = 52;
     }
 }
