@@ -113,19 +113,10 @@ internal static class ScreenText
         File.WriteAllBytes(path, data.ToArray());
     }
 
-    // the top-left corner the program draws a raster at (the text drawer's rule: aligned in the box, centred in height, whole pixels)
+    // the top-left corner the program draws a raster at, in whole pixels as it draws unrotated text
     private static (int X, int Y) Place(Label label, RasterizedText r)
     {
-        var pad = r.Padding;
-        var contentW = r.Width - 2 * pad;
-        var contentH = r.Height - 2 * pad;
-        var x = label.Alignment switch
-        {
-            TextAlignment.Left => label.X,
-            TextAlignment.Right => label.X + label.Width - contentW,
-            _ => label.X + (label.Width - contentW) * 0.5f,
-        } - pad;
-        var y = label.Y + label.Height * 0.5f - contentH * 0.5f - pad;
+        var (x, y) = Zorbit.Desktop.Rendering.RasterTextDrawer.Corner(r, label.X, label.Y, label.Width, label.Height, label.Alignment);
         return ((int)MathF.Round(x), (int)MathF.Round(y));
     }
 }

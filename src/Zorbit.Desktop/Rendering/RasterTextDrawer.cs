@@ -51,17 +51,8 @@ internal sealed class RasterTextDrawer : ITextDrawer
         if (raster.Width == 0 || raster.Height == 0) return;
         var entry = Upload(raster);
 
-        var pad = raster.Padding;
-        var contentW = raster.Width - 2 * pad;
-        var contentH = raster.Height - 2 * pad;
-        var x = style.Alignment switch
-        {
-            TextAlignment.Left => box.X,
-            TextAlignment.Right => box.X + box.Width - contentW,
-            _ => box.X + (box.Width - contentW) * 0.5f,
-        } - pad;
+        var (x, y) = Corner(raster, box.X, box.Y, box.Width, box.Height, style.Alignment);
         var centre = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f);
-        var y = centre.Y - contentH * 0.5f - pad;
         if (rotation == 0f)
         {
             // whole pixels keep the glyph edges as they were rasterised
@@ -132,5 +123,20 @@ internal sealed class RasterTextDrawer : ITextDrawer
         public Texture2D Fill;
         public Texture2D Outline;
         public bool HasOutline;
+    }
+
+    /// <summary>The top-left corner a raster is drawn at in its box: aligned across, centred in height.</summary>
+    internal static (float X, float Y) Corner(RasterizedText raster, float boxX, float boxY, float boxWidth, float boxHeight, TextAlignment alignment)
+    {
+        var pad = raster.Padding;
+        var contentW = raster.Width - 2 * pad;
+        var contentH = raster.Height - 2 * pad;
+        var x = alignment switch
+        {
+            TextAlignment.Left => boxX,
+            TextAlignment.Right => boxX + boxWidth - contentW,
+            _ => boxX + (boxWidth - contentW) * 0.5f,
+        } - pad;
+        return (x, boxY + boxHeight * 0.5f - contentH * 0.5f - pad);
     }
 }
