@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
     public void Step(double dt)
     {
         if (!(dt > 0)) return;
+        changes++;
         for (var k = 0; k < kinematicCount; k++)
         {
             var i = kinematicBodies[k];
@@ -56,6 +57,8 @@ public sealed partial class PhysicsWorld
     private struct Ahead
     {
         public int Body;
+        // the world's change count when it was worked out
+        public int Changes;
         public Aabb Box;
         public int At;
         // -1 when the move takes the general sweep (NaN, or more than two by two cells)
@@ -130,7 +133,7 @@ public sealed partial class PhysicsWorld
             ref var x = ref proxies[ci];
             var r = x.Radius;
             var mask = layerMasks[x.Layer];
-            if (first && ahead.Body == bi) now = ahead;
+            if (first && ahead.Body == bi && ahead.Changes == changes) now = ahead;
             else Prepare(pos, d, r, mask, ref now);
             if (first)
             {
@@ -144,6 +147,7 @@ public sealed partial class PhysicsWorld
                     {
                         Prepare(nb.Position, nb.Velocity * dt, proxies[nc].Radius, layerMasks[proxies[nc].Layer], ref ahead);
                         ahead.Body = next;
+                        ahead.Changes = changes;
                     }
                 }
             }
@@ -155,8 +159,6 @@ public sealed partial class PhysicsWorld
             }
             pos += d * e.Hit.T;
             remaining -= remaining * e.Hit.T;
-            // a handler may change anything the ball ahead read
-            ahead.Body = -1;
             var met = Meet(bi, pos, vel, ref e);
             if (met == Gone) return;
             ref var again = ref bodies[bi];

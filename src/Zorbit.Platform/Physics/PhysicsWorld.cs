@@ -37,6 +37,9 @@ public sealed partial class PhysicsWorld
     private readonly List<int> dirty = new();
     private readonly List<int> scratch = new();
     private int stamp;
+    // counts every change made through the world's methods, so the step knows that what it worked out ahead for the
+    // next ball still holds after a handler ran
+    private int changes;
 
     public PhysicsWorld(PhysicsWorldConfig? config = null)
     {
@@ -68,6 +71,7 @@ public sealed partial class PhysicsWorld
 
     public void SetLayerCollision(int a, int b, bool collide)
     {
+        changes++;
         CheckLayer(a);
         CheckLayer(b);
         if (collide)
@@ -91,6 +95,7 @@ public sealed partial class PhysicsWorld
 
     public BodyId CreateBody(in BodyDef def)
     {
+        changes++;
         int index;
         if (freeBody >= 0)
         {
@@ -142,6 +147,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Destroys the body and every collider on it, without events.</summary>
     public void DestroyBody(BodyId id)
     {
+        changes++;
         var i = Check(id);
         while (bodies[i].FirstShape >= 0)
         {
@@ -173,6 +179,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Sets the velocity from this moment; a non-zero velocity wakes the body. Static bodies keep none.</summary>
     public void SetVelocity(BodyId id, Vec2 velocity)
     {
+        changes++;
         var i = Check(id);
         ref var b = ref bodies[i];
         if (b.Type == BodyType.Static) return;
@@ -185,12 +192,17 @@ public sealed partial class PhysicsWorld
     /// <summary>A sleeping body keeps still, meets nothing and loses its velocity.</summary>
     public void Sleep(BodyId id)
     {
+        changes++;
         ref var b = ref bodies[Check(id)];
         b.Awake = false;
         b.Velocity = default;
     }
 
-    public void WakeUp(BodyId id) => bodies[Check(id)].Awake = true;
+    public void WakeUp(BodyId id)
+    {
+        changes++;
+        bodies[Check(id)].Awake = true;
+    }
 
     /// <summary>
     /// Places the body. Its colliders follow at once (queries see them there); the trigger entries this causes
@@ -198,6 +210,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public void SetTransform(BodyId id, Vec2 position, double angle)
     {
+        changes++;
         var i = Check(id);
         ref var b = ref bodies[i];
         if (b.Position == position && b.Angle == angle) return;
@@ -221,6 +234,7 @@ public sealed partial class PhysicsWorld
 
     public ShapeId CreateShape(BodyId body, in ShapeDef def)
     {
+        changes++;
         var bi = Check(body);
         CheckLayer(def.Layer);
         if (def.Local.Count == 0) throw new ArgumentException("the shape has no geometry; use ShapeDef.Circle, Box, Polygon or Segment", nameof(def));
@@ -273,6 +287,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Removes the collider, without events; pairs it was in end silently.</summary>
     public void DestroyShape(ShapeId id)
     {
+        changes++;
         var i = Check(id);
         ref var s = ref shapes[i];
         if (s.InGrid) grid.Remove(i, s.Cells);
@@ -322,6 +337,7 @@ public sealed partial class PhysicsWorld
 
     public void SetLayer(ShapeId id, int layer)
     {
+        changes++;
         CheckLayer(layer);
         var i = Check(id);
         if (proxies[i].Layer == layer) return;
@@ -333,6 +349,7 @@ public sealed partial class PhysicsWorld
 
     public void SetTrigger(ShapeId id, bool trigger)
     {
+        changes++;
         var i = Check(id);
         if (proxies[i].Trigger == trigger) return;
         proxies[i].Trigger = trigger;
@@ -376,6 +393,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public void SetEnabled(ShapeId id, bool enabled)
     {
+        changes++;
         var i = Check(id);
         ref var s = ref shapes[i];
         if (proxies[i].Enabled == enabled) return;
@@ -396,6 +414,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Replaces the collider's geometry (body coordinates), for a resized or rescaled collider.</summary>
     public void SetGeometry(ShapeId id, in ShapeDef geometry)
     {
+        changes++;
         var i = Check(id);
         if (geometry.Local.Count == 0) throw new ArgumentException("the shape has no geometry", nameof(geometry));
         shapes[i].Local = geometry.Local;
