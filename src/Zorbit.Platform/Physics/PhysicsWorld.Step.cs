@@ -41,6 +41,16 @@ public sealed partial class PhysicsWorld
             if (ci >= 0 && proxies[ci].Plain)
             {
                 var next = k + 1 < count && k + 1 < dynamicCount ? dynamicBodies[k + 1] : -1;
+                if (ahead.Body == i && ahead.Changes == changes && (uint)ahead.Count <= 8 && ahead.Near == 0)
+                {
+                    // nothing near its whole move: the ball flies free, as its sweep would find
+                    var pos = b.Position + b.Velocity * dt;
+                    b.Position = pos;
+                    PlaceCircle(ci, pos);
+                    if (proxies[ci].Pairs > 0) DropLeftPairs(ci);
+                    PrepareNext(next, dt, ref ahead);
+                    continue;
+                }
                 AdvanceBall(i, ci, dt, next, ref ahead);
             }
             else
@@ -64,6 +74,19 @@ public sealed partial class PhysicsWorld
         // -1 when the move takes the general sweep (NaN, or more than two by two cells)
         public int Count;
         public uint Near;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void PrepareNext(int next, double dt, ref Ahead ahead)
+    {
+        ahead.Body = -1;
+        if (next < 0) return;
+        ref var nb = ref bodies[next];
+        var nc = nb.Circle;
+        if (!nb.Awake || nc < 0 || !proxies[nc].Plain) return;
+        Prepare(nb.Position, nb.Velocity * dt, proxies[nc].Radius, layerMasks[proxies[nc].Layer], ref ahead);
+        ahead.Body = next;
+        ahead.Changes = changes;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -138,18 +161,7 @@ public sealed partial class PhysicsWorld
             if (first)
             {
                 first = false;
-                ahead.Body = -1;
-                if (next >= 0)
-                {
-                    ref var nb = ref bodies[next];
-                    var nc = nb.Circle;
-                    if (nb.Awake && nc >= 0 && proxies[nc].Plain)
-                    {
-                        Prepare(nb.Position, nb.Velocity * dt, proxies[nc].Radius, layerMasks[proxies[nc].Layer], ref ahead);
-                        ahead.Body = next;
-                        ahead.Changes = changes;
-                    }
-                }
+                PrepareNext(next, dt, ref ahead);
             }
             SweepBall(ci, pos, d, r, mask, ref e, now);
             if (!e.Any)
