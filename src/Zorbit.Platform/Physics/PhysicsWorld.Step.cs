@@ -30,35 +30,43 @@ public sealed partial class PhysicsWorld
         }
         ProcessDirty();
         var count = dynamicCount;
-        Unsafe.SkipInit(out Ahead ahead);
-        ahead.Body = -1;
+        Unsafe.SkipInit(out Aheads ring);
+        for (var q = 0; q < AheadDepth; q++) PrepareNext(q, count, dt, ref ring[q]);
         for (var k = 0; k < count && k < dynamicCount; k++)
         {
+            ref var now = ref ring[k & 3];
+            // the ball AheadDepth places on is worked out before this one moves, so that chain runs alongside
+            PrepareNext(k + AheadDepth, count, dt, ref ring[(k + AheadDepth) & 3]);
             var i = dynamicBodies[k];
             ref var b = ref bodies[i];
             if (!b.Awake) continue;
             var ci = b.Circle;
             if (ci >= 0 && proxies[ci].Plain)
             {
-                var next = k + 1 < count && k + 1 < dynamicCount ? dynamicBodies[k + 1] : -1;
-                if (ahead.Body == i && ahead.Changes == changes && (uint)ahead.Count <= 8 && ahead.Near == 0)
+                if (now.Body == i && now.Changes == changes && (uint)now.Count <= 8 && now.Near == 0)
                 {
                     // nothing near its whole move: the ball flies free, as its sweep would find
                     var pos = b.Position + b.Velocity * dt;
                     b.Position = pos;
                     PlaceCircle(ci, pos);
                     if (proxies[ci].Pairs > 0) DropLeftPairs(ci);
-                    PrepareNext(next, dt, ref ahead);
                     continue;
                 }
-                AdvanceBall(i, ci, dt, next, ref ahead);
+                AdvanceBall(i, ci, dt, in now);
             }
             else
             {
-                ahead.Body = -1;
                 Advance(i, dt, 0);
             }
         }
+    }
+
+    private const int AheadDepth = 2;
+
+    [InlineArray(4)]
+    private struct Aheads
+    {
+        private Ahead element;
     }
 
     // a plain ball's first sweep worked out while the ball before it is cast: the chain from its position to its block
@@ -76,11 +84,13 @@ public sealed partial class PhysicsWorld
         public uint Near;
     }
 
+    // the sweep of the k-th dynamic body worked out ahead, when it is a plain ball
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void PrepareNext(int next, double dt, ref Ahead ahead)
+    private void PrepareNext(int k, int count, double dt, ref Ahead ahead)
     {
         ahead.Body = -1;
-        if (next < 0) return;
+        if (k >= count || k >= dynamicCount) return;
+        var next = dynamicBodies[k];
         ref var nb = ref bodies[next];
         var nc = nb.Circle;
         if (!nb.Awake || nc < 0 || !proxies[nc].Plain) return;
@@ -135,7 +145,7 @@ public sealed partial class PhysicsWorld
     // body's position, and the loop keeps to the short move's block; long moves, trigger candidates and events go out
     // of line, and a handler that changes what the ball is hands the rest of its step to the general path
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void AdvanceBall(int bi, int ci, double dt, int next, ref Ahead ahead)
+    private void AdvanceBall(int bi, int ci, double dt, in Ahead ahead)
     {
         ref var b = ref bodies[bi];
         var pos = b.Position;
@@ -158,11 +168,7 @@ public sealed partial class PhysicsWorld
             var mask = layerMasks[x.Layer];
             if (first && ahead.Body == bi && ahead.Changes == changes) now = ahead;
             else Prepare(pos, d, r, mask, ref now);
-            if (first)
-            {
-                first = false;
-                PrepareNext(next, dt, ref ahead);
-            }
+            first = false;
             SweepBall(ci, pos, d, r, mask, ref e, now);
             if (!e.Any)
             {
