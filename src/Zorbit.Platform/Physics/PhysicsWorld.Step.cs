@@ -221,7 +221,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            var after = Bounce(vel, e.Hit.Normal, shapes[e.Shape].Material, shapes[e.Other].Material);
+            var after = Bounce(vel, e.Hit.Normal, proxies[e.Shape].Material, proxies[e.Other].Material);
             b.Velocity = after;
             Listener?.OnContact(new ContactEvent(IdOf(e.Shape), IdOf(e.Other), e.Hit.Point, e.Hit.Normal, vel, after));
         }
@@ -572,11 +572,11 @@ public sealed partial class PhysicsWorld
             if (!shapes[i].Alive || !proxies[i].Enabled || !shapes[i].InGrid) continue;
             DropLeftPairs(i);
             CollectEntries(i);
-            var generation = shapes[i].Generation;
+            var generation = proxies[i].Generation;
             for (var c = 0; c < scratch.Count; c++)
             {
                 var o = scratch[c];
-                if (!shapes[i].Alive || shapes[i].Generation != generation || !proxies[i].Enabled) break;
+                if (!shapes[i].Alive || proxies[i].Generation != generation || !proxies[i].Enabled) break;
                 if (!shapes[o].Alive || !proxies[o].Enabled || Paired(i, o)) continue;
                 AddPair(i, o);
                 Listener?.OnTrigger(IdOf(i), IdOf(o));

@@ -152,7 +152,7 @@ public sealed partial class PhysicsWorld
         while (bodies[i].FirstShape >= 0)
         {
             var s = bodies[i].FirstShape;
-            DestroyShape(new ShapeId(s, shapes[s].Generation));
+            DestroyShape(new ShapeId(s, proxies[s].Generation));
         }
         if (bodies[i].Type == BodyType.Dynamic) RemoveSlot(dynamicBodies, ref dynamicCount, i);
         else if (bodies[i].Type == BodyType.Kinematic) RemoveSlot(kinematicBodies, ref kinematicCount, i);
@@ -257,18 +257,18 @@ public sealed partial class PhysicsWorld
             index = shapeCount++;
         }
         ref var s = ref shapes[index];
-        var generation = s.Generation + 1;
+        var generation = proxies[index].Generation + 1;
         s = default;
-        s.Generation = generation;
         s.Alive = true;
         s.Local = def.Local;
         s.Tag = def.Tag ?? "Untagged";
-        s.Material = def.Material;
         s.UserData = def.UserData;
         s.NextInBody = bodies[bi].FirstShape;
         bodies[bi].FirstShape = index;
         ref var x = ref proxies[index];
         x = default;
+        x.Generation = generation;
+        x.Material = def.Material;
         x.Body = bi;
         x.Trigger = def.IsTrigger;
         x.Enabled = def.Enabled;
@@ -317,7 +317,7 @@ public sealed partial class PhysicsWorld
         ShapeCount--;
     }
 
-    public bool IsValid(ShapeId id) => (uint)id.Index < (uint)shapeCount && shapes[id.Index].Alive && shapes[id.Index].Generation == id.Generation;
+    public bool IsValid(ShapeId id) => (uint)id.Index < (uint)shapeCount && shapes[id.Index].Alive && proxies[id.Index].Generation == id.Generation;
 
     public BodyId GetBody(ShapeId id)
     {
@@ -381,9 +381,9 @@ public sealed partial class PhysicsWorld
         scratch.EnsureCapacity(ShapeCount);
     }
 
-    public BounceMaterial GetMaterial(ShapeId id) => shapes[Check(id)].Material;
+    public BounceMaterial GetMaterial(ShapeId id) => proxies[Check(id)].Material;
 
-    public void SetMaterial(ShapeId id, BounceMaterial material) => shapes[Check(id)].Material = material;
+    public void SetMaterial(ShapeId id, BounceMaterial material) => proxies[Check(id)].Material = material;
 
     public bool IsEnabled(ShapeId id) => proxies[Check(id)].Enabled;
 
@@ -450,7 +450,7 @@ public sealed partial class PhysicsWorld
         return id.Index;
     }
 
-    private ShapeId IdOf(int shape) => new(shape, shapes[shape].Generation);
+    private ShapeId IdOf(int shape) => new(shape, proxies[shape].Generation);
 
     private void PlaceShapes(int body, bool markDirty)
     {
@@ -574,6 +574,9 @@ public sealed partial class PhysicsWorld
         public bool Plain;
         public double Radius;
         public Vec2 Center;
+        // read by every contact: here rather than with the shape's cold data, which a ball's contact would miss
+        public BounceMaterial Material;
+        public int Generation;
     }
 
     private struct Shape
@@ -583,9 +586,7 @@ public sealed partial class PhysicsWorld
         public bool InGrid;
         public bool Dirty;
         public bool Alive;
-        public int Generation;
         public int NextInBody;
-        public BounceMaterial Material;
         public string Tag;
         public object? UserData;
     }
