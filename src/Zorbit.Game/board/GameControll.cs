@@ -246,6 +246,9 @@ public partial class GameControll : Component
 
         rowsMoved = 0;
         CheckGameEndFail.checkWatchedVideos = false;
+        // Next and Replay start the level in the same scene: without this the back key still read the end
+        // screen, so it "closed" that hidden screen (emptying the board mid-level) and the aiming keys stayed off
+        BackDeviceGame.status = BackDeviceGame.Playing;
         if (imgRunStar != null) imgRunStar.FillAmount = 0;
         StopStarBar();
         shotBall = false;

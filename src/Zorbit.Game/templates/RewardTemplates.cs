@@ -115,6 +115,7 @@ public static class RewardTemplates
         var c = window.AddComponent<CommonRewardController>();
         (c.closeBtn, c.layerAni, c.cashAmount, c.buttonText, c.shortTip, c.mainButton) = (close.GameObject, ani, amount, label, tip, main);
         c.videoIcon = videoIcon;
+        c.cashIcon = icon;
         // the main button collects or doubles: the window asks the video only while it doubles
         c.doubleVideo = main.GameObject.AddComponent(new RewardedVideoButton { channel = VideoRewardChannel.DOUBLE_REWARDS, bindsClick = false, onRewarded = c.RealDouble });
         main.OnClick += c.OnButtonClick;

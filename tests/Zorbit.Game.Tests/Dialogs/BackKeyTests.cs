@@ -1,3 +1,5 @@
+using Zorbit.Game.Tests.Board;
+
 namespace Zorbit.Game.Tests.Dialogs;
 
 public sealed class BackKeyTests
@@ -86,6 +88,34 @@ public sealed class BackKeyTests
         Assert.False(s.Pause.GameObject.ActiveSelf);
         Assert.Equal(1, Time.TimeScale);
         Assert.Equal(status, BackDeviceGame.status);
+        Assert.Equal(GameApp.GameScene, SceneManager.ActiveSceneIndex);
+    }
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Back_on_a_level_started_from_the_end_screen_pauses_it_and_leaves_its_board(bool won)
+    {
+        using var s = DialogScene.Start(7);
+        s.Gc.star = 2;
+        ControlEndgame.win = won;
+        s.Gc.panelEndgame!.SetActive(true);
+        s.TickSeconds(DialogScene.ChestCollect);
+        DialogScene.Click(s.Gc.panelEndgame, won ? "Content/Next" : "Content/Replay");
+        s.TickSeconds(0.3f);
+        s.WatchVideo(s.Booster.GameObject, "Content/Video");
+        s.TickSeconds(0.3f);
+        Assert.Equal(won ? 8 : 7, GameControll.levelPlaying);
+        Assert.Equal(BackDeviceGame.Playing, BackDeviceGame.status);
+        var bricks = GameHarness.LiveBricks().Count;
+        Assert.True(bricks > 0);
+
+        s.Back();
+        Assert.True(s.Pause.GameObject.ActiveSelf);
+        Assert.Equal(bricks, GameHarness.LiveBricks().Count);
+        s.Back();
+        Assert.False(s.Pause.GameObject.ActiveSelf);
+        Assert.Equal(bricks, GameHarness.LiveBricks().Count);
+        Assert.Equal(won ? 8 : 7, GameControll.levelPlaying);
         Assert.Equal(GameApp.GameScene, SceneManager.ActiveSceneIndex);
     }
 }

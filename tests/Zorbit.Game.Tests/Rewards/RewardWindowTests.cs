@@ -48,6 +48,23 @@ public sealed class RewardWindowTests : IDisposable
 
     private static long Balance => TovanaSystem.instance!.AppUserInfo!.cashBalance;
 
+    [Theory]
+    [InlineData(1)]      // "+0.01"
+    [InlineData(100)]    // "+1"
+    [InlineData(123456)] // "+1234.56"
+    public void The_coin_and_the_amount_sit_as_one_row_centred_under_the_picture(int cash)
+    {
+        using var s = Start();
+        server.Body = "{\"balance\":0}";
+        var w = Open(cash, false);
+        var icon = w.cashIcon!;
+        var left = icon.Transform.LocalPosition.X - icon.Rect.Size.X / 2;
+        var textLeft = w.cashAmount!.Transform.LocalPosition.X - w.cashAmount.Rect.Size.X / 2;
+        var right = textLeft + Zorbit.Platform.UI.TextMeasure.NaturalWidth(w.cashAmount);
+        Assert.True(textLeft > icon.Transform.LocalPosition.X + icon.Rect.Size.X / 2, "the amount starts right of the coin");
+        Assert.InRange((left + right) / 2, -1f, 1f);
+    }
+
     [Fact]
     public void A_reward_of_fifty_hundredths_shows_half_a_unit_and_the_plain_button_only_plays_the_coins_and_closes()
     {
