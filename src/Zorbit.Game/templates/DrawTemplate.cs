@@ -27,13 +27,16 @@ public static class DrawTemplate
             // two a row from the top; more than six would run past the frame, so the rest stay hidden
             Arrange = cards =>
             {
+                var scaled = frame.GameObject.GetComponent<UiScaled>();
                 for (var i = 0; i < cards.Count; i++)
                 {
                     cards[i].Transform.LocalPosition = new Vector2((i % 2 - 0.5f) * (CardSize.X + 40), -(i / 2) * (CardSize.Y + 30));
                     cards[i].GameObject.SetActive(i < 6);
+                    // the first card stood alone in the middle when the frame first laid itself out
+                    scaled?.Redesign(cards[i].Transform);
                 }
                 // at a larger UI scale the frame lays the cards out again, fewer a row
-                frame.GameObject.GetComponent<UiScaled>()?.Apply();
+                scaled?.Apply();
             },
         });
         Ui.Button("Record", frame, new Vector2(-220, 540), new Vector2(360, 110), "blue", RewardTexts.Record, null, draw.ShowRecord);

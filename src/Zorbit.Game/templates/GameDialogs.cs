@@ -11,11 +11,13 @@ public static class GameDialogs
     {
         EnsureReceiver();
         var booster = DoubleBallTemplate.Build();
+        // before the dialogs on the same canvas, so a gift crossing while the game is paused passes under
+        // the pause and revive panels, in sight and to the touch, instead of over their buttons
+        var gift = FlyGiftTemplate.Build(canvasRoot);
         var revive = ReviveTemplate.Build(canvasRoot, booster);
         var pause = PauseTemplate.Build(canvasRoot, booster);
         var mainCamera = Camera.Main?.GameObject ?? GameObject.Find("Main Camera");
         var end = EndGameTemplate.Build(mainCamera, new[] { canvasRoot.GameObject }, booster);
-        var gift = FlyGiftTemplate.Build(canvasRoot);
         FlyGiftTemplate.BuildArea(Scenes.GameSceneLayout.YStart + 2 * Scenes.GameSceneLayout.Pitch, 2 * Scenes.GameSceneLayout.WallInnerX);
         var holder = new GameObject("TovanaGameController").AddComponent<TovanaGameController>();
         holder.flyGift = gift.GameObject;

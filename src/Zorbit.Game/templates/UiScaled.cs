@@ -115,6 +115,15 @@ public sealed class UiScaled : ScaleFollower, IPointerDownHandler, IDragHandler
         if (Scrolling) ScrollOffset = scroll + d.Y;
     }
 
+    /// <summary>
+    /// Takes a piece's place now as its designed one. For a template that arranges pieces itself: a piece moved
+    /// only sideways since the last layout is otherwise read as sliding in and put back where it was.
+    /// </summary>
+    public void Redesign(Transform piece)
+    {
+        if (byTransform.TryGetValue(piece, out var p) && p.Anchor != Anchor.Free) p.Pos0 = piece.LocalPosition;
+    }
+
     /// <summary>Lays the frame out for the scale in use; templates call it after arranging pieces themselves.</summary>
     public override void Apply()
     {

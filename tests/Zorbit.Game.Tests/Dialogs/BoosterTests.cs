@@ -91,6 +91,36 @@ public sealed class BoosterTests
     }
 
     [Fact]
+    public void A_gift_crossing_while_paused_passes_under_the_pause_panel_and_a_tap_on_continue_resumes()
+    {
+        using var s = DialogScene.Start(5);
+        var gift = TovanaGameController.instance!.flyGift!;
+        Table(4, 20);
+        GameControll.totalBall = 8;
+        gift.SetActive(true);
+        s.Tick();
+        s.Back();
+        var button = s.Pause.GameObject.Transform.Find("Content")!.Find("Continue")!.GameObject;
+        var (min, size) = button.GetComponent<Zorbit.Platform.UI.UIRect>()!.CanvasRect();
+        var centre = min + size / 2;
+        // the gift right over the button's centre
+        var (gmin, gsize) = gift.GetComponent<Zorbit.Platform.UI.UIRect>()!.CanvasRect();
+        gift.Transform.Position += centre - (gmin + gsize / 2);
+        var hit = Zorbit.Platform.UI.EventSystem.RaycastAll(centre)?.Transform;
+        while (hit != null && hit.GameObject != gift && hit.GameObject != button) hit = hit.Parent;
+        Assert.Same(button, hit?.GameObject);
+
+        var on = Zorbit.Platform.UI.Canvas.CanvasToScreen(centre);
+        Input.Set(new InputState(on, true));
+        s.Tick();
+        Input.Set(new InputState(on, false));
+        s.Tick();
+        Input.Set(default);
+        Assert.False(s.Pause.GameObject.ActiveSelf);
+        Assert.Empty(s.HostCalls("gameShowRewardVideoAd"));
+    }
+
+    [Fact]
     public void The_gift_video_while_aiming_doubles_at_once_and_while_balls_fly_at_the_turn_end()
     {
         using var s = DialogScene.Start(5);

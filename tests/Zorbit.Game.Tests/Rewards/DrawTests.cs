@@ -57,6 +57,32 @@ public sealed class DrawTests
     }
 
     [Fact]
+    public void The_cards_stand_two_a_row_without_overlapping_each_time_the_page_opens()
+    {
+        using var h = HomeHarness.Start(7);
+        for (var open = 0; open < 2; open++)
+        {
+            PagesController.ShowDrawPage();
+            h.Tick(2);
+            var draw = DrawController.instance!;
+            var rects = draw.Cards.Select(c => c.GameObject.GetComponent<Zorbit.Platform.UI.UIRect>()!.CanvasRect()).ToList();
+            Assert.True(rects.Count >= 2);
+            for (var i = 0; i < rects.Count; i++)
+                for (var j = i + 1; j < rects.Count; j++)
+                {
+                    var (a, b) = (rects[i], rects[j]);
+                    var apart = a.Min.X + a.Size.X <= b.Min.X || b.Min.X + b.Size.X <= a.Min.X
+                        || a.Min.Y + a.Size.Y <= b.Min.Y || b.Min.Y + b.Size.Y <= a.Min.Y;
+                    Assert.True(apart, $"cards {i} and {j} overlap");
+                }
+            Assert.True(rects[0].Min.X + rects[0].Size.X <= rects[1].Min.X, "the first card stands left of the second");
+            Assert.Equal(rects[0].Min.Y, rects[1].Min.Y, 1);
+            draw.Hide();
+            h.Tick(2);
+        }
+    }
+
+    [Fact]
     public void An_empty_configuration_still_leaves_the_first_card_and_fake_mode_opens_nothing()
     {
         using (var h = HomeHarness.Start(7))
