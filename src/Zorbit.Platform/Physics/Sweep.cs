@@ -249,12 +249,15 @@ internal static class Sweep
         var c = mx * mx + my * my - Vector256.Create(rr * rr);
         var disc = b * b - Vector256.Create(dd) * c;
         var far = Vector256.GreaterThan(c, zero);
+        // no real corner approaching with a real root: nothing below can pass, so the roots are not worked out
+        var reach = g.Real & Vector256.LessThan(b, zero) & ~(far & Vector256.LessThan(disc, zero));
+        if (reach.ExtractMostSignificantBits() == 0) return false;
         t = Vector256.ConditionalSelect(far, c / (-b + Vector256.Sqrt(disc)), zero);
         qx = mx + dx * t;
         qy = my + dy * t;
         var len = Vector256.Sqrt(qx * qx + qy * qy);
         // a corner counts only beyond both of its edges; inside an edge's reach the edge answers
-        var corner = g.Real & Vector256.LessThan(b, zero) & ~(far & Vector256.LessThan(disc, zero)) & Vector256.LessThan(t, top)
+        var corner = reach & Vector256.LessThan(t, top)
             & Vector256.LessThan(-qx * g.NY + qy * g.NX, -slack) & Vector256.GreaterThan(-qx * g.PrevY + qy * g.PrevX, slack)
             & ~Vector256.Equals(len, zero);
         bits = corner.ExtractMostSignificantBits();
