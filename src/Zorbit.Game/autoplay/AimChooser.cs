@@ -1,3 +1,4 @@
+using System.Threading.Tasks;
 using Zorbit.Game.Scenes;
 using Zorbit.Platform.Physics;
 
@@ -36,31 +37,46 @@ public static class AimChooser
     public const int LookAhead = 3;
     public const int SecondCandidates = 19;
 
-    public static float Choose(GameControll gc)
+    /// <summary>Share of the first volley's own board score in a finalist's total.</summary>
+    private const float FirstShare = 0.1f;
+
+    /// <summary>
+    /// Threads one decision's volleys are played on unless told otherwise. The volleys are shared among a
+    /// fixed number of lanes, each with its own world and its angles in a fixed order, so the choice is the
+    /// same for any count.
+    /// </summary>
+    public static readonly int DefaultWorkers = Math.Clamp(Environment.ProcessorCount / 4, 1, Lanes);
+
+    public static float Choose(GameControll gc, int workers = 0)
     {
-        var sim = new Sim();
-        sim.Build(gc);
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = workers > 0 ? workers : DefaultWorkers };
+        var board = Layout.From(gc);
         int balls = Math.Max(1, GameControll.totalBall);
         var from = gc.posBallFirst;
 
         float span = AutoPlayer.MaxAngle - AutoPlayer.MinAngle;
         float coarse = span / (Candidates - 1);
+        var coarseAngles = new List<float>();
+        for (int i = 0; i < Candidates; i++) coarseAngles.Add(AutoPlayer.MinAngle + coarse * i);
+        var lanes = new Sim?[Lanes];
+        var coarseScores = Score(board, lanes, from, balls, coarseAngles, parallel);
         var tried = new List<(float Score, float Angle)>();
-        var scores = new float[Candidates];
-        for (int i = 0; i < Candidates; i++) scores[i] = Try(sim, from, balls, AutoPlayer.MinAngle + coarse * i, tried);
+        for (int i = 0; i < coarseAngles.Count; i++)
+            if (!float.IsNegativeInfinity(coarseScores[i])) tried.Add((coarseScores[i], coarseAngles[i]));
 
         // the best few coarse angles get finer neighbours: a gap or a bank shot is often narrower than the fan
-        var order = Enumerable.Range(0, Candidates).Where(i => !float.IsNegativeInfinity(scores[i])).OrderByDescending(i => scores[i]).Take(Refined).ToList();
+        var order = Enumerable.Range(0, coarseAngles.Count).Where(i => !float.IsNegativeInfinity(coarseScores[i])).OrderByDescending(i => coarseScores[i]).Take(Refined).ToList();
         float fine = coarse / (RefineSteps + 1);
+        var fineAngles = new List<float>();
         foreach (var i in order)
-        {
-            float centre = AutoPlayer.MinAngle + coarse * i;
             for (int s = 1; s <= RefineSteps; s++)
             {
-                Try(sim, from, balls, centre - fine * s, tried);
-                Try(sim, from, balls, centre + fine * s, tried);
+                fineAngles.Add(coarseAngles[i] - fine * s);
+                fineAngles.Add(coarseAngles[i] + fine * s);
             }
-        }
+        var fineScores = Score(board, lanes, from, balls, fineAngles, parallel);
+        for (int i = 0; i < fineAngles.Count; i++)
+            if (!float.IsNegativeInfinity(fineScores[i])) tried.Add((fineScores[i], fineAngles[i]));
         if (tried.Count == 0) return 90;
         // ties keep the angle nearer straight up
         tried.Sort((a, b) => a.Score != b.Score ? b.Score.CompareTo(a.Score) : MathF.Abs(a.Angle - 90).CompareTo(MathF.Abs(b.Angle - 90)));
@@ -68,55 +84,127 @@ public static class AimChooser
         if (LookAhead <= 1 || tried[0].Score < -500) return best;
 
         // the best few are played one turn further: what the next volley can still do on the board they leave
-        float bestTotal = float.NegativeInfinity;
-        foreach (var (score, angle) in tried.Take(LookAhead))
+        var finalists = tried.Take(LookAhead).Where(t => t.Score >= -500).ToList();
+        var outcomes = new Outcome[finalists.Count];
+        Parallel.For(0, finalists.Count, parallel, k => outcomes[k] = new Sim(board).Play(from, finalists[k].Angle, balls));
+        float step = span / (SecondCandidates - 1);
+        var seconds = new List<float>[finalists.Count];
+        for (int k = 0; k < finalists.Count; k++)
         {
-            if (score < -500) break;
-            sim.Volley(from, angle, balls);
-            var next = new Sim();
-            next.BuildAfter(sim);
-            float second = float.NegativeInfinity;
-            float step = span / (SecondCandidates - 1);
+            seconds[k] = new List<float>();
             for (int i = 0; i < SecondCandidates; i++)
             {
                 float a = AutoPlayer.MinAngle + step * i;
-                if (!AutoPlayer.CanAim(sim.Landing, a)) continue;
-                second = MathF.Max(second, next.Volley(sim.Landing, a, sim.BallsAfter));
+                if (AutoPlayer.CanAim(outcomes[k].Landing, a)) seconds[k].Add(a);
             }
-            if (float.IsNegativeInfinity(second)) second = score;
-            float total = second + 0.1f * score;
+        }
+        var secondScores = new float[finalists.Count][];
+        for (int k = 0; k < finalists.Count; k++) secondScores[k] = new float[seconds[k].Count];
+        // every finalist's second fan on lanes of its own
+        Parallel.For(0, finalists.Count * Lanes, parallel, lane =>
+        {
+            int k = lane / Lanes;
+            Sim? sim = null;
+            for (int j = lane % Lanes; j < seconds[k].Count; j += Lanes)
+            {
+                sim ??= new Sim(outcomes[k].After);
+                secondScores[k][j] = sim.Volley(outcomes[k].Landing, seconds[k][j], outcomes[k].BallsAfter);
+            }
+        });
+        float bestTotal = float.NegativeInfinity;
+        for (int k = 0; k < finalists.Count; k++)
+        {
+            float second = secondScores[k].Length == 0 ? finalists[k].Score : secondScores[k].Max();
+            float total = second + FirstShare * finalists[k].Score;
             if (total > bestTotal + 1e-4f)
             {
                 bestTotal = total;
-                best = angle;
+                best = finalists[k].Angle;
             }
         }
         return best;
     }
 
+    /// <summary>Copies of one board whose volleys run side by side; angle i is played on copy i mod this, in order.</summary>
+    private const int Lanes = 4;
+
+    /// <summary>
+    /// Plays every angle a finger can make and scores it; the others score negative infinity. Each lane plays
+    /// its share of the angles in order on its own copy, so the scores never depend on the threads' timing.
+    /// </summary>
+    private static float[] Score(Layout board, Sim?[] lanes, Vector2 from, int balls, List<float> angles, ParallelOptions parallel)
+    {
+        var scores = new float[angles.Count];
+        Parallel.For(0, lanes.Length, parallel, lane =>
+        {
+            for (int i = lane; i < angles.Count; i += lanes.Length)
+            {
+                float angle = angles[i];
+                // an aim no finger can make on the board would be chosen again and again
+                if (angle < AutoPlayer.MinAngle || angle > AutoPlayer.MaxAngle || !AutoPlayer.CanAim(from, angle))
+                {
+                    scores[i] = float.NegativeInfinity;
+                    continue;
+                }
+                lanes[lane] ??= new Sim(board);
+                scores[i] = lanes[lane]!.Volley(from, angle, balls);
+            }
+        });
+        return scores;
+    }
+
     /// <summary>The volley at this angle played on the copy: where its first ball lands, and the hits left on each brick still standing (by position).</summary>
     internal static (Vector2 Landing, List<(Vector2 At, float Hits)> Left) Predict(GameControll gc, float degrees)
     {
-        var sim = new Sim();
-        sim.Build(gc);
+        var sim = new Sim(Layout.From(gc));
         sim.Volley(gc.posBallFirst, degrees, Math.Max(1, GameControll.totalBall));
         return (sim.Landing, sim.Standing());
     }
 
-    private static float Try(Sim sim, Vector2 from, int balls, float angle, List<(float, float)> tried)
+    private enum Blast { None, Row, Column, Cross, Square }
+    private enum Kind { Brick, Laser, Spinner, Plus }
+
+    private readonly record struct Brick(Vec2 At, ShapeDef Def, float Hits, Blast Blast);
+    private readonly record struct Thing(Kind Kind, Vec2 At, bool H, bool V);
+
+    /// <summary>What one volley may meet: the bricks with their hits left and the items, read once per decision and shared by every copy.</summary>
+    private sealed class Layout
     {
-        // an aim no finger can make on the board would be chosen again and again
-        if (angle < AutoPlayer.MinAngle || angle > AutoPlayer.MaxAngle || !AutoPlayer.CanAim(from, angle)) return float.NegativeInfinity;
-        float s = sim.Volley(from, angle, balls);
-        tried.Add((s, angle));
-        return s;
+        public readonly List<Brick> Bricks = new();
+        public readonly List<Thing> Items = new();
+
+        public static Layout From(GameControll gc)
+        {
+            var b = new Layout();
+            foreach (var c in gc.GetHits())
+            {
+                var item = c.GameObject.GetComponent<Item>();
+                if (item == null || item.value <= 0) continue;
+                var p = c.Transform.Position;
+                var def = item.effectSquare || (!item.effectTgbl && !item.effectTgbr && !item.effectTgtl && !item.effectTgtr)
+                    ? ShapeDef.Box(1, 1)
+                    : ShapeDef.Polygon(Triangle(item));
+                b.Bricks.Add(new Brick(new Vec2(p.X, p.Y), def, item.value,
+                    item.cross ? Blast.Cross : item.horizontal ? Blast.Row : item.vertical ? Blast.Column : item.square ? Blast.Square : Blast.None));
+            }
+            var size = gc.boxCheckAll?.Size ?? new Vector2(10, 10);
+            foreach (var c in Physics2D.OverlapBoxAll(gc.Transform.Position, size, 0, (1 << BoardLayers.Item) | (1 << BoardLayers.Spinner)))
+            {
+                var p = new Vec2(c.Transform.Position.X, c.Transform.Position.Y);
+                var laser = c.GameObject.GetComponent<ItemLaser>();
+                if (laser != null) b.Items.Add(new Thing(Kind.Laser, p, laser.horizontal || laser.cross, laser.vertical || laser.cross));
+                else if (c.GameObject.GetComponent<ItemXoay>() != null) b.Items.Add(new Thing(Kind.Spinner, p, false, false));
+                else if (c.GameObject.GetComponent<ItemPlusBall>() != null) b.Items.Add(new Thing(Kind.Plus, p, false, false));
+            }
+            return b;
+        }
     }
+
+    /// <summary>A volley's result as the next turn sees it.</summary>
+    private sealed record Outcome(float Score, Vector2 Landing, int BallsAfter, Layout After);
 
     private sealed class Sim : IPhysicsListener
     {
-        private enum Blast { None, Row, Column, Cross, Square }
-        private enum Kind { Brick, Laser, Spinner, Plus }
-
         private const int BallLayer = 1, BoardLayer = 2;
 
         private readonly PhysicsWorld world = new();
@@ -147,35 +235,24 @@ public static class AimChooser
         private Random random = new(1);
         private bool landed;
 
+        public Sim(Layout board)
+        {
+            foreach (var b in board.Bricks) AddBrick(b.At, b.Def, b.Hits, b.Blast);
+            foreach (var t in board.Items) AddItem(t.Kind, t.At, t.H, t.V);
+            Load();
+        }
+
         /// <summary>Where the first ball of the last volley landed: the next launch point.</summary>
         public Vector2 Landing { get; private set; }
 
         /// <summary>Balls the next volley has after the last volley played here.</summary>
         public int BallsAfter { get; private set; }
 
-        public void Build(GameControll gc)
+        /// <summary>Plays the volley and keeps what the next turn needs.</summary>
+        public Outcome Play(Vector2 from, float degrees, int balls)
         {
-            foreach (var c in gc.GetHits())
-            {
-                var item = c.GameObject.GetComponent<Item>();
-                if (item == null || item.value <= 0) continue;
-                var p = c.Transform.Position;
-                var def = item.effectSquare || (!item.effectTgbl && !item.effectTgbr && !item.effectTgtl && !item.effectTgtr)
-                    ? ShapeDef.Box(1, 1)
-                    : ShapeDef.Polygon(Triangle(item));
-                AddBrick(new Vec2(p.X, p.Y), def, item.value,
-                    item.cross ? Blast.Cross : item.horizontal ? Blast.Row : item.vertical ? Blast.Column : item.square ? Blast.Square : Blast.None);
-            }
-            var size = gc.boxCheckAll?.Size ?? new Vector2(10, 10);
-            foreach (var c in Physics2D.OverlapBoxAll(gc.Transform.Position, size, 0, (1 << BoardLayers.Item) | (1 << BoardLayers.Spinner)))
-            {
-                var p = new Vec2(c.Transform.Position.X, c.Transform.Position.Y);
-                var laser = c.GameObject.GetComponent<ItemLaser>();
-                if (laser != null) AddItem(Kind.Laser, p, laser.horizontal || laser.cross, laser.vertical || laser.cross);
-                else if (c.GameObject.GetComponent<ItemXoay>() != null) AddItem(Kind.Spinner, p, false, false);
-                else if (c.GameObject.GetComponent<ItemPlusBall>() != null) AddItem(Kind.Plus, p, false, false);
-            }
-            Load();
+            float score = Volley(from, degrees, balls);
+            return new Outcome(score, Landing, BallsAfter, After());
         }
 
         /// <summary>
@@ -183,19 +260,20 @@ public static class AimChooser
         /// that fired, spinners that threw and plus-balls taken are gone. The row entering at the top is not
         /// known here and stays out: it is the farthest from the fail line.
         /// </summary>
-        public void BuildAfter(Sim before)
+        public Layout After()
         {
+            var next = new Layout();
             var down = new Vec2(0, -GameSceneLayout.Pitch);
-            for (int i = 0; i < before.start.Count; i++)
-                if (!before.broken[i] && before.rows[i] > 0)
-                    AddBrick(before.brickAt[i] + down, before.brickDef[i], before.left[i], before.blasts[i]);
-            for (int i = 0; i < before.items.Count; i++)
+            for (int i = 0; i < start.Count; i++)
+                if (!broken[i] && rows[i] > 0)
+                    next.Bricks.Add(new Brick(brickAt[i] + down, brickDef[i], left[i], blasts[i]));
+            for (int i = 0; i < items.Count; i++)
             {
-                var it = before.items[i];
-                if (before.itemUsed[i] || RowOf((float)it.At.Y) <= 0) continue;
-                AddItem(it.Kind, it.At + down, it.H, it.V);
+                var it = items[i];
+                if (itemUsed[i] || RowOf((float)it.At.Y) <= 0) continue;
+                next.Items.Add(new Thing(it.Kind, it.At + down, it.H, it.V));
             }
-            Load();
+            return next;
         }
 
         private void AddBrick(Vec2 at, ShapeDef def, float hits, Blast blast)

@@ -37,6 +37,9 @@ public sealed partial class PhysicsWorld
     private readonly List<int> dirty = new();
     private readonly List<int> scratch = new();
     private int stamp;
+    // counts every change made through the world's methods, so the step knows that what it worked out ahead for the
+    // next ball still holds after a handler ran
+    private int changes;
 
     public PhysicsWorld(PhysicsWorldConfig? config = null)
     {
@@ -68,6 +71,7 @@ public sealed partial class PhysicsWorld
 
     public void SetLayerCollision(int a, int b, bool collide)
     {
+        changes++;
         CheckLayer(a);
         CheckLayer(b);
         if (collide)
@@ -91,6 +95,7 @@ public sealed partial class PhysicsWorld
 
     public BodyId CreateBody(in BodyDef def)
     {
+        changes++;
         int index;
         if (freeBody >= 0)
         {
@@ -142,11 +147,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Destroys the body and every collider on it, without events.</summary>
     public void DestroyBody(BodyId id)
     {
+        changes++;
         var i = Check(id);
         while (bodies[i].FirstShape >= 0)
         {
             var s = bodies[i].FirstShape;
-            DestroyShape(new ShapeId(s, shapes[s].Generation));
+            DestroyShape(new ShapeId(s, proxies[s].Generation));
         }
         if (bodies[i].Type == BodyType.Dynamic) RemoveSlot(dynamicBodies, ref dynamicCount, i);
         else if (bodies[i].Type == BodyType.Kinematic) RemoveSlot(kinematicBodies, ref kinematicCount, i);
@@ -173,6 +179,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Sets the velocity from this moment; a non-zero velocity wakes the body. Static bodies keep none.</summary>
     public void SetVelocity(BodyId id, Vec2 velocity)
     {
+        changes++;
         var i = Check(id);
         ref var b = ref bodies[i];
         if (b.Type == BodyType.Static) return;
@@ -185,12 +192,17 @@ public sealed partial class PhysicsWorld
     /// <summary>A sleeping body keeps still, meets nothing and loses its velocity.</summary>
     public void Sleep(BodyId id)
     {
+        changes++;
         ref var b = ref bodies[Check(id)];
         b.Awake = false;
         b.Velocity = default;
     }
 
-    public void WakeUp(BodyId id) => bodies[Check(id)].Awake = true;
+    public void WakeUp(BodyId id)
+    {
+        changes++;
+        bodies[Check(id)].Awake = true;
+    }
 
     /// <summary>
     /// Places the body. Its colliders follow at once (queries see them there); the trigger entries this causes
@@ -198,6 +210,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public void SetTransform(BodyId id, Vec2 position, double angle)
     {
+        changes++;
         var i = Check(id);
         ref var b = ref bodies[i];
         if (b.Position == position && b.Angle == angle) return;
@@ -221,6 +234,7 @@ public sealed partial class PhysicsWorld
 
     public ShapeId CreateShape(BodyId body, in ShapeDef def)
     {
+        changes++;
         var bi = Check(body);
         CheckLayer(def.Layer);
         if (def.Local.Count == 0) throw new ArgumentException("the shape has no geometry; use ShapeDef.Circle, Box, Polygon or Segment", nameof(def));
@@ -243,18 +257,18 @@ public sealed partial class PhysicsWorld
             index = shapeCount++;
         }
         ref var s = ref shapes[index];
-        var generation = s.Generation + 1;
+        var generation = proxies[index].Generation + 1;
         s = default;
-        s.Generation = generation;
         s.Alive = true;
         s.Local = def.Local;
         s.Tag = def.Tag ?? "Untagged";
-        s.Material = def.Material;
         s.UserData = def.UserData;
         s.NextInBody = bodies[bi].FirstShape;
         bodies[bi].FirstShape = index;
         ref var x = ref proxies[index];
         x = default;
+        x.Generation = generation;
+        x.Material = def.Material;
         x.Body = bi;
         x.Trigger = def.IsTrigger;
         x.Enabled = def.Enabled;
@@ -273,6 +287,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Removes the collider, without events; pairs it was in end silently.</summary>
     public void DestroyShape(ShapeId id)
     {
+        changes++;
         var i = Check(id);
         ref var s = ref shapes[i];
         if (s.InGrid) grid.Remove(i, s.Cells);
@@ -302,7 +317,7 @@ public sealed partial class PhysicsWorld
         ShapeCount--;
     }
 
-    public bool IsValid(ShapeId id) => (uint)id.Index < (uint)shapeCount && shapes[id.Index].Alive && shapes[id.Index].Generation == id.Generation;
+    public bool IsValid(ShapeId id) => (uint)id.Index < (uint)shapeCount && shapes[id.Index].Alive && proxies[id.Index].Generation == id.Generation;
 
     public BodyId GetBody(ShapeId id)
     {
@@ -322,6 +337,7 @@ public sealed partial class PhysicsWorld
 
     public void SetLayer(ShapeId id, int layer)
     {
+        changes++;
         CheckLayer(layer);
         var i = Check(id);
         if (proxies[i].Layer == layer) return;
@@ -333,6 +349,7 @@ public sealed partial class PhysicsWorld
 
     public void SetTrigger(ShapeId id, bool trigger)
     {
+        changes++;
         var i = Check(id);
         if (proxies[i].Trigger == trigger) return;
         proxies[i].Trigger = trigger;
@@ -364,9 +381,9 @@ public sealed partial class PhysicsWorld
         scratch.EnsureCapacity(ShapeCount);
     }
 
-    public BounceMaterial GetMaterial(ShapeId id) => shapes[Check(id)].Material;
+    public BounceMaterial GetMaterial(ShapeId id) => proxies[Check(id)].Material;
 
-    public void SetMaterial(ShapeId id, BounceMaterial material) => shapes[Check(id)].Material = material;
+    public void SetMaterial(ShapeId id, BounceMaterial material) => proxies[Check(id)].Material = material;
 
     public bool IsEnabled(ShapeId id) => proxies[Check(id)].Enabled;
 
@@ -376,6 +393,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public void SetEnabled(ShapeId id, bool enabled)
     {
+        changes++;
         var i = Check(id);
         ref var s = ref shapes[i];
         if (proxies[i].Enabled == enabled) return;
@@ -396,6 +414,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Replaces the collider's geometry (body coordinates), for a resized or rescaled collider.</summary>
     public void SetGeometry(ShapeId id, in ShapeDef geometry)
     {
+        changes++;
         var i = Check(id);
         if (geometry.Local.Count == 0) throw new ArgumentException("the shape has no geometry", nameof(geometry));
         shapes[i].Local = geometry.Local;
@@ -431,7 +450,7 @@ public sealed partial class PhysicsWorld
         return id.Index;
     }
 
-    private ShapeId IdOf(int shape) => new(shape, shapes[shape].Generation);
+    private ShapeId IdOf(int shape) => new(shape, proxies[shape].Generation);
 
     private void PlaceShapes(int body, bool markDirty)
     {
@@ -555,6 +574,9 @@ public sealed partial class PhysicsWorld
         public bool Plain;
         public double Radius;
         public Vec2 Center;
+        // read by every contact: here rather than with the shape's cold data, which a ball's contact would miss
+        public BounceMaterial Material;
+        public int Generation;
     }
 
     private struct Shape
@@ -564,9 +586,7 @@ public sealed partial class PhysicsWorld
         public bool InGrid;
         public bool Dirty;
         public bool Alive;
-        public int Generation;
         public int NextInBody;
-        public BounceMaterial Material;
         public string Tag;
         public object? UserData;
     }

@@ -63,6 +63,18 @@ public sealed class AutoplayTests
         Assert.False(h.Gc.panelEndgame!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_choice_does_not_depend_on_how_many_threads_play_the_volleys()
+    {
+        var map = MapText.Rows(MapText.Empty(),
+            new (int, int)[] { (1, 9), (0, 0), (3, 6), (0, 0), (7, 6), (1, 12), (0, 0), (4, 9), (1, 6) },
+            new (int, int)[] { (0, 0), (21, 0), (1, 18), (18, 0), (1, 15), (24, 0), (10, 6), (1, 9), (0, 0) },
+            new (int, int)[] { (5, 12), (1, 24), (1, 24), (0, 0), (1, 24), (1, 24), (1, 24), (0, 0), (6, 12) });
+        using var h = GameHarness.Start(7, new[] { (7, map) }, balls: 20);
+        var chosen = new[] { 1, 2, 4 }.Select(w => AimChooser.Choose(h.Gc, w)).ToList();
+        Assert.All(chosen, a => Assert.Equal(chosen[0], a));
+    }
+
     [Theory]
     [InlineData(60f)]
     [InlineData(97f)]
