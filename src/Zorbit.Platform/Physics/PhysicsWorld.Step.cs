@@ -92,9 +92,9 @@ public sealed partial class PhysicsWorld
         if (k >= count || k >= dynamicCount) return;
         var next = dynamicBodies[k];
         ref var nb = ref bodies[next];
-        var nc = nb.Circle;
-        if (!nb.Awake || nc < 0 || !proxies[nc].Plain) return;
-        Prepare(nb.Position, nb.Velocity * dt, proxies[nc].Radius, layerMasks[proxies[nc].Layer], ref ahead);
+        var r = nb.PlainRadius;
+        if (!nb.Awake || !(r >= 0)) return;
+        Prepare(nb.Position, nb.Velocity * dt, r, layerMasks[proxies[nb.Circle].Layer], ref ahead);
         ahead.Body = next;
         ahead.Changes = changes;
     }

@@ -123,6 +123,7 @@ public sealed partial class PhysicsWorld
         b.FirstShape = -1;
         b.Slot = -1;
         b.Circle = -1;
+        b.PlainRadius = -1;
         if (def.Type == BodyType.Dynamic) AddSlot(ref dynamicBodies, ref dynamicCount, index);
         else if (def.Type == BodyType.Kinematic) AddSlot(ref kinematicBodies, ref kinematicCount, index);
         BodyCount++;
@@ -462,6 +463,13 @@ public sealed partial class PhysicsWorld
         ref var b = ref bodies[body];
         var first = b.FirstShape;
         b.Circle = first >= 0 && shapes[first].NextInBody < 0 && proxies[first].Swept ? first : -1;
+        UpdatePlain(body);
+    }
+
+    private void UpdatePlain(int body)
+    {
+        ref var b = ref bodies[body];
+        b.PlainRadius = b.Circle >= 0 && proxies[b.Circle].Plain ? proxies[b.Circle].Radius : -1;
     }
 
     // circles of dynamic bodies are swept, not filed in the grid
@@ -479,6 +487,7 @@ public sealed partial class PhysicsWorld
     {
         ref var x = ref proxies[i];
         x.Plain = x.Swept && x.Enabled && !x.Trigger && x.Center == default;
+        UpdatePlain(x.Body);
     }
 
     // world geometry, bounds and grid cells from the body's transform
@@ -555,6 +564,9 @@ public sealed partial class PhysicsWorld
         public int Slot;
         // the body's one shape when it is a swept circle, else -1: the common ball, read without a list walk
         public int Circle;
+        // the radius of that circle when it is plain (see Proxy.Plain), else -1: the step's look-ahead reads it here
+        // rather than one load further on
+        public double PlainRadius;
         public object? UserData;
     }
 
