@@ -11,6 +11,11 @@ public static class GameContext
     public const int HomeScene = 2;
     public const int EngineTestScene = 99;
 
+    /// <summary>Levels from here on are the player's own, made in the editor, well past the shipped ones.</summary>
+    public const int FirstOwnLevel = 1000;
+
+    public static bool IsOwnLevel(int level) => level >= FirstOwnLevel;
+
     public static GameOptions Options { get; internal set; } = new();
 
     /// <summary>The seeded random source every draw of the game uses.</summary>

@@ -22,6 +22,9 @@ public static class EditorScene
 
     public static void Build()
     {
+        // back from playing the board, the game's banner and the host's lucky bag would sit on the editor
+        TovanaCombo.Scripts.TovanaController.GameToggleBanner(0, "editor");
+        TovanaCombo.Scripts.TovanaController.GameToggleLuckyBag(0, 0, 0);
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
         camera.OrthographicSize = CameraHalfHeight;

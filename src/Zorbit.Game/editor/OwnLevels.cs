@@ -12,12 +12,12 @@ namespace Zorbit.Game.Editor;
 /// </summary>
 public static class OwnLevels
 {
-    public const int First = 1000;
+    public const int First = GameContext.FirstOwnLevel;
     public const string FolderName = "levels";
 
     public static string Folder => Path.Combine(App.DataPath, FolderName);
 
-    public static bool IsOwn(int level) => level >= First;
+    public static bool IsOwn(int level) => GameContext.IsOwnLevel(level);
 
     /// <summary>The next free own level number.</summary>
     public static int Next()

@@ -101,9 +101,12 @@ public class CommonRewardController : Component, ICommonRewardWindow
         TovanaGame.TabController.CoverLuckyBag(GameObject);
     }
 
-    public void Hide()
+    public void Hide() => GameObject.SetActive(false);
+
+    // also when the scene goes while the window is up (the editor's play ending, a scene change): the
+    // host's medium rectangle would stay over whatever comes next
+    protected override void OnDisable()
     {
-        GameObject.SetActive(false);
         TovanaController.GameToggleMrec(0, "reward_window_hide");
         TovanaGame.TabController.UncoverLuckyBag(GameObject);
     }

@@ -55,7 +55,7 @@ public class MoneyChest : Component
     public void Init()
     {
         Record();
-        show = !FakeController.GetFakeStatus() && GameControll.levelPlaying % 3 == 0;
+        show = !FakeController.GetFakeStatus() && GameControll.levelPlaying % 3 == 0 && !Zorbit.Game.GameContext.IsOwnLevel(GameControll.levelPlaying);
         if (!show)
         {
             GameObject.SetActive(false);

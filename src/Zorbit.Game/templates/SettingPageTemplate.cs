@@ -36,14 +36,26 @@ public static class SettingPageTemplate
         Ui.Button("Rate", frame, new Vector2(0, -455), new Vector2(600, 120), "orange", HomeTexts.RateUs, "UI/star_full", page.ShowRate).GameObject.AddComponent<ButtonSound>();
         // the level editor shares the last row
         bool hasEditor = editor != null;
-        Ui.Button("Privacy", frame, new Vector2(hasEditor ? -155 : 0, -595), new Vector2(hasEditor ? 290 : 600, hasEditor ? 130 : 120), "gray", HomeTexts.Privacy, null, page.ShowPrivacy).GameObject.AddComponent<ButtonSound>();
+        var privacy = Ui.Button("Privacy", frame, new Vector2(hasEditor ? -155 : 0, -595), new Vector2(hasEditor ? 290 : 600, hasEditor ? 130 : 120), "gray", HomeTexts.Privacy, null, page.ShowPrivacy);
+        privacy.GameObject.AddComponent<ButtonSound>();
         if (editor is { } e)
-            Ui.Button("Editor", frame, new Vector2(155, -595), new Vector2(290, 130), "green", e.Label, null, e.Open).GameObject.AddComponent<ButtonSound>();
+        {
+            var open = Ui.Button("Editor", frame, new Vector2(155, -595), new Vector2(290, 130), "green", e.Label, null, e.Open);
+            open.GameObject.AddComponent<ButtonSound>();
+            // two words to a half-width button go on two lines: at the full size they filled it edge to edge
+            HalfWidthLabel(privacy);
+            HalfWidthLabel(open);
+        }
         Ui.IconButton("Close", frame, new Vector2(-370, 680), 96, "UI/close", page.Hide).GameObject.AddComponent<ButtonSound>();
 
         var help = HelpTemplate.Build(holder.Transform);
         page.howToPlay = help.GameObject;
         return page;
+    }
+
+    private static void HalfWidthLabel(Button button)
+    {
+        if (button.Transform.Find("Label")?.GameObject.GetComponent<UIText>() is { } label) label.FontSize = 42;
     }
 
     private static void Setting(Transform frame, string caption, float y, Func<bool> read, Action<bool> write)

@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
     public void Step(double dt)
     {
         if (!(dt > 0)) return;
+        changes++;
         for (var k = 0; k < kinematicCount; k++)
         {
             var i = kinematicBodies[k];
@@ -29,25 +30,43 @@ public sealed partial class PhysicsWorld
         }
         ProcessDirty();
         var count = dynamicCount;
-        Unsafe.SkipInit(out Ahead ahead);
-        ahead.Body = -1;
+        Unsafe.SkipInit(out Aheads ring);
+        for (var q = 0; q < AheadDepth; q++) PrepareNext(q, count, dt, ref ring[q]);
         for (var k = 0; k < count && k < dynamicCount; k++)
         {
+            ref var now = ref ring[k & 3];
+            // the ball AheadDepth places on is worked out before this one moves, so that chain runs alongside
+            PrepareNext(k + AheadDepth, count, dt, ref ring[(k + AheadDepth) & 3]);
             var i = dynamicBodies[k];
             ref var b = ref bodies[i];
             if (!b.Awake) continue;
             var ci = b.Circle;
             if (ci >= 0 && proxies[ci].Plain)
             {
-                var next = k + 1 < count && k + 1 < dynamicCount ? dynamicBodies[k + 1] : -1;
-                AdvanceBall(i, ci, dt, next, ref ahead);
+                if (now.Body == i && now.Changes == changes && (uint)now.Count <= 8 && now.Near == 0)
+                {
+                    // nothing near its whole move: the ball flies free, as its sweep would find
+                    var pos = b.Position + b.Velocity * dt;
+                    b.Position = pos;
+                    PlaceCircle(ci, pos);
+                    if (proxies[ci].Pairs > 0) DropLeftPairs(ci);
+                    continue;
+                }
+                AdvanceBall(i, ci, dt, in now);
             }
             else
             {
-                ahead.Body = -1;
                 Advance(i, dt, 0);
             }
         }
+    }
+
+    private const int AheadDepth = 2;
+
+    [InlineArray(4)]
+    private struct Aheads
+    {
+        private Ahead element;
     }
 
     // a plain ball's first sweep worked out while the ball before it is cast: the chain from its position to its block
@@ -56,11 +75,28 @@ public sealed partial class PhysicsWorld
     private struct Ahead
     {
         public int Body;
+        // the world's change count when it was worked out
+        public int Changes;
         public Aabb Box;
         public int At;
         // -1 when the move takes the general sweep (NaN, or more than two by two cells)
         public int Count;
         public uint Near;
+    }
+
+    // the sweep of the k-th dynamic body worked out ahead, when it is a plain ball
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void PrepareNext(int k, int count, double dt, ref Ahead ahead)
+    {
+        ahead.Body = -1;
+        if (k >= count || k >= dynamicCount) return;
+        var next = dynamicBodies[k];
+        ref var nb = ref bodies[next];
+        var r = nb.PlainRadius;
+        if (!nb.Awake || !(r >= 0)) return;
+        Prepare(nb.Position, nb.Velocity * dt, r, layerMasks[proxies[nb.Circle].Layer], ref ahead);
+        ahead.Body = next;
+        ahead.Changes = changes;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -109,7 +145,7 @@ public sealed partial class PhysicsWorld
     // body's position, and the loop keeps to the short move's block; long moves, trigger candidates and events go out
     // of line, and a handler that changes what the ball is hands the rest of its step to the general path
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void AdvanceBall(int bi, int ci, double dt, int next, ref Ahead ahead)
+    private void AdvanceBall(int bi, int ci, double dt, in Ahead ahead)
     {
         ref var b = ref bodies[bi];
         var pos = b.Position;
@@ -130,23 +166,9 @@ public sealed partial class PhysicsWorld
             ref var x = ref proxies[ci];
             var r = x.Radius;
             var mask = layerMasks[x.Layer];
-            if (first && ahead.Body == bi) now = ahead;
+            if (first && ahead.Body == bi && ahead.Changes == changes) now = ahead;
             else Prepare(pos, d, r, mask, ref now);
-            if (first)
-            {
-                first = false;
-                ahead.Body = -1;
-                if (next >= 0)
-                {
-                    ref var nb = ref bodies[next];
-                    var nc = nb.Circle;
-                    if (nb.Awake && nc >= 0 && proxies[nc].Plain)
-                    {
-                        Prepare(nb.Position, nb.Velocity * dt, proxies[nc].Radius, layerMasks[proxies[nc].Layer], ref ahead);
-                        ahead.Body = next;
-                    }
-                }
-            }
+            first = false;
             SweepBall(ci, pos, d, r, mask, ref e, now);
             if (!e.Any)
             {
@@ -155,8 +177,6 @@ public sealed partial class PhysicsWorld
             }
             pos += d * e.Hit.T;
             remaining -= remaining * e.Hit.T;
-            // a handler may change anything the ball ahead read
-            ahead.Body = -1;
             var met = Meet(bi, pos, vel, ref e);
             if (met == Gone) return;
             ref var again = ref bodies[bi];
@@ -201,7 +221,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            var after = Bounce(vel, e.Hit.Normal, shapes[e.Shape].Material, shapes[e.Other].Material);
+            var after = Bounce(vel, e.Hit.Normal, proxies[e.Shape].Material, proxies[e.Other].Material);
             b.Velocity = after;
             Listener?.OnContact(new ContactEvent(IdOf(e.Shape), IdOf(e.Other), e.Hit.Point, e.Hit.Normal, vel, after));
         }
@@ -552,11 +572,11 @@ public sealed partial class PhysicsWorld
             if (!shapes[i].Alive || !proxies[i].Enabled || !shapes[i].InGrid) continue;
             DropLeftPairs(i);
             CollectEntries(i);
-            var generation = shapes[i].Generation;
+            var generation = proxies[i].Generation;
             for (var c = 0; c < scratch.Count; c++)
             {
                 var o = scratch[c];
-                if (!shapes[i].Alive || shapes[i].Generation != generation || !proxies[i].Enabled) break;
+                if (!shapes[i].Alive || proxies[i].Generation != generation || !proxies[i].Enabled) break;
                 if (!shapes[o].Alive || !proxies[o].Enabled || Paired(i, o)) continue;
                 AddPair(i, o);
                 Listener?.OnTrigger(IdOf(i), IdOf(o));

@@ -37,6 +37,9 @@ public sealed partial class PhysicsWorld
     private readonly List<int> dirty = new();
     private readonly List<int> scratch = new();
     private int stamp;
+    // counts every change made through the world's methods, so the step knows that what it worked out ahead for the
+    // next ball still holds after a handler ran
+    private int changes;
 
     public PhysicsWorld(PhysicsWorldConfig? config = null)
     {
@@ -68,6 +71,7 @@ public sealed partial class PhysicsWorld
 
     public void SetLayerCollision(int a, int b, bool collide)
     {
+        changes++;
         CheckLayer(a);
         CheckLayer(b);
         if (collide)
@@ -91,6 +95,7 @@ public sealed partial class PhysicsWorld
 
     public BodyId CreateBody(in BodyDef def)
     {
+        changes++;
         int index;
         if (freeBody >= 0)
         {
@@ -118,6 +123,7 @@ public sealed partial class PhysicsWorld
         b.FirstShape = -1;
         b.Slot = -1;
         b.Circle = -1;
+        b.PlainRadius = -1;
         if (def.Type == BodyType.Dynamic) AddSlot(ref dynamicBodies, ref dynamicCount, index);
         else if (def.Type == BodyType.Kinematic) AddSlot(ref kinematicBodies, ref kinematicCount, index);
         BodyCount++;
@@ -142,11 +148,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Destroys the body and every collider on it, without events.</summary>
     public void DestroyBody(BodyId id)
     {
+        changes++;
         var i = Check(id);
         while (bodies[i].FirstShape >= 0)
         {
             var s = bodies[i].FirstShape;
-            DestroyShape(new ShapeId(s, shapes[s].Generation));
+            DestroyShape(new ShapeId(s, proxies[s].Generation));
         }
         if (bodies[i].Type == BodyType.Dynamic) RemoveSlot(dynamicBodies, ref dynamicCount, i);
         else if (bodies[i].Type == BodyType.Kinematic) RemoveSlot(kinematicBodies, ref kinematicCount, i);
@@ -173,6 +180,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Sets the velocity from this moment; a non-zero velocity wakes the body. Static bodies keep none.</summary>
     public void SetVelocity(BodyId id, Vec2 velocity)
     {
+        changes++;
         var i = Check(id);
         ref var b = ref bodies[i];
         if (b.Type == BodyType.Static) return;
@@ -185,12 +193,17 @@ public sealed partial class PhysicsWorld
     /// <summary>A sleeping body keeps still, meets nothing and loses its velocity.</summary>
     public void Sleep(BodyId id)
     {
+        changes++;
         ref var b = ref bodies[Check(id)];
         b.Awake = false;
         b.Velocity = default;
     }
 
-    public void WakeUp(BodyId id) => bodies[Check(id)].Awake = true;
+    public void WakeUp(BodyId id)
+    {
+        changes++;
+        bodies[Check(id)].Awake = true;
+    }
 
     /// <summary>
     /// Places the body. Its colliders follow at once (queries see them there); the trigger entries this causes
@@ -198,6 +211,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public void SetTransform(BodyId id, Vec2 position, double angle)
     {
+        changes++;
         var i = Check(id);
         ref var b = ref bodies[i];
         if (b.Position == position && b.Angle == angle) return;
@@ -221,6 +235,7 @@ public sealed partial class PhysicsWorld
 
     public ShapeId CreateShape(BodyId body, in ShapeDef def)
     {
+        changes++;
         var bi = Check(body);
         CheckLayer(def.Layer);
         if (def.Local.Count == 0) throw new ArgumentException("the shape has no geometry; use ShapeDef.Circle, Box, Polygon or Segment", nameof(def));
@@ -243,18 +258,18 @@ public sealed partial class PhysicsWorld
             index = shapeCount++;
         }
         ref var s = ref shapes[index];
-        var generation = s.Generation + 1;
+        var generation = proxies[index].Generation + 1;
         s = default;
-        s.Generation = generation;
         s.Alive = true;
         s.Local = def.Local;
         s.Tag = def.Tag ?? "Untagged";
-        s.Material = def.Material;
         s.UserData = def.UserData;
         s.NextInBody = bodies[bi].FirstShape;
         bodies[bi].FirstShape = index;
         ref var x = ref proxies[index];
         x = default;
+        x.Generation = generation;
+        x.Material = def.Material;
         x.Body = bi;
         x.Trigger = def.IsTrigger;
         x.Enabled = def.Enabled;
@@ -273,6 +288,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Removes the collider, without events; pairs it was in end silently.</summary>
     public void DestroyShape(ShapeId id)
     {
+        changes++;
         var i = Check(id);
         ref var s = ref shapes[i];
         if (s.InGrid) grid.Remove(i, s.Cells);
@@ -302,7 +318,7 @@ public sealed partial class PhysicsWorld
         ShapeCount--;
     }
 
-    public bool IsValid(ShapeId id) => (uint)id.Index < (uint)shapeCount && shapes[id.Index].Alive && shapes[id.Index].Generation == id.Generation;
+    public bool IsValid(ShapeId id) => (uint)id.Index < (uint)shapeCount && shapes[id.Index].Alive && proxies[id.Index].Generation == id.Generation;
 
     public BodyId GetBody(ShapeId id)
     {
@@ -322,6 +338,7 @@ public sealed partial class PhysicsWorld
 
     public void SetLayer(ShapeId id, int layer)
     {
+        changes++;
         CheckLayer(layer);
         var i = Check(id);
         if (proxies[i].Layer == layer) return;
@@ -333,6 +350,7 @@ public sealed partial class PhysicsWorld
 
     public void SetTrigger(ShapeId id, bool trigger)
     {
+        changes++;
         var i = Check(id);
         if (proxies[i].Trigger == trigger) return;
         proxies[i].Trigger = trigger;
@@ -364,9 +382,9 @@ public sealed partial class PhysicsWorld
         scratch.EnsureCapacity(ShapeCount);
     }
 
-    public BounceMaterial GetMaterial(ShapeId id) => shapes[Check(id)].Material;
+    public BounceMaterial GetMaterial(ShapeId id) => proxies[Check(id)].Material;
 
-    public void SetMaterial(ShapeId id, BounceMaterial material) => shapes[Check(id)].Material = material;
+    public void SetMaterial(ShapeId id, BounceMaterial material) => proxies[Check(id)].Material = material;
 
     public bool IsEnabled(ShapeId id) => proxies[Check(id)].Enabled;
 
@@ -376,6 +394,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public void SetEnabled(ShapeId id, bool enabled)
     {
+        changes++;
         var i = Check(id);
         ref var s = ref shapes[i];
         if (proxies[i].Enabled == enabled) return;
@@ -396,6 +415,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Replaces the collider's geometry (body coordinates), for a resized or rescaled collider.</summary>
     public void SetGeometry(ShapeId id, in ShapeDef geometry)
     {
+        changes++;
         var i = Check(id);
         if (geometry.Local.Count == 0) throw new ArgumentException("the shape has no geometry", nameof(geometry));
         shapes[i].Local = geometry.Local;
@@ -431,7 +451,7 @@ public sealed partial class PhysicsWorld
         return id.Index;
     }
 
-    private ShapeId IdOf(int shape) => new(shape, shapes[shape].Generation);
+    private ShapeId IdOf(int shape) => new(shape, proxies[shape].Generation);
 
     private void PlaceShapes(int body, bool markDirty)
     {
@@ -443,6 +463,13 @@ public sealed partial class PhysicsWorld
         ref var b = ref bodies[body];
         var first = b.FirstShape;
         b.Circle = first >= 0 && shapes[first].NextInBody < 0 && proxies[first].Swept ? first : -1;
+        UpdatePlain(body);
+    }
+
+    private void UpdatePlain(int body)
+    {
+        ref var b = ref bodies[body];
+        b.PlainRadius = b.Circle >= 0 && proxies[b.Circle].Plain ? proxies[b.Circle].Radius : -1;
     }
 
     // circles of dynamic bodies are swept, not filed in the grid
@@ -460,6 +487,7 @@ public sealed partial class PhysicsWorld
     {
         ref var x = ref proxies[i];
         x.Plain = x.Swept && x.Enabled && !x.Trigger && x.Center == default;
+        UpdatePlain(x.Body);
     }
 
     // world geometry, bounds and grid cells from the body's transform
@@ -536,6 +564,9 @@ public sealed partial class PhysicsWorld
         public int Slot;
         // the body's one shape when it is a swept circle, else -1: the common ball, read without a list walk
         public int Circle;
+        // the radius of that circle when it is plain (see Proxy.Plain), else -1: the step's look-ahead reads it here
+        // rather than one load further on
+        public double PlainRadius;
         public object? UserData;
     }
 
@@ -555,6 +586,9 @@ public sealed partial class PhysicsWorld
         public bool Plain;
         public double Radius;
         public Vec2 Center;
+        // read by every contact: here rather than with the shape's cold data, which a ball's contact would miss
+        public BounceMaterial Material;
+        public int Generation;
     }
 
     private struct Shape
@@ -564,9 +598,7 @@ public sealed partial class PhysicsWorld
         public bool InGrid;
         public bool Dirty;
         public bool Alive;
-        public int Generation;
         public int NextInBody;
-        public BounceMaterial Material;
         public string Tag;
         public object? UserData;
     }

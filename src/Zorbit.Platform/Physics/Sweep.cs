@@ -147,6 +147,9 @@ internal static class Sweep
         {
             var disc = b * b - dd * c;
             if (disc < 0) return false;
+            // the root's denominator is at most -2b, so t is at least c / -2b: past tMax by more than the rounding,
+            // the root need not be worked out
+            if (c > tMax * (-b - b) * (1 + 1e-9)) return false;
             t = c / (-b + Math.Sqrt(disc));
         }
         else
@@ -249,12 +252,15 @@ internal static class Sweep
         var c = mx * mx + my * my - Vector256.Create(rr * rr);
         var disc = b * b - Vector256.Create(dd) * c;
         var far = Vector256.GreaterThan(c, zero);
+        // no real corner approaching with a real root: nothing below can pass, so the roots are not worked out
+        var reach = g.Real & Vector256.LessThan(b, zero) & ~(far & Vector256.LessThan(disc, zero));
+        if (reach.ExtractMostSignificantBits() == 0) return false;
         t = Vector256.ConditionalSelect(far, c / (-b + Vector256.Sqrt(disc)), zero);
         qx = mx + dx * t;
         qy = my + dy * t;
         var len = Vector256.Sqrt(qx * qx + qy * qy);
         // a corner counts only beyond both of its edges; inside an edge's reach the edge answers
-        var corner = g.Real & Vector256.LessThan(b, zero) & ~(far & Vector256.LessThan(disc, zero)) & Vector256.LessThan(t, top)
+        var corner = reach & Vector256.LessThan(t, top)
             & Vector256.LessThan(-qx * g.NY + qy * g.NX, -slack) & Vector256.GreaterThan(-qx * g.PrevY + qy * g.PrevX, slack)
             & ~Vector256.Equals(len, zero);
         bits = corner.ExtractMostSignificantBits();
@@ -333,7 +339,19 @@ internal static class Sweep
     }
 
     /// <summary>Whether a circle overlaps <paramref name="g"/> by more than touching.</summary>
-    public static bool OverlapCircle(in Geom g, Vec2 c, double r) => CoreDistance(g, c) < r + g.Radius - OverlapSlack;
+    public static bool OverlapCircle(in Geom g, Vec2 c, double r)
+    {
+        var reach = r + g.Radius - OverlapSlack;
+        if (g.Count != 1) return CoreDistance(g, c) < reach;
+        // a circle: CoreDistance's arithmetic without its loops, and no square root when the squared distance is beyond
+        // reach by more than its rounding (then the root is too; a NaN still fails both tests)
+        var v = g.Edges[0].V;
+        var dx = c.X - v.X;
+        var dy = c.Y - v.Y;
+        var q = dx * dx + dy * dy;
+        if (q > reach * reach * (1 + 1e-9)) return false;
+        return Math.Sqrt(q) < reach;
+    }
 
     /// <summary>Whether two shapes overlap by more than touching.</summary>
     public static bool Overlap(in Geom a, in Geom b)

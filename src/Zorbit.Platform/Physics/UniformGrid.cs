@@ -38,8 +38,8 @@ internal sealed class UniformGrid
     private int[] blockShape;
     private uint[] blockLayer;
     private bool[] blockTrigger;
+    // each block's entry count, or -1 while it is stale: one load answers both
     private readonly int[] blockCounts;
-    private readonly bool[] blockStale;
 
     public UniformGrid(double minX, double minY, double maxX, double maxY, double cellSize)
     {
@@ -66,8 +66,7 @@ internal sealed class UniformGrid
         blockTrigger = [];
         MakeBlocks();
         blockCounts = new int[Columns * Rows];
-        blockStale = new bool[Columns * Rows];
-        Array.Fill(blockStale, true);
+        Array.Fill(blockCounts, -1);
     }
 
     public int Columns { get; }
@@ -147,8 +146,8 @@ internal sealed class UniformGrid
     public int BlockStart(int column, int row, out int count)
     {
         var i = row * Columns + column;
-        if (Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(blockStale), i)) Rebuild(column, row);
         count = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(blockCounts), i);
+        if (count < 0) count = Rebuild(column, row);
         return i * blockRoom;
     }
 
@@ -178,7 +177,7 @@ internal sealed class UniformGrid
         blockTrigger = new bool[n];
     }
 
-    private void Rebuild(int column, int row)
+    private int Rebuild(int column, int row)
     {
         var b = row * Columns + column;
         var at = b * blockRoom;
@@ -205,7 +204,7 @@ internal sealed class UniformGrid
         }
         for (var k = n; (k & 7) != 0; k++) blockLayer[at + k] = 0;
         blockCounts[b] = n;
-        blockStale[b] = false;
+        return n;
     }
 
     // the blocks that hold cell (x, y): its own and those starting left of and below it
@@ -213,7 +212,7 @@ internal sealed class UniformGrid
     {
         for (var by = Math.Max(0, y - 1); by <= y; by++)
         {
-            for (var bx = Math.Max(0, x - 1); bx <= x; bx++) blockStale[by * Columns + bx] = true;
+            for (var bx = Math.Max(0, x - 1); bx <= x; bx++) blockCounts[by * Columns + bx] = -1;
         }
     }
 
@@ -280,7 +279,7 @@ internal sealed class UniformGrid
         stride *= 2;
         blockRoom = stride * 4;
         MakeBlocks();
-        Array.Fill(blockStale, true);
+        Array.Fill(blockCounts, -1);
     }
 }
 

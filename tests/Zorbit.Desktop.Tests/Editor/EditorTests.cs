@@ -236,9 +236,23 @@ public sealed class EditorTests : IDisposable
         Assert.NotSame(playerStore, Settings.Current);
         Assert.Equal(2, GameControll.keysDim.Count(LevelMap.IsBrick));
 
-        Press(InputKeys.E);
-        Tick(2);
+        var host = new OverlayHost();
+        Platform.Host.CurrentActivity = host;
+        TOVANA.TovanaBridge.ResetStatics();
+        try
+        {
+            Press(InputKeys.E);
+            Tick(2);
+        }
+        finally
+        {
+            Platform.Host.CurrentActivity = NullHostActivity.Instance;
+            TOVANA.TovanaBridge.ResetStatics();
+        }
         Assert.Equal(EditorScene.SceneIndex, SceneManager.ActiveSceneIndex);
+        // the game's banner and the host's lucky bag do not follow the board back into the editor
+        Assert.Contains("\"status\":0", host.Last("gameToggleBanner"));
+        Assert.Contains("\"status\":0", host.Last("gameToggleLuckyBag"));
         Assert.Same(playerStore, Settings.Current);
         Assert.Equal(4, Settings.GetInt(DataString.levelUnlock));
         Assert.Equal(text, EditorScene.Current!.Board.ToMapText());
@@ -252,6 +266,22 @@ public sealed class EditorTests : IDisposable
         Tick(3);
         Assert.Same(playerStore, Settings.Current);
         Assert.False(EditorSession.Playing);
+    }
+
+    /// <summary>Runs the bridge's posts at once and keeps the last payload of each method.</summary>
+    private sealed class OverlayHost : IHostActivity
+    {
+        private readonly Dictionary<string, string> last = new();
+
+        public string Last(string method) => last.TryGetValue(method, out var json) ? json : "";
+
+        public void RunOnUiThread(Action task) => task();
+
+        public void Call(string method, params object?[] args) => last[method] = args.Length > 0 ? args[0]?.ToString() ?? "" : "";
+
+        public string? CallString(string method, params object?[] args) => null;
+
+        public void CallStatic(string className, string method, params object?[] args) { }
     }
 
     private static void AssertBoard(EditorBoard board, Dictionary<(int, int), EditorCell> expected, int rows, int balls)

@@ -175,6 +175,21 @@ public sealed class TovanaControllerTests : HostTestBase
         Assert.Equal(["gameCompleteLevel"], HostActivity.Methods);
     }
 
+    [Theory]
+    [InlineData(1000)]
+    [InlineData(1002)] // a multiple of 3: no chest either
+    [InlineData(1003)]
+    public void A_won_level_the_player_built_pays_nothing_and_asks_nobody(int level)
+    {
+        var t = TraceWin(level, "{\"cash_balance\":1250,\"reward_amount\":250}");
+        Assert.Empty(t.Requests);
+        Assert.Empty(t.Chests);
+        Assert.Empty(t.Windows);
+        Assert.Empty(t.Order);
+        Assert.Empty(HostActivity.Methods);
+        Assert.Contains($"level {level} is one of the player's own: no level reward", LogLines());
+    }
+
     [Fact]
     public void Level_0_won_only_tells_the_host()
     {

@@ -38,6 +38,15 @@ public sealed class MoneyChestTests
     }
 
     [Fact]
+    public void A_board_the_player_built_has_no_chest_even_on_a_multiple_of_three()
+    {
+        using var h = GameHarness.Start(1002, TwoBricks(50, 50));
+        Assert.False(Chest.GameObject.ActiveSelf);
+        GameHarness.LiveBricks()[0].TakeDamage();
+        Assert.Equal(0, CashFlyPool.cashNumber);
+    }
+
+    [Fact]
     public void The_hit_that_breaks_the_last_brick_tops_the_chest_up_to_full_and_a_full_chest_throws_nothing()
     {
         using var h = GameHarness.Start(6, OneBrick(3));

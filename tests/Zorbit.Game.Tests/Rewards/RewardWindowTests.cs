@@ -48,6 +48,18 @@ public sealed class RewardWindowTests : IDisposable
 
     private static long Balance => TovanaSystem.instance!.AppUserInfo!.cashBalance;
 
+    [Fact]
+    public void A_scene_change_while_the_window_is_up_takes_the_medium_rectangle_down_with_it()
+    {
+        using var s = Start();
+        server.Body = "{\"balance\":0}";
+        Open(50, true);
+        Assert.EndsWith("reward_window_show\"}", s.Toggles("gameToggleMrec").Last());
+        SceneManager.LoadScene(GameApp.HomeScene);
+        s.Tick(2);
+        Assert.Contains(s.Toggles("gameToggleMrec"), j => j.Contains("reward_window_hide"));
+    }
+
     [Theory]
     [InlineData(1)]      // "+0.01"
     [InlineData(100)]    // "+1"

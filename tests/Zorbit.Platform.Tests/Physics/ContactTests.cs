@@ -329,34 +329,86 @@ public class ContactTests
         Near.Equal(new Vec2(x, 0), w.World.GetPosition(ball), 1e-12);
     }
 
-    public enum OtherChange { BrickMovedIntoPath, TurnedTowardsFloor }
+    public enum OtherChange
+    {
+        BrickMovedIntoPath, TurnedTowardsFloor, BrickEnabled, BrickCreated, BrickGrown, BrickLayerMet, LayersMeetAgain,
+        TriggerMadeSolid, Slept,
+    }
 
-    // the first ball's contact handler changes what lies before the next ball, in the middle of the step: the next
-    // ball's move in that same step meets the world as it is now
+    // the first ball's contact handler changes what lies before a ball one or two places on, in the middle of the step
+    // (the step works out those balls' sweeps ahead): that ball's move in the same step meets the world as it is now
     [Theory]
-    [InlineData(OtherChange.BrickMovedIntoPath)]
-    [InlineData(OtherChange.TurnedTowardsFloor)]
-    public void A_handler_change_ahead_of_the_next_ball_counts_in_the_same_step(OtherChange change)
+    [InlineData(OtherChange.BrickMovedIntoPath, 1)]
+    [InlineData(OtherChange.BrickMovedIntoPath, 2)]
+    [InlineData(OtherChange.TurnedTowardsFloor, 1)]
+    [InlineData(OtherChange.TurnedTowardsFloor, 2)]
+    [InlineData(OtherChange.BrickEnabled, 1)]
+    [InlineData(OtherChange.BrickEnabled, 2)]
+    [InlineData(OtherChange.BrickCreated, 1)]
+    [InlineData(OtherChange.BrickCreated, 2)]
+    [InlineData(OtherChange.BrickGrown, 1)]
+    [InlineData(OtherChange.BrickGrown, 2)]
+    [InlineData(OtherChange.BrickLayerMet, 1)]
+    [InlineData(OtherChange.BrickLayerMet, 2)]
+    [InlineData(OtherChange.LayersMeetAgain, 1)]
+    [InlineData(OtherChange.LayersMeetAgain, 2)]
+    [InlineData(OtherChange.TriggerMadeSolid, 1)]
+    [InlineData(OtherChange.TriggerMadeSolid, 2)]
+    [InlineData(OtherChange.Slept, 1)]
+    [InlineData(OtherChange.Slept, 2)]
+    public void A_handler_change_ahead_of_the_next_ball_counts_in_the_same_step(OtherChange change, int placesOn)
     {
         var w = new TestWorld();
+        w.World.SetLayerCollision(9, 5, false);
         w.Box(new Vec2(0, 0.5), 1, 1);
-        var brick = w.Box(new Vec2(10, 10), 1, 1);
-        var floor = w.Box(new Vec2(3, -1.05), 1, 1);
+        var x = 3.0 * placesOn;
+        // what the handler changes sits right above the ball `placesOn` places on (or, moved in, far away)
+        var brick = change switch
+        {
+            OtherChange.BrickMovedIntoPath => w.Box(new Vec2(10, 10), 1, 1),
+            OtherChange.BrickGrown => w.Box(new Vec2(x, 0.35), 0.01, 0.01),
+            OtherChange.BrickLayerMet or OtherChange.LayersMeetAgain => w.Box(new Vec2(x, 0.35), 1, 1, layer: 5),
+            OtherChange.TriggerMadeSolid => w.Box(new Vec2(x, 0.35), 1, 1, trigger: true),
+            OtherChange.BrickCreated => default,
+            _ => w.Box(new Vec2(x, 0.35), 1, 1),
+        };
+        if (change == OtherChange.BrickEnabled) w.World.SetEnabled(brick, false);
+        var floor = w.Box(new Vec2(x, -1.05), 1, 1);
         w.Ball(new Vec2(0, -0.4), new Vec2(0, 10));
-        var (next, _) = w.Ball(new Vec2(3, -0.4), new Vec2(0, 5));
+        var balls = new[] { 1, 2 }.Select(k => w.Ball(new Vec2(3 * k, -0.4), new Vec2(0, 5)).Body).ToArray();
+        var target = balls[placesOn - 1];
         w.Events.OnContactDo = c =>
         {
             if (w.Events.Contacts.Count > 1) return;
-            if (change == OtherChange.BrickMovedIntoPath) w.World.SetTransform(w.World.GetBody(brick), new Vec2(3, 0.35), 0);
-            else w.World.SetVelocity(next, new Vec2(0, -10));
+            switch (change)
+            {
+                case OtherChange.BrickMovedIntoPath: w.World.SetTransform(w.World.GetBody(brick), new Vec2(x, 0.35), 0); break;
+                case OtherChange.TurnedTowardsFloor: w.World.SetVelocity(target, new Vec2(0, -10)); break;
+                case OtherChange.BrickEnabled: w.World.SetEnabled(brick, true); break;
+                case OtherChange.BrickCreated: brick = w.Box(new Vec2(x, 0.35), 1, 1); break;
+                case OtherChange.BrickGrown: w.World.SetGeometry(brick, ShapeDef.Box(1, 1)); break;
+                case OtherChange.BrickLayerMet: w.World.SetLayer(brick, 0); break;
+                case OtherChange.LayersMeetAgain: w.World.SetLayerCollision(9, 5, true); break;
+                case OtherChange.TriggerMadeSolid: w.World.SetTrigger(brick, false); break;
+                case OtherChange.Slept: w.World.Sleep(target); break;
+            }
         };
 
-        // the first ball meets its box half way through the second step; the next ball, 0.05 (the brick) or 0.15 (the
-        // floor) from what it now goes to, meets it in that step too
-        w.Run(2);
+        // the first ball meets its box half way through the second step; the ball changed for, 0.05 (the brick) or 0.15
+        // (the floor) from what it now goes to, meets it in that step too, and the other flies free
+        w.Run(1);
+        var before = w.World.GetPosition(target);
+        w.Run(1);
 
+        if (change == OtherChange.Slept)
+        {
+            Assert.Single(w.Events.Contacts);
+            Assert.Equal(before, w.World.GetPosition(target));
+            return;
+        }
         Assert.Equal(2, w.Events.Contacts.Count);
-        Assert.Equal(change == OtherChange.BrickMovedIntoPath ? brick : floor, w.Events.Contacts[1].Other);
-        Assert.Equal(change == OtherChange.BrickMovedIntoPath ? -5 : 10, w.World.GetVelocity(next).Y, 9);
+        Assert.Empty(w.Events.Triggers);
+        Assert.Equal(change == OtherChange.TurnedTowardsFloor ? floor : brick, w.Events.Contacts[1].Other);
+        Assert.Equal(change == OtherChange.TurnedTowardsFloor ? 10 : -5, w.World.GetVelocity(target).Y, 9);
     }
 }

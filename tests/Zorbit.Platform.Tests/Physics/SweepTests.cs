@@ -72,6 +72,48 @@ public class SweepTests
         Assert.True(hits > compared / 10 && corners > compared / 100, $"{hits} hits, {corners} at corners of {compared}");
     }
 
+    // round shapes take a cast and an overlap test of their own, which skip square roots when the squared figures are
+    // beyond reach by more than rounding: their answers must be those of Cast and CoreDistance to the last bit, right at
+    // the edge of reach and of tMax too
+    [Fact]
+    public void A_round_shape_answers_as_the_general_cast_and_distance()
+    {
+        var random = new Random(5);
+        var overlaps = 0;
+        var hits = 0;
+        var compared = 0;
+        for (var k = 0; k < 40000; k++)
+        {
+            var g = ShapeDef.Circle(new Vec2(random.NextDouble() - 0.5, random.NextDouble() - 0.5), 0.05 + random.NextDouble()).Local;
+            var r = k % 9 == 0 ? 0 : random.NextDouble() * 0.3;
+            var reach = r + g.Radius - 1e-9;
+            var centre = g.Edges[0].V;
+            // a point a few units in the last place either side of reach, or anywhere near
+            var angle = random.NextDouble() * 2 * Math.PI;
+            var at = k % 2 == 0 ? reach * (1 + (random.Next(17) - 8) * Math.Pow(2, -52)) : random.NextDouble() * 3;
+            var p = new Vec2(centre.X + Math.Cos(angle) * at, centre.Y + Math.Sin(angle) * at);
+            var overlap = Sweep.OverlapCircle(g, p, r);
+            Assert.True(overlap == Sweep.CoreDistance(g, p) < reach, $"case {k}: overlap {overlap} at {at} of reach {reach}");
+            if (overlap) overlaps++;
+
+            var d = new Vec2((random.NextDouble() * 2 - 1) * 3, (random.NextDouble() * 2 - 1) * 3);
+            var found = Sweep.Cast(p, d, r, g, 1, out var first);
+            // tMax at the hit's own t and one unit in the last place either side, or anywhere
+            var tMax = found && k % 3 != 0 ? (k % 3 == 1 ? Math.BitDecrement(first.T) : Math.BitIncrement(first.T)) : random.NextDouble();
+            if (found && k % 5 == 0) tMax = first.T;
+            var expectedFound = Sweep.Cast(p, d, r, g, tMax, out var expected);
+            var actualFound = Sweep.CastCircle(p, d, r, g, tMax, out var actual);
+            Assert.True(expectedFound == actualFound, $"case {k}: cast says {expectedFound}, round cast says {actualFound} (tMax {tMax})");
+            if (expectedFound)
+            {
+                Assert.Equal(expected, actual);
+                hits++;
+            }
+            compared++;
+        }
+        Assert.True(overlaps > compared / 10 && hits > compared / 10, $"{overlaps} overlaps, {hits} hits of {compared}");
+    }
+
     private static Vec2[] Normals(in Geom g)
     {
         var n = new Vec2[g.Count];

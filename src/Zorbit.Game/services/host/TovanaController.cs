@@ -138,6 +138,12 @@ public static class TovanaController
     private static IEnumerator WonLevel(int level)
     {
         Log.Info("通过关卡： " + level);
+        if (Zorbit.Game.GameContext.IsOwnLevel(level))
+        {
+            // a board the player built pays nothing, or an easy one could be won for cash again and again
+            Log.Info($"level {level} is one of the player's own: no level reward");
+            yield break;
+        }
         GameServices.Screens.CheckNewbieReward();
         TovanaBridge.THIS.OnLevelWin(level);
         if (level == 0) yield break;
