@@ -432,15 +432,91 @@ public static class AimChooser
             foreach (var t in taken) if (t) gained++;
             float firepower = balls + gained;
             BallsAfter = balls + gained;
-            float load = 0, dead = 0;
+            float dead = 0;
+            for (int i = 0; i < shapes.Count; i++)
+                if (!broken[i] && rows[i] <= 0) dead += left[i];
+            float score = -RowLoad() / firepower + PlusBallValue * gained;
+            return dead > 0 ? score - 1000 - dead / firepower : score;
+        }
+
+        private float[] rowHits = new float[32];
+        private readonly List<int> bombs = new();
+        private readonly List<float> bombCost = new();
+        private bool[] gone = Array.Empty<bool>();
+        private bool[] bombTakes = Array.Empty<bool>();
+
+        // the hits left row by row, weighted by how soon the row reaches the bottom. A row part of which a
+        // bomb still standing would take with it (its chain included) costs no more than the rest of the
+        // row plus what it takes to reach that bomb from below and break it: the bricks under it in its
+        // column and its own hits. A ball stream worn into a bomb clears more than the same hits spread out.
+        private float RowLoad()
+        {
+            int top = 0;
+            Array.Clear(rowHits);
+            bombs.Clear();
+            bombCost.Clear();
             for (int i = 0; i < shapes.Count; i++)
             {
-                if (broken[i]) continue;
-                if (rows[i] <= 0) dead += left[i];
-                else load += left[i] * Weight(rows[i]);
+                if (broken[i] || rows[i] <= 0) continue;
+                if (rows[i] >= rowHits.Length) Array.Resize(ref rowHits, rows[i] * 2);
+                rowHits[rows[i]] += left[i];
+                top = Math.Max(top, rows[i]);
+                if (blasts[i] != Blast.None) bombs.Add(i);
             }
-            float score = -load / firepower + PlusBallValue * gained;
-            return dead > 0 ? score - 1000 - dead / firepower : score;
+            int n = shapes.Count;
+            if (gone.Length < n) gone = new bool[n];
+            if (bombTakes.Length < bombs.Count * n) bombTakes = new bool[bombs.Count * n];
+            for (int k = 0; k < bombs.Count; k++)
+            {
+                int b = bombs[k];
+                Array.Clear(gone);
+                Chain(b);
+                Array.Copy(gone, 0, bombTakes, k * n, n);
+                float cost = left[b];
+                for (int i = 0; i < n; i++)
+                    if (!broken[i] && cols[i] == cols[b] && rows[i] > 0 && rows[i] < rows[b]) cost += left[i];
+                bombCost.Add(cost);
+            }
+            float load = 0;
+            for (int r = 1; r <= top; r++)
+            {
+                float cost = rowHits[r];
+                if (cost <= 0) continue;
+                for (int k = 0; k < bombs.Count; k++)
+                {
+                    float taken = 0;
+                    for (int i = 0; i < n; i++)
+                        if (rows[i] == r && !broken[i] && bombTakes[k * n + i]) taken += left[i];
+                    if (taken > 0) cost = MathF.Min(cost, rowHits[r] - taken + bombCost[k]);
+                }
+                load += cost * Weight(r);
+            }
+            return load;
+        }
+
+        // what a bomb's blast takes, the bombs it sets off in turn included
+        private void Chain(int b)
+        {
+            gone[b] = true;
+            for (int j = 0; j < shapes.Count; j++)
+            {
+                if (broken[j] || gone[j] || !InBlast(b, j)) continue;
+                if (blasts[j] != Blast.None) Chain(j);
+                else gone[j] = true;
+            }
+        }
+
+        private bool InBlast(int b, int j)
+        {
+            int dr = Math.Abs(rows[j] - rows[b]), dc = Math.Abs(cols[j] - cols[b]);
+            return blasts[b] switch
+            {
+                Blast.Row => dr == 0,
+                Blast.Column => dc == 0,
+                Blast.Cross => dr == 0 || dc == 0,
+                Blast.Square => dr <= 1 && dc <= 1,
+                _ => false,
+            };
         }
 
         // a brick near the fail line is worth more: it has fewer volleys left to be worn down
@@ -452,21 +528,9 @@ public static class AimChooser
             broken[i] = true;
             left[i] = 0;
             world.SetEnabled(shapes[i], false);
-            var kind = blasts[i];
-            if (kind == Blast.None) return;
+            if (blasts[i] == Blast.None) return;
             for (int j = 0; j < shapes.Count; j++)
-            {
-                if (broken[j]) continue;
-                int dr = Math.Abs(rows[j] - rows[i]), dc = Math.Abs(cols[j] - cols[i]);
-                bool inBlast = kind switch
-                {
-                    Blast.Row => dr == 0,
-                    Blast.Column => dc == 0,
-                    Blast.Cross => dr == 0 || dc == 0,
-                    _ => dr <= 1 && dc <= 1,
-                };
-                if (inBlast) Break(j);
-            }
+                if (!broken[j] && InBlast(i, j)) Break(j);
         }
 
         private void Hit(int i, float amount)
