@@ -43,9 +43,11 @@ public sealed partial class PhysicsWorld
             var ci = b.Circle;
             if (ci >= 0 && proxies[ci].Plain)
             {
-                if (now.Body == i && now.Changes == changes && (uint)now.Count <= 8 && now.Near == 0)
+                if (now.Body == i && now.Changes == changes && (uint)now.Count <= 8
+                    && (now.Near == 0 || (proxies[ci].Pairs > 0 && OnlyPaired(ci, now.At, now.Near))))
                 {
-                    // nothing near its whole move: the ball flies free, as its sweep would find
+                    // nothing near its whole move, or only triggers it already overlaps (its sweep passes those by at
+                    // once): the ball flies free, as its sweep would find
                     var pos = b.Position + b.Velocity * dt;
                     b.Position = pos;
                     PlaceCircle(ci, pos);
@@ -62,6 +64,21 @@ public sealed partial class PhysicsWorld
     }
 
     private const int AheadDepth = 2;
+
+    // whether every entry of the block from `at` set in `near` is a trigger that ball si already overlaps. A ball in an
+    // item has it near in every step until it leaves
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool OnlyPaired(int si, int at, uint near)
+    {
+        var grid = this.grid;
+        while (near != 0)
+        {
+            var j = at + BitOperations.TrailingZeroCount(near);
+            near &= near - 1;
+            if (!grid.Trigger[j] || !Paired(si, grid.Shape[j])) return false;
+        }
+        return true;
+    }
 
     [InlineArray(4)]
     private struct Aheads

@@ -143,6 +143,33 @@ public class TriggerTests
         Assert.Equal(new Vec2(-10, 0), w.World.GetVelocity(ball));
     }
 
+    public enum InItem { Alone, BrickAhead, ItemAhead, ZoneToo }
+
+    // a ball in a trigger it already overlaps has that trigger near in every step until it leaves: that must not keep
+    // it from meeting whatever else lies in its way
+    [Theory]
+    [InlineData(InItem.Alone, 0, 1)]
+    [InlineData(InItem.BrickAhead, 1, 1)]
+    [InlineData(InItem.ItemAhead, 0, 2)]
+    [InlineData(InItem.ZoneToo, 0, 3)]
+    public void A_ball_inside_a_trigger_meets_what_else_lies_in_its_way(InItem extra, int contacts, int entries)
+    {
+        var w = new TestWorld();
+        w.Static(ShapeDef.Circle(default, 0.35), default, trigger: true);
+        // the brick's face at 0.4, the small item's edge at 0.35, the zone over the ball (and the item) from the start
+        if (extra == InItem.BrickAhead) w.Box(new Vec2(0.5, 0), 0.2, 1);
+        if (extra == InItem.ItemAhead) w.Static(ShapeDef.Circle(default, 0.1), new Vec2(0.45, 0), trigger: true);
+        if (extra == InItem.ZoneToo) w.Box(new Vec2(0.1, 0), 0.4, 0.4, trigger: true);
+        var (ball, _) = w.Ball(default, new Vec2(10, 0));
+
+        w.Run(2); // 0.2 a step, in the item all along: what lies ahead is met in the second step
+
+        Assert.Equal(contacts, w.Events.Contacts.Count);
+        Assert.Equal(entries, w.Events.Triggers.Count);
+        if (contacts == 0) Near.Equal(new Vec2(0.4, 0), w.World.GetPosition(ball), 1e-12);
+        else Assert.Equal(-10, w.World.GetVelocity(ball).X);
+    }
+
     [Fact]
     public void A_velocity_set_on_entering_a_trigger_counts_from_the_entry()
     {
