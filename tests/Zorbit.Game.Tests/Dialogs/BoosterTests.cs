@@ -51,17 +51,24 @@ public sealed class BoosterTests
         Time.TimeScale = 1;
     }
 
+    // level 5 with 8 balls, below twice level 4's 20: the gift is offered
+    private static GameObject GiftOnLevel5(DialogScene s)
+    {
+        var gift = TovanaGameController.instance!.flyGift!;
+        Table(4, 20);
+        GameControll.totalBall = 8;
+        gift.SetActive(true);
+        s.Tick();
+        return gift;
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_drag_that_starts_on_the_gift_aims_and_fires_and_only_a_tap_opens_it(bool drag)
     {
         using var s = DialogScene.Start(5);
-        var gift = TovanaGameController.instance!.flyGift!;
-        Table(4, 20);
-        GameControll.totalBall = 8;
-        gift.SetActive(true);
-        s.Tick();
+        var gift = GiftOnLevel5(s);
         Assert.True(s.Gc.endTurn);
         var (min, size) = gift.GetComponent<Zorbit.Platform.UI.UIRect>()!.CanvasRect();
         var on = Zorbit.Platform.UI.Canvas.CanvasToScreen(min + size / 2);
@@ -94,11 +101,7 @@ public sealed class BoosterTests
     public void A_gift_crossing_while_paused_passes_under_the_pause_panel_and_a_tap_on_continue_resumes()
     {
         using var s = DialogScene.Start(5);
-        var gift = TovanaGameController.instance!.flyGift!;
-        Table(4, 20);
-        GameControll.totalBall = 8;
-        gift.SetActive(true);
-        s.Tick();
+        var gift = GiftOnLevel5(s);
         s.Back();
         var button = s.Pause.GameObject.Transform.Find("Content")!.Find("Continue")!.GameObject;
         var (min, size) = button.GetComponent<Zorbit.Platform.UI.UIRect>()!.CanvasRect();
