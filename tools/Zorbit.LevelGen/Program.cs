@@ -106,7 +106,7 @@ static string KeptTable(List<BuiltLevel> tuned, int count, int seed)
             t += tuned[l].TotalHits; d += designed[l].TotalHits;
             tb += tuned[l].Plan.Balls; db += designed[l].Plan.Balls;
         }
-        sb.Append(CultureInfo.InvariantCulture, $"| {from}–{to} | {100 * t / d:0}% | {100 * (tb / db - 1):+0;-0;0}% |\n");
+        sb.Append(CultureInfo.InvariantCulture, $"| {from}–{to} | {100 * t / d:0.0}% | {100 * (tb / db - 1):+0;-0;0}% |\n");
     }
     for (int from = 0; from < count; from += 40) Row(from, Math.Min(count, from + 40) - 1);
     Row(Math.Min(Tuning.FirstTuned, count - 1), count - 1);
