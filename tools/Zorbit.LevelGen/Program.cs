@@ -5,9 +5,14 @@ using Zorbit.LevelGen;
 // Writes the level maps "mapdata0" … and the starting-ball table "ball_starting" into assets/.
 // The same seed gives the same files, byte for byte.
 //   dotnet run --project tools/Zorbit.LevelGen -- [--seed S] [--count N] [--out DIR] [--preview FILE] [--tune REPORT]
-//                                              [--tuning FILE] [--kept]
+//                                              [--tuning FILE] [--kept] [--raise STEP CANDIDATE]
+//                                              [--keep-won CANDIDATE REPORT]
 // --tune reads a level checker report, softens the levels it lists as not won in tuning.txt, then writes.
 // --tuning reads (and with --tune writes) another tuning file; an empty or missing one gives the designed levels.
+// --raise writes CANDIDATE, the tuning with every weakened level's hits scale times STEP (at most the
+// designed hits), and writes the candidate's levels (pass --out DIR to keep them beside the shipped ones).
+// --keep-won takes CANDIDATE's scale into the tuning for every level REPORT (a checker run of the
+// candidate's levels) lists as won, then writes.
 // --kept prints the share of the designed hits the tuning kept, per band of 40 levels.
 int seed = 5;
 string? tuneReport = null;
@@ -16,6 +21,8 @@ string? outDir = null;
 string? previewPath = null;
 string? tuningFile = null;
 bool kept = false;
+(double Step, string Path)? raise = null;
+(string Candidate, string Report)? keepWon = null;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -27,6 +34,8 @@ for (int i = 0; i < args.Length; i++)
         case "--tune": tuneReport = args[++i]; break;
         case "--tuning": tuningFile = args[++i]; break;
         case "--kept": kept = true; break;
+        case "--raise": raise = (double.Parse(args[++i], CultureInfo.InvariantCulture), args[++i]); break;
+        case "--keep-won": keepWon = (args[++i], args[++i]); break;
         default:
             Console.Error.WriteLine("unknown option " + args[i]);
             return 2;
@@ -47,6 +56,19 @@ if (tuneReport != null)
     int changed = tuning.Apply(tuneReport, level => LevelCurve.Plan(level, Rng.ForLevel(seed, level)).Balls);
     tuning.Save(sourceTuning ?? tuningPath);
     Console.WriteLine($"{changed} levels softened from {tuneReport}");
+}
+if (keepWon is { } kw)
+{
+    int raisedCount = tuning.KeepWon(Tuning.Load(kw.Candidate), kw.Report);
+    tuning.Save(sourceTuning ?? tuningPath);
+    Console.WriteLine($"{raisedCount} levels raised from {kw.Candidate} where {kw.Report} won them");
+}
+if (raise is { } r)
+{
+    var (candidate, raised) = tuning.Raise(r.Step);
+    candidate.Save(r.Path);
+    tuning = candidate;
+    Console.WriteLine($"{raised.Count} levels raised x {r.Step.ToString(CultureInfo.InvariantCulture)} in {r.Path}: {string.Join(',', raised)}");
 }
 
 var levels = new List<BuiltLevel>();
@@ -106,7 +128,7 @@ static string KeptTable(List<BuiltLevel> tuned, int count, int seed)
             t += tuned[l].TotalHits; d += designed[l].TotalHits;
             tb += tuned[l].Plan.Balls; db += designed[l].Plan.Balls;
         }
-        sb.Append(CultureInfo.InvariantCulture, $"| {from}–{to} | {100 * t / d:0}% | {100 * (tb / db - 1):+0;-0;0}% |\n");
+        sb.Append(CultureInfo.InvariantCulture, $"| {from}–{to} | {100 * t / d:0.0}% | {100 * (tb / db - 1):+0;-0;0}% |\n");
     }
     for (int from = 0; from < count; from += 40) Row(from, Math.Min(count, from + 40) - 1);
     Row(Math.Min(Tuning.FirstTuned, count - 1), count - 1);

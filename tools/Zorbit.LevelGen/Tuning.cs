@@ -54,6 +54,50 @@ internal sealed class Tuning
     }
 
     /// <summary>
+    /// A copy with every weakened level's bricks made stronger by <paramref name="step"/> of its current
+    /// scale, never past the designed hits: the refinement's candidate, to be played before any of it is
+    /// kept (<see cref="KeepWon"/>). Returns the levels raised.
+    /// </summary>
+    public (Tuning Candidate, List<int> Raised) Raise(double step)
+    {
+        var candidate = new Tuning();
+        var raised = new List<int>();
+        foreach (var (level, (scale, variant, balls)) in entries)
+        {
+            double s = scale;
+            if (level >= FirstTuned && scale < 1)
+            {
+                s = Math.Min(1, Math.Round(scale * step, 3));
+                if (s > scale) raised.Add(level);
+            }
+            candidate.entries[level] = (s, variant, balls);
+        }
+        return (candidate, raised);
+    }
+
+    /// <summary>
+    /// Takes the candidate's stronger bricks for every level the checker report lists as won (starting
+    /// balls, no revive) and keeps the current ones where it lost or was not played. Returns how many
+    /// levels were raised.
+    /// </summary>
+    public int KeepWon(Tuning candidate, string reportPath)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(reportPath));
+        int kept = 0;
+        foreach (var l in doc.RootElement.GetProperty("levels").EnumerateArray())
+        {
+            if (!l.GetProperty("won").GetBoolean()) continue;
+            int level = l.GetProperty("level").GetInt32();
+            var now = For(level);
+            var next = candidate.For(level);
+            if (next.Scale <= now.Scale || next.Variant != now.Variant || next.Balls != now.Balls) continue;
+            entries[level] = next;
+            kept++;
+        }
+        return kept;
+    }
+
+    /// <summary>
     /// Softens the levels a checker report lists as not won: a lost level first gets a few more starting
     /// balls in small steps, and only when those are used up weaker bricks, so its layout stays as dense as
     /// designed; a level the player could not aim on (stuck, timeout) gets another layout. The opening
