@@ -86,9 +86,10 @@ public sealed partial class PhysicsWorld
         private Ahead element;
     }
 
-    // a plain ball's first sweep worked out while the ball before it is cast: the chain from its position to its block
-    // and first eight entries then runs alongside that ball's casts instead of after them. Valid for Body while no
-    // handler has run since (nothing else changes what it read: balls are not in the grid)
+    // a plain ball's first sweep worked out before the balls ahead of it move: the chain from its position to its block
+    // and first eight entries then runs alongside their work instead of after a mispredicted branch. Valid for Body
+    // while the world's change count is what it was (a handler that changed nothing leaves it valid; balls are not in
+    // the grid, so no other ball's move changes what it read)
     private struct Ahead
     {
         public int Body;
