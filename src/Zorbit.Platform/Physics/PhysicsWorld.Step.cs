@@ -173,6 +173,7 @@ public sealed partial class PhysicsWorld
         Unsafe.SkipInit(out Found e);
         Unsafe.SkipInit(out Ahead now);
         var first = true;
+        var skip = -1;
         while (remaining > 0)
         {
             var d = vel * remaining;
@@ -187,7 +188,7 @@ public sealed partial class PhysicsWorld
             if (first && ahead.Body == bi && ahead.Changes == changes) now = ahead;
             else Prepare(pos, d, r, mask, ref now);
             first = false;
-            SweepBall(ci, pos, d, r, mask, ref e, now);
+            SweepBall(ci, pos, d, r, mask, ref e, now, skip);
             if (!e.Any)
             {
                 pos += d;
@@ -195,11 +196,16 @@ public sealed partial class PhysicsWorld
             }
             pos += d * e.Hit.T;
             remaining -= remaining * e.Hit.T;
+            var before = changes;
             var met = Meet(bi, pos, vel, ref e);
             if (met == Gone) return;
             ref var again = ref bodies[bi];
             pos = again.Position;
             vel = again.Velocity;
+            // a ball leaving a solid it touches, along the contact normal by more than rounding, cannot meet it again in
+            // this move (the solid is convex, and lies behind the plane through the contact across that normal): its
+            // next sweep passes it by, unless the handler changed the world (it may have moved that solid)
+            skip = !e.Trigger && changes == before && Vec2.Dot(vel, e.Hit.Normal) > LeaveMargin * (Math.Abs(vel.X) + Math.Abs(vel.Y)) ? e.Other : -1;
             if (met == Stop || ++events >= maxEventsPerStep) break;
             if (again.Circle != ci || !proxies[ci].Plain)
             {
@@ -218,6 +224,9 @@ public sealed partial class PhysicsWorld
         PlaceCircle(ci, pos);
         if (proxies[ci].Pairs > 0) DropLeftPairs(ci);
     }
+
+    // how far along the contact normal, against the speed, a ball must leave a solid for its next sweep to pass it by
+    internal const double LeaveMargin = 1e-9;
 
     private const int Go = 0;
     private const int Stop = 1;
@@ -251,7 +260,7 @@ public sealed partial class PhysicsWorld
     // the plain ball's sweep: circle si at c moving by d. A method of its own: inlined into the step, the JIT ran out of
     // its inlining budget there and left the bound filter and the packed cast as calls in the inner loop
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void SweepBall(int si, Vec2 c, Vec2 d, double r, uint mask, ref Found f, in Ahead a)
+    private void SweepBall(int si, Vec2 c, Vec2 d, double r, uint mask, ref Found f, in Ahead a, int skip)
     {
         if (a.Count < 0)
         {
@@ -277,6 +286,7 @@ public sealed partial class PhysicsWorld
                     ConsiderTrigger(si, oi, c, d, r, ref f);
                     continue;
                 }
+                if (oi == skip) continue;
                 ref readonly var pack = ref packs[oi];
                 if (pack.Count != 0 && Packable(c, d, r))
                 {

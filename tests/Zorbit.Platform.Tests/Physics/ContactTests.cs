@@ -209,6 +209,34 @@ public class ContactTests
         Assert.Equal(new Vec2(3, 0), w.World.GetVelocity(ball));
     }
 
+    // the sweep after a contact passes by the solid just met only while the world is as it was: a handler that moves
+    // that solid into the ball's way back gets it met again in the same step
+    [Theory]
+    [InlineData(false, 2, 0.2)]
+    [InlineData(true, 2, 0.2)]
+    public void A_solid_moved_by_its_contact_into_the_ball_s_way_back_is_met_again(bool moved, int contacts, double x)
+    {
+        var w = new TestWorld();
+        var body = w.World.CreateBody(new BodyDef(BodyType.Static, new Vec2(0.6, 0)));
+        var def = ShapeDef.Box(0.2, 2);
+        def.Material = BounceMaterial.Elastic;
+        var brick = w.World.CreateShape(body, def);
+        var left = moved ? default : w.Box(new Vec2(-0.6, 0), 0.2, 2);
+        var (ball, _) = w.Ball(default, new Vec2(90, 0));
+        w.Events.OnContactDo = _ =>
+        {
+            if (moved && w.Events.Contacts.Count == 1) w.World.SetTransform(body, new Vec2(-0.6, 0), 0);
+        };
+
+        // 1.8 units in the step: the brick at 0.4, then at -0.4 (moved there, or the other wall), then 0.6 back
+        w.Run(1);
+
+        Assert.Equal(contacts, w.Events.Contacts.Count);
+        Assert.Equal(brick, w.Events.Contacts[0].Other);
+        Assert.Equal(moved ? brick : left, w.Events.Contacts[1].Other);
+        Near.Equal(new Vec2(x, 0), w.World.GetPosition(ball), 1e-12);
+    }
+
     [Fact]
     public void A_brick_switched_off_by_its_hit_lets_the_next_ball_through()
     {

@@ -114,6 +114,77 @@ public class SweepTests
         Assert.True(overlaps > compared / 10 && hits > compared / 10, $"{overlaps} overlaps, {hits} hits of {compared}");
     }
 
+    // after a contact the step's next sweep passes the solid it just met when the ball leaves it along the contact
+    // normal by more than PhysicsWorld.LeaveMargin: neither cast may find that solid again in the rest of the move, for
+    // any velocity that leaves it so (a bounce, or whatever a handler set), grazing ones and hits at corners included
+    [Fact]
+    public void A_ball_leaving_a_solid_it_met_cannot_meet_it_again_in_the_same_move()
+    {
+        var random = new Random(8);
+        var o = new Vec2(4.6, -4.1);
+        var shapes = new List<ShapeDef>
+        {
+            ShapeDef.Box(1, 1, o),
+            ShapeDef.Box(1, 0.6, o, 0.7),
+            ShapeDef.Polygon([o + new Vec2(-0.5, -0.5), o + new Vec2(0.5, -0.5), o + new Vec2(-0.5, 0.5)]),
+            ShapeDef.Polygon([o + new Vec2(0.5, -0.5), o + new Vec2(0.5, 0.5), o + new Vec2(-0.5, 0.5)]),
+            ShapeDef.Polygon([o + new Vec2(-0.3, -0.6), o + new Vec2(0.7, -0.2), o + new Vec2(0.4, 0.5), o + new Vec2(-0.6, 0.3)]),
+            ShapeDef.Polygon(Enumerable.Range(0, 8).Select(i => o + new Vec2(Math.Cos(i * Math.PI / 4), Math.Sin(i * Math.PI / 4)) * 0.5).ToArray()),
+            ShapeDef.Segment(o + new Vec2(-0.5, 0.2), o + new Vec2(0.6, -0.3)),
+            ShapeDef.Circle(o, 0.35),
+        };
+        var again = 0;
+        var compared = 0;
+        var corners = 0;
+        foreach (var def in shapes)
+        {
+            var g = def.Local;
+            var pack = default(EdgePack);
+            Sweep.Pack(g, ref pack);
+            for (var k = 0; k < 20000; k++)
+            {
+                // aimed at the shape, at a corner of it every third time
+                var r = k % 13 == 0 ? 0.01 : 0.05 + random.NextDouble() * 0.25;
+                var target = k % 3 == 0 && g.Count > 1 ? g.Edges[random.Next(g.Count)].V : o + new Vec2(random.NextDouble() - 0.5, random.NextDouble() - 0.5) * 0.8;
+                var angle = random.NextDouble() * 2 * Math.PI;
+                var from = target + new Vec2(Math.Cos(angle), Math.Sin(angle)) * (1.5 + random.NextDouble());
+                var d = (target - from) * (1.2 + random.NextDouble());
+                if (!Sweep.Cast(from, d, r, g, 1, out var hit)) continue;
+                // where the step puts the ball, and the rest of its move
+                var p = from + d * hit.T;
+                var remaining = 1 - 1 * hit.T;
+                var n = hit.Normal;
+                var tangent = new Vec2(-n.Y, n.X) * (random.Next(2) * 2 - 1);
+                Vec2 v;
+                switch (k % 4)
+                {
+                    case 0:
+                        v = d - n * (2 * Vec2.Dot(d, n));
+                        break;
+                    case 1:
+                        // barely off the tangent, a little past the margin
+                        v = tangent + n * (PhysicsWorld.LeaveMargin * (4 + random.NextDouble() * 16));
+                        break;
+                    default:
+                        // any direction: those that do not leave by the margin are not passed by, and drop out below
+                        var a = (random.NextDouble() * 2 - 1) * Math.PI;
+                        v = n * Math.Cos(a) + new Vec2(-n.Y, n.X) * Math.Sin(a);
+                        v *= 0.1 + random.NextDouble() * 30;
+                        break;
+                }
+                if (!(Vec2.Dot(v, n) > PhysicsWorld.LeaveMargin * (Math.Abs(v.X) + Math.Abs(v.Y)))) continue;
+                var rest = v * remaining;
+                if (Sweep.Cast(p, rest, r, g, 1, out _)) again++;
+                var packedHit = new SweepHit();
+                if (pack.Count != 0 && Sweep.CastPacked(p, rest, r, pack, 1, ref packedHit)) again++;
+                if (Array.IndexOf(Normals(g), n) < 0) corners++;
+                compared++;
+            }
+        }
+        Assert.Equal(0, again);
+        Assert.True(compared > 50000 && corners > compared / 20, $"{compared} compared, {corners} at corners");
+    }
+
     private static Vec2[] Normals(in Geom g)
     {
         var n = new Vec2[g.Count];
