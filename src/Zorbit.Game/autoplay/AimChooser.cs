@@ -207,7 +207,13 @@ public static class AimChooser
     {
         private const int BallLayer = 1, BoardLayer = 2;
 
-        private readonly PhysicsWorld world = new();
+        // the board and its walls only, in the game world's cells (the same borders, every 1.15 through the
+        // gaps, so the same colliders share the same cells and meet in the same order): a decision makes a
+        // score of these worlds, and the default grid's room for the launch area and beyond was 0.95 MB each
+        private static readonly PhysicsWorldConfig BoardGrid = new(
+            MinX: -12.075 + 5 * 1.15, MinY: -13.875 + 6 * 1.15, MaxX: 12.075 - 5 * 1.15, MaxY: 13.725 - 6 * 1.15);
+
+        private readonly PhysicsWorld world = new(BoardGrid);
         private readonly Dictionary<ShapeId, int> brickOf = new();
         private readonly Dictionary<ShapeId, (Kind Kind, int Index, int Item)> itemOf = new();
         private readonly List<ShapeId> itemShapes = new();
