@@ -150,15 +150,7 @@ public sealed class TabTests
             (PagesController.ShowDrawPage, () => TovanaCombo.Scripts.DrawController.instance!.Hide()),
             (PagesController.ShowDailyPage, () => DailyPageController.instance!.Hide()),
         };
-        foreach (var (open, close) in pages)
-        {
-            open();
-            h.Tick();
-            Assert.Contains("\"status\":0", Bag());
-            close();
-            h.Tick();
-            Assert.Contains("\"status\":1", Bag());
-        }
+        EachHidesTheBagWhileOpen(h, pages);
         // closed over another tab, the bag stays away
         PagesController.ShowDrawPage();
         h.Tabs.OnToggleSwitch(PagesNumber.LevelPassed);
@@ -166,6 +158,19 @@ public sealed class TabTests
         h.Tick();
         Assert.Contains("\"status\":0", Bag());
     }
+    private static void EachHidesTheBagWhileOpen(HomeHarness h, (Action Open, Action Close)[] windows)
+    {
+        foreach (var (open, close) in windows)
+        {
+            open();
+            h.Tick();
+            Assert.Contains("\"status\":0", (string)h.HostCalls("gameToggleLuckyBag").Last()[0]!);
+            close();
+            h.Tick();
+            Assert.Contains("\"status\":1", (string)h.HostCalls("gameToggleLuckyBag").Last()[0]!);
+        }
+    }
+
     // a window opened over another gives the bag back only once the last of them closes
     [Fact]
     public void The_reward_and_wallet_windows_hide_the_lucky_bag_too_and_a_window_over_the_sign_in_page_leaves_it_hidden()
@@ -177,15 +182,7 @@ public sealed class TabTests
             (() => PagesController.ShowCommonRewardPage(RewardBackend.Status(50), false), () => TovanaCombo.Scripts.CommonRewardController.instance!.Hide()),
             (PagesController.ShowWalletPage, () => PagesController.Window(PagesController.WalletCanvas)!.GetComponentInChildren<WalletDialog>(true)!.Hide()),
         };
-        foreach (var (open, close) in windows)
-        {
-            open();
-            h.Tick();
-            Assert.Contains("\"status\":0", Bag());
-            close();
-            h.Tick();
-            Assert.Contains("\"status\":1", Bag());
-        }
+        EachHidesTheBagWhileOpen(h, windows);
 
         PagesController.ShowDailyPage();
         h.Tick();
