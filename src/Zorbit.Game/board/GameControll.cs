@@ -131,6 +131,7 @@ public partial class GameControll : Component
         vectorUnit = new Vector2(0, Yspace + 0.99f);
         LoadStartBalls();
         mapProblem = null;
+        levelStarted = false;
         ObjectPooling = GameObject.Find("ObjectPooling")?.Transform;
         ControlSound.instance?.PlaySoundStart();
 
@@ -159,6 +160,7 @@ public partial class GameControll : Component
         if (levelPlaying == 0) tutorial?.SetActive(true);
         endTurn = true;
         aimHeld = false;
+        levelStarted = true;
         Settings.SetInt(DataString.playing, 1);
         SaveGame();
         SendLevelEvents();
@@ -231,9 +233,16 @@ public partial class GameControll : Component
     /// </summary>
     public bool winRecorded, winAnnounced;
 
+    /// <summary>
+    /// A level is on the board: its map (or saved board) was placed. Until then, and for a level that
+    /// could not be played, an empty board is no win for the pause or the quit.
+    /// </summary>
+    public bool levelStarted;
+
     public void StartPlay()
     {
         mapProblem = null;
+        levelStarted = false;
         winRecorded = winAnnounced = false;
         TovanaController.GameToggleBanner(1, "");
         Log.Info("开始游戏 " + levelPlaying);
@@ -280,6 +289,7 @@ public partial class GameControll : Component
         CancelAim();
         endTurn = true;
         aimHeld = false;
+        levelStarted = true;
         Settings.SetInt(DataString.playing, 1);
         SaveGame();
         SendLevelEvents();
@@ -349,7 +359,7 @@ public partial class GameControll : Component
     {
         ControlSound.instance?.PlaySoundButton();
         BackDeviceGame.status = BackDeviceGame.Pause;
-        if (IsBoardClear())
+        if (levelStarted && IsBoardClear())
         {
             RecordPassed();
             ControlEndgame.SetEndGame();
@@ -366,10 +376,13 @@ public partial class GameControll : Component
         dangreous?.SetActive(false);
     }
 
-    /// <summary>At quit a board found clear counts as passed; otherwise the last turn's save stands.</summary>
+    /// <summary>
+    /// At quit a board found clear counts as passed; otherwise the last turn's save stands. A level that
+    /// never reached the board (a refused map, a quit before the scene started) is not won.
+    /// </summary>
     public void OnApplicationQuit()
     {
-        if (!IsBoardClear()) return;
+        if (!levelStarted || !IsBoardClear()) return;
         RecordPassed();
         ControlEndgame.win = true;
         ControlEndgame.SetEndGame();
@@ -378,9 +391,17 @@ public partial class GameControll : Component
     /// <summary>Runs inside the win's transaction, between its writes (fault injection in tests).</summary>
     internal static Action? winInterrupt;
 
-    /// <summary>The win as one transaction: the next level unlocked, the level ended and its best stars.</summary>
+    /// <summary>
+    /// The win as one transaction: the next level unlocked, the level ended and its best stars. A level
+    /// the player made only ends: it unlocks nothing and earns no stars of the shipped levels.
+    /// </summary>
     private static void RecordPassed()
     {
+        if (Zorbit.Game.GameContext.IsOwnLevel(levelPlaying))
+        {
+            Settings.SetInt(DataString.playing, 0);
+            return;
+        }
         Settings.RunInTransaction(() =>
         {
             if (levelPlaying >= Settings.GetInt(DataString.levelUnlock)) Settings.SetInt(DataString.levelUnlock, levelPlaying + 1);

@@ -113,6 +113,8 @@ public class ControlEndgame : Component
     /// <summary>Raises the level's best stars to <paramref name="stars"/> when they are more.</summary>
     public static void RecordStars(int level, int stars)
     {
+        // a level the player made keeps no record among the shipped levels' stars
+        if (Zorbit.Game.GameContext.IsOwnLevel(level)) return;
         var key = TovanaGame.ArchiveController.LevelStarsKey(level);
         if (Settings.GetInt(key, 0) < stars) Settings.SetInt(key, stars);
     }
