@@ -135,22 +135,7 @@ public partial class GameControll : Component
         ObjectPooling = GameObject.Find("ObjectPooling")?.Transform;
         ControlSound.instance?.PlaySoundStart();
 
-        if (levelPlaying != 0)
-        {
-            bool resume = Settings.GetInt(DataString.levelUnlock) == levelPlaying
-                && Settings.GetInt(DataString.playing) != 0
-                && Settings.GetInt(DataString.levelSave) >= levelPlaying;
-            if (resume && CanResume()) LoadGame(); else FreshStart();
-        }
-        else if (Settings.GetInt(DataString.playing) != 0 && CanResume())
-        {
-            LoadGame();
-        }
-        else
-        {
-            levelPlaying = StoredLevel.NextToPlay();
-            FreshStart();
-        }
+        ResumeOrStartFresh(sceneStart: true);
 
         if (mapProblem != null)
         {
@@ -269,16 +254,7 @@ public partial class GameControll : Component
         groupShootBall?.SetActive(true);
         x2?.SetActive(false);
 
-        if (levelPlaying == 0)
-        {
-            if (Settings.GetInt(DataString.playing) != 0 && CanResume()) LoadGame();
-            else
-            {
-                levelPlaying = StoredLevel.NextToPlay();
-                FreshStart();
-            }
-        }
-        else FreshStart();
+        ResumeOrStartFresh(sceneStart: false);
 
         if (mapProblem != null)
         {

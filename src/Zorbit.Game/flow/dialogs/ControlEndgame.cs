@@ -130,7 +130,7 @@ public class ControlEndgame : Component
     public void OnRetryClick()
     {
         TovanaController.levelSelected = GameControll.levelPlaying;
-        Booster(ButtonRetry, GameControll.levelPlaying);
+        Booster(ButtonRetry, GameControll.levelPlaying, restart: true);
     }
 
     public void ButtonRetry()
@@ -150,6 +150,12 @@ public class ControlEndgame : Component
             return;
         }
         TovanaController.levelSelected = GameControll.levelPlaying + 1;
+        // the level in progress set aside during a replay carries on with its own balls: nothing to offer
+        if (GameControll.WillResume(GameControll.levelPlaying + 1))
+        {
+            ButtonNext();
+            return;
+        }
         Booster(ButtonNext, GameControll.levelPlaying + 1);
     }
 
@@ -179,12 +185,13 @@ public class ControlEndgame : Component
         m.Transform.Position = Vector2.Zero;
     }
 
-    private void Booster(Action action, int level)
+    private void Booster(Action action, int level, bool restart = false)
     {
         var dialog = Controller?.doubleBallDialog ?? TovanaGame.DoubleBallDialog.instance;
-        if (dialog == null)
+        if (dialog == null || restart && TovanaGame.DoubleBallDialog.boostedLevel == level)
         {
-            action();
+            if (restart) TovanaGame.DoubleBallDialog.OfferForRestart(null, action, level);
+            else action();
             return;
         }
         // the booster's dim overlay would let this screen's larger frame and close button show around it;
