@@ -470,7 +470,7 @@ public sealed class UiScaled : ScaleFollower, IPointerDownHandler, IDragHandler
         // short of room, a text's box closes round its lines (its letters keep their size)
         if (tight && p.Text is { Wrap: true } label && label.Text.Length > 0)
         {
-            float need = TextMeasure.NeededHeight(label) + label.FontSize * 0.15f;
+            float need = TextChoices.NeededHeight(label) + label.FontSize * 0.15f;
             if (need < label.Rect.Size.Y) p.Change(label.Rect, new Vector2(label.Rect.Size.X, need));
         }
         p.Own = SubtreeBounds(p.T, false);
@@ -545,7 +545,7 @@ public sealed class UiScaled : ScaleFollower, IPointerDownHandler, IDragHandler
         for (var i = 0; i < t.ChildCount; i++) GrowTexts(p, t.GetChild(i));
         var label = t.GameObject.GetComponent<UIText>();
         if (label == null || !label.Wrap) return;
-        float need = TextMeasure.NeededHeight(label) + label.FontSize * 0.15f;
+        float need = TextChoices.NeededHeight(label) + label.FontSize * 0.15f;
         var rect = label.Rect;
         if (need <= rect.Size.Y) return;
         float grow = need - rect.Size.Y;
