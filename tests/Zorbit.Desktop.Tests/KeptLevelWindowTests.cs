@@ -119,6 +119,7 @@ public sealed class KeptLevelWindowTests(VirtualDisplay display, ITestOutputHelp
     {
         public static Places Of()
         {
+            StaticState.ResetAll();
             Screen.Width = Width;
             Screen.Height = Height;
             var engine = Engine.Create(new EngineConfig { ScreenWidth = Width, ScreenHeight = Height });
@@ -143,6 +144,8 @@ public sealed class KeptLevelWindowTests(VirtualDisplay display, ITestOutputHelp
             booster.ShowDoubleBallDialog(null, 1);
             for (var i = 0; i < 30; i++) engine.Tick(1 / 60f);
             var skip = Canvas.CanvasToScreen(booster.content!.Find("Skip")!.Position);
+            // the home scene remembers its last tab: the next test in this process starts as a fresh one
+            StaticState.ResetAll();
             return new Places(Tab(PagesNumber.MainPage), Tab(PagesNumber.LevelPassed), Canvas.CanvasToScreen(one.Transform.Position), start, skip, home, yes);
         }
 
