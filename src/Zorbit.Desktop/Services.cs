@@ -60,9 +60,9 @@ internal static class Services
     private static Backend.EmbeddedBackend? backend;
 
     /// <summary>The backend for this run (the embedded service unless every endpoint is configured); stopped at shutdown.</summary>
-    public static Backend.EmbeddedBackend StartBackend()
+    public static Backend.EmbeddedBackend StartBackend(string? hostEnvironment = null)
     {
-        backend ??= Backend.EmbeddedBackend.Start(App.DataPath);
+        backend ??= Backend.EmbeddedBackend.Start(App.DataPath, hostEnvironment: hostEnvironment);
         return backend;
     }
 
