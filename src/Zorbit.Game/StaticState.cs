@@ -76,6 +76,7 @@ public static class StaticState
         TovanaApi.ResetStatics,
         TovanaAppApi.ResetStatics,
         TovanaAppEnvironment.ResetStatics,
+        TovanaAppUtility.ResetStatics,
         Custom.ResetStatics,
         // the program
         GameContext.ResetStatics,

@@ -32,7 +32,7 @@ internal sealed class EmbeddedBackend : IAsyncDisposable
     public Task<BackendSettings> Ready { get; }
 
     /// <param name="hostEnvironment">The host's environment ("debug" lets the service take the debug Basic-auth pair), unless the settings name the service's own.</param>
-    public static EmbeddedBackend Start(string dataDir, Func<string, string?>? environment = null, string? hostEnvironment = null)
+    public static EmbeddedBackend Start(string dataDir, Func<string, string?>? environment = null, string? hostEnvironment = null, TimeProvider? clock = null)
     {
         var settings = BackendSettings.Load(dataDir, environment, w => Log.Warning("backend settings: " + w));
         if (settings.AllEndpointsSet)
@@ -41,7 +41,10 @@ internal sealed class EmbeddedBackend : IAsyncDisposable
             return new EmbeddedBackend(settings, Task.FromResult<BackendService?>(null));
         }
         var last = LastPort(dataDir);
-        var options = BackendOptions.FromSettings(settings, dataDir, port: last ?? 0, logger: new PlatformLogProvider(), environment: hostEnvironment);
+        var options = BackendOptions.FromSettings(settings, dataDir, port: last ?? 0, logger: new PlatformLogProvider(), environment: hostEnvironment) with
+        {
+            Clock = clock ?? TimeProvider.System,
+        };
         var starting = Task.Run(async () =>
         {
             try

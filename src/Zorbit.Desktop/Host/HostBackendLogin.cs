@@ -28,10 +28,10 @@ internal static class HostBackendLogin
             var (name, password) = settings.BasicPair(env);
             var deviceId = Env("deviceId");
             using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
-            var stored = TovanaApp.BackendCredentials.GetDeviceSecret(deviceId);
+            var stored = Settings.GetProtectedString(DeviceLoginAnswer.SecretSettingKey(deviceId), "");
             var (status, body) = await SendAsync(http, baseUri, name, password, Env, stored, newAccount: false).ConfigureAwait(false);
             if (status == System.Net.HttpStatusCode.Unauthorized && JsonNode.Parse(body) is JsonObject refusal
-                && TovanaApp.BackendCredentials.TakeDeviceLoginAnswer(deviceId, refusal))
+                && TakeAnswer(deviceId, refusal))
             {
                 // the device's account stays with whoever holds its secret; this device starts a new one
                 Log.Warning("desktop host: " + (stored.Length == 0 ? "no secret is stored for this device" : "the stored device secret is not known")
@@ -44,7 +44,7 @@ internal static class HostBackendLogin
                 return null;
             }
             var json = JsonNode.Parse(body) as JsonObject;
-            if (json != null) TovanaApp.BackendCredentials.TakeDeviceLoginAnswer(deviceId, json);
+            if (json != null) TakeAnswer(deviceId, json);
             if (json?["token"]?.GetValue<string>() is { Length: > 0 } token && json["mac_key"]?.GetValue<string>() is { Length: > 0 } mac)
             {
                 Log.Info("desktop host: logged in to the backend at " + baseUri.GetLeftPart(UriPartial.Authority));
@@ -58,6 +58,13 @@ internal static class HostBackendLogin
             Log.Warning("desktop host: device login failed (" + e.GetType().Name + ": " + e.Message + "); the game gets no token");
             return null;
         }
+    }
+
+    /// <summary>Keeps a secret the answer carries, sealed in the settings store; true when the device's secret is lost.</summary>
+    private static bool TakeAnswer(string deviceId, JsonObject answer)
+    {
+        if (DeviceLoginAnswer.IssuedSecret(answer) is { } secret) Settings.SetProtectedString(DeviceLoginAnswer.SecretSettingKey(deviceId), secret);
+        return DeviceLoginAnswer.SecretLost(answer);
     }
 
     /// <summary>One device login, signed with the pair's key (mac and bound signature), showing the device's secret when one is stored.</summary>

@@ -226,7 +226,7 @@ public sealed class BackendClientTests : HostTestBase, IDisposable
         TovanaAppEnvironment.deviceId = "dev-5";
         server.Body = "{\"token\":\"t1\",\"mac_key\":\"k1\",\"device_secret\":\"s3cr3t-first\"}";
         await TovanaApi.instance!.TestLogin();
-        var key = BackendCredentials.DeviceSecretKey("dev-5");
+        var key = DeviceLoginAnswer.SecretSettingKey("dev-5");
         Assert.Equal("s3cr3t-first", BackendCredentials.GetDeviceSecret("dev-5"));
         Assert.DoesNotContain("s3cr3t-first", Zorbit.Platform.Settings.GetString(key));
         Assert.DoesNotContain("dev-5", key);

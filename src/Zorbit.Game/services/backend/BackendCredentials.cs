@@ -1,3 +1,5 @@
+using Zorbit.Contract;
+
 namespace TovanaApp;
 
 /// <summary>
@@ -18,28 +20,18 @@ public static class BackendCredentials
 
     public static void SetMackey(string mackey) => Settings.SetProtectedString(MackeyKey, mackey);
 
-    /// <summary>
-    /// The secret the backend gave this device at its first login, "" when none is stored. Kept per
-    /// device under a key made from a hash of the device id, so the id itself is not a key name.
-    /// </summary>
-    public static string GetDeviceSecret(string deviceId) => Settings.GetProtectedString(DeviceSecretKey(deviceId), "");
+    /// <summary>The secret the backend gave this device at its first login, "" when none is stored.</summary>
+    public static string GetDeviceSecret(string deviceId) => Settings.GetProtectedString(DeviceLoginAnswer.SecretSettingKey(deviceId), "");
 
-    public static void SetDeviceSecret(string deviceId, string secret) => Settings.SetProtectedString(DeviceSecretKey(deviceId), secret);
-
-    internal static string DeviceSecretKey(string deviceId) =>
-        "DeviceSecret." + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(deviceId ?? "")))[..16];
+    public static void SetDeviceSecret(string deviceId, string secret) => Settings.SetProtectedString(DeviceLoginAnswer.SecretSettingKey(deviceId), secret);
 
     /// <summary>
     /// Takes a device login's answer: the device secret it carries (first login, new account) is stored
-    /// sealed. True when the answer refused the login because the device's secret is missing or wrong,
-    /// that is, the device has lost it and can only ask for a new account.
+    /// sealed. True when the login was refused because the device has lost its secret.
     /// </summary>
     public static bool TakeDeviceLoginAnswer(string deviceId, System.Text.Json.Nodes.JsonObject answer)
     {
-        if (answer[Zorbit.Contract.RequestFields.DeviceSecret] is System.Text.Json.Nodes.JsonValue v && v.TryGetValue<string>(out var secret)
-            && secret.Length is > 0 and <= Zorbit.Contract.RequestFields.MaxCredentialLength)
-            SetDeviceSecret(deviceId, secret);
-        return answer["error"] is System.Text.Json.Nodes.JsonValue e && e.TryGetValue<string>(out var code)
-            && code is "device_secret_required" or "bad_device_secret";
+        if (DeviceLoginAnswer.IssuedSecret(answer) is { } secret) SetDeviceSecret(deviceId, secret);
+        return DeviceLoginAnswer.SecretLost(answer);
     }
 }
