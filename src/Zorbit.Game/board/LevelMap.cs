@@ -91,42 +91,27 @@ public static class LevelMap
         return nonzero;
     }
 
-    /// <summary>Codes 1 to 10 are bricks; only they keep a level from being won.</summary>
-    public static bool IsBrick(int code) => code >= 1 && code <= 10;
+    /// <summary>Brick codes only keep a level from being won.</summary>
+    public static bool IsBrick(int code) => ItemKind.IsBrickCode(code);
 
     /// <summary>The pool that holds the object of an item code, or null for an empty cell.</summary>
-    public static ObjectPooler? PoolFor(ObjectPoolerManager m, int code) => code switch
-    {
-        1 or 2 => m.squarePooler,
-        3 => m.triangleBottomLeftPooler,
-        4 => m.triagleBottomRightPooler,
-        5 => m.triagleTopRightPooler,
-        6 => m.triagleTopLeftPooler,
-        7 => m.squareHorizontalBomPooler,
-        8 => m.squareVerticalBomPooler,
-        9 => m.squareCrossBomPooler,
-        10 => m.squareSquareBomPooler,
-        18 => m.laserHorizontalPooler,
-        19 => m.laserVerticalPooler,
-        20 => m.laserCrossPooler,
-        21 => m.plusBallPooler,
-        24 => m.xoayPooler,
-        _ => null,
-    };
+    public static ObjectPooler? PoolFor(ObjectPoolerManager m, int code) => m.Pool(ItemKind.Of(code)?.Pool);
 
     /// <summary>Takes the object of cell <paramref name="cell"/> from its pool, places it and activates it.</summary>
     public static GameObject? PlaceCell(ObjectPoolerManager m, int code, int value, int cell, Vector2 position)
     {
-        var pool = PoolFor(m, code);
-        if (pool == null) return null;
+        var kind = ItemKind.Of(code);
+        var pool = m.Pool(kind?.Pool);
+        if (kind == null || pool == null) return null;
         var obj = pool.GetPooledObject();
         obj.Transform.Position = position;
-        if (IsBrick(code))
+        if (kind.IsBrick)
         {
             var item = obj.GetComponent<Item>();
             if (item != null)
             {
-                item.value = code == 2 ? value * 2 : value;
+                item.Become(kind);
+                item.value = kind.StartHits(value);
                 item.stt = cell;
             }
         }
