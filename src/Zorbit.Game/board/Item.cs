@@ -109,15 +109,11 @@ public class Item : Component
         TovanaGame.MoneyChest.instance?.FlyCash(GameObject);
         value -= 1;
         GetEffect();
-        var keys = GameControll.keysDim;
-        var values = GameControll.valuesDim;
-        bool inList = (uint)stt < (uint)keys.Count && (uint)stt < (uint)values.Count;
-        if (inList && LevelMap.IsBrick(keys[stt])) keys[stt] = ItemKind.OrEmpty(keys[stt]).AfterHit;
-        if (inList) values[stt] = value;
+        // the brick's count is its own; its cell on the board records it
+        GameControll.instane?.board.SetHits(stt, value);
         ControlSound.instance?.PlaySoundTouchItem();
         if (value <= 0)
         {
-            if (inList) keys[stt] = 0;
             if (horizontal) { ControlSound.instance?.PlaySoundBoom(); HorizontalBom(); }
             if (vertical) { ControlSound.instance?.PlaySoundBoom(); VerticalBom(); }
             if (cross) { ControlSound.instance?.PlaySoundBoom(); HorizontalBom(); VerticalBom(); }
@@ -137,8 +133,7 @@ public class Item : Component
         if (vertical) VerticalBom();
         if (cross) { HorizontalBom(); VerticalBom(); }
         if (square) SquareBom();
-        var keys = GameControll.keysDim;
-        if ((uint)stt < (uint)keys.Count) keys[stt] = 0;
+        GameControll.instane?.board.BreakCell(stt);
         GameControll.instane?.CalculateScore();
         ShowBroken();
         GameObject.SetActive(false);
