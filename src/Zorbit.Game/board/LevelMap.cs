@@ -45,11 +45,11 @@ public static class LevelMap
     /// <summary>True for a level number that has a shipped map.</summary>
     public static bool IsShipped(int level) => level >= 0 && level < Count;
 
-    public static bool TryParseStrict(string section, List<int> into) => MapText.TryParseStrict(section, into);
+    public static bool TryParseStrict(string section, List<int> into) => LevelText.TryParseStrict(section, into);
 
-    public static string[] Split(string? text) => MapText.Split(text);
+    public static string[] Split(string? text) => LevelText.Split(text);
 
-    public static int ParseSection(string section, List<int> into) => MapText.ParseSection(section, into);
+    public static int ParseSection(string section, List<int> into) => LevelText.ParseSection(section, into);
 
     /// <summary>Brick codes only keep a level from being won.</summary>
     public static bool IsBrick(int code) => ItemKind.IsBrickCode(code);

@@ -89,15 +89,15 @@ public sealed class Board
     /// <summary>Loads a level map's text: both sections, nothing placed yet, the board at its start.</summary>
     public void LoadMap(string? text)
     {
-        var data = MapText.Split(text);
+        var data = LevelText.Split(text);
         LoadSections(data[0], data[1]);
     }
 
     /// <summary>Loads the two sections (a map's, or a saved board's). Returns the nonzero codes.</summary>
     public int LoadSections(string codes, string values)
     {
-        TotalBricks = MapText.ParseSection(codes, Codes);
-        MapText.ParseSection(values, Values);
+        TotalBricks = LevelText.ParseSection(codes, Codes);
+        LevelText.ParseSection(values, Values);
         Loaded = 0;
         RowsMoved = 0;
         return TotalBricks;

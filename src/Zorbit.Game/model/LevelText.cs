@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Zorbit.Game.Model;
 
 /// <summary>The level map text: two comma-separated sections split by '.', read last number first.</summary>
-public static class MapText
+public static class LevelText
 {
     /// <summary>Splits a map into its code and value sections; a map without a '.' yields an empty value section.</summary>
     public static string[] Split(string? text)
