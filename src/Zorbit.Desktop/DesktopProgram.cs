@@ -19,6 +19,7 @@ public static class DesktopProgram
     public const int ExitOk = 0;
     public const int ExitBadOption = 2;
     public const int ExitNoDisplay = 3;
+    public const int ExitDataInUse = 4;
 
     private const float HeadlessFrameTime = 1f / 60f;
 
@@ -43,6 +44,13 @@ public static class DesktopProgram
         {
             galleryData = Path.Combine(Path.GetTempPath(), "zorbit-gallery-" + Guid.NewGuid().ToString("N"));
             options = options with { DataDir = galleryData };
+        }
+        // before the log or the store is opened: a second copy must not write a line into either;
+        // --print-settings only reads, and may look at the store of a running game
+        if (!options.PrintSettings && !DataFolderLock.TryTake(options.DataDir ?? App.DataPath, out var refusal))
+        {
+            Console.Error.WriteLine("error: " + refusal);
+            return ExitDataInUse;
         }
         Services.Configure(options);
         // SIGTERM and Ctrl+C end the run like closing the window: the loop finishes its frame and unloads
