@@ -40,7 +40,7 @@ public sealed class WalletDialog : HomePage, IPageWindow
     public bool rolling;
     public string symbolMoney = "$";
     public int updateTimes;
-    private bool shownOnce;
+    private string? shownSymbol;
 
     /// <summary>Whole cash units needed before a withdrawal: 100 dollars or their local worth.</summary>
     public static int Threshold => Custom.ConvertDollarToOther(100);
@@ -153,9 +153,10 @@ public sealed class WalletDialog : HomePage, IPageWindow
         if (cashBalance?.GameObject.GetComponent<Zorbit.Game.Templates.CountUp>() is { } count)
         {
             count.format = v => symbolMoney + ((float)Math.Round(v, 2)).ToString(CultureInfo.InvariantCulture);
-            if (shownOnce) count.To(balance);
+            // a new region's amount is another currency: shown at once, not counted from the old one
+            if (shownSymbol == symbolMoney) count.To(balance);
             else count.Set(balance);
-            shownOnce = true;
+            shownSymbol = symbolMoney;
         }
         else
         {
