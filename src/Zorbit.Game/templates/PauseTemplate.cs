@@ -49,7 +49,7 @@ public static class PauseTemplate
         return pause;
     }
 
-    /// <summary>The play settings over the pause panel: precise aim, colour-blind colours, the UI scale.</summary>
+    /// <summary>The play settings over the pause panel: precise aim, colour-blind colours, reduced motion, the UI scale.</summary>
     private static GameObject Options(Transform pausePanel)
     {
         var obj = Ui.Hidden("PanelOptions", pausePanel, Vector2.Zero);
@@ -62,15 +62,7 @@ public static class PauseTemplate
         options.textMotion = Label(Ui.Button("ReduceMotion", frame, new Vector2(0, -58), row, "blue", "", null, options.ButMotion));
         options.textUiScale = Label(Ui.Button("UiScale", frame, new Vector2(0, -203), row, "blue", "", null, options.ButUiScale));
         options.Refresh();
-<<<<<<< HEAD
-        Ui.IconButton("Close", frame, new Vector2(-350, 392), 96, "UI/close", () =>
-        {
-            ControlSound.instance?.PlaySoundButton();
-            obj.SetActive(false);
-        });
-=======
-        Ui.IconButton("Close", frame, new Vector2(-350, 320), 96, "UI/close", () => CloseOptions(obj));
->>>>>>> main
+        Ui.IconButton("Close", frame, new Vector2(-350, 392), 96, "UI/close", () => CloseOptions(obj));
         return obj;
     }
 
