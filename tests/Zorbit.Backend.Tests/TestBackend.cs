@@ -103,10 +103,13 @@ internal sealed class TestBackend : IAsyncDisposable
         return (status, body);
     }
 
-    public async Task<(HttpStatusCode Status, JsonObject Body, HttpResponseHeaders Headers)> SendWithHeadersAsync(Call call, HttpClient? http = null)
+    public Task<(HttpStatusCode Status, JsonObject Body, HttpResponseHeaders Headers)> SendWithHeadersAsync(Call call, HttpClient? http = null) =>
+        SendAsync(http ?? Http, call, Now);
+
+    /// <summary>Sends <paramref name="call"/> to any service (one in another process, say), stamped with <paramref name="now"/> unless the call says otherwise.</summary>
+    public static async Task<(HttpStatusCode Status, JsonObject Body, HttpResponseHeaders Headers)> SendAsync(HttpClient http, Call call, long now)
     {
-        http ??= Http;
-        var timestamp = call.Timestamp ?? Now.ToString();
+        var timestamp = call.Timestamp ?? now.ToString();
         var randomStr = call.RandomStr ?? RequestSignature.NewRandomStr();
         var pair = call.Pair ?? DebugPair;
         var mode = call.Credentials == null ? SignatureMode.BasicAuthKey : SignatureMode.Token;
