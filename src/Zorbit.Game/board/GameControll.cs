@@ -60,17 +60,24 @@ public partial class GameControll : Component
     public bool endTurn;
     public Slider? slider;
     public string[] valueData = { "", "" };
-    public List<int> keys = new();
-    public List<int> values = new();
+    /// <summary>The level's board: its cells, rows and score. The fields below of the same meaning read and write it.</summary>
+    public readonly Board board = new();
+
+    public List<int> keys => board.Codes;
+    public List<int> values => board.Values;
     public List<Vector2> posSpawnItem = new();
     public Vector2 direction;
     public bool down;
     public bool shootBySlider;
     public Vector2 vectorUnit;
-    public int loaded;
+    public int loaded { get => board.Loaded; set => board.Loaded = value; }
     public Vector2 posSpawnBall;
     public Transform? ObjectPooling;
-    public int baseScore, score, maxScore, totalBricks, star;
+    public int baseScore { get => board.BaseScore; set => board.BaseScore = value; }
+    public int score { get => board.Score; set => board.Score = value; }
+    public int maxScore { get => board.MaxScore; set => board.MaxScore = value; }
+    public int totalBricks { get => board.TotalBricks; set => board.TotalBricks = value; }
+    public int star { get => board.Star; set => board.Star = value; }
     public float ratioScore;
     public bool ballEnd;
     public bool shotBall;
@@ -79,7 +86,7 @@ public partial class GameControll : Component
     public RaycastHit2D pointDim;
     public Collider2D[] hits = Array.Empty<Collider2D>();
     public bool checkKey;
-    public int rowsMoved;
+    public int rowsMoved { get => board.RowsMoved; set => board.RowsMoved = value; }
     public string strKey = "", strValue = "";
     public float setFillAmountOneStar;
     public TovanaGame.ScoreCheckEffect scoreCheckEffect = new();
@@ -411,7 +418,7 @@ public partial class GameControll : Component
         checkKey = false;
         foreach (var k in keysDim)
         {
-            if (LevelMap.IsBrick(k)) { checkKey = true; return; }
+            if (ItemKind.IsBrickCode(k)) { checkKey = true; return; }
         }
     }
 

@@ -108,7 +108,7 @@ public sealed record LevelMapFile(int Level, string Where, string? Text, string?
                 if (hits > LevelMap.MaxHits) return $"cell {cell}: a brick with {hits} hits, more than {LevelMap.MaxHits}";
                 brick = true;
             }
-            else if (!IsItem(code))
+            else if (ItemKind.Of(code)?.IsItem != true)
             {
                 if (unknown++ == 0) firstUnknown = k;
             }
@@ -119,8 +119,6 @@ public sealed record LevelMapFile(int Level, string Where, string? Text, string?
         }
         return brick ? null : "no brick: the level would be won at once";
     }
-
-    private static bool IsItem(int code) => code is 18 or 19 or 20 or 21 or 24;
 
     private static int NextDot(string text, int from)
     {
