@@ -174,7 +174,7 @@ public static class DesktopProgram
             var engine = StartEngine(options);
             if (options.Game.Gallery && options.ScreenshotPath is { } galleryDir)
             {
-                GalleryShots(engine, window, renderer, galleryDir);
+                GalleryShots(engine, window, renderer, galleryDir, options.GalleryEntries);
                 return ExitOk;
             }
             Loop(engine, window, renderer, options);
@@ -327,7 +327,7 @@ public static class DesktopProgram
     /// </summary>
     private const int HostSettleRounds = 2;
 
-    private static void GalleryShots(Engine engine, GameWindow window, SceneRenderer renderer, string dir)
+    private static void GalleryShots(Engine engine, GameWindow window, SceneRenderer renderer, string dir, (int First, int Last)? only)
     {
         Directory.CreateDirectory(dir);
         Raylib.SetTargetFPS(0);
@@ -340,7 +340,10 @@ public static class DesktopProgram
         }
         if (raster != null) raster.Rasterizer.Rasterized += Record;
         var entries = GalleryScene.Entries;
-        for (var i = 0; i < entries.Count && !Services.QuitRequested && !window.CloseRequested; i++)
+        var first = only?.First ?? 0;
+        var end = Math.Min(entries.Count, (only?.Last ?? int.MaxValue - 1) + 1);
+        var shots = 0;
+        for (var i = first; i < end && !Services.QuitRequested && !window.CloseRequested; i++)
         {
             // each entry rasterises its own texts, so the record holds everything it drew
             raster?.Cache.Clear();
@@ -370,9 +373,10 @@ public static class DesktopProgram
             var shot = Path.Combine(dir, entries[i].FileName(i));
             if (!window.SaveFrame(shot)) Services.Warning($"screenshot not saved to {shot}");
             File.WriteAllLines(Path.ChangeExtension(shot, ".glyphs.jsonl"), drawn);
+            shots++;
         }
         if (raster != null) raster.Rasterizer.Rasterized -= Record;
-        Services.Info($"gallery: {entries.Count} screenshots in {dir}");
+        Services.Info($"gallery: {shots} screenshots in {dir}");
     }
 
     private static void Tick(Engine engine, float dt)

@@ -7,7 +7,6 @@ using Zorbit.Platform.UI;
 namespace Zorbit.Desktop.Tests;
 
 /// <summary>A returning player in the real window: home, the level-passed tab, a replay from the list with the mouse, and back.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class HomeWindowTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>, IDisposable
 {
     private const int Width = 540;
@@ -20,11 +19,12 @@ public sealed class HomeWindowTests(VirtualDisplay display, ITestOutputHelper ou
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 
-    [Fact]
+    [WindowFact]
     public void AReturningPlayerReplaysAPassedLevelFromTheLevelListAndComesBackToThatTab()
     {
-        if (display.CannotDrive(output, "home window test")) return;
-        var at = Places.Of();
+        display.Require();
+        Places at;
+        using (EngineCollection.Hold()) at = Places.Of();
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
         using (var store = SettingsStore.Open(Path.Combine(data, SettingsStore.FileName)))

@@ -16,6 +16,7 @@ public sealed class EditorTests : IDisposable
     private readonly string dir = Path.Combine(Path.GetTempPath(), "zorbit-editor-" + Guid.NewGuid().ToString("N"));
     private readonly string dataBefore = App.DataPath;
     private Engine engine = null!;
+    private readonly IDisposable engineHeld = EngineCollection.Hold();
 
     public EditorTests(ITestOutputHelper output)
     {
@@ -35,6 +36,7 @@ public sealed class EditorTests : IDisposable
         Resources.Configure();
         Platform.Input.Set(default);
         try { Directory.Delete(dir, true); } catch (IOException) { }
+        engineHeld.Dispose();
     }
 
     private LevelEditor Open(int? level = null)

@@ -11,9 +11,11 @@ public sealed class GalleryEntryTests : IDisposable
 {
     private readonly Action<Exception, string> exceptionSink = Diagnostics.ExceptionSink;
     private readonly Action<string> messageSink = Diagnostics.MessageSink;
+    private readonly IDisposable engineHeld = EngineCollection.Hold();
 
     public void Dispose()
     {
+        engineHeld.Dispose();
         Diagnostics.ExceptionSink = exceptionSink;
         Diagnostics.MessageSink = messageSink;
         Time.TimeScale = 1f;
