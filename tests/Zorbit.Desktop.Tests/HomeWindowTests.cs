@@ -106,6 +106,8 @@ public sealed class HomeWindowTests(VirtualDisplay display, ITestOutputHelper ou
             Screen.Height = Height;
             var engine = Engine.Create(new EngineConfig { ScreenWidth = Width, ScreenHeight = Height });
             Settings.Current = SettingsStore.CreateInMemory();
+            // whatever the engine's last user left (a frozen clock, a language) is not this layout's
+            StaticState.ResetAll();
             Settings.SetInt("b", 7);
             GameApp.Boot(engine, new GameOptions { Level = 3, Headless = true });
             for (var i = 0; i < 3; i++) engine.Tick(1 / 60f);

@@ -130,6 +130,8 @@ public sealed class RegionWindowTests(VirtualDisplay display, ITestOutputHelper 
             Screen.Height = Height;
             var engine = Engine.Create(new EngineConfig { ScreenWidth = Width, ScreenHeight = Height });
             Settings.Current = SettingsStore.CreateInMemory();
+            // whatever the engine's last user left (a frozen clock, a language) is not this layout's
+            StaticState.ResetAll();
             Settings.SetInt("b", Unlock);
             try
             {
@@ -140,7 +142,8 @@ public sealed class RegionWindowTests(VirtualDisplay display, ITestOutputHelper 
 
                 SceneManager.LoadScene(GameApp.HomeScene);
                 Tick(engine, 3);
-                var main = GameObject.Find("MainPage")!.GetComponent<MainPageController>()!;
+                var main = GameObject.Find("MainPage")?.GetComponent<MainPageController>()
+                    ?? throw new InvalidOperationException($"no main page: scene {engine.Scenes.ActiveSceneName}, time scale {Time.TimeScale}");
                 var startButton = main.Transform.Find("Start")!;
                 var home = new List<(ScreenText.Label, Dictionary<string, string>)>
                 {
