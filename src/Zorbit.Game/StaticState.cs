@@ -25,9 +25,11 @@ public static class StaticState
         CheckGameEndFail.ResetStatics,
         ObjectPoolerManager.ResetStatics,
         LevelMap.ResetStatics,
+        Zorbit.Game.Model.ItemKind.ResetStatics,
         // flow
         Loading.ResetStatics,
         BackDeviceGame.ResetStatics,
+        StackedWindow.ResetStatics,
         TovanaGameController.ResetStatics,
         ControlSound.ResetStatics,
         AudioController.ResetStatics,
@@ -76,6 +78,7 @@ public static class StaticState
         TovanaApi.ResetStatics,
         TovanaAppApi.ResetStatics,
         TovanaAppEnvironment.ResetStatics,
+        TovanaAppUtility.ResetStatics,
         Custom.ResetStatics,
         // the program
         GameContext.ResetStatics,
@@ -83,6 +86,7 @@ public static class StaticState
         GalleryRegistry.ResetStatics,
         Editor.EditorSession.ResetStatics,
         Editor.EditorScene.ResetStatics,
+        Editor.EditorTool.ResetStatics,
     };
 
     /// <summary>The classes whose state <see cref="ResetAll"/> puts back.</summary>

@@ -25,6 +25,7 @@ public static class HomeTexts
     public static string Loading => LanguageController.GetString(217);
     public static string PreciseAim => LanguageController.GetString(218);
     public static string ColourBlind => LanguageController.GetString(219);
+    public static string ReduceMotion => LanguageController.GetString(962);
     public static string UiScale => LanguageController.GetString(220);
     public static string Language => LanguageController.GetString(221);
     public static string Slot => LanguageController.GetString(226);
@@ -33,4 +34,8 @@ public static class HomeTexts
     public static string BallsHowTo => LanguageController.GetString(240);
     public static string DailyEntry => LanguageController.GetString(250);
     public static string DrawEntry => LanguageController.GetString(251);
+    public static string QuitTitle => LanguageController.GetString(260);
+    public static string QuitBody => LanguageController.GetString(261);
+    public static string Quit => LanguageController.GetString(262);
+    public static string KeepPlaying => LanguageController.GetString(263);
 }

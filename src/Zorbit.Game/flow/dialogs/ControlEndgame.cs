@@ -36,11 +36,6 @@ public class ControlEndgame : Component
 
     private EndGameController? Controller => endGameController ??= GetComponent<EndGameController>();
 
-    /// <summary>The screen's frame; the booster dialog covers it (see <see cref="Booster"/>).</summary>
-    private GameObject? Frame => Transform.Find("Content")?.GameObject;
-
-    protected override void OnEnable() => Frame?.SetActive(true);
-
     public void ShowResult()
     {
         BackDeviceGame.status = BackDeviceGame.EndGame;
@@ -113,6 +108,8 @@ public class ControlEndgame : Component
     /// <summary>Raises the level's best stars to <paramref name="stars"/> when they are more.</summary>
     public static void RecordStars(int level, int stars)
     {
+        // a level the player made keeps no record among the shipped levels' stars
+        if (Zorbit.Game.GameContext.IsOwnLevel(level)) return;
         var key = TovanaGame.ArchiveController.LevelStarsKey(level);
         if (Settings.GetInt(key, 0) < stars) Settings.SetInt(key, stars);
     }
@@ -128,7 +125,7 @@ public class ControlEndgame : Component
     public void OnRetryClick()
     {
         TovanaController.levelSelected = GameControll.levelPlaying;
-        Booster(ButtonRetry, GameControll.levelPlaying);
+        Booster(ButtonRetry, GameControll.levelPlaying, restart: true);
     }
 
     public void ButtonRetry()
@@ -148,6 +145,12 @@ public class ControlEndgame : Component
             return;
         }
         TovanaController.levelSelected = GameControll.levelPlaying + 1;
+        // the level in progress set aside during a replay carries on with its own balls: nothing to offer
+        if (GameControll.WillResume(GameControll.levelPlaying + 1))
+        {
+            ButtonNext();
+            return;
+        }
         Booster(ButtonNext, GameControll.levelPlaying + 1);
     }
 
@@ -177,17 +180,16 @@ public class ControlEndgame : Component
         m.Transform.Position = Vector2.Zero;
     }
 
-    private void Booster(Action action, int level)
+    private void Booster(Action action, int level, bool restart = false)
     {
         var dialog = Controller?.doubleBallDialog ?? TovanaGame.DoubleBallDialog.instance;
-        if (dialog == null)
+        if (dialog == null || restart && TovanaGame.DoubleBallDialog.boostedLevel == level)
         {
-            action();
+            if (restart) TovanaGame.DoubleBallDialog.OfferForRestart(null, action, level);
+            else action();
             return;
         }
-        // the booster's dim overlay would let this screen's larger frame and close button show around it;
-        // its only ways out go on to a level, and the screen's frame comes back when the screen opens again
-        Frame?.SetActive(false);
+        // the booster hides this screen while it is over it (a stacked window), and back on it comes back here
         dialog.ShowDoubleBallDialog(action, level);
     }
 
