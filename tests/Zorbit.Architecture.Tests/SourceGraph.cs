@@ -36,6 +36,10 @@ public sealed class SourceGraph
     /// <summary>The project under src/ with its global usings, compiled against this process's assemblies (read once, then shared).</summary>
     public static SourceGraph Load(string project) => Loaded.GetOrAdd(project, p => new Lazy<SourceGraph>(() => Read(p))).Value;
 
+    /// <summary>The shared project with <paramref name="extra"/> files added; the graph's <see cref="Trees"/> are those files alone.</summary>
+    public static SourceGraph Load(string project, params (string Path, string Text)[] extra) =>
+        extra.Length == 0 ? Load(project) : Load(project).With(extra);
+
     private static SourceGraph Read(string project)
     {
         var dir = Path.Combine(RepoRoot, "src", project);
@@ -54,10 +58,12 @@ public sealed class SourceGraph
     /// This graph with one more source file, as if it were in the project; its <see cref="Trees"/> hold the
     /// added file alone, so the edges read are that file's.
     /// </summary>
-    public SourceGraph With(string path, string text)
+    public SourceGraph With(string path, string text) => With((path, text));
+
+    private SourceGraph With(params (string Path, string Text)[] files)
     {
-        var tree = CSharpSyntaxTree.ParseText(text, ParseOptions, Path.Combine(ProjectDir, path));
-        return new SourceGraph(Compilation.AddSyntaxTrees(tree), ProjectDir, [tree]);
+        var trees = files.Select(f => CSharpSyntaxTree.ParseText(f.Text, ParseOptions, Path.Combine(ProjectDir, f.Path))).ToList();
+        return new SourceGraph(Compilation.AddSyntaxTrees(trees), ProjectDir, trees);
     }
 
     private List<(string From, string To, string File, string Symbol)>? edges;
