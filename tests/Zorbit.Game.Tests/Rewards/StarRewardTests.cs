@@ -123,4 +123,30 @@ public sealed class StarRewardTests
         Assert.True(StarsPageController.instance == null || !StarsPageController.instance.IsShown);
         Assert.True(LevelPassedController.instance.contentView!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(100)]
+    [InlineData(125)]
+    [InlineData(150)]
+    public void A_rows_cash_amount_stands_clear_of_its_bill_and_its_button(int scale)
+    {
+        using var h = WithStars(46);
+        var page = OpenStars(h);
+        UiScale.Set(scale);
+        h.TickSeconds(0.3f);
+        Assert.NotEmpty(page.items);
+        foreach (var item in page.items)
+        {
+            var amount = item.cashAmountText!;
+            Assert.NotEqual("", amount.Text);
+            var (aMin, aSize) = amount.Rect.CanvasRect();
+            float w = Zorbit.Platform.UI.TextMeasure.NaturalWidth(amount) * amount.Transform.LossyScale.X;
+            float left = amount.Alignment == TextAlignment.Left ? aMin.X : amount.Alignment == TextAlignment.Right ? aMin.X + aSize.X - w : aMin.X + (aSize.X - w) / 2;
+            var (cMin, cSize) = item.Transform.Find("Cash")!.GameObject.GetComponent<Zorbit.Platform.UI.UIRect>()!.CanvasRect();
+            Assert.True(left >= cMin.X + cSize.X - 0.5f, $"at {scale} %: \"{amount.Text}\" starts at {left:F0}, inside the bill ({cMin.X:F0}..{cMin.X + cSize.X:F0})");
+            var button = item.btns.First(b => b!.ActiveSelf)!.GetComponent<Zorbit.Platform.UI.UIRect>()!.CanvasRect();
+            bool beside = left + w <= button.Min.X + 0.5f || aMin.Y >= button.Min.Y + button.Size.Y - 0.5f || aMin.Y + aSize.Y <= button.Min.Y + 0.5f;
+            Assert.True(beside, $"at {scale} %: \"{amount.Text}\" ({left:F0}..{left + w:F0}) runs into the button ({button.Min.X:F0}..)");
+        }
+    }
 }
