@@ -149,4 +149,29 @@ public sealed class StarRewardTests
             Assert.True(beside, $"at {scale} %: \"{amount.Text}\" ({left:F0}..{left + w:F0}) runs into the button ({button.Min.X:F0}..)");
         }
     }
+
+    // balances in hundredths of a dollar, as the backend's TVD (200 a hundredth)
+    private static string Balance(int hundredths) => "{\"balance\":" + hundredths * 200 + "}";
+
+    [Fact]
+    public void The_reward_windows_cash_out_tip_reads_the_balance_after_the_grant_however_late_it_answers()
+    {
+        using var h = WithStars(25);
+        var backend = new WalletTests.WalletBackend { Balance = Balance(9000), HeldGrant = new() };
+        GameServices.Backend = backend;
+        var page = OpenStars(h);
+        page.items[0].GetReward();
+        h.Tick(10);
+        var window = TovanaCombo.Scripts.CommonRewardController.instance!;
+        Assert.True(window.GameObject.ActiveSelf);
+        // the grant is still on its way: the balance is not read yet, and no tip shows a figure without it
+        Assert.Equal(0, backend.BalanceReads);
+        Assert.Equal("", window.shortTip!.Text);
+
+        backend.Balance = Balance(9010);
+        backend.HeldGrant.SetResult("{\"reward_amount\":2000,\"cash_balance\":1802000}");
+        h.Tick(10);
+        Assert.Equal(1, backend.BalanceReads);
+        Assert.Equal(TovanaCombo.Scripts.LanguageController.Format(2, "$9.9"), window.shortTip.Text);
+    }
 }
