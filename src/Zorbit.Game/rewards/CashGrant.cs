@@ -20,17 +20,23 @@ public static class CashGrant
     /// answer's body ("" when the request failed) goes to <paramref name="done"/>. The grant counts as
     /// in flight from this call on, before the routine first runs.
     /// </summary>
-    public static IEnumerator Obtain(int tvd, string feature, Action<string>? done = null)
+    public static IEnumerator Obtain(int tvd, string feature, Action<string>? done = null) =>
+        Await(GameServices.Backend.ObtainCashReward(tvd), feature, done);
+
+    /// <summary>As <see cref="Obtain"/>, for day <paramref name="cycleDay"/> of the sign-in cycle (the service holds it to its calendar).</summary>
+    public static IEnumerator ObtainSignIn(int tvd, int cycleDay, string feature, Action<string>? done = null) =>
+        Await(GameServices.Backend.ObtainSignInReward(tvd, cycleDay), feature, done);
+
+    private static IEnumerator Await(System.Threading.Tasks.Task<string> request, string feature, Action<string>? done)
     {
         inFlight++;
-        return Run(tvd, feature, done);
+        return Wait(request, feature, done);
     }
 
-    private static IEnumerator Run(int tvd, string feature, Action<string>? done)
+    private static IEnumerator Wait(System.Threading.Tasks.Task<string> request, string feature, Action<string>? done)
     {
         try
         {
-            var request = GameServices.Backend.ObtainCashReward(tvd);
             while (!request.IsCompleted) yield return null;
             var body = request.IsCompletedSuccessfully ? request.Result ?? "" : "";
             if (body.Length == 0) Log.Info("接口请求失败-" + feature);

@@ -106,7 +106,7 @@ public sealed class DailyItemController : Component
         HomeRedPoints.instance?.Refresh();
         var a = Custom.ConvertDollarToOther(Amount);
         // asked for before the window opens: its cash-out tip waits for it and reads the balance after it
-        var grant = CashGrant.Obtain(Custom.ConvertDollarToTVD(Amount), "每日签到");
+        var grant = CashGrant.ObtainSignIn(Custom.ConvertDollarToTVD(Amount), dayNumber, "每日签到");
         PagesController.ShowCommonRewardPage(new LevelRewardStatus
         {
             rewardCashAmount = a,
