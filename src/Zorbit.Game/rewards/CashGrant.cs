@@ -8,20 +8,20 @@ namespace TovanaCombo.Scripts;
 public static class CashGrant
 {
     /// <summary>
-    /// Asks for <paramref name="tvd"/> TVD and waits; a non-empty answer updates the balance. The
-    /// answer's body ("" when the request failed) goes to <paramref name="done"/>.
+    /// Asks for <paramref name="tvd"/> TVD and waits; an answer that carries a balance updates it and
+    /// is the only success. The answer's body ("" when the request failed) goes to <paramref name="done"/>.
     /// </summary>
     public static IEnumerator Obtain(int tvd, string feature, Action<string>? done = null)
     {
         var request = GameServices.Backend.ObtainCashReward(tvd);
         while (!request.IsCompleted) yield return null;
         var body = request.IsCompletedSuccessfully ? request.Result ?? "" : "";
-        if (body.Length == 0) Log.Info("接口请求失败-" + feature);
-        else
+        if (body.Length == 0 || !TovanaSystem.TakeBalance(body))
         {
-            Log.Info("接口请求成功-" + feature + HostPayload.ForLog(body));
-            TovanaSystem.instance?.updateBalance(body);
+            Log.Info("接口请求失败-" + feature);
+            body = "";
         }
+        else Log.Info("接口请求成功-" + feature + HostPayload.ForLog(body));
         done?.Invoke(body);
     }
 }

@@ -10,8 +10,8 @@ namespace TovanaApp;
 /// <summary>
 /// The backend client: picks the base URL by environment and region, attaches Basic auth, signs every
 /// request and sends one of five requests. Each completes with the response's body text, "" when the
-/// request failed (no connection, time-out, empty reply); the status is not looked at otherwise, and
-/// nothing is retried.
+/// request failed (no connection, time-out, empty reply, or any answer but a success status, logged
+/// with its status), and nothing is retried.
 /// </summary>
 public static class TovanaAppApi
 {
@@ -136,7 +136,12 @@ public static class TovanaAppApi
             try
             {
                 using var response = await http.Value.SendAsync(message).ConfigureAwait(false);
-                return await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+                var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+                if (response.IsSuccessStatusCode) return body;
+                // a refusal (store down, clock skew, a wrong pair, already paid) is a failed request: its
+                // body is no balance and no grant
+                Log.Warning("backend " + uri + ": refused with " + (int)response.StatusCode + ErrorOf(body));
+                return "";
             }
             catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or InvalidOperationException)
             {
@@ -145,6 +150,21 @@ public static class TovanaAppApi
                 return "";
             }
         }
+    }
+
+    // the service's own error name, cut and escaped; nothing else of the body reaches the log
+    private static string ErrorOf(string body)
+    {
+        try
+        {
+            if (System.Text.Json.Nodes.JsonNode.Parse(body) is System.Text.Json.Nodes.JsonObject o
+                && o["error"] is System.Text.Json.Nodes.JsonValue v && v.TryGetValue(out string? error))
+                return " (" + Log.Escape(error, 60) + ")";
+        }
+        catch (System.Text.Json.JsonException)
+        {
+        }
+        return "";
     }
 
     private static string Text(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
