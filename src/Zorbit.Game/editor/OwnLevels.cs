@@ -155,7 +155,7 @@ public static class OwnLevels
     private static void WriteDurably(string path, string text)
     {
         var temp = path + ".tmp";
-        using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var f = PrivateFile.Open(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             var bytes = Encoding.UTF8.GetBytes(text);
             f.Write(bytes);

@@ -206,6 +206,27 @@ public sealed class BackendClientTests : HostTestBase, IDisposable
         Assert.Single(LogLines(), l => l.StartsWith("接口请求成功-每日签到", StringComparison.Ordinal));
     }
 
+    // a credential is a few dozen characters: a megabyte one from the host is not sealed into the store
+    [Theory]
+    [InlineData("token")]
+    [InlineData("mac")]
+    public void An_oversized_credential_from_the_host_keeps_the_stored_one(string member)
+    {
+        var receiver = Receiver(UserInfoJson(extra: ",\"token\":\"ok-token\",\"mac\":\"ok-mac\""));
+        Assert.Equal(("ok-token", "ok-mac"), (BackendCredentials.GetToken(), BackendCredentials.GetMackey()));
+        var huge = new string('x', 1 << 20);
+        receiver.NativeSetUserInfo(UserInfoJson(extra: "," + (member == "token"
+            ? "\"token\":\"" + huge + "\",\"mac\":\"ok-mac\""
+            : "\"token\":\"ok-token\",\"mac\":\"" + huge + "\"")));
+        Assert.Equal(("ok-token", "ok-mac"), (TovanaAppEnvironment.token, TovanaAppEnvironment.macKey));
+        Assert.Equal(("ok-token", "ok-mac"), (BackendCredentials.GetToken(), BackendCredentials.GetMackey()));
+        Assert.Single(LogLines(), l => l == $"warning: client login: the host's {member} has {1 << 20} characters, more than {TovanaApi.MaxCredentialLength}; the stored one is kept");
+        // one at the bound is a credential
+        var longest = new string('y', TovanaApi.MaxCredentialLength);
+        receiver.NativeSetUserInfo(UserInfoJson(extra: ",\"" + member + "\":\"" + longest + "\""));
+        Assert.Equal(longest, member == "token" ? BackendCredentials.GetToken() : BackendCredentials.GetMackey());
+    }
+
     [Fact]
     public async Task Test_login_takes_the_new_credentials_and_india_and_fails_on_an_empty_answer()
     {
@@ -214,6 +235,9 @@ public sealed class BackendClientTests : HostTestBase, IDisposable
         Assert.Equal(("new-token", "new-key", "in"), (TovanaAppEnvironment.token, TovanaAppEnvironment.macKey, TovanaAppEnvironment.country));
         Assert.DoesNotContain(LogLines(), l => l.Contains("new-token") || l.Contains("new-key"));
 
+        server.Body = "{\"token\":\"" + new string('t', 1 << 20) + "\",\"mac_key\":\"k\"}";
+        await Assert.ThrowsAnyAsync<Exception>(() => TovanaApi.instance.TestLogin());
+        Assert.Equal("new-token", TovanaAppEnvironment.token);
         server.Body = "";
         await Assert.ThrowsAnyAsync<Exception>(() => TovanaApi.instance.TestLogin());
         server.Body = "not json";

@@ -37,8 +37,9 @@ public sealed class TovanaApi
         TovanaAppEnvironment.countryFromHost |= Member("deviceCountry") != null;
         TovanaAppEnvironment.appVersion = Member("appVersion") ?? TovanaAppEnvironment.appVersion;
 
-        // an empty value signs nothing, so it does not replace the stored one either
-        if (Member("token") is { Length: > 0 } token)
+        // an empty value signs nothing, so it does not replace the stored one either; nor does one far
+        // longer than any credential, which would only be sealed into the store on every login
+        if (Member("token") is { Length: > 0 } token && WithinBound("token", token))
         {
             TovanaAppEnvironment.token = token;
             BackendCredentials.SetToken(token);
@@ -47,7 +48,7 @@ public sealed class TovanaApi
         {
             TovanaAppEnvironment.token = BackendCredentials.GetToken();
         }
-        if (Member("mac") is { Length: > 0 } mac)
+        if (Member("mac") is { Length: > 0 } mac && WithinBound("mac", mac))
         {
             TovanaAppEnvironment.macKey = mac;
             BackendCredentials.SetMackey(mac);
@@ -60,7 +61,17 @@ public sealed class TovanaApi
             + ", token " + (TovanaAppEnvironment.token.Length > 0 ? "set" : "none"));
     }
 
-    /// <summary>Logs in by device; the task fails when the answer is empty or unreadable.</summary>
+    /// <summary>Characters a token or MAC key may have; the service's are a few dozen.</summary>
+    public const int MaxCredentialLength = 512;
+
+    private static bool WithinBound(string what, string value)
+    {
+        if (value.Length <= MaxCredentialLength) return true;
+        Log.Warning($"client login: the host's {what} has {value.Length} characters, more than {MaxCredentialLength}; the stored one is kept");
+        return false;
+    }
+
+    /// <summary>Logs in by device; the task fails when the answer is empty, unreadable or carries an oversized credential.</summary>
     public async System.Threading.Tasks.Task TestLogin()
     {
         Log.Info("测试登陆sdfdsf");
@@ -71,6 +82,7 @@ public sealed class TovanaApi
         var json = JsonNode.Parse(body) as JsonObject ?? throw new JsonException("device login answer is not a JSON object");
         var token = json["token"]?.GetValue<string>() ?? throw new JsonException("device login answer has no token");
         var macKey = json["mac_key"]?.GetValue<string>() ?? throw new JsonException("device login answer has no mac_key");
+        if (token.Length > MaxCredentialLength || macKey.Length > MaxCredentialLength) throw new JsonException("device login answer carries an oversized credential");
         TovanaAppEnvironment.token = token;
         TovanaAppEnvironment.macKey = macKey;
         TovanaAppEnvironment.country = "in";

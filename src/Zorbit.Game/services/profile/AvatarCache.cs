@@ -102,7 +102,8 @@ public static class AvatarCache
     private static async Task Write(string file, byte[] bytes)
     {
         var part = file + ".part";
-        await File.WriteAllBytesAsync(part, bytes).ConfigureAwait(false);
+        await using (var stream = PrivateFile.Open(part, FileMode.Create, FileAccess.Write))
+            await stream.WriteAsync(bytes).ConfigureAwait(false);
         File.Move(part, file, overwrite: true);
     }
 
