@@ -126,6 +126,7 @@ public static class DesktopProgram
             var budget = new Game.Checker.LevelChecker.Budget(() => Services.QuitRequested, options.Frames);
             return Game.Checker.LevelChecker.Run(options.Game, new EngineConfig { ScreenWidth = Screen.Width, ScreenHeight = Screen.Height }, Services.Info, ReportProgress, budget);
         }
+        var recorder = StartRecording(options);
         var engine = StartEngine(options);
         var frames = 0;
         while (!Services.QuitRequested && (options.Frames is not { } max || frames < max))
@@ -134,6 +135,7 @@ public static class DesktopProgram
             frames++;
         }
         EndGame();
+        FinishRecording(recorder, options.AudioOutPath);
         return ExitOk;
     }
 
@@ -167,8 +169,10 @@ public static class DesktopProgram
             }
             else
             {
-                Services.Info("no audio device: sound is silent");
+                // said once, where a player reads it: the game plays on without sound
+                Services.Warning("sound is off: no audio device could be opened");
             }
+            var recorder = StartRecording(options);
 
             renderer = new SceneRenderer(CreateTextDrawer(), Services.Warning);
             var engine = StartEngine(options);
@@ -179,6 +183,7 @@ public static class DesktopProgram
             }
             Loop(engine, window, renderer, options);
             EndGame();
+            FinishRecording(recorder, options.AudioOutPath);
             if (options.ScreenshotPath is { } shot && !options.Game.Gallery)
             {
                 if (window.SaveFrame(shot)) Services.Info($"screenshot saved to {shot}");
@@ -194,6 +199,23 @@ public static class DesktopProgram
             if (audioOpen) Raylib.CloseAudioDevice();
             window.Dispose();
         }
+    }
+
+    // --audio-out: the backend in use keeps playing, the recorder hears the same calls
+    private static AudioRecorder? StartRecording(DesktopOptions options)
+    {
+        if (options.AudioOutPath == null) return null;
+        var recorder = new AudioRecorder(Platform.Audio.Backend);
+        Platform.Audio.Backend = recorder;
+        return recorder;
+    }
+
+    private static void FinishRecording(AudioRecorder? recorder, string? path)
+    {
+        if (recorder == null || path == null) return;
+        Platform.Audio.Backend = recorder.Inner;
+        if (AudioMix.Write(path, recorder.Takes, Platform.Time.UnscaledTime, Services.Warning))
+            Services.Info($"audio mix saved to {path} ({recorder.Takes.Count} sounds)");
     }
 
     // the game hears the end of the app (its quit handling saves or closes the level) before anything unloads
