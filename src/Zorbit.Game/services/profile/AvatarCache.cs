@@ -25,10 +25,11 @@ public static class AvatarCache
     // same-origin hops followed before the download counts as failed
     private const int MaxRedirects = 3;
 
-    private static TimeSpan timeout = DefaultTimeout;
-
     /// <summary>The whole download's time, from the request to the last byte.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
+
+    // after the default: static fields start in the order they are written
+    private static TimeSpan timeout = DefaultTimeout;
 
     /// <summary>Time one download may take in all, headers, redirects and body included.</summary>
     public static TimeSpan Timeout
