@@ -28,6 +28,7 @@ public static class StaticState
         // flow
         Loading.ResetStatics,
         BackDeviceGame.ResetStatics,
+        StackedWindow.ResetStatics,
         TovanaGameController.ResetStatics,
         ControlSound.ResetStatics,
         AudioController.ResetStatics,

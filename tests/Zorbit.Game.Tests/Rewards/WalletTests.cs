@@ -79,6 +79,10 @@ public sealed class WalletTests
         Assert.Equal(0.999f, wallet.progressBar!.FillAmount, 3);
         wallet.Withdraw();
         Assert.Empty(h.HostCalls("gameOpenAppPage"));
+        // the home has its own toast: the press answers with what is missing
+        var toast = Toast.instance!;
+        Assert.True(toast.isShowing);
+        Assert.Equal(wallet.shortTip.Text, toast.messageTransform!.GameObject.GetComponent<Zorbit.Platform.UI.UIText>()!.Text);
     }
 
     [Fact]
