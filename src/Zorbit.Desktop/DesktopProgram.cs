@@ -110,7 +110,10 @@ public static class DesktopProgram
         var switches = new Host.HostSwitches { Video = game.HostVideo, Fake = game.HostFake, Country = game.HostCountry, Env = game.HostEnv, Headless = game.Headless };
         Game.Editor.EditorSession.Checker ??= new Editor.ProcessBoardChecker(typeof(DesktopProgram).Assembly.Location);
         // the gallery shows screens only: no backend, no login
-        var backend = game.Gallery ? null : Services.StartBackend();
+        // the embedded service runs in the host's environment: the debug Basic-auth pair only for "debug"
+        var backend = game.Gallery ? null : Services.StartBackend(string.IsNullOrWhiteSpace(game.HostEnv)
+            ? Host.HostConfig.LoadOrCreate(Services.DataDir).environment.GetValueOrDefault("env")
+            : game.HostEnv.Trim());
         host = Host.DesktopHost.Install(engine, switches, Services.DataDir, backend?.Ready);
         GameApp.Boot(engine, backend == null ? options.Game : options.Game with { Backend = backend.Settings });
         // the client reads its settings per request: once the embedded service listens, requests go to it

@@ -78,6 +78,7 @@ public static class StaticState
         TovanaApi.ResetStatics,
         TovanaAppApi.ResetStatics,
         TovanaAppEnvironment.ResetStatics,
+        TovanaAppUtility.ResetStatics,
         Custom.ResetStatics,
         // the program
         GameContext.ResetStatics,

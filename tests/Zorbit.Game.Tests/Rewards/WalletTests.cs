@@ -23,6 +23,7 @@ public sealed class WalletTests
             Paid.Add(tvd);
             return HeldGrant?.Task ?? System.Threading.Tasks.Task.FromResult("{\"cash_balance\":0}");
         }
+        public System.Threading.Tasks.Task<string> ObtainSignInReward(int tvd, int cycleDay) => ObtainCashReward(tvd);
         public System.Threading.Tasks.Task<string> GetCashBalance()
         {
             BalanceReads++;
