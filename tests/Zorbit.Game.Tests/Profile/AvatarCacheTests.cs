@@ -190,16 +190,30 @@ public sealed class AvatarCacheTests : HostTestBase, IDisposable
     private sealed class PictureServer : IDisposable
     {
         private static readonly Lazy<byte[]> huge = new(() => Png(4096, 4096));
-        private readonly HttpListener listener = new();
+        private readonly HttpListener listener;
         private readonly byte[] png;
-        private readonly int port = 20000 + Random.Shared.Next(20000);
+        private readonly int port;
         private int requests;
 
         public PictureServer(byte[] png)
         {
             this.png = png;
-            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-            listener.Start();
+            // a random port may be taken by another test or program: try another
+            for (int attempt = 0; ; attempt++)
+            {
+                port = 20000 + Random.Shared.Next(20000);
+                listener = new HttpListener();
+                listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+                try
+                {
+                    listener.Start();
+                    break;
+                }
+                catch (HttpListenerException) when (attempt < 20)
+                {
+                    listener.Close();
+                }
+            }
             _ = Serve();
         }
 
