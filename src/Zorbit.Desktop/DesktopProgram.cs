@@ -63,7 +63,7 @@ public static class DesktopProgram
                 return ExitOk;
             }
             Services.Info($"zorbit {(options.Headless ? "headless" : "window")}: data in {Services.DataDir}");
-            return options.Headless ? RunHeadless(options) : RunWindow(options);
+            return options.Headless ? RunHeadless(options, args) : RunWindow(options);
         }
         finally
         {
@@ -118,13 +118,33 @@ public static class DesktopProgram
         return engine;
     }
 
-    private static int RunHeadless(DesktopOptions options)
+    private static int RunHeadless(DesktopOptions options, IReadOnlyList<string> args)
     {
+        var checkerScreen = new EngineConfig { ScreenWidth = Screen.Width, ScreenHeight = Screen.Height };
+        if (options.CheckerWorker)
+        {
+            // the runs come on standard input; each answer goes out at once, after the log lines before it
+            return Game.Checker.RunProtocol.Serve(options.Game, checkerScreen, Console.In, answer =>
+            {
+                Log.Flush();
+                Console.Out.WriteLine(answer);
+                Console.Out.Flush();
+            }, Services.Warning, new Game.Checker.LevelChecker.Budget(() => Services.QuitRequested));
+        }
         if (options.Game.Levels != null && options.Game.ReportPath != null)
         {
             // a signal or --frames ends the checker as it ends the normal run, with the report of the levels done
             var budget = new Game.Checker.LevelChecker.Budget(() => Services.QuitRequested, options.Frames);
-            return Game.Checker.LevelChecker.Run(options.Game, new EngineConfig { ScreenWidth = Screen.Width, ScreenHeight = Screen.Height }, Services.Info, ReportProgress, budget);
+            var output = new CheckerConsole(CheckerConsole.For(options), Console.Out);
+            var workers = CheckerWorkers.For(args, options.Workers ?? Environment.ProcessorCount, Log.Info);
+            try
+            {
+                return Game.Checker.LevelChecker.Run(options.Game, checkerScreen, output, budget, workers);
+            }
+            finally
+            {
+                output.Close();
+            }
         }
         var engine = StartEngine(options);
         var frames = 0;
@@ -135,13 +155,6 @@ public static class DesktopProgram
         }
         EndGame();
         return ExitOk;
-    }
-
-    // the editor's check reads these lines from the child's output, so they are flushed at once
-    private static void ReportProgress(double share)
-    {
-        Console.Out.WriteLine(Game.Checker.LevelChecker.ProgressLine + share.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture));
-        Console.Out.Flush();
     }
 
     private static int RunWindow(DesktopOptions options)
