@@ -15,14 +15,14 @@ internal sealed class CheckerConsole : ICheckerOutput
     public enum Mode { Lines, Bar, Quiet }
 
     private const int BarWidth = 30;
-    private static readonly TimeSpan redrawEvery = TimeSpan.FromMilliseconds(100);
+    private const double RedrawEverySeconds = 0.1;
 
     private readonly Mode mode;
     private readonly TextWriter console;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly Lock gate = new();
     private string bar = "";
-    private TimeSpan drawnAt = TimeSpan.MinValue;
+    private double drawnAt = double.NegativeInfinity;
 
     public CheckerConsole(Mode mode, TextWriter console)
     {
@@ -55,8 +55,9 @@ internal sealed class CheckerConsole : ICheckerOutput
                 lock (gate)
                 {
                     bar = Bar(p, clock.Elapsed);
-                    if (clock.Elapsed - drawnAt < redrawEvery && p.LevelsDone < p.Levels) return;
-                    drawnAt = clock.Elapsed;
+                    var now = clock.Elapsed.TotalSeconds;
+                    if (now - drawnAt < RedrawEverySeconds && p.LevelsDone < p.Levels) return;
+                    drawnAt = now;
                     console.Write("\r" + bar + "\u001b[K");
                     console.Flush();
                 }
