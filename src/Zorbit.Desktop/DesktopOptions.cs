@@ -25,6 +25,9 @@ public sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Print when each start-up step ended, after the first frame.</summary>
+    public bool StartupTrace { get; init; }
+
     /// <summary>The level checker prints its closing summary alone.</summary>
     public bool Quiet { get; init; }
 

@@ -44,7 +44,9 @@ public static class DesktopProgram
             galleryData = Path.Combine(Path.GetTempPath(), "zorbit-gallery-" + Guid.NewGuid().ToString("N"));
             options = options with { DataDir = galleryData };
         }
+        StartupClock.Mark("command line");
         Services.Configure(options);
+        StartupClock.Mark("data folder, log, resources, settings store opening");
         // SIGTERM and Ctrl+C end the run like closing the window: the loop finishes its frame and unloads
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
@@ -111,7 +113,9 @@ public static class DesktopProgram
         Game.Editor.EditorSession.Checker ??= new Editor.ProcessBoardChecker(typeof(DesktopProgram).Assembly.Location);
         // the gallery shows screens only: no backend, no login
         var backend = game.Gallery ? null : Services.StartBackend();
+        StartupClock.Mark("backend started (listens in the background)");
         host = Host.DesktopHost.Install(engine, switches, Services.DataDir, backend?.Ready);
+        StartupClock.Mark("desktop host");
         GameApp.Boot(engine, backend == null ? options.Game : options.Game with { Backend = backend.Settings });
         // the client reads its settings per request: once the embedded service listens, requests go to it
         backend?.Ready.ContinueWith(t => TovanaApp.TovanaAppApi.Settings = t.Result, TaskScheduler.Default);
@@ -160,6 +164,7 @@ public static class DesktopProgram
     private static int RunWindow(DesktopOptions options)
     {
         var window = GameWindow.Open(options.WindowWidth, options.WindowHeight);
+        StartupClock.Mark("window and GL context");
         if (window == null)
         {
             Console.Error.WriteLine("error: no display: cannot open a window (set DISPLAY, or run with --headless)");
@@ -183,8 +188,11 @@ public static class DesktopProgram
                 Services.Info("no audio device: sound is silent");
             }
 
+            StartupClock.Mark("audio device");
             renderer = new SceneRenderer(CreateTextDrawer(), Services.Warning);
+            StartupClock.Mark("fonts and text shaper");
             var engine = StartEngine(options);
+            StartupClock.Mark("game boot (first scene built)");
             if (options.Game.Gallery && options.ScreenshotPath is { } galleryDir)
             {
                 GalleryShots(engine, window, renderer, galleryDir);
@@ -278,6 +286,7 @@ public static class DesktopProgram
             var now = pacer.Now;
             Tick(engine, frames == 0 ? 0f : (float)(now - lastTick));
             lastTick = now;
+            if (frames == 0) StartupClock.Mark("first frame's tick");
 
             var minimized = window.Minimized;
             var drawn = false;
@@ -292,6 +301,7 @@ public static class DesktopProgram
                         renderer.Render(engine, window.Frame);
                         shown = digest;
                         drawn = true;
+                        if (frames == 0) StartupClock.Mark("first frame drawn (textures, text)");
                     }
                 }
                 catch (Exception ex)
@@ -308,7 +318,14 @@ public static class DesktopProgram
             if (!firstFrameLogged)
             {
                 firstFrameLogged = true;
+                StartupClock.Mark("first frame shown");
                 Services.Info($"first frame at {StartupClock.ElapsedMs} ms");
+                if (options.StartupTrace)
+                {
+                    foreach (var line in StartupClock.Trace()) Services.Info(line);
+                    var texts = (renderer.Text as RasterTextDrawer)?.Cache;
+                    Services.Info(FormattableString.Invariant($"startup: first frame: {renderer.Textures.Count} textures in {renderer.Textures.LoadMs:0.0} ms, {texts?.Misses ?? 0} texts shaped and rasterised in {texts?.RasterMs ?? 0:0.0} ms"));
+                }
             }
 
             frames++;
