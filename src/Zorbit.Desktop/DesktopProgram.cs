@@ -163,36 +163,24 @@ public static class DesktopProgram
 
     private static int RunWindow(DesktopOptions options)
     {
+        if (OperatingSystem.IsLinux() && !X11Display.CanOpen()) return NoDisplay();
+        // what needs no GL context (fonts, audio, engine, host, backend, the first scene) is made on another
+        // thread while this one opens the window: one after the other they took about as long again. The
+        // engine is made for the field the window will have
+        var field = Letterbox.Fit(options.WindowWidth, options.WindowHeight);
+        (Screen.Width, Screen.Height) = (field.Width, field.Height);
+        var starting = Task.Run(() => StartBesideWindow(options));
         var window = GameWindow.Open(options.WindowWidth, options.WindowHeight);
         StartupClock.Mark("window and GL context");
-        if (window == null)
-        {
-            Console.Error.WriteLine("error: no display: cannot open a window (set DISPLAY, or run with --headless)");
-            Services.Info("no display: cannot open a window");
-            return ExitNoDisplay;
-        }
-        RaylibAudioBackend? audio = null;
+        OffWindow? started = null;
         SceneRenderer? renderer = null;
-        var audioOpen = false;
         try
         {
-            Raylib.InitAudioDevice();
-            audioOpen = Raylib.IsAudioDeviceReady();
-            if (audioOpen)
-            {
-                audio = new RaylibAudioBackend(Services.Warning);
-                Platform.Audio.Backend = audio;
-            }
-            else
-            {
-                Services.Info("no audio device: sound is silent");
-            }
-
-            StartupClock.Mark("audio device");
-            renderer = new SceneRenderer(CreateTextDrawer(), Services.Warning);
-            StartupClock.Mark("fonts and text shaper");
-            var engine = StartEngine(options);
-            StartupClock.Mark("game boot (first scene built)");
+            started = starting.GetAwaiter().GetResult();
+            StartupClock.Mark("waited for the start beside the window");
+            if (window == null) return NoDisplay();
+            renderer = new SceneRenderer(started.Text, Services.Warning);
+            var engine = started.Engine;
             if (options.Game.Gallery && options.ScreenshotPath is { } galleryDir)
             {
                 GalleryShots(engine, window, renderer, galleryDir);
@@ -211,10 +199,42 @@ public static class DesktopProgram
         {
             renderer?.Dispose();
             Platform.Audio.Backend = new SilentAudioBackend();
-            audio?.Dispose();
-            if (audioOpen) Raylib.CloseAudioDevice();
-            window.Dispose();
+            started?.Audio?.Dispose();
+            if (started?.AudioOpen == true) Raylib.CloseAudioDevice();
+            window?.Dispose();
         }
+    }
+
+    private static int NoDisplay()
+    {
+        Console.Error.WriteLine("error: no display: cannot open a window (set DISPLAY, or run with --headless)");
+        Services.Info("no display: cannot open a window");
+        return ExitNoDisplay;
+    }
+
+    private sealed record OffWindow(ITextDrawer Text, RaylibAudioBackend? Audio, bool AudioOpen, Engine Engine);
+
+    // the sound device comes before the game, whose first scene may start its music
+    private static OffWindow StartBesideWindow(DesktopOptions options)
+    {
+        Raylib.InitAudioDevice();
+        var audioOpen = Raylib.IsAudioDeviceReady();
+        RaylibAudioBackend? audio = null;
+        if (audioOpen)
+        {
+            audio = new RaylibAudioBackend(Services.Warning);
+            Platform.Audio.Backend = audio;
+        }
+        else
+        {
+            Services.Info("no audio device: sound is silent");
+        }
+        StartupClock.Mark("audio device (beside the window)");
+        var text = CreateTextDrawer();
+        StartupClock.Mark("fonts and text shaper (beside the window)");
+        var engine = StartEngine(options);
+        StartupClock.Mark("game boot, first scene built (beside the window)");
+        return new OffWindow(text, audio, audioOpen, engine);
     }
 
     // the game hears the end of the app (its quit handling saves or closes the level) before anything unloads

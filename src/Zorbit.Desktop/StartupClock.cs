@@ -23,17 +23,22 @@ internal static class StartupClock
 
     public static long ElapsedMs => (long)Math.Round(beforeMainMs + sinceMain.Elapsed.TotalMilliseconds);
 
-    /// <summary>Notes the end of a start-up step (main thread only); <see cref="Trace"/> lists them.</summary>
+    /// <summary>Notes the end of a start-up step (from any thread); <see cref="Trace"/> lists them.</summary>
     public static void Mark(string step)
     {
-        if (marks.Count < 64) marks.Add((step, beforeMainMs + sinceMain.Elapsed.TotalMilliseconds));
+        lock (marks)
+        {
+            if (marks.Count < 64) marks.Add((step, beforeMainMs + sinceMain.Elapsed.TotalMilliseconds));
+        }
     }
 
     /// <summary>One line per step: when it ended and how long it took, in ms since the process started.</summary>
     public static IEnumerable<string> Trace()
     {
         double last = 0;
-        foreach (var (step, ms) in marks)
+        List<(string Step, double Ms)> taken;
+        lock (marks) taken = marks.OrderBy(m => m.Ms).ToList();
+        foreach (var (step, ms) in taken)
         {
             yield return string.Create(CultureInfo.InvariantCulture, $"startup: {ms,7:0.0} ms  (+{ms - last,6:0.0})  {step}");
             last = ms;
