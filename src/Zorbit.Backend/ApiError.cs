@@ -12,6 +12,9 @@ internal sealed class ApiError(int status, string code, string message) : Except
     /// <summary>The account's balance when it is known, so a client that reads "cash_balance" keeps the right one.</summary>
     public long? CashBalance { get; init; }
 
+    /// <summary>Seconds the client should wait before trying again (sent as Retry-After), when set.</summary>
+    public int? RetryAfterSeconds { get; init; }
+
     public JsonObject Body()
     {
         var body = new JsonObject { ["error"] = Code, ["message"] = Message };
@@ -28,4 +31,6 @@ internal sealed class ApiError(int status, string code, string message) : Except
     public static ApiError Unauthorized(string code, string message) => new(StatusCodes.Status401Unauthorized, code, message);
 
     public static ApiError Conflict(string code, string message) => new(StatusCodes.Status409Conflict, code, message);
+
+    public static ApiError UnsupportedMediaType(string code, string message) => new(StatusCodes.Status415UnsupportedMediaType, code, message);
 }

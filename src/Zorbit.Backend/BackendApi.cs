@@ -8,16 +8,18 @@ using Zorbit.Contract;
 namespace Zorbit.Backend;
 
 /// <summary>The five requests of the game's client, and the two privacy pages.</summary>
-internal sealed class BackendApi(BackendOptions options, IBackendStore store, ILogger log)
+internal sealed class BackendApi(BackendOptions options, IBackendStore store, ILogger log) : IDisposable
 {
     private readonly RequestGate gate = new(options, store);
 
+    public void Dispose() => gate.Dispose();
+
     public void Map(IEndpointRouteBuilder app)
     {
-        app.MapPost("/tokens/device", context => Handle(context, SignatureMode.BasicAuthKey, DeviceLogin));
-        app.MapPost("/ad/receive_screen_reward", context => Handle(context, SignatureMode.Token, ScreenReward, grant: true));
-        app.MapPost("/sandbox_games/{package}/receive_special_newb_reward", context => Handle(context, SignatureMode.Token, NewcomerReward, grant: true));
-        app.MapPost("/sandbox_games/level_challenge/{package}/rewards", context => Handle(context, SignatureMode.Token, LevelReward, grant: true));
+        app.MapPost("/tokens/device", context => Handle(context, SignatureMode.BasicAuthKey, DeviceLogin, nonceInWork: true));
+        app.MapPost("/ad/receive_screen_reward", context => Handle(context, SignatureMode.Token, ScreenReward, nonceInWork: true));
+        app.MapPost("/sandbox_games/{package}/receive_special_newb_reward", context => Handle(context, SignatureMode.Token, NewcomerReward, nonceInWork: true));
+        app.MapPost("/sandbox_games/level_challenge/{package}/rewards", context => Handle(context, SignatureMode.Token, LevelReward, nonceInWork: true));
         app.MapGet("/bonus_cash/balance", context => Handle(context, SignatureMode.Token, Balance));
         app.MapGet("/privacy", context => Page(context, "Privacy policy"));
         // the players' pictures are public, like a profile picture on any host
@@ -28,12 +30,31 @@ internal sealed class BackendApi(BackendOptions options, IBackendStore store, IL
     private async Task<JsonObject> DeviceLogin(HttpContext context, SignedRequest request)
     {
         var deviceId = request.Get(RequestSignature.DeviceId)!;
-        var token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
-        var macKey = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(20));
-        var account = await store.IssueCredentialsAsync(deviceId, RequestGate.TokenHash(token), macKey, request.Now);
-        context.Items[AccountItem] = account;
-        return new JsonObject { ["token"] = token, ["mac_key"] = macKey };
+        var shown = request.Get(RequestFields.DeviceSecret);
+        var newAccount = request.Get(RequestFields.NewAccount) == "1";
+        var token = NewSecret(32);
+        var macKey = NewSecret(20);
+        var secret = NewSecret(32);
+        var outcome = await store.LoginDeviceAsync(new DeviceLogin(deviceId, string.IsNullOrEmpty(shown) ? null : RequestGate.TokenHash(shown),
+            newAccount, RequestGate.TokenHash(token), macKey, RequestGate.TokenHash(secret), request.Now) { Nonce = request.Nonce });
+        request.NonceUsed = true;
+        switch (outcome.Status)
+        {
+            case DeviceLoginStatus.Replayed:
+                throw RequestGate.Replayed();
+            case DeviceLoginStatus.SecretRequired:
+                throw ApiError.Unauthorized("device_secret_required",
+                    "this device has an account: show its " + RequestFields.DeviceSecret + ", or ask for a new account with " + RequestFields.NewAccount + "=1");
+            case DeviceLoginStatus.BadSecret:
+                throw ApiError.Unauthorized("bad_device_secret", "no account of this device holds that " + RequestFields.DeviceSecret);
+        }
+        context.Items[AccountItem] = outcome.AccountId;
+        var answer = new JsonObject { ["token"] = token, ["mac_key"] = macKey };
+        if (outcome.Status == DeviceLoginStatus.SecretIssued) answer[RequestFields.DeviceSecret] = secret;
+        return answer;
     }
+
+    private static string NewSecret(int bytes) => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(bytes));
 
     private async Task<JsonObject> ScreenReward(HttpContext context, SignedRequest request)
     {
@@ -42,18 +63,43 @@ internal sealed class BackendApi(BackendOptions options, IBackendStore store, IL
             throw ApiError.BadRequest("bad_reward_amount", "reward_amount must be a whole number above 0");
         if (amount > options.ScreenRewardCap)
             throw ApiError.BadRequest("reward_over_cap", "reward_amount is above " + options.ScreenRewardCap);
-        var outcome = await GrantAsync(new Grant(request.AccountId, "screen", null, amount, Day(request.Now),
-            options.ScreenRewardDailyCap, request.Now) { Nonce = request.Nonce });
-        if (outcome.Status == GrantStatus.DailyCapReached)
-            throw new ApiError(StatusCodes.Status429TooManyRequests, "daily_cap_reached",
-                "today's screen rewards have reached " + options.ScreenRewardDailyCap) { CashBalance = outcome.Balance };
+        int? signInDay = null;
+        var source = request.Get(RequestFields.RewardSource);
+        if (source == RequestFields.SignInSource)
+        {
+            if (!int.TryParse(request.Get(RequestFields.SignInDay), System.Globalization.NumberStyles.None, null, out var day)
+                || day < 1 || day > options.SignInCycleDays)
+                throw ApiError.BadRequest("bad_sign_in_day", RequestFields.SignInDay + " must be a day of the cycle, 1 to " + options.SignInCycleDays);
+            signInDay = day;
+        }
+        else if (source != null)
+        {
+            throw ApiError.BadRequest("bad_reward_source", RequestFields.RewardSource + " must be " + RequestFields.SignInSource + " or absent");
+        }
+        var outcome = await GrantAsync(request, new Grant(request.AccountId, "screen", null, amount, Day(request.Now),
+            options.ScreenRewardDailyCap, request.Now) { Nonce = request.Nonce, SignInDay = signInDay, SignInCycleDays = options.SignInCycleDays });
+        switch (outcome.Status)
+        {
+            case GrantStatus.DailyCapReached:
+                throw new ApiError(StatusCodes.Status429TooManyRequests, "daily_cap_reached",
+                    "today's screen rewards have reached " + options.ScreenRewardDailyCap) { CashBalance = outcome.Balance };
+            case GrantStatus.SignInPaidToday:
+                throw new ApiError(StatusCodes.Status409Conflict, "sign_in_paid_today", "a sign-in day was already paid today (UTC)")
+                    { CashBalance = outcome.Balance };
+            case GrantStatus.SignInDayPaid:
+                throw new ApiError(StatusCodes.Status409Conflict, "sign_in_day_paid", "sign-in day " + signInDay + " or a later one was already paid in this cycle")
+                    { CashBalance = outcome.Balance };
+            case GrantStatus.SignInDayAhead:
+                throw new ApiError(StatusCodes.Status409Conflict, "sign_in_day_ahead", "sign-in day " + signInDay + " is not due yet by the service's calendar")
+                    { CashBalance = outcome.Balance };
+        }
         return Paid(amount, outcome.Balance);
     }
 
     private async Task<JsonObject> NewcomerReward(HttpContext context, SignedRequest request)
     {
         var package = Package(context);
-        var outcome = await GrantAsync(new Grant(request.AccountId, "newb", "newb:" + package, options.NewcomerReward,
+        var outcome = await GrantAsync(request, new Grant(request.AccountId, "newb", "newb:" + package, options.NewcomerReward,
             Day(request.Now), 0, request.Now) { Nonce = request.Nonce });
         if (outcome.Status == GrantStatus.AlreadyGranted)
             throw new ApiError(StatusCodes.Status409Conflict, "already_granted", "the newcomer reward was already paid")
@@ -68,7 +114,7 @@ internal sealed class BackendApi(BackendOptions options, IBackendStore store, IL
             throw ApiError.BadRequest("bad_progress_index", "progress_index must be a whole number, 0 or above");
         var amount = options.LevelRewards.AmountFor(index)
             ?? throw ApiError.BadRequest("bad_progress_index", "progress_index is above " + options.LevelRewards.LastIndex);
-        var outcome = await GrantAsync(new Grant(request.AccountId, "level", "level:" + package + ":" + index, amount,
+        var outcome = await GrantAsync(request, new Grant(request.AccountId, "level", "level:" + package + ":" + index, amount,
             Day(request.Now), 0, request.Now) { Nonce = request.Nonce });
         if (outcome.Status == GrantStatus.AlreadyGranted)
             throw new ApiError(StatusCodes.Status409Conflict, "already_granted", "level " + index + " was already paid")
@@ -76,9 +122,10 @@ internal sealed class BackendApi(BackendOptions options, IBackendStore store, IL
         return Paid(amount, outcome.Balance);
     }
 
-    private async Task<GrantOutcome> GrantAsync(Grant grant)
+    private async Task<GrantOutcome> GrantAsync(SignedRequest request, Grant grant)
     {
         var outcome = await store.GrantAsync(grant);
+        request.NonceUsed = true;
         return outcome.Status == GrantStatus.Replayed ? throw RequestGate.Replayed() : outcome;
     }
 
@@ -87,23 +134,35 @@ internal sealed class BackendApi(BackendOptions options, IBackendStore store, IL
 
     private const string AccountItem = "zorbit.account";
 
-    private async Task Handle(HttpContext context, SignatureMode mode, Func<HttpContext, SignedRequest, Task<JsonObject>> work, bool grant = false)
+    private async Task Handle(HttpContext context, SignatureMode mode, Func<HttpContext, SignedRequest, Task<JsonObject>> work, bool nonceInWork = false)
     {
         var started = Stopwatch.GetTimestamp();
         int status;
         JsonObject body;
+        SignedRequest? request = null;
         try
         {
-            var request = await gate.CheckAsync(context, mode, nonceInGrant: grant);
-            context.Items[AccountItem] = request.AccountId;
-            body = await work(context, request);
-            status = StatusCodes.Status200OK;
+            try
+            {
+                request = await gate.CheckAsync(context, mode, nonceInWork);
+                context.Items[AccountItem] = request.AccountId;
+                body = await work(context, request);
+                status = StatusCodes.Status200OK;
+            }
+            catch (ApiError) when (request is { NonceUsed: false })
+            {
+                // refused after its signature checked out (a bad amount, an unknown game): its random_str is
+                // used up all the same, so the signed request cannot come back with other values
+                if (!await store.TryUseNonceAsync(request.Nonce.RandomStr, request.Nonce.ExpiresAt, request.Now)) throw RequestGate.Replayed();
+                throw;
+            }
         }
         catch (ApiError e)
         {
             status = e.Status;
             body = e.Body();
             if (status == StatusCodes.Status401Unauthorized) context.Response.Headers.WWWAuthenticate = "Basic realm=\"zorbit\"";
+            if (e.RetryAfterSeconds is { } wait) context.Response.Headers.RetryAfter = wait.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {

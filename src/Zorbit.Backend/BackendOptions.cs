@@ -30,6 +30,9 @@ public sealed record BackendOptions
 
     public long NewcomerReward { get; init; } = 20_000;
 
+    /// <summary>Days of the sign-in cycle; a sign-in reward names one of them.</summary>
+    public int SignInCycleDays { get; init; } = Contract.RequestFields.SignInCycleDays;
+
     public LevelRewardTable LevelRewards { get; init; } = LevelRewardTable.Default;
 
     /// <summary>The games (package ids) whose rewards this service pays.</summary>
@@ -40,14 +43,44 @@ public sealed record BackendOptions
 
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
+    /// <summary>
+    /// The environment the service runs in ("debug", "staging", "production"); the debug Basic-auth pair
+    /// is accepted only in "debug".
+    /// </summary>
+    public string Environment { get; init; } = "production";
+
+    public bool IsDebugEnvironment => Environment == "debug";
+
+    /// <summary>
+    /// Refuse a request without the bound signature (method, path and parameters under the key). Off only
+    /// for clients that sign the mac alone; a bound signature that is sent is checked either way.
+    /// </summary>
+    public bool RequireBoundSignature { get; init; } = true;
+
+    /// <summary>Failed Basic-auth attempts one client address may make per <see cref="FailedAuthWindow"/> before it gets 429.</summary>
+    public int FailedAuthLimit { get; init; } = 20;
+
+    public TimeSpan FailedAuthWindow { get; init; } = TimeSpan.FromMinutes(1);
+
+    /// <summary>
+    /// The service stops on SIGTERM and Ctrl+C (run on its own); embedded, the program that holds it
+    /// owns the signals.
+    /// </summary>
+    public bool OwnsProcessSignals { get; init; }
+
+    /// <summary>How long a stop waits for requests in flight.</summary>
+    public TimeSpan ShutdownTimeout { get; init; } = TimeSpan.FromSeconds(3);
+
     /// <summary>Where the service's own log lines go; none when null.</summary>
     public ILoggerProvider? Logger { get; init; }
 
     /// <summary>The options a data folder's settings give: both Basic-auth pairs, the configured store.</summary>
     public static BackendOptions FromSettings(Contract.BackendSettings settings, string dataDir, IPAddress? address = null, int port = 0,
-        ILoggerProvider? logger = null) => new()
+        ILoggerProvider? logger = null, string? environment = null) => new()
     {
-        Clients = [new BasicClient(settings.DebugClient, settings.DebugPassword), new BasicClient(settings.Client, settings.Password)],
+        Clients = [new BasicClient(settings.DebugClient, settings.DebugPassword) { Debug = true }, new BasicClient(settings.Client, settings.Password)],
+        Environment = settings.ServiceEnvironment.Length > 0 ? settings.ServiceEnvironment : environment ?? "production",
+        RequireBoundSignature = settings.ServiceRequireBoundMac,
         PostgresConnection = settings.ServicePostgres.Length > 0 ? settings.ServicePostgres : null,
         SqlitePath = settings.ServiceSqlite.Length > 0 ? settings.ServiceSqlite : Path.Combine(dataDir, "backend.db"),
         Address = address ?? IPAddress.Loopback,

@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Zorbit.Backend.Store;
 
@@ -12,10 +13,15 @@ namespace Zorbit.Backend;
 public sealed class BackendService : IAsyncDisposable
 {
     private readonly WebApplication app;
+    private readonly BackendApi api;
+    private readonly ILogger log;
+    private int disposed;
 
-    private BackendService(WebApplication app, IBackendStore store, Uri baseAddress)
+    private BackendService(WebApplication app, BackendApi api, IBackendStore store, Uri baseAddress, ILogger log)
     {
         this.app = app;
+        this.api = api;
+        this.log = log;
         Store = store;
         BaseAddress = baseAddress;
     }
@@ -25,15 +31,20 @@ public sealed class BackendService : IAsyncDisposable
 
     internal IBackendStore Store { get; }
 
+    /// <summary>Completes when the service is told to stop: SIGTERM or Ctrl+C when it owns the process's signals.</summary>
+    public Task WaitForShutdownAsync(CancellationToken ct = default) => app.WaitForShutdownAsync(ct);
+
     public static IBackendStore CreateStore(BackendOptions options) =>
         string.IsNullOrWhiteSpace(options.PostgresConnection)
             ? new SqliteBackendStore(options.SqlitePath)
             : new PostgresBackendStore(options.PostgresConnection);
 
-    public static async Task<BackendService> StartAsync(BackendOptions options, CancellationToken ct = default)
+    public static Task<BackendService> StartAsync(BackendOptions options, CancellationToken ct = default) =>
+        StartAsync(options, CreateStore(options), ct);
+
+    internal static async Task<BackendService> StartAsync(BackendOptions options, IBackendStore store, CancellationToken ct = default)
     {
         if (options.Clients.Count == 0) throw new ArgumentException("no Basic-auth client is configured", nameof(options));
-        var store = CreateStore(options);
         try
         {
             await store.InitializeAsync(ct);
@@ -43,6 +54,9 @@ public sealed class BackendService : IAsyncDisposable
             // the framework's request lines carry the query string, where a GET has its token and mac
             builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
             builder.Logging.AddFilter("Zorbit", LogLevel.Information);
+            builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = options.ShutdownTimeout);
+            // embedded, the program that holds the service answers SIGTERM and Ctrl+C itself
+            if (!options.OwnsProcessSignals) builder.Services.AddSingleton<IHostLifetime, NoSignalLifetime>();
             builder.WebHost.UseKestrel(k =>
             {
                 k.Listen(options.Address, options.Port);
@@ -50,12 +64,13 @@ public sealed class BackendService : IAsyncDisposable
             });
             var app = builder.Build();
             var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Zorbit.Backend");
-            new BackendApi(options, store, log).Map(app);
+            var api = new BackendApi(options, store, log);
+            api.Map(app);
             await app.StartAsync(ct);
             var url = app.Urls.First();
-            log.LogInformation("backend listening on {Url} with the {Store} store", url,
-                store is PostgresBackendStore ? "PostgreSQL" : "SQLite");
-            return new BackendService(app, store, new Uri(url.TrimEnd('/') + "/"));
+            log.LogInformation("backend listening on {Url} with the {Store} store, environment {Environment}", url,
+                store is PostgresBackendStore ? "PostgreSQL" : "SQLite", options.Environment);
+            return new BackendService(app, api, store, new Uri(url.TrimEnd('/') + "/"), log);
         }
         catch
         {
@@ -64,10 +79,43 @@ public sealed class BackendService : IAsyncDisposable
         }
     }
 
+    /// <summary>
+    /// Stops serving and closes the store. Nothing thrown on the way out escapes (a full disk when SQLite
+    /// writes its last pages, a log that cannot be written): each step is logged and the next one still runs.
+    /// </summary>
     public async ValueTask DisposeAsync()
     {
-        await app.StopAsync();
-        await app.DisposeAsync();
-        await Store.DisposeAsync();
+        if (Interlocked.Exchange(ref disposed, 1) != 0) return;
+        await Quietly("stopping the service", async () => await app.StopAsync());
+        await Quietly("closing the service", async () => await app.DisposeAsync());
+        api.Dispose();
+        await Quietly("closing the store", async () => await Store.DisposeAsync());
+    }
+
+    private async Task Quietly(string step, Func<Task> action)
+    {
+        try
+        {
+            await action();
+        }
+        catch (Exception e)
+        {
+            try
+            {
+                log.LogError("{Step} failed: {Type}: {Message}", step, e.GetType().Name, e.Message);
+            }
+            catch (Exception)
+            {
+                // the log cannot be written either (a full disk): there is nowhere left to say so
+            }
+        }
+    }
+
+    /// <summary>A host lifetime that leaves the process's signals to the program that embeds the service.</summary>
+    private sealed class NoSignalLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 }

@@ -21,26 +21,35 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
-using var loggers = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true));
-var log = loggers.CreateLogger("Zorbit.Backend");
-var settings = BackendSettings.Load(dataDir, warn: w => log.LogWarning("{Warning}", w));
-var addressText = Environment.GetEnvironmentVariable("ZORBIT_BACKEND_ADDRESS");
-var address = IPAddress.Loopback;
-if (!string.IsNullOrEmpty(addressText) && !IPAddress.TryParse(addressText, out address!))
+var loggers = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true));
+try
 {
-    log.LogError("ZORBIT_BACKEND_ADDRESS {Address} is not an IP address", addressText);
-    return 2;
-}
-if (!IPAddress.IsLoopback(address)) log.LogWarning("listening on {Address}: reachable from other machines", address);
+    var log = loggers.CreateLogger("Zorbit.Backend");
+    var settings = BackendSettings.Load(dataDir, warn: w => log.LogWarning("{Warning}", w));
+    var addressText = Environment.GetEnvironmentVariable("ZORBIT_BACKEND_ADDRESS");
+    var address = IPAddress.Loopback;
+    if (!string.IsNullOrEmpty(addressText) && !IPAddress.TryParse(addressText, out address!))
+    {
+        log.LogError("ZORBIT_BACKEND_ADDRESS {Address} is not an IP address", addressText);
+        return 2;
+    }
+    if (!IPAddress.IsLoopback(address)) log.LogWarning("listening on {Address}: reachable from other machines", address);
 
-await using var service = await BackendService.StartAsync(BackendOptions.FromSettings(settings, dataDir,
-    address, settings.ServicePort == 0 ? 5080 : settings.ServicePort, new LoggerFactoryProvider(loggers)));
-var stop = new TaskCompletionSource();
-Console.CancelKeyPress += (_, e) =>
+    var options = BackendOptions.FromSettings(settings, dataDir, address, settings.ServicePort == 0 ? 5080 : settings.ServicePort,
+        new LoggerFactoryProvider(loggers)) with { OwnsProcessSignals = true };
+    // the host's own lifetime: SIGTERM and Ctrl+C stop it, and the process ends with 0
+    await using (var service = await BackendService.StartAsync(options))
+        await service.WaitForShutdownAsync();
+    return 0;
+}
+finally
 {
-    e.Cancel = true;
-    stop.TrySetResult();
-};
-AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
-await stop.Task;
-return 0;
+    try
+    {
+        loggers.Dispose();
+    }
+    catch (Exception)
+    {
+        // the last lines could not be written (a full disk, a closed terminal); the service has stopped all the same
+    }
+}

@@ -1,6 +1,7 @@
 using System.Net.Http.Headers;
 using System.Security.Cryptography;
 using System.Text;
+using System.Threading.RateLimiting;
 using Microsoft.Extensions.Primitives;
 using Zorbit.Backend.Store;
 using Zorbit.Contract;
@@ -8,31 +9,55 @@ using Zorbit.Contract;
 namespace Zorbit.Backend;
 
 /// <summary>
-/// Lets a request through only when every check passes, in this order: the Basic-auth pair, the
-/// parameters, the time stamp window, the token (token mode), the MAC (compared in constant time),
-/// and last the random_str, which is then remembered for the rest of its window (a grant remembers it
-/// in its own transaction instead, so one commit does both).
+/// Lets a request through only when every check passes, in this order: the address's failed Basic-auth
+/// budget, the Basic-auth pair, the parameters, the time stamp window, the bound signature's presence,
+/// the token (token mode), the MAC and the bound signature (compared in constant time), and last the
+/// random_str, which is then remembered for the rest of its window (a request with an effect of its own
+/// remembers it in that effect's transaction instead, so one commit does both).
 /// </summary>
-internal sealed class RequestGate(BackendOptions options, IBackendStore store)
+internal sealed class RequestGate(BackendOptions options, IBackendStore store) : IDisposable
 {
-    private const int MaxValueLength = 256;
+    private const int MaxValueLength = RequestFields.MaxCredentialLength;
+    private const int MaxRandomStrLength = 64;
     private const int PruneEvery = 1024;
     private int noncesSincePrune;
 
-    public async Task<SignedRequest> CheckAsync(HttpContext context, SignatureMode mode, bool nonceInGrant = false)
+    // failed Basic-auth attempts per client address; a success costs nothing
+    private readonly PartitionedRateLimiter<string> failedAuth = PartitionedRateLimiter.Create<string, string>(address =>
+        RateLimitPartition.GetFixedWindowLimiter(address, _ => new FixedWindowRateLimiterOptions
+        {
+            PermitLimit = options.FailedAuthLimit,
+            Window = options.FailedAuthWindow,
+            QueueLimit = 0,
+            AutoReplenishment = true,
+        }));
+
+    public async Task<SignedRequest> CheckAsync(HttpContext context, SignatureMode mode, bool nonceInWork = false)
     {
-        var client = CheckBasicAuth(context.Request.Headers.Authorization)
-            ?? throw ApiError.Unauthorized("bad_basic_auth", "the Basic-auth client name or password is wrong");
+        var address = context.Connection.RemoteIpAddress?.ToString() ?? "-";
+        if (failedAuth.GetStatistics(address) is { CurrentAvailablePermits: <= 0 }) throw TooManyFailures(null);
+        var client = CheckBasicAuth(context.Request.Headers.Authorization);
+        if (client == null)
+        {
+            using var lease = failedAuth.AttemptAcquire(address);
+            if (!lease.IsAcquired) throw TooManyFailures(lease);
+            throw ApiError.Unauthorized("bad_basic_auth", "the Basic-auth client name or password is wrong");
+        }
         var parameters = await ReadParametersAsync(context.Request);
         var timestampText = Require(parameters, RequestSignature.Timestamp);
         var randomStr = Require(parameters, RequestSignature.RandomStr);
         var mac = Require(parameters, RequestSignature.Mac);
         Require(parameters, RequestSignature.DeviceId);
+        if (randomStr.Length > MaxRandomStrLength || randomStr.Any(char.IsControl))
+            throw ApiError.BadRequest("bad_random_str", "random_str must be at most " + MaxRandomStrLength + " printable characters");
         if (!long.TryParse(timestampText, System.Globalization.NumberStyles.None, null, out var timestamp))
             throw ApiError.BadRequest("bad_timestamp", "timestamp must be whole seconds since 1970");
         var now = options.Clock.GetUtcNow().ToUnixTimeSeconds();
         if (Math.Abs(now - timestamp) > options.TimeWindowSeconds)
             throw ApiError.Unauthorized("stale_timestamp", "timestamp is more than " + options.TimeWindowSeconds + " s from the service's clock");
+        var boundMac = parameters.GetValueOrDefault(BoundSignature.Field);
+        if (boundMac == null && options.RequireBoundSignature)
+            throw ApiError.Unauthorized("missing_bound_mac", BoundSignature.Field + " is required");
 
         long accountId = 0;
         string key;
@@ -52,12 +77,36 @@ internal sealed class RequestGate(BackendOptions options, IBackendStore store)
         var expected = RequestSignature.ComputeMac(mode, token, timestampText, randomStr, key);
         if (!RequestSignature.MacMatches(expected, mac))
             throw ApiError.Unauthorized("bad_mac", "the request's mac does not match");
+        // checked whenever sent, so a client of ours is never fooled by a rewritten request even where it is optional
+        if (boundMac != null)
+        {
+            var path = (context.Request.PathBase + context.Request.Path).Value ?? "/";
+            if (!BoundSignature.Matches(BoundSignature.Compute(key, context.Request.Method, path, parameters), boundMac))
+                throw ApiError.Unauthorized("bad_bound_mac", "the request's " + BoundSignature.Field + " does not match its method, path or parameters");
+        }
 
         var nonce = new Nonce(randomStr, timestamp + options.TimeWindowSeconds);
-        if (!nonceInGrant && !await store.TryUseNonceAsync(nonce.RandomStr, nonce.ExpiresAt, now)) throw Replayed();
+        var request = new SignedRequest(client, accountId, parameters, now, nonce);
+        if (!nonceInWork)
+        {
+            if (!await store.TryUseNonceAsync(nonce.RandomStr, nonce.ExpiresAt, now)) throw Replayed();
+            request.NonceUsed = true;
+        }
         if (Interlocked.Increment(ref noncesSincePrune) % PruneEvery == 0) await store.PruneNoncesAsync(now);
-        return new SignedRequest(client, accountId, parameters, now, nonce);
+        return request;
     }
+
+    private ApiError TooManyFailures(RateLimitLease? lease)
+    {
+        var wait = lease != null && lease.TryGetMetadata(MetadataName.RetryAfter, out var retryAfter) ? retryAfter : options.FailedAuthWindow;
+        return new ApiError(StatusCodes.Status429TooManyRequests, "too_many_failed_logins",
+            "too many failed Basic-auth attempts from this address; try again later")
+        {
+            RetryAfterSeconds = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)),
+        };
+    }
+
+    public void Dispose() => failedAuth.Dispose();
 
     public static ApiError Replayed() => ApiError.Conflict("replayed_request", "this random_str was already used");
 
@@ -86,6 +135,7 @@ internal sealed class RequestGate(BackendOptions options, IBackendStore store)
         // every pair is compared in full, so the time taken does not tell which part was right
         foreach (var client in options.Clients)
         {
+            if (client.Debug && !options.IsDebugEnvironment) continue;
             var nameOk = CryptographicOperations.FixedTimeEquals(name, Encoding.UTF8.GetBytes(client.Name));
             var passwordOk = CryptographicOperations.FixedTimeEquals(password, Encoding.UTF8.GetBytes(client.Password));
             if (nameOk & passwordOk) match = client;
@@ -102,8 +152,10 @@ internal sealed class RequestGate(BackendOptions options, IBackendStore store)
         }
         else
         {
-            if (!request.HasFormContentType)
-                throw ApiError.BadRequest("form_expected", "parameters are sent as an application/x-www-form-urlencoded body");
+            // the contract is URL-encoded forms; a multipart body (files, parts of any size) is not read at all
+            if (!MediaTypeHeaderValue.TryParse(request.ContentType, out var type)
+                || !string.Equals(type.MediaType, "application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase))
+                throw ApiError.UnsupportedMediaType("form_expected", "parameters are sent as an application/x-www-form-urlencoded body");
             try
             {
                 source = await request.ReadFormAsync();
@@ -119,6 +171,8 @@ internal sealed class RequestGate(BackendOptions options, IBackendStore store)
             if (values.Count != 1) throw ApiError.BadRequest("repeated_parameter", name + " is given more than once");
             var value = values[0] ?? "";
             if (value.Length > MaxValueLength) throw ApiError.BadRequest("parameter_too_long", name + " is too long");
+            // no store keeps a NUL in text (PostgreSQL refuses it), and no value of ours holds one
+            if (value.Contains('\0') || name.Contains('\0')) throw ApiError.BadRequest("bad_parameter", "a parameter holds a NUL character");
             result[name] = value;
         }
         return result;

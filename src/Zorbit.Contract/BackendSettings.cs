@@ -40,6 +40,12 @@ public sealed class BackendSettings
     /// <summary>The port a service run on its own listens on; 0 = 5080.</summary>
     public int ServicePort { get; set; }
 
+    /// <summary>The service's environment ("debug" accepts the debug Basic-auth pair); empty = production (the desktop's embedded one: the host's).</summary>
+    public string ServiceEnvironment { get; set; } = "";
+
+    /// <summary>Whether the service refuses requests without the bound signature; on unless set to "false".</summary>
+    public bool ServiceRequireBoundMac { get; set; } = true;
+
     // setting name in the file (section/member) → environment variable
     private static readonly (string Section, string Member, string Env, Func<BackendSettings, string> Get, Action<BackendSettings, string> Set)[] Fields =
     [
@@ -59,6 +65,9 @@ public sealed class BackendSettings
         ("service", "sqlite", "ZORBIT_BACKEND_SQLITE", s => s.ServiceSqlite, (s, v) => s.ServiceSqlite = v),
         ("service", "port", "ZORBIT_BACKEND_PORT", s => s.ServicePort == 0 ? "" : s.ServicePort.ToString(),
             (s, v) => s.ServicePort = int.TryParse(v, out var p) && p is > 0 and < 65536 ? p : 0),
+        ("service", "environment", "ZORBIT_BACKEND_ENVIRONMENT", s => s.ServiceEnvironment, (s, v) => s.ServiceEnvironment = v),
+        ("service", "requireBoundMac", "ZORBIT_BACKEND_REQUIRE_BOUND_MAC", s => s.ServiceRequireBoundMac ? "" : "false",
+            (s, v) => s.ServiceRequireBoundMac = !string.Equals(v, "false", StringComparison.OrdinalIgnoreCase)),
     ];
 
     /// <summary>The endpoint of an environment ("production", "staging", any other name = debug, compared exactly).</summary>

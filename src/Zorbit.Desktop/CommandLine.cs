@@ -11,6 +11,7 @@ public static class CommandLine
           --headless               no window; fixed 1/60 s frames, as fast as it can
           --frames N               quit after N frames
           --screenshot FILE        save the last frame as PNG (window mode; a folder with --gallery)
+          --audio-out FILE.wav     mix every sound the run plays into a WAV file (headless too)
           --data-dir DIR           settings store, log and host files in DIR
           --assets DIR             look resources up in DIR first, then in the shipped assets
           --level N                open the game scene on level N
@@ -145,6 +146,10 @@ public static class CommandLine
                     if (!TryPath(value, out var shot)) return Fail(out error, $"--screenshot: bad path '{value}'");
                     o = o with { ScreenshotPath = shot };
                     break;
+                case "--audio-out":
+                    if (!TryPath(value, out var wav)) return Fail(out error, $"--audio-out: bad path '{value}'");
+                    o = o with { AudioOutPath = wav };
+                    break;
                 case "--data-dir":
                     if (!TryPath(value, out var data)) return Fail(out error, $"--data-dir: bad path '{value}'");
                     o = o with { DataDir = data };
@@ -213,7 +218,7 @@ public static class CommandLine
         or "--host-fake" or "--print-settings" or "--help" or "--quiet" or "--startup-trace" or CheckerWorkers.WorkerFlag;
 
     private static bool IsValued(string name) => name is "--frames" or "--level" or "--seed" or "--aims" or "--levels"
-        or "--report" or "--shaken" or "--screenshot" or "--data-dir" or "--assets" or "--host-video" or "--host-country"
+        or "--report" or "--shaken" or "--screenshot" or "--audio-out" or "--data-dir" or "--assets" or "--host-video" or "--host-country"
         or "--host-env" or "--window-size" or "--ui-scale" or "--workers";
 
     private static bool Fail(out string error, string message)

@@ -15,6 +15,9 @@ public sealed record DesktopOptions
     /// <summary>Absolute path of the PNG written from the last frame (a folder with <c>--gallery</c>).</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Absolute path of the WAV file the run's sounds are mixed into at its end.</summary>
+    public string? AudioOutPath { get; init; }
+
     /// <summary>Absolute folder of the settings store, the log and the host files.</summary>
     public string? DataDir { get; init; }
 

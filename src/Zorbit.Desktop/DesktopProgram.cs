@@ -112,7 +112,10 @@ public static class DesktopProgram
         var switches = new Host.HostSwitches { Video = game.HostVideo, Fake = game.HostFake, Country = game.HostCountry, Env = game.HostEnv, Headless = game.Headless };
         Game.Editor.EditorSession.Checker ??= new Editor.ProcessBoardChecker(typeof(DesktopProgram).Assembly.Location);
         // the gallery shows screens only: no backend, no login
-        var backend = game.Gallery ? null : Services.StartBackend();
+        // the embedded service runs in the host's environment: the debug Basic-auth pair only for "debug"
+        var backend = game.Gallery ? null : Services.StartBackend(string.IsNullOrWhiteSpace(game.HostEnv)
+            ? Host.HostConfig.LoadOrCreate(Services.DataDir).environment.GetValueOrDefault("env")
+            : game.HostEnv.Trim());
         StartupClock.Mark("backend started (listens in the background)");
         host = Host.DesktopHost.Install(engine, switches, Services.DataDir, backend?.Ready);
         StartupClock.Mark("desktop host");
@@ -150,6 +153,7 @@ public static class DesktopProgram
                 output.Close();
             }
         }
+        var recorder = StartRecording(options);
         var engine = StartEngine(options);
         var frames = 0;
         while (!Services.QuitRequested && (options.Frames is not { } max || frames < max))
@@ -158,6 +162,7 @@ public static class DesktopProgram
             frames++;
         }
         EndGame();
+        FinishRecording(recorder, options.AudioOutPath);
         return ExitOk;
     }
 
@@ -188,6 +193,7 @@ public static class DesktopProgram
             }
             Loop(engine, window, renderer, options);
             EndGame();
+            FinishRecording(started.Recorder, options.AudioOutPath);
             if (options.ScreenshotPath is { } shot && !options.Game.Gallery)
             {
                 if (window.SaveFrame(shot)) Services.Info($"screenshot saved to {shot}");
@@ -212,7 +218,7 @@ public static class DesktopProgram
         return ExitNoDisplay;
     }
 
-    private sealed record OffWindow(ITextDrawer Text, RaylibAudioBackend? Audio, bool AudioOpen, Engine Engine);
+    private sealed record OffWindow(ITextDrawer Text, RaylibAudioBackend? Audio, bool AudioOpen, AudioRecorder? Recorder, Engine Engine);
 
     // the sound device comes before the game, whose first scene may start its music
     private static OffWindow StartBesideWindow(DesktopOptions options)
@@ -227,14 +233,33 @@ public static class DesktopProgram
         }
         else
         {
-            Services.Info("no audio device: sound is silent");
+            // said once, where a player reads it: the game plays on without sound
+            Services.Warning("sound is off: no audio device could be opened");
         }
+        var recorder = StartRecording(options);
         StartupClock.Mark("audio device (beside the window)");
         var text = CreateTextDrawer();
         StartupClock.Mark("fonts and text shaper (beside the window)");
         var engine = StartEngine(options);
         StartupClock.Mark("game boot, first scene built (beside the window)");
-        return new OffWindow(text, audio, audioOpen, engine);
+        return new OffWindow(text, audio, audioOpen, recorder, engine);
+    }
+
+    // --audio-out: the backend in use keeps playing, the recorder hears the same calls
+    private static AudioRecorder? StartRecording(DesktopOptions options)
+    {
+        if (options.AudioOutPath == null) return null;
+        var recorder = new AudioRecorder(Platform.Audio.Backend);
+        Platform.Audio.Backend = recorder;
+        return recorder;
+    }
+
+    private static void FinishRecording(AudioRecorder? recorder, string? path)
+    {
+        if (recorder == null || path == null) return;
+        Platform.Audio.Backend = recorder.Inner;
+        if (AudioMix.Write(path, recorder.Takes, Platform.Time.UnscaledTime, Services.Warning))
+            Services.Info($"audio mix saved to {path} ({recorder.Takes.Count} sounds)");
     }
 
     // the game hears the end of the app (its quit handling saves or closes the level) before anything unloads

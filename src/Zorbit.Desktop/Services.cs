@@ -60,9 +60,12 @@ internal static class Services
     private static Backend.EmbeddedBackend? backend;
 
     /// <summary>The backend for this run (the embedded service unless every endpoint is configured); stopped at shutdown.</summary>
-    public static Backend.EmbeddedBackend StartBackend()
+    /// <summary>The embedded service's clock (tests move it along with the game's days).</summary>
+    internal static TimeProvider BackendClock { get; set; } = TimeProvider.System;
+
+    public static Backend.EmbeddedBackend StartBackend(string? hostEnvironment = null)
     {
-        backend ??= Backend.EmbeddedBackend.Start(App.DataPath);
+        backend ??= Backend.EmbeddedBackend.Start(App.DataPath, hostEnvironment: hostEnvironment, clock: BackendClock);
         return backend;
     }
 

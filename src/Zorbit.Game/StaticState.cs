@@ -28,6 +28,7 @@ public static class StaticState
         // flow
         Loading.ResetStatics,
         BackDeviceGame.ResetStatics,
+        StackedWindow.ResetStatics,
         TovanaGameController.ResetStatics,
         ControlSound.ResetStatics,
         AudioController.ResetStatics,
@@ -76,6 +77,7 @@ public static class StaticState
         TovanaApi.ResetStatics,
         TovanaAppApi.ResetStatics,
         TovanaAppEnvironment.ResetStatics,
+        TovanaAppUtility.ResetStatics,
         Custom.ResetStatics,
         // the program
         GameContext.ResetStatics,

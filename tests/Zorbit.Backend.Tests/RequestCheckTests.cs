@@ -109,15 +109,60 @@ public sealed class RequestCheckTests : IAsyncLifetime
             var (code, _) = await backend.SendAsync(Call.Balance(player) with { Authorization = AuthenticationHeaderValue.Parse(header) });
             Assert.Equal(HttpStatusCode.Unauthorized, code);
         }
-        using var json = new HttpRequestMessage(HttpMethod.Post, "ad/receive_screen_reward")
+    }
+
+    public static TheoryData<string, int, string> BadBodies => new()
+    {
+        { "JSON body", 415, "form_expected" },
+        { "multipart body", 415, "form_expected" },
+        { "no content type", 415, "form_expected" },
+        { "NUL in random_str of a GET", 400, "bad_parameter" },
+        { "line break in random_str", 400, "bad_random_str" },
+        { "random_str of 65 characters", 400, "bad_random_str" },
+        { "NUL in another value of a GET", 400, "bad_parameter" },
+        { "token of 257 characters", 400, "parameter_too_long" },
+        { "token of 1 MB", 400, "parameter_too_long" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadBodies))]
+    public async Task Bodies_outside_the_contract_are_refused_before_any_check_or_store(string spoil, int status, string error)
+    {
+        HttpContent content = spoil switch
         {
-            Content = new StringContent("{}", Encoding.UTF8, "application/json"),
+            "JSON body" => new StringContent("{}", Encoding.UTF8, "application/json"),
+            "multipart body" => new MultipartFormDataContent { { new StringContent("cash"), "reward_type" }, { new StringContent("100"), "reward_amount" } },
+            "no content type" => new ByteArrayContent(Encoding.ASCII.GetBytes("reward_type=cash")),
+            _ => null!,
         };
-        json.Headers.Authorization = new AuthenticationHeaderValue("Basic",
-            Convert.ToBase64String(Encoding.UTF8.GetBytes(TestBackend.DebugPair.Name + ":" + TestBackend.DebugPair.Password)));
-        var response = await backend.Http.SendAsync(json);
-        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
-        Assert.Contains("form_expected", await response.Content.ReadAsStringAsync());
+        if (content != null)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, "ad/receive_screen_reward") { Content = content };
+            request.Headers.Authorization = new AuthenticationHeaderValue("Basic",
+                Convert.ToBase64String(Encoding.UTF8.GetBytes(TestBackend.DebugPair.Name + ":" + TestBackend.DebugPair.Password)));
+            using var response = await backend.Http.SendAsync(request);
+            Assert.Equal(status, (int)response.StatusCode);
+            Assert.Contains(error, await response.Content.ReadAsStringAsync());
+        }
+        else
+        {
+            var call = Call.ScreenReward(player, 100);
+            call = spoil switch
+            {
+                // a form body with a NUL is refused by the form reader already; a query string is not
+                "NUL in random_str of a GET" => Call.Balance(player) with { RandomStr = "5f0c1d2e-3a4b-4c5d-8e6f-7a8b9c0d\0e2f" },
+                "line break in random_str" => call with { RandomStr = "5f0c1d2e-3a4b\n4c5d" },
+                "random_str of 65 characters" => call with { RandomStr = new string('5', 65) },
+                "NUL in another value of a GET" => Call.Balance(player) with { DeviceId = "device\0-1" },
+                "token of 257 characters" => call with { Credentials = player with { Token = new string('a', 257) } },
+                "token of 1 MB" => call with { Credentials = player with { Token = new string('a', 1 << 20) } },
+                _ => throw new ArgumentException(spoil),
+            };
+            var (code, body) = await backend.SendAsync(call);
+            Assert.Equal(status, (int)code);
+            Assert.Equal(error, body["error"]!.GetValue<string>());
+        }
+        Assert.Equal(0, await Balance());
     }
 
     [Fact]

@@ -124,6 +124,62 @@ internal static class StoreScenarios
         Assert.Equal(20, results.Count(r => r.Status == HttpStatusCode.TooManyRequests));
         Assert.Equal(1000, (await backend.SendAsync(Call.Balance(player))).Body["balance"]!.GetValue<long>());
     }
+    public static async Task FirstLoginsOfOneDeviceAtOnceMakeOneAccount(StoreKind kind)
+    {
+        await using var backend = await TestBackend.StartAsync(kind);
+        await using var twin = await backend.StartTwinAsync();
+        using var twinHttp = new HttpClient { BaseAddress = twin.BaseAddress };
+
+        var results = await Task.WhenAll(Enumerable.Range(0, 12).Select(i => backend.SendAsync(Call.Login("device-1"), i % 2 == 0 ? twinHttp : null)));
+
+        // one login made the account and got its secret; the others showed none and were refused
+        var made = Assert.Single(results, r => r.Status == HttpStatusCode.OK);
+        Assert.NotNull(made.Body[Contract.RequestFields.DeviceSecret]);
+        Assert.All(results.Where(r => r.Status != HttpStatusCode.OK),
+            r => Assert.Equal("device_secret_required", r.Body["error"]!.GetValue<string>()));
+    }
+
+    // the tables as a store made before device secrets has them: one account per device id
+    private const string OldAccounts = """
+        CREATE TABLE accounts(id {0} PRIMARY KEY, device_id TEXT NOT NULL UNIQUE, token_hash TEXT NOT NULL UNIQUE,
+            mac_key TEXT NOT NULL, balance BIGINT NOT NULL DEFAULT 0, created_at BIGINT NOT NULL);
+        CREATE TABLE grants(id {0} PRIMARY KEY, account_id BIGINT NOT NULL REFERENCES accounts(id), kind TEXT NOT NULL,
+            grant_key TEXT, amount BIGINT NOT NULL, granted_at BIGINT NOT NULL, UNIQUE(account_id, grant_key));
+        INSERT INTO accounts(device_id, token_hash, mac_key, balance, created_at) VALUES('device-old', 'old-hash', 'old-key', 10000, 1);
+        INSERT INTO grants(account_id, kind, grant_key, amount, granted_at) VALUES(1, 'level', 'level:vessa.tovana.level_challenge.zorbit:3', 10000, 1);
+        """;
+
+    public static async Task AStoreFromBeforeDeviceSecretsKeepsItsAccounts(StoreKind kind)
+    {
+        await using var backend = await TestBackend.StartAsync(kind, prepare: async o =>
+        {
+            if (o.PostgresConnection is { } pg)
+            {
+                await using var c = new Npgsql.NpgsqlConnection(pg);
+                await c.OpenAsync();
+                await using var cmd = new Npgsql.NpgsqlCommand(string.Format(OldAccounts, "BIGSERIAL"), c);
+                await cmd.ExecuteNonQueryAsync();
+            }
+            else
+            {
+                await using var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + o.SqlitePath);
+                await c.OpenAsync();
+                await using var cmd = c.CreateCommand();
+                cmd.CommandText = string.Format(OldAccounts, "INTEGER");
+                await cmd.ExecuteNonQueryAsync();
+            }
+        });
+
+        // its next login takes the secret, with the balance and the paid level kept
+        var owner = await backend.LoginAsync("device-old");
+        Assert.NotNull(backend.DeviceSecret("device-old"));
+        Assert.Equal(10000, (await backend.SendAsync(Call.Balance(owner))).Body["balance"]!.GetValue<long>());
+        Assert.Equal("already_granted", (await backend.SendAsync(Call.LevelReward(owner, 3))).Body["error"]!.GetValue<string>());
+        // from then on the device id alone gets nothing
+        Assert.Equal("device_secret_required", (await backend.SendAsync(Call.Login("device-old"))).Body["error"]!.GetValue<string>());
+        // and a second device can have an account beside it
+        Assert.Equal(0, (await backend.SendAsync(Call.Balance(await backend.LoginAsync("device-new")))).Body["balance"]!.GetValue<long>());
+    }
 }
 
 public sealed class SqliteStoreTests
@@ -135,6 +191,8 @@ public sealed class SqliteStoreTests
     [Fact] public Task A_random_str_is_forgotten_only_after_its_window() => StoreScenarios.ARandomStrIsForgottenOnlyAfterItsWindow(StoreKind.Sqlite);
     [Fact] public Task A_daily_cap_holds_under_concurrent_grants() => StoreScenarios.ADailyCapHoldsUnderConcurrentGrants(StoreKind.Sqlite);
     [Fact] public Task A_grants_random_str_is_kept_whether_it_paid_or_was_refused() => StoreScenarios.AGrantsRandomStrIsKeptWhetherItPaidOrWasRefused(StoreKind.Sqlite);
+    [Fact] public Task First_logins_of_one_device_at_once_make_one_account() => StoreScenarios.FirstLoginsOfOneDeviceAtOnceMakeOneAccount(StoreKind.Sqlite);
+    [Fact] public Task A_store_from_before_device_secrets_keeps_its_accounts() => StoreScenarios.AStoreFromBeforeDeviceSecretsKeepsItsAccounts(StoreKind.Sqlite);
 }
 
 public sealed class PostgresStoreTests
@@ -146,4 +204,6 @@ public sealed class PostgresStoreTests
     [PostgresFact] public Task A_random_str_is_forgotten_only_after_its_window() => StoreScenarios.ARandomStrIsForgottenOnlyAfterItsWindow(StoreKind.Postgres);
     [PostgresFact] public Task A_daily_cap_holds_under_concurrent_grants() => StoreScenarios.ADailyCapHoldsUnderConcurrentGrants(StoreKind.Postgres);
     [PostgresFact] public Task A_grants_random_str_is_kept_whether_it_paid_or_was_refused() => StoreScenarios.AGrantsRandomStrIsKeptWhetherItPaidOrWasRefused(StoreKind.Postgres);
+    [PostgresFact] public Task First_logins_of_one_device_at_once_make_one_account() => StoreScenarios.FirstLoginsOfOneDeviceAtOnceMakeOneAccount(StoreKind.Postgres);
+    [PostgresFact] public Task A_store_from_before_device_secrets_keeps_its_accounts() => StoreScenarios.AStoreFromBeforeDeviceSecretsKeepsItsAccounts(StoreKind.Postgres);
 }

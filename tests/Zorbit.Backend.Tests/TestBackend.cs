@@ -17,7 +17,7 @@ public enum StoreKind
 /// <summary>A running service on a loopback port with a fake clock, a store of the given kind and its log captured.</summary>
 internal sealed class TestBackend : IAsyncDisposable
 {
-    public static readonly BasicClient DebugPair = new("qa_backend1", "debugpass");
+    public static readonly BasicClient DebugPair = new("qa_backend1", "debugpass") { Debug = true };
     public static readonly BasicClient OtherPair = new("Q9mXo2LrT7bVn4KsW1yZc8HdPf3J", "Zk5Tq8WmN2xR7bLc4VyH1sDf9GpA");
 
     private readonly string folder;
@@ -44,13 +44,15 @@ internal sealed class TestBackend : IAsyncDisposable
     public static BackendOptions Options(string sqlitePath, string? postgres, FakeTimeProvider clock, ILoggerProvider log) => new()
     {
         Clients = [DebugPair, OtherPair],
+        Environment = "debug",
         SqlitePath = sqlitePath,
         PostgresConnection = postgres,
         Clock = clock,
         Logger = log,
     };
 
-    public static async Task<TestBackend> StartAsync(StoreKind kind, Func<BackendOptions, BackendOptions>? adjust = null)
+    /// <param name="prepare">Runs on the options' store before the service opens it (a store left by an older version).</param>
+    public static async Task<TestBackend> StartAsync(StoreKind kind, Func<BackendOptions, BackendOptions>? adjust = null, Func<BackendOptions, Task>? prepare = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "zorbit-backend-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -58,7 +60,9 @@ internal sealed class TestBackend : IAsyncDisposable
         var clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 24, 12, 0, 0, TimeSpan.Zero));
         var log = new CapturedLog();
         var options = Options(Path.Combine(folder, "backend.db"), database?.ConnectionString, clock, log);
-        var service = await BackendService.StartAsync(adjust?.Invoke(options) ?? options);
+        options = adjust?.Invoke(options) ?? options;
+        if (prepare != null) await prepare(options);
+        var service = await BackendService.StartAsync(options);
         return new TestBackend(service, clock, log, folder, database);
     }
 
@@ -68,15 +72,33 @@ internal sealed class TestBackend : IAsyncDisposable
 
     public long Now => Clock.GetUtcNow().ToUnixTimeSeconds();
 
+    private readonly Dictionary<string, string> deviceSecrets = [];
+
+    /// <summary>The secret each device's first login was given, shown again by its later logins as the game does.</summary>
+    public string? DeviceSecret(string deviceId)
+    {
+        lock (deviceSecrets) return deviceSecrets.GetValueOrDefault(deviceId);
+    }
+
     public async Task<Credentials> LoginAsync(string deviceId, BasicClient? pair = null)
     {
-        var (status, body) = await SendAsync(new Call("POST", "tokens/device") { DeviceId = deviceId, Pair = pair ?? DebugPair });
+        var secret = DeviceSecret(deviceId);
+        var (status, body) = await SendAsync(Call.Login(deviceId, secret) with { Pair = pair ?? DebugPair });
         Assert.Equal(HttpStatusCode.OK, status);
+        if (body[RequestFields.DeviceSecret]?.GetValue<string>() is { } issued)
+            lock (deviceSecrets) deviceSecrets[deviceId] = issued;
+        else Assert.NotNull(secret);
         return new Credentials(body["token"]!.GetValue<string>(), body["mac_key"]!.GetValue<string>());
     }
 
     /// <summary>Sends a request signed as the game's client signs it, unless the call says otherwise.</summary>
     public async Task<(HttpStatusCode Status, JsonObject Body)> SendAsync(Call call, HttpClient? http = null)
+    {
+        var (status, body, _) = await SendWithHeadersAsync(call, http);
+        return (status, body);
+    }
+
+    public async Task<(HttpStatusCode Status, JsonObject Body, HttpResponseHeaders Headers)> SendWithHeadersAsync(Call call, HttpClient? http = null)
     {
         http ??= Http;
         var timestamp = call.Timestamp ?? Now.ToString();
@@ -97,7 +119,11 @@ internal sealed class TestBackend : IAsyncDisposable
             new(RequestSignature.AppVersion, "1.2.0"),
             new(RequestSignature.DeviceCountry, "us"),
         };
+        var signed = fields.Concat(call.SignedOwn ?? call.Own).ToList();
         fields.AddRange(call.Own);
+        if (call.BoundMac != null) fields.Add(new(BoundSignature.Field, call.BoundMac));
+        else if (!call.NoBoundMac)
+            fields.Add(new(BoundSignature.Field, BoundSignature.Compute(call.BoundKey ?? key, call.SignedMethod ?? call.Method, call.SignedPath ?? call.Path, signed)));
         using var request = call.Method == "GET"
             ? new HttpRequestMessage(HttpMethod.Get, call.Path + "?" + string.Join("&", fields.Select(f => Uri.EscapeDataString(f.Key) + "=" + Uri.EscapeDataString(f.Value))))
             : new HttpRequestMessage(HttpMethod.Post, call.Path) { Content = new FormUrlEncodedContent(fields) };
@@ -107,7 +133,8 @@ internal sealed class TestBackend : IAsyncDisposable
                 Convert.ToBase64String(Encoding.UTF8.GetBytes(pair.Name + ":" + pair.Password)));
         using var response = await http.SendAsync(request);
         var text = await response.Content.ReadAsStringAsync();
-        return (response.StatusCode, JsonNode.Parse(text) as JsonObject ?? throw new Xunit.Sdk.XunitException("not a JSON object: " + text));
+        return (response.StatusCode, JsonNode.Parse(text) as JsonObject ?? throw new Xunit.Sdk.XunitException("not a JSON object: " + text),
+            response.Headers);
     }
 
     public async ValueTask DisposeAsync()
@@ -140,6 +167,28 @@ internal sealed record Call(string Method, string Path)
     public string? RandomStr { get; init; }
     public string? Mac { get; init; }
     public KeyValuePair<string, string>[] Own { get; init; } = [];
+    public bool NoBoundMac { get; init; }
+    public string? BoundMac { get; init; }
+
+    /// <summary>The method and path the bound signature is made for, when not the request's own.</summary>
+    public string? SignedMethod { get; init; }
+    public string? SignedPath { get; init; }
+
+    /// <summary>The operation's parameters the bound signature is made for, when not the ones sent.</summary>
+    public KeyValuePair<string, string>[]? SignedOwn { get; init; }
+
+    /// <summary>The key the bound signature is made with, when not the request's.</summary>
+    public string? BoundKey { get; init; }
+
+    public static Call Login(string deviceId, string? secret = null) =>
+        new("POST", "tokens/device") { DeviceId = deviceId, Own = secret == null ? [] : [new(RequestFields.DeviceSecret, secret)] };
+
+    public static Call SignInReward(Credentials c, long amount, int day) =>
+        ScreenReward(c, amount) with
+        {
+            Own = [new("reward_type", "cash"), new("reward_amount", amount.ToString()), new(RequestFields.RewardSource, RequestFields.SignInSource),
+                new(RequestFields.SignInDay, day.ToString())],
+        };
 
     public static Call LevelReward(Credentials c, int index) =>
         new("POST", "/sandbox_games/level_challenge/vessa.tovana.level_challenge.zorbit/rewards")

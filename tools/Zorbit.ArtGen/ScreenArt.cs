@@ -26,16 +26,27 @@ internal static class ScreenArt
             ("destroy many bricks in one volley for stars", StarsPage),
             ("do not let the bricks reach the bottom line", DangerPage),
         };
-        for (int i = 0; i < pages.Length; i++)
+        // each page twice: with the standard bricks and with the colour-blind set and its patterns
+        foreach (bool colourBlind in new[] { false, true })
         {
-            var draw = pages[i].Draw;
-            sink.Add($"UI/help_{i + 1}", HelpW, HelpH, $"help page {i + 1}: {pages[i].Purpose} (caption drawn by the game)", c =>
+            for (int i = 0; i < pages.Length; i++)
             {
-                Frame(c);
-                draw(c, sink);
-            });
+                var draw = pages[i].Draw;
+                string name = colourBlind ? $"UI/help_safe_{i + 1}" : $"UI/help_{i + 1}";
+                string palette = colourBlind ? ", colour-blind bricks" : "";
+                sink.Add(name, HelpW, HelpH, $"help page {i + 1}: {pages[i].Purpose}{palette} (caption drawn by the game)", c =>
+                {
+                    safeBricks = colourBlind;
+                    Frame(c);
+                    draw(c, sink);
+                    safeBricks = false;
+                });
+            }
         }
     }
+
+    // the help page being drawn shows the colour-blind bricks
+    private static bool safeBricks;
 
     private static void Praise(SKCanvas c, string word, SKColor top, SKColor bottom)
     {
@@ -109,12 +120,13 @@ internal static class ScreenArt
     private static void Brick(SKCanvas c, AssetSink sink, string shape, int colour, int value, float col, float row)
     {
         float x = 32 + col * Cell, y = 24 + row * Cell;
-        Put(c, sink, $"Bricks/{shape}_{Palette.Bricks[colour].Name}", x, y, Cell, Cell);
+        bool dark = safeBricks && Palette.SafeBricks[colour].DarkNumber;
+        Put(c, sink, safeBricks ? $"Bricks/safe/{shape}_{colour}" : $"Bricks/{shape}_{Palette.Bricks[colour].Name}", x, y, Cell, Cell);
         if (value > 0)
         {
             float dx = shape is "tri_bl" or "tri_tl" ? -1 : shape == "square" ? 0 : 1;
             float dy = shape is "tri_bl" or "tri_br" ? 1 : shape == "square" ? 0 : -1;
-            Gfx.Text(c, value.ToString(), new SKPoint(x + Cell / 2f + dx * Cell / 6f, y + Cell / 2f + dy * Cell / 6f), shape == "square" ? 24 : 19, SKColors.White);
+            Gfx.Text(c, value.ToString(), new SKPoint(x + Cell / 2f + dx * Cell / 6f, y + Cell / 2f + dy * Cell / 6f), shape == "square" ? 24 : 19, dark ? Palette.SafeNumberDark : SKColors.White);
         }
     }
 

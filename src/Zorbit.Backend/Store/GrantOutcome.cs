@@ -6,6 +6,15 @@ public enum GrantStatus
     AlreadyGranted,
     DailyCapReached,
     Replayed,
+
+    /// <summary>A sign-in day was already paid on this server day.</summary>
+    SignInPaidToday,
+
+    /// <summary>The sign-in day asked for is ahead of the server's calendar (or no cycle has begun).</summary>
+    SignInDayAhead,
+
+    /// <summary>The sign-in day asked for, or a later one, was already paid in this cycle.</summary>
+    SignInDayPaid,
 }
 
 /// <summary>What a grant did, and the account's balance after it (unchanged when nothing was paid).</summary>

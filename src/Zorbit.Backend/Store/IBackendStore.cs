@@ -10,10 +10,13 @@ public interface IBackendStore : IAsyncDisposable
     Task InitializeAsync(CancellationToken ct = default);
 
     /// <summary>
-    /// Gives the device's account (created on first login) new credentials; the old token stops working.
-    /// The token is kept only as its hash.
+    /// Gives the device's account new credentials when the login shows the device's secret (the old token
+    /// stops working); makes a new account, with the login's new secret, on the device's first login or
+    /// when asked to; refuses a device that has an account and shows no secret or a wrong one. The
+    /// login's random_str is recorded in the same transaction, whatever the outcome. Token and secret are
+    /// kept only as their hashes.
     /// </summary>
-    Task<long> IssueCredentialsAsync(string deviceId, string tokenHash, string macKey, long now, CancellationToken ct = default);
+    Task<DeviceLoginOutcome> LoginDeviceAsync(DeviceLogin login, CancellationToken ct = default);
 
     /// <summary>The account holding this token, or null.</summary>
     Task<AccountKey?> FindByTokenAsync(string tokenHash, CancellationToken ct = default);

@@ -35,7 +35,8 @@ public sealed class PostgresBackendStore : IBackendStore
         await using (var cmd = Command(c, tx, """
             CREATE TABLE IF NOT EXISTS accounts(
                 id BIGSERIAL PRIMARY KEY,
-                device_id TEXT NOT NULL UNIQUE,
+                device_id TEXT NOT NULL,
+                device_secret_hash TEXT,
                 token_hash TEXT NOT NULL UNIQUE,
                 mac_key TEXT NOT NULL,
                 balance BIGINT NOT NULL DEFAULT 0,
@@ -54,25 +55,85 @@ public sealed class PostgresBackendStore : IBackendStore
                 day BIGINT NOT NULL,
                 total BIGINT NOT NULL,
                 PRIMARY KEY(account_id, kind, day));
+            CREATE TABLE IF NOT EXISTS sign_in_cycles(
+                account_id BIGINT PRIMARY KEY REFERENCES accounts(id),
+                start_day BIGINT NOT NULL,
+                last_cycle_day INTEGER NOT NULL,
+                last_paid_day BIGINT NOT NULL);
             CREATE TABLE IF NOT EXISTS nonces(
                 random_str TEXT PRIMARY KEY,
                 expires_at BIGINT NOT NULL);
             CREATE INDEX IF NOT EXISTS nonces_expiry ON nonces(expires_at);
+            -- a store from before device secrets had one account per device id
+            ALTER TABLE accounts ADD COLUMN IF NOT EXISTS device_secret_hash TEXT;
+            ALTER TABLE accounts DROP CONSTRAINT IF EXISTS accounts_device_id_key;
+            CREATE INDEX IF NOT EXISTS accounts_device ON accounts(device_id);
             """))
             await cmd.ExecuteNonQueryAsync(ct);
         await tx.CommitAsync(ct);
     }
 
-    public async Task<long> IssueCredentialsAsync(string deviceId, string tokenHash, string macKey, long now, CancellationToken ct = default)
+    public async Task<DeviceLoginOutcome> LoginDeviceAsync(DeviceLogin login, CancellationToken ct = default)
     {
         await using var c = await source.OpenConnectionAsync(ct);
-        await using var cmd = Command(c, null, """
-            INSERT INTO accounts(device_id, token_hash, mac_key, created_at) VALUES(@d, @t, @m, @now)
-            ON CONFLICT(device_id) DO UPDATE SET token_hash = excluded.token_hash, mac_key = excluded.mac_key
-            RETURNING id
-            """, ("d", deviceId), ("t", tokenHash), ("m", macKey), ("now", now));
-        return (long)(await cmd.ExecuteScalarAsync(ct))!;
+        await using var tx = await c.BeginTransactionAsync(ct);
+        if (login.Nonce is { } nonce && !await UseNonceAsync(c, tx, nonce.RandomStr, nonce.ExpiresAt, login.Now, ct))
+            return new DeviceLoginOutcome(DeviceLoginStatus.Replayed, 0);
+        // logins of one device run one after another, so two first logins cannot both make an account
+        await using (var lockDevice = Command(c, tx, "SELECT pg_advisory_xact_lock(@k)", ("k", DeviceLockKey(login.DeviceId))))
+            await lockDevice.ExecuteNonQueryAsync(ct);
+        DeviceLoginOutcome outcome;
+        if (login.SecretHash != null)
+        {
+            await using var rotate = Command(c, tx, """
+                UPDATE accounts SET token_hash = @t, mac_key = @m WHERE device_id = @d AND device_secret_hash = @s RETURNING id
+                """, ("t", login.TokenHash), ("m", login.MacKey), ("d", login.DeviceId), ("s", login.SecretHash));
+            outcome = await rotate.ExecuteScalarAsync(ct) is long id
+                ? new DeviceLoginOutcome(DeviceLoginStatus.Rotated, id)
+                : new DeviceLoginOutcome(DeviceLoginStatus.BadSecret, 0);
+        }
+        else
+        {
+            long? legacy = null;
+            var any = false;
+            if (!login.NewAccount)
+            {
+                await using var find = Command(c, tx, "SELECT id, device_secret_hash IS NULL FROM accounts WHERE device_id = @d ORDER BY id",
+                    ("d", login.DeviceId));
+                await using var r = await find.ExecuteReaderAsync(ct);
+                while (await r.ReadAsync(ct))
+                {
+                    any = true;
+                    if (legacy == null && r.GetBoolean(1)) legacy = r.GetInt64(0);
+                }
+            }
+            if (legacy is { } old)
+            {
+                // an account from before device secrets: its next login gets the secret from now on
+                await using var adopt = Command(c, tx, "UPDATE accounts SET token_hash = @t, mac_key = @m, device_secret_hash = @s WHERE id = @a",
+                    ("t", login.TokenHash), ("m", login.MacKey), ("s", login.NewSecretHash), ("a", old));
+                await adopt.ExecuteNonQueryAsync(ct);
+                outcome = new DeviceLoginOutcome(DeviceLoginStatus.SecretIssued, old);
+            }
+            else if (any)
+            {
+                outcome = new DeviceLoginOutcome(DeviceLoginStatus.SecretRequired, 0);
+            }
+            else
+            {
+                await using var create = Command(c, tx, """
+                    INSERT INTO accounts(device_id, device_secret_hash, token_hash, mac_key, created_at) VALUES(@d, @s, @t, @m, @now) RETURNING id
+                    """, ("d", login.DeviceId), ("s", login.NewSecretHash), ("t", login.TokenHash), ("m", login.MacKey), ("now", login.Now));
+                outcome = new DeviceLoginOutcome(DeviceLoginStatus.SecretIssued, (long)(await create.ExecuteScalarAsync(ct))!);
+            }
+        }
+        // a refused login keeps its random_str as well
+        await tx.CommitAsync(ct);
+        return outcome;
     }
+
+    private static long DeviceLockKey(string deviceId) =>
+        BitConverter.ToInt64(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes("device:" + deviceId)), 0);
 
     public async Task<AccountKey?> FindByTokenAsync(string tokenHash, CancellationToken ct = default)
     {
@@ -120,6 +181,18 @@ public sealed class PostgresBackendStore : IBackendStore
                 ("a", grant.AccountId), ("k", grant.Key));
             if (await paid.ExecuteScalarAsync(ct) != null) return await RefusedAsync(tx, GrantStatus.AlreadyGranted, balance, ct);
         }
+        SignInCycle? signIn = null;
+        if (grant.SignInDay is { } signInDay)
+        {
+            SignInCycle? cycle = null;
+            await using (var read = Command(c, tx, "SELECT start_day, last_cycle_day, last_paid_day FROM sign_in_cycles WHERE account_id = @a",
+                ("a", grant.AccountId)))
+            await using (var r = await read.ExecuteReaderAsync(ct))
+                if (await r.ReadAsync(ct)) cycle = new SignInCycle(r.GetInt64(0), r.GetInt32(1), r.GetInt64(2));
+            var (status, next) = SignInCycle.Check(cycle, signInDay, grant.Day, grant.SignInCycleDays);
+            if (status != GrantStatus.Granted) return await RefusedAsync(tx, status, balance, ct);
+            signIn = next;
+        }
         if (grant.DailyCap > 0)
         {
             await using var day = Command(c, tx, "SELECT total FROM daily_totals WHERE account_id = @a AND kind = @kind AND day = @day",
@@ -131,6 +204,15 @@ public sealed class PostgresBackendStore : IBackendStore
                 ON CONFLICT(account_id, kind, day) DO UPDATE SET total = daily_totals.total + excluded.total
                 """, ("a", grant.AccountId), ("kind", grant.Kind), ("day", grant.Day), ("amount", grant.Amount));
             await add.ExecuteNonQueryAsync(ct);
+        }
+        if (signIn is { } cycleAfter)
+        {
+            await using var write = Command(c, tx, """
+                INSERT INTO sign_in_cycles(account_id, start_day, last_cycle_day, last_paid_day) VALUES(@a, @s, @l, @p)
+                ON CONFLICT(account_id) DO UPDATE SET start_day = excluded.start_day, last_cycle_day = excluded.last_cycle_day,
+                    last_paid_day = excluded.last_paid_day
+                """, ("a", grant.AccountId), ("s", cycleAfter.StartDay), ("l", cycleAfter.LastCycleDay), ("p", cycleAfter.LastPaidDay));
+            await write.ExecuteNonQueryAsync(ct);
         }
         await using (var row = Command(c, tx, """
             INSERT INTO grants(account_id, kind, grant_key, amount, granted_at) VALUES(@a, @kind, @k, @amount, @now)

@@ -38,44 +38,116 @@ public sealed class SqliteBackendStore : IBackendStore
             PRAGMA journal_mode=WAL;
             PRAGMA synchronous=NORMAL;
             PRAGMA busy_timeout=10000;
-            PRAGMA foreign_keys=ON;
-            CREATE TABLE IF NOT EXISTS accounts(
-                id INTEGER PRIMARY KEY,
-                device_id TEXT NOT NULL UNIQUE,
-                token_hash TEXT NOT NULL UNIQUE,
-                mac_key TEXT NOT NULL,
-                balance INTEGER NOT NULL DEFAULT 0,
-                created_at INTEGER NOT NULL);
-            CREATE TABLE IF NOT EXISTS grants(
-                id INTEGER PRIMARY KEY,
-                account_id INTEGER NOT NULL REFERENCES accounts(id),
-                kind TEXT NOT NULL,
-                grant_key TEXT,
-                amount INTEGER NOT NULL,
-                granted_at INTEGER NOT NULL,
-                UNIQUE(account_id, grant_key));
-            CREATE TABLE IF NOT EXISTS daily_totals(
-                account_id INTEGER NOT NULL REFERENCES accounts(id),
-                kind TEXT NOT NULL,
-                day INTEGER NOT NULL,
-                total INTEGER NOT NULL,
-                PRIMARY KEY(account_id, kind, day));
-            CREATE TABLE IF NOT EXISTS nonces(
-                random_str TEXT PRIMARY KEY,
-                expires_at INTEGER NOT NULL);
-            CREATE INDEX IF NOT EXISTS nonces_expiry ON nonces(expires_at);
+            PRAGMA foreign_keys=OFF;
             """, ct);
+        await using (var tx = writer.BeginTransaction(deferred: false))
+        {
+            await ExecAsync(writer, tx, """
+                CREATE TABLE IF NOT EXISTS accounts(
+                    id INTEGER PRIMARY KEY,
+                    device_id TEXT NOT NULL,
+                    device_secret_hash TEXT,
+                    token_hash TEXT NOT NULL UNIQUE,
+                    mac_key TEXT NOT NULL,
+                    balance INTEGER NOT NULL DEFAULT 0,
+                    created_at INTEGER NOT NULL);
+                CREATE TABLE IF NOT EXISTS grants(
+                    id INTEGER PRIMARY KEY,
+                    account_id INTEGER NOT NULL REFERENCES accounts(id),
+                    kind TEXT NOT NULL,
+                    grant_key TEXT,
+                    amount INTEGER NOT NULL,
+                    granted_at INTEGER NOT NULL,
+                    UNIQUE(account_id, grant_key));
+                CREATE TABLE IF NOT EXISTS daily_totals(
+                    account_id INTEGER NOT NULL REFERENCES accounts(id),
+                    kind TEXT NOT NULL,
+                    day INTEGER NOT NULL,
+                    total INTEGER NOT NULL,
+                    PRIMARY KEY(account_id, kind, day));
+                CREATE TABLE IF NOT EXISTS sign_in_cycles(
+                    account_id INTEGER PRIMARY KEY REFERENCES accounts(id),
+                    start_day INTEGER NOT NULL,
+                    last_cycle_day INTEGER NOT NULL,
+                    last_paid_day INTEGER NOT NULL);
+                CREATE TABLE IF NOT EXISTS nonces(
+                    random_str TEXT PRIMARY KEY,
+                    expires_at INTEGER NOT NULL);
+                CREATE INDEX IF NOT EXISTS nonces_expiry ON nonces(expires_at);
+                """, ct);
+            if (!await HasColumnAsync(writer, tx, "accounts", "device_secret_hash", ct))
+            {
+                // a store from before device secrets: one account per device id was a table constraint,
+                // which SQLite drops only by rebuilding the table (ids, and so every reference, are kept)
+                await ExecAsync(writer, tx, """
+                    CREATE TABLE accounts_new(
+                        id INTEGER PRIMARY KEY,
+                        device_id TEXT NOT NULL,
+                        device_secret_hash TEXT,
+                        token_hash TEXT NOT NULL UNIQUE,
+                        mac_key TEXT NOT NULL,
+                        balance INTEGER NOT NULL DEFAULT 0,
+                        created_at INTEGER NOT NULL);
+                    INSERT INTO accounts_new(id, device_id, token_hash, mac_key, balance, created_at)
+                        SELECT id, device_id, token_hash, mac_key, balance, created_at FROM accounts;
+                    DROP TABLE accounts;
+                    ALTER TABLE accounts_new RENAME TO accounts;
+                    """, ct);
+            }
+            await ExecAsync(writer, tx, "CREATE INDEX IF NOT EXISTS accounts_device ON accounts(device_id);", ct);
+            await tx.CommitAsync(ct);
+        }
+        await ExecAsync(writer, null, "PRAGMA foreign_keys=ON;", ct);
     }
 
-    public Task<long> IssueCredentialsAsync(string deviceId, string tokenHash, string macKey, long now, CancellationToken ct = default) =>
+    private static async Task<bool> HasColumnAsync(SqliteConnection c, SqliteTransaction tx, string table, string column, CancellationToken ct)
+    {
+        await using var cmd = Command(c, tx, "SELECT 1 FROM pragma_table_info($t) WHERE name = $c", ("$t", table), ("$c", column));
+        return await cmd.ExecuteScalarAsync(ct) != null;
+    }
+
+    public Task<DeviceLoginOutcome> LoginDeviceAsync(DeviceLogin login, CancellationToken ct = default) =>
         WriteAsync(async (c, tx) =>
         {
-            await using var cmd = Command(c, tx, """
-                INSERT INTO accounts(device_id, token_hash, mac_key, created_at) VALUES($d, $t, $m, $now)
-                ON CONFLICT(device_id) DO UPDATE SET token_hash = excluded.token_hash, mac_key = excluded.mac_key
-                RETURNING id
-                """, ("$d", deviceId), ("$t", tokenHash), ("$m", macKey), ("$now", now));
-            return (long)(await cmd.ExecuteScalarAsync(ct))!;
+            if (login.Nonce is { } nonce && !await UseNonceAsync(c, tx, nonce.RandomStr, nonce.ExpiresAt, login.Now, ct))
+                return new DeviceLoginOutcome(DeviceLoginStatus.Replayed, 0);
+            if (login.SecretHash != null)
+            {
+                await using var rotate = Command(c, tx, """
+                    UPDATE accounts SET token_hash = $t, mac_key = $m WHERE device_id = $d AND device_secret_hash = $s RETURNING id
+                    """, ("$t", login.TokenHash), ("$m", login.MacKey), ("$d", login.DeviceId), ("$s", login.SecretHash));
+                return await rotate.ExecuteScalarAsync(ct) is long id
+                    ? new DeviceLoginOutcome(DeviceLoginStatus.Rotated, id)
+                    : new DeviceLoginOutcome(DeviceLoginStatus.BadSecret, 0);
+            }
+            if (!login.NewAccount)
+            {
+                long? legacy = null;
+                var any = false;
+                await using (var find = Command(c, tx, "SELECT id, device_secret_hash IS NULL FROM accounts WHERE device_id = $d ORDER BY id",
+                    ("$d", login.DeviceId)))
+                await using (var r = await find.ExecuteReaderAsync(ct))
+                {
+                    while (await r.ReadAsync(ct))
+                    {
+                        any = true;
+                        if (legacy == null && r.GetInt64(1) == 1) legacy = r.GetInt64(0);
+                    }
+                }
+                if (legacy is { } old)
+                {
+                    // an account from before device secrets: its next login gets the secret from now on
+                    await using var adopt = Command(c, tx, "UPDATE accounts SET token_hash = $t, mac_key = $m, device_secret_hash = $s WHERE id = $a",
+                        ("$t", login.TokenHash), ("$m", login.MacKey), ("$s", login.NewSecretHash), ("$a", old));
+                    await adopt.ExecuteNonQueryAsync(ct);
+                    return new DeviceLoginOutcome(DeviceLoginStatus.SecretIssued, old);
+                }
+                if (any) return new DeviceLoginOutcome(DeviceLoginStatus.SecretRequired, 0);
+            }
+            await using var create = Command(c, tx, """
+                INSERT INTO accounts(device_id, device_secret_hash, token_hash, mac_key, created_at) VALUES($d, $s, $t, $m, $now) RETURNING id
+                """, ("$d", login.DeviceId), ("$s", login.NewSecretHash), ("$t", login.TokenHash), ("$m", login.MacKey), ("$now", login.Now));
+            return new DeviceLoginOutcome(DeviceLoginStatus.SecretIssued, (long)(await create.ExecuteScalarAsync(ct))!);
         }, ct);
 
     public async Task<AccountKey?> FindByTokenAsync(string tokenHash, CancellationToken ct = default)
@@ -118,6 +190,18 @@ public sealed class SqliteBackendStore : IBackendStore
                 if (await paid.ExecuteScalarAsync(ct) != null)
                     return new GrantOutcome(GrantStatus.AlreadyGranted, await BalanceAsync(c, tx, grant.AccountId, ct));
             }
+            SignInCycle? signIn = null;
+            if (grant.SignInDay is { } signInDay)
+            {
+                SignInCycle? cycle = null;
+                await using (var read = Command(c, tx, "SELECT start_day, last_cycle_day, last_paid_day FROM sign_in_cycles WHERE account_id = $a",
+                    ("$a", grant.AccountId)))
+                await using (var r = await read.ExecuteReaderAsync(ct))
+                    if (await r.ReadAsync(ct)) cycle = new SignInCycle(r.GetInt64(0), r.GetInt32(1), r.GetInt64(2));
+                var (status, next) = SignInCycle.Check(cycle, signInDay, grant.Day, grant.SignInCycleDays);
+                if (status != GrantStatus.Granted) return new GrantOutcome(status, await BalanceAsync(c, tx, grant.AccountId, ct));
+                signIn = next;
+            }
             if (grant.DailyCap > 0)
             {
                 await using var day = Command(c, tx, "SELECT total FROM daily_totals WHERE account_id = $a AND kind = $kind AND day = $day",
@@ -130,6 +214,15 @@ public sealed class SqliteBackendStore : IBackendStore
                     ON CONFLICT(account_id, kind, day) DO UPDATE SET total = total + excluded.total
                     """, ("$a", grant.AccountId), ("$kind", grant.Kind), ("$day", grant.Day), ("$amount", grant.Amount));
                 await add.ExecuteNonQueryAsync(ct);
+            }
+            if (signIn is { } cycleAfter)
+            {
+                await using var write = Command(c, tx, """
+                    INSERT INTO sign_in_cycles(account_id, start_day, last_cycle_day, last_paid_day) VALUES($a, $s, $l, $p)
+                    ON CONFLICT(account_id) DO UPDATE SET start_day = excluded.start_day, last_cycle_day = excluded.last_cycle_day,
+                        last_paid_day = excluded.last_paid_day
+                    """, ("$a", grant.AccountId), ("$s", cycleAfter.StartDay), ("$l", cycleAfter.LastCycleDay), ("$p", cycleAfter.LastPaidDay));
+                await write.ExecuteNonQueryAsync(ct);
             }
             await using (var row = Command(c, tx, """
                 INSERT INTO grants(account_id, kind, grant_key, amount, granted_at) VALUES($a, $kind, $k, $amount, $now)

@@ -31,7 +31,8 @@ internal sealed class EmbeddedBackend : IAsyncDisposable
     /// <summary>The settings with the embedded service's endpoints filled in, once it listens.</summary>
     public Task<BackendSettings> Ready { get; }
 
-    public static EmbeddedBackend Start(string dataDir, Func<string, string?>? environment = null)
+    /// <param name="hostEnvironment">The host's environment ("debug" lets the service take the debug Basic-auth pair), unless the settings name the service's own.</param>
+    public static EmbeddedBackend Start(string dataDir, Func<string, string?>? environment = null, string? hostEnvironment = null, TimeProvider? clock = null)
     {
         var settings = BackendSettings.Load(dataDir, environment, w => Log.Warning("backend settings: " + w));
         if (settings.AllEndpointsSet)
@@ -40,7 +41,10 @@ internal sealed class EmbeddedBackend : IAsyncDisposable
             return new EmbeddedBackend(settings, Task.FromResult<BackendService?>(null));
         }
         var last = LastPort(dataDir);
-        var options = BackendOptions.FromSettings(settings, dataDir, port: last ?? 0, logger: new PlatformLogProvider());
+        var options = BackendOptions.FromSettings(settings, dataDir, port: last ?? 0, logger: new PlatformLogProvider(), environment: hostEnvironment) with
+        {
+            Clock = clock ?? TimeProvider.System,
+        };
         var starting = Task.Run(async () =>
         {
             try

@@ -1,3 +1,5 @@
+using TovanaGame;
+
 /// <summary>
 /// The back key of the game scene. <see cref="status"/> says which panel is on top; the back key
 /// closes that panel the way its own button would.
@@ -33,6 +35,9 @@ public class BackDeviceGame : Component
         if (!Input.BackPressed) return;
         // the game scene walks its panels with back; it never counts toward the double-press quit
         Input.UseBack();
+        // a window over the panels (a reward window over the end screen, the play settings over the
+        // pause panel) is closed first, the way its own close control would
+        if (StackedWindow.Back()) return;
         Resolve();
         switch (status)
         {

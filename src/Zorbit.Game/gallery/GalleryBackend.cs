@@ -19,6 +19,8 @@ internal sealed class GalleryBackend : IBackendClient
 
     public Task<string> ObtainCashReward(int tvd) => Task.FromResult("");
 
+    public Task<string> ObtainSignInReward(int tvd, int cycleDay) => Task.FromResult("");
+
     public Task<string> GetCashBalance() =>
         Task.FromResult("{\"balance\":" + TovanaAppCurrency.convertCashAmountToTVDAmount(SampleBalance) + "}");
 }

@@ -30,6 +30,9 @@ public class MoneyChest : Component
     /// <summary>Fades the chest with everything on it.</summary>
     public CanvasGroup? group;
 
+    /// <summary>Where the chest grows at the level's end (canvas units): below the praise, which it must not cover.</summary>
+    public Vector2 collectAt = Vector2.Zero;
+
     private bool recorded;
 
     protected override void Awake()
@@ -126,7 +129,7 @@ public class MoneyChest : Component
         Log.Info("弹客户端奖励页面");
         // real time: the end of a sped-up or paused level must not change how long this takes
         Tweens.Kill(Transform);
-        Transform.DOLocalMove(Vector2.Zero, 1f).SetUpdate(true);
+        Transform.DOLocalMove(collectAt, 1f).SetUpdate(true);
         Transform.DOScale(new Vector2(originalScale.X * 4, originalScale.Y * 4), 1f).SetUpdate(true).OnComplete(() =>
         {
             if (group == null)

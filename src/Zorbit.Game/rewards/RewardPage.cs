@@ -303,6 +303,21 @@ public class RewardPage : Component, IRewardPage
         holder.LocalPosition += d;
     }
 
+    /// <summary>
+    /// Back on the page does what its close control does: the level chest is skipped for the fragment,
+    /// the fragment shown is collected. The newcomer chest has no close control and asks no video, so
+    /// back opens it: leaving it would lose the welcome gift for good.
+    /// </summary>
+    public void Back()
+    {
+        if (fragmentArea is { ActiveSelf: true }) CollectFragment();
+        else if (boxArea is { ActiveSelf: true })
+        {
+            if (isNewbie) OpenBox();
+            else HideReward(true);
+        }
+    }
+
     public string GetFragmentTip() => RewardKeys.Format(RewardKeys.FragmentsMissing, 100 - BallsInfo.GetFragmentsNum());
 
     public void FragmentAgainClick()

@@ -104,6 +104,10 @@ public sealed class GameSceneHud
         Text("hint", h.Tutorial.Transform, new Vector2(0, -60), new Vector2(900, 80), 44, TextAlignment.Center).Text = DialogTexts.AimHint;
         h.Tutorial.SetActive(false);
 
+        // under the dialogs, so the pause and revive panels cover it, and under the praise, which stays
+        // readable while the chest flies at the level's end
+        h.MoneyChest = Zorbit.Game.Templates.MoneyChestTemplate.Build(root);
+
         var effect = new GameObject("ScoreEffect", root);
         effect.Transform.LocalPosition = new Vector2(0, 150);
         var effectText = effect.AddComponent<UIText>();
@@ -122,9 +126,6 @@ public sealed class GameSceneHud
         Praise(h.ScoreEffect, effectText, art, "wonderful", DialogTexts.Wonderful);
         Praise(h.ScoreEffect, effectText, art, "perfect", DialogTexts.Perfect);
         effect.SetActive(false);
-
-        // under the dialogs, so the pause and revive panels cover it
-        h.MoneyChest = Zorbit.Game.Templates.MoneyChestTemplate.Build(root);
 
         var dialogs = Zorbit.Game.Templates.GameDialogs.Build(root);
         if (GameApp.Options.Autoplay)

@@ -66,7 +66,10 @@ public static class HomeScene
 
         ScaleHome(canvasObj, main, levels, top, tabs);
 
-        new GameObject("TestMoreApp").AddComponent<TestMoreApp>().booster = booster;
+        // the wallet's and the draw's short messages
+        ToastTemplate.Build();
+        var back = new GameObject("TestMoreApp").AddComponent<TestMoreApp>();
+        (back.booster, back.quit) = (booster, QuitTemplate.Build());
         if (GameApp.Options.Autoplay) AutoplayHome.Attach(booster, main);
     }
 

@@ -96,6 +96,12 @@ public static class GameServices
             return Task.FromResult("");
         }
 
+        public Task<string> ObtainSignInReward(int tvd, int cycleDay)
+        {
+            Tell(nameof(IBackendClient), nameof(ObtainSignInReward));
+            return Task.FromResult("");
+        }
+
         public Task<string> GetCashBalance()
         {
             Tell(nameof(IBackendClient), nameof(GetCashBalance));

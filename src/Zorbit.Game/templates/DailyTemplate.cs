@@ -72,5 +72,6 @@ public static class DailyTemplate
         });
         normal.OnClick += page.OnNormalClick;
         Ui.IconButton("Close", frame, new Vector2(420, 610), 96, "UI/close", page.Hide);
+        StackedWindow.On(root, page.Hide);
     }
 }

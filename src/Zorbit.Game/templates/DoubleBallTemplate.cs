@@ -29,6 +29,8 @@ public static class DoubleBallTemplate
         reward.channel = TovanaGame.VideoRewardChannel.double_balls_dialog_video_button;
         reward.onRewarded = dialog.AfterVideoSuccess;
         Ui.Button("Skip", frame, new Vector2(0, -290), new Vector2(460, 100), "gray", DialogTexts.BoosterSkip, null, dialog.Skip);
+        // back closes it without starting the level
+        TovanaGame.StackedWindow.On(root, () => dialog.HideDoubleBallDialog(false));
         return dialog;
     }
 }

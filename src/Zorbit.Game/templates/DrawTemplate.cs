@@ -41,8 +41,9 @@ public static class DrawTemplate
         });
         Ui.Button("Record", frame, new Vector2(-220, 540), new Vector2(360, 110), "blue", RewardTexts.Record, null, draw.ShowRecord);
         Ui.Button("Rules", frame, new Vector2(220, 540), new Vector2(360, 110), "blue", RewardTexts.Rules, null, draw.ShowRules);
-        Ui.Text("Soon", frame, new Vector2(0, -668), new Vector2(820, 50), 36, RewardTexts.DrawSoon, Ui.Muted);
+        Ui.Text("Soon", frame, new Vector2(0, -645), new Vector2(820, 50), 36, RewardTexts.DrawSoon, Ui.Muted);
         Ui.IconButton("Close", frame, new Vector2(420, 660), 96, "UI/close", draw.Hide);
+        TovanaGame.StackedWindow.On(page, draw.Hide);
     }
 
     private static void Card(GameObject obj)

@@ -53,6 +53,8 @@ public static class EndGameTemplate
         Ui.Button("Home", frame, new Vector2(0, -430), new Vector2(600, 120), "gray", DialogTexts.Home, "UI/icon_home", end.ButtonClose);
         Ui.IconButton("Close", frame, new Vector2(390, 540), 96, "UI/close", end.ButtonClose);
 
+        // back on it is the scene's (its close control); a reward window or the booster over it hides it
+        TovanaGame.StackedWindow.On(panel, null);
         cameraObj.SetActive(false);
         panel.SetActive(false);
         return controller;

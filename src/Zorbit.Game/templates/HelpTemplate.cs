@@ -15,13 +15,23 @@ public static class HelpTemplate
         help.imgSlide.PreserveAspect = true;
         help.pageTitle = Ui.Text("PageTitle", frame, new Vector2(0, -50), new Vector2(780, 70), 54, "", Ui.Gold, true);
         help.pageBody = Ui.Text("PageBody", frame, new Vector2(0, -200), new Vector2(780, 230), 40, "", Ui.Ink);
+        // every page gets the room of the wordiest, so the arrows stay put from page to page
+        var pages = Enumerable.Range(0, HowtoPlay.Pages);
+        help.pageTitle.GameObject.AddComponent<TextChoices>().texts = () => pages.Select(p => DialogTexts.HelpPage(p).Title);
+        help.pageBody.GameObject.AddComponent<TextChoices>().texts = () => pages.Select(p => DialogTexts.HelpPage(p).Body);
         help.text = Ui.Text("Counter", frame, new Vector2(0, -400), new Vector2(240, 80), 48, "1/9", Ui.Muted, true);
-        help.butPrevious = Arrow("Previous", frame, -300, "UI/arrow_left", help.ButPrevious);
-        help.butNext = Arrow("Next", frame, 300, "UI/arrow_right", help.ButNext);
+        // the arrows and the counter fit side by side up to 150 %, so the arrows keep their places
+        help.butPrevious = Arrow("Previous", frame, -250, "UI/arrow_left", help.ButPrevious);
+        help.butNext = Arrow("Next", frame, 250, "UI/arrow_right", help.ButNext);
         // top left: the host's lucky bag sits at the top right
         Ui.IconButton("Close", frame, new Vector2(-400, 500), 96, "UI/close", help.ButClose);
-        var s = new Sprite?[9];
-        for (var i = 0; i < 9; i++) s[i] = Ui.Sprite("UI/help_" + (i + 1));
+        var s = new Sprite?[HowtoPlay.Pages];
+        help.safePictures = new Sprite?[HowtoPlay.Pages];
+        for (var i = 0; i < HowtoPlay.Pages; i++)
+        {
+            s[i] = Ui.Sprite("UI/help_" + (i + 1));
+            help.safePictures[i] = Ui.Sprite("UI/help_safe_" + (i + 1));
+        }
         (help.tut1, help.tut2, help.tut3, help.tut4, help.tut5, help.tut6, help.tut7, help.tut8, help.tut9) =
             (s[0], s[1], s[2], s[3], s[4], s[5], s[6], s[7], s[8]);
         obj.SetActive(false);
@@ -30,7 +40,7 @@ public static class HelpTemplate
 
     private static GameObject Arrow(string name, Transform frame, float x, string icon, Action click)
     {
-        var b = Ui.Button(name, frame, new Vector2(x, -400), new Vector2(200, 110), "blue", "", null, click);
+        var b = Ui.Button(name, frame, new Vector2(x, -400), new Vector2(160, 110), "blue", "", null, click);
         Ui.Image("Icon", b.Transform, new Vector2(0, 4), new Vector2(80, 80), icon, Ui.Ink);
         return b.GameObject;
     }

@@ -33,4 +33,8 @@ public static class HomeTexts
     public static string BallsHowTo => LanguageController.GetString(240);
     public static string DailyEntry => LanguageController.GetString(250);
     public static string DrawEntry => LanguageController.GetString(251);
+    public static string QuitTitle => LanguageController.GetString(260);
+    public static string QuitBody => LanguageController.GetString(261);
+    public static string Quit => LanguageController.GetString(262);
+    public static string KeepPlaying => LanguageController.GetString(263);
 }

@@ -8,6 +8,9 @@ public static class MoneyChestTemplate
 {
     public static readonly Vector2 Place = new(-430, 660);
 
+    /// <summary>Where it grows four times at the level's end: its 600 units clear of the praise at y 150 (±90).</summary>
+    public static readonly Vector2 CollectAt = new(0, -440);
+
     public static TovanaGame.MoneyChest Build(Transform canvasRoot)
     {
         // inactive while built: the chest records its start position and scale when it wakes
@@ -15,7 +18,7 @@ public static class MoneyChestTemplate
         var group = root.AddComponent<CanvasGroup>();
         var box = Ui.Image("Box", root.Transform, Vector2.Zero, new Vector2(150, 150), "UI/chest_closed", Color.FromHex("#C77B2A"));
         var chest = root.AddComponent<TovanaGame.MoneyChest>();
-        (chest.box, chest.group, chest.flyCashObject) = (box, group, Coin);
+        (chest.box, chest.group, chest.flyCashObject, chest.collectAt) = (box, group, Coin, CollectAt);
         root.SetActive(true);
         return chest;
     }

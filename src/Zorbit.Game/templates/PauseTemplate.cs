@@ -8,7 +8,7 @@ public static class PauseTemplate
     public static SettingPause Build(Transform root, TovanaGame.DoubleBallDialog? booster)
     {
         var panel = Ui.Hidden("PanelPause", root, Vector2.Zero);
-        Ui.Overlay(panel.Transform);
+        var overlay = Ui.Overlay(panel.Transform);
         var pause = panel.AddComponent<SettingPause>();
         // its top stays where it was before the settings button joined, under the host's lucky bag
         var frame = Ui.Frame("Content", panel.Transform, new Vector2(820, 1150), DialogTexts.Paused).Transform;
@@ -39,6 +39,12 @@ public static class PauseTemplate
         pause.panelHowtoPlay = HelpTemplate.Build(panel.Transform).GameObject;
         pause.panelBackToRetry = RetryConfirm(panel, booster).GameObject;
         pause.panelBackToMenu = MenuConfirm(panel.Transform).GameObject;
+        pause.panelOptions = options;
+        // the panels over the pause panel hide its frame; back on them is the scene's, except on the
+        // play settings, which have no place in its panel walk: back there returns to the pause panel
+        TovanaGame.StackedWindow.On(panel, null, overlay.GameObject, frame.GameObject);
+        foreach (var over in new[] { pause.panelHowtoPlay, pause.panelBackToRetry, pause.panelBackToMenu }) TovanaGame.StackedWindow.On(over, null);
+        TovanaGame.StackedWindow.On(options, () => CloseOptions(options));
         panel.SetActive(false);
         return pause;
     }
@@ -55,12 +61,14 @@ public static class PauseTemplate
         options.textPalette = Label(Ui.Button("Palette", frame, new Vector2(0, 15), row, "blue", "", null, options.ButPalette));
         options.textUiScale = Label(Ui.Button("UiScale", frame, new Vector2(0, -130), row, "blue", "", null, options.ButUiScale));
         options.Refresh();
-        Ui.IconButton("Close", frame, new Vector2(-350, 320), 96, "UI/close", () =>
-        {
-            ControlSound.instance?.PlaySoundButton();
-            obj.SetActive(false);
-        });
+        Ui.IconButton("Close", frame, new Vector2(-350, 320), 96, "UI/close", () => CloseOptions(obj));
         return obj;
+    }
+
+    private static void CloseOptions(GameObject options)
+    {
+        ControlSound.instance?.PlaySoundButton();
+        options.SetActive(false);
     }
 
     private static UIText Label(Button button) => button.Transform.Find("Label")!.GameObject.GetComponent<UIText>()!;

@@ -71,6 +71,7 @@ public static class RewardTemplates
         close.OnClick += () => p.HideReward(true);
         big.OnClick += p.FragmentAgainClick;
         small.OnClick += p.CollectFragment;
+        StackedWindow.On(page, p.Back);
         DialogLayout.KeepBelowLuckyBag(root);
     });
 
@@ -120,6 +121,7 @@ public static class RewardTemplates
         c.doubleVideo = main.GameObject.AddComponent(new RewardedVideoButton { channel = VideoRewardChannel.DOUBLE_REWARDS, bindsClick = false, onRewarded = c.RealDouble });
         main.OnClick += c.OnButtonClick;
         close.OnClick += c.Hide;
+        StackedWindow.On(window, c.Hide);
     });
 
     /// <summary>Eight coins that burst from the centre towards the balance at the top.</summary>

@@ -23,4 +23,6 @@ public static class RewardTexts
     public static string Claimed => LanguageController.GetString(515);
     public static string NotYet => LanguageController.GetString(516);
     public static string DrawSoon => LanguageController.GetString(517);
+    public static string NoRecord => LanguageController.GetString(522);
+    public static string DrawRules => LanguageController.GetString(523);
 }

@@ -10,7 +10,7 @@ public static class SettingPageTemplate
     public static SettingPageController Build(Transform root, (string Label, Action Open)? editor = null)
     {
         var holder = Ui.Node("SettingPage", root, Vector2.Zero);
-        Ui.Overlay(holder.Transform);
+        var overlay = Ui.Overlay(holder.Transform);
         var frame = Ui.Frame("Content", holder.Transform, new Vector2(860, 1480), HomeTexts.Settings).Transform;
         frame.LocalPosition = new Vector2(0, -10);
         var page = holder.AddComponent<SettingPageController>();
@@ -50,6 +50,9 @@ public static class SettingPageTemplate
 
         var help = HelpTemplate.Build(holder.Transform);
         page.howToPlay = help.GameObject;
+        // the help is a window over the page: the page's frame hides under it, back closes it first
+        StackedWindow.On(holder, page.Hide, overlay.GameObject, frame.GameObject);
+        StackedWindow.On(help.GameObject, page.HideHowToPlay);
         return page;
     }
 

@@ -39,6 +39,8 @@ public static class StarsTemplate
             rowHeight = RowHeight,
         });
         Ui.IconButton("Close", header.Transform, new Vector2(440, 0), 96, "UI/close", controller.OnCloseBtnClick);
+        // back goes to the level list, as its close control does
+        StackedWindow.On(page, controller.OnCloseBtnClick);
         return controller;
     }
 

@@ -7,6 +7,11 @@ public static class ToastTemplate
 {
     public const int SortingOrder = 30;
 
+    public const float MessageSeconds = 1.5f;
+
+    /// <summary>Shows a short message, on the scene's toast or on one built for it.</summary>
+    public static void Say(string message) => (Toast.instance ?? Build()).ShowMessage(message, MessageSeconds);
+
     public static Toast Build()
     {
         var root = new GameObject("ToastCanvas");

@@ -8,9 +8,10 @@ namespace Zorbit.Game.Templates;
 /// the canvas width and grows in height; its contents are read as rows (pieces side by side at the same
 /// height) that keep their designed places where they fit, wrap onto more lines where they do not, and
 /// narrow a piece wider than the frame (its text then wraps onto more lines). Where even that is too tall
-/// for the room, the gaps shrink, pictures keep their 100 % size, then step aside, and last the rows scroll
-/// inside the frame (drag or wheel). The frame's title ribbon stays on its top and its close button on its
-/// corner. At 100 % everything is as designed.
+/// for the room, the gaps shrink, pictures grow only halfway, and last the rows scroll inside the frame
+/// (drag or wheel). Nothing is ever drawn smaller than at a lower scale, and the rows keep clear of the
+/// frame's rim. The frame's title ribbon stays on its top and its close button on its corner. At 100 %
+/// everything is as designed.
 /// </summary>
 public sealed class UiScaled : ScaleFollower, IPointerDownHandler, IDragHandler
 {
@@ -24,9 +25,11 @@ public sealed class UiScaled : ScaleFollower, IPointerDownHandler, IDragHandler
     public const float MinGap = 8f;
 
     // the tries before the rows scroll: as designed at the scale; designed gaps and texts' boxes closed
-    // round their lines; pictures at 100 % and small gaps; pictures smaller; pictures aside
-    private const int LastStage = 4;
-    private const float SmallPictures = 0.5f;
+    // round their lines; pictures grown halfway and small gaps
+    private const int LastStage = 2;
+
+    /// <summary>Canvas units the rows keep from the frame's edge: its rim and a little air.</summary>
+    public const float RimClear = 30f;
 
     private const float SlotGap = 24f;
     private const float LineGap = 20f;
@@ -87,9 +90,6 @@ public sealed class UiScaled : ScaleFollower, IPointerDownHandler, IDragHandler
 
     public float MaxScroll => Scrolling ? MathF.Max(0, contentHeight - bandHeight) : 0;
 
-    /// <summary>Pictures stepped aside for room at this scale.</summary>
-    public int HiddenPictures { get; private set; }
-
     // a piece shown, hidden or given a new text, or a piece added, lays the frame out again
     protected override void LateUpdate()
     {
@@ -135,7 +135,6 @@ public sealed class UiScaled : ScaleFollower, IPointerDownHandler, IDragHandler
         Capture();
         rect.Size = size0;
         Scrolling = false;
-        HiddenPictures = 0;
         if (scrollBar != null) scrollBar.GameObject.SetActive(false);
 
         float s = UiScale.Factor;
@@ -381,18 +380,18 @@ public sealed class UiScaled : ScaleFollower, IPointerDownHandler, IDragHandler
         for (stage = 0; stage <= LastStage; stage++)
         {
             foreach (var p in flow) p.Restore();
-            var shown = stage == LastStage ? flow.Where(p => !p.Decor).ToList() : flow;
-            foreach (var p in flow) p.Hide(stage == LastStage && p.Decor);
-            HiddenPictures = flow.Count - shown.Count;
-            float pictures = stage >= 3 ? SmallPictures : 1;
+            var shown = flow;
+            foreach (var p in flow) p.Hide(false);
+            // halfway is never below the full size of the step under it (100, 125, 150 %)
+            float pictures = Halfway(s);
             foreach (var p in shown)
             {
                 p.K = stage >= 2 && (p.Decor || p.Picture) ? pictures : s;
-                // a smaller picture still shows its texts at the scale, and stays round them
+                // a picture grown less still shows its texts at the scale, and stays round them
                 if (stage >= 2 && p.Picture)
                 {
                     float width = p.T.GameObject.GetComponent<UIRect>()!.Size.X;
-                    p.K = Math.Clamp(TextWidth(p.T) * s * 1.8f / width, pictures, 1);
+                    p.K = Math.Clamp(TextWidth(p.T) * s * 1.8f / width, pictures, s);
                     ScaleTexts(p, p.T, s / p.K, width * p.K / s);
                 }
                 Fit(p, inner, stage >= 1);
@@ -410,7 +409,7 @@ public sealed class UiScaled : ScaleFollower, IPointerDownHandler, IDragHandler
         Scrolling = stage > LastStage;
         if (Scrolling)
         {
-            // the last try (pictures aside) scrolls in the tallest frame the room allows
+            // the last try (pictures halfway, small gaps) scrolls in the tallest frame the room allows
             float room = mayMove ? roomTop - roomBottom - over - under : 2 * MathF.Min(roomTop - centreY - over, centreY - roomBottom - under);
             h = MathF.Max(padTop + padBottom + MaxLine(), room);
         }
@@ -440,6 +439,9 @@ public sealed class UiScaled : ScaleFollower, IPointerDownHandler, IDragHandler
         return centreY;
     }
 
+    /// <summary>A picture's factor when the room is short: half the way from its 100 % size to the scale.</summary>
+    public static float Halfway(float s) => (1 + s) / 2;
+
     private float MaxLine()
     {
         float m = 0;
@@ -468,7 +470,7 @@ public sealed class UiScaled : ScaleFollower, IPointerDownHandler, IDragHandler
         // short of room, a text's box closes round its lines (its letters keep their size)
         if (tight && p.Text is { Wrap: true } label && label.Text.Length > 0)
         {
-            float need = TextMeasure.NeededHeight(label) + label.FontSize * 0.15f;
+            float need = TextChoices.NeededHeight(label) + label.FontSize * 0.15f;
             if (need < label.Rect.Size.Y) p.Change(label.Rect, new Vector2(label.Rect.Size.X, need));
         }
         p.Own = SubtreeBounds(p.T, false);
@@ -543,7 +545,7 @@ public sealed class UiScaled : ScaleFollower, IPointerDownHandler, IDragHandler
         for (var i = 0; i < t.ChildCount; i++) GrowTexts(p, t.GetChild(i));
         var label = t.GameObject.GetComponent<UIText>();
         if (label == null || !label.Wrap) return;
-        float need = TextMeasure.NeededHeight(label) + label.FontSize * 0.15f;
+        float need = TextChoices.NeededHeight(label) + label.FontSize * 0.15f;
         var rect = label.Rect;
         if (need <= rect.Size.Y) return;
         float grow = need - rect.Size.Y;
@@ -747,11 +749,12 @@ public sealed class UiScaled : ScaleFollower, IPointerDownHandler, IDragHandler
         float designBottom = (rows.Count > 0 ? rows[^1].Design.Bottom : 0) + size0.Y / 2;
         // the ribbon and the corner button keep the first row clear of them
         float clear = MaxDepth(tops, s) + MinGap;
+        float rim = MathF.Min(RimClear, designBottom);
         return stage switch
         {
-            0 => (MathF.Max(designTop * s, clear), MathF.Max(MinGap, designBottom * s)),
-            1 => (MathF.Max(MathF.Min(designTop, designTop * s), clear), MathF.Max(MinGap, designBottom)),
-            _ => (MathF.Max(clear, 2 * MinGap), MathF.Max(MinGap, MathF.Min(designBottom, 1.5f * MinGap))),
+            0 => (MathF.Max(designTop * s, clear), MathF.Max(rim, designBottom * s)),
+            1 => (MathF.Max(MathF.Min(designTop, designTop * s), clear), MathF.Max(rim, designBottom)),
+            _ => (MathF.Max(clear, RimClear), rim),
         };
     }
 

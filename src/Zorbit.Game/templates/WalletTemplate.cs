@@ -28,6 +28,7 @@ public static class WalletTemplate
         var wallet = Fill(page, frame.Transform);
         wallet.coversLuckyBag = true;
         Ui.IconButton("Close", frame.Transform, new Vector2(420, 580), 96, "UI/close", wallet.Hide);
+        StackedWindow.On(page, wallet.Hide);
         DialogLayout.KeepBelowLuckyBag(root);
         DialogLayout.HideLuckyBagOnHome(frame);
     }

@@ -61,6 +61,52 @@ public sealed class EmbeddedBackendTests : IDisposable
     }
 
     [Fact]
+    public async Task The_next_launch_keeps_the_account_by_the_sealed_device_secret_and_a_lost_secret_starts_a_new_account()
+    {
+        await using var backend = EmbeddedBackend.Start(dataDir, _ => null);
+        var settings = await backend.Ready;
+        var config = HostConfig.LoadOrCreate(dataDir);
+        var secretKey = DeviceLoginAnswer.SecretSettingKey(config.environment["deviceId"]);
+        Zorbit.Platform.Settings.Open(dataDir, inBackground: false);
+        TovanaApp.TovanaAppApi.Settings = settings;
+        TovanaApp.TovanaAppEnvironment.environment = config.environment["env"];
+        async Task<string> BalanceWith(HostCredentials c)
+        {
+            TovanaApp.TovanaAppEnvironment.token = c.Token;
+            TovanaApp.TovanaAppEnvironment.macKey = c.Mac;
+            return await TovanaApp.TovanaAppApi.GetCashBalance();
+        }
+        try
+        {
+            var first = (await HostBackendLogin.LoginAsync(backend.Ready, config))!;
+            var secret = Zorbit.Platform.Settings.GetProtectedString(secretKey);
+            Assert.Matches("^[0-9a-f]{64}$", secret);
+            Assert.DoesNotContain(secret, Zorbit.Platform.Settings.GetString(secretKey));
+            TovanaApp.TovanaAppEnvironment.token = first.Token;
+            TovanaApp.TovanaAppEnvironment.macKey = first.Mac;
+            Assert.Contains("\"cash_balance\":700", await TovanaApp.TovanaAppApi.obtainCashReward(700));
+
+            // the next launch shows the secret: the same account, with new credentials
+            var second = (await HostBackendLogin.LoginAsync(backend.Ready, config))!;
+            Assert.NotEqual(first.Token, second.Token);
+            Assert.Equal("{\"balance\":700}", await BalanceWith(second));
+            Assert.Equal(secret, Zorbit.Platform.Settings.GetProtectedString(secretKey));
+
+            // the secret is gone (a wiped settings store): the device id alone gets a new, empty account
+            Zorbit.Platform.Settings.Current.DeleteKey(secretKey);
+            var fresh = (await HostBackendLogin.LoginAsync(backend.Ready, config))!;
+            Assert.Equal("{\"balance\":0}", await BalanceWith(fresh));
+            Assert.NotEqual(secret, Zorbit.Platform.Settings.GetProtectedString(secretKey));
+        }
+        finally
+        {
+            Zorbit.Platform.Settings.Close();
+            TovanaApp.TovanaAppApi.Settings = new BackendSettings();
+            TovanaApp.TovanaAppEnvironment.token = TovanaApp.TovanaAppEnvironment.macKey = "";
+        }
+    }
+
+    [Fact]
     public async Task A_configured_backend_url_starts_no_service_and_a_host_login_to_nowhere_gives_no_credentials()
     {
         var env = new Dictionary<string, string> { ["ZORBIT_BACKEND_URL"] = "http://127.0.0.1:9" };

@@ -63,6 +63,10 @@ public sealed partial class RewardWeekEndToEndTests() : ServiceRun("week-e2e")
         StaticState.ResetAll();
         var day = new DateTime(2026, 3, 14, 10, 0, 0);
         StartGame.now = () => day;
+        // the service pays sign-ins by its own calendar: its days, and the client's time stamps, pass with the game's
+        var daysPassed = TimeSpan.Zero;
+        Services.BackendClock = new ShiftedClock(() => daysPassed);
+        TovanaAppUtility.utcNow = () => DateTimeOffset.UtcNow + daysPassed;
         Services.Configure(options);
         try
         {
@@ -98,6 +102,7 @@ public sealed partial class RewardWeekEndToEndTests() : ServiceRun("week-e2e")
                 {
                     // the next day the player comes back to the home scene
                     day = day.AddDays(1);
+                    daysPassed += TimeSpan.FromDays(1);
                     SceneManager.LoadScene(GameApp.HomeScene);
                 }
                 TickUntil(() => ArchiveController.GetLastLoginDate() == LoginDays.ShortDate(day) && DailyPageController.instance is { IsShown: true },
@@ -126,6 +131,7 @@ public sealed partial class RewardWeekEndToEndTests() : ServiceRun("week-e2e")
         finally
         {
             Services.Shutdown();
+            Services.BackendClock = TimeProvider.System;
             App.DataPath = dataPath;
         }
     }
@@ -196,4 +202,10 @@ public sealed partial class RewardWeekEndToEndTests() : ServiceRun("week-e2e")
 
     [GeneratedRegex(@"\d+(\.\d+)?")]
     private static partial Regex ShownAmount();
+}
+
+/// <summary>The system's clock moved on by a span the test sets.</summary>
+internal sealed class ShiftedClock(Func<TimeSpan> shift) : TimeProvider
+{
+    public override DateTimeOffset GetUtcNow() => base.GetUtcNow() + shift();
 }

@@ -116,7 +116,7 @@ public sealed class BackendClientTests : HostTestBase, IDisposable
         Assert.Equal("/ad/receive_screen_reward", r.Path);
         Assert.StartsWith("application/x-www-form-urlencoded", r.ContentType);
         Assert.Equal(
-            ["token", "timestamp", "random_str", "mac", "device_id", "shumei_device_id", "app_channel", "app_version", "device_country", "reward_type", "reward_amount"],
+            ["token", "timestamp", "random_str", "mac", "device_id", "shumei_device_id", "app_channel", "app_version", "device_country", "reward_type", "reward_amount", "bound_mac"],
             r.Parameters().Select(p => p.Key));
         Assert.Equal("dev-9", r.Get("device_id"));
         Assert.Equal("IN-stored", r.Get("device_country"));
@@ -143,7 +143,7 @@ public sealed class BackendClientTests : HostTestBase, IDisposable
         Assert.Equal("/sandbox_games/vessa.tovana.level_challenge.zorbit/receive_special_newb_reward", r[1].Path);
         Assert.Equal(("GET", "/bonus_cash/balance", ""), (r[2].Method, r[2].Path, r[2].Body));
         Assert.Equal("tok-1", r[2].Get("token"));
-        Assert.Equal(9, r[2].Parameters().Count);
+        Assert.Equal(10, r[2].Parameters().Count);
         Assert.All(r, x => Assert.Equal(("Q9mXo2LrT7bVn4KsW1yZc8HdPf3J", "Zk5Tq8WmN2xR7bLc4VyH1sDf9GpA"), x.Basic()));
     }
 
@@ -192,6 +192,74 @@ public sealed class BackendClientTests : HostTestBase, IDisposable
         await Assert.ThrowsAnyAsync<Exception>(() => TovanaApi.instance.TestLogin());
         server.Body = "not json";
         await Assert.ThrowsAnyAsync<Exception>(() => TovanaApi.instance.TestLogin());
+    }
+
+    [Fact]
+    public async Task The_bound_signature_is_an_HMAC_SHA_256_of_method_path_and_every_parameter_sorted_by_name()
+    {
+        TovanaAppEnvironment.environment = "production";
+        TovanaAppEnvironment.deviceId = "dev 9&x=1";
+        await TovanaAppApi.obtainSignInReward(40000, 3);
+        await TovanaAppApi.GetCashBalance();
+
+        var (grant, balance) = (server.Requests[0], server.Requests[1]);
+        Assert.Equal(("sign_in", "3", "40000"), (grant.Get("reward_source"), grant.Get("sign_in_day"), grant.Get("reward_amount")));
+        string[] sorted = ["app_channel", "app_version", "device_country", "device_id", "mac", "random_str", "reward_amount", "reward_source",
+            "reward_type", "shumei_device_id", "sign_in_day", "timestamp", "token"];
+        string Expected(Received r, string method, string path, IEnumerable<string> names)
+        {
+            // a value's "&" and "=" are escaped, so no value can pass for another parameter
+            var text = method + "\n" + path + "\n" + string.Join("&", names.Select(n => n + "=" + Uri.EscapeDataString(r.Get(n))));
+            return Convert.ToHexStringLower(System.Security.Cryptography.HMACSHA256.HashData("key-1"u8.ToArray(), System.Text.Encoding.UTF8.GetBytes(text)));
+        }
+        Assert.Equal(Expected(grant, "POST", "/ad/receive_screen_reward", sorted), grant.Get("bound_mac"));
+        Assert.Equal(Expected(balance, "GET", "/bonus_cash/balance", sorted.Where(n => !n.StartsWith("reward") && n != "sign_in_day")),
+            balance.Get("bound_mac"));
+        // the mac the service's maker checks is still the plain one
+        Assert.Equal(RequestSignature.Sha1Hex("token=tok-1timestamp=" + grant.Get("timestamp") + "random_str=" + grant.Get("random_str") + "mac_key=key-1"),
+            grant.Get("mac"));
+    }
+
+    [Fact]
+    public async Task Test_login_keeps_the_device_secret_sealed_shows_it_next_time_and_a_lost_one_asks_for_a_new_account()
+    {
+        TovanaAppEnvironment.deviceId = "dev-5";
+        server.Body = "{\"token\":\"t1\",\"mac_key\":\"k1\",\"device_secret\":\"s3cr3t-first\"}";
+        await TovanaApi.instance!.TestLogin();
+        var key = DeviceLoginAnswer.SecretSettingKey("dev-5");
+        Assert.Equal("s3cr3t-first", BackendCredentials.GetDeviceSecret("dev-5"));
+        Assert.DoesNotContain("s3cr3t-first", Zorbit.Platform.Settings.GetString(key));
+        Assert.DoesNotContain("dev-5", key);
+
+        server.Body = "{\"token\":\"t2\",\"mac_key\":\"k2\"}";
+        await TovanaApi.instance.TestLogin();
+        Assert.Equal("s3cr3t-first", server.Requests[1].Get("device_secret"));
+        Assert.Equal(("t2", "s3cr3t-first"), (TovanaAppEnvironment.token, BackendCredentials.GetDeviceSecret("dev-5")));
+
+        // the service no longer knows the secret: one request for a new account, whose secret replaces it
+        server.Answers.Enqueue((401, "{\"error\":\"bad_device_secret\",\"message\":\"no\"}"));
+        server.Answers.Enqueue((200, "{\"token\":\"t3\",\"mac_key\":\"k3\",\"device_secret\":\"s3cr3t-new\"}"));
+        await TovanaApi.instance.TestLogin();
+        var relogin = server.Requests[3];
+        Assert.Equal("1", relogin.Get("new_account"));
+        Assert.DoesNotContain(relogin.Parameters(), p => p.Key == "device_secret");
+        Assert.Equal(("t3", "s3cr3t-new"), (TovanaAppEnvironment.token, BackendCredentials.GetDeviceSecret("dev-5")));
+        Assert.Single(LogLines(), l => l.Contains("starting a new account"));
+        Assert.DoesNotContain(LogLines(), l => l.Contains("s3cr3t"));
+    }
+
+    [Fact]
+    public void A_host_token_or_mac_beyond_the_credential_bound_is_not_stored()
+    {
+        var receiver = Receiver(UserInfoJson(extra: ",\"token\":\"tok-ok\",\"mac\":\"mac-ok\""));
+        var stored = (BackendCredentials.GetToken(), BackendCredentials.GetMackey());
+        Assert.Equal(("tok-ok", "mac-ok"), stored);
+        // under the host payload's own bound, over the credentials'
+        var huge = new string('t', 300);
+        receiver.NativeSetUserInfo(UserInfoJson(extra: ",\"token\":\"" + huge + "\",\"mac\":\"" + huge + "\""));
+        Assert.Equal(stored, (BackendCredentials.GetToken(), BackendCredentials.GetMackey()));
+        Assert.Equal(stored, (TovanaAppEnvironment.token, TovanaAppEnvironment.macKey));
+        Assert.Single(LogLines(), l => l.Contains("longer than 256"));
     }
 
     [Fact]

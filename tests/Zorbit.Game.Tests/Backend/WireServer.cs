@@ -28,6 +28,9 @@ internal sealed class WireServer : IDisposable
 
     public string Body { get; set; } = "{}";
 
+    /// <summary>Answers given one per request, in order, before <see cref="Status"/> and <see cref="Body"/> take over.</summary>
+    public Queue<(int Status, string Body)> Answers { get; } = new();
+
     public IReadOnlyList<Received> Requests
     {
         get
@@ -63,8 +66,11 @@ internal sealed class WireServer : IDisposable
             lock (received)
                 received.Add(new Received(context.Request.HttpMethod, context.Request.Url!.AbsolutePath, context.Request.Url.Query,
                     context.Request.ContentType ?? "", body, context.Request.Headers["Authorization"] ?? ""));
-            context.Response.StatusCode = Status;
-            var bytes = System.Text.Encoding.UTF8.GetBytes(Body);
+            var (status, answer) = (Status, Body);
+            lock (received)
+                if (Answers.Count > 0) (status, answer) = Answers.Dequeue();
+            context.Response.StatusCode = status;
+            var bytes = System.Text.Encoding.UTF8.GetBytes(answer);
             context.Response.ContentLength64 = bytes.Length;
             await context.Response.OutputStream.WriteAsync(bytes);
             context.Response.Close();

@@ -61,6 +61,35 @@ public sealed class BackKeyTests
         Assert.Equal(0, Time.TimeScale);
     }
 
+    [Fact]
+    public void Back_on_the_play_settings_returns_to_the_pause_panel_and_the_next_pause_opens_without_them()
+    {
+        using var s = DialogScene.Start();
+        s.Back();
+        var pause = s.Pause;
+        DialogScene.Click(pause.GameObject, "Content/Options");
+        var options = pause.panelOptions!;
+        Assert.True(options.ActiveInHierarchy);
+        Assert.False(pause.Transform.Find("Content")!.GameObject.ActiveInHierarchy, "the pause panel shows round its settings");
+
+        s.Back();
+        Assert.False(options.ActiveSelf);
+        Assert.True(pause.GameObject.ActiveSelf);
+        Assert.True(pause.Transform.Find("Content")!.GameObject.ActiveInHierarchy);
+        Assert.Equal(0, Time.TimeScale);
+        s.Back();
+        Assert.False(pause.GameObject.ActiveSelf);
+        Assert.Equal(1, Time.TimeScale);
+
+        // settings left open by a resume from the panel do not come back with the next pause
+        s.Back();
+        DialogScene.Click(pause.GameObject, "Content/Options");
+        pause.ButContinue();
+        s.Back();
+        Assert.True(pause.GameObject.ActiveSelf);
+        Assert.False(options.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(BackDeviceGame.Revive)]
     [InlineData(BackDeviceGame.EndGame)]

@@ -35,7 +35,7 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
         return data;
     }
 
-    private static void Speak(string? language)
+    internal static void Speak(string? language)
     {
         TovanaGame.LanguageController.UseLanguage(language);
         TovanaCombo.Scripts.LanguageController.UseLanguage(language);
@@ -51,6 +51,13 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
     }
 
     private void GameDialog(DialogScene s, int scale, string dialog, string language)
+    {
+        var root = OpenGameDialog(s, dialog);
+        Check($"{dialog} ({language})", root, scale, () => s.TickSeconds(0.5f));
+    }
+
+    /// <summary>Opens one of <see cref="GameDialogs"/> the way a player does and gives its root once it settled.</summary>
+    internal static GameObject OpenGameDialog(DialogScene s, string dialog)
     {
         var pause = s.Pause;
         switch (dialog)
@@ -71,7 +78,7 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
             case "booster": s.Booster.ShowDoubleBallDialog(null, 3); break;
         }
         s.TickSeconds(1.5f);
-        var root = dialog switch
+        return dialog switch
         {
             "pause" => pause.GameObject,
             "options" => pause.Transform.Find("PanelOptions")!.GameObject,
@@ -82,7 +89,6 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
             "win" or "lose" => s.Gc.panelEndgame!,
             _ => s.Booster.GameObject,
         };
-        Check($"{dialog} ({language})", root, scale, () => s.TickSeconds(0.5f));
     }
 
     [Theory]
@@ -90,19 +96,29 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
     public void A_home_window_or_page_shows_its_texts_and_buttons_at_the_scale_without_overlap(int scale, string window, string language)
     {
         // signed in that day already, so the sign-in window opens only when asked
-        using var h = HomeHarness.Start(prepare: () =>
-        {
-            Speak(language);
-            ArchiveController.SetLastLoginData(LoginDays.ShortDate(StartGame.now()));
-            ArchiveController.SetLoginTimes(5);
-            ArchiveController.SetDailyRewardGetTimes(2);
-            foreach (var (ball, status) in new[] { (0, 15), (3, 15), (1, 1), (4, 6) }) ArchiveController.SetBallsInfo(ball, status);
-        });
+        using var h = StartHome(language);
         try { HomeWindow(h, scale, window, language); }
         finally { Speak(null); }
     }
 
+    /// <summary>The home scene in a language, signed in that day already (the sign-in window opens only when asked), some balls owned.</summary>
+    internal static HomeHarness StartHome(string? language) => HomeHarness.Start(prepare: () =>
+    {
+        Speak(language);
+        ArchiveController.SetLastLoginData(LoginDays.ShortDate(StartGame.now()));
+        ArchiveController.SetLoginTimes(5);
+        ArchiveController.SetDailyRewardGetTimes(2);
+        foreach (var (ball, status) in new[] { (0, 15), (3, 15), (1, 1), (4, 6) }) ArchiveController.SetBallsInfo(ball, status);
+    });
+
     private void HomeWindow(HomeHarness h, int scale, string window, string language)
+    {
+        var root = OpenHomeWindow(h, window);
+        Check($"{window} ({language})", root, scale, () => h.TickSeconds(0.5f));
+    }
+
+    /// <summary>Opens one of <see cref="HomeWindows"/> and gives its root once it settled.</summary>
+    internal static GameObject OpenHomeWindow(HomeHarness h, string window)
     {
         GameObject root;
         switch (window)
@@ -133,7 +149,7 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
                 break;
         }
         h.TickSeconds(1.5f);
-        Check($"{window} ({language})", root, scale, () => h.TickSeconds(0.5f));
+        return root;
     }
 
     private static GameObject Open(HomeHarness h, string template, Action open)
@@ -231,7 +247,7 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
             }
             frame.ScrollOffset = 0;
             output.WriteLine($"{name} at {percent} %: frame {frame.GameObject.GetComponent<UIRect>()!.Size.X:F0}×{frame.GameObject.GetComponent<UIRect>()!.Size.Y:F0}" +
-                             (frame.Scrolling ? $", rows scroll {frame.MaxScroll:F0}" : "") + (frame.HiddenPictures > 0 ? $", {frame.HiddenPictures} picture(s) aside" : ""));
+                             (frame.Scrolling ? $", rows scroll {frame.MaxScroll:F0}" : ""));
         }
         // every button that showed at 100 % shows at the scale, at some scroll offset
         foreach (var d in design.Values.Where(d => !d.IsText && d.Shown && UnderFrame(d.Obj)))

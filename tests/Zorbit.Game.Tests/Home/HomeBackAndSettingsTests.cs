@@ -23,7 +23,8 @@ public sealed class HomeBackAndSettingsTests : IDisposable
     [Fact]
     public void Back_closes_the_help_then_the_settings_page_and_quits_only_when_nothing_is_open()
     {
-        using var h = HomeHarness.Start();
+        // signed in today: no sign-in window comes up over the settings page
+        using var h = HomeHarness.Start(prepare: () => ArchiveController.SetLastLoginData(LoginDays.ShortDate(StartGame.now())));
         var settings = SettingPageController.instance!;
         settings.Show();
         settings.ShowHowToPlay();
@@ -33,6 +34,9 @@ public sealed class HomeBackAndSettingsTests : IDisposable
         Assert.False(App.IsQuitting);
         Back(h);
         Assert.False(settings.IsShown);
+        Assert.False(App.IsQuitting);
+        // a bare home asks first; back again quits
+        Back(h);
         Assert.False(App.IsQuitting);
         Back(h);
         Assert.True(App.IsQuitting);

@@ -16,6 +16,7 @@ internal sealed class FakeServices : IScreens, IFirstLoader, IBackendClient, ICu
     public Action NormalLogin = () => { };
     public Func<int, Task<string>> ObtainLevelReward = _ => Task.FromResult("");
     public Func<int, Task<string>> ObtainCashReward = _ => Task.FromResult("");
+    public Func<int, int, Task<string>> ObtainSignInReward = (_, _) => Task.FromResult("");
     public Func<Task<string>> GetCashBalance = () => Task.FromResult("");
     public Func<int, int> ConvertTVDAmountToCashAmount = tvd => tvd;
     public Action<UserInfo> SetProfileUserInfo = _ => { };
@@ -44,6 +45,7 @@ internal sealed class FakeServices : IScreens, IFirstLoader, IBackendClient, ICu
     void IBackendClient.NormalLogin() => NormalLogin();
     Task<string> IBackendClient.ObtainLevelReward(int levelId) => ObtainLevelReward(levelId);
     Task<string> IBackendClient.ObtainCashReward(int tvd) => ObtainCashReward(tvd);
+    Task<string> IBackendClient.ObtainSignInReward(int tvd, int cycleDay) => ObtainSignInReward(tvd, cycleDay);
     Task<string> IBackendClient.GetCashBalance() => GetCashBalance();
     int ICurrency.ConvertTVDAmountToCashAmount(int amount) => ConvertTVDAmountToCashAmount(amount);
     void IProfile.SetProfileUserInfo(UserInfo info) => SetProfileUserInfo(info);

@@ -44,6 +44,7 @@ public sealed class DailySignInTests
     private sealed class Grants : IBackendClient
     {
         public readonly List<int> Paid = new();
+        public readonly List<int> Days = new();
         public string Answer = "";
 
         public void NormalLogin() { }
@@ -52,6 +53,11 @@ public sealed class DailySignInTests
         {
             Paid.Add(tvd);
             return Task.FromResult(Answer);
+        }
+        public System.Threading.Tasks.Task<string> ObtainSignInReward(int tvd, int cycleDay)
+        {
+            Days.Add(cycleDay);
+            return ObtainCashReward(tvd);
         }
         public System.Threading.Tasks.Task<string> GetCashBalance() => Task.FromResult("");
     }
@@ -166,6 +172,8 @@ public sealed class DailySignInTests
             Assert.Equal(expectedDay, ArchiveController.GetDailyRewardGetTimes());
         }
         Assert.Equal(new[] { 50, 100, 200, 400, 600, 800, 1000, 50 }.Select(c => c * 200), grants.Paid);
+        // each payout names its cycle day, for the service's own calendar
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 1 }, grants.Days);
     }
 
     [Fact]

@@ -168,3 +168,35 @@ public sealed class MoneyChestTests
         return n;
     }
 }
+
+public sealed class MoneyChestFlightTests
+{
+    private static (Vector2 Min, Vector2 Max) Box(Zorbit.Platform.UI.UIRect r, float grow = 1)
+    {
+        var (min, size) = r.CanvasRect();
+        var centre = min + size / 2;
+        return (centre - size * grow / 2, centre + size * grow / 2);
+    }
+
+    [Fact]
+    public void The_chest_flying_at_the_levels_end_never_covers_the_praise_and_is_drawn_under_it()
+    {
+        using var s = Zorbit.Game.Tests.Dialogs.DialogScene.Start(6);
+        var chest = MoneyChest.instance!;
+        var praise = chest.Transform.Parent!.Find("ScoreEffect")!.GameObject;
+        // the praise at its largest (it pops to 1.1)
+        var (pMin, pMax) = Box(praise.GetComponent<Zorbit.Platform.UI.UIRect>()!, 1.1f);
+        var done = false;
+        chest.Collect(() => done = true);
+        for (var frame = 0; frame < 100 && !done; frame++)
+        {
+            s.Tick();
+            var (cMin, cMax) = Box(chest.box!.Rect);
+            bool apart = cMax.X <= pMin.X || cMin.X >= pMax.X || cMax.Y <= pMin.Y || cMin.Y >= pMax.Y;
+            Assert.True(apart || chest.Transform.GetSiblingIndex() < praise.Transform.GetSiblingIndex(),
+                $"frame {frame}: the chest {cMin}..{cMax} covers the praise {pMin}..{pMax}");
+            if (frame == 59) Assert.True(apart, $"the grown chest {cMin}..{cMax} sits on the praise {pMin}..{pMax}");
+        }
+        Assert.True(done);
+    }
+}

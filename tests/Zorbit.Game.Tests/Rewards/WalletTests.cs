@@ -23,6 +23,7 @@ public sealed class WalletTests
             Paid.Add(tvd);
             return HeldGrant?.Task ?? System.Threading.Tasks.Task.FromResult("{\"cash_balance\":0}");
         }
+        public System.Threading.Tasks.Task<string> ObtainSignInReward(int tvd, int cycleDay) => ObtainCashReward(tvd);
         public System.Threading.Tasks.Task<string> GetCashBalance()
         {
             BalanceReads++;
@@ -79,6 +80,10 @@ public sealed class WalletTests
         Assert.Equal(0.999f, wallet.progressBar!.FillAmount, 3);
         wallet.Withdraw();
         Assert.Empty(h.HostCalls("gameOpenAppPage"));
+        // the home has its own toast: the press answers with what is missing
+        var toast = Toast.instance!;
+        Assert.True(toast.isShowing);
+        Assert.Equal(wallet.shortTip.Text, toast.messageTransform!.GameObject.GetComponent<Zorbit.Platform.UI.UIText>()!.Text);
     }
 
     [Fact]

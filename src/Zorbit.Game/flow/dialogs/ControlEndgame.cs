@@ -36,11 +36,6 @@ public class ControlEndgame : Component
 
     private EndGameController? Controller => endGameController ??= GetComponent<EndGameController>();
 
-    /// <summary>The screen's frame; the booster dialog covers it (see <see cref="Booster"/>).</summary>
-    private GameObject? Frame => Transform.Find("Content")?.GameObject;
-
-    protected override void OnEnable() => Frame?.SetActive(true);
-
     public void ShowResult()
     {
         BackDeviceGame.status = BackDeviceGame.EndGame;
@@ -185,9 +180,7 @@ public class ControlEndgame : Component
             action();
             return;
         }
-        // the booster's dim overlay would let this screen's larger frame and close button show around it;
-        // its only ways out go on to a level, and the screen's frame comes back when the screen opens again
-        Frame?.SetActive(false);
+        // the booster hides this screen while it is over it (a stacked window), and back on it comes back here
         dialog.ShowDoubleBallDialog(action, level);
     }
 

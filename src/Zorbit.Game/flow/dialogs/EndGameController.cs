@@ -23,12 +23,14 @@ public class EndGameController : Component
 
     public void Show()
     {
-        if (camera2 == null || !camera2.ActiveSelf) (controlEndgame ??= GetComponent<ControlEndgame>())?.ShowResult();
+        var first = camera2 == null || !camera2.ActiveSelf;
         camera2?.SetActive(true);
         mainCamera?.SetActive(false);
         foreach (var o in showItmes) o?.SetActive(true);
         foreach (var o in hideItmes) o?.SetActive(false);
         camera2?.GetComponent<FireworkController>()?.UpdateFireworks();
+        // last: the result opens the reward windows of a win over this screen
+        if (first) (controlEndgame ??= GetComponent<ControlEndgame>())?.ShowResult();
     }
 
     public void OnHide()

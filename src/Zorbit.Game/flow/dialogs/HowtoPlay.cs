@@ -1,6 +1,6 @@
 using Zorbit.Platform.UI;
 
-/// <summary>The nine-page help of the pause panel.</summary>
+/// <summary>The nine-page help of the pause panel; Left and Right turn its pages too.</summary>
 public class HowtoPlay : Component
 {
     public const int Pages = 9;
@@ -10,6 +10,9 @@ public class HowtoPlay : Component
     public GameObject? butPrevious;
     public GameObject? butNext;
     public Sprite? tut1, tut2, tut3, tut4, tut5, tut6, tut7, tut8, tut9;
+
+    /// <summary>The same pages drawn with the colour-blind bricks, shown while that palette is on.</summary>
+    public Sprite?[] safePictures = [];
 
     /// <summary>Title and explanation of the page shown (the pictures carry no words).</summary>
     public UIText? pageTitle;
@@ -25,6 +28,12 @@ public class HowtoPlay : Component
         butPrevious?.SetActive(false);
         butNext?.SetActive(true);
         BackDeviceGame.status = BackDeviceGame.Help;
+    }
+
+    protected override void Update()
+    {
+        if (Input.KeyPressed(InputKeys.Left) && butPrevious is { ActiveSelf: true }) ButPrevious();
+        else if (Input.KeyPressed(InputKeys.Right) && butNext is { ActiveSelf: true }) ButNext();
     }
 
     public void ButNext()
@@ -63,7 +72,7 @@ public class HowtoPlay : Component
         if (pageBody != null) pageBody.Text = body;
     }
 
-    private Sprite? Picture(int page) => page switch
+    private Sprite? Picture(int page) => BrickPalette.ColourBlind && page <= safePictures.Length && safePictures[page - 1] is { } safe ? safe : page switch
     {
         1 => tut1, 2 => tut2, 3 => tut3, 4 => tut4, 5 => tut5, 6 => tut6, 7 => tut7, 8 => tut8, _ => tut9,
     };

@@ -17,9 +17,13 @@ public class SettingPause : Component
     public GameObject? panelBackToRetry;
     public GameObject? panelBackToMenu;
 
+    /// <summary>The play settings over the panel; closed whenever the panel opens, so a pause starts here.</summary>
+    public GameObject? panelOptions;
+
     // the face follows the stored switch each time the panel opens, so it cannot keep an older state
     protected override void OnEnable()
     {
+        panelOptions?.SetActive(false);
         sound = TovanaGame.ArchiveController.GetSound();
         if (sound) SetFace(soundOn, DialogTexts.SoundOn);
         else SetFace(soundOff, DialogTexts.SoundOff);

@@ -110,6 +110,6 @@ public sealed class DailyItemController : Component
             rewardCashAmount = a,
             rewardCashFormat = (a / 100f).ToString(CultureInfo.InvariantCulture),
         }, true);
-        yield return CashGrant.Obtain(Custom.ConvertDollarToTVD(Amount), "每日签到");
+        yield return CashGrant.ObtainSignIn(Custom.ConvertDollarToTVD(Amount), dayNumber, "每日签到");
     }
 }

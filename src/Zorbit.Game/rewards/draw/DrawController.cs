@@ -73,7 +73,16 @@ public sealed class DrawController : Component, TovanaGame.IPageWindow
     /// <summary>Places the cards once they are built (the template's layout).</summary>
     public Action<IReadOnlyList<DrawItemController>>? Arrange;
 
-    public void ShowRecord() => Log.Info("显示抽奖记录");
+    // nothing is drawn yet: the record and the rules answer with a short message each
+    public void ShowRecord()
+    {
+        Log.Info("显示抽奖记录");
+        Zorbit.Game.Templates.ToastTemplate.Say(Zorbit.Game.Templates.RewardTexts.NoRecord);
+    }
 
-    public void ShowRules() => Log.Info("显示抽奖规则");
+    public void ShowRules()
+    {
+        Log.Info("显示抽奖规则");
+        Zorbit.Game.Templates.ToastTemplate.Say(Zorbit.Game.Templates.RewardTexts.DrawRules);
+    }
 }

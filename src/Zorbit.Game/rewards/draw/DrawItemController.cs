@@ -32,5 +32,9 @@ public sealed class DrawItemController : Component
     // a name the text tables know shows in the player's language; any other as written
     private static string Shown(string name) => TovanaGame.LanguageController.KeyOf(name) is { } key ? TovanaGame.LanguageController.GetString(key) : name;
 
-    public void Draw() => Log.Info("点击抽奖按钮");
+    public void Draw()
+    {
+        Log.Info("点击抽奖按钮");
+        Zorbit.Game.Templates.ToastTemplate.Say(Zorbit.Game.Templates.RewardTexts.DrawSoon);
+    }
 }

@@ -162,7 +162,7 @@ public sealed class WalletDialog : HomePage, IPageWindow
             var missing = Threshold - currentCashBalance;
             if (missing > 0)
             {
-                Toast.instance?.ShowMessage(MissingText(missing), 1.5f);
+                Zorbit.Game.Templates.ToastTemplate.Say(MissingText(missing));
                 return;
             }
         }

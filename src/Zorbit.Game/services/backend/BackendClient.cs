@@ -21,5 +21,7 @@ public sealed class BackendClient : IBackendClient
 
     public Task<string> ObtainCashReward(int tvd) => TovanaAppApi.obtainCashReward(tvd);
 
+    public Task<string> ObtainSignInReward(int tvd, int cycleDay) => TovanaAppApi.obtainSignInReward(tvd, cycleDay);
+
     public Task<string> GetCashBalance() => TovanaAppApi.GetCashBalance();
 }

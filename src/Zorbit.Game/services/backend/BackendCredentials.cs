@@ -1,3 +1,5 @@
+using Zorbit.Contract;
+
 namespace TovanaApp;
 
 /// <summary>
@@ -17,4 +19,19 @@ public static class BackendCredentials
     public static string GetMackey() => Settings.GetProtectedString(MackeyKey, "");
 
     public static void SetMackey(string mackey) => Settings.SetProtectedString(MackeyKey, mackey);
+
+    /// <summary>The secret the backend gave this device at its first login, "" when none is stored.</summary>
+    public static string GetDeviceSecret(string deviceId) => Settings.GetProtectedString(DeviceLoginAnswer.SecretSettingKey(deviceId), "");
+
+    public static void SetDeviceSecret(string deviceId, string secret) => Settings.SetProtectedString(DeviceLoginAnswer.SecretSettingKey(deviceId), secret);
+
+    /// <summary>
+    /// Takes a device login's answer: the device secret it carries (first login, new account) is stored
+    /// sealed. True when the login was refused because the device has lost its secret.
+    /// </summary>
+    public static bool TakeDeviceLoginAnswer(string deviceId, System.Text.Json.Nodes.JsonObject answer)
+    {
+        if (DeviceLoginAnswer.IssuedSecret(answer) is { } secret) SetDeviceSecret(deviceId, secret);
+        return DeviceLoginAnswer.SecretLost(answer);
+    }
 }

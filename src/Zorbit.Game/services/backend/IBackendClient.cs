@@ -14,6 +14,9 @@ public interface IBackendClient
     /// <summary>A cash reward of <paramref name="tvd"/> TVD (sign-in, star rewards, speed-ups); "" = failed.</summary>
     Task<string> ObtainCashReward(int tvd);
 
+    /// <summary>Day <paramref name="cycleDay"/> (1 to 7) of the sign-in cycle, <paramref name="tvd"/> TVD; "" = failed.</summary>
+    Task<string> ObtainSignInReward(int tvd, int cycleDay);
+
     /// <summary>The player's balance; "" = failed.</summary>
     Task<string> GetCashBalance();
 }

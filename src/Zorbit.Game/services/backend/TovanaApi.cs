@@ -38,7 +38,10 @@ public sealed class TovanaApi
         TovanaAppEnvironment.appVersion = Member("appVersion") ?? TovanaAppEnvironment.appVersion;
 
         // an empty value signs nothing, so it does not replace the stored one either
-        if (Member("token") is { Length: > 0 } token)
+        if (Member("token") is { Length: > Zorbit.Contract.RequestFields.MaxCredentialLength } || Member("mac") is { Length: > Zorbit.Contract.RequestFields.MaxCredentialLength })
+            Log.Warning("client login: the host's token or mac is longer than " + Zorbit.Contract.RequestFields.MaxCredentialLength
+                + " characters; keeping the stored credentials");
+        if (Member("token") is { Length: > 0 and <= Zorbit.Contract.RequestFields.MaxCredentialLength } token)
         {
             TovanaAppEnvironment.token = token;
             BackendCredentials.SetToken(token);
@@ -47,7 +50,7 @@ public sealed class TovanaApi
         {
             TovanaAppEnvironment.token = BackendCredentials.GetToken();
         }
-        if (Member("mac") is { Length: > 0 } mac)
+        if (Member("mac") is { Length: > 0 and <= Zorbit.Contract.RequestFields.MaxCredentialLength } mac)
         {
             TovanaAppEnvironment.macKey = mac;
             BackendCredentials.SetMackey(mac);
@@ -60,15 +63,26 @@ public sealed class TovanaApi
             + ", token " + (TovanaAppEnvironment.token.Length > 0 ? "set" : "none"));
     }
 
-    /// <summary>Logs in by device; the task fails when the answer is empty or unreadable.</summary>
+    /// <summary>
+    /// Logs in by device, showing the device's stored secret; a device whose secret is lost (refused for
+    /// it) asks once for a new account, with a warning. The task fails when the answer is empty or unreadable.
+    /// </summary>
     public async System.Threading.Tasks.Task TestLogin()
     {
         Log.Info("测试登陆sdfdsf");
-        var body = await TovanaAppApi.loginInByDeviceId().ConfigureAwait(false);
+        var deviceId = TovanaAppEnvironment.deviceId;
+        var body = await TovanaAppApi.loginInByDeviceId(BackendCredentials.GetDeviceSecret(deviceId), false).ConfigureAwait(false);
         // the body holds credentials: only a marker goes to the log
         Log.Info("=================================");
         if (body.Length == 0) throw new InvalidOperationException("device login failed: empty answer");
         var json = JsonNode.Parse(body) as JsonObject ?? throw new JsonException("device login answer is not a JSON object");
+        if (BackendCredentials.TakeDeviceLoginAnswer(deviceId, json))
+        {
+            Log.Warning("device login: this device's secret is lost or not known to the backend; starting a new account");
+            body = await TovanaAppApi.loginInByDeviceId(null, true).ConfigureAwait(false);
+            json = (body.Length == 0 ? null : JsonNode.Parse(body) as JsonObject) ?? throw new JsonException("device login answer is not a JSON object");
+            BackendCredentials.TakeDeviceLoginAnswer(deviceId, json);
+        }
         var token = json["token"]?.GetValue<string>() ?? throw new JsonException("device login answer has no token");
         var macKey = json["mac_key"]?.GetValue<string>() ?? throw new JsonException("device login answer has no mac_key");
         TovanaAppEnvironment.token = token;

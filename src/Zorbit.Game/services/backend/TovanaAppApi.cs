@@ -43,11 +43,34 @@ public static class TovanaAppApi
         set => Volatile.Write(ref settings, value ?? new BackendSettings());
     }
 
-    public static Task<string> loginInByDeviceId() => SendPostRequest("tokens/device", [], true);
+    public static Task<string> loginInByDeviceId() => loginInByDeviceId(null, false);
+
+    /// <summary>
+    /// The device login showing the device's secret (null: none is stored), or asking for a new account
+    /// for a device that has lost it.
+    /// </summary>
+    public static Task<string> loginInByDeviceId(string? deviceSecret, bool newAccount)
+    {
+        var own = new List<KeyValuePair<string, string>>(1);
+        if (!string.IsNullOrEmpty(deviceSecret)) own.Add(new(RequestFields.DeviceSecret, deviceSecret));
+        else if (newAccount) own.Add(new(RequestFields.NewAccount, "1"));
+        return SendPostRequest("tokens/device", own, true);
+    }
 
     /// <summary>A screen reward of <paramref name="rewardAmount"/> TVD.</summary>
     public static Task<string> obtainCashReward(int rewardAmount) =>
         SendPostRequest("ad/receive_screen_reward", [new("reward_type", "cash"), new("reward_amount", Text(rewardAmount))], false);
+
+    /// <summary>
+    /// Day <paramref name="cycleDay"/> of the sign-in cycle, <paramref name="rewardAmount"/> TVD: a screen
+    /// reward that says what it pays, so the service can hold it to its own calendar.
+    /// </summary>
+    public static Task<string> obtainSignInReward(int rewardAmount, int cycleDay) =>
+        SendPostRequest("ad/receive_screen_reward",
+        [
+            new("reward_type", "cash"), new("reward_amount", Text(rewardAmount)),
+            new(RequestFields.RewardSource, RequestFields.SignInSource), new(RequestFields.SignInDay, Text(cycleDay)),
+        ], false);
 
     public static Task<string> obtainNewbReward() =>
         SendPostRequest("sandbox_games/" + TovanaAppEnvironment.packageId + "/receive_special_newb_reward", [], false);
@@ -61,16 +84,19 @@ public static class TovanaAppApi
     public static Task<string> SendPostRequest(string uri, IReadOnlyList<KeyValuePair<string, string>> parameters, bool useBasicAuth)
     {
         var (target, basic) = CreateClient(uri);
-        var message = new HttpRequestMessage(HttpMethod.Post, target) { Content = new FormUrlEncodedContent(CreateRequest(uri, parameters, useBasicAuth)) };
+        if (target == null) return Execute(null, basic, uri);
+        var fields = CreateBoundRequest("POST", target, uri, parameters, useBasicAuth);
+        var message = new HttpRequestMessage(HttpMethod.Post, target) { Content = new FormUrlEncodedContent(fields) };
         return Execute(message, basic, uri);
     }
 
     public static Task<string> SendGetRequest(string uri, IReadOnlyList<KeyValuePair<string, string>> parameters, bool useBasicAuth)
     {
         var (target, basic) = CreateClient(uri);
-        var query = string.Join("&", CreateRequest(uri, parameters, useBasicAuth)
+        if (target == null) return Execute(null, basic, uri);
+        var query = string.Join("&", CreateBoundRequest("GET", target, uri, parameters, useBasicAuth)
             .Select(p => Uri.EscapeDataString(p.Key) + "=" + Uri.EscapeDataString(p.Value)));
-        return target == null ? Execute(null, basic, uri) : Execute(new HttpRequestMessage(HttpMethod.Get, new UriBuilder(target) { Query = query }.Uri), basic, uri);
+        return Execute(new HttpRequestMessage(HttpMethod.Get, new UriBuilder(target) { Query = query }.Uri), basic, uri);
     }
 
     /// <summary>
@@ -96,6 +122,23 @@ public static class TovanaAppApi
 
     public static string CreateBasicAuthPassword() => Settings.BasicPair(TovanaAppEnvironment.environment).Password;
 
+    /// <summary>
+    /// <see cref="CreateRequest"/>'s parameters followed by the bound signature over the method, the path
+    /// the request goes to and all of them.
+    /// </summary>
+    public static List<KeyValuePair<string, string>> CreateBoundRequest(string method, Uri target, string uri,
+        IReadOnlyList<KeyValuePair<string, string>> parameters, bool useBasicAuth)
+    {
+        var fields = CreateRequest(uri, parameters, useBasicAuth);
+        BoundSignature.Sign(fields, SigningKey(useBasicAuth), method, Uri.UnescapeDataString(target.AbsolutePath));
+        return fields;
+    }
+
+    /// <summary>The key of both signatures: the Basic-auth pair's SHA-1 for the device login, else the MAC key.</summary>
+    private static string SigningKey(bool useBasicAuth) => useBasicAuth
+        ? RequestSignature.BasicAuthKey(CreateBasicAuthUsername(), CreateBasicAuthPassword())
+        : TovanaAppEnvironment.macKey ?? "";
+
     /// <summary>The signed parameters, in the order they are sent: the common ones, then the operation's own.</summary>
     public static List<KeyValuePair<string, string>> CreateRequest(string uri, IReadOnlyList<KeyValuePair<string, string>> parameters, bool useBasicAuth)
     {
@@ -103,10 +146,8 @@ public static class TovanaAppApi
         var randomStr = RequestSignature.NewRandomStr();
         var token = TovanaAppEnvironment.token ?? "";
         var mode = useBasicAuth ? SignatureMode.BasicAuthKey : SignatureMode.Token;
-        var key = useBasicAuth
-            ? RequestSignature.BasicAuthKey(CreateBasicAuthUsername(), CreateBasicAuthPassword())
-            : TovanaAppEnvironment.macKey ?? "";
-        var list = new List<KeyValuePair<string, string>>(RequestSignature.CommonParameters.Length + parameters.Count)
+        var key = SigningKey(useBasicAuth);
+        var list = new List<KeyValuePair<string, string>>(RequestSignature.CommonParameters.Length + parameters.Count + 1)
         {
             new(RequestSignature.Token, token),
             new(RequestSignature.Timestamp, timestamp),

@@ -66,9 +66,18 @@ public sealed class TovanaTop : Component
     /// <summary>Shows the picture at <paramref name="url"/> on <paramref name="image"/>, from the cache or by download.</summary>
     public void SetAsyncImage(string url, UIImage image) => StartCoroutine(AvatarCache.Show(url, image));
 
-    public void OnSlotClick() => TovanaController.GameLogEvent("custom_slot_click", "");
+    // each entry opens the host's own page of its mini-game
+    public void OnSlotClick()
+    {
+        TovanaController.GameLogEvent("custom_slot_click", "");
+        TovanaRouter.Router(TovanaRouter.RouterPath.LUCKY_SLOT);
+    }
 
-    public void OnStratchCardClick() => TovanaController.GameLogEvent("custom_stratch_card_click", "");
+    public void OnStratchCardClick()
+    {
+        TovanaController.GameLogEvent("custom_stratch_card_click", "");
+        TovanaRouter.Router(TovanaRouter.RouterPath.SCRATCH_CARD);
+    }
 
     /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
     internal static void ResetStatics() => instance = null;

@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace Zorbit.Desktop.Tests;
+
+/// <summary>Escape on the home scene in the real window: the window in front closes; a bare home asks, and Escape again quits.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class HomeBackWindowTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>, IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "zorbit-home-back-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void EscapeClosesTheSignInWindowThenAsksOnTheBareHomeAndEscapeAgainQuits()
+    {
+        if (display.CannotDrive(output, "home back window test")) return;
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        using (var store = SettingsStore.Open(Path.Combine(data, SettingsStore.FileName)))
+        {
+            // a returning player who has not signed in today: the sign-in window opens over the home
+            store.SetInt("b", 5);
+            store.SetInt("IsNewbie", 0);
+        }
+        using var program = DesktopProcess.Start(display.Display, true, "--data-dir", data, "--window-size", "540x960");
+        Assert.True(program.WaitForLine("first frame at", 30), "no first frame: " + program.Output);
+        var window = display.Xdotool("search", "--sync", "--onlyvisible", "--name", "^Zorbit$").Split('\n')[0].Trim();
+        Assert.NotEqual("", window);
+        Assert.True(program.WaitForCount("显示每日签到页面", 1, 20), "the sign-in window did not open: " + program.Output);
+        Thread.Sleep(600);
+
+        display.Xdotool("key", "--window", window, "Escape");
+        Assert.True(program.WaitForLine("back: closes DailyCanvas", 10), "Escape did not close the sign-in window: " + program.Output);
+        Thread.Sleep(1500);
+        Assert.False(program.HasExited, "Escape on the sign-in window ended the program: " + program.Output);
+        Assert.DoesNotContain("home: asks before quitting", program.Output);
+
+        // the bare home asks; a click elsewhere keeps playing; Escape asks again and a second Escape quits
+        display.Xdotool("key", "--window", window, "Escape");
+        Assert.True(program.WaitForCount("home: asks before quitting", 1, 10), "Escape on the bare home did not ask: " + program.Output);
+        Thread.Sleep(800);
+        Assert.False(program.HasExited, "the program quit without asking: " + program.Output);
+        display.Xdotool("mousemove", "--window", window, "270", "120", "sleep", "0.15", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+        Assert.True(program.WaitForCount("home: keeps playing", 1, 10), "a click did not keep playing: " + program.Output);
+        Thread.Sleep(800);
+        display.Xdotool("key", "--window", window, "Escape");
+        Assert.True(program.WaitForCount("home: asks before quitting", 2, 10), "Escape did not ask again: " + program.Output);
+        Thread.Sleep(800);
+        display.Xdotool("key", "--window", window, "Escape");
+        var run = program.Finish(20);
+        output.WriteLine(run.Output);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("home: quit confirmed", run.Output);
+    }
+}
