@@ -25,6 +25,7 @@ public static class StaticState
         CheckGameEndFail.ResetStatics,
         ObjectPoolerManager.ResetStatics,
         LevelMap.ResetStatics,
+        Zorbit.Game.Model.ItemKind.ResetStatics,
         // flow
         Loading.ResetStatics,
         BackDeviceGame.ResetStatics,
@@ -85,6 +86,7 @@ public static class StaticState
         GalleryRegistry.ResetStatics,
         Editor.EditorSession.ResetStatics,
         Editor.EditorScene.ResetStatics,
+        Editor.EditorTool.ResetStatics,
     };
 
     /// <summary>The classes whose state <see cref="ResetAll"/> puts back.</summary>

@@ -24,7 +24,7 @@ internal sealed class BuiltLevel(LevelPlan plan, Segment cells, int[,] values)
         get
         {
             int sum = 0;
-            foreach (var (r, x) in Cells.Where(Cell.IsBrick)) sum += values[r, x] * (Cells[r, x] == Cell.Double ? 2 : 1);
+            foreach (var (r, x) in Cells.Where(Cell.IsBrick)) sum += values[r, x] * Cell.HitsPerValue(Cells[r, x]);
             return sum;
         }
     }

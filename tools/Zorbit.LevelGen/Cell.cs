@@ -1,7 +1,8 @@
 namespace Zorbit.LevelGen;
 
 /// <summary>
-/// The drawing alphabet of the level sketches, one character per board cell, and the item code behind each.
+/// The drawing alphabet of the level sketches, one character per board cell; the item code behind each is the
+/// game's item table's.
 /// Triangles are named by the corner that holds the right angle.
 /// </summary>
 internal static class Cell
@@ -23,32 +24,18 @@ internal static class Cell
     public const char PlusBall = 'o';
     public const char Spinner = '@';
 
-    public static int Code(char c) => c switch
-    {
-        Square => 1,
-        Double => 2,
-        TriBottomLeft => 3,
-        TriBottomRight => 4,
-        TriTopRight => 5,
-        TriTopLeft => 6,
-        RowBomb => 7,
-        ColumnBomb => 8,
-        CrossBomb => 9,
-        AreaBomb => 10,
-        RowLaser => 18,
-        ColumnLaser => 19,
-        CrossLaser => 20,
-        PlusBall => 21,
-        Spinner => 24,
-        _ => 0,
-    };
+    /// <summary>The item code a sketch character stands for (the game's item table), 0 for an empty cell.</summary>
+    public static int Code(char c) => ItemKind.OfSketch(c).Code;
 
-    public static bool IsBrick(char c) { int code = Code(c); return code >= 1 && code <= 10; }
+    public static bool IsBrick(char c) => ItemKind.OfSketch(c).IsBrick;
 
-    public static bool IsBomb(char c) { int code = Code(c); return code >= 7 && code <= 10; }
+    public static bool IsBomb(char c) => ItemKind.OfSketch(c).IsBomb;
 
-    public static bool IsTriangle(char c) { int code = Code(c); return code >= 3 && code <= 6; }
+    public static bool IsTriangle(char c) => ItemKind.OfSketch(c).IsTriangle;
+
+    /// <summary>The hits a brick drawn with <paramref name="c"/> starts with per unit of its map value.</summary>
+    public static int HitsPerValue(char c) => ItemKind.OfSketch(c).HitsPerValue;
 
     /// <summary>Every item code the game knows, in code order.</summary>
-    public static readonly int[] AllCodes = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 18, 19, 20, 21, 24];
+    public static readonly int[] AllCodes = ItemKind.Codes.Select(k => k.Code).ToArray();
 }

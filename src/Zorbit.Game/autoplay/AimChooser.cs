@@ -161,11 +161,10 @@ public static class AimChooser
         return (sim.Landing, sim.Standing());
     }
 
-    private enum Blast { None, Row, Column, Cross, Square }
     private enum Kind { Brick, Laser, Spinner, Plus }
 
-    private readonly record struct Brick(Vec2 At, ShapeDef Def, float Hits, Blast Blast);
-    private readonly record struct Thing(Kind Kind, Vec2 At, bool H, bool V);
+    private readonly record struct Brick(Vec2 At, ShapeDef Def, float Hits, Reach Blast);
+    private readonly record struct Thing(Kind Kind, Vec2 At, Reach Beams);
 
     /// <summary>What one volley may meet: the bricks with their hits left and the items, read once per decision and shared by every copy.</summary>
     private sealed class Layout
@@ -181,22 +180,28 @@ public static class AimChooser
                 var item = c.GameObject.GetComponent<Item>();
                 if (item == null || item.value <= 0) continue;
                 var p = c.Transform.Position;
-                var def = item.effectSquare || (!item.effectTgbl && !item.effectTgbr && !item.effectTgtl && !item.effectTgtr)
-                    ? ShapeDef.Box(1, 1)
-                    : ShapeDef.Polygon(Triangle(item));
-                b.Bricks.Add(new Brick(new Vec2(p.X, p.Y), def, item.value,
-                    item.cross ? Blast.Cross : item.horizontal ? Blast.Row : item.vertical ? Blast.Column : item.square ? Blast.Square : Blast.None));
+                var kind = item.kind ?? gc.board.KindAt(item.stt);
+                var def = kind.IsTriangle ? ShapeDef.Polygon(Triangle(kind.Shape)) : ShapeDef.Box(1, 1);
+                b.Bricks.Add(new Brick(new Vec2(p.X, p.Y), def, item.value, kind.Blast));
             }
             var size = gc.boxCheckAll?.Size ?? new Vector2(10, 10);
             foreach (var c in Physics2D.OverlapBoxAll(gc.Transform.Position, size, 0, (1 << BoardLayers.Item) | (1 << BoardLayers.Spinner)))
             {
                 var p = new Vec2(c.Transform.Position.X, c.Transform.Position.Y);
                 var laser = c.GameObject.GetComponent<ItemLaser>();
-                if (laser != null) b.Items.Add(new Thing(Kind.Laser, p, laser.horizontal || laser.cross, laser.vertical || laser.cross));
-                else if (c.GameObject.GetComponent<ItemXoay>() != null) b.Items.Add(new Thing(Kind.Spinner, p, false, false));
-                else if (c.GameObject.GetComponent<ItemPlusBall>() != null) b.Items.Add(new Thing(Kind.Plus, p, false, false));
+                if (laser != null) b.Items.Add(new Thing(Kind.Laser, p, BeamsOf(gc.board.KindAt(laser.stt), laser)));
+                else if (c.GameObject.GetComponent<ItemXoay>() != null) b.Items.Add(new Thing(Kind.Spinner, p, Reach.None));
+                else if (c.GameObject.GetComponent<ItemPlusBall>() != null) b.Items.Add(new Thing(Kind.Plus, p, Reach.None));
             }
             return b;
+        }
+
+        // a laser's lines are its kind's; one whose cell the board has already cleared keeps its template's
+        private static Reach BeamsOf(ItemKind kind, ItemLaser laser)
+        {
+            if (kind.Role == ItemRole.Laser) return kind.Blast;
+            bool h = laser.horizontal || laser.cross, v = laser.vertical || laser.cross;
+            return h && v ? Reach.Cross : h ? Reach.Row : v ? Reach.Column : Reach.None;
         }
     }
 
@@ -221,12 +226,12 @@ public static class AimChooser
         private readonly List<float> start = new();
         private readonly List<int> rows = new();
         private readonly List<int> cols = new();
-        private readonly List<Blast> blasts = new();
+        private readonly List<Reach> blasts = new();
         private readonly List<Vec2> brickAt = new();
         private readonly List<ShapeDef> brickDef = new();
-        private readonly List<(Kind Kind, Vec2 At, bool H, bool V)> items = new();
+        private readonly List<(Kind Kind, Vec2 At, Reach Beams)> items = new();
         private readonly List<bool> itemUsed = new();
-        private readonly List<(ShapeId Shape, int Row, int Col, bool H, bool V)> lasers = new();
+        private readonly List<(ShapeId Shape, int Row, int Col, Reach Beams)> lasers = new();
         private readonly List<ShapeId> plusShapes = new();
         private readonly Dictionary<BodyId, int> ballOf = new();
         private BodyId[] ballBodies = Array.Empty<BodyId>();
@@ -244,7 +249,7 @@ public static class AimChooser
         public Sim(Layout board)
         {
             foreach (var b in board.Bricks) AddBrick(b.At, b.Def, b.Hits, b.Blast);
-            foreach (var t in board.Items) AddItem(t.Kind, t.At, t.H, t.V);
+            foreach (var t in board.Items) AddItem(t.Kind, t.At, t.Beams);
             Load();
         }
 
@@ -277,12 +282,12 @@ public static class AimChooser
             {
                 var it = items[i];
                 if (itemUsed[i] || RowOf((float)it.At.Y) <= 0) continue;
-                next.Items.Add(new Thing(it.Kind, it.At + down, it.H, it.V));
+                next.Items.Add(new Thing(it.Kind, it.At + down, it.Beams));
             }
             return next;
         }
 
-        private void AddBrick(Vec2 at, ShapeDef def, float hits, Blast blast)
+        private void AddBrick(Vec2 at, ShapeDef def, float hits, Reach blast)
         {
             brickAt.Add(at);
             brickDef.Add(def);
@@ -292,9 +297,9 @@ public static class AimChooser
             blasts.Add(blast);
         }
 
-        private void AddItem(Kind kind, Vec2 at, bool h, bool v)
+        private void AddItem(Kind kind, Vec2 at, Reach beams)
         {
-            items.Add((kind, at, h, v));
+            items.Add((kind, at, beams));
             itemUsed.Add(false);
         }
 
@@ -333,7 +338,7 @@ public static class AimChooser
                 if (it.Kind == Kind.Laser)
                 {
                     itemOf[id] = (Kind.Laser, lasers.Count, i);
-                    lasers.Add((id, RowOf((float)it.At.Y), ColumnOf((float)it.At.X), it.H, it.V));
+                    lasers.Add((id, RowOf((float)it.At.Y), ColumnOf((float)it.At.X), it.Beams));
                 }
                 else if (it.Kind == Kind.Spinner) itemOf[id] = (Kind.Spinner, 0, i);
                 else
@@ -467,7 +472,7 @@ public static class AimChooser
                 if (rows[i] >= rowHits.Length) Array.Resize(ref rowHits, rows[i] * 2);
                 rowHits[rows[i]] += left[i];
                 top = Math.Max(top, rows[i]);
-                if (blasts[i] != Blast.None) bombs.Add(i);
+                if (blasts[i] != Reach.None) bombs.Add(i);
             }
             int n = shapes.Count;
             if (gone.Length < n) gone = new bool[n];
@@ -500,29 +505,29 @@ public static class AimChooser
             return load;
         }
 
-        // what a bomb's blast takes, the bombs it sets off in turn included
+        // what a bomb's blast takes, the bombs it sets off in turn included: the board's own rule
         private void Chain(int b)
         {
-            gone[b] = true;
-            for (int j = 0; j < shapes.Count; j++)
-            {
-                if (broken[j] || gone[j] || !InBlast(b, j)) continue;
-                if (blasts[j] != Blast.None) Chain(j);
-                else gone[j] = true;
-            }
+            var cells = new Cells(this);
+            Model.Board.Chain(ref cells, b, gone);
         }
 
         private bool InBlast(int b, int j)
         {
-            int dr = Math.Abs(rows[j] - rows[b]), dc = Math.Abs(cols[j] - cols[b]);
-            return blasts[b] switch
-            {
-                Blast.Row => dr == 0,
-                Blast.Column => dc == 0,
-                Blast.Cross => dr == 0 || dc == 0,
-                Blast.Square => dr <= 1 && dc <= 1,
-                _ => false,
-            };
+            var cells = new Cells(this);
+            return Model.Board.Reaches(ref cells, b, j);
+        }
+
+        /// <summary>The copy's bricks as the board's blast rule walks them.</summary>
+        private readonly struct Cells : IBlastCells
+        {
+            private readonly Sim sim;
+            public Cells(Sim s) => sim = s;
+            public int Count => sim.shapes.Count;
+            public int Row(int cell) => sim.rows[cell];
+            public int Column(int cell) => sim.cols[cell];
+            public Reach Blast(int cell) => sim.blasts[cell];
+            public bool Standing(int cell) => !sim.broken[cell];
         }
 
         // a brick near the fail line is worth more: it has fewer volleys left to be worn down
@@ -534,7 +539,7 @@ public static class AimChooser
             broken[i] = true;
             left[i] = 0;
             world.SetEnabled(shapes[i], false);
-            if (blasts[i] == Blast.None) return;
+            if (blasts[i] == Reach.None) return;
             for (int j = 0; j < shapes.Count; j++)
                 if (!broken[j] && InBlast(i, j)) Break(j);
         }
@@ -596,17 +601,17 @@ public static class AimChooser
                 case Kind.Laser:
                     var l = lasers[item.Index];
                     for (int j = 0; j < shapes.Count; j++)
-                        if (!broken[j] && (l.H && rows[j] == l.Row || l.V && cols[j] == l.Col)) Hit(j, share);
+                        if (!broken[j] && l.Beams.Takes(Math.Abs(rows[j] - l.Row), Math.Abs(cols[j] - l.Col))) Hit(j, share);
                     break;
             }
         }
     }
 
-    private static Vec2[] Triangle(Item item)
+    private static Vec2[] Triangle(ItemShape shape) => shape switch
     {
-        if (item.effectTgbl) return new[] { new Vec2(-0.5, -0.5), new Vec2(0.5, -0.5), new Vec2(-0.5, 0.5) };
-        if (item.effectTgbr) return new[] { new Vec2(-0.5, -0.5), new Vec2(0.5, -0.5), new Vec2(0.5, 0.5) };
-        if (item.effectTgtl) return new[] { new Vec2(-0.5, -0.5), new Vec2(0.5, 0.5), new Vec2(-0.5, 0.5) };
-        return new[] { new Vec2(0.5, -0.5), new Vec2(0.5, 0.5), new Vec2(-0.5, 0.5) };
-    }
+        ItemShape.TriangleBottomLeft => new[] { new Vec2(-0.5, -0.5), new Vec2(0.5, -0.5), new Vec2(-0.5, 0.5) },
+        ItemShape.TriangleBottomRight => new[] { new Vec2(-0.5, -0.5), new Vec2(0.5, -0.5), new Vec2(0.5, 0.5) },
+        ItemShape.TriangleTopLeft => new[] { new Vec2(-0.5, -0.5), new Vec2(0.5, 0.5), new Vec2(-0.5, 0.5) },
+        _ => new[] { new Vec2(0.5, -0.5), new Vec2(0.5, 0.5), new Vec2(-0.5, 0.5) },
+    };
 }

@@ -61,7 +61,7 @@ public partial class GameControll
         }
         if (txtSllBallEnd != null) txtSllBallEnd.Text = IntText.X(totalBall);
         ballImageEnd?.SetActive(false);
-        baseScore = 10;
+        board.StartVolley();
     }
 
     public void PointerDown() => PointerDown(Input.PointerPosition);

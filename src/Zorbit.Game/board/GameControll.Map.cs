@@ -49,8 +49,7 @@ public partial class GameControll
 
     public void SpawnItemFirst()
     {
-        int n = keys.Count;
-        loaded = Math.Min(n, LevelMap.BoardCells);
+        board.PlaceFirst();
         var m = ObjectPoolerManager.Instance;
         if (m == null) { Log.Info("no pool manager: the board stays empty"); return; }
         for (int i = 0; i < loaded; i++)
@@ -58,17 +57,11 @@ public partial class GameControll
     }
 
     /// <summary>Places the next row of the map at the top row of the grid; a short last row fills from the right.</summary>
-    private void SpawnNextRow()
+    private void SpawnNextRow(int end, int first)
     {
-        int n = keys.Count;
-        if (loaded >= n) return;
-        int end = Math.Min(n, loaded + LevelMap.Columns);
         var m = ObjectPoolerManager.Instance;
-        if (m != null)
-        {
-            for (int k = loaded; k < end; k++)
-                LevelMap.PlaceCell(m, keys[k], k < values.Count ? values[k] : 0, k, posSpawnItem[LevelMap.TopRowStart + (k - loaded)]);
-        }
-        loaded = end;
+        if (m == null) return;
+        for (int k = first; k < end; k++)
+            LevelMap.PlaceCell(m, keys[k], k < values.Count ? values[k] : 0, k, posSpawnItem[LevelMap.TopRowStart + (k - first)]);
     }
 }

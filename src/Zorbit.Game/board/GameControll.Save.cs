@@ -15,6 +15,7 @@ public partial class GameControll
     /// </summary>
     public void SaveGame()
     {
+        SyncBoard();
         BuildSaveStrings();
         Settings.RunInTransaction(() =>
         {
@@ -37,34 +38,26 @@ public partial class GameControll
     /// </summary>
     internal void BuildSaveStrings()
     {
-        saveKeys.Clear();
-        saveValues.Clear();
-        int a = rowsMoved * LevelMap.Columns;
-        int n = keysDim.Count;
-        for (int i = n - 1; i >= a; i--)
-        {
-            if (i < 0)
-            {
-                saveKeys.Append(",0");
-                saveValues.Append(",0");
-                continue;
-            }
-            saveKeys.Append(keysDim[i].ToString(CultureInfo.InvariantCulture));
-            saveValues.Append((i < valuesDim.Count ? valuesDim[i] : 0).ToString(CultureInfo.InvariantCulture));
-            if (i != a && i != 0)
-            {
-                saveKeys.Append(',');
-                saveValues.Append(',');
-            }
-        }
+        board.WriteSave(saveKeys, saveValues);
         strKey = saveKeys.ToString();
         strValue = saveValues.ToString();
+    }
+
+    /// <summary>The board takes the level, balls and launch point the controller holds (they live in its shared fields).</summary>
+    public Board SyncBoard()
+    {
+        board.Level = levelPlaying;
+        board.Balls = totalBall;
+        board.LaunchX = posBallFirst.X;
+        board.LaunchY = posBallFirst.Y;
+        return board;
     }
 
     /// <summary>Rebuilds the saved level in progress: its balls, launch point, score and remaining board.</summary>
     public void LoadGame()
     {
         levelPlaying = Settings.GetInt(DataString.levelPlaying);
+        Log.Info($"level {levelPlaying} resumed from its saved board");
         totalBall = StoredLevel.Balls(levelPlaying);
         ShowLevelLabel();
         posBallFirst = StoredLevel.LaunchPoint();

@@ -6,63 +6,39 @@ public partial class GameControll
     public void CalculateScore()
     {
         NoteBrickBroken();
-        score += baseScore;
-        scoreCheckEffect.PlusScore(baseScore);
-        baseScore += 10;
+        scoreCheckEffect.PlusScore(board.ScoreBrick());
         SetStar();
     }
 
     /// <summary>The level's score target: fixed for the first levels, then the score of clearing about half the map in one volley.</summary>
     public void CalculateMaxScore()
     {
-        maxScore = 0;
-        maxScore = MaxScoreFor(levelPlaying, totalBricks);
+        board.Level = levelPlaying;
+        board.ComputeMaxScore();
     }
 
-    public static int MaxScoreFor(int level, int bricks)
-    {
-        switch (level)
-        {
-            case 0:
-            case 1: return 30;
-            case 2: return 60;
-            case 3: return 270;
-            case 4: return 550;
-            case 5: return 780;
-        }
-        // in 64 bits: a map of many cells must not wrap the target round to a negative one
-        long n = (long)Math.Ceiling(Math.Max(0, bricks) * 0.5 + 2);
-        return (int)Math.Min(int.MaxValue, 5 * n * (n + 1));
-    }
+    public static int MaxScoreFor(int level, int bricks) => Board.MaxScoreFor(level, bricks);
 
     public void SetStar()
     {
-        ratioScore = maxScore != 0 ? (float)score / maxScore : 0;
+        ratioScore = board.Ratio;
         if (txtScore != null) txtScore.Text = IntText.Of(score);
-        if (score == 0)
+        var steps = board.UpdateStars();
+        if ((steps & StarSteps.Reset) != 0)
         {
             effectStar1?.Reset();
             effectStar2?.Reset();
             effectStar3?.Reset();
             setFillAmountOneStar = 0;
         }
-        if (score >= 10 && star <= 0)
+        if ((steps & StarSteps.First) != 0)
         {
             effectStar1?.Win();
             setFillAmountOneStar = 0.05f;
             if (imgRunStar != null) imgRunStar.FillAmount = 0.05f;
-            star = 1;
         }
-        if (score >= (int)(maxScore * 0.7f) && star <= 1)
-        {
-            effectStar2?.Win();
-            star = 2;
-        }
-        if (score >= maxScore && star <= 2)
-        {
-            effectStar3?.Win();
-            star = 3;
-        }
+        if ((steps & StarSteps.Second) != 0) effectStar2?.Win();
+        if ((steps & StarSteps.Third) != 0) effectStar3?.Win();
         RunLineStar();
     }
 

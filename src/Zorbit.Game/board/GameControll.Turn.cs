@@ -48,8 +48,7 @@ public partial class GameControll
         while (!MoveToward(ObjectPooling, target, AdvanceSpeed)) yield return null;
         // a brick that crossed the fail line during the move keeps aiming closed
         endTurn = !aimHeld;
-        rowsMoved += 1;
-        SpawnNextRow();
+        SpawnNextRow(board.Advance(out int first), first);
         if (IsBoardClear())
         {
             // the last save and the win together: a kill between them would leave an empty board to resume
@@ -68,13 +67,7 @@ public partial class GameControll
         StartCoroutine(AdvanceBoard());
     }
 
-    /// <summary>A brick among the map's cells not placed on the board yet.</summary>
-    private bool BricksStillToCome()
-    {
-        for (int k = loaded; k < keys.Count; k++)
-            if (LevelMap.IsBrick(keys[k])) return true;
-        return false;
-    }
+    private bool BricksStillToCome() => board.BricksStillToCome();
 
     /// <summary>Moves one frame's step toward the target; true once it is there.</summary>
     private static bool MoveToward(Transform t, Vector2 target, float speed)
@@ -111,8 +104,7 @@ public partial class GameControll
         var target = ObjectPooling.Position + MoveUpRows * vectorUnit;
         yield return new WaitForSeconds(MoveUpDelay);
         while (!MoveToward(ObjectPooling, target, MoveUpSpeed)) yield return null;
-        rowsMoved -= MoveUpRows;
-        ReplaceCellsAbove();
+        ReplaceCellsAbove(board.MoveUp(MoveUpRows));
         dangreous?.Transform.Parent?.GameObject.SetActive(true);
         dangreous?.Transform.Parent?.GameObject.GetComponent<Dangreous>()?.Refresh();
         Settings.SetInt(DataString.playing, 1);
@@ -141,12 +133,9 @@ public partial class GameControll
     /// and the count of placed cells drops to the first cell above the visible board, so the next advances
     /// bring those cells in again, in their current state, exactly where a resumed level would show them.
     /// </summary>
-    private void ReplaceCellsAbove()
+    private void ReplaceCellsAbove(int firstAbove)
     {
-        int firstAbove = Math.Max(0, (rowsMoved + LevelMap.Columns) * LevelMap.Columns);
-        if (loaded <= firstAbove) return;
-        loaded = firstAbove;
-        if (ObjectPooling == null) return;
+        if (firstAbove < 0 || ObjectPooling == null) return;
         BoardObjects.SwitchOffFrom(ObjectPooling, firstAbove);
     }
 

@@ -60,17 +60,24 @@ public partial class GameControll : Component
     public bool endTurn;
     public Slider? slider;
     public string[] valueData = { "", "" };
-    public List<int> keys = new();
-    public List<int> values = new();
+    /// <summary>The level's board: its cells, rows and score. The fields below of the same meaning read and write it.</summary>
+    public readonly Board board = new();
+
+    public List<int> keys => board.Codes;
+    public List<int> values => board.Values;
     public List<Vector2> posSpawnItem = new();
     public Vector2 direction;
     public bool down;
     public bool shootBySlider;
     public Vector2 vectorUnit;
-    public int loaded;
+    public int loaded { get => board.Loaded; set => board.Loaded = value; }
     public Vector2 posSpawnBall;
     public Transform? ObjectPooling;
-    public int baseScore, score, maxScore, totalBricks, star;
+    public int baseScore { get => board.BaseScore; set => board.BaseScore = value; }
+    public int score { get => board.Score; set => board.Score = value; }
+    public int maxScore { get => board.MaxScore; set => board.MaxScore = value; }
+    public int totalBricks { get => board.TotalBricks; set => board.TotalBricks = value; }
+    public int star { get => board.Star; set => board.Star = value; }
     public float ratioScore;
     public bool ballEnd;
     public bool shotBall;
@@ -79,7 +86,7 @@ public partial class GameControll : Component
     public RaycastHit2D pointDim;
     public Collider2D[] hits = Array.Empty<Collider2D>();
     public bool checkKey;
-    public int rowsMoved;
+    public int rowsMoved { get => board.RowsMoved; set => board.RowsMoved = value; }
     public string strKey = "", strValue = "";
     public float setFillAmountOneStar;
     public TovanaGame.ScoreCheckEffect scoreCheckEffect = new();
@@ -131,25 +138,11 @@ public partial class GameControll : Component
         vectorUnit = new Vector2(0, Yspace + 0.99f);
         LoadStartBalls();
         mapProblem = null;
+        levelStarted = false;
         ObjectPooling = GameObject.Find("ObjectPooling")?.Transform;
         ControlSound.instance?.PlaySoundStart();
 
-        if (levelPlaying != 0)
-        {
-            bool resume = Settings.GetInt(DataString.levelUnlock) == levelPlaying
-                && Settings.GetInt(DataString.playing) != 0
-                && Settings.GetInt(DataString.levelSave) >= levelPlaying;
-            if (resume && CanResume()) LoadGame(); else FreshStart();
-        }
-        else if (Settings.GetInt(DataString.playing) != 0 && CanResume())
-        {
-            LoadGame();
-        }
-        else
-        {
-            levelPlaying = StoredLevel.NextToPlay();
-            FreshStart();
-        }
+        ResumeOrStartFresh(sceneStart: true);
 
         if (mapProblem != null)
         {
@@ -159,6 +152,7 @@ public partial class GameControll : Component
         if (levelPlaying == 0) tutorial?.SetActive(true);
         endTurn = true;
         aimHeld = false;
+        levelStarted = true;
         Settings.SetInt(DataString.playing, 1);
         SaveGame();
         SendLevelEvents();
@@ -231,9 +225,16 @@ public partial class GameControll : Component
     /// </summary>
     public bool winRecorded, winAnnounced;
 
+    /// <summary>
+    /// A level is on the board: its map (or saved board) was placed. Until then, and for a level that
+    /// could not be played, an empty board is no win for the pause or the quit.
+    /// </summary>
+    public bool levelStarted;
+
     public void StartPlay()
     {
         mapProblem = null;
+        levelStarted = false;
         winRecorded = winAnnounced = false;
         TovanaController.GameToggleBanner(1, "");
         Log.Info("开始游戏 " + levelPlaying);
@@ -260,16 +261,7 @@ public partial class GameControll : Component
         groupShootBall?.SetActive(true);
         x2?.SetActive(false);
 
-        if (levelPlaying == 0)
-        {
-            if (Settings.GetInt(DataString.playing) != 0 && CanResume()) LoadGame();
-            else
-            {
-                levelPlaying = StoredLevel.NextToPlay();
-                FreshStart();
-            }
-        }
-        else FreshStart();
+        ResumeOrStartFresh(sceneStart: false);
 
         if (mapProblem != null)
         {
@@ -280,6 +272,7 @@ public partial class GameControll : Component
         CancelAim();
         endTurn = true;
         aimHeld = false;
+        levelStarted = true;
         Settings.SetInt(DataString.playing, 1);
         SaveGame();
         SendLevelEvents();
@@ -349,7 +342,7 @@ public partial class GameControll : Component
     {
         ControlSound.instance?.PlaySoundButton();
         BackDeviceGame.status = BackDeviceGame.Pause;
-        if (IsBoardClear())
+        if (levelStarted && IsBoardClear())
         {
             RecordPassed();
             ControlEndgame.SetEndGame();
@@ -366,10 +359,13 @@ public partial class GameControll : Component
         dangreous?.SetActive(false);
     }
 
-    /// <summary>At quit a board found clear counts as passed; otherwise the last turn's save stands.</summary>
+    /// <summary>
+    /// At quit a board found clear counts as passed; otherwise the last turn's save stands. A level that
+    /// never reached the board (a refused map, a quit before the scene started) is not won.
+    /// </summary>
     public void OnApplicationQuit()
     {
-        if (!IsBoardClear()) return;
+        if (!levelStarted || !IsBoardClear()) return;
         RecordPassed();
         ControlEndgame.win = true;
         ControlEndgame.SetEndGame();
@@ -378,9 +374,17 @@ public partial class GameControll : Component
     /// <summary>Runs inside the win's transaction, between its writes (fault injection in tests).</summary>
     internal static Action? winInterrupt;
 
-    /// <summary>The win as one transaction: the next level unlocked, the level ended and its best stars.</summary>
+    /// <summary>
+    /// The win as one transaction: the next level unlocked, the level ended and its best stars. A level
+    /// the player made only ends: it unlocks nothing and earns no stars of the shipped levels.
+    /// </summary>
     private static void RecordPassed()
     {
+        if (Zorbit.Game.GameContext.IsOwnLevel(levelPlaying))
+        {
+            Settings.SetInt(DataString.playing, 0);
+            return;
+        }
         Settings.RunInTransaction(() =>
         {
             if (levelPlaying >= Settings.GetInt(DataString.levelUnlock)) Settings.SetInt(DataString.levelUnlock, levelPlaying + 1);
@@ -411,7 +415,7 @@ public partial class GameControll : Component
         checkKey = false;
         foreach (var k in keysDim)
         {
-            if (LevelMap.IsBrick(k)) { checkKey = true; return; }
+            if (ItemKind.IsBrickCode(k)) { checkKey = true; return; }
         }
     }
 

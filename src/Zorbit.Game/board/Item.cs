@@ -13,11 +13,40 @@ public class Item : Component
     public bool effectSquare, effectTgtl, effectTgtr, effectTgbl, effectTgbr;
     public int colorValue;
 
+    /// <summary>Pops the number when the brick is hit.</summary>
+    public BrickPop? pop;
+
     private static readonly Color NumberHaloDark = new(0, 0, 0, 0.6f);
     private static readonly Color NumberHaloLight = new(1, 1, 1, 0.35f);
 
     /// <summary>The colour-blind palette's eight pictures, in band order.</summary>
     public Sprite?[]? safeColours;
+
+    /// <summary>The kind of cell this brick shows, from the item table; null until it is placed.</summary>
+    public ItemKind? kind;
+
+    private string? picture;
+
+    /// <summary>Takes the bomb, hit flash and picture of <paramref name="k"/>: the table, not the template, decides.</summary>
+    public void Become(ItemKind k)
+    {
+        kind = k;
+        var blast = k.Blast.Effect;
+        none = k.Colours != null;
+        horizontal = blast == Reach.Picture.Row;
+        vertical = blast == Reach.Picture.Column;
+        cross = blast == Reach.Picture.Cross;
+        square = blast == Reach.Picture.Area;
+        effectSquare = k.Shape == ItemShape.Square;
+        effectTgbl = k.Shape == ItemShape.TriangleBottomLeft;
+        effectTgbr = k.Shape == ItemShape.TriangleBottomRight;
+        effectTgtl = k.Shape == ItemShape.TriangleTopLeft;
+        effectTgtr = k.Shape == ItemShape.TriangleTopRight;
+        if (k.Picture == null || k.Picture == picture || sprite == null) return;
+        picture = k.Picture;
+        sprite.Sprite = Resources.Exists(k.Picture) ? Resources.LoadSprite(k.Picture) : null;
+        sprite.Color = sprite.Sprite != null ? Color.White : Color.FromHex("#5A5F7A");
+    }
 
     protected override void OnEnable()
     {
@@ -83,15 +112,13 @@ public class Item : Component
         TovanaGame.MoneyChest.instance?.FlyCash(GameObject);
         value -= 1;
         GetEffect();
-        var keys = GameControll.keysDim;
-        var values = GameControll.valuesDim;
-        bool inList = (uint)stt < (uint)keys.Count && (uint)stt < (uint)values.Count;
-        if (inList && keys[stt] == 2) keys[stt] = 1;
-        if (inList) values[stt] = value;
+        // the brick's count is its own; its cell on the board records it
+        GameControll.instane?.board.SetHits(stt, value);
         ControlSound.instance?.PlaySoundTouchItem();
+        pop?.Play();
         if (value <= 0)
         {
-            if (inList) keys[stt] = 0;
+            if (horizontal || vertical || cross || square) ScreenShake.Blast();
             if (horizontal) { ControlSound.instance?.PlaySoundBoom(); HorizontalBom(); }
             if (vertical) { ControlSound.instance?.PlaySoundBoom(); VerticalBom(); }
             if (cross) { ControlSound.instance?.PlaySoundBoom(); HorizontalBom(); VerticalBom(); }
@@ -107,12 +134,12 @@ public class Item : Component
     public void Bom()
     {
         if (!GameObject.ActiveSelf) return;
+        if (horizontal || vertical || cross || square) ScreenShake.Blast();
         if (horizontal) HorizontalBom();
         if (vertical) VerticalBom();
         if (cross) { HorizontalBom(); VerticalBom(); }
         if (square) SquareBom();
-        var keys = GameControll.keysDim;
-        if ((uint)stt < (uint)keys.Count) keys[stt] = 0;
+        GameControll.instane?.board.BreakCell(stt);
         GameControll.instane?.CalculateScore();
         ShowBroken();
         GameObject.SetActive(false);
@@ -151,7 +178,13 @@ public class Item : Component
 
     public void SquareBom() => Spawn(ObjectPoolerManager.Instance?.effectBoomSquarePooler, Transform.Position);
 
-    private void ShowBroken() => Spawn(ObjectPoolerManager.Instance?.brokenPooler, Transform.Position);
+    private static readonly Color BombShards = Color.FromHex("#FFB02E");
+
+    private void ShowBroken()
+    {
+        Spawn(ObjectPoolerManager.Instance?.brokenPooler, Transform.Position)?.GetComponent<BrokenControl>()?.Tint(none ? BrickColors.Of(colorValue) : BombShards);
+        ScreenShake.BrickBroken();
+    }
 
     internal static GameObject? Spawn(ObjectPooler? pool, Vector2 at)
     {

@@ -13,8 +13,7 @@ public class ItemPlusBall : Component
         int layer = other.GameObject.Layer;
         if (layer == BoardLayers.Clearing) { GameObject.SetActive(false); return; }
         if (layer != BoardLayers.Ball || active) return;
-        var keys = GameControll.keysDim;
-        if ((uint)stt < (uint)keys.Count) keys[stt] = 0;
+        GameControll.instane?.board.UseCell(stt);
         GameControll.totalBall += 1;
         BallControll.ballEndShow += 1;
         active = true;

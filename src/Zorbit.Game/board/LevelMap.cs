@@ -45,88 +45,33 @@ public static class LevelMap
     /// <summary>True for a level number that has a shipped map.</summary>
     public static bool IsShipped(int level) => level >= 0 && level < Count;
 
-    /// <summary>
-    /// Parses a section written by the saved level: every piece must be a number. False (and
-    /// <paramref name="into"/> partly filled) at the first piece that is not.
-    /// </summary>
-    public static bool TryParseStrict(string section, List<int> into)
-    {
-        into.Clear();
-        if (section.Length == 0) return true;
-        var pieces = section.Split(',');
-        for (int i = pieces.Length - 1; i >= 0; i--)
-        {
-            if (!int.TryParse(pieces[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return false;
-            into.Add(n);
-        }
-        return true;
-    }
+    public static bool TryParseStrict(string section, List<int> into) => LevelText.TryParseStrict(section, into);
 
-    /// <summary>Splits a map into its code and value sections; a map without a '.' yields an empty value section.</summary>
-    public static string[] Split(string? text)
-    {
-        var data = new string[2] { "", "" };
-        if (string.IsNullOrEmpty(text)) return data;
-        var parts = text.Split('.');
-        data[0] = parts[0];
-        if (parts.Length > 1) data[1] = parts[1];
-        return data;
-    }
+    public static string[] Split(string? text) => LevelText.Split(text);
 
-    /// <summary>
-    /// Fills <paramref name="into"/> from the section, last piece first; pieces that do not parse are skipped.
-    /// Returns the number of nonzero entries.
-    /// </summary>
-    public static int ParseSection(string section, List<int> into)
-    {
-        into.Clear();
-        int nonzero = 0;
-        var pieces = section.Split(',');
-        for (int i = pieces.Length - 1; i >= 0; i--)
-        {
-            if (!int.TryParse(pieces[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) continue;
-            if (n != 0) nonzero++;
-            into.Add(n);
-        }
-        return nonzero;
-    }
+    public static int ParseSection(string section, List<int> into) => LevelText.ParseSection(section, into);
 
-    /// <summary>Codes 1 to 10 are bricks; only they keep a level from being won.</summary>
-    public static bool IsBrick(int code) => code >= 1 && code <= 10;
+    /// <summary>Brick codes only keep a level from being won.</summary>
+    public static bool IsBrick(int code) => ItemKind.IsBrickCode(code);
 
     /// <summary>The pool that holds the object of an item code, or null for an empty cell.</summary>
-    public static ObjectPooler? PoolFor(ObjectPoolerManager m, int code) => code switch
-    {
-        1 or 2 => m.squarePooler,
-        3 => m.triangleBottomLeftPooler,
-        4 => m.triagleBottomRightPooler,
-        5 => m.triagleTopRightPooler,
-        6 => m.triagleTopLeftPooler,
-        7 => m.squareHorizontalBomPooler,
-        8 => m.squareVerticalBomPooler,
-        9 => m.squareCrossBomPooler,
-        10 => m.squareSquareBomPooler,
-        18 => m.laserHorizontalPooler,
-        19 => m.laserVerticalPooler,
-        20 => m.laserCrossPooler,
-        21 => m.plusBallPooler,
-        24 => m.xoayPooler,
-        _ => null,
-    };
+    public static ObjectPooler? PoolFor(ObjectPoolerManager m, int code) => m.Pool(ItemKind.Of(code)?.Pool);
 
     /// <summary>Takes the object of cell <paramref name="cell"/> from its pool, places it and activates it.</summary>
     public static GameObject? PlaceCell(ObjectPoolerManager m, int code, int value, int cell, Vector2 position)
     {
-        var pool = PoolFor(m, code);
-        if (pool == null) return null;
+        var kind = ItemKind.Of(code);
+        var pool = m.Pool(kind?.Pool);
+        if (kind == null || pool == null) return null;
         var obj = pool.GetPooledObject();
         obj.Transform.Position = position;
-        if (IsBrick(code))
+        if (kind.IsBrick)
         {
             var item = obj.GetComponent<Item>();
             if (item != null)
             {
-                item.value = code == 2 ? value * 2 : value;
+                item.Become(kind);
+                item.value = kind.StartHits(value);
                 item.stt = cell;
             }
         }

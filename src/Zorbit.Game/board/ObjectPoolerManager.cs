@@ -61,6 +61,21 @@ public sealed class ObjectPoolerManager : PersistentComponent<ObjectPoolerManage
         squareSquareBomPooler = Make(squareSquareBomPooler, "squareSquareBomPooler", squareSquareBomTemplate);
     }
 
+    private Dictionary<string, ObjectPooler>? byName;
+
+    /// <summary>The pool whose field is named <paramref name="name"/> (the item table names each kind's pool), or null.</summary>
+    public ObjectPooler? Pool(string? name)
+    {
+        if (name == null) return null;
+        if (byName == null)
+        {
+            byName = new Dictionary<string, ObjectPooler>(StringComparer.Ordinal);
+            foreach (var f in typeof(ObjectPoolerManager).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+                if (f.FieldType == typeof(ObjectPooler) && f.GetValue(this) is ObjectPooler p) byName[f.Name] = p;
+        }
+        return byName.GetValueOrDefault(name);
+    }
+
     /// <summary>Switches off every pooled object (level left or restarted).</summary>
     public void OffAllObject()
     {

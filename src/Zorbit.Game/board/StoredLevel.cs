@@ -71,7 +71,7 @@ public static class StoredLevel
             int cell = first + j, code = codes[j];
             if (code == 0) continue;
             int mapCode = cell < 0 ? 0 : map[cell];
-            if (code != mapCode && !(code == 1 && mapCode == 2)) return $"cell {cell} holds code {code} where level {level} has {mapCode}";
+            if (code != mapCode && code != ItemKind.OrEmpty(mapCode).AfterHit) return $"cell {cell} holds code {code} where level {level} has {mapCode}";
             if (!LevelMap.IsBrick(code)) continue;
             // a hit double square keeps its doubled hits
             if (hits[j] < 1 || hits[j] > 2 * LevelMap.MaxHits) return $"cell {cell} has {hits[j]} hits";

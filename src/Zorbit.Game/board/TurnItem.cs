@@ -36,8 +36,7 @@ public abstract class TurnItem : Component
     public void EndTurn()
     {
         if (!active) return;
-        var keys = GameControll.keysDim;
-        if ((uint)stt < (uint)keys.Count) keys[stt] = 0;
+        GameControll.instane?.board.UseCell(stt);
         BallControll.eventEndTurn -= endTurnHandler;
         GameObject.SetActive(false);
     }

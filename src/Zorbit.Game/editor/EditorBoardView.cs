@@ -43,9 +43,19 @@ public sealed class EditorBoardView
         cursor.Color = Color.White.WithAlpha(0.16f);
         cursor.SortingOrder = GameSceneTemplates.BrickOrder + 2;
         hover.SetActive(false);
-        foreach (var shape in new[] { "square", "tri_bl", "tri_br", "tri_tl", "tri_tr" }) colours[shape] = BoardSprites.Colours(shape);
-        foreach (var t in EditorTool.All) if (t.Sprite != null && !LevelMap.IsBrick(t.Code)) items[t.Code] = BoardSprites.Load(t.Sprite);
-        foreach (var (code, name) in new[] { (7, "row"), (8, "col"), (9, "cross"), (10, "area") }) items[code] = BoardSprites.Load("Bricks/bomb_" + name);
+    }
+
+    // pictures are loaded on first use, so a kind added to the item table shows too
+    private Sprite?[] ColoursOf(string name)
+    {
+        if (!colours.TryGetValue(name, out var set)) colours[name] = set = BoardSprites.Colours(name);
+        return set;
+    }
+
+    private Sprite? PictureOf(ItemKind kind)
+    {
+        if (!items.TryGetValue(kind.Code, out var picture)) items[kind.Code] = picture = kind.Picture == null ? null : BoardSprites.Load(kind.Picture);
+        return picture;
     }
 
     /// <summary>World centre of grid row <paramref name="gridRow"/> (0 = bottom) and column <paramref name="column"/> (0 = left).</summary>
@@ -95,36 +105,36 @@ public sealed class EditorBoardView
             sr.Color = onBoard ? Color.White.WithAlpha(0.04f) : Color.Clear;
             return;
         }
-        if (LevelMap.IsBrick(cell.Code))
+        var kind = cell.Kind;
+        if (kind.IsBrick)
         {
             sr.Size = Vector2.One;
-            string shape = cell.Code switch { 3 => "tri_bl", 4 => "tri_br", 5 => "tri_tr", 6 => "tri_tl", _ => "square" };
             int hits = cell.Hits;
-            if (cell.Code >= 7)
+            if (kind.Colours == null)
             {
-                sr.Sprite = items[cell.Code];
+                sr.Sprite = PictureOf(kind);
                 sr.Color = sr.Sprite != null ? Color.White : Color.FromHex("#5A5F7A");
             }
             else
             {
                 int index = ((hits % 8) + 8) % 8;
-                sr.Sprite = colours[shape][index];
+                sr.Sprite = ColoursOf(kind.Colours)[index];
                 sr.Color = sr.Sprite != null ? Color.White : BrickColors.Of(index);
             }
             label.Text = IntText.Of(hits);
-            label.FontSize = shape == "square" ? 0.42f : hits >= 1000 ? 0.27f : 0.34f;
-            label.Transform.LocalPosition = shape switch
+            label.FontSize = kind.IsTriangle ? hits >= 1000 ? 0.27f : 0.34f : 0.42f;
+            label.Transform.LocalPosition = kind.Shape switch
             {
-                "tri_bl" => new Vector2(-0.17f, -0.17f),
-                "tri_br" => new Vector2(0.17f, -0.17f),
-                "tri_tl" => new Vector2(-0.17f, 0.17f),
-                "tri_tr" => new Vector2(0.17f, 0.17f),
+                ItemShape.TriangleBottomLeft => new Vector2(-0.17f, -0.17f),
+                ItemShape.TriangleBottomRight => new Vector2(0.17f, -0.17f),
+                ItemShape.TriangleTopLeft => new Vector2(-0.17f, 0.17f),
+                ItemShape.TriangleTopRight => new Vector2(0.17f, 0.17f),
                 _ => Vector2.Zero,
             };
             return;
         }
-        sr.Sprite = items.GetValueOrDefault(cell.Code);
-        sr.Size = cell.Code == 21 ? new Vector2(0.6f, 0.6f) : new Vector2(0.8f, 0.8f);
+        sr.Sprite = PictureOf(kind);
+        sr.Size = kind.Role == ItemRole.PlusBall ? new Vector2(0.6f, 0.6f) : new Vector2(0.8f, 0.8f);
         sr.Color = sr.Sprite != null ? Color.White : Color.FromHex("#7CFC9A");
     }
 }

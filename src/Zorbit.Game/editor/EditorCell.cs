@@ -5,11 +5,13 @@ public readonly record struct EditorCell(int Code, int Value)
 {
     public static readonly EditorCell Empty = new(0, 0);
 
-    public bool IsEmpty => Code == 0;
+    public bool IsEmpty => ItemKind.Of(Code) is null or { Role: ItemRole.Empty };
+
+    public ItemKind Kind => ItemKind.OrEmpty(Code);
 
     /// <summary>The hits the board shows: a double square doubles its number.</summary>
-    public int Hits => Code == 2 ? Value * 2 : Value;
+    public int Hits => Kind.StartHits(Value);
 
     /// <summary>Lasers, plus-balls and spinners: cells that hold something but no number.</summary>
-    public static bool IsItem(int code) => code is >= 18 and <= 21 or 24;
+    public static bool IsItem(int code) => ItemKind.Of(code)?.IsItem == true;
 }

@@ -126,7 +126,7 @@ public static class EditorScene
                 icon.PreserveAspect = true;
             }
             else Ui.Text("Icon", frame.Transform, new Vector2(0, 4), new Vector2(100, 90), 64, "×", Ui.Ink, true);
-            if (tool.Code == 2) Ui.Text("x2", frame.Transform, new Vector2(0, 2), new Vector2(100, 60), 40, "×2", Ui.Ink, true);
+            if (tool.Kind.HitsPerValue > 1) Ui.Text("x" + tool.Kind.HitsPerValue, frame.Transform, new Vector2(0, 2), new Vector2(100, 60), 40, "×" + tool.Kind.HitsPerValue, Ui.Ink, true);
             e.palette.Add((tool, frame));
         }
 

@@ -3,27 +3,36 @@ namespace Zorbit.Game.Editor;
 /// <summary>One entry of the editor's palette: the item code it places, its picture and its name's text key.</summary>
 public sealed record EditorTool(int Code, string? Sprite, int TextKey)
 {
-    public bool IsBrick => LevelMap.IsBrick(Code);
+    public ItemKind Kind => ItemKind.OrEmpty(Code);
 
-    public static readonly IReadOnlyList<EditorTool> All =
-    [
-        new(1, "Bricks/square_blue", EditorTexts.Square),
-        new(2, "Bricks/square_purple", EditorTexts.Double),
-        new(3, "Bricks/tri_bl_green", EditorTexts.Triangle),
-        new(7, "Bricks/bomb_row", EditorTexts.RowBomb),
-        new(8, "Bricks/bomb_col", EditorTexts.ColumnBomb),
-        new(9, "Bricks/bomb_cross", EditorTexts.CrossBomb),
-        new(10, "Bricks/bomb_area", EditorTexts.AreaBomb),
-        new(0, null, EditorTexts.Eraser),
-        new(18, "Items/laser_row", EditorTexts.RowLaser),
-        new(19, "Items/laser_col", EditorTexts.ColumnLaser),
-        new(20, "Items/laser_cross", EditorTexts.CrossLaser),
-        new(21, "Items/plus_ball", EditorTexts.PlusBall),
-        new(24, "Items/spinner_base", EditorTexts.Spinner),
-    ];
+    public bool IsBrick => Kind.IsBrick;
+
+    private static IReadOnlyList<EditorTool> all = Array.Empty<EditorTool>();
+    private static int madeAt = -1;
+
+    /// <summary>The palette, in the item table's order of tools.</summary>
+    public static IReadOnlyList<EditorTool> All
+    {
+        get
+        {
+            if (madeAt != ItemKind.Version || all.Count == 0)
+            {
+                all = ItemKind.Palette.Select(k => new EditorTool(k.Code, k.ToolPicture ?? k.Picture, k.ToolText)).ToArray();
+                madeAt = ItemKind.Version;
+            }
+            return all;
+        }
+    }
+
+    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
+    internal static void ResetStatics()
+    {
+        all = Array.Empty<EditorTool>();
+        madeAt = -1;
+    }
 
     /// <summary>Triangles turn a quarter clockwise: bottom-left, top-left, top-right, bottom-right.</summary>
-    public static int Turn(int code) => code switch { 3 => 6, 6 => 5, 5 => 4, 4 => 3, _ => code };
+    public static int Turn(int code) => ItemKind.OrEmpty(code).TurnsTo;
 
-    public static bool IsTriangle(int code) => code is >= 3 and <= 6;
+    public static bool IsTriangle(int code) => ItemKind.OrEmpty(code).IsTriangle;
 }

@@ -20,7 +20,7 @@ public sealed class LevelEditor : Component
     /// <summary>The number a placed brick gets (the map's number: a double square shows twice it).</summary>
     public int Hits { get; private set; } = 10;
     /// <summary>The turn of the triangle tool: code 3 to 6.</summary>
-    public int TriangleCode { get; private set; } = 3;
+    public int TriangleCode { get; private set; } = EditorTool.All.FirstOrDefault(t => t.Kind.IsTriangle)?.Code ?? 0;
 
     internal UIText title = null!, balls = null!, rows = null!, hits = null!, status = null!, view = null!, toolName = null!;
     internal UIImage progressFill = null!, progressBack = null!;
@@ -120,7 +120,7 @@ public sealed class LevelEditor : Component
     public void PlaceAt(int row, int column)
     {
         if (!Board.Contains(row, column)) return;
-        int code = Tool.Code == 3 ? TriangleCode : Tool.Code;
+        int code = Tool.Kind.IsTriangle ? TriangleCode : Tool.Code;
         Board.Set(row, column, new EditorCell(code, LevelMap.IsBrick(code) ? Hits : 0));
     }
 
@@ -137,7 +137,7 @@ public sealed class LevelEditor : Component
         // 1 to 9 and 0 pick the first ten tools of the palette
         for (int i = 0; i < 10; i++)
             if (Input.KeyPressed(InputKeySets.Digit((i + 1) % 10))) Select(EditorTool.All[i]);
-        if (Input.KeyPressed(InputKeys.R) && Tool.Code == 3) { TriangleCode = EditorTool.Turn(TriangleCode); Refresh(); }
+        if (Input.KeyPressed(InputKeys.R) && Tool.Kind.IsTriangle) { TriangleCode = EditorTool.Turn(TriangleCode); Refresh(); }
         if (Input.KeyPressed(InputKeys.Plus) || Input.KeyPressed(InputKeys.Up)) SetHits(Hits + (Input.KeyHeld(InputKeys.Shift) ? 10 : 1));
         if (Input.KeyPressed(InputKeys.Minus) || Input.KeyPressed(InputKeys.Down)) SetHits(Hits - (Input.KeyHeld(InputKeys.Shift) ? 10 : 1));
         if (Input.KeyPressed(InputKeys.PageUp)) Scroll(1);
@@ -275,7 +275,7 @@ public sealed class LevelEditor : Component
         title.Text = EditorTexts.Format(EditorTexts.Title, Level);
         balls.Text = EditorTexts.Format(EditorTexts.Balls, Board.Balls);
         rows.Text = EditorTexts.Format(EditorTexts.Rows, Board.Rows);
-        hits.Text = EditorTexts.Format(EditorTexts.Hits, Tool.Code == 2 ? Hits * 2 : Hits);
+        hits.Text = EditorTexts.Format(EditorTexts.Hits, Tool.Kind.IsBrick ? Tool.Kind.StartHits(Hits) : Hits);
         toolName.Text = EditorTexts.Get(Tool.TextKey);
         view.Text = EditorTexts.Format(EditorTexts.View, View.FirstRow + 1, Math.Min(Board.Rows, View.FirstRow + LevelMap.Columns), Board.Rows);
         undo.Interactable = Board.CanUndo;

@@ -41,16 +41,16 @@ public sealed class RegionWindowTests(VirtualDisplay display, ITestOutputHelper 
             store.SetString(nameof(ArchiveKey.LastLoginDate), LoginDays.ShortDate(DateTime.Now));
         }
 
-        var first = Launch(at, data, "IN", "Hindi");
+        var first = Launch(at, data, "IN", "Hindi", resumes: false);
         Assert.Contains("downloading new image:", first);
         // the same player on the same computer: the service is on the same address, the picture comes from the cache
-        var second = Launch(at, data, "CN", "Chinese");
+        var second = Launch(at, data, "CN", "Chinese", resumes: true);
         Assert.Contains("getting local image:", second);
         Assert.DoesNotContain("downloading new image:", second);
         Assert.Single(Directory.GetFiles(Path.Combine(data, "ImageCache")));
     }
 
-    private string Launch(Places at, string data, string country, string language)
+    private string Launch(Places at, string data, string country, string language, bool resumes)
     {
         using var program = DesktopProcess.Start(display.Display, true, "--data-dir", data, "--host-country", country, "--window-size", $"{Width}x{Height}");
         Assert.True(program.WaitForLine("first frame at", 30), "no first frame: " + program.Output);
@@ -60,9 +60,14 @@ public sealed class RegionWindowTests(VirtualDisplay display, ITestOutputHelper 
         ShowsIn(window, language, at.Home, "home");
 
         Click(window, at.Start);
-        Assert.True(program.WaitForLine("custom_level_click", 10), "the start button did not open the booster: " + program.Output);
-        Thread.Sleep(500);
-        Click(window, at.BoosterSkip);
+        // the first launch starts the level afresh through the booster; the second carries it on without one
+        if (!resumes)
+        {
+            Assert.True(program.WaitForLine("custom_level_click", 10), "the start button did not open the booster: " + program.Output);
+            Thread.Sleep(500);
+            Click(window, at.BoosterSkip);
+        }
+        else Assert.True(program.WaitForLine("resumed from its saved board", 10), "the start button did not carry the level on: " + program.Output);
         Assert.True(program.WaitForLine("TovanaBridge OnLevelEnter", 20), "the level did not open: " + program.Output);
         ShowsIn(window, language, at.Level, "level");
 

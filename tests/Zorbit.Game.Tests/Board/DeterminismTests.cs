@@ -8,7 +8,7 @@ public sealed class DeterminismTests
 {
     public const ulong Expected = 1468818770861281921;
 
-    private static readonly string Level = MapText.Rows(
+    internal static readonly string Level = MapText.Rows(
         MapText.Empty(), MapText.Empty(),
         new (int, int)[] { (1, 3), (3, 4), (0, 0), (24, 0), (1, 5), (0, 0), (5, 2), (18, 0), (1, 4) },
         new (int, int)[] { (0, 0), (7, 2), (1, 6), (0, 0), (21, 0), (4, 3), (0, 0), (1, 2), (0, 0) },
@@ -24,6 +24,23 @@ public sealed class DeterminismTests
     {
         ulong hash = PlayScripted();
         Assert.True(Expected == hash, $"board state hash {hash} (0x{hash:X16}) differs from the committed {Expected}");
+    }
+
+    /// <summary>The same run's board as the model holds it: the digest a replay of the level without the scene must reach.</summary>
+    public const ulong ExpectedBoard = 15076285078457707444;
+
+    [Fact]
+    public void Scripted_level_leaves_the_committed_board()
+    {
+        using var h = GameHarness.Start(7, new[] { (7, Level) }, balls: 6,
+            options: new GameOptions { Seed = 1234, Aims = new[] { 63f, 117f, 80f, 100f, 45f, 135f, 88f, 30f, 150f, 70f } });
+        h.Tick(3000);
+        var board = h.Gc.SyncBoard();
+        // the board is the scene's state, not a copy of it
+        Assert.Same(GameControll.keysDim, board.Codes);
+        Assert.Same(GameControll.valuesDim, board.Values);
+        ulong hash = board.Hash();
+        Assert.True(ExpectedBoard == hash, $"board hash {hash} differs from the committed {ExpectedBoard}");
     }
 
     // another level left mid-volley (sped up, half the balls back), with the booster doubled and the game paused,

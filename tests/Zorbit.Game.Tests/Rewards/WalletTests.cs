@@ -161,6 +161,9 @@ public sealed class WalletTests
         backend.HeldGrant.SetResult("{\"cash_balance\":" + (500 * 200 + paid) + "}");
         h.Tick(3);
         Assert.False(wallet.rolling);
+        // the grown balance counts up from the one shown
+        Assert.NotEqual("$5", wallet.cashBalance!.Text);
+        h.TickSeconds(Zorbit.Game.Templates.CountUp.Seconds);
         Assert.Equal("$" + ((500 + paid / 200) / 100f).ToString(System.Globalization.CultureInfo.InvariantCulture), wallet.cashBalance!.Text);
     }
 

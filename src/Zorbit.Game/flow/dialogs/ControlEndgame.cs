@@ -108,6 +108,8 @@ public class ControlEndgame : Component
     /// <summary>Raises the level's best stars to <paramref name="stars"/> when they are more.</summary>
     public static void RecordStars(int level, int stars)
     {
+        // a level the player made keeps no record among the shipped levels' stars
+        if (Zorbit.Game.GameContext.IsOwnLevel(level)) return;
         var key = TovanaGame.ArchiveController.LevelStarsKey(level);
         if (Settings.GetInt(key, 0) < stars) Settings.SetInt(key, stars);
     }
@@ -123,7 +125,7 @@ public class ControlEndgame : Component
     public void OnRetryClick()
     {
         TovanaController.levelSelected = GameControll.levelPlaying;
-        Booster(ButtonRetry, GameControll.levelPlaying);
+        Booster(ButtonRetry, GameControll.levelPlaying, restart: true);
     }
 
     public void ButtonRetry()
@@ -143,6 +145,12 @@ public class ControlEndgame : Component
             return;
         }
         TovanaController.levelSelected = GameControll.levelPlaying + 1;
+        // the level in progress set aside during a replay carries on with its own balls: nothing to offer
+        if (GameControll.WillResume(GameControll.levelPlaying + 1))
+        {
+            ButtonNext();
+            return;
+        }
         Booster(ButtonNext, GameControll.levelPlaying + 1);
     }
 
@@ -172,12 +180,13 @@ public class ControlEndgame : Component
         m.Transform.Position = Vector2.Zero;
     }
 
-    private void Booster(Action action, int level)
+    private void Booster(Action action, int level, bool restart = false)
     {
         var dialog = Controller?.doubleBallDialog ?? TovanaGame.DoubleBallDialog.instance;
-        if (dialog == null)
+        if (dialog == null || restart && TovanaGame.DoubleBallDialog.boostedLevel == level)
         {
-            action();
+            if (restart) TovanaGame.DoubleBallDialog.OfferForRestart(null, action, level);
+            else action();
             return;
         }
         // the booster hides this screen while it is over it (a stacked window), and back on it comes back here

@@ -41,6 +41,8 @@ public static class DialogTexts
     public static string PreciseAimOff => LanguageController.GetString(133);
     public static string PaletteOn => LanguageController.GetString(134);
     public static string PaletteOff => LanguageController.GetString(135);
+    public static string ReduceMotionOn => LanguageController.GetString(960);
+    public static string ReduceMotionOff => LanguageController.GetString(961);
     public static string Options => LanguageController.GetString(137);
 
     /// <summary>The UI scale setting's label with its percent.</summary>

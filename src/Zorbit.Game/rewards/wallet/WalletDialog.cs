@@ -40,6 +40,7 @@ public sealed class WalletDialog : HomePage, IPageWindow
     public bool rolling;
     public string symbolMoney = "$";
     public int updateTimes;
+    private string? shownSymbol;
 
     /// <summary>Whole cash units needed before a withdrawal: 100 dollars or their local worth.</summary>
     public static int Threshold => Custom.ConvertDollarToOther(100);
@@ -148,7 +149,19 @@ public sealed class WalletDialog : HomePage, IPageWindow
     {
         // the region may have changed while the page stayed open
         symbolMoney = Symbol(TovanaAppEnvironment.GetRealCountry(), symbolMoney);
-        Put(cashBalance, symbolMoney + balance.ToString(CultureInfo.InvariantCulture));
+        // a balance that grew since the page last showed it counts up to the new one
+        if (cashBalance?.GameObject.GetComponent<Zorbit.Game.Templates.CountUp>() is { } count)
+        {
+            count.format = v => symbolMoney + ((float)Math.Round(v, 2)).ToString(CultureInfo.InvariantCulture);
+            // a new region's amount is another currency: shown at once, not counted from the old one
+            if (shownSymbol == symbolMoney) count.To(balance);
+            else count.Set(balance);
+            shownSymbol = symbolMoney;
+        }
+        else
+        {
+            Put(cashBalance, symbolMoney + balance.ToString(CultureInfo.InvariantCulture));
+        }
         currentCashBalance = balance;
         var missing = Threshold - balance;
         Put(shortTip, missing > 0 ? MissingText(missing) : "");
