@@ -98,22 +98,43 @@ public sealed class RunScheduleTests
     }
 
     [Fact]
-    public void A_stop_keeps_the_levels_done_before_it_and_nothing_after()
+    public void A_stop_hands_out_no_more_runs_and_keeps_only_whole_levels_in_order()
     {
         RunSchedule? schedule = null;
         var lines = new List<int>();
+        int taken = 0, takenAtStop = -1;
         schedule = new RunSchedule(0, 50, 1, (r, _) =>
         {
             lines.Add(r.Level);
-            if (r.Level == 4) schedule!.Stop();
+            if (r.Level == 4)
+            {
+                takenAtStop = Volatile.Read(ref taken);
+                schedule!.Stop();
+            }
         }, null);
-        var threads = Enumerable.Range(0, 4).Select(_ => new Thread(() => schedule.Work(new FakeWorker((_, _) => false), _ => { }))).ToList();
+        var workers = Enumerable.Range(0, 4).Select(_ => new CountingWorker(() => Interlocked.Increment(ref taken))).ToList();
+        var threads = workers.Select(w => new Thread(() => schedule.Work(w, _ => { }))).ToList();
         threads.ForEach(t => t.Start());
         threads.ForEach(t => t.Join());
         Assert.False(schedule.Complete);
         Assert.True(schedule.Stopped);
+        // levels finished in the runs still in play may follow, always in order and whole
         Assert.Equal(Enumerable.Range(0, lines.Count), lines);
-        Assert.InRange(lines.Count, 5, 12);
+        Assert.Equal(lines, schedule.Done.Select(d => d.Result.Level));
+        // after the stop only the runs already in play (one per other worker) were played
+        Assert.InRange(taken - takenAtStop, 0, 3);
+    }
+
+    private sealed class CountingWorker(Action started) : IRunWorker
+    {
+        public LevelResult? Play(int level, int shake)
+        {
+            started();
+            Thread.Sleep((level * 7 + shake * 3) % 5);
+            return Result(level, shake);
+        }
+
+        public void Dispose() { }
     }
 
     [Fact]
