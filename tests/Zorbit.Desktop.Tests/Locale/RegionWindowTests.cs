@@ -135,6 +135,8 @@ public sealed class RegionWindowTests(VirtualDisplay display, ITestOutputHelper 
             Screen.Height = Height;
             var engine = Engine.Create(new EngineConfig { ScreenWidth = Width, ScreenHeight = Height });
             Settings.Current = SettingsStore.CreateInMemory();
+            // as a fresh process: an earlier test's last tab (the gallery's wallet) would open the home elsewhere
+            StaticState.ResetAll();
             Settings.SetInt("b", Unlock);
             try
             {
