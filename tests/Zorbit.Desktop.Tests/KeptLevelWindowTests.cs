@@ -11,7 +11,6 @@ namespace Zorbit.Desktop.Tests;
 /// The level in progress left in the middle, a passed level replayed from the list and left, and Play:
 /// the level in progress carries on, all with real clicks and keys in the window.
 /// </summary>
-[Collection(EngineCollection.Name)]
 public sealed class KeptLevelWindowTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>, IDisposable
 {
     private const int Width = 540;
@@ -24,11 +23,12 @@ public sealed class KeptLevelWindowTests(VirtualDisplay display, ITestOutputHelp
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 
-    [Fact]
+    [WindowFact]
     public void AReplayOfAPassedLevelLeavesTheLevelInProgressToCarryOnWithPlay()
     {
-        if (display.CannotDrive(output, "kept level window test")) return;
-        var at = Places.Of();
+        display.Require();
+        Places at;
+        using (EngineCollection.Hold()) at = Places.Of();
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
         using (var store = SettingsStore.Open(Path.Combine(data, SettingsStore.FileName)))

@@ -12,7 +12,6 @@ namespace Zorbit.Desktop.Tests.Locale;
 /// read off the X screen in that language. Both runs share one data folder, so the second one must find
 /// the player's picture in the cache the first one filled.
 /// </summary>
-[Collection(EngineCollection.Name)]
 public sealed class RegionWindowTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>, IDisposable
 {
     private const int Width = 540;
@@ -26,11 +25,12 @@ public sealed class RegionWindowTests(VirtualDisplay display, ITestOutputHelper 
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_hosts_country_shows_the_home_scene_and_a_level_in_its_language_on_the_screen()
     {
-        if (display.CannotDrive(output, "region window test")) return;
-        var at = Places.Of();
+        display.Require();
+        Places at;
+        using (EngineCollection.Hold()) at = Places.Of();
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
         using (var store = SettingsStore.Open(Path.Combine(data, SettingsStore.FileName)))
@@ -147,7 +147,8 @@ public sealed class RegionWindowTests(VirtualDisplay display, ITestOutputHelper 
 
                 SceneManager.LoadScene(GameApp.HomeScene);
                 Tick(engine, 3);
-                var main = GameObject.Find("MainPage")!.GetComponent<MainPageController>()!;
+                var main = GameObject.Find("MainPage")?.GetComponent<MainPageController>()
+                    ?? throw new InvalidOperationException($"no main page: scene {engine.Scenes.ActiveSceneName}, time scale {Time.TimeScale}");
                 var startButton = main.Transform.Find("Start")!;
                 var home = new List<(ScreenText.Label, Dictionary<string, string>)>
                 {
