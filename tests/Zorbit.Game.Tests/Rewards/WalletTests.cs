@@ -86,6 +86,19 @@ public sealed class WalletTests
         Assert.Equal(wallet.shortTip.Text, toast.messageTransform!.GameObject.GetComponent<Zorbit.Platform.UI.UIText>()!.Text);
     }
 
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(1, WalletDialog.LeastFill)]
+    [InlineData(12, WalletDialog.LeastFill)]
+    [InlineData(2500, 0.25f)]
+    [InlineData(20000, 1f)]
+    public void The_cash_out_bar_shows_a_few_cents_as_a_sliver_and_a_large_balance_as_its_share(int cents, float fill)
+    {
+        var (h, _, wallet) = OpenWallet(Tvd(cents));
+        using var _h = h;
+        Assert.Equal(fill, wallet.progressBar!.FillAmount, 3);
+    }
+
     [Fact]
     public void At_the_threshold_there_is_no_tip_and_withdraw_opens_the_hosts_cash_page()
     {
