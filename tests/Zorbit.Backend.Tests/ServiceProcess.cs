@@ -40,7 +40,8 @@ internal sealed class ServiceProcess : IAsyncDisposable
         {
             RedirectStandardOutput = shellRedirect == null,
             RedirectStandardError = shellRedirect == null,
-            Environment = { ["ZORBIT_BACKEND_PORT"] = port.ToString() },
+            // these clients speak the maker's contract: no level records
+            Environment = { ["ZORBIT_BACKEND_PORT"] = port.ToString(), ["ZORBIT_BACKEND_VERIFY_WINS"] = "false" },
         };
         foreach (var (name, value) in environment) start.Environment[name] = value;
         var process = Process.Start(start)!;

@@ -45,6 +45,8 @@ internal sealed class EmbeddedBackend : IAsyncDisposable
         {
             Clock = clock ?? TimeProvider.System,
         };
+        // wins are played back by this very program, in a process of its own, unless another one is set
+        if (options.WinVerifier == null) options = options with { WinVerifier = new ProcessWinVerifier(CheckerWorkers.SelfStart, TimeSpan.FromSeconds(60)) };
         var starting = Task.Run(async () =>
         {
             try
