@@ -380,7 +380,9 @@ public sealed class UiScaled : ScaleFollower, IPointerDownHandler, IDragHandler
         float padTop = 0, padBottom = 0;
         int stage;
         bool fits = false;
-        bool adorned = flow.Any(p => p.Decor && p.T.GameObject.GetComponent<UiAdorn>() != null);
+        // a piece with a button never steps aside, marked or not
+        static bool Adorns(Piece p) => p.T.GameObject.GetComponent<UiAdorn>() != null && !HasButton(p.T);
+        bool adorned = flow.Any(Adorns);
         for (stage = 0; stage <= (adorned ? AsideStage : AsideStage - 1) && !fits; stage++) fits = Try(stage);
         // where even that is too tall the rows scroll as the last try left them: the adornments aside, so the least
 
@@ -388,12 +390,18 @@ public sealed class UiScaled : ScaleFollower, IPointerDownHandler, IDragHandler
         {
             foreach (var p in flow) p.Restore();
             bool aside = stage == AsideStage;
-            var shown = aside ? flow.Where(p => !p.Decor || p.T.GameObject.GetComponent<UiAdorn>() == null).ToList() : flow;
+            var shown = aside ? flow.Where(p => !Adorns(p)).ToList() : flow;
             foreach (var p in flow) p.Hide(aside && !shown.Contains(p));
             // halfway is never below the full size of the step under it (100, 125, 150 %)
             float pictures = Halfway(s);
             foreach (var p in shown)
             {
+                if (p.T.GameObject.GetComponent<UiFixed>() != null)
+                {
+                    p.K = 1;
+                    Fit(p, inner, stage >= 1);
+                    continue;
+                }
                 p.K = stage >= 2 && (p.Decor || p.Picture) ? pictures : s;
                 // a picture grown less still shows its texts at the scale, and stays round them
                 if (stage >= 2 && p.Picture)
@@ -927,6 +935,14 @@ public sealed class UiScaled : ScaleFollower, IPointerDownHandler, IDragHandler
 
 /// <summary>Marks a node a scaled frame leaves alone (an animation that places it itself).</summary>
 public sealed class UiLeave : Component
+{
+}
+
+/// <summary>
+/// Marks a piece drawn at its designed size at every scale, with what it carries (the home's level disc:
+/// its number is large already, and the disc grown would push the play button out of view).
+/// </summary>
+public sealed class UiFixed : Component
 {
 }
 
