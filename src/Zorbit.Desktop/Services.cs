@@ -16,12 +16,15 @@ internal static class Services
     public static void Configure(DesktopOptions options)
     {
         if (options.DataDir != null) App.DataPath = options.DataDir;
-        // --print-settings keeps stdout for the JSON alone
-        Log.Configure(App.DataPath, echoToConsole: !options.PrintSettings);
-        // levels made in the editor are found after any --assets folder and before the shipped ones
+        // --print-settings keeps stdout for the JSON alone; the checker on a terminal or --quiet writes its own lines
+        Log.Configure(App.DataPath, echoToConsole: !options.PrintSettings && !CheckerConsole.OwnsConsole(options));
+        // levels made in the editor are found after any --assets folder and before the shipped ones; the
+        // folder is the player's to write, so it serves own levels only, never a shipped map
         var own = Game.Editor.OwnLevels.Folder;
-        Resources.Configure(options.AssetsDir is { } assets ? [assets, own] : [own]);
+        Resources.Configure(options.AssetsDir is { } assets ? [assets, own] : [own],
+            new Dictionary<string, Func<string, bool>> { [own] = Game.Editor.OwnLevels.Serves });
         Game.Editor.OwnLevels.Refresh();
+        Game.Editor.OwnLevels.ReportStrangers();
         // the first frame does not wait for SQLite; the first settings access does
         Settings.Open(App.DataPath, inBackground: !options.PrintSettings);
         App.UrlRequested += OpenInBrowser;
@@ -95,5 +98,6 @@ internal static class Services
         backend = null;
         Settings.Close();
         Log.Close();
+        DataFolderLock.Release();
     }
 }

@@ -84,6 +84,16 @@ public sealed class WalletTests
         var toast = Toast.instance!;
         Assert.True(toast.isShowing);
         Assert.Equal(wallet.shortTip.Text, toast.messageTransform!.GameObject.GetComponent<Zorbit.Platform.UI.UIText>()!.Text);
+        // and leaves the buttons it answers readable
+        h.Tick();
+        var (tMin, tSize) = toast.backgroundTransform!.CanvasRect();
+        foreach (var name in new[] { "Withdraw", "SpeedUp/Speed" })
+        {
+            var t = wallet.content!;
+            foreach (var part in name.Split('/')) t = t.Find(part)!;
+            var (bMin, bSize) = t.GameObject.GetComponent<Zorbit.Platform.UI.UIRect>()!.CanvasRect();
+            Assert.True(tMin.Y >= bMin.Y + bSize.Y || tMin.Y + tSize.Y <= bMin.Y, $"the message {tMin}+{tSize} covers {name} {bMin}+{bSize}");
+        }
     }
 
     [Theory]
