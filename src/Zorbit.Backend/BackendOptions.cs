@@ -68,6 +68,12 @@ public sealed record BackendOptions
     /// </summary>
     public bool OwnsProcessSignals { get; init; }
 
+    /// <summary>The command line handed to the framework's configuration (--urls, --Logging:… and the like); run on its own only.</summary>
+    public string[] HostArgs { get; init; } = [];
+
+    /// <summary>Where an optional appsettings.json is read besides the one beside the program; null: none.</summary>
+    public string? DataDir { get; init; }
+
     /// <summary>How long a stop waits for requests in flight.</summary>
     public TimeSpan ShutdownTimeout { get; init; } = TimeSpan.FromSeconds(3);
 
