@@ -83,6 +83,19 @@ public sealed class BackendService : IAsyncDisposable
             });
             var app = builder.Build();
             var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Zorbit.Backend");
+            if (options.TrustedProxies.Count > 0)
+            {
+                var forwarded = new ForwardedHeadersOptions
+                {
+                    ForwardedHeaders = Microsoft.AspNetCore.HttpOverrides.ForwardedHeaders.XForwardedFor,
+                    // the nearest proxy's entry only: the ones before it are the client's own word
+                    ForwardLimit = 1,
+                };
+                forwarded.KnownIPNetworks.Clear();
+                forwarded.KnownProxies.Clear();
+                foreach (var network in options.TrustedProxies) forwarded.KnownIPNetworks.Add(network);
+                app.UseForwardedHeaders(forwarded);
+            }
             var api = new BackendApi(options, store, log);
             api.Map(app);
             app.MapHealthChecks("/health");

@@ -47,6 +47,27 @@ public sealed class OperationsTests
         Assert.Equal((HttpStatusCode.ServiceUnavailable, "Unhealthy"), (down.StatusCode, await down.Content.ReadAsStringAsync()));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Failed_logins_count_per_client_behind_a_trusted_proxy_and_a_forged_header_moves_nobody(bool proxyTrusted)
+    {
+        await using var backend = await TestBackend.StartAsync(StoreKind.Sqlite, o => o with
+        {
+            FailedAuthLimit = 3,
+            TrustedProxies = proxyTrusted ? BackendOptions.ParseNetworks("127.0.0.1") : [],
+        });
+        var player = await backend.LoginAsync("device-1");
+        var wrong = TestBackend.DebugPair with { Password = "guess" };
+        for (var i = 0; i < 4; i++) await backend.SendAsync(Call.Balance(player) with { Pair = wrong, ForwardedFor = "203.0.113.7" });
+
+        // the guesser is locked out; another client behind the same proxy is not (unless the proxy is not
+        // trusted: then both are the proxy's one address, and a header cannot buy a new budget)
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await backend.SendAsync(Call.Balance(player) with { ForwardedFor = "203.0.113.7" })).Status);
+        var other = await backend.SendAsync(Call.Balance(player) with { ForwardedFor = "198.51.100.9" });
+        Assert.Equal(proxyTrusted ? HttpStatusCode.OK : HttpStatusCode.TooManyRequests, other.Status);
+    }
+
     public static TheoryData<string> Configurations => new() { "ASPNETCORE_URLS", "--urls", "Logging__Console__FormatterName=json", "default" };
 
     [Theory]
