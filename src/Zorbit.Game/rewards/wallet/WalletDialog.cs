@@ -165,8 +165,15 @@ public sealed class WalletDialog : HomePage, IPageWindow
         currentCashBalance = balance;
         var missing = Threshold - balance;
         Put(shortTip, missing > 0 ? MissingText(missing) : "");
-        if (progressBar != null) progressBar.FillAmount = Math.Clamp(balance / Threshold, 0f, 1f);
+        if (progressBar != null) progressBar.FillAmount = BarFill(balance, Threshold);
     }
+
+    /// <summary>The smallest share of the bar a balance above nothing fills: its rounded cap, so a few cents show.</summary>
+    public const float LeastFill = 0.05f;
+
+    /// <summary>The cash-out bar's fill for a balance: its share of the threshold, at least <see cref="LeastFill"/> once above nothing.</summary>
+    public static float BarFill(float balance, float threshold) =>
+        balance <= 0 || threshold <= 0 ? 0 : Math.Clamp(MathF.Max(LeastFill, balance / threshold), 0f, 1f);
 
     public void Withdraw()
     {
