@@ -239,3 +239,57 @@ public partial class GameControll
         if (txtSllBallEnd != null) txtSllBallEnd.Text = text;
     }
 }
+
+public partial class GameControll
+{
+    private readonly struct Strike
+    {
+        public readonly int Cell;
+        public readonly Reach Reach;
+        public readonly bool Beam;
+        public Strike(int cell, Reach reach, bool beam) { Cell = cell; Reach = reach; Beam = beam; }
+    }
+
+    private List<Strike> strikes = new(), striking = new();
+
+    /// <summary>
+    /// A bomb went off or a ball passed a laser: at the next physics step the board's reach of
+    /// <paramref name="cell"/> takes its bricks (a blast breaks them, a beam hits each once).
+    /// </summary>
+    public void QueueStrike(int cell, Reach reach, bool beam) => strikes.Add(new Strike(cell, reach, beam));
+
+    // a level started again leaves nothing of the last one's blasts
+    private void ClearStrikes()
+    {
+        strikes.Clear();
+        striking.Clear();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (strikes.Count == 0 || ObjectPooling == null) return;
+        (strikes, striking) = (striking, strikes);
+        foreach (var s in striking) StrikeBricks(s);
+        striking.Clear();
+    }
+
+    // every brick standing on the board within the reach; bombs taken queue their own blast for the next step
+    private void StrikeBricks(Strike s)
+    {
+        var container = ObjectPooling!;
+        int row = s.Cell / LevelMap.Columns, column = s.Cell % LevelMap.Columns;
+        for (int p = 0; p < container.ChildCount; p++)
+        {
+            var pool = container.GetChild(p);
+            for (int i = 0; i < pool.ChildCount; i++)
+            {
+                var obj = pool.GetChild(i).GameObject;
+                if (!obj.ActiveSelf) continue;
+                var item = obj.GetComponent<Item>();
+                if (item == null || item.stt == s.Cell) continue;
+                if (!s.Reach.Takes(Math.Abs(item.stt / LevelMap.Columns - row), Math.Abs(item.stt % LevelMap.Columns - column))) continue;
+                if (s.Beam) item.TakeDamage(); else item.Bom();
+            }
+        }
+    }
+}

@@ -97,8 +97,6 @@ public class Item : Component
         if (!GameObject.ActiveSelf) return;
         switch (other.GameObject.Layer)
         {
-            case BoardLayers.Beam: TakeDamage(); break;
-            case BoardLayers.Blast: Bom(); break;
             case BoardLayers.Clearing: GameObject.SetActive(false); break;
         }
     }
@@ -118,6 +116,7 @@ public class Item : Component
             if (vertical) { ControlSound.instance?.PlaySoundBoom(); VerticalBom(); }
             if (cross) { ControlSound.instance?.PlaySoundBoom(); HorizontalBom(); VerticalBom(); }
             if (square) { ControlSound.instance?.PlaySoundBoom(); SquareBom(); }
+            GoOff();
             GameControll.instane?.CalculateScore();
             ShowBroken();
             GameObject.SetActive(false);
@@ -133,10 +132,18 @@ public class Item : Component
         if (vertical) VerticalBom();
         if (cross) { HorizontalBom(); VerticalBom(); }
         if (square) SquareBom();
+        GoOff();
         GameControll.instane?.board.BreakCell(stt);
         GameControll.instane?.CalculateScore();
         ShowBroken();
         GameObject.SetActive(false);
+    }
+
+    // the blast itself is the board's: what it takes is its kind's reach, one physics step after the break
+    private void GoOff()
+    {
+        var blast = kind?.Blast ?? Reach.None;
+        if (blast != Reach.None) GameControll.instane?.QueueStrike(stt, blast, beam: false);
     }
 
     public void GetEffect()

@@ -12,6 +12,12 @@ public class ItemLaser : TurnItem
         if (horizontal) LaserHorizontal();
         if (vertical) LaserVertical();
         if (cross) { LaserHorizontal(); LaserVertical(); }
+        // the beams hit what the laser's kind reaches, one physics step later
+        var gc = GameControll.instane;
+        if (gc == null) return;
+        var beams = gc.board.KindAt(stt).Blast;
+        if (beams == Reach.None) beams = horizontal && vertical || cross ? Reach.Cross : horizontal ? Reach.Row : vertical ? Reach.Column : Reach.None;
+        if (beams != Reach.None) gc.QueueStrike(stt, beams, beam: true);
     }
 
     public void LaserHorizontal() => Item.Spawn(ObjectPoolerManager.Instance?.effectLazerHorizontalPooler, new Vector2(0, Transform.Position.Y));
