@@ -241,7 +241,6 @@ public partial class GameControll : Component
     public void StartPlay()
     {
         mapProblem = null;
-        ClearStrikes();
         winRecorded = winAnnounced = false;
         TovanaController.GameToggleBanner(1, "");
         Log.Info("开始游戏 " + levelPlaying);
