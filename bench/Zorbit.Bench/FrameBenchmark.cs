@@ -16,6 +16,8 @@ public sealed class FrameBenchmark : IBenchmark
     {
         // the warm-up lets the pools, lists and the JIT settle: 50 s of game time
         int balls = 500, warmup = 3000, frames = 1200;
+        // frame 2000: the same board with more balls in flight
+        if (args.Length > 0 && int.TryParse(args[0], out var asked) && asked > 0) balls = asked;
         var engine = Engine.Create();
         EventSystem.Install(engine);
         Settings.Current = SettingsStore.CreateInMemory();

@@ -24,6 +24,7 @@ public static class CommandLine
           --print-settings         print the settings store as JSON and exit
           --gallery                the screen gallery
           --ui-scale 100|125|150   the gallery shows every entry at this UI scale
+          --gallery-entries A-B    with --gallery --screenshot DIR: shoot entries A to B only
           --editor                 the level editor (on --level N when given)
           --test-scene             the engine test scene
           --host-video success|fail|ask
@@ -170,6 +171,10 @@ public static class CommandLine
                         return Fail(out error, $"--ui-scale wants 100, 125 or 150, not '{value}'");
                     g = g with { GalleryUiScale = scale };
                     break;
+                case "--gallery-entries":
+                    if (!TryRange(value, out var entries)) return Fail(out error, $"--gallery-entries wants A-B with 0 <= A <= B, not '{value}'");
+                    o = o with { GalleryEntries = entries };
+                    break;
                 case "--window-size":
                     if (!TrySize(value, out var w, out var h)) return Fail(out error, $"--window-size wants WxH between 90x160 and 8192x8192, not '{value}'");
                     o = o with { WindowWidth = w, WindowHeight = h };
@@ -193,6 +198,8 @@ public static class CommandLine
         if (g.Level != null) modes.Add("--level");
         if (modes.Count > 1)
             return Fail(out error, $"{string.Join(" and ", modes)} contradict each other: give one of them");
+        if (o.GalleryEntries != null && (!g.Gallery || o.ScreenshotPath == null))
+            return Fail(out error, "--gallery-entries chooses the entries --gallery --screenshot DIR writes: add both");
         if (g.Levels != null && g.Aims != null)
             return Fail(out error, "--aims and --levels contradict each other: the level checker aims by itself");
         options = o with { Game = g };
@@ -204,7 +211,7 @@ public static class CommandLine
 
     private static bool IsValued(string name) => name is "--frames" or "--level" or "--seed" or "--aims" or "--levels"
         or "--report" or "--shaken" or "--screenshot" or "--audio-out" or "--data-dir" or "--assets" or "--host-video" or "--host-country"
-        or "--host-env" or "--window-size" or "--ui-scale";
+        or "--host-env" or "--window-size" or "--ui-scale" or "--gallery-entries";
 
     private static bool Fail(out string error, string message)
     {

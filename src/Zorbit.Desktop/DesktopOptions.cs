@@ -24,6 +24,9 @@ public sealed record DesktopOptions
     /// <summary>Absolute folder searched for resources before the shipped assets.</summary>
     public string? AssetsDir { get; init; }
 
+    /// <summary>With <c>--gallery --screenshot DIR</c>: the first and last entry to shoot (all when null).</summary>
+    public (int First, int Last)? GalleryEntries { get; init; }
+
     public bool PrintSettings { get; init; }
 
     public bool Help { get; init; }

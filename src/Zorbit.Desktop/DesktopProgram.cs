@@ -19,6 +19,9 @@ public static class DesktopProgram
     public const int ExitOk = 0;
     public const int ExitBadOption = 2;
     public const int ExitNoDisplay = 3;
+    public const int ExitMissingLibrary = 4;
+    public const int ExitNoDataDir = 5;
+    public const int ExitNotSaved = 6;
 
     private const float HeadlessFrameTime = 1f / 60f;
 
@@ -43,6 +46,13 @@ public static class DesktopProgram
         {
             galleryData = Path.Combine(Path.GetTempPath(), "zorbit-gallery-" + Guid.NewGuid().ToString("N"));
             options = options with { DataDir = galleryData };
+        }
+        // a folder the run cannot write would lose the player's progress without a word: stop before anything
+        if (!options.PrintSettings && Services.DataDirProblem(options.DataDir ?? App.DataPath) is { } dataProblem)
+        {
+            Console.Error.WriteLine("error: " + dataProblem);
+            if (galleryData != null) DeleteQuietly(galleryData);
+            return ExitNoDataDir;
         }
         Services.Configure(options);
         // SIGTERM and Ctrl+C end the run like closing the window: the loop finishes its frame and unloads
@@ -149,8 +159,29 @@ public static class DesktopProgram
         Console.Out.Flush();
     }
 
+    /// <summary>One line per missing window library on standard error; false when the window cannot open without one.</summary>
+    private static bool WindowLibrariesPresent()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        var ok = true;
+        foreach (var lib in NativeLibraries.Missing([.. NativeLibraries.Window, NativeLibraries.Sound]))
+        {
+            if (lib.Required)
+            {
+                Services.Error(NativeLibraries.Line(lib));
+                ok = false;
+            }
+            else
+            {
+                Services.Warning(NativeLibraries.Line(lib));
+            }
+        }
+        return ok;
+    }
+
     private static int RunWindow(DesktopOptions options)
     {
+        if (!WindowLibrariesPresent()) return ExitMissingLibrary;
         var window = GameWindow.Open(options.WindowWidth, options.WindowHeight);
         if (window == null)
         {
@@ -180,17 +211,14 @@ public static class DesktopProgram
             renderer = new SceneRenderer(CreateTextDrawer(), Services.Warning);
             var engine = StartEngine(options);
             if (options.Game.Gallery && options.ScreenshotPath is { } galleryDir)
-            {
-                GalleryShots(engine, window, renderer, galleryDir);
-                return ExitOk;
-            }
+                return GalleryShots(engine, window, renderer, galleryDir, options.GalleryEntries) ? ExitOk : ExitNotSaved;
             Loop(engine, window, renderer, options);
             EndGame();
             FinishRecording(recorder, options.AudioOutPath);
             if (options.ScreenshotPath is { } shot && !options.Game.Gallery)
             {
-                if (window.SaveFrame(shot)) Services.Info($"screenshot saved to {shot}");
-                else Services.Warning($"screenshot not saved to {shot}");
+                if (!SaveFrame(window, shot)) return ExitNotSaved;
+                Services.Info($"screenshot saved to {shot}");
             }
             return ExitOk;
         }
@@ -352,9 +380,33 @@ public static class DesktopProgram
     /// </summary>
     private const int HostSettleRounds = 2;
 
-    private static void GalleryShots(Engine engine, GameWindow window, SceneRenderer renderer, string dir)
+    // the picture asked for is the run's result: one that cannot be written is an error of the run
+    private static bool SaveFrame(GameWindow window, string path)
     {
-        Directory.CreateDirectory(dir);
+        string? why = null;
+        try
+        {
+            if (!window.SaveFrame(path)) why = "the PNG could not be written";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = e.Message;
+        }
+        if (why != null) Services.Error($"screenshot not saved to {path} ({why})");
+        return why == null;
+    }
+
+    private static bool GalleryShots(Engine engine, GameWindow window, SceneRenderer renderer, string dir, (int First, int Last)? only)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Services.Error($"gallery: no folder {dir} ({e.Message})");
+            return false;
+        }
         Raylib.SetTargetFPS(0);
         var raster = renderer.Text as RasterTextDrawer;
         var drawn = new List<string>();
@@ -365,7 +417,10 @@ public static class DesktopProgram
         }
         if (raster != null) raster.Rasterizer.Rasterized += Record;
         var entries = GalleryScene.Entries;
-        for (var i = 0; i < entries.Count && !Services.QuitRequested && !window.CloseRequested; i++)
+        var first = only?.First ?? 0;
+        var end = Math.Min(entries.Count, (only?.Last ?? int.MaxValue - 1) + 1);
+        var shots = 0;
+        for (var i = first; i < end && !Services.QuitRequested && !window.CloseRequested; i++)
         {
             // each entry rasterises its own texts, so the record holds everything it drew
             raster?.Cache.Clear();
@@ -393,11 +448,13 @@ public static class DesktopProgram
             }
             window.Present();
             var shot = Path.Combine(dir, entries[i].FileName(i));
-            if (!window.SaveFrame(shot)) Services.Warning($"screenshot not saved to {shot}");
+            if (!SaveFrame(window, shot)) return false;
             File.WriteAllLines(Path.ChangeExtension(shot, ".glyphs.jsonl"), drawn);
+            shots++;
         }
         if (raster != null) raster.Rasterizer.Rasterized -= Record;
-        Services.Info($"gallery: {entries.Count} screenshots in {dir}");
+        Services.Info($"gallery: {shots} screenshots in {dir}");
+        return true;
     }
 
     private static void Tick(Engine engine, float dt)

@@ -46,6 +46,25 @@ internal static class Services
 
     public static void Warning(string text) => Log.Warning(text);
 
+    public static void Error(string text) => Log.Error(text);
+
+    /// <summary>Why the data folder cannot hold the run's files (made if missing), or null when it can.</summary>
+    public static string? DataDirProblem(string dir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+            // creating a file is the one sure test: permissions, a read-only mount and quotas all show here
+            var probe = Path.Combine(dir, $".write-test-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return $"the data folder {dir} cannot be written ({e.Message}); choose another with --data-dir DIR";
+        }
+    }
+
     public static void Exception(Exception ex, string context) => Log.Exception(ex, context);
 
     /// <summary>Ends the run after the current frame (signals, Ctrl+C).</summary>

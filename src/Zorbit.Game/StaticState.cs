@@ -54,6 +54,7 @@ public static class StaticState
         BallsInfo.ResetStatics,
         BallsCollection.ResetStatics,
         TovanaCombo.Scripts.CommonRewardController.ResetStatics,
+        TovanaCombo.Scripts.CashGrant.ResetStatics,
         RewardPage.ResetStatics,
         DailyPageController.ResetStatics,
         WalletDialog.ResetStatics,

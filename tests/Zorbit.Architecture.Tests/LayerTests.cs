@@ -37,7 +37,7 @@ public sealed class LayerTests
 
     private static string Name(string folder) => folder == "" ? "the root (GameApp, StaticState)" : folder;
 
-    private static List<string> Violations(SourceGraph graph) => graph.FolderEdges()
+    private static List<string> Violations(SourceGraph graph) => graph.Edges
         .Select(e => (e, why: Broken(e.From, e.To)))
         .Where(x => x.why != null)
         .Select(x => $"{x.e.File} uses {x.e.Symbol}: {x.why}")
@@ -48,7 +48,7 @@ public sealed class LayerTests
     {
         var errors = game.Value.Compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error).Take(5).ToList();
         Assert.True(errors.Count == 0, string.Join("\n", errors));
-        Assert.Contains(game.Value.FolderEdges(), e => e.From == "board" && e.To == Services);
+        Assert.Contains(game.Value.Edges, e => e.From == "board" && e.To == Services);
     }
 
     [Fact]
@@ -69,8 +69,8 @@ public sealed class LayerTests
     public void An_added_edge_against_the_layers_is_found(string file, string statement, string why)
     {
         var probe = "internal static class LayerProbe { internal static void Use() { " + statement + " } }";
-        var graph = SourceGraph.Load("Zorbit.Game", (file, probe));
-        Assert.Empty(graph.Compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error && d.Location.SourceTree?.FilePath.EndsWith(file, StringComparison.Ordinal) == true));
+        var graph = game.Value.With(file, probe);
+        Assert.Empty(graph.Compilation.GetSemanticModel(graph.Trees[0]).GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error));
         Assert.Contains(Violations(graph), v => v.StartsWith(file.Replace('/', Path.DirectorySeparatorChar), StringComparison.Ordinal) && v.Contains(why, StringComparison.Ordinal));
     }
 

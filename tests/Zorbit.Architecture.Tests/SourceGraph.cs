@@ -20,26 +20,61 @@ public sealed class SourceGraph
         Trees = trees;
     }
 
+    private static readonly CSharpParseOptions ParseOptions = CSharpParseOptions.Default.WithLanguageVersion(LanguageVersion.Preview);
+
+    // parsing and binding a project is most of a check's time: each project is read once per run
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<SourceGraph>> Loaded = new();
+
+    private static readonly Lazy<IReadOnlyList<MetadataReference>> SharedReferences = new(() => References().ToList());
+
     public Compilation Compilation { get; }
 
     public string ProjectDir { get; }
 
     public IReadOnlyList<SyntaxTree> Trees { get; }
 
-    /// <summary>The project under src/ with its global usings, compiled against this process's assemblies.</summary>
-    public static SourceGraph Load(string project, params (string Path, string Text)[] extra)
+    /// <summary>The project under src/ with its global usings, compiled against this process's assemblies (read once, then shared).</summary>
+    public static SourceGraph Load(string project) => Loaded.GetOrAdd(project, p => new Lazy<SourceGraph>(() => Read(p))).Value;
+
+    /// <summary>The shared project with <paramref name="extra"/> files added; the graph's <see cref="Trees"/> are those files alone.</summary>
+    public static SourceGraph Load(string project, params (string Path, string Text)[] extra) =>
+        extra.Length == 0 ? Load(project) : Load(project).With(extra);
+
+    private static SourceGraph Read(string project)
     {
         var dir = Path.Combine(RepoRoot, "src", project);
         var files = Directory.EnumerateFiles(dir, "*.cs", SearchOption.AllDirectories)
-            .Where(f => !IsBuildOutput(dir, f)).Order(StringComparer.Ordinal);
-        var options = CSharpParseOptions.Default.WithLanguageVersion(LanguageVersion.Preview);
-        var trees = files.Select(f => CSharpSyntaxTree.ParseText(File.ReadAllText(f), options, f)).ToList();
-        trees.AddRange(extra.Select(e => CSharpSyntaxTree.ParseText(e.Text, options, Path.Combine(dir, e.Path))));
+            .Where(f => !IsBuildOutput(dir, f)).Order(StringComparer.Ordinal).ToList();
+        var trees = new SyntaxTree[files.Count];
+        Parallel.For(0, files.Count, i => trees[i] = CSharpSyntaxTree.ParseText(File.ReadAllText(files[i]), ParseOptions, files[i]));
         var usings = GlobalUsings(Path.Combine(dir, project + ".csproj"));
-        var all = trees.Append(CSharpSyntaxTree.ParseText(usings, options, Path.Combine(dir, "obj", "GlobalUsings.g.cs"))).ToList();
-        var compilation = CSharpCompilation.Create(project, all, References(),
+        var all = trees.Append(CSharpSyntaxTree.ParseText(usings, ParseOptions, Path.Combine(dir, "obj", "GlobalUsings.g.cs"))).ToList();
+        var compilation = CSharpCompilation.Create(project, all, SharedReferences.Value,
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable, allowUnsafe: true));
         return new SourceGraph(compilation, dir, trees);
+    }
+
+    /// <summary>
+    /// This graph with one more source file, as if it were in the project; its <see cref="Trees"/> hold the
+    /// added file alone, so the edges read are that file's.
+    /// </summary>
+    public SourceGraph With(string path, string text) => With((path, text));
+
+    private SourceGraph With(params (string Path, string Text)[] files)
+    {
+        var trees = files.Select(f => CSharpSyntaxTree.ParseText(f.Text, ParseOptions, Path.Combine(ProjectDir, f.Path))).ToList();
+        return new SourceGraph(Compilation.AddSyntaxTrees(trees), ProjectDir, trees);
+    }
+
+    private List<(string From, string To, string File, string Symbol)>? edges;
+
+    /// <summary><see cref="FolderEdges"/>, worked out once.</summary>
+    public IReadOnlyList<(string From, string To, string File, string Symbol)> Edges
+    {
+        get
+        {
+            lock (this) return edges ??= FolderEdges().ToList();
+        }
     }
 
     /// <summary>The folder of a file: its first directory below the project ("" for the project's root).</summary>
@@ -63,19 +98,30 @@ public sealed class SourceGraph
         }
     }
 
-    /// <summary>Every resolved type or member a file names, with the file.</summary>
-    public IEnumerable<(string File, ISymbol Symbol)> SourceUses()
+    private List<(string File, ISymbol Symbol)>? uses;
+
+    /// <summary>Every resolved type or member a file names, with the file (bound once, the files side by side).</summary>
+    public IReadOnlyList<(string File, ISymbol Symbol)> SourceUses()
     {
-        foreach (var tree in Trees)
+        lock (this)
         {
-            var model = Compilation.GetSemanticModel(tree);
-            foreach (var name in tree.GetRoot().DescendantNodes().OfType<SimpleNameSyntax>())
+            if (uses != null) return uses;
+            var perTree = new List<(string, ISymbol)>[Trees.Count];
+            Parallel.For(0, Trees.Count, i =>
             {
-                var info = model.GetSymbolInfo(name);
-                var symbol = info.Symbol ?? info.CandidateSymbols.FirstOrDefault();
-                if (symbol is null or INamespaceSymbol or ILocalSymbol or IParameterSymbol or ITypeParameterSymbol or IRangeVariableSymbol or ILabelSymbol) continue;
-                yield return (tree.FilePath, symbol.OriginalDefinition);
-            }
+                var tree = Trees[i];
+                var model = Compilation.GetSemanticModel(tree);
+                var found = new List<(string, ISymbol)>();
+                foreach (var name in tree.GetRoot().DescendantNodes().OfType<SimpleNameSyntax>())
+                {
+                    var info = model.GetSymbolInfo(name);
+                    var symbol = info.Symbol ?? info.CandidateSymbols.FirstOrDefault();
+                    if (symbol is null or INamespaceSymbol or ILocalSymbol or IParameterSymbol or ITypeParameterSymbol or IRangeVariableSymbol or ILabelSymbol) continue;
+                    found.Add((tree.FilePath, symbol.OriginalDefinition));
+                }
+                perTree[i] = found;
+            });
+            return uses = perTree.SelectMany(l => l).ToList();
         }
     }
 

@@ -45,11 +45,15 @@ internal static class PostgresServer
     }
 }
 
-/// <summary>A test that needs the PostgreSQL server; skipped, with the reason, where none is configured.</summary>
+/// <summary>A test that needs the PostgreSQL server; skipped, with the reason, where none is configured (failed under <see cref="Zorbit.Tests.RequiredTools.Strict"/>).</summary>
 public sealed class PostgresFactAttribute : FactAttribute
 {
-    public PostgresFactAttribute()
+    public PostgresFactAttribute([System.Runtime.CompilerServices.CallerMemberName] string test = "")
     {
-        if (PostgresServer.ConnectionString == null) Skip = PostgresServer.SkipReason;
+        if (Zorbit.Tests.RequiredTools.SkipFor(PostgresServer.ConnectionString == null ? PostgresServer.SkipReason : null) is { } why)
+        {
+            Skip = why;
+            DisplayName = Zorbit.Tests.RequiredTools.SkippedName(test, why);
+        }
     }
 }

@@ -15,6 +15,7 @@ public sealed class AudioBackendTests(ITestOutputHelper output)
     [Fact]
     public void SourcesPlayStopLoopAndKeepSilentTimeForMissingClips()
     {
+        using var engineHeld = EngineCollection.Hold();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())

@@ -7,7 +7,8 @@ internal static class DesktopProcess
 {
     public static string ProgramDll => Path.Combine(AppContext.BaseDirectory, "Zorbit.Desktop.dll");
 
-    public sealed record Result(int ExitCode, string Output);
+    /// <summary>The exit code, everything printed, and standard error alone.</summary>
+    public sealed record Result(int ExitCode, string Output, string Errors = "");
 
     /// <summary>
     /// Starts the program. With <paramref name="nullAudio"/> the ALSA library is shadowed by empty files,
@@ -20,14 +21,20 @@ internal static class DesktopProcess
     /// defaults even where this test run inherited them ignored (a run started in the background of a
     /// script ignores SIGINT, and a child keeps that, so a signal test would test nothing).
     /// </summary>
-    public static RunningProgram Start(string? display, bool nullAudio, bool defaultSignals, string[] args)
-    {
+    public static RunningProgram Start(string? display, bool nullAudio, bool defaultSignals, string[] args) =>
         // env execs the program in its own place, so the process id stays the program's
-        var wrap = defaultSignals && EnvResetsSignals.Value;
-        var psi = new ProcessStartInfo(wrap ? "env" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (wrap)
+        StartUnder(defaultSignals && EnvResetsSignals.Value ? ["env", "--default-signal=INT,TERM"] : [], display, nullAudio, args);
+
+    /// <summary>
+    /// As above, with the program run by <paramref name="wrapper"/> (a command that ends by running the
+    /// rest of its arguments, as env does).
+    /// </summary>
+    public static RunningProgram StartUnder(IReadOnlyList<string> wrapper, string? display, bool nullAudio, string[] args)
+    {
+        var psi = new ProcessStartInfo(wrapper.Count > 0 ? wrapper[0] : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (wrapper.Count > 0)
         {
-            psi.ArgumentList.Add("--default-signal=INT,TERM");
+            foreach (var w in wrapper.Skip(1)) psi.ArgumentList.Add(w);
             psi.ArgumentList.Add("dotnet");
         }
         psi.ArgumentList.Add(ProgramDll);

@@ -4,7 +4,6 @@ using Xunit.Abstractions;
 namespace Zorbit.Desktop.Tests;
 
 /// <summary>Escape on the home scene in the real window: the window in front closes; a bare home asks, and Escape again quits.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class HomeBackWindowTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>, IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "zorbit-home-back-window-" + Guid.NewGuid().ToString("N"));
@@ -14,10 +13,10 @@ public sealed class HomeBackWindowTests(VirtualDisplay display, ITestOutputHelpe
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 
-    [Fact]
+    [WindowFact]
     public void EscapeClosesTheSignInWindowThenAsksOnTheBareHomeAndEscapeAgainQuits()
     {
-        if (display.CannotDrive(output, "home back window test")) return;
+        display.Require();
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
         using (var store = SettingsStore.Open(Path.Combine(data, SettingsStore.FileName)))

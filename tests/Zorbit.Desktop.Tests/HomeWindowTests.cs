@@ -7,7 +7,6 @@ using Zorbit.Platform.UI;
 namespace Zorbit.Desktop.Tests;
 
 /// <summary>A returning player in the real window: home, the level-passed tab, a replay from the list with the mouse, and back.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class HomeWindowTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>, IDisposable
 {
     private const int Width = 540;
@@ -20,11 +19,12 @@ public sealed class HomeWindowTests(VirtualDisplay display, ITestOutputHelper ou
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 
-    [Fact]
+    [WindowFact]
     public void AReturningPlayerReplaysAPassedLevelFromTheLevelListAndComesBackToThatTab()
     {
-        if (display.CannotDrive(output, "home window test")) return;
-        var at = Places.Of();
+        display.Require();
+        Places at;
+        using (EngineCollection.Hold()) at = Places.Of();
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
         using (var store = SettingsStore.Open(Path.Combine(data, SettingsStore.FileName)))
@@ -106,6 +106,8 @@ public sealed class HomeWindowTests(VirtualDisplay display, ITestOutputHelper ou
             Screen.Height = Height;
             var engine = Engine.Create(new EngineConfig { ScreenWidth = Width, ScreenHeight = Height });
             Settings.Current = SettingsStore.CreateInMemory();
+            // whatever the engine's last user left (a frozen clock, a language) is not this layout's
+            StaticState.ResetAll();
             Settings.SetInt("b", 7);
             GameApp.Boot(engine, new GameOptions { Level = 3, Headless = true });
             for (var i = 0; i < 3; i++) engine.Tick(1 / 60f);

@@ -5,7 +5,6 @@ using Xunit.Abstractions;
 namespace Zorbit.Desktop.Tests;
 
 /// <summary>Keys typed into the real window aim and fire a volley; the scripted-aim run headless is the reference.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class KeyAimWindowTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>, IDisposable
 {
     private const string Level = "3";
@@ -19,10 +18,10 @@ public sealed class KeyAimWindowTests(VirtualDisplay display, ITestOutputHelper 
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 
-    [Fact]
+    [WindowFact]
     public void ArrowKeysAimAndEnterFiresInTheWindow()
     {
-        if (display.CannotDrive(output, "key test")) return;
+        display.Require();
         // Enter starts at straight up; Shift+Left turns 1°, Left 0.25°: 91.25°
         var reference = Path.Combine(dir, "reference");
         var headless = DesktopProcess.Run(null, 60, "--headless", "--level", Level, "--aims", "91.25", "--frames", "900", "--data-dir", reference);

@@ -4,7 +4,6 @@ using Xunit.Abstractions;
 namespace Zorbit.Desktop.Tests;
 
 /// <summary>The game scene in a window, driven by plain xdotool keys and clicks as a player gives them.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class PauseWindowTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>, IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "zorbit-pause-window-" + Guid.NewGuid().ToString("N"));
@@ -14,10 +13,10 @@ public sealed class PauseWindowTests(VirtualDisplay display, ITestOutputHelper o
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 
-    [Fact]
+    [WindowFact]
     public void EscapePausesEscapeAfterThreeSecondsResumesAndAQuickClickOnThePauseButtonPauses()
     {
-        if (display.CannotDrive(output, "pause window test")) return;
+        display.Require();
         using var program = DesktopProcess.Start(display.Display, true, "--level", "3", "--data-dir", Path.Combine(dir, "data"), "--window-size", "540x960");
         Assert.True(program.WaitForLine("first frame at", 30), "no first frame: " + program.Output);
         var window = display.Xdotool("search", "--sync", "--onlyvisible", "--name", "^Zorbit$").Split('\n')[0].Trim();
@@ -45,10 +44,10 @@ public sealed class PauseWindowTests(VirtualDisplay display, ITestOutputHelper o
         Assert.Equal(0, run.ExitCode);
     }
 
-    [Fact]
+    [WindowFact]
     public void EscapeTapsWhosePressAndReleaseComeTogetherEachReachASleepingWindow()
     {
-        if (display.CannotDrive(output, "pause window test")) return;
+        display.Require();
         using var program = DesktopProcess.Start(display.Display, true, "--level", "3", "--data-dir", Path.Combine(dir, "data"), "--window-size", "540x960");
         Assert.True(program.WaitForLine("first frame at", 30), "no first frame: " + program.Output);
         var window = display.Xdotool("search", "--sync", "--onlyvisible", "--name", "^Zorbit$").Split('\n')[0].Trim();

@@ -29,6 +29,22 @@ public sealed class ProgramExitTests : IDisposable
         Assert.Contains("no display", run.Output);
     }
 
+    // the run went on with its settings in memory and exit 0, every line of it on standard output
+    [Theory]
+    [InlineData("file")]
+    [InlineData("file/data")]
+    public void A_data_folder_that_cannot_be_written_stops_the_run_on_standard_error(string under)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "file"), "not a folder");
+        var data = Path.Combine(dir, under);
+        var run = DesktopProcess.Run(null, 30, "--headless", "--test-scene", "--frames", "5", "--data-dir", data);
+        Assert.Equal(DesktopProgram.ExitNoDataDir, run.ExitCode);
+        Assert.Contains($"error: the data folder {data} cannot be written", run.Errors);
+        Assert.Contains("--data-dir", run.Errors);
+        Assert.DoesNotContain("zorbit headless", run.Output);
+    }
+
     [Fact]
     public void PrintSettingsWritesTheStoreAsJsonAndExits()
     {

@@ -8,13 +8,14 @@ internal sealed class RunningProgram : IDisposable
 {
     private readonly Process process;
     private readonly StringBuilder output = new();
+    private readonly StringBuilder errors = new();
     private readonly object gate = new();
 
     public RunningProgram(Process process)
     {
         this.process = process;
         process.OutputDataReceived += OnLine;
-        process.ErrorDataReceived += OnLine;
+        process.ErrorDataReceived += OnErrorLine;
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
     }
@@ -26,6 +27,12 @@ internal sealed class RunningProgram : IDisposable
     public string Output
     {
         get { lock (gate) return output.ToString(); }
+    }
+
+    /// <summary>What the program wrote to standard error alone (it is in <see cref="Output"/> too).</summary>
+    public string Errors
+    {
+        get { lock (gate) return errors.ToString(); }
     }
 
     /// <summary>Waits until a line containing <paramref name="text"/> was printed; false when the program ended first or time ran out.</summary>
@@ -68,7 +75,7 @@ internal sealed class RunningProgram : IDisposable
             throw new TimeoutException($"the program did not end within {timeoutSeconds} s: {Output}");
         }
         process.WaitForExit(); // drains the redirected output
-        return new DesktopProcess.Result(process.ExitCode, Output);
+        return new DesktopProcess.Result(process.ExitCode, Output, Errors);
     }
 
     public void Dispose()
@@ -81,5 +88,15 @@ internal sealed class RunningProgram : IDisposable
     {
         if (e.Data == null) return;
         lock (gate) output.Append(e.Data).Append('\n');
+    }
+
+    private void OnErrorLine(object sender, DataReceivedEventArgs e)
+    {
+        if (e.Data == null) return;
+        lock (gate)
+        {
+            output.Append(e.Data).Append('\n');
+            errors.Append(e.Data).Append('\n');
+        }
     }
 }

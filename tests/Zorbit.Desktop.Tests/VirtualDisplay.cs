@@ -1,13 +1,12 @@
 using System.Diagnostics;
-using Xunit.Abstractions;
 
 namespace Zorbit.Desktop.Tests;
 
 /// <summary>
 /// An Xvfb server of our own for the window tests, started once per test class and stopped after it.
 /// It takes a random free display number and reports when it is ready (<c>-displayfd</c>).
-/// <see cref="Display"/> is null when Xvfb is not
-/// installed or did not start; the tests then say so and return.
+/// <see cref="Display"/> is null when Xvfb is not installed or did not start; <see cref="Require"/> then
+/// skips the test with the reason (fails it where the run requires every tool).
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
@@ -26,7 +25,7 @@ public sealed class VirtualDisplay : IDisposable
         var xvfb = FindTool("Xvfb");
         if (xvfb == null)
         {
-            Problem = "Xvfb is not installed (apt-get install xvfb xauth): window tests skipped";
+            Problem = NoXvfb;
             return;
         }
         // a random high number: several test runs share this machine, and a server stopping on a low
@@ -43,7 +42,7 @@ public sealed class VirtualDisplay : IDisposable
         }
         if (p == null)
         {
-            Problem = "Xvfb did not start on a free display: window tests skipped";
+            Problem = "Xvfb did not start on a free display";
             return;
         }
         server = p;
@@ -72,12 +71,27 @@ public sealed class VirtualDisplay : IDisposable
 
     public string? XdotoolPath { get; }
 
-    /// <summary>True, with the reason written to the test's output, when there is no display or no xdotool to drive it.</summary>
-    public bool CannotDrive(ITestOutputHelper output, string test)
+    private const string NoXvfb = "Xvfb is not installed (apt-get install xvfb xauth)";
+    private const string NoXdotool = "xdotool is not installed (apt-get install xdotool)";
+
+    /// <summary>Why a window test cannot run on this machine (a tool not installed), or null; known before any test starts.</summary>
+    public static string? Missing(bool input)
     {
-        if (Display != null && XdotoolPath != null) return false;
-        output.WriteLine(Problem ?? $"xdotool is not installed (apt-get install xdotool): {test} skipped");
-        return true;
+        if (FindTool("Xvfb") == null) return NoXvfb;
+        if (input && FindTool("xdotool") == null) return NoXdotool;
+        return null;
+    }
+
+    /// <summary>
+    /// Skips the running test, with the reason, when there is no display (or, with <paramref name="input"/>,
+    /// no xdotool to drive it); fails it instead where the run requires every tool.
+    /// </summary>
+    public void Require(bool input = true)
+    {
+        var why = Display == null ? Problem : input && XdotoolPath == null ? NoXdotool : null;
+        if (why == null) return;
+        if (Zorbit.Tests.RequiredTools.Strict) Xunit.Assert.Fail($"{why} ({Zorbit.Tests.RequiredTools.Variable}=1)");
+        Skip.If(true, why);
     }
 
     /// <summary>Runs xdotool on this display and returns what it printed; fails the test when it fails.</summary>

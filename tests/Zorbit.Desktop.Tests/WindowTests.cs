@@ -7,10 +7,9 @@ using Zorbit.Platform.UI;
 namespace Zorbit.Desktop.Tests;
 
 /// <summary>
-/// The real program in a window on a virtual display. Without Xvfb (or xdotool for the input test) a
-/// test writes why to its output and returns: xunit 2 has no run-time skip, and CI provides both tools.
+/// The real program in a window on a virtual display. Without Xvfb (or xdotool for the input tests) a
+/// test is skipped with the reason; CI provides both tools and requires them.
 /// </summary>
-[Collection(EngineCollection.Name)]
 public sealed class WindowTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>, IDisposable
 {
     private const int WindowWidth = 540;
@@ -23,16 +22,12 @@ public sealed class WindowTests(VirtualDisplay display, ITestOutputHelper output
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 
-    [Theory]
+    [WindowTheory(input: false)]
     [InlineData(540, 960)]
     [InlineData(1000, 600)] // wide: the frame is the letterboxed field, 338x600
     public void TestSceneScreenshotShowsBricksLineAndPanel(int windowWidth, int windowHeight)
     {
-        if (display.Display == null)
-        {
-            output.WriteLine(display.Problem);
-            return;
-        }
+        display.Require(input: false);
         var shot = Path.Combine(dir, "shot.png");
         var run = DesktopProcess.Run(display.Display, 60, "--test-scene", "--frames", "30", "--screenshot", shot,
             "--data-dir", Path.Combine(dir, "data"), "--window-size", $"{windowWidth}x{windowHeight}");
@@ -46,7 +41,8 @@ public sealed class WindowTests(VirtualDisplay display, ITestOutputHelper output
         Assert.Equal((field.Width, field.Height), (png.Width, png.Height));
         Assert.True(png.DistinctColours() >= 10, $"only {png.DistinctColours()} colours");
 
-        var layout = SceneLayout.Of(field.Width, field.Height);
+        SceneLayout layout;
+        using (EngineCollection.Hold()) layout = SceneLayout.Of(field.Width, field.Height);
         Assert.True(Png.Near(png.At(4, 4), layout.Background, 6), $"background {png.At(4, 4)}");
         for (var i = 0; i < layout.Bricks.Length; i++)
         {
@@ -62,11 +58,12 @@ public sealed class WindowTests(VirtualDisplay display, ITestOutputHelper output
         Assert.InRange(fill / (float)(layout.SliderRight - layout.SliderLeft), 0.4f, 0.6f);
     }
 
-    [Fact]
+    [WindowFact]
     public void MousePressDragAndReleaseReachTheScene()
     {
-        if (display.CannotDrive(output, "input test")) return;
-        var layout = SceneLayout.Of(WindowWidth, WindowHeight);
+        display.Require();
+        SceneLayout layout;
+        using (EngineCollection.Hold()) layout = SceneLayout.Of(WindowWidth, WindowHeight);
         var before = Path.Combine(dir, "before.png");
         var first = DesktopProcess.Run(display.Display, 60, "--test-scene", "--frames", "20", "--screenshot", before, "--data-dir", Path.Combine(dir, "data"));
         Assert.True(first.ExitCode == 0, $"exit {first.ExitCode} on {display.Display}: {first.Output} {display.Diagnose()}");
@@ -103,10 +100,10 @@ public sealed class WindowTests(VirtualDisplay display, ITestOutputHelper output
         Assert.True(fill / (float)(layout.SliderRight - layout.SliderLeft) > 0.95f, $"slider filled {fill} of {layout.SliderRight - layout.SliderLeft}");
     }
 
-    [Fact]
+    [WindowFact]
     public void ABoardAtRestDrawsAgainAsSoonAsThePlayerAims()
     {
-        if (display.CannotDrive(output, "input test")) return;
+        display.Require();
         var data = Path.Combine(dir, "data");
         var before = Path.Combine(dir, "rest.png");
         var rest = DesktopProcess.Run(display.Display, 60, "--level", "1", "--frames", "60", "--screenshot", before, "--data-dir", data);

@@ -138,25 +138,11 @@ public partial class GameControll : Component
         vectorUnit = new Vector2(0, Yspace + 0.99f);
         LoadStartBalls();
         mapProblem = null;
+        levelStarted = false;
         ObjectPooling = GameObject.Find("ObjectPooling")?.Transform;
         ControlSound.instance?.PlaySoundStart();
 
-        if (levelPlaying != 0)
-        {
-            bool resume = Settings.GetInt(DataString.levelUnlock) == levelPlaying
-                && Settings.GetInt(DataString.playing) != 0
-                && Settings.GetInt(DataString.levelSave) >= levelPlaying;
-            if (resume && CanResume()) LoadGame(); else FreshStart();
-        }
-        else if (Settings.GetInt(DataString.playing) != 0 && CanResume())
-        {
-            LoadGame();
-        }
-        else
-        {
-            levelPlaying = StoredLevel.NextToPlay();
-            FreshStart();
-        }
+        ResumeOrStartFresh(sceneStart: true);
 
         if (mapProblem != null)
         {
@@ -166,6 +152,7 @@ public partial class GameControll : Component
         if (levelPlaying == 0) tutorial?.SetActive(true);
         endTurn = true;
         aimHeld = false;
+        levelStarted = true;
         Settings.SetInt(DataString.playing, 1);
         SaveGame();
         SendLevelEvents();
@@ -238,9 +225,16 @@ public partial class GameControll : Component
     /// </summary>
     public bool winRecorded, winAnnounced;
 
+    /// <summary>
+    /// A level is on the board: its map (or saved board) was placed. Until then, and for a level that
+    /// could not be played, an empty board is no win for the pause or the quit.
+    /// </summary>
+    public bool levelStarted;
+
     public void StartPlay()
     {
         mapProblem = null;
+        levelStarted = false;
         winRecorded = winAnnounced = false;
         TovanaController.GameToggleBanner(1, "");
         Log.Info("开始游戏 " + levelPlaying);
@@ -267,16 +261,7 @@ public partial class GameControll : Component
         groupShootBall?.SetActive(true);
         x2?.SetActive(false);
 
-        if (levelPlaying == 0)
-        {
-            if (Settings.GetInt(DataString.playing) != 0 && CanResume()) LoadGame();
-            else
-            {
-                levelPlaying = StoredLevel.NextToPlay();
-                FreshStart();
-            }
-        }
-        else FreshStart();
+        ResumeOrStartFresh(sceneStart: false);
 
         if (mapProblem != null)
         {
@@ -287,6 +272,7 @@ public partial class GameControll : Component
         CancelAim();
         endTurn = true;
         aimHeld = false;
+        levelStarted = true;
         Settings.SetInt(DataString.playing, 1);
         SaveGame();
         SendLevelEvents();
@@ -356,7 +342,7 @@ public partial class GameControll : Component
     {
         ControlSound.instance?.PlaySoundButton();
         BackDeviceGame.status = BackDeviceGame.Pause;
-        if (IsBoardClear())
+        if (levelStarted && IsBoardClear())
         {
             RecordPassed();
             ControlEndgame.SetEndGame();
@@ -373,10 +359,13 @@ public partial class GameControll : Component
         dangreous?.SetActive(false);
     }
 
-    /// <summary>At quit a board found clear counts as passed; otherwise the last turn's save stands.</summary>
+    /// <summary>
+    /// At quit a board found clear counts as passed; otherwise the last turn's save stands. A level that
+    /// never reached the board (a refused map, a quit before the scene started) is not won.
+    /// </summary>
     public void OnApplicationQuit()
     {
-        if (!IsBoardClear()) return;
+        if (!levelStarted || !IsBoardClear()) return;
         RecordPassed();
         ControlEndgame.win = true;
         ControlEndgame.SetEndGame();
@@ -385,9 +374,17 @@ public partial class GameControll : Component
     /// <summary>Runs inside the win's transaction, between its writes (fault injection in tests).</summary>
     internal static Action? winInterrupt;
 
-    /// <summary>The win as one transaction: the next level unlocked, the level ended and its best stars.</summary>
+    /// <summary>
+    /// The win as one transaction: the next level unlocked, the level ended and its best stars. A level
+    /// the player made only ends: it unlocks nothing and earns no stars of the shipped levels.
+    /// </summary>
     private static void RecordPassed()
     {
+        if (Zorbit.Game.GameContext.IsOwnLevel(levelPlaying))
+        {
+            Settings.SetInt(DataString.playing, 0);
+            return;
+        }
         Settings.RunInTransaction(() =>
         {
             if (levelPlaying >= Settings.GetInt(DataString.levelUnlock)) Settings.SetInt(DataString.levelUnlock, levelPlaying + 1);

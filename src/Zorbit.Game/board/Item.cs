@@ -13,6 +13,9 @@ public class Item : Component
     public bool effectSquare, effectTgtl, effectTgtr, effectTgbl, effectTgbr;
     public int colorValue;
 
+    /// <summary>Pops the number when the brick is hit.</summary>
+    public BrickPop? pop;
+
     private static readonly Color NumberHaloDark = new(0, 0, 0, 0.6f);
     private static readonly Color NumberHaloLight = new(1, 1, 1, 0.35f);
 
@@ -113,8 +116,10 @@ public class Item : Component
         // the brick's count is its own; its cell on the board records it
         GameControll.instane?.board.SetHits(stt, value);
         ControlSound.instance?.PlaySoundTouchItem();
+        pop?.Play();
         if (value <= 0)
         {
+            if (horizontal || vertical || cross || square) ScreenShake.Blast();
             if (horizontal) { ControlSound.instance?.PlaySoundBoom(); HorizontalBom(); }
             if (vertical) { ControlSound.instance?.PlaySoundBoom(); VerticalBom(); }
             if (cross) { ControlSound.instance?.PlaySoundBoom(); HorizontalBom(); VerticalBom(); }
@@ -130,6 +135,7 @@ public class Item : Component
     public void Bom()
     {
         if (!GameObject.ActiveSelf) return;
+        if (horizontal || vertical || cross || square) ScreenShake.Blast();
         if (horizontal) HorizontalBom();
         if (vertical) VerticalBom();
         if (cross) { HorizontalBom(); VerticalBom(); }
@@ -176,7 +182,13 @@ public class Item : Component
     // the reach of this brick's bomb: its kind's, or the template's flags for a brick never placed
     private Reach Blast => kind?.Blast ?? (cross ? Reach.Cross : horizontal ? Reach.Row : vertical ? Reach.Column : square ? Reach.Area : Reach.None);
 
-    private void ShowBroken() => Spawn(ObjectPoolerManager.Instance?.brokenPooler, Transform.Position);
+    private static readonly Color BombShards = Color.FromHex("#FFB02E");
+
+    private void ShowBroken()
+    {
+        Spawn(ObjectPoolerManager.Instance?.brokenPooler, Transform.Position)?.GetComponent<BrokenControl>()?.Tint(none ? BrickColors.Of(colorValue) : BombShards);
+        ScreenShake.BrickBroken();
+    }
 
     internal static GameObject? Spawn(ObjectPooler? pool, Vector2 at)
     {

@@ -8,6 +8,7 @@ public class ItemLaser : TurnItem
     protected override void OnBall()
     {
         ControlSound.instance?.PlaySoundLazer();
+        ScreenShake.Beam();
         anim?.Play("lazerCross");
         if (horizontal) LaserHorizontal();
         if (vertical) LaserVertical();

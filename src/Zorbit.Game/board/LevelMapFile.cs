@@ -127,19 +127,18 @@ public sealed record LevelMapFile(int Level, string Where, string? Text, string?
     }
 
     // pieces by comma, read with the very rule of the game's loader (so a map that passes here is the
-    // board the game builds); a line of a map written in rows holds nine cells (the top one may hold
-    // fewer); a map written on one line is not held to rows
+    // board the game builds); line breaks are white space like any other, so rows may be laid out on
+    // lines in any way (the line number only says where a bad piece is)
     private static string? ParseSection(string text, int start, int end, string name, List<int> into)
     {
         int line = 1;
         for (int i = 0; i < start; i++) if (text[i] == '\n') line++;
-        var rowCells = new List<(int Line, int Cells)>();
         int pieceStart = start;
         for (int i = start; i <= end; i++)
         {
             if (i < end && text[i] != ',') continue;
             var piece = text.AsSpan(pieceStart, i - pieceStart);
-            // the number's own line: line breaks before it belong to the last row
+            // the number's own line: line breaks before it belong to the piece before
             int lead = 0;
             while (lead < piece.Length && char.IsWhiteSpace(piece[lead]))
             {
@@ -153,20 +152,9 @@ public sealed record LevelMapFile(int Level, string Where, string? Text, string?
                 into.Add(n);
                 if (into.Count > MaxRows * LevelMap.Columns)
                     return $"{name}: more than {MaxRows} rows of {LevelMap.Columns} cells";
-                if (rowCells.Count > 0 && rowCells[^1].Line == line) rowCells[^1] = (line, rowCells[^1].Cells + 1);
-                else rowCells.Add((line, 1));
                 for (int k = lead; k < piece.Length; k++) if (piece[k] == '\n') line++;
             }
             pieceStart = i + 1;
-        }
-        if (rowCells.Count > 1)
-        {
-            for (int r = 0; r < rowCells.Count; r++)
-            {
-                var (at, count) = rowCells[r];
-                bool ok = r == 0 ? count <= LevelMap.Columns : count == LevelMap.Columns;
-                if (!ok) return $"{name}, line {at}: {count} cells in a row of {LevelMap.Columns}";
-            }
         }
         return null;
     }

@@ -48,7 +48,8 @@ internal static class EffectEntries
         for (int c = 2; c <= 6; c += 2)
         {
             BoardEntries.Brick(Shape.Square, 3 + c, GalleryStage.Cell(c, 5));
-            Broken().Instantiate(GalleryStage.Cell(c + 1, 5));
+            // each in the colour of the brick that broke there: hits 4, 6 and 8
+            Broken().Instantiate(GalleryStage.Cell(c + 1, 5)).GetComponent<BrokenControl>()!.Tint(BrickColors.Of((4 + c) % 8));
         }
         stage.Freeze(0.2f);
     }

@@ -29,6 +29,7 @@ public static class GalleryRegistry
         list.AddRange(DialogEntries.All());
         list.AddRange(PageEntries.All());
         list.AddRange(RewardEntries.All());
+        list.AddRange(FlowEntries.All());
         list.AddRange(TextEntries.All());
         list.AddRange(EditorEntries.All());
         return list;

@@ -188,8 +188,19 @@ public class CommonRewardController : Component, ICommonRewardWindow
 
     public void SetCashShotTip() => TovanaRoutineHost.Run(CashTip(content));
 
+    /// <summary>The longest the cash-out tip waits for grants in flight before it reads the balance anyway (real seconds).</summary>
+    public const float GrantWait = 10f;
+
     private IEnumerator CashTip(int filling)
     {
+        // the tip tells what is missing after this reward: a grant still on its way would be left out
+        float waited = 0;
+        while (CashGrant.InFlight > 0 && waited < GrantWait)
+        {
+            yield return null;
+            waited += Time.UnscaledDeltaTime;
+        }
+        if (filling != content) yield break;
         string body = "";
         yield return RewardBackend.Await(GameServices.Backend.GetCashBalance(), b => body = b);
         if (body.Length == 0)

@@ -14,8 +14,15 @@ public class DoubleBallDialog : Component
 
     public static DoubleBallDialog? instance;
 
+    /// <summary>The level whose offer was last taken (its video watched), or −1: its restarts keep the doubled balls.</summary>
+    public static int boostedLevel = -1;
+
     /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => instance = null;
+    internal static void ResetStatics()
+    {
+        instance = null;
+        boostedLevel = -1;
+    }
 
     public Color overlayColor = new(0, 0, 0, 0.6f);
     public Transform? content;
@@ -52,6 +59,7 @@ public class DoubleBallDialog : Component
     /// <summary>Opens the dialog for level <paramref name="l"/>; <paramref name="e"/> runs when it closes to play.</summary>
     public void ShowDoubleBallDialog(Action? e, int l)
     {
+        boostedLevel = -1;
         handler = e;
         level = l;
         closing = false;
@@ -90,8 +98,28 @@ public class DoubleBallDialog : Component
     /// <summary>The dialog video's reward: the starting balls doubled, then on to the level.</summary>
     public void AfterVideoSuccess()
     {
+        boostedLevel = level;
         GameController.DoubleBallsRate();
         HideDoubleBallDialog(true);
+    }
+
+    /// <summary>
+    /// Before a replay or restart of level <paramref name="l"/>: when its offer was taken, the level
+    /// starts again with the dialog's doubled balls (not a revive's further doubling) and no second
+    /// offer; otherwise the dialog offers it.
+    /// </summary>
+    public static void OfferForRestart(DoubleBallDialog? dialog, Action start, int l)
+    {
+        if (boostedLevel == l)
+        {
+            GameController.ResetBallsRate();
+            GameController.DoubleBallsRate();
+            Log.Info($"level {l} starts again with its doubled balls");
+            start();
+            return;
+        }
+        if (dialog != null) dialog.ShowDoubleBallDialog(start, l);
+        else start();
     }
 
     /// <summary>Goes on without the video.</summary>

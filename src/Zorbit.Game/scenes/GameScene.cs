@@ -21,6 +21,7 @@ public static class GameScene
         var camera = cam.AddComponent<Camera>();
         camera.OrthographicSize = CameraHalfHeight;
         camera.BackgroundColor = Color.FromHex("#0B0F24");
+        cam.AddComponent<ScreenShake>().target = camera;
 
         EnsureSound();
 

@@ -49,6 +49,8 @@ public static class GameSceneTemplates
         var item = obj.AddComponent<Item>();
         item.sprite = sr;
         item.text = text;
+        item.pop = obj.AddComponent<BrickPop>();
+        item.pop.label = label.Transform;
         item.red = colours[0]; item.blue = colours[1]; item.green = colours[2]; item.purple = colours[3];
         item.orange = colours[4]; item.pink = colours[5]; item.lightYellow = colours[6]; item.yellow = colours[7];
         item.safeColours = BoardSprites.SafeColours(ShapeName(shape));
@@ -152,6 +154,8 @@ public static class GameSceneTemplates
         obj.AddComponent<ItemXoay>();
     });
 
+    private static readonly Color BallTrailColour = Color.FromHex("#9FD8FF").WithAlpha(0.45f);
+
     public static Prefab Ball(PhysicsMaterial2D material) => new("Ball", obj =>
     {
         obj.Layer = BoardLayers.Ball;
@@ -167,6 +171,11 @@ public static class GameSceneTemplates
         var ball = obj.AddComponent<BallControll>();
         ball.rgb = body;
         ball.circleBox = c;
+        var trail = obj.AddComponent<TrailRenderer>();
+        trail.Width = 1.4f * GameSceneLayout.BallRadius;
+        trail.Color = BallTrailColour;
+        trail.SortingOrder = BallOrder - 1;
+        obj.AddComponent<BallTrail>().trail = trail;
     });
 
     public static Prefab Flash(string name, string sprite) => new(name, obj =>
@@ -177,13 +186,30 @@ public static class GameSceneTemplates
         obj.AddComponent<EffectTouch>().spriteRenderer = sr;
     });
 
+    // where the shards of a broken brick fly (world units per second): up and out, none straight down
+    private static readonly Vector2[] ShardVelocities =
+    {
+        new(-2.6f, 3.4f), new(-1.2f, 4.6f), new(0.4f, 5.0f), new(1.7f, 4.1f),
+        new(2.9f, 2.8f), new(-3.3f, 1.6f), new(3.5f, 1.2f), new(-0.6f, 2.4f),
+    };
+
     public static Prefab Broken() => new("Broken", obj =>
     {
-        var sr = obj.AddComponent<SpriteRenderer>();
-        sr.Sprite = BoardSprites.Load("Effects/broken");
-        sr.SortingOrder = EffectOrder;
-        if (sr.Sprite == null) sr.Color = Color.White.WithAlpha(0.35f);
-        obj.AddComponent<BrokenControl>();
+        var puffObj = new GameObject("Puff", obj.Transform);
+        var puff = puffObj.AddComponent<SpriteRenderer>();
+        puff.Sprite = BoardSprites.Load("Effects/broken");
+        puff.SortingOrder = EffectOrder;
+        var control = obj.AddComponent<BrokenControl>();
+        control.puff = puff;
+        control.shards = new SpriteRenderer[ShardVelocities.Length];
+        control.velocities = ShardVelocities;
+        for (var i = 0; i < ShardVelocities.Length; i++)
+        {
+            var shard = new GameObject("Shard" + i, obj.Transform).AddComponent<SpriteRenderer>();
+            shard.Size = Vector2.One * (i % 3 == 0 ? 0.26f : 0.18f);
+            shard.SortingOrder = EffectOrder + 1;
+            control.shards[i] = shard;
+        }
     });
 
     /// <summary>A beam or blast: a trigger on its layer that switches itself off after a short time.</summary>

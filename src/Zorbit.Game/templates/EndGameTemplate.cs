@@ -40,17 +40,18 @@ public static class EndGameTemplate
         end.txtStage = Ui.Text("Stage", frame, new Vector2(0, 500), new Vector2(600, 80), 52, "", Ui.Muted, true);
         end.successLine = Ui.Text("SuccessLine", frame, new Vector2(0, 410), new Vector2(780, 100), 76, DialogTexts.LevelComplete, Ui.Gold, true).GameObject;
         end.failLine = Ui.Text("FailLine", frame, new Vector2(0, 410), new Vector2(780, 100), 76, DialogTexts.LevelFailed, Color.FromHex("#FF7A8A"), true).GameObject;
-        end.imgStatus = Ui.Image("Status", frame, new Vector2(0, 170), new Vector2(256, 256), null, Color.White);
+        end.imgStatus = Ui.Image("Status", frame, new Vector2(0, 200), new Vector2(236, 236), null, Color.White);
+        end.txtScore = Ui.Text("Score", frame, new Vector2(0, 40), new Vector2(700, 70), 52, "", Ui.Ink, true);
         end.spriteComplete = Ui.Sprite("UI/status_complete");
         end.spriteFail = Ui.Sprite("UI/status_fail");
-        end.starsAni = Stars(frame, new Vector2(0, -60), true);
-        end.failStars = Stars(frame, new Vector2(0, -60), false).GameObject;
+        end.starsAni = Stars(frame, new Vector2(0, -110), true);
+        end.failStars = Stars(frame, new Vector2(0, -110), false).GameObject;
 
-        var next = Ui.Button("Next", frame, new Vector2(0, -260), new Vector2(600, 140), "green", DialogTexts.Next, "UI/icon_play", end.OnNextClick);
-        var replay = Ui.Button("Replay", frame, new Vector2(0, -260), new Vector2(600, 140), "blue", DialogTexts.Replay, "UI/icon_restart", end.OnRetryClick);
+        var next = Ui.Button("Next", frame, new Vector2(0, -275), new Vector2(600, 140), "green", DialogTexts.Next, "UI/icon_play", end.OnNextClick);
+        var replay = Ui.Button("Replay", frame, new Vector2(0, -275), new Vector2(600, 140), "blue", DialogTexts.Replay, "UI/icon_restart", end.OnRetryClick);
         end.butNext = next.GameObject;
         end.butReplay = replay.GameObject;
-        Ui.Button("Home", frame, new Vector2(0, -430), new Vector2(600, 120), "gray", DialogTexts.Home, "UI/icon_home", end.ButtonClose);
+        Ui.Button("Home", frame, new Vector2(0, -440), new Vector2(600, 120), "gray", DialogTexts.Home, "UI/icon_home", end.ButtonClose);
         Ui.IconButton("Close", frame, new Vector2(390, 540), 96, "UI/close", end.ButtonClose);
 
         // back on it is the scene's (its close control); a reward window or the booster over it hides it
@@ -60,22 +61,36 @@ public static class EndGameTemplate
         return controller;
     }
 
+    // six bursts in four colours, each going off in its turn; a white core flashes as a burst opens
+    private static readonly (Vector2 At, float Size, string Colour, float Phase)[] Bursts =
+    {
+        (new(-330, 40), 300, "#FFD23F", 0.00f),
+        (new(320, 90), 280, "#FF5D8F", 0.17f),
+        (new(0, 210), 340, "#5EE2FF", 0.33f),
+        (new(-180, 260), 220, "#7CFF8A", 0.50f),
+        (new(200, 300), 240, "#FFD23F", 0.67f),
+        (new(-20, -10), 200, "#FF9B3F", 0.83f),
+    };
+
     private static GameObject Fireworks(Transform parent)
     {
         var root = Ui.Node("FireWork", parent, new Vector2(0, 640));
-        var at = new[] { new Vector2(-330, 40), new Vector2(320, 90), new Vector2(0, 190) };
-        for (var i = 0; i < at.Length; i++)
+        for (var i = 0; i < Bursts.Length; i++)
         {
-            var burst = Ui.Image("Burst" + i, root.Transform, at[i], new Vector2(256, 256), "UI/firework", Ui.Gold);
+            var (at, size, colour, phase) = Bursts[i];
+            var tint = Color.FromHex(colour);
+            var burst = Ui.Image("Burst" + i, root.Transform, at, new Vector2(size, size), "UI/firework", tint);
+            var core = Ui.Image("Core", burst.Transform, Vector2.Zero, new Vector2(size * 0.35f, size * 0.35f), "UI/firework", Color.White);
             var anim = burst.GameObject.AddComponent<NamedAnimator>();
             var t = burst.Transform;
-            var img = burst;
-            float phase = i / 3f;
-            anim.AddState("burst", 1.4f, p =>
+            anim.AddState("burst", 1.6f, p =>
             {
                 float q = (p + phase) % 1f;
-                t.LocalScale = Vector2.One * (0.3f + 0.9f * q);
-                img.Color = img.Color.WithAlpha(1 - q * q);
+                // opens fast and slows, as a shell does, then fades
+                float open = 1 - (1 - q) * (1 - q);
+                t.LocalScale = Vector2.One * (0.25f + 1.0f * open);
+                burst.Color = tint.WithAlpha(1 - q * q);
+                core.Color = Color.White.WithAlpha(Math.Max(0, 1 - q * 4));
             });
             anim.Completed += _ => anim.Play("burst");
             burst.GameObject.AddComponent<PlayOnEnable>().state = "burst";

@@ -188,9 +188,13 @@ public static class HomePagesTemplate
         light.GameObject.AddComponent<LineLightController>();
         var top = panel.GameObject.AddComponent<PublicPanelController>();
         var stars = ArchiveController.GetStarsNum().ToString(CultureInfo.InvariantCulture);
+        // stars won since the home last showed them count up as the page opens
+        var total = ArchiveController.GetStarsNum();
+        var shownBefore = Math.Min(total, Settings.GetInt(StarsShownKey, total));
+        if (Settings.GetInt(StarsShownKey, -1) != total) Settings.SetInt(StarsShownKey, total);
 
         var common = Ui.Node("CommonTop", panel.Transform, Vector2.Zero);
-        StarCount(common.Transform, stars);
+        StarCount(common.Transform, stars, shownBefore, total);
         Ui.Text("Title", common.Transform, new Vector2(0, 4), new Vector2(460, 120), 86, HomeTexts.Title, Ui.Gold, true);
         var settings = Ui.Image("SettingsButton", common.Transform, new Vector2(420, 0), new Vector2(128, 128), "UI/button_blue", Color.FromHex("#2F86F0"), 40, true);
         Ui.Image("Icon", settings.Transform, new Vector2(0, 6), new Vector2(84, 84), "UI/icon_settings", Ui.Ink);
@@ -198,7 +202,7 @@ public static class HomePagesTemplate
         settings.GameObject.AddComponent<ButtonSound>();
 
         var passed = Ui.Node("LevelPassedTop", panel.Transform, Vector2.Zero);
-        StarCount(passed.Transform, stars);
+        StarCount(passed.Transform, stars, shownBefore, total);
         Ui.Text("Title", passed.Transform, new Vector2(0, 4), new Vector2(560, 110), 66, HomeTexts.LevelsPassed, Ui.Ink, true);
         var starsButton = Ui.Image("StarRewardsButton", passed.Transform, new Vector2(400, 0), new Vector2(180, 128), "UI/button_orange", Color.FromHex("#FF9B2E"), 40, true);
         Ui.Image("Icon", starsButton.Transform, new Vector2(0, 6), new Vector2(84, 84), "UI/star_full", Ui.Gold);
@@ -211,11 +215,18 @@ public static class HomePagesTemplate
         return top;
     }
 
-    private static void StarCount(Transform parent, string stars)
+    private static void StarCount(Transform parent, string stars, int from, int total)
     {
         var pill = Ui.Image("Stars", parent, new Vector2(-370, 0), new Vector2(220, 100), "UI/toast", Color.FromHex("#131A44"), 48);
         Ui.Image("Star", pill.Transform, new Vector2(-58, 2), new Vector2(76, 76), "UI/star_full", Ui.Gold);
         var t = Ui.Text("Count", pill.Transform, new Vector2(38, 2), new Vector2(120, 80), 52, stars, Ui.Ink, true);
         t.Alignment = TextAlignment.Left;
+        var count = t.GameObject.AddComponent<CountUp>();
+        count.text = t;
+        count.Set(from);
+        count.To(total);
     }
+
+    /// <summary>The star total the home's counter last counted to.</summary>
+    public const string StarsShownKey = "homeStarsShown";
 }

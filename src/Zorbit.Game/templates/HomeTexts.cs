@@ -25,6 +25,7 @@ public static class HomeTexts
     public static string Loading => LanguageController.GetString(217);
     public static string PreciseAim => LanguageController.GetString(218);
     public static string ColourBlind => LanguageController.GetString(219);
+    public static string ReduceMotion => LanguageController.GetString(962);
     public static string UiScale => LanguageController.GetString(220);
     public static string Language => LanguageController.GetString(221);
     public static string Slot => LanguageController.GetString(226);

@@ -49,19 +49,20 @@ public static class PauseTemplate
         return pause;
     }
 
-    /// <summary>The play settings over the pause panel: precise aim, colour-blind colours, the UI scale.</summary>
+    /// <summary>The play settings over the pause panel: precise aim, colour-blind colours, reduced motion, the UI scale.</summary>
     private static GameObject Options(Transform pausePanel)
     {
         var obj = Ui.Hidden("PanelOptions", pausePanel, Vector2.Zero);
         Ui.Overlay(obj.Transform);
-        var frame = Ui.Frame("Content", obj.Transform, new Vector2(780, 720), DialogTexts.Options).Transform;
+        var frame = Ui.Frame("Content", obj.Transform, new Vector2(780, 865), DialogTexts.Options).Transform;
         var options = frame.GameObject.AddComponent<PlayOptions>();
         var row = new Vector2(640, 120);
-        options.textPreciseAim = Label(Ui.Button("PreciseAim", frame, new Vector2(0, 160), row, "blue", "", null, options.ButPreciseAim));
-        options.textPalette = Label(Ui.Button("Palette", frame, new Vector2(0, 15), row, "blue", "", null, options.ButPalette));
-        options.textUiScale = Label(Ui.Button("UiScale", frame, new Vector2(0, -130), row, "blue", "", null, options.ButUiScale));
+        options.textPreciseAim = Label(Ui.Button("PreciseAim", frame, new Vector2(0, 232), row, "blue", "", null, options.ButPreciseAim));
+        options.textPalette = Label(Ui.Button("Palette", frame, new Vector2(0, 87), row, "blue", "", null, options.ButPalette));
+        options.textMotion = Label(Ui.Button("ReduceMotion", frame, new Vector2(0, -58), row, "blue", "", null, options.ButMotion));
+        options.textUiScale = Label(Ui.Button("UiScale", frame, new Vector2(0, -203), row, "blue", "", null, options.ButUiScale));
         options.Refresh();
-        Ui.IconButton("Close", frame, new Vector2(-350, 320), 96, "UI/close", () => CloseOptions(obj));
+        Ui.IconButton("Close", frame, new Vector2(-350, 392), 96, "UI/close", () => CloseOptions(obj));
         return obj;
     }
 

@@ -19,28 +19,29 @@ public static class SettingPageTemplate
         ring.PreserveAspect = true;
         page.avatar = Ui.Image("Avatar", frame, new Vector2(0, 504), new Vector2(180, 180), "UI/avatar_default", Ui.Muted);
 
-        Toggle(frame, HomeTexts.Music, 320, out var musicOn, out var musicOff, out var musicButton);
+        Toggle(frame, HomeTexts.Music, 330, out var musicOn, out var musicOff, out var musicButton);
         var music = musicButton.GameObject.AddComponent<SwitchMusic>();
         (music.on, music.off) = (musicOn, musicOff);
         musicButton.OnClick += music.OnClick;
-        Toggle(frame, HomeTexts.Sound, 215, out var soundOn, out var soundOff, out var soundButton);
+        Toggle(frame, HomeTexts.Sound, 232, out var soundOn, out var soundOff, out var soundButton);
         var sound = soundButton.GameObject.AddComponent<SwitchSound>();
         (sound.on, sound.off) = (soundOn, soundOff);
         soundButton.OnClick += sound.OnClick;
-        Setting(frame, HomeTexts.PreciseAim, 110, () => PreciseAim.Enabled, PreciseAim.Set);
-        Setting(frame, HomeTexts.ColourBlind, 5, () => BrickPalette.ColourBlind, BrickPalette.Set);
-        ScaleRow(frame, -100);
-        LanguageRow(frame, -205);
+        Setting(frame, HomeTexts.PreciseAim, 134, () => PreciseAim.Enabled, PreciseAim.Set);
+        Setting(frame, HomeTexts.ColourBlind, 36, () => BrickPalette.ColourBlind, BrickPalette.Set);
+        Setting(frame, HomeTexts.ReduceMotion, -62, () => ReduceMotion.Enabled, ReduceMotion.Set);
+        ScaleRow(frame, -160);
+        LanguageRow(frame, -258);
 
-        Ui.Button("HowToPlay", frame, new Vector2(0, -320), new Vector2(600, 120), "blue", HomeTexts.HowToPlay, "UI/icon_help", page.ShowHowToPlay).GameObject.AddComponent<ButtonSound>();
-        Ui.Button("Rate", frame, new Vector2(0, -455), new Vector2(600, 120), "orange", HomeTexts.RateUs, "UI/star_full", page.ShowRate).GameObject.AddComponent<ButtonSound>();
+        Ui.Button("HowToPlay", frame, new Vector2(0, -370), new Vector2(600, 110), "blue", HomeTexts.HowToPlay, "UI/icon_help", page.ShowHowToPlay).GameObject.AddComponent<ButtonSound>();
+        Ui.Button("Rate", frame, new Vector2(0, -490), new Vector2(600, 110), "orange", HomeTexts.RateUs, "UI/star_full", page.ShowRate).GameObject.AddComponent<ButtonSound>();
         // the level editor shares the last row
         bool hasEditor = editor != null;
-        var privacy = Ui.Button("Privacy", frame, new Vector2(hasEditor ? -155 : 0, -595), new Vector2(hasEditor ? 290 : 600, hasEditor ? 130 : 120), "gray", HomeTexts.Privacy, null, page.ShowPrivacy);
+        var privacy = Ui.Button("Privacy", frame, new Vector2(hasEditor ? -155 : 0, -620), new Vector2(hasEditor ? 290 : 600, hasEditor ? 130 : 120), "gray", HomeTexts.Privacy, null, page.ShowPrivacy);
         privacy.GameObject.AddComponent<ButtonSound>();
         if (editor is { } e)
         {
-            var open = Ui.Button("Editor", frame, new Vector2(155, -595), new Vector2(290, 130), "green", e.Label, null, e.Open);
+            var open = Ui.Button("Editor", frame, new Vector2(155, -620), new Vector2(290, 130), "green", e.Label, null, e.Open);
             open.GameObject.AddComponent<ButtonSound>();
             // two words to a half-width button go on two lines: at the full size they filled it edge to edge
             HalfWidthLabel(privacy);

@@ -40,6 +40,7 @@ public static class WalletTemplate
         Ui.Text("BalanceCaption", content, new Vector2(0, 250), new Vector2(800, 60), 44, RewardTexts.Balance, Ui.Muted, true);
         var logo = Ui.Image("CashLogo", content, new Vector2(-260, 150), new Vector2(90, 90), "UI/cash", Ui.Gold);
         var balance = Ui.Text("CashBalance", content, new Vector2(0, 150), new Vector2(800, 130), 110, "", Ui.Gold, true);
+        balance.GameObject.AddComponent<CountUp>().text = balance;
         var track = Ui.Image("Progress", content, new Vector2(0, 20), new Vector2(760, 56), "UI/star_bar_bg", Color.FromHex("#131A44"), 28);
         var fill = Ui.Image("Fill", track.Transform, Vector2.Zero, new Vector2(740, 40), "UI/star_bar_fill", Color.FromHex("#2BC48A"), 20);
         fill.FillMethod = FillMethod.Horizontal;

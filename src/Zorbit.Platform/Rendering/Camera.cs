@@ -15,6 +15,9 @@ public sealed class Camera : Component
 
     public int Depth { get; set; }
 
+    /// <summary>Moves the drawn picture by this many world units without moving the camera (a shake): input maps as before.</summary>
+    public Vector2 DrawOffset { get; set; }
+
     /// <summary>Layers this camera draws (bit per layer).</summary>
     public int CullingMask { get; set; } = -1;
 

@@ -4,8 +4,8 @@ namespace Zorbit.Platform;
 
 /// <summary>
 /// The program's log: one line per call, to the console and appended to <c>zorbit.log</c> in the data
-/// folder (UTF-8 without BOM). <see cref="Info"/> writes its text exactly; warnings and errors carry a
-/// prefix. Control characters and lone surrogates in any text are written as escapes, so one call is
+/// folder (UTF-8 without BOM). <see cref="Info"/> writes its text exactly, to standard output; warnings
+/// and errors carry a prefix and go to standard error. Control characters and lone surrogates in any text are written as escapes, so one call is
 /// always one line; outside values go through <see cref="Escape"/>, which also cuts long ones. Output is buffered: flushed at the end of every engine frame, at once after a warning or an
 /// error, a moment after any write, at process exit, and by <see cref="Flush"/> (call it before writing
 /// to the console directly, so the order holds). Thread-safe.
@@ -24,6 +24,7 @@ public static class Log
     private static readonly Timer lateFlush = new(_ => Flush(), null, Timeout.Infinite, Timeout.Infinite);
     private static StreamWriter? file;
     private static StreamWriter? console;
+    private static StreamWriter? errorConsole;
     private static readonly Action flushEachFrame = Flush;
     private static bool echo = true;
     private static bool pending;
@@ -174,8 +175,18 @@ public static class Log
         {
             if (echo)
             {
-                console ??= new StreamWriter(Console.OpenStandardOutput(), utf8, 16 * 1024) { AutoFlush = false };
-                WriteLine(console, prefix, text);
+                if (urgent)
+                {
+                    // what came before on standard output shows first on a terminal that has both
+                    Flush(console);
+                    errorConsole ??= new StreamWriter(Console.OpenStandardError(), utf8, 4 * 1024) { AutoFlush = false };
+                    WriteLine(errorConsole, prefix, text);
+                }
+                else
+                {
+                    console ??= new StreamWriter(Console.OpenStandardOutput(), utf8, 16 * 1024) { AutoFlush = false };
+                    WriteLine(console, prefix, text);
+                }
             }
             if (file != null) WriteLine(file, prefix, text);
             unflushed = true;
@@ -205,11 +216,8 @@ public static class Log
         }
     }
 
-    private static void FlushLocked()
+    private static void Flush(StreamWriter? console)
     {
-        pending = false;
-        if (!unflushed) return;
-        unflushed = false;
         try
         {
             console?.Flush();
@@ -217,6 +225,15 @@ public static class Log
         catch (IOException)
         {
         }
+    }
+
+    private static void FlushLocked()
+    {
+        pending = false;
+        if (!unflushed) return;
+        unflushed = false;
+        Flush(console);
+        Flush(errorConsole);
         try
         {
             file?.Flush();

@@ -13,6 +13,8 @@ public sealed class EditorTests : IDisposable
 {
     private const float Frame = 1f / 60f;
     private readonly ITestOutputHelper output;
+    // held first and let go last: what the test changes is put back before the next user of the engine starts
+    private readonly IDisposable engineHeld = EngineCollection.Hold();
     private readonly string dir = Path.Combine(Path.GetTempPath(), "zorbit-editor-" + Guid.NewGuid().ToString("N"));
     private readonly string dataBefore = App.DataPath;
     private Engine engine = null!;
@@ -35,6 +37,7 @@ public sealed class EditorTests : IDisposable
         Resources.Configure();
         Platform.Input.Set(default);
         try { Directory.Delete(dir, true); } catch (IOException) { }
+        engineHeld.Dispose();
     }
 
     private LevelEditor Open(int? level = null)

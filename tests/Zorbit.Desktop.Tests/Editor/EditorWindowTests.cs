@@ -4,7 +4,6 @@ using Xunit.Abstractions;
 namespace Zorbit.Desktop.Tests.Editor;
 
 /// <summary>The editor in a real window: bricks placed with the mouse, one taken back by a typed Ctrl+Z, then Check pressed and its result shown.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class EditorWindowTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>, IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "zorbit-editor-window-" + Guid.NewGuid().ToString("N"));
@@ -14,10 +13,10 @@ public sealed class EditorWindowTests(VirtualDisplay display, ITestOutputHelper 
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_editor_opens_takes_a_brick_from_the_mouse_and_reports_the_check()
     {
-        if (display.CannotDrive(output, "editor window test")) return;
+        display.Require();
         var before = Path.Combine(dir, "before.png");
         var first = DesktopProcess.Run(display.Display, 60, "--editor", "--frames", "20", "--screenshot", before, "--data-dir", Path.Combine(dir, "data"));
         Assert.Equal(0, first.ExitCode);

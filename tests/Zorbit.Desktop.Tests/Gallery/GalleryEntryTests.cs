@@ -9,6 +9,8 @@ namespace Zorbit.Desktop.Tests.Gallery;
 [Collection(EngineCollection.Name)]
 public sealed class GalleryEntryTests : IDisposable
 {
+    // held first and let go last: what the test changes is put back before the next user of the engine starts
+    private readonly IDisposable engineHeld = EngineCollection.Hold();
     private readonly Action<Exception, string> exceptionSink = Diagnostics.ExceptionSink;
     private readonly Action<string> messageSink = Diagnostics.MessageSink;
 
@@ -17,6 +19,7 @@ public sealed class GalleryEntryTests : IDisposable
         Diagnostics.ExceptionSink = exceptionSink;
         Diagnostics.MessageSink = messageSink;
         Time.TimeScale = 1f;
+        engineHeld.Dispose();
     }
 
     [Fact]

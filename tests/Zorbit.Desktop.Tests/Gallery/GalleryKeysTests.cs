@@ -5,7 +5,6 @@ using Zorbit.Game.Gallery;
 namespace Zorbit.Desktop.Tests.Gallery;
 
 /// <summary>The browsing gallery in a window: real arrow-key presses step through the entries and wrap around.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class GalleryKeysTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>, IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "zorbit-gallery-keys-" + Guid.NewGuid().ToString("N"));
@@ -15,10 +14,10 @@ public sealed class GalleryKeysTests(VirtualDisplay display, ITestOutputHelper o
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 
-    [Fact]
+    [WindowFact]
     public void ArrowKeysStepThroughTheEntries()
     {
-        if (display.CannotDrive(output, "gallery key test")) return;
+        display.Require();
         var entries = GalleryRegistry.All;
         string Line(int i) => "gallery: " + entries[i].FileName(i)[..^4];
         using var program = DesktopProcess.Start(display.Display, true, "--gallery", "--data-dir", Path.Combine(dir, "data"));

@@ -3,28 +3,46 @@ using System.Text.Json;
 namespace Zorbit.Desktop.Tests.Gallery;
 
 /// <summary>
-/// One run of the real program with <c>--gallery --screenshot DIR</c> on a virtual display of its own,
-/// shared by the gallery window tests and removed after them.
+/// The real program with <c>--gallery --screenshot DIR</c>, its entries shared out over a few runs side by
+/// side, each on a virtual display of its own, into one folder; shared by the gallery window tests and
+/// removed after them.
 /// </summary>
 public sealed class GalleryShots : IDisposable
 {
+    // one run shoots every entry in about 20 s on a software renderer; four share that out
+    private const int Runs = 4;
+
     private readonly string root = Path.Combine(Path.GetTempPath(), "zorbit-gallery-" + Guid.NewGuid().ToString("N"));
+    private readonly VirtualDisplay[] displays;
     private readonly Lazy<DesktopProcess.Result?> run;
 
     public GalleryShots()
     {
-        Display = new VirtualDisplay();
-        run = new Lazy<DesktopProcess.Result?>(() => Display.Display == null ? null
-            : DesktopProcess.Run(Display.Display, 240, "--gallery", "--screenshot", Dir,
-                "--data-dir", Path.Combine(root, "data"), "--window-size", "540x960"));
+        displays = Enumerable.Range(0, Runs).Select(_ => new VirtualDisplay()).ToArray();
+        run = new Lazy<DesktopProcess.Result?>(ShootAll);
     }
 
-    public VirtualDisplay Display { get; }
+    /// <summary>The first run's display; what <see cref="VirtualDisplay.Require"/> says for it holds for all.</summary>
+    public VirtualDisplay Display => displays.FirstOrDefault(d => d.Display == null) ?? displays[0];
 
     public string Dir => Path.Combine(root, "shots");
 
-    /// <summary>The program's run (made on first use); null without a display.</summary>
+    /// <summary>The runs as one (made on first use): the worst exit code and every run's output; null without a display.</summary>
     internal DesktopProcess.Result? Run => run.Value;
+
+    private DesktopProcess.Result? ShootAll()
+    {
+        if (displays.Any(d => d.Display == null)) return null;
+        var count = Zorbit.Game.Gallery.GalleryRegistry.All.Count;
+        var per = (count + Runs - 1) / Runs;
+        var runs = Enumerable.Range(0, Runs).Select(r => Task.Run(() => DesktopProcess.Run(displays[r].Display, 240,
+            "--gallery", "--screenshot", Dir, "--gallery-entries", $"{r * per}-{Math.Min(count, (r + 1) * per) - 1}",
+            "--data-dir", Path.Combine(root, "data" + r), "--window-size", "540x960"))).ToArray();
+        Task.WaitAll(runs);
+        var results = runs.Select(t => t.Result).ToList();
+        var worst = results.Select(r => r.ExitCode).FirstOrDefault(c => c != 0);
+        return new DesktopProcess.Result(worst, string.Join("\n", results.Select(r => r.Output)));
+    }
 
     /// <summary>The texts the renderer rasterised for a screenshot, with the glyph ids it drew, line by line.</summary>
     internal IReadOnlyList<DrawnText> Drawn(string png)
@@ -35,7 +53,7 @@ public sealed class GalleryShots : IDisposable
 
     public void Dispose()
     {
-        Display.Dispose();
+        foreach (var d in displays) d.Dispose();
         if (Directory.Exists(root)) Directory.Delete(root, true);
     }
 

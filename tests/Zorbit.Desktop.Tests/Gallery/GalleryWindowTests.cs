@@ -14,14 +14,11 @@ namespace Zorbit.Desktop.Tests.Gallery;
 [Collection("gallery")]
 public sealed class GalleryWindowTests(GalleryShots shots, ITestOutputHelper output) : IClassFixture<GalleryShots>
 {
-    [Fact]
+    [WindowFact(input: false)]
     public void EveryEntryHasAScreenshotThatIsNotBlank()
     {
-        if (shots.Run is not { } run)
-        {
-            output.WriteLine(shots.Display.Problem);
-            return;
-        }
+        shots.Display.Require(input: false);
+        var run = shots.Run!;
         output.WriteLine(run.Output);
         Assert.Equal(0, run.ExitCode);
 
@@ -40,14 +37,11 @@ public sealed class GalleryWindowTests(GalleryShots shots, ITestOutputHelper out
         }
     }
 
-    [Fact]
+    [WindowFact(input: false)]
     public void HindiSampleIsDrawnAsHarfBuzzShapesIt()
     {
-        if (shots.Run is not { } run)
-        {
-            output.WriteLine(shots.Display.Problem);
-            return;
-        }
+        shots.Display.Require(input: false);
+        var run = shots.Run!;
         Assert.Equal(0, run.ExitCode);
         var index = GalleryRegistry.All.ToList().FindIndex(e => e.Name == "text-hi");
         Assert.True(index >= 0, "no Hindi text entry");
@@ -68,14 +62,11 @@ public sealed class GalleryWindowTests(GalleryShots shots, ITestOutputHelper out
         Assert.DoesNotContain(0, probe.glyphs[0]);
     }
 
-    [Fact]
+    [WindowFact(input: false)]
     public void EveryTextDrawnHasItsGlyphsAndEveryHindiLineIsHarfBuzzsRun()
     {
-        if (shots.Run is not { } run)
-        {
-            output.WriteLine(shots.Display.Problem);
-            return;
-        }
+        shots.Display.Require(input: false);
+        var run = shots.Run!;
         Assert.Equal(0, run.ExitCode);
         var shaper = new TextShaper(TestFonts.Set);
         int hindiLines = 0;

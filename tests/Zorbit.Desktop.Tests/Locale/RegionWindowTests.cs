@@ -12,7 +12,6 @@ namespace Zorbit.Desktop.Tests.Locale;
 /// read off the X screen in that language. Both runs share one data folder, so the second one must find
 /// the player's picture in the cache the first one filled.
 /// </summary>
-[Collection(EngineCollection.Name)]
 public sealed class RegionWindowTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>, IDisposable
 {
     private const int Width = 540;
@@ -26,11 +25,12 @@ public sealed class RegionWindowTests(VirtualDisplay display, ITestOutputHelper 
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_hosts_country_shows_the_home_scene_and_a_level_in_its_language_on_the_screen()
     {
-        if (display.CannotDrive(output, "region window test")) return;
-        var at = Places.Of();
+        display.Require();
+        Places at;
+        using (EngineCollection.Hold()) at = Places.Of();
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
         using (var store = SettingsStore.Open(Path.Combine(data, SettingsStore.FileName)))
@@ -41,16 +41,16 @@ public sealed class RegionWindowTests(VirtualDisplay display, ITestOutputHelper 
             store.SetString(nameof(ArchiveKey.LastLoginDate), LoginDays.ShortDate(DateTime.Now));
         }
 
-        var first = Launch(at, data, "IN", "Hindi");
+        var first = Launch(at, data, "IN", "Hindi", resumes: false);
         Assert.Contains("downloading new image:", first);
         // the same player on the same computer: the service is on the same address, the picture comes from the cache
-        var second = Launch(at, data, "CN", "Chinese");
+        var second = Launch(at, data, "CN", "Chinese", resumes: true);
         Assert.Contains("getting local image:", second);
         Assert.DoesNotContain("downloading new image:", second);
         Assert.Single(Directory.GetFiles(Path.Combine(data, "ImageCache")));
     }
 
-    private string Launch(Places at, string data, string country, string language)
+    private string Launch(Places at, string data, string country, string language, bool resumes)
     {
         using var program = DesktopProcess.Start(display.Display, true, "--data-dir", data, "--host-country", country, "--window-size", $"{Width}x{Height}");
         Assert.True(program.WaitForLine("first frame at", 30), "no first frame: " + program.Output);
@@ -60,9 +60,14 @@ public sealed class RegionWindowTests(VirtualDisplay display, ITestOutputHelper 
         ShowsIn(window, language, at.Home, "home");
 
         Click(window, at.Start);
-        Assert.True(program.WaitForLine("custom_level_click", 10), "the start button did not open the booster: " + program.Output);
-        Thread.Sleep(500);
-        Click(window, at.BoosterSkip);
+        // the first launch starts the level afresh through the booster; the second carries it on without one
+        if (!resumes)
+        {
+            Assert.True(program.WaitForLine("custom_level_click", 10), "the start button did not open the booster: " + program.Output);
+            Thread.Sleep(500);
+            Click(window, at.BoosterSkip);
+        }
+        else Assert.True(program.WaitForLine("resumed from its saved board", 10), "the start button did not carry the level on: " + program.Output);
         Assert.True(program.WaitForLine("TovanaBridge OnLevelEnter", 20), "the level did not open: " + program.Output);
         ShowsIn(window, language, at.Level, "level");
 
@@ -130,6 +135,8 @@ public sealed class RegionWindowTests(VirtualDisplay display, ITestOutputHelper 
             Screen.Height = Height;
             var engine = Engine.Create(new EngineConfig { ScreenWidth = Width, ScreenHeight = Height });
             Settings.Current = SettingsStore.CreateInMemory();
+            // as a fresh process: an earlier test's last tab (the gallery's wallet) would open the home elsewhere
+            StaticState.ResetAll();
             Settings.SetInt("b", Unlock);
             try
             {
@@ -140,7 +147,8 @@ public sealed class RegionWindowTests(VirtualDisplay display, ITestOutputHelper 
 
                 SceneManager.LoadScene(GameApp.HomeScene);
                 Tick(engine, 3);
-                var main = GameObject.Find("MainPage")!.GetComponent<MainPageController>()!;
+                var main = GameObject.Find("MainPage")?.GetComponent<MainPageController>()
+                    ?? throw new InvalidOperationException($"no main page: scene {engine.Scenes.ActiveSceneName}, time scale {Time.TimeScale}");
                 var startButton = main.Transform.Find("Start")!;
                 var home = new List<(ScreenText.Label, Dictionary<string, string>)>
                 {

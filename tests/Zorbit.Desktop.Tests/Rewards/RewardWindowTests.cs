@@ -12,7 +12,6 @@ namespace Zorbit.Desktop.Tests.Rewards;
 /// A newcomer in the real window against the embedded service: level 0 won, its chest opened and the
 /// reward collected with the mouse, then level 1 won and its reward doubled by the host's video.
 /// </summary>
-[Collection(EngineCollection.Name)]
 public sealed class RewardWindowTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>, IDisposable
 {
     private const int Width = 540;
@@ -28,11 +27,12 @@ public sealed class RewardWindowTests(VirtualDisplay display, ITestOutputHelper 
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 
-    [Fact]
+    [WindowFact]
     public void ANewcomerOpensTheChestCollectsItsRewardAndDoublesTheNextLevelsRewardWithTheMouse()
     {
-        if (display.CannotDrive(output, "reward window test")) return;
-        var at = Places.Of();
+        display.Require();
+        Places at;
+        using (EngineCollection.Hold()) at = Places.Of();
         output.WriteLine(at.ToString());
         var assets = Path.Combine(dir, "assets");
         Directory.CreateDirectory(assets);

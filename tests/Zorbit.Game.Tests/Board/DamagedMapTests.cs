@@ -47,6 +47,25 @@ public sealed class DamagedMapTests : IDisposable
     }
 
     [Fact]
+    public void A_quit_or_a_pause_while_a_broken_level_is_current_records_no_win()
+    {
+        using var h = GameHarness.Start(7, new[] { (7, MapText.Rows(MapText.One(4, 1, 5))), (8, "1.1") }, prepare: () => Settings.SetInt(DataString.levelUnlock, 8));
+        File.WriteAllBytes(Path.Combine(h.AssetDir, "mapdata8.txt"), DamagedMaps.All().Single(d => d.Name == "zero hits").Bytes);
+        // Next from the end screen: the board cleared, the next level's map refused
+        ControlEndgame.ResetBoard();
+        GameControll.levelPlaying = 8;
+        h.Gc.StartPlay();
+        Assert.NotNull(GameControll.mapProblem);
+        // the refused map left the board empty, and the scene has not changed yet
+        h.Gc.OnApplicationQuit();
+        h.Gc.ButtonPause();
+        Assert.False(h.Gc.winRecorded);
+        Assert.Equal(8, Settings.GetInt(DataString.levelUnlock));
+        Assert.False(Settings.HasKey("8"));
+        Assert.Equal(0, Settings.GetInt(DataString.playing));
+    }
+
+    [Fact]
     public void Unknown_codes_beside_bricks_are_logged_and_left_empty()
     {
         using var h = StartWith("77,1,0,-4,1.5,5,5,5,5"u8.ToArray());

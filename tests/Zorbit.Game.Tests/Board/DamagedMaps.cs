@@ -20,8 +20,6 @@ public static class DamagedMaps
         yield return ("only a dot", "."u8.ToArray(), "no cells");
         yield return ("only dots", "....\n...."u8.ToArray(), "no cells");
         yield return ("no dot", Encoding.UTF8.GetBytes(Rows(3, 9, "1")), "no '.'");
-        yield return ("8 columns", Encoding.UTF8.GetBytes(Map(3, 8, "1", "2")), "8 cells in a row of 9");
-        yield return ("10 columns", Encoding.UTF8.GetBytes(Map(3, 10, "1", "2")), "10 cells in a row of 9");
         yield return ("zero hits", Encoding.UTF8.GetBytes(Map(2, 9, "1", "0")), "a brick with 0 hits");
         yield return ("negative hits", Encoding.UTF8.GetBytes(Map(2, 9, "1", "-3")), "a brick with -3 hits");
         yield return ("huge hits", Encoding.UTF8.GetBytes(Map(2, 9, "1", "2000000000")), "2000000000 hits, more than 9999");

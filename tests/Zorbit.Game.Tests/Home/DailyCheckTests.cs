@@ -11,8 +11,9 @@ public sealed class DailyCheckTests
     [InlineData(3, 2, LoginDays.Outcome.Advanced, 5)]
     [InlineData(6, 1, LoginDays.Outcome.Advanced, 7)]
     [InlineData(2, 30, LoginDays.Outcome.Restarted, 1)]
-    [InlineData(4, -1, LoginDays.Outcome.Advanced, 3)] // the clock went back one day
-    [InlineData(0, -1, LoginDays.Outcome.Restarted, 1)] // ... below day 0
+    [InlineData(4, -1, LoginDays.Outcome.ClockBack, 4)] // the clock went back: the cycle stays
+    [InlineData(0, -1, LoginDays.Outcome.ClockBack, 0)]
+    [InlineData(7, -400, LoginDays.Outcome.ClockBack, 7)]
     public void The_day_count_moves_on_by_the_calendar_days_away_within_a_seven_day_cycle(int day, int daysLater, LoginDays.Outcome outcome, int next)
     {
         var last = LoginDays.ShortDate(March14);
@@ -55,6 +56,37 @@ public sealed class DailyCheckTests
         Assert.Equal(1, ArchiveController.GetLoginTimes());
         Assert.Equal(0, ArchiveController.GetDailyRewardGetTimes());
         Assert.Equal(LoginDays.ShortDate(March14), ArchiveController.GetLastLoginDate());
+    }
+
+    [Fact]
+    public void A_clock_moved_back_changes_nothing_and_once_it_is_right_again_only_the_new_day_waits()
+    {
+        // day 1 collected on 3 March, day 2 on 4 March
+        var state = (Login: 2, Collected: 2, Last: "03/04/2026");
+        var launches = new (DateTime Today, int Login, int Collected, string Last, bool Page)[]
+        {
+            (new(2026, 3, 1, 10, 0, 0), 2, 2, "03/04/2026", false),
+            (new(2026, 3, 3, 10, 0, 0), 2, 2, "03/04/2026", false),
+            (new(2026, 3, 5, 10, 0, 0), 3, 2, "03/05/2026", true),
+            (new(2026, 3, 5, 18, 0, 0), 3, 2, "03/05/2026", false),
+        };
+        foreach (var launch in launches)
+        {
+            using var h = HomeHarness.Start(7, () =>
+            {
+                ArchiveController.SetLoginTimes(state.Login);
+                ArchiveController.SetDailyRewardGetTimes(state.Collected);
+                ArchiveController.SetLastLoginData(state.Last);
+            }, today: launch.Today);
+            h.TickSeconds(1);
+            state = (ArchiveController.GetLoginTimes(), ArchiveController.GetDailyRewardGetTimes(), ArchiveController.GetLastLoginDate());
+            Assert.Equal((launch.Login, launch.Collected, launch.Last), state);
+            var page = DailyPageController.instance;
+            Assert.Equal(launch.Page, page != null && page.GameObject.ActiveInHierarchy);
+            var waiting = TovanaCombo.Scripts.DailySystem.GetRewardAvailable();
+            Assert.Equal(launch.Login - launch.Collected, waiting.leftNum);
+            if (waiting.leftNum > 0) Assert.Equal(3, waiting.nextReward);
+        }
     }
 
     [Fact]

@@ -14,9 +14,7 @@ public class BackToRetry : Component
 
     public void OnButYesClick()
     {
-        var dialog = doubleBallDialog ?? TovanaGame.DoubleBallDialog.instance;
-        if (dialog != null) dialog.ShowDoubleBallDialog(ButYes, GameControll.levelPlaying);
-        else ButYes();
+        TovanaGame.DoubleBallDialog.OfferForRestart(doubleBallDialog ?? TovanaGame.DoubleBallDialog.instance, ButYes, GameControll.levelPlaying);
     }
 
     /// <summary>Restarts the level at once, with the level's starting balls, and closes the pause menu.</summary>

@@ -35,9 +35,7 @@ public class ControlContinue : Component
 
     public void OnRestartClick()
     {
-        var dialog = doubleBallDialog ?? TovanaGame.DoubleBallDialog.instance;
-        if (dialog != null) dialog.ShowDoubleBallDialog(Restart, GameControll.levelPlaying);
-        else Restart();
+        TovanaGame.DoubleBallDialog.OfferForRestart(doubleBallDialog ?? TovanaGame.DoubleBallDialog.instance, Restart, GameControll.levelPlaying);
     }
 
     public void Restart()

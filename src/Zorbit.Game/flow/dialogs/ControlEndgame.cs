@@ -20,6 +20,9 @@ public class ControlEndgame : Component
     public Sprite? spriteComplete;
     public Sprite? spriteFail;
     public UIText? txtStage;
+
+    /// <summary>The level's score, won or lost.</summary>
+    public UIText? txtScore;
     public GameObject? butNext;
     public GameObject? butReplay;
 
@@ -54,7 +57,6 @@ public class ControlEndgame : Component
             if (stars is >= 1 and <= 3) unitStar = stars;
             ShowStarAni();
             SetEndGame();
-            txtStage?.GameObject.SetActive(level > 0);
             var gc = GameControll.instane;
             if (gc == null || !gc.winAnnounced)
             {
@@ -79,7 +81,13 @@ public class ControlEndgame : Component
             TovanaController.OnLevelLost();
             Log.Info("关卡失败 " + level);
         }
-        if (txtStage != null) txtStage.Text = DialogTexts.Level(level);
+        // every level shows its number, the first one (level 0) too, as the HUD does
+        if (txtStage != null)
+        {
+            txtStage.GameObject.SetActive(true);
+            txtStage.Text = DialogTexts.Level(level);
+        }
+        if (txtScore != null) txtScore.Text = DialogTexts.Score(GameControll.instane?.score ?? 0);
     }
 
     /// <summary>Plays the star animation for <see cref="unitStar"/> ("1xing", "2xing", "3xing") from its start.</summary>
@@ -108,6 +116,8 @@ public class ControlEndgame : Component
     /// <summary>Raises the level's best stars to <paramref name="stars"/> when they are more.</summary>
     public static void RecordStars(int level, int stars)
     {
+        // a level the player made keeps no record among the shipped levels' stars
+        if (Zorbit.Game.GameContext.IsOwnLevel(level)) return;
         var key = TovanaGame.ArchiveController.LevelStarsKey(level);
         if (Settings.GetInt(key, 0) < stars) Settings.SetInt(key, stars);
     }
@@ -123,7 +133,7 @@ public class ControlEndgame : Component
     public void OnRetryClick()
     {
         TovanaController.levelSelected = GameControll.levelPlaying;
-        Booster(ButtonRetry, GameControll.levelPlaying);
+        Booster(ButtonRetry, GameControll.levelPlaying, restart: true);
     }
 
     public void ButtonRetry()
@@ -143,6 +153,12 @@ public class ControlEndgame : Component
             return;
         }
         TovanaController.levelSelected = GameControll.levelPlaying + 1;
+        // the level in progress set aside during a replay carries on with its own balls: nothing to offer
+        if (GameControll.WillResume(GameControll.levelPlaying + 1))
+        {
+            ButtonNext();
+            return;
+        }
         Booster(ButtonNext, GameControll.levelPlaying + 1);
     }
 
@@ -172,12 +188,13 @@ public class ControlEndgame : Component
         m.Transform.Position = Vector2.Zero;
     }
 
-    private void Booster(Action action, int level)
+    private void Booster(Action action, int level, bool restart = false)
     {
         var dialog = Controller?.doubleBallDialog ?? TovanaGame.DoubleBallDialog.instance;
-        if (dialog == null)
+        if (dialog == null || restart && TovanaGame.DoubleBallDialog.boostedLevel == level)
         {
-            action();
+            if (restart) TovanaGame.DoubleBallDialog.OfferForRestart(null, action, level);
+            else action();
             return;
         }
         // the booster hides this screen while it is over it (a stacked window), and back on it comes back here

@@ -41,6 +41,8 @@ public static class DialogTexts
     public static string PreciseAimOff => LanguageController.GetString(133);
     public static string PaletteOn => LanguageController.GetString(134);
     public static string PaletteOff => LanguageController.GetString(135);
+    public static string ReduceMotionOn => LanguageController.GetString(960);
+    public static string ReduceMotionOff => LanguageController.GetString(961);
     public static string Options => LanguageController.GetString(137);
 
     /// <summary>The UI scale setting's label with its percent.</summary>
@@ -57,6 +59,9 @@ public static class DialogTexts
     /// <summary>Title and explanation of help page <paramref name="page"/> (0 to 8).</summary>
     public static (string Title, string Body) HelpPage(int page) =>
         (LanguageController.GetString(HelpKeys + 2 * page), LanguageController.GetString(HelpKeys + 2 * page + 1));
+
+    /// <summary>The level's score on the end screen.</summary>
+    public static string Score(int score) => LanguageController.Format(138, score);
 
     /// <summary>Game text 3 with the level number; a broken format shows the number alone.</summary>
     public static string Level(int level) => LanguageController.Format(3, level);

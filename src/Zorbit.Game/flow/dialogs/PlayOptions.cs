@@ -1,10 +1,11 @@
 using Zorbit.Platform.UI;
 
-/// <summary>The pause panel's three play settings: precise aiming, the colour-blind palette and the UI scale.</summary>
+/// <summary>The pause panel's play settings: precise aiming, the colour-blind palette, reduced motion and the UI scale.</summary>
 public class PlayOptions : Component
 {
     public UIText? textPreciseAim;
     public UIText? textPalette;
+    public UIText? textMotion;
     public UIText? textUiScale;
 
     protected override void OnEnable() => Refresh();
@@ -25,6 +26,13 @@ public class PlayOptions : Component
         Refresh();
     }
 
+    public void ButMotion()
+    {
+        ControlSound.instance?.PlaySoundButton();
+        ReduceMotion.Set(!ReduceMotion.Enabled);
+        Refresh();
+    }
+
     public void ButUiScale()
     {
         ControlSound.instance?.PlaySoundButton();
@@ -36,6 +44,7 @@ public class PlayOptions : Component
     {
         if (textPreciseAim != null) textPreciseAim.Text = PreciseAim.Enabled ? DialogTexts.PreciseAimOn : DialogTexts.PreciseAimOff;
         if (textPalette != null) textPalette.Text = BrickPalette.ColourBlind ? DialogTexts.PaletteOn : DialogTexts.PaletteOff;
+        if (textMotion != null) textMotion.Text = ReduceMotion.Enabled ? DialogTexts.ReduceMotionOn : DialogTexts.ReduceMotionOff;
         if (textUiScale != null) textUiScale.Text = DialogTexts.UiScale(UiScale.Percent);
     }
 }

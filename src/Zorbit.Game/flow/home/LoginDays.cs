@@ -28,6 +28,13 @@ public static class LoginDays
 
         /// <summary>A new cycle: day 1, nothing claimed.</summary>
         Restarted,
+
+        /// <summary>
+        /// Today lies before the last check (the clock moved back): nothing is written, so the cycle never
+        /// goes backwards, a paid day is not offered again, and the days back to the last check's date are
+        /// not counted a second time once the clock is right again.
+        /// </summary>
+        ClockBack,
     }
 
     /// <summary>The next login day for the stored <paramref name="last"/> date text and day <paramref name="day"/>.</summary>
@@ -42,6 +49,7 @@ public static class LoginDays
                  && DateTime.TryParseExact(todayText, "d", Culture, DateTimeStyles.None, out var todayDate))
             days = (int)Math.Clamp((todayDate.Date - lastDate.Date).TotalDays, int.MinValue, int.MaxValue);
         else return Outcome.Unreadable;
+        if (days < 0) return Outcome.ClockBack;
         long s = (long)day + days;
         if (s >= 0 && s <= CycleDays)
         {
@@ -66,6 +74,9 @@ public static class LoginDays
                 return false;
             case Outcome.Unreadable:
                 Log.Warning("daily check: stored date '" + last + "' is not a date; nothing changed");
+                return false;
+            case Outcome.ClockBack:
+                Log.Warning("daily check: today (" + ShortDate(today) + ") is before the last check (" + last + "): the clock moved back; nothing changed");
                 return false;
         }
         Settings.RunInTransaction(() =>

@@ -68,6 +68,12 @@ public sealed class MainPageController : HomePage
         TovanaController.levelSelected = StoredLevel.Playable(SelectLevel.levelUnlock);
         GameController.ResetBallsRate();
         start ??= StartGame;
+        // a saved level carries on with its own balls: the booster is for a fresh start
+        if (GameControll.WillResume(StoredLevel.Playable(SelectLevel.levelUnlock)))
+        {
+            start();
+            return;
+        }
         if (booster != null) booster.ShowDoubleBallDialog(start, StoredLevel.Playable(SelectLevel.levelUnlock));
         else start();
     }

@@ -64,11 +64,13 @@ public sealed class StarRewardItemController : Component
         HomeRedPoints.instance?.Refresh();
         TovanaController.GameLogEvent(nameof(TovanaPoints.custom_finished_reward_obtain), "");
         var amount = Custom.ConvertDollarToOther(row.value);
+        // asked for before the window opens: its cash-out tip waits for it and reads the balance after it
+        var grant = CashGrant.Obtain(Custom.ConvertDollarToTVD(row.value), "星星奖励");
         PagesController.ShowCommonRewardPage(new LevelRewardStatus
         {
             rewardCashAmount = amount,
             rewardCashFormat = (amount / 100.0).ToString(CultureInfo.InvariantCulture),
         }, true);
-        yield return CashGrant.Obtain(Custom.ConvertDollarToTVD(row.value), "星星奖励");
+        yield return grant;
     }
 }

@@ -40,6 +40,7 @@ public sealed class WalletDialog : HomePage, IPageWindow
     public bool rolling;
     public string symbolMoney = "$";
     public int updateTimes;
+    private string? shownSymbol;
 
     /// <summary>Whole cash units needed before a withdrawal: 100 dollars or their local worth.</summary>
     public static int Threshold => Custom.ConvertDollarToOther(100);
@@ -148,12 +149,31 @@ public sealed class WalletDialog : HomePage, IPageWindow
     {
         // the region may have changed while the page stayed open
         symbolMoney = Symbol(TovanaAppEnvironment.GetRealCountry(), symbolMoney);
-        Put(cashBalance, symbolMoney + balance.ToString(CultureInfo.InvariantCulture));
+        // a balance that grew since the page last showed it counts up to the new one
+        if (cashBalance?.GameObject.GetComponent<Zorbit.Game.Templates.CountUp>() is { } count)
+        {
+            count.format = v => symbolMoney + ((float)Math.Round(v, 2)).ToString(CultureInfo.InvariantCulture);
+            // a new region's amount is another currency: shown at once, not counted from the old one
+            if (shownSymbol == symbolMoney) count.To(balance);
+            else count.Set(balance);
+            shownSymbol = symbolMoney;
+        }
+        else
+        {
+            Put(cashBalance, symbolMoney + balance.ToString(CultureInfo.InvariantCulture));
+        }
         currentCashBalance = balance;
         var missing = Threshold - balance;
         Put(shortTip, missing > 0 ? MissingText(missing) : "");
-        if (progressBar != null) progressBar.FillAmount = Math.Clamp(balance / Threshold, 0f, 1f);
+        if (progressBar != null) progressBar.FillAmount = BarFill(balance, Threshold);
     }
+
+    /// <summary>The smallest share of the bar a balance above nothing fills: its rounded cap, so a few cents show.</summary>
+    public const float LeastFill = 0.05f;
+
+    /// <summary>The cash-out bar's fill for a balance: its share of the threshold, at least <see cref="LeastFill"/> once above nothing.</summary>
+    public static float BarFill(float balance, float threshold) =>
+        balance <= 0 || threshold <= 0 ? 0 : Math.Clamp(MathF.Max(LeastFill, balance / threshold), 0f, 1f);
 
     public void Withdraw()
     {

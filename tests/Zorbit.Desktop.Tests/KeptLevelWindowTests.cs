@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using System.Text.Json;
+using TovanaGame;
+using Xunit.Abstractions;
+using Zorbit.Game;
+using Zorbit.Platform.UI;
+
+namespace Zorbit.Desktop.Tests;
+
+/// <summary>
+/// The level in progress left in the middle, a passed level replayed from the list and left, and Play:
+/// the level in progress carries on, all with real clicks and keys in the window.
+/// </summary>
+public sealed class KeptLevelWindowTests(VirtualDisplay display, ITestOutputHelper output) : IClassFixture<VirtualDisplay>, IDisposable
+{
+    private const int Width = 540;
+    private const int Height = 960;
+
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "zorbit-kept-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+    }
+
+    [WindowFact]
+    public void AReplayOfAPassedLevelLeavesTheLevelInProgressToCarryOnWithPlay()
+    {
+        display.Require();
+        Places at;
+        using (EngineCollection.Hold()) at = Places.Of();
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        using (var store = SettingsStore.Open(Path.Combine(data, SettingsStore.FileName)))
+        {
+            store.SetInt("b", 2);
+            store.SetInt("IsNewbie", 0);
+            store.SetInt("1", 2);
+            store.SetString(nameof(ArchiveKey.LastLoginDate), LoginDays.ShortDate(DateTime.Now));
+        }
+        using var program = DesktopProcess.Start(display.Display, true, "--data-dir", data, "--window-size", $"{Width}x{Height}");
+        Assert.True(program.WaitForLine("first frame at", 30), "no first frame: " + program.Output);
+        var window = display.Xdotool("search", "--sync", "--onlyvisible", "--name", "^Zorbit$").Split('\n')[0].Trim();
+        Assert.NotEqual("", window);
+        Assert.True(program.WaitForCount("home tab: MainPage", 1, 15), "the home scene did not open on the main page: " + program.Output);
+        Thread.Sleep(300);
+
+        // level 2 from Play, through the booster, one volley by keys
+        Click(window, at.Start);
+        Assert.True(program.WaitForCount("custom_level_click", 1, 10), "Play did not open the booster: " + program.Output);
+        Thread.Sleep(500);
+        Click(window, at.BoosterSkip);
+        Assert.True(program.WaitForCount("进入关卡： 2", 1, 15), "level 2 did not start: " + program.Output);
+        Thread.Sleep(700);
+        display.Xdotool("mousemove", "--window", window, "270", "120", "sleep", "0.3");
+        display.Xdotool("key", "--window", window, "--delay", "150", "Return", "Left");
+        display.Xdotool("sleep", "0.3", "key", "--window", window, "Return");
+        Assert.True(program.WaitForCount("检查分数特效", 1, 30), "the volley never ended: " + program.Output);
+        // the board moves down a row and the level is saved
+        Thread.Sleep(2000);
+        LeaveLevel(window, program, at, homes: 2);
+
+        // level 1 again from the list, left in the middle too
+        Click(window, at.LevelsTab);
+        Assert.True(program.WaitForCount("home tab: LevelPassed", 1, 10), "the level-passed tab did not open: " + program.Output);
+        Thread.Sleep(300);
+        Click(window, at.Level1);
+        Assert.True(program.WaitForCount("custom_level_click", 2, 10), "the level entry did not open the booster: " + program.Output);
+        Thread.Sleep(500);
+        Click(window, at.BoosterSkip);
+        Assert.True(program.WaitForCount("进入关卡： 1", 1, 15), "level 1 did not start: " + program.Output);
+        Assert.True(program.WaitForLine("level 2 in progress kept aside while level 1 is played", 5), "level 2 was not kept aside: " + program.Output);
+        Thread.Sleep(700);
+        LeaveLevel(window, program, at, homes: 3);
+
+        // Play: level 2 carries on, without a booster offer
+        Click(window, at.MainTab);
+        Thread.Sleep(400);
+        Click(window, at.Start);
+        Assert.True(program.WaitForLine("level 2 resumed from its saved board", 15), "Play did not carry level 2 on: " + program.Output);
+        Assert.True(program.WaitForCount("进入关卡： 2", 2, 15), "level 2 did not open again: " + program.Output);
+        Thread.Sleep(500);
+
+        using (Process.Start("kill", ["-TERM", program.Id.ToString()])) { }
+        var run = program.Finish(30);
+        output.WriteLine(run.Output);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(2, run.Output.Split('\n').Count(l => l.Contains("custom_level_click")));
+
+        var printed = DesktopProcess.Run(null, 30, "--print-settings", "--data-dir", data);
+        using var doc = JsonDocument.Parse(printed.Output[printed.Output.IndexOf('{')..]);
+        int Int(string key) => doc.RootElement.GetProperty(key).GetProperty("value").GetInt32();
+        Assert.Equal(2, Int("e"));
+        Assert.Equal(1, Int("j"));
+        Assert.True(Int("d") > 0, "the carried-on level lost the volley's score");
+    }
+
+    private void LeaveLevel(string window, RunningProgram program, Places at, int homes)
+    {
+        display.Xdotool("key", "--window", window, "Escape");
+        Assert.True(program.WaitForCount("game paused", homes - 1, 10), "Escape did not pause: " + program.Output);
+        Thread.Sleep(300);
+        Click(window, at.PauseHome);
+        Thread.Sleep(400);
+        Click(window, at.MenuYes);
+        Assert.True(program.WaitForCount("custom_enter_home_page", homes, 15), "the home scene did not open again: " + program.Output);
+        Thread.Sleep(600);
+    }
+
+    private void Click(string window, Vector2 p)
+    {
+        var (x, y) = (((int)p.X).ToString(), ((int)p.Y).ToString());
+        // each state is held for several frames so that raylib sees the press and the release
+        display.Xdotool("mousemove", "--window", window, x, y, "sleep", "0.15", "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.1");
+    }
+
+    /// <summary>Where the controls the test clicks are in a 540×960 window, read from the scenes built headless.</summary>
+    private sealed record Places(Vector2 MainTab, Vector2 LevelsTab, Vector2 Level1, Vector2 Start, Vector2 BoosterSkip, Vector2 PauseHome, Vector2 MenuYes)
+    {
+        public static Places Of()
+        {
+            StaticState.ResetAll();
+            Screen.Width = Width;
+            Screen.Height = Height;
+            var engine = Engine.Create(new EngineConfig { ScreenWidth = Width, ScreenHeight = Height });
+            Settings.Current = SettingsStore.CreateInMemory();
+            Settings.SetInt("b", 2);
+            GameApp.Boot(engine, new GameOptions { Level = 2, Headless = true });
+            for (var i = 0; i < 3; i++) engine.Tick(1 / 60f);
+            var pause = GameControll.instane!.panelPause!.GetComponent<SettingPause>()!;
+            var home = At(pause.Transform, "Content/Home");
+            var yes = At(pause.panelBackToMenu!.Transform, "Content/Yes");
+
+            SceneManager.LoadScene(GameApp.HomeScene);
+            for (var i = 0; i < 3; i++) engine.Tick(1 / 60f);
+            var start = At(MainPageController.instance!.Transform, "Start");
+            TabController.instance!.OnToggleSwitch(PagesNumber.LevelPassed);
+            engine.Tick(1 / 60f);
+            var tabs = TabController.instance.selections;
+            Vector2 Tab(PagesNumber n) => Canvas.CanvasToScreen(tabs.Single(t => t.GetComponent<TabButtonController>()!.pageNumber == n).Transform.Position);
+            var list = GameObject.Find("LevelList")!.GetComponent<LevelList>()!;
+            var one = list.list!.ItemAt(0)!.GetComponent<LevelRow>()!.entries.Single(e => e.level == 1);
+            var booster = DoubleBallDialog.instance!;
+            booster.ShowDoubleBallDialog(null, 1);
+            for (var i = 0; i < 30; i++) engine.Tick(1 / 60f);
+            var skip = Canvas.CanvasToScreen(booster.content!.Find("Skip")!.Position);
+            // the home scene remembers its last tab: the next test in this process starts as a fresh one
+            StaticState.ResetAll();
+            return new Places(Tab(PagesNumber.MainPage), Tab(PagesNumber.LevelPassed), Canvas.CanvasToScreen(one.Transform.Position), start, skip, home, yes);
+        }
+
+        private static Vector2 At(Transform root, string path)
+        {
+            var t = root;
+            foreach (var part in path.Split('/')) t = t.Find(part) ?? throw new InvalidOperationException("no " + path);
+            return Canvas.CanvasToScreen(t.Position);
+        }
+    }
+}
