@@ -75,6 +75,7 @@ public static class StaticState
         TovanaCombo.Scripts.LanguageController.ResetStatics,
         TovanaGame.LanguagePick.ResetStatics,
         TovanaGame.TovanaTop.ResetStatics,
+        TovanaGame.AvatarCache.ResetStatics,
         TovanaGameInit.ResetStatics,
         TovanaApi.ResetStatics,
         TovanaAppApi.ResetStatics,

@@ -16,9 +16,9 @@ public static class CashGrant
     internal static void ResetStatics() => inFlight = 0;
 
     /// <summary>
-    /// Asks for <paramref name="tvd"/> TVD and waits; a non-empty answer updates the balance. The
-    /// answer's body ("" when the request failed) goes to <paramref name="done"/>. The grant counts as
-    /// in flight from this call on, before the routine first runs.
+    /// Asks for <paramref name="tvd"/> TVD and waits; an answer that carries a balance updates it and
+    /// is the only success. The answer's body ("" when the request failed) goes to <paramref name="done"/>.
+    /// The grant counts as in flight from this call on, before the routine first runs.
     /// </summary>
     public static IEnumerator Obtain(int tvd, string feature, Action<string>? done = null) =>
         Await(GameServices.Backend.ObtainCashReward(tvd), feature, done);
@@ -39,12 +39,12 @@ public static class CashGrant
         {
             while (!request.IsCompleted) yield return null;
             var body = request.IsCompletedSuccessfully ? request.Result ?? "" : "";
-            if (body.Length == 0) Log.Info("接口请求失败-" + feature);
-            else
+            if (body.Length == 0 || !TovanaSystem.TakeBalance(body))
             {
-                Log.Info("接口请求成功-" + feature + HostPayload.ForLog(body));
-                TovanaSystem.instance?.updateBalance(body);
+                Log.Info("接口请求失败-" + feature);
+                body = "";
             }
+            else Log.Info("接口请求成功-" + feature + HostPayload.ForLog(body));
             done?.Invoke(body);
         }
         finally

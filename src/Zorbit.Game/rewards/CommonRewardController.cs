@@ -160,15 +160,14 @@ public class CommonRewardController : Component, ICommonRewardWindow
     {
         doubling = false;
         if (mainButton != null) mainButton.Interactable = true;
-        if (body.Length == 0)
+        if (body.Length == 0 || !TovanaSystem.TakeBalance(body))
         {
             Log.Info("接口请求失败-通用奖励弹窗翻倍");
             DoubleFailed();
             return;
         }
         Log.Info("接口请求成功-通用奖励弹窗翻倍" + HostPayload.ForLog(body));
-        // a refusal (daily cap, bad amount) still carries the balance; only a positive grant is one
-        TovanaSystem.instance?.updateBalance(body);
+        // only a positive grant is one
         var granted = RewardBackend.Int(body, "reward_amount") ?? 0;
         if (granted <= 0)
         {
