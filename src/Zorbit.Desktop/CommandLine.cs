@@ -22,6 +22,7 @@ public static class CommandLine
           --report FILE            the level checker's JSON report
           --shaken N               checker runs per won level with shaken aims (default 8; 0 for none)
           --print-settings         print the settings store as JSON and exit
+          --verbose                debug lines on the console too (zorbit.log always has them)
           --gallery                the screen gallery
           --ui-scale 100|125|150   the gallery shows every entry at this UI scale
           --gallery-entries A-B    with --gallery --screenshot DIR: shoot entries A to B only
@@ -75,6 +76,7 @@ public static class CommandLine
                     case "--test-scene": g = g with { TestScene = true }; break;
                     case "--host-fake": g = g with { HostFake = true }; break;
                     case "--print-settings": o = o with { PrintSettings = true }; break;
+                    case "--verbose": o = o with { Verbose = true }; break;
                     case "--help": o = o with { Help = true }; break;
                 }
                 continue;
@@ -207,7 +209,7 @@ public static class CommandLine
     }
 
     private static bool IsFlag(string name) => name is "--headless" or "--autoplay" or "--gallery" or "--editor" or "--test-scene"
-        or "--host-fake" or "--print-settings" or "--help";
+        or "--host-fake" or "--print-settings" or "--verbose" or "--help";
 
     private static bool IsValued(string name) => name is "--frames" or "--level" or "--seed" or "--aims" or "--levels"
         or "--report" or "--shaken" or "--screenshot" or "--audio-out" or "--data-dir" or "--assets" or "--host-video" or "--host-country"
