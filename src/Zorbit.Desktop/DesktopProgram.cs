@@ -47,6 +47,7 @@ public static class DesktopProgram
             galleryData = Path.Combine(Path.GetTempPath(), "zorbit-gallery-" + Guid.NewGuid().ToString("N"));
             options = options with { DataDir = galleryData };
         }
+        StartupClock.Mark("command line");
         // a folder the run cannot write would lose the player's progress without a word: stop before anything
         if (!options.PrintSettings && Services.DataDirProblem(options.DataDir ?? App.DataPath) is { } dataProblem)
         {
@@ -55,6 +56,7 @@ public static class DesktopProgram
             return ExitNoDataDir;
         }
         Services.Configure(options);
+        StartupClock.Mark("data folder, log, resources, settings store opening");
         // SIGTERM and Ctrl+C end the run like closing the window: the loop finishes its frame and unloads
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
@@ -73,7 +75,7 @@ public static class DesktopProgram
                 return ExitOk;
             }
             Services.Info($"zorbit {(options.Headless ? "headless" : "window")}: data in {Services.DataDir}");
-            return options.Headless ? RunHeadless(options) : RunWindow(options);
+            return options.Headless ? RunHeadless(options, args) : RunWindow(options);
         }
         finally
         {
@@ -124,20 +126,42 @@ public static class DesktopProgram
         var backend = game.Gallery ? null : Services.StartBackend(string.IsNullOrWhiteSpace(game.HostEnv)
             ? Host.HostConfig.LoadOrCreate(Services.DataDir).environment.GetValueOrDefault("env")
             : game.HostEnv.Trim());
+        StartupClock.Mark("backend started (listens in the background)");
         host = Host.DesktopHost.Install(engine, switches, Services.DataDir, backend?.Ready);
+        StartupClock.Mark("desktop host");
         GameApp.Boot(engine, backend == null ? options.Game : options.Game with { Backend = backend.Settings });
         // the client reads its settings per request: once the embedded service listens, requests go to it
         backend?.Ready.ContinueWith(t => TovanaApp.TovanaAppApi.Settings = t.Result, TaskScheduler.Default);
         return engine;
     }
 
-    private static int RunHeadless(DesktopOptions options)
+    private static int RunHeadless(DesktopOptions options, IReadOnlyList<string> args)
     {
+        var checkerScreen = new EngineConfig { ScreenWidth = Screen.Width, ScreenHeight = Screen.Height };
+        if (options.CheckerWorker)
+        {
+            // the runs come on standard input; each answer goes out at once, after the log lines before it
+            return Game.Checker.RunProtocol.Serve(options.Game, checkerScreen, Console.In, answer =>
+            {
+                Log.Flush();
+                Console.Out.WriteLine(answer);
+                Console.Out.Flush();
+            }, Services.Warning, new Game.Checker.LevelChecker.Budget(() => Services.QuitRequested));
+        }
         if (options.Game.Levels != null && options.Game.ReportPath != null)
         {
             // a signal or --frames ends the checker as it ends the normal run, with the report of the levels done
             var budget = new Game.Checker.LevelChecker.Budget(() => Services.QuitRequested, options.Frames);
-            return Game.Checker.LevelChecker.Run(options.Game, new EngineConfig { ScreenWidth = Screen.Width, ScreenHeight = Screen.Height }, Services.Info, ReportProgress, budget);
+            var output = new CheckerConsole(CheckerConsole.For(options), Console.Out);
+            var workers = CheckerWorkers.For(args, options.Workers ?? Environment.ProcessorCount, Log.Info);
+            try
+            {
+                return Game.Checker.LevelChecker.Run(options.Game, checkerScreen, output, budget, workers);
+            }
+            finally
+            {
+                output.Close();
+            }
         }
         var recorder = StartRecording(options);
         var engine = StartEngine(options);
@@ -150,13 +174,6 @@ public static class DesktopProgram
         EndGame();
         FinishRecording(recorder, options.AudioOutPath);
         return ExitOk;
-    }
-
-    // the editor's check reads these lines from the child's output, so they are flushed at once
-    private static void ReportProgress(double share)
-    {
-        Console.Out.WriteLine(Game.Checker.LevelChecker.ProgressLine + share.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture));
-        Console.Out.Flush();
     }
 
     /// <summary>One line per missing window library on standard error; false when the window cannot open without one.</summary>
@@ -182,39 +199,29 @@ public static class DesktopProgram
     private static int RunWindow(DesktopOptions options)
     {
         if (!WindowLibrariesPresent()) return ExitMissingLibrary;
+        if (OperatingSystem.IsLinux() && !X11Display.CanOpen()) return NoDisplay();
+        // what needs no GL context (fonts, audio, engine, host, backend, the first scene) is made on another
+        // thread while this one opens the window: one after the other they took about as long again. The
+        // engine is made for the field the window will have
+        var field = Letterbox.Fit(options.WindowWidth, options.WindowHeight);
+        (Screen.Width, Screen.Height) = (field.Width, field.Height);
+        var starting = Task.Run(() => StartBesideWindow(options));
         var window = GameWindow.Open(options.WindowWidth, options.WindowHeight);
-        if (window == null)
-        {
-            Console.Error.WriteLine("error: no display: cannot open a window (set DISPLAY, or run with --headless)");
-            Services.Info("no display: cannot open a window");
-            return ExitNoDisplay;
-        }
-        RaylibAudioBackend? audio = null;
+        StartupClock.Mark("window and GL context");
+        OffWindow? started = null;
         SceneRenderer? renderer = null;
-        var audioOpen = false;
         try
         {
-            Raylib.InitAudioDevice();
-            audioOpen = Raylib.IsAudioDeviceReady();
-            if (audioOpen)
-            {
-                audio = new RaylibAudioBackend(Services.Warning);
-                Platform.Audio.Backend = audio;
-            }
-            else
-            {
-                // said once, where a player reads it: the game plays on without sound
-                Services.Warning("sound is off: no audio device could be opened");
-            }
-            var recorder = StartRecording(options);
-
-            renderer = new SceneRenderer(CreateTextDrawer(), Services.Warning);
-            var engine = StartEngine(options);
+            started = starting.GetAwaiter().GetResult();
+            StartupClock.Mark("waited for the start beside the window");
+            if (window == null) return NoDisplay();
+            renderer = new SceneRenderer(started.Text, Services.Warning);
+            var engine = started.Engine;
             if (options.Game.Gallery && options.ScreenshotPath is { } galleryDir)
                 return GalleryShots(engine, window, renderer, galleryDir, options.GalleryEntries) ? ExitOk : ExitNotSaved;
             Loop(engine, window, renderer, options);
             EndGame();
-            FinishRecording(recorder, options.AudioOutPath);
+            FinishRecording(started.Recorder, options.AudioOutPath);
             if (options.ScreenshotPath is { } shot && !options.Game.Gallery)
             {
                 if (!SaveFrame(window, shot)) return ExitNotSaved;
@@ -226,10 +233,44 @@ public static class DesktopProgram
         {
             renderer?.Dispose();
             Platform.Audio.Backend = new SilentAudioBackend();
-            audio?.Dispose();
-            if (audioOpen) Raylib.CloseAudioDevice();
-            window.Dispose();
+            started?.Audio?.Dispose();
+            if (started?.AudioOpen == true) Raylib.CloseAudioDevice();
+            window?.Dispose();
         }
+    }
+
+    private static int NoDisplay()
+    {
+        Console.Error.WriteLine("error: no display: cannot open a window (set DISPLAY, or run with --headless)");
+        Services.Info("no display: cannot open a window");
+        return ExitNoDisplay;
+    }
+
+    private sealed record OffWindow(ITextDrawer Text, RaylibAudioBackend? Audio, bool AudioOpen, AudioRecorder? Recorder, Engine Engine);
+
+    // the sound device comes before the game, whose first scene may start its music
+    private static OffWindow StartBesideWindow(DesktopOptions options)
+    {
+        Raylib.InitAudioDevice();
+        var audioOpen = Raylib.IsAudioDeviceReady();
+        RaylibAudioBackend? audio = null;
+        if (audioOpen)
+        {
+            audio = new RaylibAudioBackend(Services.Warning);
+            Platform.Audio.Backend = audio;
+        }
+        else
+        {
+            // said once, where a player reads it: the game plays on without sound
+            Services.Warning("sound is off: no audio device could be opened");
+        }
+        var recorder = StartRecording(options);
+        StartupClock.Mark("audio device (beside the window)");
+        var text = CreateTextDrawer();
+        StartupClock.Mark("fonts and text shaper (beside the window)");
+        var engine = StartEngine(options);
+        StartupClock.Mark("game boot, first scene built (beside the window)");
+        return new OffWindow(text, audio, audioOpen, recorder, engine);
     }
 
     // --audio-out: the backend in use keeps playing, the recorder hears the same calls
@@ -318,6 +359,7 @@ public static class DesktopProgram
             var now = pacer.Now;
             Tick(engine, frames == 0 ? 0f : (float)(now - lastTick));
             lastTick = now;
+            if (frames == 0) StartupClock.Mark("first frame's tick");
 
             var minimized = window.Minimized;
             var drawn = false;
@@ -332,6 +374,7 @@ public static class DesktopProgram
                         renderer.Render(engine, window.Frame);
                         shown = digest;
                         drawn = true;
+                        if (frames == 0) StartupClock.Mark("first frame drawn (textures, text)");
                     }
                 }
                 catch (Exception ex)
@@ -348,7 +391,14 @@ public static class DesktopProgram
             if (!firstFrameLogged)
             {
                 firstFrameLogged = true;
+                StartupClock.Mark("first frame shown");
                 Services.Info($"first frame at {StartupClock.ElapsedMs} ms");
+                if (options.StartupTrace)
+                {
+                    foreach (var line in StartupClock.Trace()) Services.Info(line);
+                    var texts = (renderer.Text as RasterTextDrawer)?.Cache;
+                    Services.Info(FormattableString.Invariant($"startup: first frame: {renderer.Textures.Count} textures in {renderer.Textures.LoadMs:0.0} ms, {texts?.Misses ?? 0} texts shaped and rasterised in {texts?.RasterMs ?? 0:0.0} ms"));
+                }
             }
 
             frames++;

@@ -23,8 +23,7 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Opens the window; null when no display can be had.</summary>
     public static GameWindow? Open(int width, int height)
     {
-        // raylib's GLFW here speaks X11 only
-        if (OperatingSystem.IsLinux() && !X11Display.CanOpen()) return null;
+        // raylib's GLFW here speaks X11 only: the caller has made sure a display opens (X11Display.CanOpen)
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, Title);

@@ -16,12 +16,12 @@ internal static class Services
     public static void Configure(DesktopOptions options)
     {
         if (options.DataDir != null) App.DataPath = options.DataDir;
-        // --print-settings keeps stdout for the JSON alone; the level checker plays hundreds of levels and
-        // keeps their lines beside its report, out of the player's log
+        // --print-settings keeps stdout for the JSON alone; the checker on a terminal or --quiet writes its own
+        // lines; it plays hundreds of levels and keeps their log beside its report, out of the player's log
         if (CheckerLog(options) is { } checkerLog)
-            Log.Configure(Path.GetDirectoryName(checkerLog), echoToConsole: true, fileName: Path.GetFileName(checkerLog));
+            Log.Configure(Path.GetDirectoryName(checkerLog), echoToConsole: !CheckerConsole.OwnsConsole(options), fileName: Path.GetFileName(checkerLog));
         else
-            Log.Configure(App.DataPath, echoToConsole: !options.PrintSettings);
+            Log.Configure(App.DataPath, echoToConsole: !options.PrintSettings && !CheckerConsole.OwnsConsole(options));
         Log.ConsoleShowsDebug = options.Verbose;
         // levels made in the editor are found after any --assets folder and before the shipped ones; the
         // folder is the player's to write, so it serves own levels only, never a shipped map

@@ -66,9 +66,9 @@ public static class StarsTemplate
         item.currentNumText = Ui.Text("Current", track.Transform, new Vector2(0, 2), new Vector2(460, 40), 32, "", Ui.Ink, true);
         // white on the gold fill needs a dark rim to stay readable
         item.currentNumText.Outline = ProgressTextOutline;
-        var notYet = Ui.Button("NotYet", row.Transform, new Vector2(340, 0), new Vector2(220, 110), "gray", RewardTexts.NotYet);
+        var notYet = Ui.Button("NotYet", row.Transform, new Vector2(340, 0), new Vector2(220, 110), "gray", RewardTexts.NotYet, null, item.NotYetClick);
         var claim = Ui.Button("Claim", row.Transform, new Vector2(340, 0), new Vector2(220, 110), "green", RewardTexts.Claim, null, item.GetReward);
-        var claimed = Ui.Button("Claimed", row.Transform, new Vector2(340, 0), new Vector2(220, 110), "blue", RewardTexts.Claimed);
+        var claimed = Ui.Button("Claimed", row.Transform, new Vector2(340, 0), new Vector2(220, 110), "blue", RewardTexts.Claimed, null, item.ClaimedClick);
         item.btns = new GameObject?[] { notYet.GameObject, claim.GameObject, claimed.GameObject };
         foreach (var b in item.btns) b!.SetActive(false);
     }

@@ -73,7 +73,7 @@ public sealed class DailyItemController : Component
             1 => LanguageController.GetString(80),
             _ => LanguageController.Format(79, dayNumber),
         };
-        Toast.instance?.ShowMessage(text, 1.5f);
+        Zorbit.Game.Templates.ToastTemplate.Say(text);
     }
 
     public void GetReward(bool obtain)

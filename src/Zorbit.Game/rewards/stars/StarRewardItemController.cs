@@ -49,6 +49,16 @@ public sealed class StarRewardItemController : Component
         btns[ShownButton]?.SetActive(true);
     }
 
+    /// <summary>A row not reached yet says how many stars it still needs.</summary>
+    public void NotYetClick()
+    {
+        if (rewardData == null) return;
+        var missing = Math.Max(1, rewardData.key - ArchiveController.GetStarsNum());
+        Zorbit.Game.Templates.ToastTemplate.Say(Zorbit.Game.Templates.RewardTexts.StarsToGo(missing));
+    }
+
+    public void ClaimedClick() => Zorbit.Game.Templates.ToastTemplate.Say(LanguageController.GetString(81));
+
     public void GetReward()
     {
         var row = rewardData;
