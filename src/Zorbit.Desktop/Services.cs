@@ -112,5 +112,6 @@ internal static class Services
         backend = null;
         Settings.Close();
         Log.Close();
+        DataFolderLock.Release();
     }
 }
