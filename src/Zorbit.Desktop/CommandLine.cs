@@ -32,6 +32,7 @@ public static class CommandLine
           --host-country CODE      two letters, e.g. IN
           --host-env NAME          letters, digits, '-' and '_'
           --window-size WxH        window size at start (default 540x960)
+          --version                print the version and exit
           --help                   this text
         """;
 
@@ -76,6 +77,7 @@ public static class CommandLine
                     case "--host-fake": g = g with { HostFake = true }; break;
                     case "--print-settings": o = o with { PrintSettings = true }; break;
                     case "--help": o = o with { Help = true }; break;
+                    case "--version": o = o with { Version = true }; break;
                 }
                 continue;
             }
@@ -177,7 +179,7 @@ public static class CommandLine
                     break;
                 case "--window-size":
                     if (!TrySize(value, out var w, out var h)) return Fail(out error, $"--window-size wants WxH between 90x160 and 8192x8192, not '{value}'");
-                    o = o with { WindowWidth = w, WindowHeight = h };
+                    o = o with { WindowWidth = w, WindowHeight = h, WindowSizeGiven = true };
                     break;
             }
         }
@@ -207,7 +209,7 @@ public static class CommandLine
     }
 
     private static bool IsFlag(string name) => name is "--headless" or "--autoplay" or "--gallery" or "--editor" or "--test-scene"
-        or "--host-fake" or "--print-settings" or "--help";
+        or "--host-fake" or "--print-settings" or "--help" or "--version";
 
     private static bool IsValued(string name) => name is "--frames" or "--level" or "--seed" or "--aims" or "--levels"
         or "--report" or "--shaken" or "--screenshot" or "--audio-out" or "--data-dir" or "--assets" or "--host-video" or "--host-country"

@@ -31,8 +31,13 @@ public sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    public bool Version { get; init; }
+
     /// <summary>Window size in screen pixels at start.</summary>
     public int WindowWidth { get; init; } = 540;
 
     public int WindowHeight { get; init; } = 960;
+
+    /// <summary>The size came from --window-size: it wins over the place kept from the last run.</summary>
+    public bool WindowSizeGiven { get; init; }
 }

@@ -39,6 +39,11 @@ public static class DesktopProgram
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        if (options.Version)
+        {
+            Console.WriteLine("Zorbit " + Zorbit.Contract.BuildVersion.Text);
+            return ExitOk;
+        }
 
         // the gallery plays levels and opens the end screen: never in the player's own store
         string? galleryData = null;
@@ -118,7 +123,7 @@ public static class DesktopProgram
         Diagnostics.MessageSink = Services.Warning;
         var game = options.Game;
         var switches = new Host.HostSwitches { Video = game.HostVideo, Fake = game.HostFake, Country = game.HostCountry, Env = game.HostEnv, Headless = game.Headless };
-        Game.Editor.EditorSession.Checker ??= new Editor.ProcessBoardChecker(typeof(DesktopProgram).Assembly.Location);
+        Game.Editor.EditorSession.Checker ??= new Editor.ProcessBoardChecker(ProgramPath());
         // the gallery shows screens only: no backend, no login
         // the embedded service runs in the host's environment: the debug Basic-auth pair only for "debug"
         var backend = game.Gallery ? null : Services.StartBackend(string.IsNullOrWhiteSpace(game.HostEnv)
@@ -129,6 +134,14 @@ public static class DesktopProgram
         // the client reads its settings per request: once the embedded service listens, requests go to it
         backend?.Ready.ContinueWith(t => TovanaApp.TovanaAppApi.Settings = t.Result, TaskScheduler.Default);
         return engine;
+    }
+
+    // the editor's checker runs this program again: the assembly beside the dotnet host, or a published
+    // single file, which has no assembly file and is itself the executable
+    private static string ProgramPath()
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, typeof(DesktopProgram).Assembly.GetName().Name + ".dll");
+        return File.Exists(dll) ? dll : Environment.ProcessPath ?? dll;
     }
 
     private static int RunHeadless(DesktopOptions options)
@@ -182,7 +195,7 @@ public static class DesktopProgram
     private static int RunWindow(DesktopOptions options)
     {
         if (!WindowLibrariesPresent()) return ExitMissingLibrary;
-        var window = GameWindow.Open(options.WindowWidth, options.WindowHeight);
+        var window = GameWindow.Open(options.WindowWidth, options.WindowHeight, options.WindowSizeGiven ? null : WindowPlace.Load(Services.DataDir));
         if (window == null)
         {
             Console.Error.WriteLine("error: no display: cannot open a window (set DISPLAY, or run with --headless)");
@@ -228,6 +241,8 @@ public static class DesktopProgram
             Platform.Audio.Backend = new SilentAudioBackend();
             audio?.Dispose();
             if (audioOpen) Raylib.CloseAudioDevice();
+            // the gallery's windows are of no player's
+            if (!options.Game.Gallery) window.Place.Save(Services.DataDir);
             window.Dispose();
         }
     }
@@ -314,6 +329,7 @@ public static class DesktopProgram
         {
             if (window.UpdateField()) shown = null;
             input.Feed(window.Field);
+            for (var i = input.FullscreenToggles; i > 0; i--) window.ToggleFullscreen();
             if (options.Game.Gallery) GalleryKeys(input);
             var now = pacer.Now;
             Tick(engine, frames == 0 ? 0f : (float)(now - lastTick));
