@@ -49,12 +49,15 @@ public sealed class BackendBenchmark : IBenchmark
                 SqlitePath = Path.Combine(dir, "backend.db"),
                 PostgresConnection = postgres,
                 ScreenRewardDailyCap = long.MaxValue / 4,
+                // both kinds of grant below on one service: the bound signature is checked whenever sent
+                RequireBoundSignature = false,
             });
             using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Clients }) { BaseAddress = service.BaseAddress };
             var players = new (string Token, string Key)[Clients];
             for (var i = 0; i < Clients; i++) players[i] = await Login(http, "bench-device-" + i);
 
             long granted = 0;
+            var rates = new Dictionary<string, List<double>>();
             foreach (var (kind, send) in new (string, Func<HttpClient, (string, string), System.Threading.Tasks.Task<bool>>)[]
             {
                 // the HTTP floor: an unsigned page that touches no store
@@ -65,14 +68,21 @@ public sealed class BackendBenchmark : IBenchmark
                     return r.IsSuccessStatusCode;
                 }),
                 ("balance", (h, p) => Send(h, HttpMethod.Get, "bonus_cash/balance", p, [])),
-                ("grant", (h, p) => Send(h, HttpMethod.Post, "ad/receive_screen_reward", p, [new("reward_type", "cash"), new("reward_amount", "1")])),
+                // the grant with the mac alone (as before the bound signature) and as the game sends it now,
+                // twice each in the order A B B A, so the store's growth weighs on both alike
+                ("grant-mac-only", (h, p) => Send(h, HttpMethod.Post, "ad/receive_screen_reward", p, Grant, bound: false)),
+                ("grant", (h, p) => Send(h, HttpMethod.Post, "ad/receive_screen_reward", p, Grant)),
+                ("grant", (h, p) => Send(h, HttpMethod.Post, "ad/receive_screen_reward", p, Grant)),
+                ("grant-mac-only", (h, p) => Send(h, HttpMethod.Post, "ad/receive_screen_reward", p, Grant, bound: false)),
             })
             {
                 var warm = await Load(http, players, send, TimeSpan.FromSeconds(2));
                 var (count, failed, latencies, elapsed) = await Load(http, players, send, TimeSpan.FromSeconds(seconds));
-                if (kind == "grant") granted += warm.Count - warm.Failed + count - failed;
+                if (kind.StartsWith("grant", StringComparison.Ordinal)) granted += warm.Count - warm.Failed + count - failed;
                 latencies.Sort();
                 double P(double q) => latencies.Count == 0 ? 0 : latencies[Math.Min(latencies.Count - 1, (int)(q * latencies.Count))];
+                if (!rates.TryGetValue(kind, out var list)) rates[kind] = list = [];
+                list.Add(count / elapsed);
                 Console.WriteLine($"backend store={store} request={kind} clients={Clients} requests={count} failed={failed} " +
                     $"rps={count / elapsed:0} p50_ms={P(0.50):0.00} p99_ms={P(0.99):0.00}");
             }
@@ -81,6 +91,8 @@ public sealed class BackendBenchmark : IBenchmark
             foreach (var p in players)
                 sum += JsonNode.Parse(await Text(http, HttpMethod.Get, "bonus_cash/balance", p, []))!["balance"]!.GetValue<long>();
             Console.WriteLine($"backend store={store} balances_total={sum} grants_accepted={granted}");
+            // what the bound signature costs a grant, against the mac alone on the same service in the same run
+            Console.WriteLine($"backend store={store} grant_rps_with_bound_mac/mac_only={rates["grant"].Sum() / rates["grant-mac-only"].Sum():0.000}");
         }
         finally
         {
@@ -118,9 +130,12 @@ public sealed class BackendBenchmark : IBenchmark
         return (json["token"]!.GetValue<string>(), json["mac_key"]!.GetValue<string>());
     }
 
-    private static async System.Threading.Tasks.Task<bool> Send(HttpClient http, HttpMethod method, string path, (string Token, string Key) player, KeyValuePair<string, string>[] own)
+    private static readonly KeyValuePair<string, string>[] Grant = [new("reward_type", "cash"), new("reward_amount", "1")];
+
+    private static async System.Threading.Tasks.Task<bool> Send(HttpClient http, HttpMethod method, string path, (string Token, string Key) player,
+        KeyValuePair<string, string>[] own, bool bound = true)
     {
-        using var request = Request(method, path, player, own, "bench");
+        using var request = Request(method, path, player, own, "bench", bound);
         using var response = await http.SendAsync(request);
         await response.Content.ReadAsByteArrayAsync();
         return response.IsSuccessStatusCode;
@@ -134,7 +149,8 @@ public sealed class BackendBenchmark : IBenchmark
         return await response.Content.ReadAsStringAsync();
     }
 
-    private static HttpRequestMessage Request(HttpMethod method, string path, (string Token, string Key)? player, KeyValuePair<string, string>[] own, string device)
+    private static HttpRequestMessage Request(HttpMethod method, string path, (string Token, string Key)? player, KeyValuePair<string, string>[] own,
+        string device, bool bound = true)
     {
         var timestamp = DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString();
         var randomStr = RequestSignature.NewRandomStr();
@@ -150,6 +166,7 @@ public sealed class BackendBenchmark : IBenchmark
             new(RequestSignature.DeviceId, device),
         };
         fields.AddRange(own);
+        if (bound) BoundSignature.Sign(fields, key, method.Method, path);
         var request = method == HttpMethod.Get
             ? new HttpRequestMessage(method, path + "?" + string.Join("&", fields.Select(f => f.Key + "=" + Uri.EscapeDataString(f.Value))))
             : new HttpRequestMessage(method, path) { Content = new FormUrlEncodedContent(fields) };

@@ -18,10 +18,13 @@ internal static class Services
         if (options.DataDir != null) App.DataPath = options.DataDir;
         // --print-settings keeps stdout for the JSON alone
         Log.Configure(App.DataPath, echoToConsole: !options.PrintSettings);
-        // levels made in the editor are found after any --assets folder and before the shipped ones
+        // levels made in the editor are found after any --assets folder and before the shipped ones; the
+        // folder is the player's to write, so it serves own levels only, never a shipped map
         var own = Game.Editor.OwnLevels.Folder;
-        Resources.Configure(options.AssetsDir is { } assets ? [assets, own] : [own]);
+        Resources.Configure(options.AssetsDir is { } assets ? [assets, own] : [own],
+            new Dictionary<string, Func<string, bool>> { [own] = Game.Editor.OwnLevels.Serves });
         Game.Editor.OwnLevels.Refresh();
+        Game.Editor.OwnLevels.ReportStrangers();
         // the first frame does not wait for SQLite; the first settings access does
         Settings.Open(App.DataPath, inBackground: !options.PrintSettings);
         App.UrlRequested += OpenInBrowser;

@@ -1,7 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
-using System.Runtime.InteropServices;
 using Zorbit.Backend.Store;
 
 namespace Zorbit.Backend.Tests;
@@ -9,45 +6,20 @@ namespace Zorbit.Backend.Tests;
 /// <summary>The service run on its own stops when told to, and its way out never throws.</summary>
 public sealed class ServiceLifetimeTests
 {
-    [DllImport("libc", SetLastError = true)]
-    private static extern int kill(int pid, int signal);
-
-    private const int SigInt = 2;
-    private const int SigTerm = 15;
-
     [Theory]
     [InlineData("SIGTERM", false)]
     [InlineData("Ctrl+C (SIGINT)", false)]
     [InlineData("SIGTERM", true)]
     public async Task The_standalone_service_exits_0_within_5_s_when_told_to_stop(string signal, bool outputToFullDisk)
     {
-        var dir = Directory.CreateTempSubdirectory("zorbit-service-stop-").FullName;
-        var port = FreePort();
-        var dll = typeof(BackendService).Assembly.Location;
         // /dev/full: every write of the log fails as on a full disk
-        var redirect = outputToFullDisk ? " > /dev/full 2>&1" : "";
-        var start = new ProcessStartInfo("/bin/sh", ["-c", "exec dotnet \"$0\" --data-dir \"$1\"" + redirect, dll, dir])
-        {
-            RedirectStandardOutput = !outputToFullDisk,
-            RedirectStandardError = !outputToFullDisk,
-            Environment = { ["ZORBIT_BACKEND_PORT"] = port.ToString() },
-        };
-        using var process = Process.Start(start)!;
-        try
-        {
-            await WaitUntilListening(port, process);
-            var asked = Stopwatch.StartNew();
-            Assert.Equal(0, kill(process.Id, signal.StartsWith("SIGTERM") ? SigTerm : SigInt));
-            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(5));
-            await process.WaitForExitAsync(limit.Token);
-            Assert.True(asked.Elapsed < TimeSpan.FromSeconds(5));
-            Assert.Equal(0, process.ExitCode);
-        }
-        finally
-        {
-            if (!process.HasExited) process.Kill();
-            Directory.Delete(dir, recursive: true);
-        }
+        await using var service = await ServiceProcess.StartAsync(new Dictionary<string, string>(), outputToFullDisk ? "> /dev/full 2>&1" : null);
+        var asked = Stopwatch.StartNew();
+        service.Signal(signal.StartsWith("SIGTERM") ? ServiceProcess.SigTerm : ServiceProcess.SigInt);
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+        await service.Process.WaitForExitAsync(limit.Token);
+        Assert.True(asked.Elapsed < TimeSpan.FromSeconds(5));
+        Assert.Equal(0, service.Process.ExitCode);
     }
 
     [Fact]
@@ -64,33 +36,6 @@ public sealed class ServiceLifetimeTests
         Assert.True(store.Closed);
         Assert.Contains(log.Lines, l => l.Contains("closing the store failed") && l.Contains("No space left on device"));
         Directory.Delete(dir, recursive: true);
-    }
-
-    private static async Task WaitUntilListening(int port, Process process)
-    {
-        var until = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < until)
-        {
-            Assert.False(process.HasExited, "the service ended before it listened");
-            try
-            {
-                using var probe = new TcpClient();
-                await probe.ConnectAsync(IPAddress.Loopback, port);
-                return;
-            }
-            catch (SocketException)
-            {
-                await Task.Delay(100);
-            }
-        }
-        throw new TimeoutException("the service did not listen on " + port);
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 
     /// <summary>The SQLite store, whose last write when it closes fails as on a full disk.</summary>

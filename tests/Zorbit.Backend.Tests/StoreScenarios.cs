@@ -139,15 +139,28 @@ internal static class StoreScenarios
             r => Assert.Equal("device_secret_required", r.Body["error"]!.GetValue<string>()));
     }
 
-    // the tables as a store made before device secrets has them: one account per device id
-    private const string OldAccounts = """
-        CREATE TABLE accounts(id {0} PRIMARY KEY, device_id TEXT NOT NULL UNIQUE, token_hash TEXT NOT NULL UNIQUE,
-            mac_key TEXT NOT NULL, balance BIGINT NOT NULL DEFAULT 0, created_at BIGINT NOT NULL);
-        CREATE TABLE grants(id {0} PRIMARY KEY, account_id BIGINT NOT NULL REFERENCES accounts(id), kind TEXT NOT NULL,
-            grant_key TEXT, amount BIGINT NOT NULL, granted_at BIGINT NOT NULL, UNIQUE(account_id, grant_key));
+    // a store made before device secrets and before the version table: the first schema step and its rows
+    private const string OldRows = """
         INSERT INTO accounts(device_id, token_hash, mac_key, balance, created_at) VALUES('device-old', 'old-hash', 'old-key', 10000, 1);
         INSERT INTO grants(account_id, kind, grant_key, amount, granted_at) VALUES(1, 'level', 'level:vessa.tovana.level_challenge.zorbit:3', 10000, 1);
         """;
+
+    private static async Task<long> SchemaVersion(TestBackend backend, StoreKind kind)
+    {
+        var o = backend.StartedWith;
+        if (kind == StoreKind.Postgres)
+        {
+            await using var c = new Npgsql.NpgsqlConnection(o.PostgresConnection);
+            await c.OpenAsync();
+            await using var cmd = new Npgsql.NpgsqlCommand("SELECT version FROM schema_version", c);
+            return Convert.ToInt64(await cmd.ExecuteScalarAsync());
+        }
+        await using var s = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + o.SqlitePath);
+        await s.OpenAsync();
+        await using var q = s.CreateCommand();
+        q.CommandText = "SELECT version FROM schema_version";
+        return (long)(await q.ExecuteScalarAsync())!;
+    }
 
     public static async Task AStoreFromBeforeDeviceSecretsKeepsItsAccounts(StoreKind kind)
     {
@@ -157,7 +170,7 @@ internal static class StoreScenarios
             {
                 await using var c = new Npgsql.NpgsqlConnection(pg);
                 await c.OpenAsync();
-                await using var cmd = new Npgsql.NpgsqlCommand(string.Format(OldAccounts, "BIGSERIAL"), c);
+                await using var cmd = new Npgsql.NpgsqlCommand(PostgresBackendStore.Migrations[0] + OldRows, c);
                 await cmd.ExecuteNonQueryAsync();
             }
             else
@@ -165,7 +178,7 @@ internal static class StoreScenarios
                 await using var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + o.SqlitePath);
                 await c.OpenAsync();
                 await using var cmd = c.CreateCommand();
-                cmd.CommandText = string.Format(OldAccounts, "INTEGER");
+                cmd.CommandText = SqliteBackendStore.Migrations[0] + OldRows;
                 await cmd.ExecuteNonQueryAsync();
             }
         });
@@ -175,6 +188,7 @@ internal static class StoreScenarios
         Assert.NotNull(backend.DeviceSecret("device-old"));
         Assert.Equal(10000, (await backend.SendAsync(Call.Balance(owner))).Body["balance"]!.GetValue<long>());
         Assert.Equal("already_granted", (await backend.SendAsync(Call.LevelReward(owner, 3))).Body["error"]!.GetValue<string>());
+        Assert.Equal(2, await SchemaVersion(backend, kind));
         // from then on the device id alone gets nothing
         Assert.Equal("device_secret_required", (await backend.SendAsync(Call.Login("device-old"))).Body["error"]!.GetValue<string>());
         // and a second device can have an account beside it

@@ -23,8 +23,10 @@ internal sealed class TestBackend : IAsyncDisposable
     private readonly string folder;
     private readonly PostgresServer.TestDatabase? database;
 
-    private TestBackend(BackendService service, FakeTimeProvider clock, CapturedLog log, string folder, PostgresServer.TestDatabase? database)
+    private TestBackend(BackendService service, FakeTimeProvider clock, CapturedLog log, string folder, PostgresServer.TestDatabase? database,
+        BackendOptions options)
     {
+        StartedWith = options;
         Service = service;
         Clock = clock;
         Log = log;
@@ -34,6 +36,9 @@ internal sealed class TestBackend : IAsyncDisposable
     }
 
     public BackendService Service { get; }
+
+    /// <summary>The options the service was started with.</summary>
+    public BackendOptions StartedWith { get; }
 
     public FakeTimeProvider Clock { get; }
 
@@ -63,7 +68,7 @@ internal sealed class TestBackend : IAsyncDisposable
         options = adjust?.Invoke(options) ?? options;
         if (prepare != null) await prepare(options);
         var service = await BackendService.StartAsync(options);
-        return new TestBackend(service, clock, log, folder, database);
+        return new TestBackend(service, clock, log, folder, database, options);
     }
 
     /// <summary>A second service on the same store, as a second process behind a load balancer would be.</summary>
@@ -98,10 +103,13 @@ internal sealed class TestBackend : IAsyncDisposable
         return (status, body);
     }
 
-    public async Task<(HttpStatusCode Status, JsonObject Body, HttpResponseHeaders Headers)> SendWithHeadersAsync(Call call, HttpClient? http = null)
+    public Task<(HttpStatusCode Status, JsonObject Body, HttpResponseHeaders Headers)> SendWithHeadersAsync(Call call, HttpClient? http = null) =>
+        SendAsync(http ?? Http, call, Now);
+
+    /// <summary>Sends <paramref name="call"/> to any service (one in another process, say), stamped with <paramref name="now"/> unless the call says otherwise.</summary>
+    public static async Task<(HttpStatusCode Status, JsonObject Body, HttpResponseHeaders Headers)> SendAsync(HttpClient http, Call call, long now)
     {
-        http ??= Http;
-        var timestamp = call.Timestamp ?? Now.ToString();
+        var timestamp = call.Timestamp ?? now.ToString();
         var randomStr = call.RandomStr ?? RequestSignature.NewRandomStr();
         var pair = call.Pair ?? DebugPair;
         var mode = call.Credentials == null ? SignatureMode.BasicAuthKey : SignatureMode.Token;

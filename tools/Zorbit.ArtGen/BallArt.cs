@@ -55,13 +55,24 @@ internal static class BallArt
         }
     }
 
+    // the ball in the shadow colour, its markings a little lighter where the ball is light: a silhouette
+    // that still hints at what the ball will look like
     private static void Shadow(SKCanvas c, Action<SKCanvas> draw)
     {
+        var s = Palette.BallShadow;
+        const float k = 0.32f;
+        float[] matrix =
+        {
+            0.30f * k, 0.59f * k, 0.11f * k, 0, s.Red / 255f * 0.8f,
+            0.30f * k, 0.59f * k, 0.11f * k, 0, s.Green / 255f * 0.8f,
+            0.30f * k, 0.59f * k, 0.11f * k, 0, s.Blue / 255f * 0.8f,
+            0, 0, 0, 1, 0,
+        };
         using var silhouette = new SKPaint
         {
-            ColorFilter = SKColorFilter.CreateBlendMode(Palette.BallShadow, SKBlendMode.SrcIn),
-            ImageFilter = SKImageFilter.CreateBlur(1.2f, 1.2f),
-            Color = new SKColor(255, 255, 255, 220),
+            ColorFilter = SKColorFilter.CreateColorMatrix(matrix),
+            ImageFilter = SKImageFilter.CreateBlur(0.6f, 0.6f),
+            Color = new SKColor(255, 255, 255, 235),
         };
         c.SaveLayer(silhouette);
         draw(c);

@@ -18,7 +18,8 @@ internal static class HudArt
         sink.Add("UI/star_empty", 128, 128, "star not yet earned", c => StarIcon(c, false));
         sink.Add("UI/star_bar_bg", 256, 40, "star bar track (9-slice, border 20 px left/right)", StarBarBg);
         sink.Add("UI/star_bar_fill", 256, 40, "star bar fill (9-slice, border 20 px left/right; or fill-amount cropped)", StarBarFill);
-        sink.Add("UI/pause", 112, 112, "pause button", c => RoundButton(c, Glyphs.Pause));
+        // the pause button stands out from the dark board and HUD: a bright face like the home's buttons
+        sink.Add("UI/pause", 112, 112, "pause button (bright blue face)", c => RoundButton(c, Glyphs.Pause, Palette.ButtonBlue));
         sink.Add("UI/recall", 112, 112, "recall-balls button", c => RoundButton(c, Glyphs.Recall));
         sink.Add("UI/speedup", 112, 112, "speed-up button", c => RoundButton(c, Glyphs.FastForward));
         sink.Add("UI/x2", 112, 112, "doubled-balls badge", X2);
@@ -174,13 +175,15 @@ internal static class HudArt
     }
 
     /// <summary>The round, dark-glass HUD button with a white symbol.</summary>
-    public static void RoundButton(SKCanvas c, Action<SKCanvas, SKPoint, float, SKColor> glyph)
+    public static void RoundButton(SKCanvas c, Action<SKCanvas, SKPoint, float, SKColor> glyph) => RoundButton(c, glyph, Palette.Hud);
+
+    public static void RoundButton(SKCanvas c, Action<SKCanvas, SKPoint, float, SKColor> glyph, SKColor face)
     {
         var centre = new SKPoint(56, 54);
         using var disc = new SKPath();
         disc.AddCircle(centre.X, centre.Y, 48);
-        Gfx.Tile(c, disc, Palette.Hud, 112);
-        using var ring = Gfx.Stroke(Palette.Alpha(Palette.PanelEdge, 0.9f), 3);
+        Gfx.Tile(c, disc, face, 112);
+        using var ring = Gfx.Stroke(face == Palette.Hud ? Palette.Alpha(Palette.PanelEdge, 0.9f) : Palette.Light(face, 0.45f), 3);
         c.DrawCircle(centre, 46.5f, ring);
         glyph(c, centre, 78, Palette.Icon);
     }

@@ -49,6 +49,7 @@ DialogArt.Generate(sink);
 IconArt.Generate(sink);
 ScreenArt.Generate(sink);
 HomeArt.Generate(sink);
+PrizeArt.Generate(sink);
 Console.WriteLine($"wrote {sink.Entries.Count} pictures into {Path.GetFullPath(assets)}");
 ColourCheck.Report(Console.Out, sink.Entries);
 

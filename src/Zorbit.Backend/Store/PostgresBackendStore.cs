@@ -32,45 +32,82 @@ public sealed class PostgresBackendStore : IBackendStore
         await using var tx = await c.BeginTransactionAsync(ct);
         await using (var cmd = Command(c, tx, "SELECT pg_advisory_xact_lock(@id)", ("id", SchemaLockId)))
             await cmd.ExecuteNonQueryAsync(ct);
-        await using (var cmd = Command(c, tx, """
-            CREATE TABLE IF NOT EXISTS accounts(
-                id BIGSERIAL PRIMARY KEY,
-                device_id TEXT NOT NULL,
-                device_secret_hash TEXT,
-                token_hash TEXT NOT NULL UNIQUE,
-                mac_key TEXT NOT NULL,
-                balance BIGINT NOT NULL DEFAULT 0,
-                created_at BIGINT NOT NULL);
-            CREATE TABLE IF NOT EXISTS grants(
-                id BIGSERIAL PRIMARY KEY,
-                account_id BIGINT NOT NULL REFERENCES accounts(id),
-                kind TEXT NOT NULL,
-                grant_key TEXT,
-                amount BIGINT NOT NULL,
-                granted_at BIGINT NOT NULL,
-                UNIQUE(account_id, grant_key));
-            CREATE TABLE IF NOT EXISTS daily_totals(
-                account_id BIGINT NOT NULL REFERENCES accounts(id),
-                kind TEXT NOT NULL,
-                day BIGINT NOT NULL,
-                total BIGINT NOT NULL,
-                PRIMARY KEY(account_id, kind, day));
-            CREATE TABLE IF NOT EXISTS sign_in_cycles(
-                account_id BIGINT PRIMARY KEY REFERENCES accounts(id),
-                start_day BIGINT NOT NULL,
-                last_cycle_day INTEGER NOT NULL,
-                last_paid_day BIGINT NOT NULL);
-            CREATE TABLE IF NOT EXISTS nonces(
-                random_str TEXT PRIMARY KEY,
-                expires_at BIGINT NOT NULL);
-            CREATE INDEX IF NOT EXISTS nonces_expiry ON nonces(expires_at);
-            -- a store from before device secrets had one account per device id
-            ALTER TABLE accounts ADD COLUMN IF NOT EXISTS device_secret_hash TEXT;
-            ALTER TABLE accounts DROP CONSTRAINT IF EXISTS accounts_device_id_key;
-            CREATE INDEX IF NOT EXISTS accounts_device ON accounts(device_id);
-            """))
-            await cmd.ExecuteNonQueryAsync(ct);
+        await using (var create = Command(c, tx, "CREATE TABLE IF NOT EXISTS schema_version(version INTEGER NOT NULL)"))
+            await create.ExecuteNonQueryAsync(ct);
+        var version = await SchemaVersionAsync(c, tx, ct);
+        for (var step = version; step < Migrations.Length; step++)
+        {
+            await using var migrate = Command(c, tx, Migrations[step]);
+            await migrate.ExecuteNonQueryAsync(ct);
+        }
+        if (version < Migrations.Length)
+        {
+            await using var set = Command(c, tx, "DELETE FROM schema_version; INSERT INTO schema_version(version) VALUES(@v)", ("v", Migrations.Length));
+            await set.ExecuteNonQueryAsync(ct);
+        }
         await tx.CommitAsync(ct);
+    }
+
+    /// <summary>
+    /// The schema, one step per version: a store at version n runs the steps from n on, in the one
+    /// transaction that holds the schema lock. A change of a table is a new step at the end.
+    /// </summary>
+    internal static readonly string[] Migrations =
+    [
+        // 1: accounts (one per device id), grants, daily totals, seen random_str values
+        """
+        CREATE TABLE accounts(
+            id BIGSERIAL PRIMARY KEY,
+            device_id TEXT NOT NULL UNIQUE,
+            token_hash TEXT NOT NULL UNIQUE,
+            mac_key TEXT NOT NULL,
+            balance BIGINT NOT NULL DEFAULT 0,
+            created_at BIGINT NOT NULL);
+        CREATE TABLE grants(
+            id BIGSERIAL PRIMARY KEY,
+            account_id BIGINT NOT NULL REFERENCES accounts(id),
+            kind TEXT NOT NULL,
+            grant_key TEXT,
+            amount BIGINT NOT NULL,
+            granted_at BIGINT NOT NULL,
+            UNIQUE(account_id, grant_key));
+        CREATE TABLE daily_totals(
+            account_id BIGINT NOT NULL REFERENCES accounts(id),
+            kind TEXT NOT NULL,
+            day BIGINT NOT NULL,
+            total BIGINT NOT NULL,
+            PRIMARY KEY(account_id, kind, day));
+        CREATE TABLE nonces(
+            random_str TEXT PRIMARY KEY,
+            expires_at BIGINT NOT NULL);
+        CREATE INDEX nonces_expiry ON nonces(expires_at);
+        """,
+        // 2: device secrets (a device may have several accounts, each with its secret) and sign-in cycles
+        """
+        ALTER TABLE accounts ADD COLUMN device_secret_hash TEXT;
+        ALTER TABLE accounts DROP CONSTRAINT accounts_device_id_key;
+        CREATE INDEX accounts_device ON accounts(device_id);
+        CREATE TABLE sign_in_cycles(
+            account_id BIGINT PRIMARY KEY REFERENCES accounts(id),
+            start_day BIGINT NOT NULL,
+            last_cycle_day INTEGER NOT NULL,
+            last_paid_day BIGINT NOT NULL);
+        """,
+    ];
+
+    // a store from before the version table: its tables tell its version
+    private static async Task<int> SchemaVersionAsync(NpgsqlConnection c, NpgsqlTransaction tx, CancellationToken ct)
+    {
+        await using (var read = Command(c, tx, "SELECT MAX(version) FROM schema_version"))
+            if (await read.ExecuteScalarAsync(ct) is int v) return v;
+        await using var probe = Command(c, tx, """
+            SELECT (SELECT COUNT(*) FROM information_schema.tables WHERE table_schema = current_schema() AND table_name = 'accounts'),
+                   (SELECT COUNT(*) FROM information_schema.columns WHERE table_schema = current_schema() AND table_name = 'accounts'
+                        AND column_name = 'device_secret_hash')
+            """);
+        await using var r = await probe.ExecuteReaderAsync(ct);
+        await r.ReadAsync(ct);
+        return r.GetInt64(0) == 0 ? 0 : r.GetInt64(1) == 0 ? 1 : 2;
     }
 
     public async Task<DeviceLoginOutcome> LoginDeviceAsync(DeviceLogin login, CancellationToken ct = default)

@@ -42,62 +42,87 @@ public sealed class SqliteBackendStore : IBackendStore
             """, ct);
         await using (var tx = writer.BeginTransaction(deferred: false))
         {
-            await ExecAsync(writer, tx, """
-                CREATE TABLE IF NOT EXISTS accounts(
-                    id INTEGER PRIMARY KEY,
-                    device_id TEXT NOT NULL,
-                    device_secret_hash TEXT,
-                    token_hash TEXT NOT NULL UNIQUE,
-                    mac_key TEXT NOT NULL,
-                    balance INTEGER NOT NULL DEFAULT 0,
-                    created_at INTEGER NOT NULL);
-                CREATE TABLE IF NOT EXISTS grants(
-                    id INTEGER PRIMARY KEY,
-                    account_id INTEGER NOT NULL REFERENCES accounts(id),
-                    kind TEXT NOT NULL,
-                    grant_key TEXT,
-                    amount INTEGER NOT NULL,
-                    granted_at INTEGER NOT NULL,
-                    UNIQUE(account_id, grant_key));
-                CREATE TABLE IF NOT EXISTS daily_totals(
-                    account_id INTEGER NOT NULL REFERENCES accounts(id),
-                    kind TEXT NOT NULL,
-                    day INTEGER NOT NULL,
-                    total INTEGER NOT NULL,
-                    PRIMARY KEY(account_id, kind, day));
-                CREATE TABLE IF NOT EXISTS sign_in_cycles(
-                    account_id INTEGER PRIMARY KEY REFERENCES accounts(id),
-                    start_day INTEGER NOT NULL,
-                    last_cycle_day INTEGER NOT NULL,
-                    last_paid_day INTEGER NOT NULL);
-                CREATE TABLE IF NOT EXISTS nonces(
-                    random_str TEXT PRIMARY KEY,
-                    expires_at INTEGER NOT NULL);
-                CREATE INDEX IF NOT EXISTS nonces_expiry ON nonces(expires_at);
-                """, ct);
-            if (!await HasColumnAsync(writer, tx, "accounts", "device_secret_hash", ct))
+            await ExecAsync(writer, tx, "CREATE TABLE IF NOT EXISTS schema_version(version INTEGER NOT NULL);", ct);
+            var version = await SchemaVersionAsync(writer, tx, ct);
+            for (var step = version; step < Migrations.Length; step++)
+                await ExecAsync(writer, tx, Migrations[step], ct);
+            if (version < Migrations.Length)
             {
-                // a store from before device secrets: one account per device id was a table constraint,
-                // which SQLite drops only by rebuilding the table (ids, and so every reference, are kept)
-                await ExecAsync(writer, tx, """
-                    CREATE TABLE accounts_new(
-                        id INTEGER PRIMARY KEY,
-                        device_id TEXT NOT NULL,
-                        device_secret_hash TEXT,
-                        token_hash TEXT NOT NULL UNIQUE,
-                        mac_key TEXT NOT NULL,
-                        balance INTEGER NOT NULL DEFAULT 0,
-                        created_at INTEGER NOT NULL);
-                    INSERT INTO accounts_new(id, device_id, token_hash, mac_key, balance, created_at)
-                        SELECT id, device_id, token_hash, mac_key, balance, created_at FROM accounts;
-                    DROP TABLE accounts;
-                    ALTER TABLE accounts_new RENAME TO accounts;
-                    """, ct);
+                await ExecAsync(writer, tx, "DELETE FROM schema_version;", ct);
+                await using var set = Command(writer, tx, "INSERT INTO schema_version(version) VALUES($v)", ("$v", Migrations.Length));
+                await set.ExecuteNonQueryAsync(ct);
             }
-            await ExecAsync(writer, tx, "CREATE INDEX IF NOT EXISTS accounts_device ON accounts(device_id);", ct);
             await tx.CommitAsync(ct);
         }
         await ExecAsync(writer, null, "PRAGMA foreign_keys=ON;", ct);
+    }
+
+    /// <summary>
+    /// The schema, one step per version: a store at version n runs the steps from n on, in one transaction
+    /// (with foreign keys off, so a table can be rebuilt). A change of a table is a new step at the end.
+    /// </summary>
+    internal static readonly string[] Migrations =
+    [
+        // 1: accounts (one per device id), grants, daily totals, seen random_str values
+        """
+        CREATE TABLE accounts(
+            id INTEGER PRIMARY KEY,
+            device_id TEXT NOT NULL UNIQUE,
+            token_hash TEXT NOT NULL UNIQUE,
+            mac_key TEXT NOT NULL,
+            balance INTEGER NOT NULL DEFAULT 0,
+            created_at INTEGER NOT NULL);
+        CREATE TABLE grants(
+            id INTEGER PRIMARY KEY,
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            kind TEXT NOT NULL,
+            grant_key TEXT,
+            amount INTEGER NOT NULL,
+            granted_at INTEGER NOT NULL,
+            UNIQUE(account_id, grant_key));
+        CREATE TABLE daily_totals(
+            account_id INTEGER NOT NULL REFERENCES accounts(id),
+            kind TEXT NOT NULL,
+            day INTEGER NOT NULL,
+            total INTEGER NOT NULL,
+            PRIMARY KEY(account_id, kind, day));
+        CREATE TABLE nonces(
+            random_str TEXT PRIMARY KEY,
+            expires_at INTEGER NOT NULL);
+        CREATE INDEX nonces_expiry ON nonces(expires_at);
+        """,
+        // 2: device secrets (a device may have several accounts, each with its secret) and sign-in cycles;
+        // SQLite drops a table constraint only by rebuilding the table (ids, and so every reference, kept)
+        """
+        CREATE TABLE accounts_new(
+            id INTEGER PRIMARY KEY,
+            device_id TEXT NOT NULL,
+            device_secret_hash TEXT,
+            token_hash TEXT NOT NULL UNIQUE,
+            mac_key TEXT NOT NULL,
+            balance INTEGER NOT NULL DEFAULT 0,
+            created_at INTEGER NOT NULL);
+        INSERT INTO accounts_new(id, device_id, token_hash, mac_key, balance, created_at)
+            SELECT id, device_id, token_hash, mac_key, balance, created_at FROM accounts;
+        DROP TABLE accounts;
+        ALTER TABLE accounts_new RENAME TO accounts;
+        CREATE INDEX accounts_device ON accounts(device_id);
+        CREATE TABLE sign_in_cycles(
+            account_id INTEGER PRIMARY KEY REFERENCES accounts(id),
+            start_day INTEGER NOT NULL,
+            last_cycle_day INTEGER NOT NULL,
+            last_paid_day INTEGER NOT NULL);
+        """,
+    ];
+
+    // a store from before the version table: its tables tell its version
+    private static async Task<int> SchemaVersionAsync(SqliteConnection c, SqliteTransaction tx, CancellationToken ct)
+    {
+        await using (var read = Command(c, tx, "SELECT MAX(version) FROM schema_version"))
+            if (await read.ExecuteScalarAsync(ct) is long v) return (int)v;
+        await using var accounts = Command(c, tx, "SELECT 1 FROM sqlite_master WHERE type = 'table' AND name = 'accounts'");
+        if (await accounts.ExecuteScalarAsync(ct) == null) return 0;
+        return await HasColumnAsync(c, tx, "accounts", "device_secret_hash", ct) ? 2 : 1;
     }
 
     private static async Task<bool> HasColumnAsync(SqliteConnection c, SqliteTransaction tx, string table, string column, CancellationToken ct)

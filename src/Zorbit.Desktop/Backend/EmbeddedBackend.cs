@@ -105,7 +105,7 @@ internal sealed class EmbeddedBackend : IAsyncDisposable
         try
         {
             Directory.CreateDirectory(dataDir);
-            using (var f = new FileStream(side, FileMode.Create, FileAccess.Write))
+            using (var f = PrivateFile.Open(side, FileMode.Create, FileAccess.Write))
             {
                 f.Write(System.Text.Encoding.ASCII.GetBytes(port.ToString(System.Globalization.CultureInfo.InvariantCulture)));
                 f.Flush(true);

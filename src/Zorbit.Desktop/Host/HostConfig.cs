@@ -17,6 +17,8 @@ public sealed class HostConfig
         IncludeFields = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        // a member given twice is a file nobody can read one way: refused, as host payloads are
+        AllowDuplicateProperties = false,
     };
 
     public long uid = 10001;
@@ -74,7 +76,8 @@ public sealed class HostConfig
             try
             {
                 Directory.CreateDirectory(dataDir);
-                File.WriteAllText(path, JsonSerializer.Serialize(fresh, options) + "\n");
+                // it holds the device ids: the user's alone
+                PrivateFile.WriteAllText(path, JsonSerializer.Serialize(fresh, options) + "\n");
                 Log.Info("desktop host: wrote default " + path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -83,6 +86,7 @@ public sealed class HostConfig
             }
             return fresh;
         }
+        PrivateFile.Restrict(path);
         try
         {
             var config = JsonSerializer.Deserialize<HostConfig>(File.ReadAllText(path), options) ?? throw new JsonException("empty");

@@ -29,7 +29,7 @@ public sealed class HostEventLog : IDisposable
         try
         {
             Directory.CreateDirectory(dataDir);
-            file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            file = PrivateFile.Open(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -19,7 +19,7 @@ public static class EditorPlay
         EditorSession.playFolder = folder;
         EditorSession.resourcesBefore = Resources.Current;
         EditorSession.settingsBefore = Settings.Current;
-        Resources.Current = new ResourceStore(new[] { folder }.Concat(Resources.Current.Roots));
+        Resources.Current = Resources.Current.WithFirst(folder);
         Settings.Current = SettingsStore.CreateInMemory();
         EditorSession.Playing = true;
         GameControll.levelPlaying = level;

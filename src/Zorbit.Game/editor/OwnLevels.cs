@@ -19,6 +19,46 @@ public static class OwnLevels
 
     public static bool IsOwn(int level) => GameContext.IsOwnLevel(level);
 
+    /// <summary>
+    /// The resource paths the folder may serve: own levels' maps and the ball table (whose shipped
+    /// part <see cref="Refresh"/> puts back to the shipped one at every start).
+    /// </summary>
+    public static bool Serves(string path) => path == "ball_starting" || OwnMapLevel(path) is not null;
+
+    /// <summary>One line naming what the folder holds besides own levels: it is never read.</summary>
+    public static void ReportStrangers()
+    {
+        try
+        {
+            if (!Directory.Exists(Folder)) return;
+            var strangers = Directory.EnumerateFileSystemEntries(Folder)
+                .Select(Path.GetFileName)
+                .Where(n => n != null && !IsOwnFile(n))
+                .Order(StringComparer.Ordinal)
+                .ToList();
+            if (strangers.Count == 0) return;
+            var shown = string.Join(", ", strangers.Take(5).Select(n => Log.Escape(n, 40))) + (strangers.Count > 5 ? ", …" : "");
+            Log.Warning($"levels folder {Folder}: {strangers.Count} entries not read, only own levels ({First} and up) are: {shown}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"levels folder {Folder} not listed ({e.Message})");
+        }
+    }
+
+    private static bool IsOwnFile(string name) =>
+        name == "ball_starting.txt" || name.EndsWith(".tmp", StringComparison.Ordinal)
+        || (name.EndsWith(".txt", StringComparison.Ordinal) && OwnMapLevel(name[..^4]) is not null);
+
+    // the level of "mapdataN" for an own N written plainly ("mapdata1000", not "mapdata01000" or "mapdata3")
+    private static int? OwnMapLevel(string path)
+    {
+        if (!path.StartsWith("mapdata", StringComparison.Ordinal)) return null;
+        var digits = path["mapdata".Length..];
+        if (digits.Length is 0 or > 9 || digits[0] == '0') return null;
+        return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && IsOwn(n) ? n : null;
+    }
+
     /// <summary>The next free own level number.</summary>
     public static int Next()
     {
@@ -115,7 +155,7 @@ public static class OwnLevels
     private static void WriteDurably(string path, string text)
     {
         var temp = path + ".tmp";
-        using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var f = PrivateFile.Open(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             var bytes = Encoding.UTF8.GetBytes(text);
             f.Write(bytes);

@@ -75,6 +75,8 @@ internal static class FlowEntries
     private static void Win(params Action[] steps)
     {
         ArchiveController.SetNewBieStatus(true);
+        // the gallery's store is shared by its entries: each one's tutorial has its fragments to give
+        ArchiveController.SetBallsRewardsTimes(0, 0);
         var gc = GameEntries.Game(0).GetComponent<GameControll>()!;
         var script = GalleryScript.On(gc.GameObject).At(WinAt, () =>
         {

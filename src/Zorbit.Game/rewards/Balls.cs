@@ -2,10 +2,16 @@ using Zorbit.Platform.UI;
 
 namespace TovanaGame;
 
-/// <summary>One ball of the collection page: its shadow, the quarters owned, or the whole ball with its choose control.</summary>
+/// <summary>
+/// One ball of the collection page: its silhouette with the quarters owned and their count (x/4), or,
+/// once the ball is the player's (whole, in use, or the starting ball), the whole ball with its choose control.
+/// </summary>
 public class Balls : Component
 {
     public UIImage? shadow;
+
+    /// <summary>The quarters owned of a ball not yet whole, "2/4".</summary>
+    public UIText? progress;
     public UIImage? intact;
     public UIImage? fragment1, fragment2, fragment3, fragment4;
     public GameObject? selected;
@@ -32,34 +38,48 @@ public class Balls : Component
 
     public void SetSkin()
     {
-        var picture = Resources.LoadSprite(BallsInfo.ImagePath(ballNum));
-        if (shadow != null) shadow.Sprite = Resources.LoadSprite(BallsInfo.ShadowPath(ballNum));
+        bool starting = ballNum == BallsInfo.StartingBall;
+        var picture = Resources.LoadSprite(starting ? StartingPicture : BallsInfo.ImagePath(ballNum));
+        if (shadow != null && !starting) shadow.Sprite = Resources.LoadSprite(BallsInfo.ShadowPath(ballNum));
         if (intact != null) intact.Sprite = picture;
         var quarters = new[] { fragment1, fragment2, fragment3, fragment4 };
         foreach (var q in quarters) if (q != null) q.Sprite = picture;
 
-        var s = BallsInfo.GetBallStatus(ballNum);
-        shadow?.GameObject.SetActive(s != BallsInfo.Intact);
-        intact?.GameObject.SetActive(s == BallsInfo.Intact);
+        bool owned = BallsInfo.Owned(ballNum);
+        var s = starting ? 0 : BallsInfo.GetBallStatus(ballNum);
+        shadow?.GameObject.SetActive(!owned);
+        intact?.GameObject.SetActive(owned);
         for (int k = 0; k < 4; k++)
         {
             var holder = quarters[k]?.Transform.Parent?.GameObject;
-            holder?.SetActive(s != BallsInfo.Intact && (s & (1 << k)) != 0);
+            holder?.SetActive(!owned && (s & (1 << k)) != 0);
         }
-        choose?.GameObject.SetActive(s == BallsInfo.Intact);
+        if (progress != null)
+        {
+            progress.GameObject.SetActive(!owned);
+            progress.Text = Quarters[BallsInfo.QuartersOwned(ballNum)];
+        }
+        choose?.GameObject.SetActive(owned);
     }
 
-    /// <summary>Chooses this ball as the skin of the balls in play; an unfinished ball cannot be chosen.</summary>
+    /// <summary>The starting ball's picture, the look of balls with no skin chosen.</summary>
+    public const string StartingPicture = "Balls/ball";
+
+    private static readonly string[] Quarters = { "0/4", "1/4", "2/4", "3/4", "4/4" };
+
+    /// <summary>Chooses this ball as the skin of the balls in play; a ball not the player's cannot be chosen.</summary>
     public void SelectBall()
     {
-        if (BallsInfo.GetBallStatus(ballNum) != BallsInfo.Intact) return;
+        if (!BallsInfo.Owned(ballNum)) return;
         BallsInfo.ChooseSkin(ballNum);
         ControlSound.instance?.PlaySoundButton();
+        // the count and the looks follow: a skin in use that was not whole is no longer owned once left
+        BallsCollection.instance?.Refresh();
     }
 
     protected override void Update()
     {
-        var on = ArchiveController.GetBallSkin() == ballNum;
+        var on = BallsInfo.InUse(ballNum);
         if (selected != null && selected.ActiveSelf != on) selected.SetActive(on);
     }
 }

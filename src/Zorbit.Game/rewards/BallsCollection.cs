@@ -2,7 +2,7 @@ using Zorbit.Platform.UI;
 
 namespace TovanaGame;
 
-/// <summary>The ball-collection tab: the 25 balls with their quarters, the intact count and the chosen skin.</summary>
+/// <summary>The ball-collection tab: the starting ball and the 25 skins with their quarters, the owned count and the chosen skin.</summary>
 public class BallsCollection : HomePage
 {
     public static BallsCollection? instance;
@@ -17,6 +17,14 @@ public class BallsCollection : HomePage
 
     public UIText? ballsNumText;
     public Balls[] ballsArray = new Balls[BallsInfo.PREV_BALLS_NUM];
+
+    /// <summary>The starting ball's place, beside the count above the grid.</summary>
+    public Vector2 startingItem = new(-370, 476);
+
+    /// <summary>The starting ball's item is a little smaller than the grid's: it sits between the title and the grid.</summary>
+    public float startingScale = 0.8f;
+
+    public Balls? startingBall;
 
     /// <summary>Item place: five columns, <see cref="Pitch"/> apart, from the top left.</summary>
     public Vector2 firstItem = new(-360, 330);
@@ -46,13 +54,25 @@ public class BallsCollection : HomePage
             b.BallNum = i;
             ballsArray[i] = b;
         }
+        var first = ball.Instantiate(content ?? parent);
+        first.Transform.LocalPosition = startingItem;
+        first.Transform.LocalScale = new Vector2(startingScale, startingScale);
+        startingBall = first.GetComponent<Balls>()!;
+        startingBall.BallNum = BallsInfo.StartingBall;
+        SetTexts();
+    }
+
+    /// <summary>The looks and the count again, after a choice or a new fragment.</summary>
+    public void Refresh()
+    {
+        UpdateItems();
         SetTexts();
     }
 
     public void SetTexts()
     {
         if (ballsNumText == null) return;
-        var text = RewardKeys.Format(RewardKeys.IntactBalls, BallsInfo.GetIntactBallsNum(), BallsInfo.PREV_BALLS_NUM);
+        var text = RewardKeys.Format(RewardKeys.IntactBalls, BallsInfo.GetOwnedBallsNum(), BallsInfo.CollectionSize);
         ballsNumText.Text = text;
         Log.Info(LanguageController.GetString(RewardKeys.IntactBalls) + text);
     }
@@ -70,8 +90,11 @@ public class BallsCollection : HomePage
     public void UpdateItems()
     {
         foreach (var b in ballsArray) b?.SetSkin();
+        startingBall?.SetSkin();
     }
 
+    // where no level reward is given (fake mode) no fragment comes either: the hint says so instead
     public void OnCollectClick() =>
-        (Toast.instance ?? Zorbit.Game.Templates.ToastTemplate.Build()).ShowMessage(LanguageController.GetString(RewardKeys.HowToCollect), 1.5f);
+        (Toast.instance ?? Zorbit.Game.Templates.ToastTemplate.Build()).ShowMessage(LanguageController.GetString(
+            TovanaCombo.Scripts.FakeController.GetFakeStatus() ? RewardKeys.HowToCollectNone : RewardKeys.HowToCollect), 1.5f);
 }

@@ -36,6 +36,33 @@ public static class BallsInfo
         return n;
     }
 
+    /// <summary>The balls of the collection page: the starting ball and the 25 skins.</summary>
+    public const int CollectionSize = PREV_BALLS_NUM + 1;
+
+    /// <summary>The ball every player starts with, shown first on the collection page (no stored skin).</summary>
+    public const int StartingBall = -1;
+
+    /// <summary>A ball the player may play with: the starting ball, a whole skin, or the skin in use.</summary>
+    public static bool Owned(int ball) => ball == StartingBall || GetBallStatus(ball) == Intact || InUse(ball);
+
+    /// <summary>The ball the balls in play wear: the stored skin, or the starting ball when none (or none known) is stored.</summary>
+    public static bool InUse(int ball)
+    {
+        int skin = ArchiveController.GetBallSkin();
+        return ball == StartingBall ? (uint)skin >= PREV_BALLS_NUM : skin == ball && (uint)ball < PREV_BALLS_NUM;
+    }
+
+    /// <summary>The balls owned of the <see cref="CollectionSize"/>: the starting ball and the skin in use count.</summary>
+    public static int GetOwnedBallsNum()
+    {
+        int n = 1;
+        for (var ball = 0; ball < PREV_BALLS_NUM; ball++) if (Owned(ball)) n++;
+        return n;
+    }
+
+    /// <summary>The quarters of a skin owned, 0 to 4.</summary>
+    public static int QuartersOwned(int ball) => BitOperations.PopCount((uint)GetBallStatus(ball));
+
     public static int GetFragmentsNum() => Count(ArchiveController.GetBallsInfo());
 
     private static int Count(int[] statuses)

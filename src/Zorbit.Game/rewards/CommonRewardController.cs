@@ -160,15 +160,14 @@ public class CommonRewardController : Component, ICommonRewardWindow
     {
         doubling = false;
         if (mainButton != null) mainButton.Interactable = true;
-        if (body.Length == 0)
+        if (body.Length == 0 || !TovanaSystem.TakeBalance(body))
         {
             Log.Info("接口请求失败-通用奖励弹窗翻倍");
             DoubleFailed();
             return;
         }
         Log.Info("接口请求成功-通用奖励弹窗翻倍" + HostPayload.ForLog(body));
-        // a refusal (daily cap, bad amount) still carries the balance; only a positive grant is one
-        TovanaSystem.instance?.updateBalance(body);
+        // only a positive grant is one
         var granted = RewardBackend.Int(body, "reward_amount") ?? 0;
         if (granted <= 0)
         {
@@ -188,8 +187,19 @@ public class CommonRewardController : Component, ICommonRewardWindow
 
     public void SetCashShotTip() => TovanaRoutineHost.Run(CashTip(content));
 
+    /// <summary>The longest the cash-out tip waits for grants in flight before it reads the balance anyway (real seconds).</summary>
+    public const float GrantWait = 10f;
+
     private IEnumerator CashTip(int filling)
     {
+        // the tip tells what is missing after this reward: a grant still on its way would be left out
+        float waited = 0;
+        while (CashGrant.InFlight > 0 && waited < GrantWait)
+        {
+            yield return null;
+            waited += Time.UnscaledDeltaTime;
+        }
+        if (filling != content) yield break;
         string body = "";
         yield return RewardBackend.Await(GameServices.Backend.GetCashBalance(), b => body = b);
         if (body.Length == 0)

@@ -21,6 +21,9 @@ public static class RewardKeys
     public const int ChestTalkNew = 83;
     public const int OpenChest = 84;
 
+    /// <summary>The ball collection's hint where no level reward (and so no fragment) is given.</summary>
+    public const int HowToCollectNone = 85;
+
     /// <summary>Text <paramref name="key"/> with its placeholders filled; a broken format shows the arguments alone.</summary>
     public static string Format(int key, params object[] args) => LanguageController.Format(key, args);
 

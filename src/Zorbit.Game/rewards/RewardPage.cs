@@ -162,13 +162,12 @@ public class RewardPage : Component, IRewardPage
                 return;
             }
             // an answer without a whole amount (a refused login, an unreadable body) paid nothing: no "+0" to show
-            if (RewardBackend.Int(body, "reward_amount") is not int tvd)
+            if (RewardBackend.Int(body, "reward_amount") is not int tvd || !TovanaSystem.TakeBalance(body))
             {
                 Log.Info("接口请求失败-新手奖励" + HostPayload.ForLog(body));
                 return;
             }
             Log.Info("接口请求成功-新手奖励" + HostPayload.ForLog(body));
-            TovanaSystem.instance?.updateBalance(body);
             // shown even at 0: the player opened the chest and learns what it held
             PagesController.ShowCommonRewardPage(RewardBackend.Status(TovanaAppCurrency.convertTVDAmountToCashAmount(tvd)), false);
         }));
@@ -182,13 +181,12 @@ public class RewardPage : Component, IRewardPage
         TovanaRoutineHost.Run(RewardBackend.Await(GameServices.Backend.ObtainLevelReward(GameControll.levelPlaying - 1), body =>
         {
             opening = false;
-            if (body.Length == 0)
+            if (body.Length == 0 || !TovanaSystem.TakeBalance(body))
             {
                 Log.Info("接口请求失败-关卡宝箱奖励");
                 return;
             }
             Log.Info("接口请求成功-关卡宝箱奖励" + HostPayload.ForLog(body));
-            TovanaSystem.instance?.updateBalance(body);
             var cash = TovanaAppCurrency.convertTVDAmountToCashAmount(RewardBackend.Int(body, "reward_amount") ?? 0);
             if (cash != 0) PagesController.ShowCommonRewardPage(RewardBackend.Status(cash), false);
         }));

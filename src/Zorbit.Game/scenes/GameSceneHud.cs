@@ -59,8 +59,9 @@ public sealed class GameSceneHud
             h.Stars[i] = star;
         }
 
-        var pause = Panel("Pause", top.Transform, new Vector2(440, 90), new Vector2(110, 110), Color.FromHex("#2B3570"));
-        pause.GetComponent<UIImage>()!.Sprite = BoardSprites.Load("UI/pause");
+        // its picture drawn as it is: tinted by the fallback navy it sank into the HUD
+        var pause = Panel("Pause", top.Transform, new Vector2(440, 90), new Vector2(110, 110), Color.FromHex("#2F86F0"));
+        Skin(pause, "UI/pause", 0);
         if (pause.GetComponent<UIImage>()!.Sprite == null) Text("II", pause.Transform, Vector2.Zero, new Vector2(110, 110), 52, TextAlignment.Center);
         h.Pause = pause.AddComponent<Button>();
 
@@ -182,6 +183,7 @@ public sealed class GameSceneHud
         Touch.Release += e => gc.PointerUp();
         Touch.Leave += e => gc.PointerExit();
         Slider.GameObject.AddComponent<SliderAim>().controller = gc;
+        Slider.GameObject.AddComponent<SliderKnob>().controller = gc;
         Slider.OnValueChanged += v => gc.ShootBallBySlider();
         Pause.OnClick += gc.ButtonPause;
         Recall.OnClick += gc.ButtonBallComeBack;

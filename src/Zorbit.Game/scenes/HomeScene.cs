@@ -67,7 +67,7 @@ public static class HomeScene
         ScaleHome(canvasObj, main, levels, top, tabs);
 
         // the wallet's and the draw's short messages
-        ToastTemplate.Build();
+        ToastTemplate.Build(ToastTemplate.HomeY);
         var back = new GameObject("TestMoreApp").AddComponent<TestMoreApp>();
         (back.booster, back.quit) = (booster, QuitTemplate.Build());
         if (GameApp.Options.Autoplay) AutoplayHome.Attach(booster, main);

@@ -14,7 +14,8 @@ public static class BallsCollectionTemplate
         var frame = Ui.Frame("Frame", page.Transform, new Vector2(960, 1300), HomeTexts.BallCollection);
         frame.Transform.LocalPosition = new Vector2(0, -40);
         DialogLayout.KeepBetweenHomeBars(frame);
-        var count = Ui.Text("Count", frame.Transform, new Vector2(0, 500), new Vector2(860, 70), 46, "", Ui.Gold, true);
+        // the count beside the starting ball (placed by the collection), above the grid
+        var count = Ui.Text("Count", frame.Transform, new Vector2(60, 476), new Vector2(640, 70), 46, "", Ui.Gold, true);
         var grid = Ui.Node("Content", frame.Transform, new Vector2(0, -20));
         var hint = Ui.Button("HowToCollect", frame.Transform, new Vector2(0, -578), new Vector2(520, 100), "blue", HomeTexts.BallsHowTo);
         var collection = page.AddComponent<BallsCollection>();
@@ -24,7 +25,7 @@ public static class BallsCollectionTemplate
         return collection;
     }
 
-    /// <summary>One ball: the shadow, the whole picture, four clipped quarters, the selected tick, the choose control.</summary>
+    /// <summary>One ball: the silhouette, the whole picture, four clipped quarters, the quarters' count, the selected tick, the choose control.</summary>
     public static readonly Prefab Item = new("Ball", obj =>
     {
         obj.AddComponent<UIRect>().Size = new Vector2(170, 180);
@@ -33,7 +34,8 @@ public static class BallsCollectionTemplate
         var plate = Ui.Image("Plate", obj.Transform, Vector2.Zero, new Vector2(164, 164), "UI/panel", Color.FromHex("#242D6A"), 40);
         plate.Color = Color.White.WithAlpha(0.35f);
         b.shadow = Ui.Image("Shadow", obj.Transform, Vector2.Zero, size, null, Color.White);
-        b.shadow.Color = Color.White.WithAlpha(0.45f);
+        // the silhouette of a ball not yet owned, plain enough to tell from an owned one, its markings dim
+        b.shadow.Color = Color.White.WithAlpha(0.9f);
         var quarters = new UIImage[4];
         for (int k = 0; k < 4; k++)
         {
@@ -49,6 +51,8 @@ public static class BallsCollectionTemplate
         b.intact = Ui.Image("Intact", obj.Transform, Vector2.Zero, size, null, Color.White);
         var choose = Ui.Image("Choose", obj.Transform, Vector2.Zero, new Vector2(164, 164), null, Color.Clear, 0, true);
         b.choose = choose.GameObject.AddComponent<Button>();
+        b.progress = Ui.Text("Quarters", obj.Transform, new Vector2(0, -66), new Vector2(120, 44), 34, "", Ui.Ink, true);
+        b.progress.Outline = Ui.Rim;
         b.selected = Ui.Image("Selected", obj.Transform, new Vector2(52, -52), new Vector2(60, 60), "UI/selected", Color.FromHex("#3BD16F")).GameObject;
         b.selected.SetActive(false);
     });

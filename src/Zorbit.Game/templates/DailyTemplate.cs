@@ -71,6 +71,7 @@ public static class DailyTemplate
             dailyItems = items,
         });
         normal.OnClick += page.OnNormalClick;
+        grayButton.OnClick += page.OnGrayClick;
         Ui.IconButton("Close", frame, new Vector2(420, 610), 96, "UI/close", page.Hide);
         StackedWindow.On(root, page.Hide);
     }

@@ -54,7 +54,8 @@ public static class DrawTemplate
         bg.SliceBorder = bg.Sprite != null ? 48 : 0;
         bg.Rect.Size = CardSize;
         var card = obj.AddComponent<DrawItemController>();
-        Ui.Image("Gift", obj.Transform, new Vector2(0, 80), new Vector2(140, 140), "UI/gift", Ui.Gold);
+        card.picture = Ui.Image("Gift", obj.Transform, new Vector2(0, 80), new Vector2(140, 140), "UI/gift", Ui.Gold);
+        card.fallbackPicture = card.picture.Sprite;
         card.nameText = Ui.Text("Name", obj.Transform, new Vector2(0, -20), new Vector2(380, 56), 38, "", Ui.Ink, true);
         Ui.Image("Coin", obj.Transform, new Vector2(-60, -75), new Vector2(50, 50), "UI/coin", Ui.Gold);
         card.priceText = Ui.Text("Price", obj.Transform, new Vector2(20, -75), new Vector2(150, 50), 38, "", Ui.Gold, true);

@@ -40,17 +40,18 @@ public static class EndGameTemplate
         end.txtStage = Ui.Text("Stage", frame, new Vector2(0, 500), new Vector2(600, 80), 52, "", Ui.Muted, true);
         end.successLine = Ui.Text("SuccessLine", frame, new Vector2(0, 410), new Vector2(780, 100), 76, DialogTexts.LevelComplete, Ui.Gold, true).GameObject;
         end.failLine = Ui.Text("FailLine", frame, new Vector2(0, 410), new Vector2(780, 100), 76, DialogTexts.LevelFailed, Color.FromHex("#FF7A8A"), true).GameObject;
-        end.imgStatus = Ui.Image("Status", frame, new Vector2(0, 170), new Vector2(256, 256), null, Color.White);
+        end.imgStatus = Ui.Image("Status", frame, new Vector2(0, 200), new Vector2(236, 236), null, Color.White);
+        end.txtScore = Ui.Text("Score", frame, new Vector2(0, 40), new Vector2(700, 70), 52, "", Ui.Ink, true);
         end.spriteComplete = Ui.Sprite("UI/status_complete");
         end.spriteFail = Ui.Sprite("UI/status_fail");
-        end.starsAni = Stars(frame, new Vector2(0, -60), true);
-        end.failStars = Stars(frame, new Vector2(0, -60), false).GameObject;
+        end.starsAni = Stars(frame, new Vector2(0, -110), true);
+        end.failStars = Stars(frame, new Vector2(0, -110), false).GameObject;
 
-        var next = Ui.Button("Next", frame, new Vector2(0, -260), new Vector2(600, 140), "green", DialogTexts.Next, "UI/icon_play", end.OnNextClick);
-        var replay = Ui.Button("Replay", frame, new Vector2(0, -260), new Vector2(600, 140), "blue", DialogTexts.Replay, "UI/icon_restart", end.OnRetryClick);
+        var next = Ui.Button("Next", frame, new Vector2(0, -275), new Vector2(600, 140), "green", DialogTexts.Next, "UI/icon_play", end.OnNextClick);
+        var replay = Ui.Button("Replay", frame, new Vector2(0, -275), new Vector2(600, 140), "blue", DialogTexts.Replay, "UI/icon_restart", end.OnRetryClick);
         end.butNext = next.GameObject;
         end.butReplay = replay.GameObject;
-        Ui.Button("Home", frame, new Vector2(0, -430), new Vector2(600, 120), "gray", DialogTexts.Home, "UI/icon_home", end.ButtonClose);
+        Ui.Button("Home", frame, new Vector2(0, -440), new Vector2(600, 120), "gray", DialogTexts.Home, "UI/icon_home", end.ButtonClose);
         Ui.IconButton("Close", frame, new Vector2(390, 540), 96, "UI/close", end.ButtonClose);
 
         // back on it is the scene's (its close control); a reward window or the booster over it hides it

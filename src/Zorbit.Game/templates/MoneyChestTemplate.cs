@@ -23,13 +23,15 @@ public static class MoneyChestTemplate
         return chest;
     }
 
-    /// <summary>A coin: the region's cash icon with its value beside it.</summary>
+    /// <summary>
+    /// A coin: the region's cash icon with its value under it, no wider than a brick, so the coins of
+    /// bricks side by side stay apart.
+    /// </summary>
     public static readonly Prefab Coin = new("FlyCash", obj =>
     {
-        var icon = Ui.Image("Icon", obj.Transform, new Vector2(-44, 0), new Vector2(72, 72), null, Color.White);
+        var icon = Ui.Image("Icon", obj.Transform, new Vector2(0, 18), new Vector2(60, 60), null, Color.White);
         icon.GameObject.AddComponent<CashIconController>();
-        var text = Ui.Text("Amount", obj.Transform, new Vector2(50, 0), new Vector2(140, 72), 50, "", Ui.Gold, bold: true);
-        text.Alignment = TextAlignment.Left;
+        var text = Ui.Text("Amount", obj.Transform, new Vector2(0, -30), new Vector2(104, 40), 34, "", Ui.Gold, bold: true);
         text.Outline = Color.FromHex("#5A2E00");
         obj.AddComponent<TovanaGame.FlyCashController>().textCashAmount = text;
     });

@@ -25,4 +25,5 @@ public static class RewardTexts
     public static string DrawSoon => LanguageController.GetString(517);
     public static string NoRecord => LanguageController.GetString(522);
     public static string DrawRules => LanguageController.GetString(523);
+    public static string StarsToGo(int stars) => LanguageController.Format(524, stars);
 }

@@ -55,8 +55,9 @@ public static class StarsTemplate
         Ui.Image("Star", row.Transform, new Vector2(-390, 10), new Vector2(100, 100), "UI/star_full", Ui.Gold);
         item.collectText = Ui.Text("Condition", row.Transform, new Vector2(-110, 45), new Vector2(420, 60), 42, "", Ui.Ink, true);
         item.collectText.Alignment = TextAlignment.Left;
-        Ui.Image("Cash", row.Transform, new Vector2(130, 45), new Vector2(64, 64), "UI/cash", Ui.Gold);
-        item.cashAmountText = Ui.Text("Amount", row.Transform, new Vector2(200, 45), new Vector2(110, 60), 42, "", Ui.Gold, true);
+        // the bill and the amount side by side, clear of each other and of the button
+        Ui.Image("Cash", row.Transform, new Vector2(90, 45), new Vector2(64, 64), "UI/cash", Ui.Gold);
+        item.cashAmountText = Ui.Text("Amount", row.Transform, new Vector2(180, 45), new Vector2(96, 60), 42, "", Ui.Gold, true);
         item.cashAmountText.Alignment = TextAlignment.Left;
         var track = Ui.Image("Progress", row.Transform, new Vector2(-80, -40), new Vector2(480, 40), "UI/star_bar_bg", Color.FromHex("#131A44"), 20);
         var fill = Ui.Image("Fill", track.Transform, Vector2.Zero, new Vector2(464, 28), "UI/star_bar_fill", Ui.Gold, 14);
@@ -65,9 +66,9 @@ public static class StarsTemplate
         item.currentNumText = Ui.Text("Current", track.Transform, new Vector2(0, 2), new Vector2(460, 40), 32, "", Ui.Ink, true);
         // white on the gold fill needs a dark rim to stay readable
         item.currentNumText.Outline = ProgressTextOutline;
-        var notYet = Ui.Button("NotYet", row.Transform, new Vector2(340, 0), new Vector2(220, 110), "gray", RewardTexts.NotYet);
+        var notYet = Ui.Button("NotYet", row.Transform, new Vector2(340, 0), new Vector2(220, 110), "gray", RewardTexts.NotYet, null, item.NotYetClick);
         var claim = Ui.Button("Claim", row.Transform, new Vector2(340, 0), new Vector2(220, 110), "green", RewardTexts.Claim, null, item.GetReward);
-        var claimed = Ui.Button("Claimed", row.Transform, new Vector2(340, 0), new Vector2(220, 110), "blue", RewardTexts.Claimed);
+        var claimed = Ui.Button("Claimed", row.Transform, new Vector2(340, 0), new Vector2(220, 110), "blue", RewardTexts.Claimed, null, item.ClaimedClick);
         item.btns = new GameObject?[] { notYet.GameObject, claim.GameObject, claimed.GameObject };
         foreach (var b in item.btns) b!.SetActive(false);
     }

@@ -12,11 +12,17 @@ public static class ToastTemplate
     /// <summary>Shows a short message, on the scene's toast or on one built for it.</summary>
     public static void Say(string message) => (Toast.instance ?? Build()).ShowMessage(message, MessageSeconds);
 
-    public static Toast Build()
+    /// <summary>Where the toast shows (canvas units): below the game scene's dialogs.</summary>
+    public const float GameY = -250;
+
+    /// <summary>On the home: under the wallet's and the draw's buttons, which it would hide while it shows.</summary>
+    public const float HomeY = -640;
+
+    public static Toast Build(float y = GameY)
     {
         var root = new GameObject("ToastCanvas");
         root.AddComponent<Canvas>().SortingOrder = SortingOrder;
-        var obj = Ui.Node("Toast", root.Transform, new Vector2(0, -250));
+        var obj = Ui.Node("Toast", root.Transform, new Vector2(0, y));
         var group = obj.AddComponent<CanvasGroup>();
         group.Alpha = 0;
         var background = Ui.Image("Background", obj.Transform, Vector2.Zero, new Vector2(400, 110), "UI/toast", new Color(0, 0, 0, 0.75f), 48);

@@ -15,17 +15,34 @@ public sealed class ResourceStore
     private static readonly byte[] pngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
     private readonly string[] roots;
+    private readonly Func<string, bool>?[] serves;
+    private readonly Dictionary<string, Func<string, bool>> limits;
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
     private readonly Lock gate = new();
 
-    public ResourceStore(IEnumerable<string> roots)
+    public ResourceStore(IEnumerable<string> roots) : this(roots, null)
+    {
+    }
+
+    /// <summary>
+    /// A store whose roots named in <paramref name="limits"/> serve only the resource paths their
+    /// predicate accepts (a folder the player can write, say); the others serve every path.
+    /// </summary>
+    public ResourceStore(IEnumerable<string> roots, IReadOnlyDictionary<string, Func<string, bool>>? limits)
     {
         ArgumentNullException.ThrowIfNull(roots);
         this.roots = roots.Select(r => Path.GetFullPath(r)).Distinct(StringComparer.Ordinal).ToArray();
+        this.limits = new Dictionary<string, Func<string, bool>>(StringComparer.Ordinal);
+        if (limits != null)
+            foreach (var (root, accepts) in limits) this.limits[Path.GetFullPath(root)] = accepts;
+        serves = this.roots.Select(r => this.limits.GetValueOrDefault(r)).ToArray();
     }
 
     /// <summary>The roots in search order, absolute.</summary>
     public IReadOnlyList<string> Roots => roots;
+
+    /// <summary>This store with <paramref name="root"/> searched first; the limits of its roots stay.</summary>
+    public ResourceStore WithFirst(string root) => new(new[] { root }.Concat(roots), limits);
 
     /// <summary>
     /// The shipped assets folder: <c>assets/</c> beside the program when the build copied it there,
@@ -113,11 +130,12 @@ public sealed class ResourceStore
             Log.Warning($"resource path refused: {path}");
             return null;
         }
-        foreach (var root in roots)
+        for (int i = 0; i < roots.Length; i++)
         {
+            if (serves[i] is { } accepts && !accepts(path)) continue;
             foreach (var extension in extensions)
             {
-                var file = Path.Combine(root, path + extension);
+                var file = Path.Combine(roots[i], path + extension);
                 if (File.Exists(file)) return file;
             }
         }

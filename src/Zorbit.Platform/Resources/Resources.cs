@@ -20,10 +20,13 @@ public static class Resources
     public static string? ShippedRoot => ResourceStore.FindShippedAssets(AppContext.BaseDirectory);
 
     /// <summary>Searches <paramref name="roots"/> in order before the shipped assets (e.g. <c>--assets DIR</c>).</summary>
-    public static void Configure(params string[] roots)
+    public static void Configure(params string[] roots) => Configure(roots, null);
+
+    /// <summary>As <see cref="Configure(string[])"/>, a root named in <paramref name="limits"/> serving only the paths its predicate accepts.</summary>
+    public static void Configure(IReadOnlyList<string> roots, IReadOnlyDictionary<string, Func<string, bool>>? limits)
     {
         ArgumentNullException.ThrowIfNull(roots);
-        current = new ResourceStore(WithShipped(roots));
+        current = new ResourceStore(WithShipped(roots), limits);
         clips.Clear();
     }
 
@@ -107,7 +110,7 @@ public static class Resources
         return 0;
     }
 
-    private static IEnumerable<string> WithShipped(string[] roots)
+    private static IEnumerable<string> WithShipped(IReadOnlyList<string> roots)
     {
         var shipped = ShippedRoot;
         if (shipped == null)

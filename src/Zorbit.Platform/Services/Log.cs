@@ -63,7 +63,8 @@ public static class Log
                 {
                     Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                     if (File.Exists(path) && new FileInfo(path).Length > RotateBytes) File.Move(path, path + ".old", true);
-                    var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                    var stream = PrivateFile.Open(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                    PrivateFile.Restrict(path + ".old");
                     file = new StreamWriter(stream, utf8, 16 * 1024) { AutoFlush = false };
                     FilePath = path;
                 }

@@ -50,6 +50,10 @@ internal sealed class SqliteDatabase : IDisposable
             // a pooled connection would keep the file open after Dispose
             Pooling = false,
         };
+        // SQLite gives its -wal and -shm files the database's mode: an empty file made user-only first
+        // is a new database that stays the user's
+        if (!File.Exists(path)) PrivateFile.Open(path, FileMode.CreateNew, FileAccess.Write).Dispose();
+        foreach (var file in new[] { path, path + "-wal", path + "-shm" }) PrivateFile.Restrict(file);
         var connection = new SqliteConnection(builder.ToString());
         try
         {

@@ -51,10 +51,11 @@ public sealed class BackendEndToEndTests() : ServiceRun("backend-e2e")
         Assert.Equal(7_777, paid["reward_amount"]!.GetValue<int>());
         var balance = JsonNode.Parse(await TovanaAppApi.GetCashBalance())!;
         Assert.Equal(7_777, balance["balance"]!.GetValue<int>());
-        // index 3 is the one paid: asking for it again is refused, with the balance kept
-        var again = JsonNode.Parse(await TovanaAppApi.obtainLevelReward(3))!;
-        Assert.Equal("already_granted", again["error"]!.GetValue<string>());
-        Assert.Equal(7_777, again["cash_balance"]!.GetValue<int>());
+        // index 3 is the one paid: asking for it again is refused, a failed request, with the balance kept
+        Assert.Equal("", await TovanaAppApi.obtainLevelReward(3));
+        Assert.Equal(7_777, JsonNode.Parse(await TovanaAppApi.GetCashBalance())!["balance"]!.GetValue<int>());
+        Log.Flush();
+        Assert.Contains(File.ReadLines(Path.Combine(dataDir, Log.FileName)), l => l.EndsWith("refused with 409 (already_granted)", StringComparison.Ordinal));
         host.Drain();
         foreach (var file in new[] { Log.FileName, HostEventLog.FileName })
         {

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using System.Threading;
 using Task = System.Threading.Tasks.Task;
 using TovanaApp;
 using TovanaCombo.Scripts;
@@ -148,12 +149,13 @@ public sealed class BackendClientTests : HostTestBase, IDisposable
     }
 
     [Fact]
-    public async Task A_500_with_a_JSON_body_counts_as_delivered_an_empty_reply_or_no_server_as_failed_and_nothing_is_retried()
+    public async Task A_refusal_an_empty_reply_or_no_server_is_a_failed_request_and_nothing_is_retried()
     {
         server.Status = 500;
         server.Body = "{\"error\":\"internal\"}";
-        Assert.Equal("{\"error\":\"internal\"}", await TovanaAppApi.GetCashBalance());
+        Assert.Equal("", await TovanaAppApi.GetCashBalance());
         Assert.Single(server.Requests);
+        Assert.Single(LogLines(), l => l == "warning: backend bonus_cash/balance: refused with 500 (internal)");
 
         server.Status = 200;
         server.Body = "";
@@ -167,17 +169,41 @@ public sealed class BackendClientTests : HostTestBase, IDisposable
         Assert.Equal(2, server.Requests.Count);
     }
 
-    [Fact]
-    public async Task A_missing_reward_amount_counts_as_0_and_a_missing_balance_as_0()
+    // whatever a refusal carries, it pays nothing and moves no balance; the failure is logged as one
+    [Theory]
+    [InlineData(500, "{\"error\":\"internal\"}", "refused with 500 (internal)")]
+    [InlineData(401, "{\"error\":\"clock_skew\"}", "refused with 401 (clock_skew)")]
+    [InlineData(401, "", "refused with 401")]
+    [InlineData(409, "{\"error\":\"already_granted\",\"reward_amount\":0,\"cash_balance\":0}", "refused with 409 (already_granted)")]
+    [InlineData(200, "{\"error\":\"internal\"}", "no \"cash_balance\"; the balance is kept")]
+    [InlineData(200, "{}", "no \"cash_balance\"; the balance is kept")]
+    [InlineData(200, "{\"cash_balance\":\"lots\"}", "\"cash_balance\" is not a whole number within 32 bits; the balance is kept")]
+    [InlineData(200, "[40000]", "payload ignored (not a JSON object)")]
+    public void An_answer_that_is_no_success_keeps_the_balance_and_is_logged_as_a_failure(int status, string body, string warning)
     {
-        // a 409 answer of the service for a level already paid: no reward, but a balance
-        server.Status = 409;
-        server.Body = "{\"error\":\"already_granted\",\"reward_amount\":0,\"cash_balance\":40000}";
         var receiver = Receiver(UserInfoJson());
-        receiver.updateBalance(await TovanaAppApi.obtainLevelReward(3));
-        Assert.Equal(2, receiver.AppUserInfo!.cashBalance);
-        receiver.updateBalance("{}");
-        Assert.Equal(0, receiver.AppUserInfo!.cashBalance);
+        Assert.Equal(12, receiver.AppUserInfo!.cashBalance);
+        server.Status = status;
+        server.Body = body;
+        var routine = CashGrant.Obtain(700, "每日签到");
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (routine.MoveNext() && DateTime.UtcNow < until) Thread.Sleep(2);
+
+        Assert.Equal(12, receiver.AppUserInfo.cashBalance);
+        var lines = LogLines();
+        Assert.Single(lines, l => l.StartsWith("warning: ", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.StartsWith("warning: ", StringComparison.Ordinal) && l.EndsWith(warning, StringComparison.Ordinal));
+        Assert.Single(lines, l => l == "接口请求失败-每日签到");
+        Assert.DoesNotContain(lines, l => l.StartsWith("接口请求成功", StringComparison.Ordinal));
+
+        // a real answer after it still counts
+        server.Status = 200;
+        server.Body = "{\"reward_amount\":700,\"cash_balance\":40000}";
+        routine = CashGrant.Obtain(700, "每日签到");
+        until = DateTime.UtcNow.AddSeconds(10);
+        while (routine.MoveNext() && DateTime.UtcNow < until) Thread.Sleep(2);
+        Assert.Equal(2, receiver.AppUserInfo.cashBalance);
+        Assert.Single(LogLines(), l => l.StartsWith("接口请求成功-每日签到", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -188,6 +214,9 @@ public sealed class BackendClientTests : HostTestBase, IDisposable
         Assert.Equal(("new-token", "new-key", "in"), (TovanaAppEnvironment.token, TovanaAppEnvironment.macKey, TovanaAppEnvironment.country));
         Assert.DoesNotContain(LogLines(), l => l.Contains("new-token") || l.Contains("new-key"));
 
+        server.Body = "{\"token\":\"" + new string('t', 1 << 20) + "\",\"mac_key\":\"k\"}";
+        await Assert.ThrowsAnyAsync<Exception>(() => TovanaApi.instance.TestLogin());
+        Assert.Equal("new-token", TovanaAppEnvironment.token);
         server.Body = "";
         await Assert.ThrowsAnyAsync<Exception>(() => TovanaApi.instance.TestLogin());
         server.Body = "not json";

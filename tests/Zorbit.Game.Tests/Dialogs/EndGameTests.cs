@@ -64,20 +64,26 @@ public sealed class EndGameTests
         Assert.Contains(s.Toggles("gameToggleBanner"), j => j.Contains("end_game_show"));
     }
 
-    [Fact]
-    public void Level_0_hides_the_caption_and_a_later_level_shows_it()
+    [Theory]
+    [InlineData(0, true, 1234)]
+    [InlineData(2, true, 56)]
+    [InlineData(5, false, 0)]
+    [InlineData(9, false, 870)]
+    public void The_screen_shows_the_level_number_and_its_score_won_or_lost(int level, bool won, int score)
     {
-        using (var s = DialogScene.Start(0))
-        {
-            Win(s, 1);
-            Assert.False(s.End.txtStage!.GameObject.ActiveSelf);
-        }
-        using (var s = DialogScene.Start(2))
-        {
-            Win(s, 1);
-            Assert.True(s.End.txtStage!.GameObject.ActiveSelf);
-            Assert.Contains("2", s.End.txtStage.Text);
-        }
+        using var s = DialogScene.Start(level);
+        s.Gc.score = score;
+        s.Gc.star = won ? 2 : 0;
+        ControlEndgame.win = won;
+        s.Gc.panelEndgame!.SetActive(true);
+        s.TickSeconds(DialogScene.ChestCollect);
+        // on level 0 the welcome gift may cover the screen for now: the lines are there for when it shows
+        Assert.True(s.End.txtStage!.GameObject.ActiveSelf);
+        Assert.Equal(DialogTexts.Level(level), s.End.txtStage.Text);
+        Assert.Contains(level.ToString(System.Globalization.CultureInfo.InvariantCulture), s.End.txtStage.Text);
+        Assert.True(s.End.txtScore!.GameObject.ActiveSelf);
+        Assert.Equal(DialogTexts.Score(score), s.End.txtScore.Text);
+        Assert.Contains(score.ToString(System.Globalization.CultureInfo.InvariantCulture), s.End.txtScore.Text);
     }
 
     [Fact]

@@ -57,3 +57,61 @@ public sealed class HomeFeedbackTests
         Assert.Equal(page, (string)Assert.Single(h.HostCalls("gameOpenAppPage"))[0]!);
     }
 }
+
+/// <summary>The sign-in and star-reward controls that show a state answer a press with a short message.</summary>
+public sealed class HomeStateButtonTests
+{
+    private static string? Toasted() =>
+        Toast.instance is { isShowing: true } t ? t.messageTransform!.GameObject.GetComponent<UIText>()!.Text : null;
+
+    private static void Press(GameObject button)
+    {
+        Assert.True(button.ActiveInHierarchy, button.Name + " is hidden");
+        button.GetComponent<Button>()!.Click();
+    }
+
+    [Fact]
+    public void A_sign_in_day_and_the_grey_button_of_a_day_collected_say_what_they_mean()
+    {
+        using var h = HomeHarness.Start(prepare: () =>
+        {
+            ArchiveController.SetLastLoginData(LoginDays.ShortDate(StartGame.now()));
+            ArchiveController.SetLoginTimes(2);
+            ArchiveController.SetDailyRewardGetTimes(2);
+        });
+        PagesController.ShowDailyPage();
+        h.Tick();
+        var page = DailyPageController.instance!;
+        Press(page.Transform.Find("Content")!.Find("Day5")!.GameObject);
+        Assert.Equal(TovanaGame.LanguageController.Format(79, 5), Toasted());
+        h.TickSeconds(2);
+        Press(page.btnGray!.Transform.Find("Gray")!.GameObject);
+        Assert.Equal(RewardTexts.NothingToday, Toasted());
+    }
+
+    [Fact]
+    public void A_star_reward_not_reached_says_how_many_stars_it_lacks_and_a_claimed_one_that_it_is_collected()
+    {
+        using var h = HomeHarness.Start(prepare: () =>
+        {
+            ArchiveController.SetLastLoginData(LoginDays.ShortDate(StartGame.now()));
+            for (var level = 1; level <= 6; level++) Settings.SetInt(ArchiveController.LevelStarsKey(level), 3);
+        });
+        h.Tabs.OnToggleSwitch(PagesNumber.LevelPassed);
+        h.Tick();
+        LevelPassedController.instance!.SwitchToStars();
+        h.Tick();
+        var rows = StarsPageController.instance!.items;
+        var stars = ArchiveController.GetStarsNum();
+        var far = rows.First(r => r.ShownButton == 0);
+        Press(far.btns[0]!);
+        Assert.Equal(RewardTexts.StarsToGo(far.rewardData!.key - stars), Toasted());
+
+        var near = rows.First(r => r.ShownButton == 1);
+        ArchiveController.SetStarRewardStatus(near.rewardData!.key);
+        near.Init();
+        h.TickSeconds(2);
+        Press(near.btns[2]!);
+        Assert.Equal(TovanaGame.LanguageController.GetString(81), Toasted());
+    }
+}

@@ -39,10 +39,27 @@ public sealed class TabTests
         Assert.Equal(PagesNumber.Wallet, h.Tabs.currentIndex);
     }
 
+    [Fact]
+    public void The_star_reward_page_has_the_common_header_over_it_and_the_level_list_its_own_again_after_it()
+    {
+        using var h = HomeHarness.Start();
+        h.Tabs.OnToggleSwitch(PagesNumber.LevelPassed);
+        var top = h.Tabs.publicPanelController!;
+        LevelPassedController.instance!.SwitchToStars();
+        h.Tick();
+        Assert.Equal((true, false), (top.commonTop!.ActiveInHierarchy, top.levelPassedTop!.ActiveInHierarchy));
+        var texts = new List<Zorbit.Platform.UI.UIText>();
+        top.commonTop.GetComponentsInChildren(texts);
+        Assert.Contains(texts, t => t.Text == Zorbit.Game.Templates.HomeTexts.Title);
+        LevelPassedController.instance.SwitchToContent();
+        h.Tick();
+        Assert.Equal((false, true), (top.commonTop.ActiveInHierarchy, top.levelPassedTop.ActiveInHierarchy));
+    }
+
     [Theory]
     [InlineData(PagesNumber.MainPage, true, false, 1)]
     [InlineData(PagesNumber.LevelPassed, false, true, 0)]
-    [InlineData(PagesNumber.BallsCollection, false, false, 0)]
+    [InlineData(PagesNumber.BallsCollection, true, false, 0)]
     [InlineData(PagesNumber.Wallet, true, false, 0)]
     public void Each_tab_shows_its_page_its_header_its_active_button_and_the_lucky_bag_only_on_the_main_page(PagesNumber tab, bool common, bool levelPassed, int bag)
     {

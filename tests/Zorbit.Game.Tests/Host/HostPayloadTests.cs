@@ -183,4 +183,41 @@ public sealed class HostPayloadTests : HostTestBase, IDisposable
     [InlineData("cashBalance", false)]
     public void Credential_names_are_compared_folded(string name, bool credential) =>
         Assert.Equal(credential, HostPayload.IsCredentialName(name));
+
+    // a device id identifies a player, an address's query may carry a session: neither reaches the log
+    [Theory]
+    [InlineData("{\"environment\":{\"deviceId\":\"%\"}}", "environment.deviceId")]
+    [InlineData("{\"environment\":{\"shumeiDeviceId\":\"%\"}}", "environment.shumeiDeviceId")]
+    [InlineData("{\"device_id\":\"%\"}", "device_id")]
+    [InlineData("{\"DEVICE-ID\":\"%\"}", "DEVICE-ID")]
+    [InlineData("{\"avatarUrl\":\"https://cdn.example.com/u/7.png?sig=%\"}", "avatarUrl")]
+    [InlineData("{\"avatarUrl\":\"https://cdn.example.com/u/7.png#%\"}", "avatarUrl")]
+    [InlineData("{\"avatarUrl\":\"https://me:%@cdn.example.com/u/7.png\"}", "avatarUrl")]
+    [InlineData("{\"links\":[\"http://127.0.0.1:5080/a.png?session=%\"]}", "links[0]")]
+    public void No_device_id_and_no_address_query_reaches_the_log(string template, string member)
+    {
+        const string value = "5f0c2f7e-91aa-4d7e-b1c1-0c1f2b3a4d5e";
+        var payload = template.Replace("%", value);
+        Receiver();
+        Deliver("NativeSetUserInfo", payload);
+        var line = Assert.Single(LogLines(), l => l.StartsWith("NativeSetUserInfo - "));
+        Assert.DoesNotContain(value, line);
+        Assert.DoesNotContain(value[..8], line);
+        using var doc = JsonDocument.Parse(line["NativeSetUserInfo - ".Length..]);
+        var shown = member.Split('.').Aggregate(doc.RootElement, (e, part) =>
+            part.EndsWith("[0]") ? e.GetProperty(part[..^3])[0] : e.GetProperty(part)).GetString()!;
+        if (HostPayload.IsIdentifierName(member.Split('.')[^1]))
+            Assert.Equal(HostPayload.Identifier(value), shown);
+        else
+            Assert.StartsWith("http", shown);
+    }
+
+    [Theory]
+    [InlineData("https://cdn.example.com/u/7.png", "https://cdn.example.com/u/7.png")]
+    [InlineData("https://cdn.example.com/u/7.png?sig=1", "https://cdn.example.com/u/7.png?…")]
+    [InlineData("http://u:p@127.0.0.1:5080/a.png", "http://127.0.0.1:5080/a.png")]
+    [InlineData("关卡?x=1", "关卡?x=1")]
+    [InlineData("not://", "not://")]
+    public void Addresses_lose_their_query_and_user_part(string text, string shown) =>
+        Assert.Equal(shown, HostPayload.WithoutQuery(text));
 }

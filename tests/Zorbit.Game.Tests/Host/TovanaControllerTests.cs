@@ -243,7 +243,7 @@ public sealed class TovanaControllerTests : HostTestBase
         TovanaController.OnLevelWin();
         Frames(5);
         Assert.Equal(0, windows);
-        response.SetResult("{\"reward_amount\":100}");
+        response.SetResult("{\"reward_amount\":100,\"cash_balance\":100}");
         Frames(2);
         Assert.Equal(1, windows);
     }

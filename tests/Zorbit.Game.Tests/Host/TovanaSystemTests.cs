@@ -276,18 +276,21 @@ public sealed class TovanaSystemTests : HostTestBase
         Assert.Equal(expected, info.cashBalance);
     }
 
+    // only a whole "cash_balance" is a balance: an error body or {} is none, not a balance of 0
     [Theory]
-    [InlineData("{\"cash_balance\":870}", 9)]
-    [InlineData("{\"balance\":870}", 0)]
-    public void updateBalance_takes_cash_balance_and_a_missing_one_counts_as_0(string body, long expected)
+    [InlineData("{\"cash_balance\":870}", 9, null)]
+    [InlineData("{\"cash_balance\":0}", 0, null)]
+    [InlineData("{\"balance\":870}", 12, "warning: backend response: no \"cash_balance\"; the balance is kept")]
+    [InlineData("{\"error\":\"internal\"}", 12, "warning: backend response: no \"cash_balance\"; the balance is kept")]
+    [InlineData("{}", 12, "warning: backend response: no \"cash_balance\"; the balance is kept")]
+    [InlineData("{\"cash_balance\":null}", 12, "warning: backend response: \"cash_balance\" is not a whole number within 32 bits; the balance is kept")]
+    [InlineData("[1,2]", 12, "warning: backend response: payload ignored (not a JSON object)")]
+    public void updateBalance_takes_only_a_whole_cash_balance(string body, long expected, string? warning)
     {
         var receiver = Receiver(UserInfoJson());
-        receiver.updateBalance(body);
+        Assert.Equal(warning == null, receiver.updateBalance(body));
         Assert.Equal(expected, receiver.AppUserInfo!.cashBalance);
-        // a body that is no object is not an answer: one warning, the balance stays
-        receiver.updateBalance("[1,2]");
-        Assert.Equal(expected, receiver.AppUserInfo!.cashBalance);
-        Assert.Single(LogLines(), l => l.StartsWith("warning: backend response: payload ignored"));
+        Assert.Equal(warning == null ? [] : [warning], LogLines().Where(l => l.StartsWith("warning: ", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -101,7 +101,8 @@ public sealed class BallSkinTests
         h.Tabs.OnToggleSwitch(PagesNumber.BallsCollection);
         h.Tick();
         var page = BallsCollection.instance!;
-        Assert.Contains("1/25", page.ballsNumText!.Text);
+        // the starting ball and the whole one
+        Assert.Contains("2/26", page.ballsNumText!.Text);
         var whole = page.ballsArray[4];
         var part = page.ballsArray[6];
         Assert.True(whole.intact!.GameObject.ActiveSelf);
@@ -143,5 +144,86 @@ public sealed class BallSkinTests
     {
         using var s = DialogScene.Start(5);
         Assert.Equal("Balls/ball", SpriteOf(s.Gc.ballImageStart)!.Path);
+    }
+
+    private static BallsCollection OpenCollection(HomeHarness h)
+    {
+        h.Tabs.OnToggleSwitch(PagesNumber.BallsCollection);
+        h.Tick();
+        return BallsCollection.instance!;
+    }
+
+    [Theory]
+    [InlineData(-1, "2/26")]   // the starting ball in use and the whole skin
+    [InlineData(4, "2/26")]    // the whole skin in use
+    [InlineData(6, "3/26")]    // a skin in use that is not whole counts as owned
+    [InlineData(30, "2/26")]   // a skin number no ball has: the starting ball is in use
+    public void The_count_holds_the_starting_ball_and_the_ball_in_use(int skin, string count)
+    {
+        using var h = HomeHarness.Start(prepare: () =>
+        {
+            ArchiveController.SetBallsInfo(4, 15);
+            ArchiveController.SetBallsInfo(6, 5);
+            ArchiveController.SetBallSkin(skin);
+        });
+        var page = OpenCollection(h);
+        Assert.Contains(count, page.ballsNumText!.Text);
+        var starting = page.startingBall!;
+        Assert.True(starting.intact!.GameObject.ActiveSelf);
+        Assert.Equal("Balls/ball", starting.intact.Sprite!.Path);
+        Assert.Equal(skin is < 0 or >= 25, starting.selected!.ActiveSelf);
+        if (skin == 6)
+        {
+            var inUse = page.ballsArray[6];
+            Assert.True(inUse.intact!.GameObject.ActiveSelf);
+            Assert.True(inUse.selected!.ActiveSelf);
+            Assert.False(inUse.progress!.GameObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void A_ball_not_yet_owned_shows_its_silhouette_and_its_quarters_and_the_starting_ball_can_be_chosen_again()
+    {
+        using var h = HomeHarness.Start(prepare: () =>
+        {
+            ArchiveController.SetBallsInfo(4, 15);
+            ArchiveController.SetBallsInfo(6, 5);
+            ArchiveController.SetBallsInfo(9, 8);
+            ArchiveController.SetBallSkin(4);
+        });
+        var page = OpenCollection(h);
+        foreach (var (ball, quarters) in new[] { (6, "2/4"), (9, "1/4"), (0, "0/4") })
+        {
+            var b = page.ballsArray[ball];
+            Assert.True(b.shadow!.GameObject.ActiveSelf, $"ball {ball} shows no silhouette");
+            Assert.Equal(BallsInfo.ShadowPath(ball), b.shadow.Sprite!.Path);
+            Assert.False(b.intact!.GameObject.ActiveSelf);
+            Assert.True(b.progress!.GameObject.ActiveSelf);
+            Assert.Equal(quarters, b.progress.Text);
+            Assert.False(b.choose!.GameObject.ActiveSelf);
+        }
+        Assert.False(page.ballsArray[4].progress!.GameObject.ActiveSelf);
+        Assert.False(page.startingBall!.progress!.GameObject.ActiveSelf);
+
+        page.startingBall.choose!.Click();
+        h.Tick();
+        Assert.Equal(BallsInfo.StartingBall, ArchiveController.GetBallSkin());
+        Assert.True(page.startingBall.selected!.ActiveSelf);
+        Assert.False(page.ballsArray[4].selected!.ActiveSelf);
+        Assert.Contains("2/26", page.ballsNumText!.Text);
+    }
+
+    [Theory]
+    [InlineData(false, RewardKeys.HowToCollect)]
+    [InlineData(true, RewardKeys.HowToCollectNone)]
+    public void How_to_get_balls_promises_fragments_only_where_level_rewards_give_them(bool fake, int key)
+    {
+        using var h = HomeHarness.Start(fake: fake);
+        var page = OpenCollection(h);
+        DialogScene.Click(page.GameObject, "Frame/HowToCollect");
+        h.Tick();
+        var message = Toast.instance!.messageTransform!.GetComponent<Zorbit.Platform.UI.UIText>()!;
+        Assert.Equal(LanguageController.GetString(key), message.Text);
+        Assert.NotEqual(LanguageController.GetString(RewardKeys.HowToCollect), LanguageController.GetString(RewardKeys.HowToCollectNone));
     }
 }

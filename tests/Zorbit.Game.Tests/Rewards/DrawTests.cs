@@ -99,4 +99,39 @@ public sealed class DrawTests
             Assert.Null(PagesController.Window(PagesController.DrawCanvas));
         }
     }
+
+    [Fact]
+    public void Each_prize_shows_its_own_picture()
+    {
+        using var h = HomeHarness.Start(7);
+        PagesController.ShowDrawPage();
+        h.Tick(2);
+        var cards = DrawController.instance!.Cards.Where(c => c.GameObject.ActiveSelf).ToList();
+        var prizes = DrawSystem.GetDrawConfig();
+        Assert.Equal(prizes.Length, cards.Count);
+        var shown = cards.Select(c => c.picture!.Sprite!.Path).ToList();
+        Assert.Equal(prizes.Select(p => DrawItemController.PicturePath(p.name)), shown);
+        Assert.Equal(shown.Count, shown.Distinct().Count());
+        Assert.DoesNotContain("UI/gift", shown);
+    }
+
+    [Theory]
+    [InlineData("Ball skin bundle", "Prizes/ball_skin_bundle")]
+    [InlineData("  Gift card ", "Prizes/gift_card")]
+    [InlineData("Golden-ball 2!", "Prizes/golden_ball_2")]
+    [InlineData("金球", null)]
+    [InlineData("", null)]
+    public void A_prizes_picture_is_named_after_it(string name, string? path) => Assert.Equal(path, DrawItemController.PicturePath(name));
+
+    [Fact]
+    public void A_prize_without_a_picture_shows_the_gift_box()
+    {
+        using var h = HomeHarness.Start(7);
+        PagesController.ShowDrawPage();
+        h.Tick(2);
+        var card = DrawController.instance!.Cards.First();
+        card.rewardNumber = 99;
+        card.SetContent();
+        Assert.Equal("UI/gift", card.picture!.Sprite!.Path);
+    }
 }

@@ -154,6 +154,43 @@ public sealed class MoneyChestTests
         Assert.Equal(1f, Chest.group!.Alpha);
     }
 
+    [Theory]
+    [InlineData("us")]
+    [InlineData("in")]
+    public void The_coins_of_a_row_of_bricks_hit_at_once_and_their_values_stay_apart(string country)
+    {
+        using var h = GameHarness.Start(6, MapText.Rows(MapText.Empty(), MapText.Empty(), MapText.Empty(), MapText.Full(1, 50)), prepare: () => Region(country));
+        foreach (var brick in GameHarness.LiveBricks()) brick.TakeDamage();
+        var coins = Coins().Where(c => c.GameObject.ActiveSelf).ToList();
+        Assert.Equal(9, coins.Count);
+        // while they rise from their bricks; then they gather into the chest
+        foreach (var seconds in new[] { 0.05f, 0.2f, 0.2f })
+        {
+            h.TickSeconds(seconds);
+            var boxes = coins.Select(Drawn).ToList();
+            for (var i = 0; i < boxes.Count; i++)
+                for (var j = i + 1; j < boxes.Count; j++)
+                {
+                    var (a, b) = (boxes[i], boxes[j]);
+                    bool apart = MathF.Min(a.Max.X, b.Max.X) <= MathF.Max(a.Min.X, b.Min.X) || MathF.Min(a.Max.Y, b.Max.Y) <= MathF.Max(a.Min.Y, b.Min.Y);
+                    Assert.True(apart, $"after {seconds} s coins {i} ({a.Min.X:F0}..{a.Max.X:F0}) and {j} ({b.Min.X:F0}..{b.Max.X:F0}) run together");
+                }
+        }
+    }
+
+    // a coin's icon and the letters of its value, on the canvas
+    private static (Vector2 Min, Vector2 Max) Drawn(FlyCashController coin)
+    {
+        var (iMin, iSize) = coin.Transform.Find("Icon")!.GameObject.GetComponent<Zorbit.Platform.UI.UIRect>()!.CanvasRect();
+        var text = coin.textCashAmount!;
+        var (tMin, tSize) = text.Rect.CanvasRect();
+        float w = Zorbit.Platform.UI.TextMeasure.NaturalWidth(text) * text.Transform.LossyScale.X;
+        float x = text.Alignment == TextAlignment.Left ? tMin.X : tMin.X + (tSize.X - w) / 2;
+        var min = Vector2.Min(iMin, new Vector2(x, tMin.Y));
+        var max = Vector2.Max(iMin + iSize, new Vector2(x + w, tMin.Y + tSize.Y));
+        return (min, max);
+    }
+
     private static List<FlyCashController> Coins()
     {
         var list = new List<FlyCashController>();

@@ -123,4 +123,55 @@ public sealed class StarRewardTests
         Assert.True(StarsPageController.instance == null || !StarsPageController.instance.IsShown);
         Assert.True(LevelPassedController.instance.contentView!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(100)]
+    [InlineData(125)]
+    [InlineData(150)]
+    public void A_rows_cash_amount_stands_clear_of_its_bill_and_its_button(int scale)
+    {
+        using var h = WithStars(46);
+        var page = OpenStars(h);
+        UiScale.Set(scale);
+        h.TickSeconds(0.3f);
+        Assert.NotEmpty(page.items);
+        foreach (var item in page.items)
+        {
+            var amount = item.cashAmountText!;
+            Assert.NotEqual("", amount.Text);
+            var (aMin, aSize) = amount.Rect.CanvasRect();
+            float w = Zorbit.Platform.UI.TextMeasure.NaturalWidth(amount) * amount.Transform.LossyScale.X;
+            float left = amount.Alignment == TextAlignment.Left ? aMin.X : amount.Alignment == TextAlignment.Right ? aMin.X + aSize.X - w : aMin.X + (aSize.X - w) / 2;
+            var (cMin, cSize) = item.Transform.Find("Cash")!.GameObject.GetComponent<Zorbit.Platform.UI.UIRect>()!.CanvasRect();
+            Assert.True(left >= cMin.X + cSize.X - 0.5f, $"at {scale} %: \"{amount.Text}\" starts at {left:F0}, inside the bill ({cMin.X:F0}..{cMin.X + cSize.X:F0})");
+            var button = item.btns.First(b => b!.ActiveSelf)!.GetComponent<Zorbit.Platform.UI.UIRect>()!.CanvasRect();
+            bool beside = left + w <= button.Min.X + 0.5f || aMin.Y >= button.Min.Y + button.Size.Y - 0.5f || aMin.Y + aSize.Y <= button.Min.Y + 0.5f;
+            Assert.True(beside, $"at {scale} %: \"{amount.Text}\" ({left:F0}..{left + w:F0}) runs into the button ({button.Min.X:F0}..)");
+        }
+    }
+
+    // balances in hundredths of a dollar, as the backend's TVD (200 a hundredth)
+    private static string Balance(int hundredths) => "{\"balance\":" + hundredths * 200 + "}";
+
+    [Fact]
+    public void The_reward_windows_cash_out_tip_reads_the_balance_after_the_grant_however_late_it_answers()
+    {
+        using var h = WithStars(25);
+        var backend = new WalletTests.WalletBackend { Balance = Balance(9000), HeldGrant = new() };
+        GameServices.Backend = backend;
+        var page = OpenStars(h);
+        page.items[0].GetReward();
+        h.Tick(10);
+        var window = TovanaCombo.Scripts.CommonRewardController.instance!;
+        Assert.True(window.GameObject.ActiveSelf);
+        // the grant is still on its way: the balance is not read yet, and no tip shows a figure without it
+        Assert.Equal(0, backend.BalanceReads);
+        Assert.Equal("", window.shortTip!.Text);
+
+        backend.Balance = Balance(9010);
+        backend.HeldGrant.SetResult("{\"reward_amount\":2000,\"cash_balance\":1802000}");
+        h.Tick(10);
+        Assert.Equal(1, backend.BalanceReads);
+        Assert.Equal(TovanaCombo.Scripts.LanguageController.Format(2, "$9.9"), window.shortTip.Text);
+    }
 }

@@ -84,6 +84,29 @@ public sealed class WalletTests
         var toast = Toast.instance!;
         Assert.True(toast.isShowing);
         Assert.Equal(wallet.shortTip.Text, toast.messageTransform!.GameObject.GetComponent<Zorbit.Platform.UI.UIText>()!.Text);
+        // and leaves the buttons it answers readable
+        h.Tick();
+        var (tMin, tSize) = toast.backgroundTransform!.CanvasRect();
+        foreach (var name in new[] { "Withdraw", "SpeedUp/Speed" })
+        {
+            var t = wallet.content!;
+            foreach (var part in name.Split('/')) t = t.Find(part)!;
+            var (bMin, bSize) = t.GameObject.GetComponent<Zorbit.Platform.UI.UIRect>()!.CanvasRect();
+            Assert.True(tMin.Y >= bMin.Y + bSize.Y || tMin.Y + tSize.Y <= bMin.Y, $"the message {tMin}+{tSize} covers {name} {bMin}+{bSize}");
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(1, WalletDialog.LeastFill)]
+    [InlineData(12, WalletDialog.LeastFill)]
+    [InlineData(2500, 0.25f)]
+    [InlineData(20000, 1f)]
+    public void The_cash_out_bar_shows_a_few_cents_as_a_sliver_and_a_large_balance_as_its_share(int cents, float fill)
+    {
+        var (h, _, wallet) = OpenWallet(Tvd(cents));
+        using var _h = h;
+        Assert.Equal(fill, wallet.progressBar!.FillAmount, 3);
     }
 
     [Fact]

@@ -20,6 +20,9 @@ public class ControlEndgame : Component
     public Sprite? spriteComplete;
     public Sprite? spriteFail;
     public UIText? txtStage;
+
+    /// <summary>The level's score, won or lost.</summary>
+    public UIText? txtScore;
     public GameObject? butNext;
     public GameObject? butReplay;
 
@@ -54,7 +57,6 @@ public class ControlEndgame : Component
             if (stars is >= 1 and <= 3) unitStar = stars;
             ShowStarAni();
             SetEndGame();
-            txtStage?.GameObject.SetActive(level > 0);
             var gc = GameControll.instane;
             if (gc == null || !gc.winAnnounced)
             {
@@ -79,7 +81,13 @@ public class ControlEndgame : Component
             TovanaController.OnLevelLost();
             Log.Info("关卡失败 " + level);
         }
-        if (txtStage != null) txtStage.Text = DialogTexts.Level(level);
+        // every level shows its number, the first one (level 0) too, as the HUD does
+        if (txtStage != null)
+        {
+            txtStage.GameObject.SetActive(true);
+            txtStage.Text = DialogTexts.Level(level);
+        }
+        if (txtScore != null) txtScore.Text = DialogTexts.Score(GameControll.instane?.score ?? 0);
     }
 
     /// <summary>Plays the star animation for <see cref="unitStar"/> ("1xing", "2xing", "3xing") from its start.</summary>

@@ -60,6 +60,9 @@ public static class DialogTexts
     public static (string Title, string Body) HelpPage(int page) =>
         (LanguageController.GetString(HelpKeys + 2 * page), LanguageController.GetString(HelpKeys + 2 * page + 1));
 
+    /// <summary>The level's score on the end screen.</summary>
+    public static string Score(int score) => LanguageController.Format(138, score);
+
     /// <summary>Game text 3 with the level number; a broken format shows the number alone.</summary>
     public static string Level(int level) => LanguageController.Format(3, level);
 }

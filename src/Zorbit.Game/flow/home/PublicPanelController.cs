@@ -1,6 +1,6 @@
 namespace TovanaGame;
 
-/// <summary>The top panel over the home pages: the common header, or the level-passed page's own.</summary>
+/// <summary>The top panel over the home pages: the common header, or the level-passed page's own; never empty.</summary>
 public sealed class PublicPanelController : Component
 {
     public static PublicPanelController? instance;
@@ -26,10 +26,8 @@ public sealed class PublicPanelController : Component
                 commonTop?.SetActive(false);
                 levelPassedTop?.SetActive(true);
                 break;
+            // the ball collection carries the common header too: an empty bar over a page looks broken
             case PagesNumber.BallsCollection:
-                commonTop?.SetActive(false);
-                levelPassedTop?.SetActive(false);
-                break;
             case PagesNumber.MainPage:
             case PagesNumber.Wallet:
                 commonTop?.SetActive(true);

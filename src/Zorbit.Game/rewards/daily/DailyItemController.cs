@@ -73,7 +73,7 @@ public sealed class DailyItemController : Component
             1 => LanguageController.GetString(80),
             _ => LanguageController.Format(79, dayNumber),
         };
-        Toast.instance?.ShowMessage(text, 1.5f);
+        Zorbit.Game.Templates.ToastTemplate.Say(text);
     }
 
     public void GetReward(bool obtain)
@@ -105,11 +105,13 @@ public sealed class DailyItemController : Component
         DailyPageController.instance?.SetContent();
         HomeRedPoints.instance?.Refresh();
         var a = Custom.ConvertDollarToOther(Amount);
+        // asked for before the window opens: its cash-out tip waits for it and reads the balance after it
+        var grant = CashGrant.ObtainSignIn(Custom.ConvertDollarToTVD(Amount), dayNumber, "每日签到");
         PagesController.ShowCommonRewardPage(new LevelRewardStatus
         {
             rewardCashAmount = a,
             rewardCashFormat = (a / 100f).ToString(CultureInfo.InvariantCulture),
         }, true);
-        yield return CashGrant.ObtainSignIn(Custom.ConvertDollarToTVD(Amount), dayNumber, "每日签到");
+        yield return grant;
     }
 }

@@ -88,6 +88,9 @@ public sealed class DailyPageController : Component, IPageWindow
         return status;
     }
 
+    /// <summary>The grey button of a day already collected: nothing more today.</summary>
+    public void OnGrayClick() => Zorbit.Game.Templates.ToastTemplate.Say(Zorbit.Game.Templates.RewardTexts.NothingToday);
+
     public void OnNormalClick()
     {
         Log.Info("调用客户端接口");

@@ -10,6 +10,12 @@ public sealed class DrawItemController : Component
     public UIText? nameText;
     public UIText? priceText;
 
+    /// <summary>The prize's own picture ("Prizes/" and its name); a prize without one shows the gift box.</summary>
+    public UIImage? picture;
+    public Sprite? fallbackPicture;
+
+    public const string PictureFolder = "Prizes/";
+
     public int RewardNumber
     {
         get => rewardNumber;
@@ -27,6 +33,29 @@ public sealed class DrawItemController : Component
         var prize = rewardNumber >= 0 && rewardNumber < prizes.Length ? prizes[rewardNumber] : null;
         if (nameText != null) nameText.Text = prize == null ? Zorbit.Game.Templates.RewardTexts.Prize(rewardNumber + 1) : Shown(prize.name);
         if (priceText != null) priceText.Text = prize?.price.ToString(CultureInfo.InvariantCulture) ?? "";
+        if (picture != null)
+        {
+            var path = prize == null ? null : PicturePath(prize.name);
+            picture.Sprite = path != null && Resources.Exists(path) ? Resources.LoadSprite(path) : fallbackPicture;
+        }
+    }
+
+    /// <summary>"Ball skin bundle" → "Prizes/ball_skin_bundle": letters and digits in lower case, anything else one "_".</summary>
+    public static string? PicturePath(string name)
+    {
+        var b = new System.Text.StringBuilder(PictureFolder);
+        bool gap = false;
+        foreach (var ch in name.Trim())
+        {
+            if (char.IsAsciiLetterOrDigit(ch))
+            {
+                if (gap && b.Length > PictureFolder.Length) b.Append('_');
+                b.Append(char.ToLowerInvariant(ch));
+                gap = false;
+            }
+            else gap = true;
+        }
+        return b.Length > PictureFolder.Length ? b.ToString() : null;
     }
 
     // a name the text tables know shows in the player's language; any other as written

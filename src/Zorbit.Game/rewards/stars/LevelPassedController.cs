@@ -52,6 +52,7 @@ public sealed class LevelPassedController : HomePage
     public void SwitchToContent()
     {
         contentView?.SetActive(true);
+        PublicPanelController.instance?.commonTop?.SetActive(false);
         PublicPanelController.instance?.levelPassedTop?.SetActive(true);
         starsPageController?.Hide();
     }
@@ -61,7 +62,9 @@ public sealed class LevelPassedController : HomePage
         // in fake mode the star page stays shut, so the list stays
         if (FakeController.GetFakeStatus()) return;
         contentView?.SetActive(false);
+        // the star page has its own header with the close button; the bar above it shows the common one
         PublicPanelController.instance?.levelPassedTop?.SetActive(false);
+        PublicPanelController.instance?.commonTop?.SetActive(true);
         starsPageController?.Show();
     }
 

@@ -49,6 +49,16 @@ public sealed class StarRewardItemController : Component
         btns[ShownButton]?.SetActive(true);
     }
 
+    /// <summary>A row not reached yet says how many stars it still needs.</summary>
+    public void NotYetClick()
+    {
+        if (rewardData == null) return;
+        var missing = Math.Max(1, rewardData.key - ArchiveController.GetStarsNum());
+        Zorbit.Game.Templates.ToastTemplate.Say(Zorbit.Game.Templates.RewardTexts.StarsToGo(missing));
+    }
+
+    public void ClaimedClick() => Zorbit.Game.Templates.ToastTemplate.Say(LanguageController.GetString(81));
+
     public void GetReward()
     {
         var row = rewardData;
@@ -64,11 +74,13 @@ public sealed class StarRewardItemController : Component
         HomeRedPoints.instance?.Refresh();
         TovanaController.GameLogEvent(nameof(TovanaPoints.custom_finished_reward_obtain), "");
         var amount = Custom.ConvertDollarToOther(row.value);
+        // asked for before the window opens: its cash-out tip waits for it and reads the balance after it
+        var grant = CashGrant.Obtain(Custom.ConvertDollarToTVD(row.value), "星星奖励");
         PagesController.ShowCommonRewardPage(new LevelRewardStatus
         {
             rewardCashAmount = amount,
             rewardCashFormat = (amount / 100.0).ToString(CultureInfo.InvariantCulture),
         }, true);
-        yield return CashGrant.Obtain(Custom.ConvertDollarToTVD(row.value), "星星奖励");
+        yield return grant;
     }
 }

@@ -165,8 +165,15 @@ public sealed class WalletDialog : HomePage, IPageWindow
         currentCashBalance = balance;
         var missing = Threshold - balance;
         Put(shortTip, missing > 0 ? MissingText(missing) : "");
-        if (progressBar != null) progressBar.FillAmount = Math.Clamp(balance / Threshold, 0f, 1f);
+        if (progressBar != null) progressBar.FillAmount = BarFill(balance, Threshold);
     }
+
+    /// <summary>The smallest share of the bar a balance above nothing fills: its rounded cap, so a few cents show.</summary>
+    public const float LeastFill = 0.05f;
+
+    /// <summary>The cash-out bar's fill for a balance: its share of the threshold, at least <see cref="LeastFill"/> once above nothing.</summary>
+    public static float BarFill(float balance, float threshold) =>
+        balance <= 0 || threshold <= 0 ? 0 : Math.Clamp(MathF.Max(LeastFill, balance / threshold), 0f, 1f);
 
     public void Withdraw()
     {
@@ -207,19 +214,22 @@ public sealed class WalletDialog : HomePage, IPageWindow
         var amount = SpeedAmount(ArchiveController.GetSpeedTimes(), GameContext.Random);
         Log.Info("加速体现： " + amount);
         var user = TovanaSystem.instance?.AppUserInfo;
+        var before = user?.cashBalance ?? 0;
         user?.updateCashBalance((int)MathF.Round((amount / 100f + user.cashBalance) * 100f, MidpointRounding.ToEven));
+        var credited = user?.cashBalance ?? 0;
         var tvd = Custom.ConvertDollarToTVD(amount);
         Log.Info("加速提现数值： " + amount + "  " + tvd);
         var request = GameServices.Backend.ObtainCashReward(tvd);
         while (!request.IsCompleted) yield return null;
         var body = request.IsCompletedSuccessfully ? request.Result ?? "" : "";
-        if (body.Length == 0)
+        if (body.Length == 0 || !TovanaSystem.TakeBalance(body))
         {
+            // nothing was paid: the credit shown ahead of the answer goes back, unless something else moved the balance meanwhile
+            if (user != null && user.cashBalance == credited) user.cashBalance = before;
             rolling = false;
             yield break;
         }
         Log.Info(HostPayload.ForLog(body));
-        TovanaSystem.instance?.updateBalance(body);
         if (!IsDestroyed) SetBalance();
         else rolling = false;
     }

@@ -85,6 +85,7 @@ public sealed class TovanaApi
         }
         var token = json["token"]?.GetValue<string>() ?? throw new JsonException("device login answer has no token");
         var macKey = json["mac_key"]?.GetValue<string>() ?? throw new JsonException("device login answer has no mac_key");
+        if (token.Length > Zorbit.Contract.RequestFields.MaxCredentialLength || macKey.Length > Zorbit.Contract.RequestFields.MaxCredentialLength) throw new JsonException("device login answer carries an oversized credential");
         TovanaAppEnvironment.token = token;
         TovanaAppEnvironment.macKey = macKey;
         TovanaAppEnvironment.country = "in";

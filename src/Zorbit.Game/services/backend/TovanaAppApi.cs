@@ -10,8 +10,8 @@ namespace TovanaApp;
 /// <summary>
 /// The backend client: picks the base URL by environment and region, attaches Basic auth, signs every
 /// request and sends one of five requests. Each completes with the response's body text, "" when the
-/// request failed (no connection, time-out, empty reply); the status is not looked at otherwise, and
-/// nothing is retried.
+/// request failed (no connection, time-out, empty reply, or any answer but a success status, logged
+/// with its status), and nothing is retried.
 /// </summary>
 public static class TovanaAppApi
 {
@@ -54,7 +54,8 @@ public static class TovanaAppApi
         var own = new List<KeyValuePair<string, string>>(1);
         if (!string.IsNullOrEmpty(deviceSecret)) own.Add(new(RequestFields.DeviceSecret, deviceSecret));
         else if (newAccount) own.Add(new(RequestFields.NewAccount, "1"));
-        return SendPostRequest("tokens/device", own, true);
+        // the login reads why it was refused (a lost secret asks for a new account); it carries no balance
+        return SendPostRequest("tokens/device", own, true, keepRefusal: true);
     }
 
     /// <summary>A screen reward of <paramref name="rewardAmount"/> TVD.</summary>
@@ -81,13 +82,14 @@ public static class TovanaAppApi
 
     public static Task<string> GetCashBalance() => SendGetRequest("bonus_cash/balance", [], false);
 
-    public static Task<string> SendPostRequest(string uri, IReadOnlyList<KeyValuePair<string, string>> parameters, bool useBasicAuth)
+    /// <summary>A signed POST; with <paramref name="keepRefusal"/> a refusal's body is handed on instead of "".</summary>
+    public static Task<string> SendPostRequest(string uri, IReadOnlyList<KeyValuePair<string, string>> parameters, bool useBasicAuth, bool keepRefusal = false)
     {
         var (target, basic) = CreateClient(uri);
         if (target == null) return Execute(null, basic, uri);
         var fields = CreateBoundRequest("POST", target, uri, parameters, useBasicAuth);
         var message = new HttpRequestMessage(HttpMethod.Post, target) { Content = new FormUrlEncodedContent(fields) };
-        return Execute(message, basic, uri);
+        return Execute(message, basic, uri, keepRefusal);
     }
 
     public static Task<string> SendGetRequest(string uri, IReadOnlyList<KeyValuePair<string, string>> parameters, bool useBasicAuth)
@@ -163,7 +165,7 @@ public static class TovanaAppApi
         return list;
     }
 
-    private static async Task<string> Execute(HttpRequestMessage? message, AuthenticationHeaderValue basic, string uri)
+    private static async Task<string> Execute(HttpRequestMessage? message, AuthenticationHeaderValue basic, string uri, bool keepRefusal = false)
     {
         if (message == null)
         {
@@ -177,7 +179,12 @@ public static class TovanaAppApi
             try
             {
                 using var response = await http.Value.SendAsync(message).ConfigureAwait(false);
-                return await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+                var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+                if (response.IsSuccessStatusCode) return body;
+                // a refusal (store down, clock skew, a wrong pair, already paid) is a failed request: its
+                // body is no balance and no grant
+                Log.Warning("backend " + uri + ": refused with " + (int)response.StatusCode + ErrorOf(body));
+                return keepRefusal ? body : "";
             }
             catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or InvalidOperationException)
             {
@@ -186,6 +193,21 @@ public static class TovanaAppApi
                 return "";
             }
         }
+    }
+
+    // the service's own error name, cut and escaped; nothing else of the body reaches the log
+    private static string ErrorOf(string body)
+    {
+        try
+        {
+            if (System.Text.Json.Nodes.JsonNode.Parse(body) is System.Text.Json.Nodes.JsonObject o
+                && o["error"] is System.Text.Json.Nodes.JsonValue v && v.TryGetValue(out string? error))
+                return " (" + Log.Escape(error, 60) + ")";
+        }
+        catch (System.Text.Json.JsonException)
+        {
+        }
+        return "";
     }
 
     private static string Text(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -76,6 +76,34 @@ public static class HostPayload
     /// <summary>True for a member name that holds a credential, in any spelling.</summary>
     public static bool IsCredentialName(string name)
     {
+        var n = Fold(name);
+        if (credentialNames.Contains(n)) return true;
+        foreach (var end in credentialEndings)
+            if (n.EndsWith(end, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    /// <summary>True for a member that identifies a device ("deviceId", "shumei_device_id"): logged by a short hash only.</summary>
+    public static bool IsIdentifierName(string name) => Fold(name).EndsWith("deviceid", StringComparison.Ordinal);
+
+    /// <summary>An identifier as the log shows it: a short hash, enough to tell two apart, never the value.</summary>
+    public static string Identifier(string? id) => string.IsNullOrEmpty(id) ? "(none)" : "#" + ShortHash(id);
+
+    /// <summary>
+    /// A text for the log with the query, fragment and user part of an address taken off (they may carry
+    /// a session); any other text as it is.
+    /// </summary>
+    public static string WithoutQuery(string text)
+    {
+        if (!text.Contains("://", StringComparison.Ordinal) || !Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri)) return text;
+        if (uri.Query.Length == 0 && uri.Fragment.Length == 0 && uri.UserInfo.Length == 0) return text;
+        var bare = new UriBuilder(uri) { Query = "", Fragment = "", UserName = "", Password = "" }.Uri.GetLeftPart(UriPartial.Path);
+        return bare + (uri.Query.Length > 0 || uri.Fragment.Length > 0 ? "?…" : "");
+    }
+
+    // names compared after unescaping, compatibility folding, lower-casing and dropping '_', '-', '.' and spaces
+    private static string Fold(string name)
+    {
         var folded = new StringBuilder(name.Length);
         foreach (var raw in name.Normalize(NormalizationForm.FormKC))
         {
@@ -87,11 +115,7 @@ public static class HostPayload
             if (c == '.' || char.IsControl(c)) continue;
             folded.Append(char.ToLowerInvariant(c));
         }
-        var n = folded.ToString();
-        if (credentialNames.Contains(n)) return true;
-        foreach (var end in credentialEndings)
-            if (n.EndsWith(end, StringComparison.Ordinal)) return true;
-        return false;
+        return folded.ToString();
     }
 
     private static JsonNode? Parse(string? text, out string? problem)
@@ -191,14 +215,15 @@ public static class HostPayload
                 foreach (var key in o.Select(p => p.Key).ToList())
                 {
                     if (IsCredentialName(key)) o[key] = Mask;
-                    else if (o[key] is JsonValue v && v.GetValueKind() == JsonValueKind.String) o[key] = Cut(v.GetValue<string>());
+                    else if (IsIdentifierName(key) && o[key] is JsonValue id) o[key] = Identifier(id.GetValueKind() == JsonValueKind.String ? id.GetValue<string>() : id.ToJsonString());
+                    else if (o[key] is JsonValue v && v.GetValueKind() == JsonValueKind.String) o[key] = Cut(WithoutQuery(v.GetValue<string>()));
                     else if (o[key] is { } child) MaskNode(child);
                 }
                 break;
             case JsonArray a:
                 for (int i = 0; i < a.Count; i++)
                 {
-                    if (a[i] is JsonValue v && v.GetValueKind() == JsonValueKind.String) a[i] = Cut(v.GetValue<string>());
+                    if (a[i] is JsonValue v && v.GetValueKind() == JsonValueKind.String) a[i] = Cut(WithoutQuery(v.GetValue<string>()));
                     else if (a[i] is { } child) MaskNode(child);
                 }
                 break;

@@ -161,7 +161,7 @@ public static class TovanaController
         var request = GameServices.Backend.ObtainLevelReward(level - 1);
         while (!request.IsCompleted) yield return null;
         var body = request.IsCompletedSuccessfully ? request.Result ?? "" : "";
-        if (body.Length == 0)
+        if (body.Length == 0 || !TovanaSystem.TakeBalance(body))
         {
             Log.Info("接口请求失败-关卡奖励");
             yield break;
@@ -172,7 +172,6 @@ public static class TovanaController
         try
         {
             var o = HostPayload.ParseObject(body, "level reward response");
-            TovanaSystem.instance?.UpdateBalance(o);
             int amount = 0;
             if (o != null && o.ContainsKey("reward_amount") && !TovanaSystem.TryInt32(o["reward_amount"], out amount))
                 Log.Warning("level reward response: \"reward_amount\" is not a whole number within 32 bits; no reward");

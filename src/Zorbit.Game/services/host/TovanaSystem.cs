@@ -113,25 +113,47 @@ public sealed class TovanaSystem : PersistentComponent<TovanaSystem>
     }
 
     /// <summary>
-    /// Takes the new balance of a backend reward response (a missing "cash_balance" is 0). A body that
-    /// is not a JSON object, or a "cash_balance" that is not a whole number within 32 bits, gets one
-    /// warning and leaves the balance as it was.
+    /// Takes the new balance of a backend reward answer. Only an answer carrying a whole 32-bit
+    /// "cash_balance" is one: anything else (not a JSON object, an error body, <c>{}</c>) gets one
+    /// warning and leaves the balance as it was. True when the balance was taken.
     /// </summary>
-    public void updateBalance(string response) => UpdateBalance(HostPayload.ParseObject(response, "backend response"));
+    public bool updateBalance(string response) => UpdateBalance(HostPayload.ParseObject(response, "backend response"));
 
     /// <summary><see cref="updateBalance"/> on a body already read (null: nothing to take).</summary>
-    public void UpdateBalance(JsonObject? body)
+    public bool UpdateBalance(JsonObject? body)
     {
-        if (body == null) return;
-        // a body without the member is a balance of 0
-        int tvd = 0;
-        if (body.ContainsKey("cash_balance") && !TryInt32(body["cash_balance"], out tvd))
-        {
-            Log.Warning("backend response: \"cash_balance\" is not a whole number within 32 bits; the balance is kept");
-            return;
-        }
+        if (!TryBalance(body, out var tvd)) return false;
         var cash = GameServices.Currency.ConvertTVDAmountToCashAmount(tvd);
         AppUserInfo?.updateCashBalance(cash);
+        return true;
+    }
+
+    /// <summary>
+    /// <see cref="updateBalance"/> on the receiver when there is one; without one the answer is only
+    /// checked. True for an answer that carries a balance.
+    /// </summary>
+    public static bool TakeBalance(string response)
+    {
+        var body = HostPayload.ParseObject(response, "backend response");
+        return instance != null ? instance.UpdateBalance(body) : TryBalance(body, out _);
+    }
+
+    private static bool TryBalance(JsonObject? body, out int tvd)
+    {
+        tvd = 0;
+        if (body == null) return false;
+        // an error body, or none at all, is no balance of 0: a failed request must not empty the wallet
+        if (!body.ContainsKey("cash_balance"))
+        {
+            Log.Warning("backend response: no \"cash_balance\"; the balance is kept");
+            return false;
+        }
+        if (!TryInt32(body["cash_balance"], out tvd))
+        {
+            Log.Warning("backend response: \"cash_balance\" is not a whole number within 32 bits; the balance is kept");
+            return false;
+        }
+        return true;
     }
 
     /// <summary>A JSON number that is a whole 32-bit value ("5", not "5.5", "lots" or 5000000000).</summary>

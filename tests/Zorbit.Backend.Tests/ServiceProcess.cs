@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Runtime.InteropServices;
+
+namespace Zorbit.Backend.Tests;
+
+/// <summary>The service run on its own, as an operator runs it: `dotnet Zorbit.Backend.dll --data-dir DIR`, settings from the environment.</summary>
+internal sealed class ServiceProcess : IAsyncDisposable
+{
+    public const int SigInt = 2;
+    public const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    private ServiceProcess(Process process, int port, string dataDir)
+    {
+        Process = process;
+        Port = port;
+        DataDir = dataDir;
+        Http = new HttpClient { BaseAddress = new Uri("http://127.0.0.1:" + port + "/") };
+    }
+
+    public Process Process { get; }
+
+    public int Port { get; }
+
+    public string DataDir { get; }
+
+    public HttpClient Http { get; }
+
+    /// <summary>Starts the service and waits until it listens; <paramref name="shellRedirect"/> is appended to the shell's command (e.g. "> /dev/full").</summary>
+    public static async Task<ServiceProcess> StartAsync(IReadOnlyDictionary<string, string> environment, string? shellRedirect = null)
+    {
+        var dir = Directory.CreateTempSubdirectory("zorbit-service-").FullName;
+        var port = FreePort();
+        var dll = typeof(BackendService).Assembly.Location;
+        var start = new ProcessStartInfo("/bin/sh", ["-c", "exec dotnet \"$0\" --data-dir \"$1\"" + (shellRedirect == null ? "" : " " + shellRedirect), dll, dir])
+        {
+            RedirectStandardOutput = shellRedirect == null,
+            RedirectStandardError = shellRedirect == null,
+            Environment = { ["ZORBIT_BACKEND_PORT"] = port.ToString() },
+        };
+        foreach (var (name, value) in environment) start.Environment[name] = value;
+        var process = Process.Start(start)!;
+        if (shellRedirect == null)
+        {
+            // drained so a full pipe never blocks the service
+            process.OutputDataReceived += (_, _) => { };
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+        }
+        var service = new ServiceProcess(process, port, dir);
+        try
+        {
+            await service.WaitUntilListeningAsync();
+            return service;
+        }
+        catch
+        {
+            await service.DisposeAsync();
+            throw;
+        }
+    }
+
+    public void Signal(int signal) => Assert.Equal(0, kill(Process.Id, signal));
+
+    private async Task WaitUntilListeningAsync()
+    {
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < until)
+        {
+            Assert.False(Process.HasExited, "the service ended before it listened");
+            try
+            {
+                using var probe = new TcpClient();
+                await probe.ConnectAsync(IPAddress.Loopback, Port);
+                return;
+            }
+            catch (SocketException)
+            {
+                await Task.Delay(100);
+            }
+        }
+        throw new TimeoutException("the service did not listen on " + Port);
+    }
+
+    private static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        if (!Process.HasExited)
+        {
+            kill(Process.Id, SigTerm);
+            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+            try
+            {
+                await Process.WaitForExitAsync(limit.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                Process.Kill();
+            }
+        }
+        Process.Dispose();
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // a temp folder left behind harms nothing
+        }
+    }
+}
