@@ -14,9 +14,9 @@ public sealed class IdleBenchmark : IBenchmark
 
     public void Run(string[] args)
     {
-        var program = Option(args, "--program") ?? ProgramBesideUs();
-        var level = Option(args, "--level") ?? "1";
-        var seconds = double.Parse(Option(args, "--seconds") ?? "10", System.Globalization.CultureInfo.InvariantCulture);
+        var program = BenchProgram.Option(args, "--program") ?? BenchProgram.BesideUs();
+        var level = BenchProgram.Option(args, "--level") ?? "1";
+        var seconds = double.Parse(BenchProgram.Option(args, "--seconds") ?? "10", System.Globalization.CultureInfo.InvariantCulture);
         if (program == null || !File.Exists(program))
         {
             Console.WriteLine("idle: the program was not found; build it (dotnet build -c Release src/Zorbit.Desktop) or pass --program DLL");
@@ -29,7 +29,7 @@ public sealed class IdleBenchmark : IBenchmark
         }
         Console.WriteLine($"# dotnet run -c Release --project bench/Zorbit.Bench -- idle");
         Console.WriteLine($"# program: {program}");
-        Console.WriteLine($"# machine: {Environment.ProcessorCount} cores (shared), load average {LoadAverage()}, {Environment.OSVersion}");
+        Console.WriteLine($"# machine: {Environment.ProcessorCount} cores (shared), load average {BenchProgram.LoadAverage()}, {Environment.OSVersion}");
         Console.WriteLine("# cpu: the program's user + system time over the interval, in % of one core");
 
         using var display = StartDisplay(xvfb, out var name);
@@ -83,12 +83,6 @@ public sealed class IdleBenchmark : IBenchmark
         return (long.Parse(fields[11]) + long.Parse(fields[12])) / 100.0;
     }
 
-    private static string LoadAverage()
-    {
-        try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
-        catch (IOException) { return "unknown"; }
-    }
-
     private static Process StartDisplay(string xvfb, out string name)
     {
         var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -111,23 +105,6 @@ public sealed class IdleBenchmark : IBenchmark
         return output.Result;
     }
 
-    private static string? Option(string[] args, string name)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
-
     private static string? Tool(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':').Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
-
-    // the program built beside this benchmark, in the same configuration (the project reference builds it)
-    private static string? ProgramBesideUs()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        var configuration = dir.Parent?.Name ?? "Release";
-        for (var d = dir; d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Zorbit.sln")))
-                return Path.Combine(d.FullName, "src", "Zorbit.Desktop", "bin", configuration, "net10.0", "Zorbit.Desktop.dll");
-        return null;
-    }
 }

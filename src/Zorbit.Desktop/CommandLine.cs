@@ -21,7 +21,10 @@ public static class CommandLine
           --levels A-B             first and last level of a level-checker run
           --report FILE            the level checker's JSON report
           --shaken N               checker runs per won level with shaken aims (default 8; 0 for none)
+          --workers N              checker processes playing side by side (default: one per core)
+          --quiet                  the checker prints its closing summary alone
           --print-settings         print the settings store as JSON and exit
+          --startup-trace          after the first frame, print when each start-up step ended
           --gallery                the screen gallery
           --ui-scale 100|125|150   the gallery shows every entry at this UI scale
           --gallery-entries A-B    with --gallery --screenshot DIR: shoot entries A to B only
@@ -78,6 +81,9 @@ public static class CommandLine
                     case "--print-settings": o = o with { PrintSettings = true }; break;
                     case "--help": o = o with { Help = true }; break;
                     case "--version": o = o with { Version = true }; break;
+                    case "--quiet": o = o with { Quiet = true }; break;
+                    case "--startup-trace": o = o with { StartupTrace = true }; break;
+                    case CheckerWorkers.WorkerFlag: o = o with { CheckerWorker = true }; break;
                 }
                 continue;
             }
@@ -129,6 +135,11 @@ public static class CommandLine
                 case "--shaken":
                     if (!TryInt(value, 0, out var shaken) || shaken > 100) return Fail(out error, $"--shaken wants a number of runs from 0 to 100, not '{value}'");
                     g = g with { ShakenRuns = shaken };
+                    break;
+                case "--workers":
+                    if (!TryInt(value, 1, out var workers) || workers > CheckerWorkers.MaxWorkers)
+                        return Fail(out error, $"--workers wants a number from 1 to {CheckerWorkers.MaxWorkers}, not '{value}'");
+                    o = o with { Workers = workers };
                     break;
                 case "--report":
                     if (!TryPath(value, out var report)) return Fail(out error, $"--report: bad path '{value}'");
@@ -190,6 +201,10 @@ public static class CommandLine
             return Fail(out error, "--levels A-B needs --report FILE: the level checker writes its report there");
         if (g.ReportPath != null && g.Levels == null)
             return Fail(out error, "--report FILE needs --levels A-B: it is the level checker's report");
+        if ((o.Quiet || o.Workers != null) && g.Levels == null)
+            return Fail(out error, $"{(o.Quiet ? "--quiet" : "--workers")} is for the level checker: add --levels A-B --report FILE");
+        if (o.CheckerWorker && (!g.Headless || g.Levels != null))
+            return Fail(out error, $"{CheckerWorkers.WorkerFlag} is the level checker's own: it runs headless, without --levels");
         if (g.Levels != null && !g.Headless)
             return Fail(out error, "--levels: the level checker runs headless; add --headless");
         // each of these chooses what the program runs; two of them cannot both be had
@@ -209,11 +224,11 @@ public static class CommandLine
     }
 
     private static bool IsFlag(string name) => name is "--headless" or "--autoplay" or "--gallery" or "--editor" or "--test-scene"
-        or "--host-fake" or "--print-settings" or "--help" or "--version";
+        or "--host-fake" or "--print-settings" or "--help" or "--quiet" or "--startup-trace" or CheckerWorkers.WorkerFlag or "--version";
 
     private static bool IsValued(string name) => name is "--frames" or "--level" or "--seed" or "--aims" or "--levels"
         or "--report" or "--shaken" or "--screenshot" or "--audio-out" or "--data-dir" or "--assets" or "--host-video" or "--host-country"
-        or "--host-env" or "--window-size" or "--ui-scale" or "--gallery-entries";
+        or "--host-env" or "--window-size" or "--ui-scale" or "--workers" or "--gallery-entries";
 
     private static bool Fail(out string error, string message)
     {

@@ -33,6 +33,18 @@ public sealed record DesktopOptions
 
     public bool Version { get; init; }
 
+    /// <summary>Print when each start-up step ended, after the first frame.</summary>
+    public bool StartupTrace { get; init; }
+
+    /// <summary>The level checker prints its closing summary alone.</summary>
+    public bool Quiet { get; init; }
+
+    /// <summary>Level-checker processes side by side; null: one per core.</summary>
+    public int? Workers { get; init; }
+
+    /// <summary>This process plays the runs another one's level checker hands it (see <see cref="CheckerWorkers"/>).</summary>
+    public bool CheckerWorker { get; init; }
+
     /// <summary>Window size in screen pixels at start.</summary>
     public int WindowWidth { get; init; } = 540;
 

@@ -52,6 +52,7 @@ public static class DesktopProgram
             galleryData = Path.Combine(Path.GetTempPath(), "zorbit-gallery-" + Guid.NewGuid().ToString("N"));
             options = options with { DataDir = galleryData };
         }
+        StartupClock.Mark("command line");
         // a folder the run cannot write would lose the player's progress without a word: stop before anything
         if (!options.PrintSettings && Services.DataDirProblem(options.DataDir ?? App.DataPath) is { } dataProblem)
         {
@@ -60,6 +61,7 @@ public static class DesktopProgram
             return ExitNoDataDir;
         }
         Services.Configure(options);
+        StartupClock.Mark("data folder, log, resources, settings store opening");
         // SIGTERM and Ctrl+C end the run like closing the window: the loop finishes its frame and unloads
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
@@ -78,7 +80,7 @@ public static class DesktopProgram
                 return ExitOk;
             }
             Services.Info($"zorbit {(options.Headless ? "headless" : "window")}: data in {Services.DataDir}");
-            return options.Headless ? RunHeadless(options) : RunWindow(options);
+            return options.Headless ? RunHeadless(options, args) : RunWindow(options);
         }
         finally
         {
@@ -129,7 +131,9 @@ public static class DesktopProgram
         var backend = game.Gallery ? null : Services.StartBackend(string.IsNullOrWhiteSpace(game.HostEnv)
             ? Host.HostConfig.LoadOrCreate(Services.DataDir).environment.GetValueOrDefault("env")
             : game.HostEnv.Trim());
+        StartupClock.Mark("backend started (listens in the background)");
         host = Host.DesktopHost.Install(engine, switches, Services.DataDir, backend?.Ready);
+        StartupClock.Mark("desktop host");
         GameApp.Boot(engine, backend == null ? options.Game : options.Game with { Backend = backend.Settings });
         // the client reads its settings per request: once the embedded service listens, requests go to it
         backend?.Ready.ContinueWith(t => TovanaApp.TovanaAppApi.Settings = t.Result, TaskScheduler.Default);
@@ -144,13 +148,33 @@ public static class DesktopProgram
         return File.Exists(dll) ? dll : Environment.ProcessPath ?? dll;
     }
 
-    private static int RunHeadless(DesktopOptions options)
+    private static int RunHeadless(DesktopOptions options, IReadOnlyList<string> args)
     {
+        var checkerScreen = new EngineConfig { ScreenWidth = Screen.Width, ScreenHeight = Screen.Height };
+        if (options.CheckerWorker)
+        {
+            // the runs come on standard input; each answer goes out at once, after the log lines before it
+            return Game.Checker.RunProtocol.Serve(options.Game, checkerScreen, Console.In, answer =>
+            {
+                Log.Flush();
+                Console.Out.WriteLine(answer);
+                Console.Out.Flush();
+            }, Services.Warning, new Game.Checker.LevelChecker.Budget(() => Services.QuitRequested));
+        }
         if (options.Game.Levels != null && options.Game.ReportPath != null)
         {
             // a signal or --frames ends the checker as it ends the normal run, with the report of the levels done
             var budget = new Game.Checker.LevelChecker.Budget(() => Services.QuitRequested, options.Frames);
-            return Game.Checker.LevelChecker.Run(options.Game, new EngineConfig { ScreenWidth = Screen.Width, ScreenHeight = Screen.Height }, Services.Info, ReportProgress, budget);
+            var output = new CheckerConsole(CheckerConsole.For(options), Console.Out);
+            var workers = CheckerWorkers.For(args, options.Workers ?? Environment.ProcessorCount, Log.Info);
+            try
+            {
+                return Game.Checker.LevelChecker.Run(options.Game, checkerScreen, output, budget, workers);
+            }
+            finally
+            {
+                output.Close();
+            }
         }
         var recorder = StartRecording(options);
         var engine = StartEngine(options);
@@ -163,13 +187,6 @@ public static class DesktopProgram
         EndGame();
         FinishRecording(recorder, options.AudioOutPath);
         return ExitOk;
-    }
-
-    // the editor's check reads these lines from the child's output, so they are flushed at once
-    private static void ReportProgress(double share)
-    {
-        Console.Out.WriteLine(Game.Checker.LevelChecker.ProgressLine + share.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture));
-        Console.Out.Flush();
     }
 
     /// <summary>One line per missing window library on standard error; false when the window cannot open without one.</summary>
@@ -195,39 +212,32 @@ public static class DesktopProgram
     private static int RunWindow(DesktopOptions options)
     {
         if (!WindowLibrariesPresent()) return ExitMissingLibrary;
-        var window = GameWindow.Open(options.WindowWidth, options.WindowHeight, options.WindowSizeGiven ? null : WindowPlace.Load(Services.DataDir));
-        if (window == null)
-        {
-            Console.Error.WriteLine("error: no display: cannot open a window (set DISPLAY, or run with --headless)");
-            Services.Info("no display: cannot open a window");
-            return ExitNoDisplay;
-        }
-        RaylibAudioBackend? audio = null;
+        if (OperatingSystem.IsLinux() && !X11Display.CanOpen()) return NoDisplay();
+        // what needs no GL context (fonts, audio, engine, host, backend, the first scene) is made on another
+        // thread while this one opens the window: one after the other they took about as long again. The
+        // engine is made for the field the window will have
+        // the size kept from the last run, unless --window-size chose one
+        var place = options.WindowSizeGiven ? null : WindowPlace.Load(Services.DataDir);
+        var (width, height) = place != null ? (place.Width, place.Height) : (options.WindowWidth, options.WindowHeight);
+        var field = Letterbox.Fit(width, height);
+        (Screen.Width, Screen.Height) = (field.Width, field.Height);
+        var starting = Task.Run(() => StartBesideWindow(options));
+        var window = GameWindow.Open(width, height, place);
+        StartupClock.Mark("window and GL context");
+        OffWindow? started = null;
         SceneRenderer? renderer = null;
-        var audioOpen = false;
         try
         {
-            Raylib.InitAudioDevice();
-            audioOpen = Raylib.IsAudioDeviceReady();
-            if (audioOpen)
-            {
-                audio = new RaylibAudioBackend(Services.Warning);
-                Platform.Audio.Backend = audio;
-            }
-            else
-            {
-                // said once, where a player reads it: the game plays on without sound
-                Services.Warning("sound is off: no audio device could be opened");
-            }
-            var recorder = StartRecording(options);
-
-            renderer = new SceneRenderer(CreateTextDrawer(), Services.Warning);
-            var engine = StartEngine(options);
+            started = starting.GetAwaiter().GetResult();
+            StartupClock.Mark("waited for the start beside the window");
+            if (window == null) return NoDisplay();
+            renderer = new SceneRenderer(started.Text, Services.Warning);
+            var engine = started.Engine;
             if (options.Game.Gallery && options.ScreenshotPath is { } galleryDir)
                 return GalleryShots(engine, window, renderer, galleryDir, options.GalleryEntries) ? ExitOk : ExitNotSaved;
             Loop(engine, window, renderer, options);
             EndGame();
-            FinishRecording(recorder, options.AudioOutPath);
+            FinishRecording(started.Recorder, options.AudioOutPath);
             if (options.ScreenshotPath is { } shot && !options.Game.Gallery)
             {
                 if (!SaveFrame(window, shot)) return ExitNotSaved;
@@ -239,12 +249,46 @@ public static class DesktopProgram
         {
             renderer?.Dispose();
             Platform.Audio.Backend = new SilentAudioBackend();
-            audio?.Dispose();
-            if (audioOpen) Raylib.CloseAudioDevice();
+            started?.Audio?.Dispose();
+            if (started?.AudioOpen == true) Raylib.CloseAudioDevice();
             // the gallery's windows are of no player's
-            if (!options.Game.Gallery) window.Place.Save(Services.DataDir);
-            window.Dispose();
+            if (window != null && !options.Game.Gallery) window.Place.Save(Services.DataDir);
+            window?.Dispose();
         }
+    }
+
+    private static int NoDisplay()
+    {
+        Console.Error.WriteLine("error: no display: cannot open a window (set DISPLAY, or run with --headless)");
+        Services.Info("no display: cannot open a window");
+        return ExitNoDisplay;
+    }
+
+    private sealed record OffWindow(ITextDrawer Text, RaylibAudioBackend? Audio, bool AudioOpen, AudioRecorder? Recorder, Engine Engine);
+
+    // the sound device comes before the game, whose first scene may start its music
+    private static OffWindow StartBesideWindow(DesktopOptions options)
+    {
+        Raylib.InitAudioDevice();
+        var audioOpen = Raylib.IsAudioDeviceReady();
+        RaylibAudioBackend? audio = null;
+        if (audioOpen)
+        {
+            audio = new RaylibAudioBackend(Services.Warning);
+            Platform.Audio.Backend = audio;
+        }
+        else
+        {
+            // said once, where a player reads it: the game plays on without sound
+            Services.Warning("sound is off: no audio device could be opened");
+        }
+        var recorder = StartRecording(options);
+        StartupClock.Mark("audio device (beside the window)");
+        var text = CreateTextDrawer();
+        StartupClock.Mark("fonts and text shaper (beside the window)");
+        var engine = StartEngine(options);
+        StartupClock.Mark("game boot, first scene built (beside the window)");
+        return new OffWindow(text, audio, audioOpen, recorder, engine);
     }
 
     // --audio-out: the backend in use keeps playing, the recorder hears the same calls
@@ -334,6 +378,7 @@ public static class DesktopProgram
             var now = pacer.Now;
             Tick(engine, frames == 0 ? 0f : (float)(now - lastTick));
             lastTick = now;
+            if (frames == 0) StartupClock.Mark("first frame's tick");
 
             var minimized = window.Minimized;
             var drawn = false;
@@ -348,6 +393,7 @@ public static class DesktopProgram
                         renderer.Render(engine, window.Frame);
                         shown = digest;
                         drawn = true;
+                        if (frames == 0) StartupClock.Mark("first frame drawn (textures, text)");
                     }
                 }
                 catch (Exception ex)
@@ -364,7 +410,14 @@ public static class DesktopProgram
             if (!firstFrameLogged)
             {
                 firstFrameLogged = true;
+                StartupClock.Mark("first frame shown");
                 Services.Info($"first frame at {StartupClock.ElapsedMs} ms");
+                if (options.StartupTrace)
+                {
+                    foreach (var line in StartupClock.Trace()) Services.Info(line);
+                    var texts = (renderer.Text as RasterTextDrawer)?.Cache;
+                    Services.Info(FormattableString.Invariant($"startup: first frame: {renderer.Textures.Count} textures in {renderer.Textures.LoadMs:0.0} ms, {texts?.Misses ?? 0} texts shaped and rasterised in {texts?.RasterMs ?? 0:0.0} ms"));
+                }
             }
 
             frames++;

@@ -27,8 +27,7 @@ internal sealed class GameWindow : IDisposable
     public static GameWindow? Open(int width, int height, WindowPlace? place = null)
     {
         if (place != null) (width, height) = (place.Width, place.Height);
-        // raylib's GLFW here speaks X11 only
-        if (OperatingSystem.IsLinux() && !X11Display.CanOpen()) return null;
+        // raylib's GLFW here speaks X11 only: the caller has made sure a display opens (X11Display.CanOpen)
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, Title);

@@ -16,8 +16,8 @@ internal static class Services
     public static void Configure(DesktopOptions options)
     {
         if (options.DataDir != null) App.DataPath = options.DataDir;
-        // --print-settings keeps stdout for the JSON alone
-        Log.Configure(App.DataPath, echoToConsole: !options.PrintSettings);
+        // --print-settings keeps stdout for the JSON alone; the checker on a terminal or --quiet writes its own lines
+        Log.Configure(App.DataPath, echoToConsole: !options.PrintSettings && !CheckerConsole.OwnsConsole(options));
         // levels made in the editor are found after any --assets folder and before the shipped ones; the
         // folder is the player's to write, so it serves own levels only, never a shipped map
         var own = Game.Editor.OwnLevels.Folder;

@@ -10,15 +10,40 @@ namespace Zorbit.Desktop;
 internal static class StartupClock
 {
     private static readonly Stopwatch sinceMain = new();
+    private static readonly List<(string Step, double Ms)> marks = new();
     private static double beforeMainMs;
 
     public static void Start()
     {
         beforeMainMs = ReadBeforeMain();
         sinceMain.Restart();
+        marks.Clear();
+        marks.Add(("runtime start, to Main", beforeMainMs));
     }
 
     public static long ElapsedMs => (long)Math.Round(beforeMainMs + sinceMain.Elapsed.TotalMilliseconds);
+
+    /// <summary>Notes the end of a start-up step (from any thread); <see cref="Trace"/> lists them.</summary>
+    public static void Mark(string step)
+    {
+        lock (marks)
+        {
+            if (marks.Count < 64) marks.Add((step, beforeMainMs + sinceMain.Elapsed.TotalMilliseconds));
+        }
+    }
+
+    /// <summary>One line per step: when it ended and how long it took, in ms since the process started.</summary>
+    public static IEnumerable<string> Trace()
+    {
+        double last = 0;
+        List<(string Step, double Ms)> taken;
+        lock (marks) taken = marks.OrderBy(m => m.Ms).ToList();
+        foreach (var (step, ms) in taken)
+        {
+            yield return string.Create(CultureInfo.InvariantCulture, $"startup: {ms,7:0.0} ms  (+{ms - last,6:0.0})  {step}");
+            last = ms;
+        }
+    }
 
     private static double ReadBeforeMain()
     {

@@ -31,6 +31,9 @@ internal sealed class TextureCache : IDisposable
 
     public int Count => textures.Count;
 
+    /// <summary>Milliseconds spent loading and uploading textures so far (the start-up trace).</summary>
+    public double LoadMs { get; private set; }
+
     public bool TryGet(Sprite? sprite, out Texture2D texture)
     {
         texture = default;
@@ -38,29 +41,41 @@ internal sealed class TextureCache : IDisposable
         var path = sprite.FilePath;
         if (textures.TryGetValue(path, out texture)) return true;
         if (failed.Contains(path)) return false;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         texture = Load(path);
+        LoadMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         if (!Raylib.IsTextureValid(texture))
         {
             failed.Add(path);
             log($"texture not loaded: {path}");
             return false;
         }
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         textures[path] = texture;
         return true;
     }
 
-    // raylib picks the decoder by file extension; cached downloads (the avatar) have none and are PNG
+    // raylib picks the decoder by file extension; cached downloads (the avatar) have none and are PNG.
+    // The mipmaps are made on the CPU before the upload: the software GL's own mipmapping compiled a
+    // shader for each new texture shape and took 70-170 ms for each of the first few, nearly all of the
+    // first frame
     private static Texture2D Load(string path)
     {
-        if (Path.GetExtension(path).Length > 0) return Raylib.LoadTexture(path);
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
-        var image = Raylib.LoadImageFromMemory(".png", bytes);
+        Image image;
+        if (Path.GetExtension(path).Length > 0)
+        {
+            image = Raylib.LoadImage(path);
+        }
+        else
+        {
+            byte[] bytes;
+            try { bytes = File.ReadAllBytes(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
+            image = Raylib.LoadImageFromMemory(".png", bytes);
+        }
         if (!Raylib.IsImageValid(image)) return default;
+        Raylib.ImageMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         return texture;

@@ -18,6 +18,9 @@ public sealed class TextCache(TextRasterizer rasterizer, int maxEntries = 512, l
 
     public long Misses { get; private set; }
 
+    /// <summary>Milliseconds spent shaping and rasterising the misses so far (the start-up trace).</summary>
+    public double RasterMs { get; private set; }
+
     public RasterizedText Get(string text, float sizePx, bool bold = false, float wrapWidth = 0,
         TextAlignment align = TextAlignment.Left, float outlinePx = 0)
         => Get(new TextKey(text, Quantize(sizePx), bold, wrapWidth <= 0 ? 0 : MathF.Round(wrapWidth), align,
@@ -33,7 +36,9 @@ public sealed class TextCache(TextRasterizer rasterizer, int maxEntries = 512, l
             return node.Value;
         }
         Misses++;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var text = rasterizer.Rasterize(key);
+        RasterMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         map[key] = order.AddFirst(text);
         Bytes += text.ByteSize;
         while (map.Count > 1 && (map.Count > maxEntries || Bytes > maxBytes))

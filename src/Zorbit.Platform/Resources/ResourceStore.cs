@@ -114,6 +114,11 @@ public sealed class ResourceStore
             Log.Warning($"resource path refused: {path}");
             return false;
         }
+        // a sprite already loaded is there without asking the disk (the board asks for each brick it makes)
+        lock (gate)
+        {
+            if (sprites.ContainsKey(path)) return true;
+        }
         return Find(path, textExtensions, logMiss: false) != null || Find(path, spriteExtensions, logMiss: false) != null;
     }
 
