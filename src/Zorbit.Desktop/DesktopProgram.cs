@@ -22,6 +22,7 @@ public static class DesktopProgram
     public const int ExitMissingLibrary = 4;
     public const int ExitNoDataDir = 5;
     public const int ExitNotSaved = 6;
+    public const int ExitDataInUse = 7;
 
     private const float HeadlessFrameTime = 1f / 60f;
 
@@ -59,6 +60,13 @@ public static class DesktopProgram
             Console.Error.WriteLine("error: " + dataProblem);
             if (galleryData != null) DeleteQuietly(galleryData);
             return ExitNoDataDir;
+        }
+        // before the log or the store is opened: a second copy must not write a line into either;
+        // --print-settings only reads, and may look at the store of a running game
+        if (!options.PrintSettings && !DataFolderLock.TryTake(options.DataDir ?? App.DataPath, out var refusal))
+        {
+            Console.Error.WriteLine("error: " + refusal);
+            return ExitDataInUse;
         }
         Services.Configure(options);
         StartupClock.Mark("data folder, log, resources, settings store opening");

@@ -98,5 +98,6 @@ internal static class Services
         backend = null;
         Settings.Close();
         Log.Close();
+        DataFolderLock.Release();
     }
 }

@@ -85,4 +85,34 @@ public sealed class ProgramExitTests : IDisposable
         Assert.True(File.Exists(log), "no log in the data folder");
         Assert.Contains("zorbit headless", File.ReadAllText(log));
     }
+
+    [Fact]
+    public void ASecondCopyOnTheSameDataFolderIsRefusedWithOneLineNamingTheFirstAndNothingWritten()
+    {
+        using var first = DesktopProcess.Start(null, false, "--headless", "--frames", "100000000", "--data-dir", dir);
+        Assert.True(first.WaitForLine("进入关卡", 60), "the first copy did not start its level: " + first.Output);
+        var logBefore = File.ReadAllText(Path.Combine(dir, "zorbit.log"));
+        var events = Path.Combine(dir, "host-events.jsonl");
+        var eventsBefore = File.Exists(events) ? File.ReadAllText(events) : "";
+
+        var second = DesktopProcess.Run(null, 60, "--headless", "--frames", "10", "--data-dir", dir);
+        Assert.Equal(7, second.ExitCode);
+        var line = Assert.Single(second.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("error: the data folder " + dir + " is in use", line);
+        Assert.Contains("process " + first.Id, line);
+        Assert.False(first.HasExited, "the first copy ended");
+
+        // the store can still be read beside the running copy
+        Assert.Equal(0, DesktopProcess.Run(null, 30, "--print-settings", "--data-dir", dir).ExitCode);
+
+        using (System.Diagnostics.Process.Start("kill", ["-TERM", first.Id.ToString()])) { }
+        Assert.Equal(0, first.Finish(30).ExitCode);
+        // the second copy wrote nothing of its own to the first one's files
+        Assert.DoesNotContain("is in use", File.ReadAllText(Path.Combine(dir, "zorbit.log")));
+        Assert.StartsWith(logBefore, File.ReadAllText(Path.Combine(dir, "zorbit.log")));
+        if (eventsBefore.Length > 0) Assert.StartsWith(eventsBefore, File.ReadAllText(events));
+
+        // the lock went with the first copy
+        Assert.Equal(0, DesktopProcess.Run(null, 60, "--headless", "--frames", "10", "--data-dir", dir).ExitCode);
+    }
 }

@@ -29,6 +29,7 @@ public partial class GameControll
             Settings.SetInt(DataString.levelSave, levelPlaying);
             Settings.SetString(DataString.key, strKey);
             Settings.SetString(DataString.value, strValue);
+            SaveRecord();
         });
     }
 
@@ -71,6 +72,7 @@ public partial class GameControll
         SpawnItemFirst();
         CalculateMaxScore();
         SetStar();
+        ResumeRecord();
     }
 
     /// <summary>The resume's first loader step: the saved sections take the place of the level map.</summary>

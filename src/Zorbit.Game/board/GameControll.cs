@@ -302,6 +302,7 @@ public partial class GameControll : Component
         SpawnItemFirst();
         CalculateMaxScore();
         SetStar();
+        BeginRecord();
     }
 
     private void ShowLevelLabel()

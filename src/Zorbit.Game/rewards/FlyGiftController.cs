@@ -81,8 +81,15 @@ public class FlyGiftController : Component
     public void GetDoubleBalls()
     {
         Log.Info("球数量翻倍");
-        GameController.DoubleBallsRateFlyGift();
+        GameControll.instane?.NoteGift();
+        ApplyDoubleBalls();
         GameObject.SetActive(false);
+    }
+
+    /// <summary>The gift's doubling itself (a replay applies it where the record has it).</summary>
+    public static void ApplyDoubleBalls()
+    {
+        GameController.DoubleBallsRateFlyGift();
         var inFlight = GameControll.instane?.groupBallComeBack;
         if (inFlight == null || !inFlight.ActiveSelf) GameController.GetBallsNumAfter();
     }
