@@ -8,8 +8,9 @@ namespace Zorbit.Bench;
 /// The real program in its window under a virtual display of its own: the time to the first drawn frame
 /// after process start (the program's own clock, its "first frame at N ms" line), three runs each on the
 /// home scene (a returning player) and on a board (<c>--level 1</c>), with their medians; then the
-/// resident memory of one run of each after <c>--seconds</c> (default 60). Options: <c>--program DLL</c>,
-/// <c>--runs N</c>, <c>--seconds S</c>, <c>--no-memory</c>.
+/// resident memory of one run of each after <c>--seconds</c> (default 60). With <c>--baseline DLL</c> another
+/// build is measured in the same run, its runs alternating with this one's, and the ratios printed.
+/// Options: <c>--program DLL</c>, <c>--baseline DLL</c>, <c>--runs N</c>, <c>--seconds S</c>, <c>--no-memory</c>.
 /// </summary>
 public sealed partial class WindowBenchmark : IBenchmark
 {
@@ -33,25 +34,35 @@ public sealed partial class WindowBenchmark : IBenchmark
         Console.WriteLine($"# dotnet run -c Release --project bench/Zorbit.Bench -- window {string.Join(' ', args)}");
         Console.WriteLine($"# program: {program}");
         Console.WriteLine($"# machine: {Environment.ProcessorCount} cores (shared), load average {BenchProgram.LoadAverage()}, {Environment.OSVersion}");
+        var baseline = BenchProgram.Option(args, "--baseline");
+        if (baseline != null) Console.WriteLine($"# baseline: {baseline}");
+        var builds = baseline == null ? new[] { ("this", program) } : new[] { ("baseline", baseline), ("this", program) };
         using var display = BenchProgram.StartDisplay(xvfb, out var name);
-        foreach (var (scene, extra) in new[] { ("home", Array.Empty<string>()), ("board", new[] { "--level", "1" }) })
+        var scenes = new[] { ("home", Array.Empty<string>()), ("board", new[] { "--level", "1" }) };
+        foreach (var (scene, extra) in scenes)
         {
-            var times = new List<long>();
+            var times = builds.ToDictionary(b => b.Item1, _ => new List<long>());
+            // the builds take turns, so a change in the machine's load falls on both
             for (int i = 0; i < runs; i++)
-            {
-                var (firstFrame, _) = Launch(program, name, scene, extra, null);
-                if (firstFrame is { } ms) times.Add(ms);
-                Console.WriteLine($"window scene={scene} run={i + 1} first_frame_ms={(firstFrame?.ToString(CultureInfo.InvariantCulture) ?? "none")}");
-            }
-            if (times.Count > 0)
-                Console.WriteLine($"window scene={scene} first_frame_median_ms={times.Order().ElementAt(times.Count / 2)} runs={times.Count} load={BenchProgram.LoadAverage().Replace(' ', '/')}");
+                foreach (var (build, dll) in builds)
+                {
+                    var (firstFrame, _) = Launch(dll, name, scene, extra, null);
+                    if (firstFrame is { } ms) times[build].Add(ms);
+                    Console.WriteLine($"window build={build} scene={scene} run={i + 1} first_frame_ms={(firstFrame?.ToString(CultureInfo.InvariantCulture) ?? "none")}");
+                }
+            var medians = times.Where(t => t.Value.Count > 0).ToDictionary(t => t.Key, t => t.Value.Order().ElementAt(t.Value.Count / 2));
+            foreach (var (build, median) in medians)
+                Console.WriteLine($"window build={build} scene={scene} first_frame_median_ms={median} runs={times[build].Count} load={BenchProgram.LoadAverage().Replace(' ', '/')}");
+            if (medians.TryGetValue("baseline", out var before) && medians.TryGetValue("this", out var after))
+                Console.WriteLine(FormattableString.Invariant($"window scene={scene} first_frame_ratio_baseline_over_this={(double)before / after:0.00}"));
         }
         if (args.Contains("--no-memory")) return;
-        foreach (var (scene, extra) in new[] { ("home", Array.Empty<string>()), ("board", new[] { "--level", "1" }) })
-        {
-            var (_, rss) = Launch(program, name, scene, extra, seconds);
-            Console.WriteLine(FormattableString.Invariant($"window scene={scene} seconds={seconds:0} {rss} load={BenchProgram.LoadAverage().Replace(' ', '/')}"));
-        }
+        foreach (var (scene, extra) in scenes)
+            foreach (var (build, dll) in builds)
+            {
+                var (_, rss) = Launch(dll, name, scene, extra, seconds);
+                Console.WriteLine(FormattableString.Invariant($"window build={build} scene={scene} seconds={seconds:0} {rss} load={BenchProgram.LoadAverage().Replace(' ', '/')}"));
+            }
     }
 
     // one run: the first-frame time, and with a wait the resident memory (total, anonymous, file, shared) once it is over
@@ -62,7 +73,7 @@ public sealed partial class WindowBenchmark : IBenchmark
         {
             if (scene == "home") ReturningPlayer(data.FullName);
             // a window that did not open (a busy display) is tried again
-            for (int attempt = 0; attempt < 3; attempt++)
+            for (int attempt = 0; attempt < 6; attempt++)
             {
                 var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
                 foreach (var a in new[] { program, "--data-dir", data.FullName }.Concat(extra)) psi.ArgumentList.Add(a);
