@@ -45,6 +45,22 @@ public sealed class ProgramExitTests : IDisposable
         Assert.DoesNotContain("zorbit headless", run.Output);
     }
 
+    // the version lived as two literals (the host's and the game's appVersion) beside none in the build
+    [Fact]
+    public void The_version_of_the_build_is_printed_and_is_the_one_the_host_reports()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "Zorbit.sln"))) root = root.Parent!;
+        var props = File.ReadAllText(Path.Combine(root.FullName, "Directory.Build.props"));
+        var version = System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
+        Assert.NotEmpty(version);
+        Assert.Equal(version, Zorbit.Contract.BuildVersion.Text);
+        var run = DesktopProcess.Run(null, 30, "--version");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal("Zorbit " + version, run.Output.Trim());
+        Assert.Equal(version, new Zorbit.Desktop.Host.HostConfig().environment["appVersion"]);
+    }
+
     [Fact]
     public void PrintSettingsWritesTheStoreAsJsonAndExits()
     {
@@ -68,5 +84,35 @@ public sealed class ProgramExitTests : IDisposable
         var log = Path.Combine(dir, "zorbit.log");
         Assert.True(File.Exists(log), "no log in the data folder");
         Assert.Contains("zorbit headless", File.ReadAllText(log));
+    }
+
+    [Fact]
+    public void ASecondCopyOnTheSameDataFolderIsRefusedWithOneLineNamingTheFirstAndNothingWritten()
+    {
+        using var first = DesktopProcess.Start(null, false, "--headless", "--frames", "100000000", "--data-dir", dir);
+        Assert.True(first.WaitForLine("进入关卡", 60), "the first copy did not start its level: " + first.Output);
+        var logBefore = File.ReadAllText(Path.Combine(dir, "zorbit.log"));
+        var events = Path.Combine(dir, "host-events.jsonl");
+        var eventsBefore = File.Exists(events) ? File.ReadAllText(events) : "";
+
+        var second = DesktopProcess.Run(null, 60, "--headless", "--frames", "10", "--data-dir", dir);
+        Assert.Equal(7, second.ExitCode);
+        var line = Assert.Single(second.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("error: the data folder " + dir + " is in use", line);
+        Assert.Contains("process " + first.Id, line);
+        Assert.False(first.HasExited, "the first copy ended");
+
+        // the store can still be read beside the running copy
+        Assert.Equal(0, DesktopProcess.Run(null, 30, "--print-settings", "--data-dir", dir).ExitCode);
+
+        using (System.Diagnostics.Process.Start("kill", ["-TERM", first.Id.ToString()])) { }
+        Assert.Equal(0, first.Finish(30).ExitCode);
+        // the second copy wrote nothing of its own to the first one's files
+        Assert.DoesNotContain("is in use", File.ReadAllText(Path.Combine(dir, "zorbit.log")));
+        Assert.StartsWith(logBefore, File.ReadAllText(Path.Combine(dir, "zorbit.log")));
+        if (eventsBefore.Length > 0) Assert.StartsWith(eventsBefore, File.ReadAllText(events));
+
+        // the lock went with the first copy
+        Assert.Equal(0, DesktopProcess.Run(null, 60, "--headless", "--frames", "10", "--data-dir", dir).ExitCode);
     }
 }

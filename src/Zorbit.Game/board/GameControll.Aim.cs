@@ -175,6 +175,7 @@ public partial class GameControll
         groupShootBall?.SetActive(false);
         txtSllBallStart?.GameObject.SetActive(false);
         dangreous?.SetActive(false);
+        NoteVolley();
         StartCoroutine(Duplicated());
         totalBallNow = totalBall;
         posSpawnBall = posBallFirst;

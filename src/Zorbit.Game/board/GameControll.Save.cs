@@ -29,6 +29,7 @@ public partial class GameControll
             Settings.SetInt(DataString.levelSave, levelPlaying);
             Settings.SetString(DataString.key, strKey);
             Settings.SetString(DataString.value, strValue);
+            SaveRecord();
         });
     }
 
@@ -57,7 +58,7 @@ public partial class GameControll
     public void LoadGame()
     {
         levelPlaying = Settings.GetInt(DataString.levelPlaying);
-        Log.Info($"level {levelPlaying} resumed from its saved board");
+        Log.Debug($"level {levelPlaying} resumed from its saved board");
         totalBall = StoredLevel.Balls(levelPlaying);
         ShowLevelLabel();
         posBallFirst = StoredLevel.LaunchPoint();
@@ -71,6 +72,7 @@ public partial class GameControll
         SpawnItemFirst();
         CalculateMaxScore();
         SetStar();
+        ResumeRecord();
     }
 
     /// <summary>The resume's first loader step: the saved sections take the place of the level map.</summary>

@@ -26,6 +26,7 @@ public partial class GameControll
     {
         if (IsBoardClear())
         {
+            NoteTurn();
             Win();
             yield break;
         }
@@ -49,6 +50,7 @@ public partial class GameControll
         // a brick that crossed the fail line during the move keeps aiming closed
         endTurn = !aimHeld;
         SpawnNextRow(board.Advance(out int first), first);
+        NoteTurn();
         if (IsBoardClear())
         {
             // the last save and the win together: a kill between them would leave an empty board to resume
@@ -157,7 +159,8 @@ public partial class GameControll
         StepStarBar();
         if (!brickBroken) return;
         brickBroken = false;
-        if (ballEnd || groupBallComeBack is not { ActiveSelf: true } || !NoBrickLeft()) return;
+        // a replay recalls where the record says
+        if (playback != null || ballEnd || groupBallComeBack is not { ActiveSelf: true } || !NoBrickLeft()) return;
         RecallBalls();
     }
 
@@ -174,6 +177,7 @@ public partial class GameControll
 
     private void RecallBalls()
     {
+        Note(Zorbit.Contract.RecordEventKind.Recall, step: VolleyStep);
         shotBall = false;
         if (ballImageEnd != null)
         {
@@ -189,7 +193,10 @@ public partial class GameControll
 
     public IEnumerator Duplicated()
     {
-        yield return new WaitForSeconds(FirstSpeedUpSeconds);
+        // in a replay the speed-up comes at the physics step of the volley it came at when played
+        if (playback != null) { while (!playback.TakeDue(Zorbit.Contract.RecordEventKind.SpeedUp, VolleyStep)) yield return null; }
+        else yield return new WaitForSeconds(FirstSpeedUpSeconds);
+        Note(Zorbit.Contract.RecordEventKind.SpeedUp, step: VolleyStep);
         if (!ballEnd)
         {
             eventX2?.Invoke();
@@ -201,7 +208,10 @@ public partial class GameControll
 
     public IEnumerator Duplicated2()
     {
-        yield return new WaitForSeconds(SecondSpeedUpSeconds);
+        // in a replay the speed-up comes at the physics step of the volley it came at when played
+        if (playback != null) { while (!playback.TakeDue(Zorbit.Contract.RecordEventKind.SpeedUp, VolleyStep)) yield return null; }
+        else yield return new WaitForSeconds(SecondSpeedUpSeconds);
+        Note(Zorbit.Contract.RecordEventKind.SpeedUp, step: VolleyStep);
         if (!ballEnd)
         {
             eventX2?.Invoke();

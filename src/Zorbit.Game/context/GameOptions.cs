@@ -15,6 +15,9 @@ public sealed record GameOptions
     /// <summary>One volley per angle (degrees, 90 = straight up) whenever aiming is allowed.</summary>
     public IReadOnlyList<float>? Aims { get; init; }
 
+    /// <summary>A record to play back on its level instead of a player (the win check).</summary>
+    public Zorbit.Contract.VolleyRecord? Replay { get; init; }
+
     /// <summary>Seeds every random draw.</summary>
     public int Seed { get; init; } = 12345;
 

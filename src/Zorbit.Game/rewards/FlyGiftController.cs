@@ -80,9 +80,16 @@ public class FlyGiftController : Component
     /// <summary>The gift video's reward: doubled balls, at once while aiming, else at the turn end.</summary>
     public void GetDoubleBalls()
     {
-        Log.Info("球数量翻倍");
-        GameController.DoubleBallsRateFlyGift();
+        Log.Debug("球数量翻倍");
+        GameControll.instane?.NoteGift();
+        ApplyDoubleBalls();
         GameObject.SetActive(false);
+    }
+
+    /// <summary>The gift's doubling itself (a replay applies it where the record has it).</summary>
+    public static void ApplyDoubleBalls()
+    {
+        GameController.DoubleBallsRateFlyGift();
         var inFlight = GameControll.instane?.groupBallComeBack;
         if (inFlight == null || !inFlight.ActiveSelf) GameController.GetBallsNumAfter();
     }

@@ -155,7 +155,12 @@ public static class GameScene
 
         if (Editor.EditorSession.Playing) new GameObject("EditorReturn").AddComponent<Editor.EditorReturn>();
 
-        if (GameApp.Options.Autoplay || GameApp.Options.Aims is { Count: > 0 })
+        if (GameApp.Options.Replay is { } replay)
+        {
+            gc.playback = new GameObject("RecordPlayback").AddComponent<RecordPlayback>();
+            gc.playback.Play(replay);
+        }
+        else if (GameApp.Options.Autoplay || GameApp.Options.Aims is { Count: > 0 })
             new GameObject("AutoPlayer").AddComponent<Zorbit.Game.Autoplay.AutoPlayer>().touch = hud.Touch;
     }
 

@@ -49,6 +49,8 @@ public static class EndGameTemplate
 
         var next = Ui.Button("Next", frame, new Vector2(0, -275), new Vector2(600, 140), "green", DialogTexts.Next, "UI/icon_play", end.OnNextClick);
         var replay = Ui.Button("Replay", frame, new Vector2(0, -275), new Vector2(600, 140), "blue", DialogTexts.Replay, "UI/icon_restart", end.OnRetryClick);
+        // after the end screen's own handler has named the level being started, the interstitial policy asks the host
+        next.OnClick += next.GameObject.AddComponent<TovanaCombo.Scripts.InterController>().ShowInter;
         end.butNext = next.GameObject;
         end.butReplay = replay.GameObject;
         Ui.Button("Home", frame, new Vector2(0, -440), new Vector2(600, 120), "gray", DialogTexts.Home, "UI/icon_home", end.ButtonClose);

@@ -28,6 +28,7 @@ public class ControlContinue : Component
     /// <summary>The continue video's reward: doubled balls, the board pushed up, play resumed.</summary>
     public void OnContinue()
     {
+        GameControll.instane?.NoteRevive();
         TovanaGame.GameController.DoubleBallsRevive();
         GameControll.instane?.FinishAds();
         TovanaController.GameToggleBanner(1, "game_revive_success");

@@ -14,6 +14,7 @@ public class EndGameController : Component
 
     protected override void OnEnable()
     {
+        GameControll.instane?.NoteEnd(ControlEndgame.win);
         // the money chest's collection plays first; without a chest the screen opens at once
         var chest = TovanaGame.MoneyChest.instance;
         if (chest != null) chest.Collect(Show);
