@@ -21,6 +21,21 @@ public sealed class RewardBackWindowTests(VirtualDisplay display, ITestOutputHel
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 
+    // a line containing <paramref name="line"/> printed after the last one containing <paramref name="after"/>
+    private static bool WaitAfter(RunningProgram program, string after, string line, int timeoutSeconds)
+    {
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed.TotalSeconds < timeoutSeconds)
+        {
+            var output = program.Output;
+            var from = output.LastIndexOf(after, StringComparison.Ordinal);
+            if (from >= 0 && output.IndexOf(line, from, StringComparison.Ordinal) > 0) return true;
+            if (program.HasExited) return false;
+            Thread.Sleep(20);
+        }
+        return false;
+    }
+
     [WindowFact]
     public void EscapeOnTheWelcomeGiftItsRewardAndItsFragmentKeepsEachAndEndsOnTheEndScreen()
     {
@@ -46,11 +61,14 @@ public sealed class RewardBackWindowTests(VirtualDisplay display, ITestOutputHel
         // the reward window: Escape is its close; the fragment comes next
         Escape();
         Assert.True(program.WaitForLine("back: closes CommonReward", 10), "Escape did not close the reward window: " + program.Output);
-        Thread.Sleep(800);
+        // the fragment comes to the front once the gift has slid away (slow on a loaded machine)
+        Assert.True(WaitAfter(program, "back: closes CommonReward", "window in front: RewardPage", 20), "no fragment after the reward window: " + program.Output);
+        Thread.Sleep(600);
         // the fragment: Escape collects it; the end screen is left
         Escape();
         Assert.True(program.WaitForLine("back: closes RewardPage", 10), "Escape did not take the fragment: " + program.Output);
-        Thread.Sleep(2500);
+        Assert.True(WaitAfter(program, "back: closes RewardPage", "window in front: PanelEndgame", 20), "the end screen did not come: " + program.Output);
+        Thread.Sleep(600);
         Assert.DoesNotContain("custom_enter_home_page", program.Output);
         Assert.False(program.HasExited, "the program ended: " + program.Output);
 
