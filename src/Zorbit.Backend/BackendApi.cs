@@ -16,15 +16,40 @@ internal sealed class BackendApi(BackendOptions options, IBackendStore store, IL
 
     public void Map(IEndpointRouteBuilder app)
     {
-        app.MapPost("/tokens/device", context => Handle(context, SignatureMode.BasicAuthKey, DeviceLogin, nonceInWork: true));
-        app.MapPost("/ad/receive_screen_reward", context => Handle(context, SignatureMode.Token, ScreenReward, nonceInWork: true));
-        app.MapPost("/sandbox_games/{package}/receive_special_newb_reward", context => Handle(context, SignatureMode.Token, NewcomerReward, nonceInWork: true));
-        app.MapPost("/sandbox_games/level_challenge/{package}/rewards", context => Handle(context, SignatureMode.Token, LevelReward, nonceInWork: true));
-        app.MapGet("/bonus_cash/balance", context => Handle(context, SignatureMode.Token, Balance));
+        Signed(app.MapPost("/tokens/device", Endpoint(c => Handle(c, SignatureMode.BasicAuthKey, DeviceLogin, nonceInWork: true))),
+            "Device login", "Basic-auth key mode. device_secret (after the first login) or new_account=1. Answers token, mac_key and, "
+            + "on a first login or a new account, device_secret.");
+        Signed(app.MapPost("/ad/receive_screen_reward", Endpoint(c => Handle(c, SignatureMode.Token, ScreenReward, nonceInWork: true))),
+            "Screen reward", "reward_type=cash, reward_amount (TVD); a sign-in day adds reward_source=sign_in and sign_in_day (1-7). "
+            + "Answers reward_amount, cash_balance.");
+        Signed(app.MapPost("/sandbox_games/{package}/receive_special_newb_reward", Endpoint(c => Handle(c, SignatureMode.Token, NewcomerReward, nonceInWork: true))),
+            "Newcomer reward", "Once per account. Answers reward_amount, cash_balance.");
+        Signed(app.MapPost("/sandbox_games/level_challenge/{package}/rewards", Endpoint(c => Handle(c, SignatureMode.Token, LevelReward, nonceInWork: true))),
+            "Level reward", "progress_index (level - 1), once per level and account. Answers reward_amount, cash_balance.");
+        Signed(app.MapGet("/bonus_cash/balance", Endpoint(c => Handle(c, SignatureMode.Token, Balance))),
+            "Balance", "Parameters in the query string. Answers balance.");
         app.MapGet("/privacy", context => Page(context, "Privacy policy"));
         // the players' pictures are public, like a profile picture on any host
         app.MapGet("/avatar/{uid:long}.png", (long uid) => Results.Bytes(AvatarPicture.For(uid), "image/png"));
         app.MapGet("/privacy/domestic", context => Page(context, "隐私政策 / Privacy policy"));
+    }
+
+    // a handler as a delegate (not a RequestDelegate), so the OpenAPI document lists it
+    private static Delegate Endpoint(Func<HttpContext, Task> handler) => handler;
+
+    private static void Signed(RouteHandlerBuilder endpoint, string summary, string description)
+    {
+        endpoint.WithSummary(summary)
+            .WithDescription(description + " Every request: HTTP Basic auth, and the form fields (a GET: the query) token, timestamp, "
+                + "random_str, mac, device_id, shumei_device_id, app_channel, app_version, device_country, then its own, then bound_mac; a POST sends them as an application/x-www-form-urlencoded body. "
+                + "See docs/backend.md.")
+            .Produces<Dictionary<string, object>>(StatusCodes.Status200OK)
+            .Produces<Dictionary<string, object>>(StatusCodes.Status400BadRequest)
+            .Produces<Dictionary<string, object>>(StatusCodes.Status401Unauthorized)
+            .Produces<Dictionary<string, object>>(StatusCodes.Status404NotFound)
+            .Produces<Dictionary<string, object>>(StatusCodes.Status409Conflict)
+            .Produces(StatusCodes.Status415UnsupportedMediaType)
+            .Produces<Dictionary<string, object>>(StatusCodes.Status429TooManyRequests);
     }
 
     private async Task<JsonObject> DeviceLogin(HttpContext context, SignedRequest request)

@@ -63,10 +63,22 @@ public sealed record BackendOptions
     public TimeSpan FailedAuthWindow { get; init; } = TimeSpan.FromMinutes(1);
 
     /// <summary>
+    /// Proxies in front of the service whose X-Forwarded-For names the client (the address the failed-login
+    /// budget counts); from any other peer the header is ignored. Empty: the peer is the client.
+    /// </summary>
+    public IReadOnlyList<System.Net.IPNetwork> TrustedProxies { get; init; } = [];
+
+    /// <summary>
     /// The service stops on SIGTERM and Ctrl+C (run on its own); embedded, the program that holds it
     /// owns the signals.
     /// </summary>
     public bool OwnsProcessSignals { get; init; }
+
+    /// <summary>The command line handed to the framework's configuration (--urls, --Logging:… and the like); run on its own only.</summary>
+    public string[] HostArgs { get; init; } = [];
+
+    /// <summary>Where an optional appsettings.json is read besides the one beside the program; null: none.</summary>
+    public string? DataDir { get; init; }
 
     /// <summary>How long a stop waits for requests in flight.</summary>
     public TimeSpan ShutdownTimeout { get; init; } = TimeSpan.FromSeconds(3);
@@ -81,12 +93,26 @@ public sealed record BackendOptions
         Clients = [new BasicClient(settings.DebugClient, settings.DebugPassword) { Debug = true }, new BasicClient(settings.Client, settings.Password)],
         Environment = settings.ServiceEnvironment.Length > 0 ? settings.ServiceEnvironment : environment ?? "production",
         RequireBoundSignature = settings.ServiceRequireBoundMac,
+        TrustedProxies = ParseNetworks(settings.ServiceTrustedProxies),
         PostgresConnection = settings.ServicePostgres.Length > 0 ? settings.ServicePostgres : null,
         SqlitePath = settings.ServiceSqlite.Length > 0 ? settings.ServiceSqlite : Path.Combine(dataDir, "backend.db"),
         Address = address ?? IPAddress.Loopback,
         Port = port,
         Logger = logger,
     };
+
+    /// <summary>"10.0.0.5, 172.28.0.0/24" → the networks; an entry that is neither an address nor a network is refused.</summary>
+    public static IReadOnlyList<System.Net.IPNetwork> ParseNetworks(string text)
+    {
+        var result = new List<System.Net.IPNetwork>();
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (System.Net.IPNetwork.TryParse(part, out var network)) result.Add(network);
+            else if (IPAddress.TryParse(part, out var one)) result.Add(new System.Net.IPNetwork(one, one.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork ? 32 : 128));
+            else throw new FormatException("trusted proxy " + part + " is neither an address nor a network");
+        }
+        return result;
+    }
 
     public const string DefaultPrivacyText =
         "Zorbit keeps your game progress on this computer. The reward service keeps your device id, "

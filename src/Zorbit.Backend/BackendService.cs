@@ -1,7 +1,10 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Diagnostics.HealthChecks;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Console;
 using Zorbit.Backend.Store;
 
 namespace Zorbit.Backend;
@@ -48,24 +51,55 @@ public sealed class BackendService : IAsyncDisposable
         try
         {
             await store.InitializeAsync(ct);
-            var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
+            var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+            {
+                Args = options.HostArgs,
+                ContentRootPath = AppContext.BaseDirectory,
+            });
+            if (options.DataDir != null) builder.Configuration.AddJsonFile(Path.Combine(Path.GetFullPath(options.DataDir), "appsettings.json"), optional: true);
             builder.Logging.ClearProviders();
+            // the levels and the console's formatter from the configuration (Logging__*, appsettings.json)
+            builder.Logging.AddConfiguration(builder.Configuration.GetSection("Logging"));
             if (options.Logger != null) builder.Logging.AddProvider(options.Logger);
-            // the framework's request lines carry the query string, where a GET has its token and mac
+            else AddConsole(builder);
+            // the framework's request lines carry the query string, where a GET has its token and mac: kept out
+            // whatever the configuration's levels say (its rules come first, these later ones win a tie)
             builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+            builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
+            builder.Logging.AddFilter<Microsoft.Extensions.Logging.Console.ConsoleLoggerProvider>("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
             builder.Logging.AddFilter("Zorbit", LogLevel.Information);
             builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = options.ShutdownTimeout);
             // embedded, the program that holds the service answers SIGTERM and Ctrl+C itself
             if (!options.OwnsProcessSignals) builder.Services.AddSingleton<IHostLifetime, NoSignalLifetime>();
+            var health = builder.Services.AddHealthChecks().AddCheck("store", new StoreHealthCheck(store));
+            if (options.PostgresConnection is { Length: > 0 } postgres) health.AddNpgSql(postgres, name: "postgresql");
+            builder.Services.AddOpenApi();
+            // a run on its own takes the framework's addresses (ASPNETCORE_URLS, --urls) when they are given
+            var configuredUrls = options.OwnsProcessSignals ? builder.Configuration[WebHostDefaults.ServerUrlsKey] : null;
             builder.WebHost.UseKestrel(k =>
             {
-                k.Listen(options.Address, options.Port);
+                if (string.IsNullOrWhiteSpace(configuredUrls)) k.Listen(options.Address, options.Port);
                 k.AddServerHeader = false;
             });
             var app = builder.Build();
             var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Zorbit.Backend");
+            if (options.TrustedProxies.Count > 0)
+            {
+                var forwarded = new ForwardedHeadersOptions
+                {
+                    ForwardedHeaders = Microsoft.AspNetCore.HttpOverrides.ForwardedHeaders.XForwardedFor,
+                    // the nearest proxy's entry only: the ones before it are the client's own word
+                    ForwardLimit = 1,
+                };
+                forwarded.KnownIPNetworks.Clear();
+                forwarded.KnownProxies.Clear();
+                foreach (var network in options.TrustedProxies) forwarded.KnownIPNetworks.Add(network);
+                app.UseForwardedHeaders(forwarded);
+            }
             var api = new BackendApi(options, store, log);
             api.Map(app);
+            app.MapHealthChecks("/health");
+            app.MapOpenApi("/openapi/{documentName}.json");
             await app.StartAsync(ct);
             var url = app.Urls.First();
             log.LogInformation("backend listening on {Url} with the {Store} store, environment {Environment}", url,
@@ -107,6 +141,43 @@ public sealed class BackendService : IAsyncDisposable
             catch (Exception)
             {
                 // the log cannot be written either (a full disk): there is nowhere left to say so
+            }
+        }
+    }
+
+    /// <summary>
+    /// The console log of a run on its own: one line each with a UTC time and a level by default; the
+    /// configuration's Logging:Console (FormatterName "json" or "systemd", FormatterOptions) wins.
+    /// </summary>
+    private static void AddConsole(WebApplicationBuilder builder)
+    {
+        var console = builder.Configuration.GetSection("Logging:Console");
+        builder.Logging.AddConsole(o => o.FormatterName = console["FormatterName"] is { Length: > 0 } name ? name : "simple");
+        builder.Services.Configure<SimpleConsoleFormatterOptions>(o =>
+        {
+            o.SingleLine = true;
+            o.UseUtcTimestamp = true;
+            o.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ ";
+        });
+        builder.Services.Configure<SimpleConsoleFormatterOptions>(console.GetSection("FormatterOptions"));
+        builder.Services.Configure<JsonConsoleFormatterOptions>(console.GetSection("FormatterOptions"));
+        builder.Services.Configure<ConsoleFormatterOptions>(console.GetSection("FormatterOptions"));
+    }
+
+    /// <summary>Healthy while the store answers a query.</summary>
+    private sealed class StoreHealthCheck(IBackendStore store) : IHealthCheck
+    {
+        public async Task<HealthCheckResult> CheckHealthAsync(HealthCheckContext context, CancellationToken cancellationToken = default)
+        {
+            try
+            {
+                await store.PingAsync(cancellationToken);
+                return HealthCheckResult.Healthy();
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                // the type only: a driver's message may name the server
+                return HealthCheckResult.Unhealthy("the store does not answer (" + e.GetType().Name + ")");
             }
         }
     }

@@ -6,13 +6,25 @@ using Zorbit.Contract;
 // On its own: `dotnet run --project src/Zorbit.Backend -- [--data-dir DIR]`. Settings come from
 // backend.json in the data folder and the environment (see BackendSettings).
 var dataDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "zorbit");
+var hostArgs = new List<string>();
 for (var i = 0; i < args.Length; i++)
 {
     if (args[i] == "--data-dir" && i + 1 < args.Length) dataDir = args[++i];
     else if (args[i] is "--help" or "-h")
     {
-        Console.WriteLine("Zorbit backend service. Options: --data-dir DIR (backend.json and backend.db live there).");
+        Console.WriteLine("""
+            Zorbit backend service.
+              --data-dir DIR   backend.json, backend.db and an optional appsettings.json live there
+              --KEY VALUE      any setting of the framework's configuration, e.g. --urls http://0.0.0.0:5080
+            Settings: see docs/backend.md (backend.json and ZORBIT_* variables; ASPNETCORE_URLS, Logging__*).
+            """);
         return 0;
+    }
+    else if (args[i].StartsWith("--", StringComparison.Ordinal))
+    {
+        // the framework's own: --urls, --environment, --Logging:LogLevel:Default …
+        hostArgs.Add(args[i]);
+        if (!args[i].Contains('=') && i + 1 < args.Length) hostArgs.Add(args[++i]);
     }
     else
     {
@@ -21,7 +33,12 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
-var loggers = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true));
+var loggers = LoggerFactory.Create(b => b.AddSimpleConsole(o =>
+{
+    o.SingleLine = true;
+    o.UseUtcTimestamp = true;
+    o.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ ";
+}));
 try
 {
     var log = loggers.CreateLogger("Zorbit.Backend");
@@ -35,8 +52,13 @@ try
     }
     if (!IPAddress.IsLoopback(address)) log.LogWarning("listening on {Address}: reachable from other machines", address);
 
-    var options = BackendOptions.FromSettings(settings, dataDir, address, settings.ServicePort == 0 ? 5080 : settings.ServicePort,
-        new LoggerFactoryProvider(loggers)) with { OwnsProcessSignals = true };
+    // the service logs through the framework's console logging, which its configuration (Logging__*) shapes
+    var options = BackendOptions.FromSettings(settings, dataDir, address, settings.ServicePort == 0 ? 5080 : settings.ServicePort) with
+    {
+        OwnsProcessSignals = true,
+        HostArgs = [.. hostArgs],
+        DataDir = dataDir,
+    };
     // the host's own lifetime: SIGTERM and Ctrl+C stop it, and the process ends with 0
     await using (var service = await BackendService.StartAsync(options))
         await service.WaitForShutdownAsync();

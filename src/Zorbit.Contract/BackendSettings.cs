@@ -43,6 +43,9 @@ public sealed class BackendSettings
     /// <summary>The service's environment ("debug" accepts the debug Basic-auth pair); empty = production (the desktop's embedded one: the host's).</summary>
     public string ServiceEnvironment { get; set; } = "";
 
+    /// <summary>Proxies (addresses or networks, comma-separated) whose X-Forwarded-For names the client; empty: none is trusted.</summary>
+    public string ServiceTrustedProxies { get; set; } = "";
+
     /// <summary>Whether the service refuses requests without the bound signature; on unless set to "false".</summary>
     public bool ServiceRequireBoundMac { get; set; } = true;
 
@@ -66,6 +69,7 @@ public sealed class BackendSettings
         ("service", "port", "ZORBIT_BACKEND_PORT", s => s.ServicePort == 0 ? "" : s.ServicePort.ToString(),
             (s, v) => s.ServicePort = int.TryParse(v, out var p) && p is > 0 and < 65536 ? p : 0),
         ("service", "environment", "ZORBIT_BACKEND_ENVIRONMENT", s => s.ServiceEnvironment, (s, v) => s.ServiceEnvironment = v),
+        ("service", "trustedProxies", "ZORBIT_BACKEND_TRUSTED_PROXIES", s => s.ServiceTrustedProxies, (s, v) => s.ServiceTrustedProxies = v),
         ("service", "requireBoundMac", "ZORBIT_BACKEND_REQUIRE_BOUND_MAC", s => s.ServiceRequireBoundMac ? "" : "false",
             (s, v) => s.ServiceRequireBoundMac = !string.Equals(v, "false", StringComparison.OrdinalIgnoreCase)),
     ];

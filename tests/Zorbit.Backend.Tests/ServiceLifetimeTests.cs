@@ -58,6 +58,8 @@ public sealed class ServiceLifetimeTests
 
         public Task<long> GetBalanceAsync(long accountId, CancellationToken ct = default) => inner.GetBalanceAsync(accountId, ct);
 
+        public Task PingAsync(CancellationToken ct = default) => inner.PingAsync(ct);
+
         public async ValueTask DisposeAsync()
         {
             await inner.DisposeAsync();

@@ -31,28 +31,31 @@ internal sealed class ServiceProcess : IAsyncDisposable
     public HttpClient Http { get; }
 
     /// <summary>Starts the service and waits until it listens; <paramref name="shellRedirect"/> is appended to the shell's command (e.g. "> /dev/full").</summary>
-    public static async Task<ServiceProcess> StartAsync(IReadOnlyDictionary<string, string> environment, string? shellRedirect = null)
+    /// <param name="port">The port the service is expected on: set through ZORBIT_BACKEND_PORT unless <paramref name="portFromEnvironment"/> (the caller names it its own way).</param>
+    public static async Task<ServiceProcess> StartAsync(IReadOnlyDictionary<string, string> environment, string? shellRedirect = null,
+        string[]? arguments = null, int? port = null, bool portFromEnvironment = false)
     {
         var dir = Directory.CreateTempSubdirectory("zorbit-service-").FullName;
-        var port = FreePort();
+        var listenOn = port ?? FreePort();
         var dll = typeof(BackendService).Assembly.Location;
-        var start = new ProcessStartInfo("/bin/sh", ["-c", "exec dotnet \"$0\" --data-dir \"$1\"" + (shellRedirect == null ? "" : " " + shellRedirect), dll, dir])
+        var extra = string.Concat((arguments ?? []).Select(a => " '" + a.Replace("'", "'\\''") + "'"));
+        var start = new ProcessStartInfo("/bin/sh", ["-c", "exec dotnet \"$0\" --data-dir \"$1\"" + extra + (shellRedirect == null ? "" : " " + shellRedirect), dll, dir])
         {
             RedirectStandardOutput = shellRedirect == null,
             RedirectStandardError = shellRedirect == null,
-            Environment = { ["ZORBIT_BACKEND_PORT"] = port.ToString() },
         };
+        if (!portFromEnvironment) start.Environment["ZORBIT_BACKEND_PORT"] = listenOn.ToString();
         foreach (var (name, value) in environment) start.Environment[name] = value;
         var process = Process.Start(start)!;
+        var service = new ServiceProcess(process, listenOn, dir);
         if (shellRedirect == null)
         {
-            // drained so a full pipe never blocks the service
-            process.OutputDataReceived += (_, _) => { };
-            process.ErrorDataReceived += (_, _) => { };
+            // read as they come, so a full pipe never blocks the service
+            process.OutputDataReceived += (_, e) => service.Add(e.Data);
+            process.ErrorDataReceived += (_, e) => service.Add(e.Data);
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
         }
-        var service = new ServiceProcess(process, port, dir);
         try
         {
             await service.WaitUntilListeningAsync();
@@ -64,6 +67,25 @@ internal sealed class ServiceProcess : IAsyncDisposable
             throw;
         }
     }
+
+    private readonly List<string> output = [];
+
+    /// <summary>The lines the service wrote so far (standard output and error).</summary>
+    public IReadOnlyList<string> Output
+    {
+        get
+        {
+            lock (output) return output.ToList();
+        }
+    }
+
+    private void Add(string? line)
+    {
+        if (line != null)
+            lock (output) output.Add(line);
+    }
+
+    public static int NewPort() => FreePort();
 
     public void Signal(int signal) => Assert.Equal(0, kill(Process.Id, signal));
 

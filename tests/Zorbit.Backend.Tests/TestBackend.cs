@@ -135,6 +135,7 @@ internal sealed class TestBackend : IAsyncDisposable
         using var request = call.Method == "GET"
             ? new HttpRequestMessage(HttpMethod.Get, call.Path + "?" + string.Join("&", fields.Select(f => Uri.EscapeDataString(f.Key) + "=" + Uri.EscapeDataString(f.Value))))
             : new HttpRequestMessage(HttpMethod.Post, call.Path) { Content = new FormUrlEncodedContent(fields) };
+        if (call.ForwardedFor != null) request.Headers.Add("X-Forwarded-For", call.ForwardedFor);
         if (call.Authorization != null) request.Headers.Authorization = call.Authorization;
         else if (!call.NoBasicAuth)
             request.Headers.Authorization = new AuthenticationHeaderValue("Basic",
@@ -176,6 +177,9 @@ internal sealed record Call(string Method, string Path)
     public string? Mac { get; init; }
     public KeyValuePair<string, string>[] Own { get; init; } = [];
     public bool NoBoundMac { get; init; }
+
+    /// <summary>An X-Forwarded-For header, as a proxy in front (or a client pretending to be one) sends it.</summary>
+    public string? ForwardedFor { get; init; }
     public string? BoundMac { get; init; }
 
     /// <summary>The method and path the bound signature is made for, when not the request's own.</summary>

@@ -33,4 +33,7 @@ public interface IBackendStore : IAsyncDisposable
     Task<GrantOutcome> GrantAsync(Grant grant, CancellationToken ct = default);
 
     Task<long> GetBalanceAsync(long accountId, CancellationToken ct = default);
+
+    /// <summary>Runs a trivial query; throws when the store does not answer (the health check).</summary>
+    Task PingAsync(CancellationToken ct = default);
 }

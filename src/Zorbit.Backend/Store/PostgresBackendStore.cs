@@ -276,6 +276,13 @@ public sealed class PostgresBackendStore : IBackendStore
         return await cmd.ExecuteScalarAsync(ct) is long b ? b : 0;
     }
 
+    public async Task PingAsync(CancellationToken ct = default)
+    {
+        await using var c = await source.OpenConnectionAsync(ct);
+        await using var cmd = Command(c, null, "SELECT 1 FROM schema_version");
+        await cmd.ExecuteScalarAsync(ct);
+    }
+
     public ValueTask DisposeAsync() => source.DisposeAsync();
 
     private static NpgsqlCommand Command(NpgsqlConnection c, NpgsqlTransaction? tx, string sql, params (string Name, object? Value)[] args)

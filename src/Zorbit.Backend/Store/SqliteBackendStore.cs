@@ -265,6 +265,12 @@ public sealed class SqliteBackendStore : IBackendStore
         return await BalanceAsync(c, null, accountId, ct);
     }
 
+    public async Task PingAsync(CancellationToken ct = default)
+    {
+        await using var c = await OpenReaderAsync(ct);
+        await ExecAsync(c, null, "SELECT 1 FROM schema_version", ct);
+    }
+
     public async ValueTask DisposeAsync()
     {
         await writeLock.WaitAsync();
