@@ -1,5 +1,3 @@
-using Zorbit.Platform.UI;
-
 namespace TovanaGame;
 
 /// <summary>
