@@ -29,6 +29,9 @@ public sealed record DesktopOptions
 
     public bool PrintSettings { get; init; }
 
+    /// <summary>Debug lines on the console as well as in the log file.</summary>
+    public bool Verbose { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Print when each start-up step ended, after the first frame.</summary>

@@ -37,7 +37,7 @@ public sealed class StackedWindow : Component
     {
         var top = Top;
         if (top?.back == null) return false;
-        Log.Info("back: closes " + top.GameObject.Name);
+        Log.Debug("back: closes " + top.GameObject.Name);
         top.back();
         return true;
     }
