@@ -48,9 +48,7 @@ public sealed class KeptLevelWindowTests(VirtualDisplay display, ITestOutputHelp
         // level 2 from Play, through the booster, one volley by keys
         Click(window, at.Start);
         Assert.True(program.WaitForCount("custom_level_click", 1, 30), "Play did not open the booster: " + program.Output);
-        Thread.Sleep(500);
-        Click(window, at.BoosterSkip);
-        Assert.True(program.WaitForCount("进入关卡： 2", 1, 30), "level 2 did not start: " + program.Output);
+        Assert.True(ClickUntil(window, at.BoosterSkip, program, "进入关卡： 2", 1), "level 2 did not start: " + program.Output);
         Thread.Sleep(700);
         display.Xdotool("mousemove", "--window", window, "270", "120", "sleep", "0.3");
         display.Xdotool("key", "--window", window, "--delay", "150", "Return", "Left");
@@ -66,9 +64,7 @@ public sealed class KeptLevelWindowTests(VirtualDisplay display, ITestOutputHelp
         Thread.Sleep(300);
         Click(window, at.Level1);
         Assert.True(program.WaitForCount("custom_level_click", 2, 30), "the level entry did not open the booster: " + program.Output);
-        Thread.Sleep(500);
-        Click(window, at.BoosterSkip);
-        Assert.True(program.WaitForCount("进入关卡： 1", 1, 30), "level 1 did not start: " + program.Output);
+        Assert.True(ClickUntil(window, at.BoosterSkip, program, "进入关卡： 1", 1), "level 1 did not start: " + program.Output);
         Assert.True(program.WaitForLine("level 2 in progress kept aside while level 1 is played", 30), "level 2 was not kept aside: " + program.Output);
         Thread.Sleep(700);
         LeaveLevel(window, program, at, homes: 3);
@@ -105,6 +101,18 @@ public sealed class KeptLevelWindowTests(VirtualDisplay display, ITestOutputHelp
         Click(window, at.MenuYes);
         Assert.True(program.WaitForCount("custom_enter_home_page", homes, 30), "the home scene did not open again: " + program.Output);
         Thread.Sleep(600);
+    }
+
+    // the booster slides in on real time: on a loaded machine the first click may come before its button does
+    private bool ClickUntil(string window, Vector2 p, RunningProgram program, string line, int count)
+    {
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            Thread.Sleep(500);
+            Click(window, p);
+            if (program.WaitForCount(line, count, 15)) return true;
+        }
+        return false;
     }
 
     private void Click(string window, Vector2 p)
