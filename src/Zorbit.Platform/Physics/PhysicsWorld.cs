@@ -115,8 +115,7 @@ public sealed partial class PhysicsWorld
         b.Type = def.Type;
         b.Position = def.Position;
         b.Angle = def.Angle;
-        b.Cos = Math.Cos(def.Angle);
-        b.Sin = Math.Sin(def.Angle);
+        (b.Cos, b.Sin) = Angles.CosSin(def.Angle);
         b.Velocity = def.Type == BodyType.Static ? default : def.Velocity;
         b.Awake = !def.Asleep;
         b.UserData = def.UserData;
@@ -219,8 +218,7 @@ public sealed partial class PhysicsWorld
         if (b.Angle != angle)
         {
             b.Angle = angle;
-            b.Cos = Math.Cos(angle);
-            b.Sin = Math.Sin(angle);
+            (b.Cos, b.Sin) = Angles.CosSin(angle);
         }
         PlaceShapes(i, markDirty: true);
     }

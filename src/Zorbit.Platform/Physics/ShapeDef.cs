@@ -51,7 +51,8 @@ public struct ShapeDef
     public static ShapeDef Box(double width, double height, Vec2 center = default, double angle = 0)
     {
         if (!(width > 0) || !(height > 0)) throw new ArgumentOutOfRangeException(nameof(width), "a box needs a positive size");
-        double hx = width / 2, hy = height / 2, c = Math.Cos(angle), s = Math.Sin(angle);
+        double hx = width / 2, hy = height / 2;
+        var (c, s) = Angles.CosSin(angle);
         Span<Vec2> p = stackalloc Vec2[4];
         p[0] = new Vec2(-hx, -hy);
         p[1] = new Vec2(hx, -hy);
