@@ -26,6 +26,7 @@ public static class CommandLine
           --workers N              checker processes playing side by side (default: one per core)
           --quiet                  the checker prints its closing summary alone
           --print-settings         print the settings store as JSON and exit
+          --print-hash             headless: at the end, print the board's determinism hash ("board hash: ...")
           --verbose                debug lines on the console too (zorbit.log always has them)
           --startup-trace          after the first frame, print when each start-up step ended
           --gallery                the screen gallery
@@ -82,6 +83,7 @@ public static class CommandLine
                     case "--test-scene": g = g with { TestScene = true }; break;
                     case "--host-fake": g = g with { HostFake = true }; break;
                     case "--print-settings": o = o with { PrintSettings = true }; break;
+                    case "--print-hash": o = o with { PrintHash = true }; break;
                     case "--verbose": o = o with { Verbose = true }; break;
                     case "--help": o = o with { Help = true }; break;
                     case "--version": o = o with { Version = true }; break;
@@ -238,7 +240,7 @@ public static class CommandLine
     }
 
     private static bool IsFlag(string name) => name is "--headless" or "--autoplay" or "--gallery" or "--editor" or "--test-scene"
-        or "--host-fake" or "--print-settings" or "--verbose" or "--help" or "--quiet" or "--startup-trace" or CheckerWorkers.WorkerFlag or "--version";
+        or "--host-fake" or "--print-settings" or "--print-hash" or "--verbose" or "--help" or "--quiet" or "--startup-trace" or CheckerWorkers.WorkerFlag or "--version";
 
     private static bool IsValued(string name) => name is "--frames" or "--level" or "--seed" or "--aims" or "--levels"
         or "--report" or "--shaken" or "--screenshot" or "--audio-out" or "--data-dir" or "--assets" or "--host-video" or "--host-country"

@@ -29,6 +29,9 @@ public sealed record DesktopOptions
 
     public bool PrintSettings { get; init; }
 
+    /// <summary>Headless: the board model's hash at the end of the run, to compare one machine's run with another's.</summary>
+    public bool PrintHash { get; init; }
+
     /// <summary>Debug lines on the console as well as in the log file.</summary>
     public bool Verbose { get; init; }
 

@@ -193,6 +193,7 @@ public static class DesktopProgram
             Tick(engine, HeadlessFrameTime);
             frames++;
         }
+        if (options.PrintHash) PrintBoardHash();
         EndGame();
         FinishRecording(recorder, options.AudioOutPath);
         return ExitOk;
@@ -318,6 +319,14 @@ public static class DesktopProgram
     }
 
     // the game hears the end of the app (its quit handling saves or closes the level) before anything unloads
+    private static void PrintBoardHash()
+    {
+        var game = GameControll.instane;
+        if (game == null || game.GameObject.IsDestroyed) Console.Out.WriteLine("board hash: none (no level on screen)");
+        else Console.Out.WriteLine($"board hash: {game.SyncBoard().Hash():x16}");
+        Console.Out.Flush();
+    }
+
     private static void EndGame()
     {
         if (App.IsQuitting) return;
