@@ -34,6 +34,8 @@ public sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    public bool Version { get; init; }
+
     /// <summary>Print when each start-up step ended, after the first frame.</summary>
     public bool StartupTrace { get; init; }
 
@@ -50,4 +52,7 @@ public sealed record DesktopOptions
     public int WindowWidth { get; init; } = 540;
 
     public int WindowHeight { get; init; } = 960;
+
+    /// <summary>The size came from --window-size: it wins over the place kept from the last run.</summary>
+    public bool WindowSizeGiven { get; init; }
 }
