@@ -114,6 +114,21 @@ internal sealed class MouseInput
             enterTaken = false;
     }
 
+    /// <summary>
+    /// The game reads a press as once per frame: a key tapped again within one slow frame (a busy machine, a
+    /// quick hand) is moved from <paramref name="pressed"/> to <paramref name="later"/>, the next frame's, so
+    /// two taps of Left still turn the aim twice. Order is kept on both sides.
+    /// </summary>
+    internal static void DeferRepeats(List<KeyboardKey> pressed, List<KeyboardKey> later)
+    {
+        for (var i = 0; i < pressed.Count; i++)
+        {
+            if (pressed.IndexOf(pressed[i]) == i) continue;
+            later.Add(pressed[i]);
+            pressed.RemoveAt(i--);
+        }
+    }
+
     /// <summary>How often the key went down this frame: a slow frame can hold several taps.</summary>
     public int KeyPresses(KeyboardKey key)
     {
@@ -130,6 +145,7 @@ internal sealed class MouseInput
         pressedKeys.Clear();
         pressedKeys.AddRange(queuedKeys);
         queuedKeys.Clear();
+        DeferRepeats(pressedKeys, queuedKeys);
         feeds++;
         TakeFullscreenKeys();
         var keysHeld = InputKeys.None;
