@@ -3,21 +3,25 @@ using Zorbit.Desktop.Input;
 
 namespace Zorbit.Desktop.Tests;
 
-/// <summary>Taps that came within one frame: a second tap of a key waits for the next frame instead of being lost.</summary>
+/// <summary>Keys that came within one frame: each frame takes one key with its modifiers, the rest wait for the next.</summary>
 public sealed class KeyQueueTests
 {
-    // Shift+Left and Left in one slow frame turned the aim once: the game reads a press per frame as a flag
+    // on a loaded machine Enter, Shift+Left and Left came in one frame: the game started the aim and lost
+    // both turns (a frame's presses are flags, and the start takes its frame); or Shift+Left, Left in one
+    // frame turned once
     [Theory]
+    [InlineData("Enter,LeftShift,Left,Left", "Enter", "LeftShift,Left,Left")]
     [InlineData("LeftShift,Left,Left", "LeftShift,Left", "Left")]
-    [InlineData("Left,LeftShift,Left", "Left,LeftShift", "Left")]
-    [InlineData("Left,Left,Left,Right", "Left,Right", "Left,Left")]
-    [InlineData("Escape,Enter,Escape,Enter", "Escape,Enter", "Escape,Enter")]
-    [InlineData("Up,Down", "Up,Down", "")]
-    public void A_key_tapped_twice_in_one_frame_keeps_its_second_tap_for_the_next(string frame, string now, string next)
+    [InlineData("LeftControl,LeftShift,Z,Y", "LeftControl,LeftShift,Z", "Y")]
+    [InlineData("LeftAlt,Enter,Space", "LeftAlt,Enter", "Space")]
+    [InlineData("Escape", "Escape", "")]
+    [InlineData("LeftShift", "LeftShift", "")]
+    [InlineData("", "", "")]
+    public void A_frame_hands_on_one_key_with_its_modifiers_and_keeps_the_rest_in_order(string frame, string now, string next)
     {
         var pressed = Keys(frame);
         var later = new List<KeyboardKey>();
-        MouseInput.DeferRepeats(pressed, later);
+        MouseInput.OneKeyPerFrame(pressed, later);
         Assert.Equal(Keys(now), pressed);
         Assert.Equal(Keys(next), later);
     }
