@@ -23,7 +23,11 @@ internal sealed class WinRecords(BackendOptions options, ILogger log)
         {
             try
             {
-                File.AppendAllText(Path, line + "\n");
+                // beside the store and as private as it: the user's alone
+                var append = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
+                if (!OperatingSystem.IsWindows()) append.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+                using (var stream = new FileStream(Path, append))
+                    stream.Write(System.Text.Encoding.UTF8.GetBytes(line + "\n"));
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
