@@ -11,6 +11,9 @@ public partial class GameControll
     /// <summary>The aim the lesson showed (degrees), or null while it has not been shown in this scene.</summary>
     public float? BankLessonAngle { get; private set; }
 
+    /// <summary>Bricks in one row that make the board a wall worth banking round.</summary>
+    public const int LessonBarBricks = 6;
+
     private int lessonLookedAt = -1;
 
     // a newcomer aims straight at the bricks and wears the bottom row down; once a shot off a side wall
@@ -22,9 +25,20 @@ public partial class GameControll
         lessonLookedAt = rowsMoved;
         if (tutorial == null || Settings.GetInt(BankLessonKey) == 1) return;
         float top = float.NegativeInfinity;
-        foreach (var c in GetHits())
-            if (c.GameObject.GetComponent<Item>() is { value: > 0 }) top = MathF.Max(top, c.Transform.Position.Y + 0.5f);
-        if (float.IsNegativeInfinity(top) || FindBankShot(posBallFirst, top) is not { } shot) return;
+        int widest = 0;
+        var hits = GetHits();
+        foreach (var c in hits)
+        {
+            if (c.GameObject.GetComponent<Item>() is not { value: > 0 }) continue;
+            float y = c.Transform.Position.Y;
+            top = MathF.Max(top, y + 0.5f);
+            int inRow = 0;
+            foreach (var o in hits)
+                if (MathF.Abs(o.Transform.Position.Y - y) < 0.1f && o.GameObject.GetComponent<Item>() is { value: > 0 }) inRow++;
+            widest = Math.Max(widest, inRow);
+        }
+        // the lesson is for a board walled across by bricks, where the way over is not plain to see
+        if (widest < LessonBarBricks || FindBankShot(posBallFirst, top) is not { } shot) return;
 
         Settings.SetInt(BankLessonKey, 1);
         BankLessonAngle = shot.Degrees;
