@@ -49,9 +49,10 @@ internal static class CheckerWorkers
     public static ProcessStartInfo SelfStart()
     {
         var self = Environment.ProcessPath;
-        var assembly = typeof(CheckerWorkers).Assembly.Location;
+        // a single file has no assembly file beside it (and Assembly.Location is empty there)
+        var assembly = Path.Combine(AppContext.BaseDirectory, typeof(CheckerWorkers).Assembly.GetName().Name + ".dll");
         bool viaHost = self == null || Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
-        if (!viaHost || string.IsNullOrEmpty(assembly)) return new ProcessStartInfo(self ?? "dotnet");
+        if (!viaHost || !File.Exists(assembly)) return new ProcessStartInfo(self ?? "dotnet");
         var info = new ProcessStartInfo(self ?? "dotnet");
         info.ArgumentList.Add(assembly);
         return info;

@@ -24,6 +24,7 @@ public static class CommandLine
           --workers N              checker processes playing side by side (default: one per core)
           --quiet                  the checker prints its closing summary alone
           --print-settings         print the settings store as JSON and exit
+          --verbose                debug lines on the console too (zorbit.log always has them)
           --startup-trace          after the first frame, print when each start-up step ended
           --gallery                the screen gallery
           --ui-scale 100|125|150   the gallery shows every entry at this UI scale
@@ -35,6 +36,7 @@ public static class CommandLine
           --host-country CODE      two letters, e.g. IN
           --host-env NAME          letters, digits, '-' and '_'
           --window-size WxH        window size at start (default 540x960)
+          --version                print the version and exit
           --help                   this text
         """;
 
@@ -78,7 +80,9 @@ public static class CommandLine
                     case "--test-scene": g = g with { TestScene = true }; break;
                     case "--host-fake": g = g with { HostFake = true }; break;
                     case "--print-settings": o = o with { PrintSettings = true }; break;
+                    case "--verbose": o = o with { Verbose = true }; break;
                     case "--help": o = o with { Help = true }; break;
+                    case "--version": o = o with { Version = true }; break;
                     case "--quiet": o = o with { Quiet = true }; break;
                     case "--startup-trace": o = o with { StartupTrace = true }; break;
                     case CheckerWorkers.WorkerFlag: o = o with { CheckerWorker = true }; break;
@@ -188,7 +192,7 @@ public static class CommandLine
                     break;
                 case "--window-size":
                     if (!TrySize(value, out var w, out var h)) return Fail(out error, $"--window-size wants WxH between 90x160 and 8192x8192, not '{value}'");
-                    o = o with { WindowWidth = w, WindowHeight = h };
+                    o = o with { WindowWidth = w, WindowHeight = h, WindowSizeGiven = true };
                     break;
             }
         }
@@ -222,7 +226,7 @@ public static class CommandLine
     }
 
     private static bool IsFlag(string name) => name is "--headless" or "--autoplay" or "--gallery" or "--editor" or "--test-scene"
-        or "--host-fake" or "--print-settings" or "--help" or "--quiet" or "--startup-trace" or CheckerWorkers.WorkerFlag;
+        or "--host-fake" or "--print-settings" or "--verbose" or "--help" or "--quiet" or "--startup-trace" or CheckerWorkers.WorkerFlag or "--version";
 
     private static bool IsValued(string name) => name is "--frames" or "--level" or "--seed" or "--aims" or "--levels"
         or "--report" or "--shaken" or "--screenshot" or "--audio-out" or "--data-dir" or "--assets" or "--host-video" or "--host-country"

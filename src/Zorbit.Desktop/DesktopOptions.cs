@@ -29,7 +29,12 @@ public sealed record DesktopOptions
 
     public bool PrintSettings { get; init; }
 
+    /// <summary>Debug lines on the console as well as in the log file.</summary>
+    public bool Verbose { get; init; }
+
     public bool Help { get; init; }
+
+    public bool Version { get; init; }
 
     /// <summary>Print when each start-up step ended, after the first frame.</summary>
     public bool StartupTrace { get; init; }
@@ -47,4 +52,7 @@ public sealed record DesktopOptions
     public int WindowWidth { get; init; } = 540;
 
     public int WindowHeight { get; init; } = 960;
+
+    /// <summary>The size came from --window-size: it wins over the place kept from the last run.</summary>
+    public bool WindowSizeGiven { get; init; }
 }

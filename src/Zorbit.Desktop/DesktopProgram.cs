@@ -40,6 +40,11 @@ public static class DesktopProgram
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        if (options.Version)
+        {
+            Console.WriteLine("Zorbit " + Zorbit.Contract.BuildVersion.Text);
+            return ExitOk;
+        }
 
         // the gallery plays levels and opens the end screen: never in the player's own store
         string? galleryData = null;
@@ -128,7 +133,7 @@ public static class DesktopProgram
         Diagnostics.MessageSink = Services.Warning;
         var game = options.Game;
         var switches = new Host.HostSwitches { Video = game.HostVideo, Fake = game.HostFake, Country = game.HostCountry, Env = game.HostEnv, Headless = game.Headless };
-        Game.Editor.EditorSession.Checker ??= new Editor.ProcessBoardChecker(typeof(DesktopProgram).Assembly.Location);
+        Game.Editor.EditorSession.Checker ??= new Editor.ProcessBoardChecker(ProgramPath());
         // the gallery shows screens only: no backend, no login
         // the embedded service runs in the host's environment: the debug Basic-auth pair only for "debug"
         var backend = game.Gallery ? null : Services.StartBackend(string.IsNullOrWhiteSpace(game.HostEnv)
@@ -141,6 +146,14 @@ public static class DesktopProgram
         // the client reads its settings per request: once the embedded service listens, requests go to it
         backend?.Ready.ContinueWith(t => TovanaApp.TovanaAppApi.Settings = t.Result, TaskScheduler.Default);
         return engine;
+    }
+
+    // the editor's checker runs this program again: the assembly beside the dotnet host, or a published
+    // single file, which has no assembly file and is itself the executable
+    private static string ProgramPath()
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, typeof(DesktopProgram).Assembly.GetName().Name + ".dll");
+        return File.Exists(dll) ? dll : Environment.ProcessPath ?? dll;
     }
 
     private static int RunHeadless(DesktopOptions options, IReadOnlyList<string> args)
@@ -211,10 +224,13 @@ public static class DesktopProgram
         // what needs no GL context (fonts, audio, engine, host, backend, the first scene) is made on another
         // thread while this one opens the window: one after the other they took about as long again. The
         // engine is made for the field the window will have
-        var field = Letterbox.Fit(options.WindowWidth, options.WindowHeight);
+        // the size kept from the last run, unless --window-size chose one
+        var place = options.WindowSizeGiven ? null : WindowPlace.Load(Services.DataDir);
+        var (width, height) = place != null ? (place.Width, place.Height) : (options.WindowWidth, options.WindowHeight);
+        var field = Letterbox.Fit(width, height);
         (Screen.Width, Screen.Height) = (field.Width, field.Height);
         var starting = Task.Run(() => StartBesideWindow(options));
-        var window = GameWindow.Open(options.WindowWidth, options.WindowHeight);
+        var window = GameWindow.Open(width, height, place);
         StartupClock.Mark("window and GL context");
         OffWindow? started = null;
         SceneRenderer? renderer = null;
@@ -243,6 +259,8 @@ public static class DesktopProgram
             Platform.Audio.Backend = new SilentAudioBackend();
             started?.Audio?.Dispose();
             if (started?.AudioOpen == true) Raylib.CloseAudioDevice();
+            // the gallery's windows are of no player's
+            if (window != null && !options.Game.Gallery) window.Place.Save(Services.DataDir);
             window?.Dispose();
         }
     }
@@ -363,6 +381,7 @@ public static class DesktopProgram
         {
             if (window.UpdateField()) shown = null;
             input.Feed(window.Field);
+            for (var i = input.FullscreenToggles; i > 0; i--) window.ToggleFullscreen();
             if (options.Game.Gallery) GalleryKeys(input);
             var now = pacer.Now;
             Tick(engine, frames == 0 ? 0f : (float)(now - lastTick));

@@ -16,8 +16,13 @@ internal static class Services
     public static void Configure(DesktopOptions options)
     {
         if (options.DataDir != null) App.DataPath = options.DataDir;
-        // --print-settings keeps stdout for the JSON alone; the checker on a terminal or --quiet writes its own lines
-        Log.Configure(App.DataPath, echoToConsole: !options.PrintSettings && !CheckerConsole.OwnsConsole(options));
+        // --print-settings keeps stdout for the JSON alone; the checker on a terminal or --quiet writes its own
+        // lines; it plays hundreds of levels and keeps their log beside its report, out of the player's log
+        if (CheckerLog(options) is { } checkerLog)
+            Log.Configure(Path.GetDirectoryName(checkerLog), echoToConsole: !CheckerConsole.OwnsConsole(options), fileName: Path.GetFileName(checkerLog));
+        else
+            Log.Configure(App.DataPath, echoToConsole: !options.PrintSettings && !CheckerConsole.OwnsConsole(options));
+        Log.ConsoleShowsDebug = options.Verbose;
         // levels made in the editor are found after any --assets folder and before the shipped ones; the
         // folder is the player's to write, so it serves own levels only, never a shipped map
         var own = Game.Editor.OwnLevels.Folder;
@@ -28,6 +33,15 @@ internal static class Services
         // the first frame does not wait for SQLite; the first settings access does
         Settings.Open(App.DataPath, inBackground: !options.PrintSettings);
         App.UrlRequested += OpenInBrowser;
+    }
+
+    /// <summary>The level checker's log: its report's name with ".log" ("report.json" -> "report.log"); null for any other run.</summary>
+    public static string? CheckerLog(DesktopOptions options)
+    {
+        if (options.Game.Levels == null || options.Game.ReportPath is not { } report) return null;
+        var full = Path.GetFullPath(report);
+        var log = Path.ChangeExtension(full, ".log");
+        return log == full ? full + ".log" : log;
     }
 
     // the address was checked to be http(s); it goes as one argument, never through a shell

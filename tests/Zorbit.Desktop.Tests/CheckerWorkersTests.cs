@@ -51,8 +51,9 @@ public sealed class CheckerWorkersTests : IDisposable
         var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         var line = Assert.Single(lines);
         Assert.Matches(@"^level checker: \d of 4 levels won, \d lost, 0 broken, \d+ stars; slowest level \d \([0-9.]+ s over \d runs\); wall time [0-9.]+ s on 2 workers; report in ", line);
-        // the log file still has every level
-        var log = File.ReadAllText(Path.Combine(dir, "quiet.json-data", "zorbit.log"));
+        // the checker's log beside its report still has every level, and the player's log none of them
+        var log = Zorbit.Tests.Shared.LogText.Text(Path.Combine(dir, "quiet.log"));
+        Assert.DoesNotMatch("(?m)^level \\d: ", Zorbit.Tests.Shared.LogText.Text(Path.Combine(dir, "quiet.json-data", "zorbit.log")));
         Assert.Equal(4, Regex.Matches(log, "^level \\d: ", RegexOptions.Multiline).Count);
     }
 

@@ -148,4 +148,32 @@ public class CommandLineTests
             Assert.DoesNotContain("unknown option", error);
         }
     }
+
+    // --ui-scale was in the program's list and missing from the README's table
+    [Fact]
+    public void Every_option_of_the_program_is_in_the_READMEs_table_and_no_other()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "Zorbit.sln"))) root = root.Parent!;
+        var readme = File.ReadAllText(Path.Combine(root.FullName, "README.md"));
+        var start = readme.IndexOf("## Command line", StringComparison.Ordinal);
+        Assert.True(start >= 0, "no Command line section in the README");
+        var table = readme[start..].Split('\n').SkipWhile(l => !l.StartsWith('|')).TakeWhile(l => l.StartsWith('|'))
+            .Select(l => l.Replace("\\|", "/", StringComparison.Ordinal).Split('|')[1]);
+        static HashSet<string> Options(IEnumerable<string> texts) =>
+            texts.SelectMany(t => System.Text.RegularExpressions.Regex.Matches(t, @"--[a-z][a-z-]*").Select(m => m.Value)).ToHashSet();
+        var documented = Options(table);
+        var usage = Options(CommandLine.Usage.Split('\n').Select(l => l.TrimStart()).Where(l => l.StartsWith("--", StringComparison.Ordinal)).Select(l => l.Split(' ')[0]));
+        Assert.NotEmpty(usage);
+        Assert.Empty(usage.Except(documented));
+        Assert.Empty(documented.Except(usage));
+        // and each one is one the parser takes
+        foreach (var option in usage) Assert.DoesNotContain("unknown option", Error(option));
+    }
+
+    private static string Error(string option)
+    {
+        CommandLine.TryParse([option], out _, out var error);
+        return error;
+    }
 }

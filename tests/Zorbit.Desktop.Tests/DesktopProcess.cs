@@ -27,9 +27,10 @@ internal static class DesktopProcess
 
     /// <summary>
     /// As above, with the program run by <paramref name="wrapper"/> (a command that ends by running the
-    /// rest of its arguments, as env does).
+    /// rest of its arguments, as env does). With <paramref name="verbose"/> (the default) the debug lines
+    /// the tests wait for are on the console too.
     /// </summary>
-    public static RunningProgram StartUnder(IReadOnlyList<string> wrapper, string? display, bool nullAudio, string[] args)
+    public static RunningProgram StartUnder(IReadOnlyList<string> wrapper, string? display, bool nullAudio, string[] args, bool verbose = true)
     {
         var psi = new ProcessStartInfo(wrapper.Count > 0 ? wrapper[0] : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (wrapper.Count > 0)
@@ -39,6 +40,7 @@ internal static class DesktopProcess
         }
         psi.ArgumentList.Add(ProgramDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        if (verbose) psi.ArgumentList.Add("--verbose");
         if (display == null)
         {
             psi.Environment.Remove("DISPLAY");

@@ -45,6 +45,22 @@ public sealed class ProgramExitTests : IDisposable
         Assert.DoesNotContain("zorbit headless", run.Output);
     }
 
+    // the version lived as two literals (the host's and the game's appVersion) beside none in the build
+    [Fact]
+    public void The_version_of_the_build_is_printed_and_is_the_one_the_host_reports()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "Zorbit.sln"))) root = root.Parent!;
+        var props = File.ReadAllText(Path.Combine(root.FullName, "Directory.Build.props"));
+        var version = System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
+        Assert.NotEmpty(version);
+        Assert.Equal(version, Zorbit.Contract.BuildVersion.Text);
+        var run = DesktopProcess.Run(null, 30, "--version");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal("Zorbit " + version, run.Output.Trim());
+        Assert.Equal(version, new Zorbit.Desktop.Host.HostConfig().environment["appVersion"]);
+    }
+
     [Fact]
     public void PrintSettingsWritesTheStoreAsJsonAndExits()
     {

@@ -16,7 +16,7 @@ public sealed class ProcessBoardChecker : IBoardChecker
 {
     private readonly string program;
 
-    /// <param name="program">The program's main assembly (Zorbit.Desktop.dll).</param>
+    /// <param name="program">The program's main assembly (Zorbit.Desktop.dll), or its executable when published as one file.</param>
     public ProcessBoardChecker(string program) => this.program = program;
 
     public async Task<LevelResult> Check(int level, string map, int balls, Action<double> progress, CancellationToken cancel)

@@ -42,7 +42,7 @@ public sealed class HostConfig
         ["shumeiDeviceId"] = Guid.NewGuid().ToString(),
         ["appChannel"] = "googleplay_lite_us_lumeo",
         ["deviceCountry"] = "us",
-        ["appVersion"] = "1.2.0",
+        ["appVersion"] = Zorbit.Contract.BuildVersion.Text,
     };
 
     /// <summary>Answers to "gameObtainRemoteConfig" by key; a key not listed is answered with nothing.</summary>

@@ -72,6 +72,41 @@ internal sealed class MouseInput
     /// <summary>Every key that went down this frame, in order.</summary>
     public IReadOnlyList<KeyboardKey> PressedKeys => pressedKeys;
 
+    /// <summary>How often F11 or Alt+Enter asked this frame to switch fullscreen; that Enter is not the game's.</summary>
+    public int FullscreenToggles { get; private set; }
+
+    // the Enter of an Alt+Enter stays the window's until it is let go
+    private bool enterTaken;
+    private double altAt = double.NegativeInfinity;
+
+    private void TakeFullscreenKeys()
+    {
+        FullscreenToggles = 0;
+        var clock = Raylib.GetTime();
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (alt) altAt = clock;
+        // a quick chord may have let go of Alt by the poll, or come in over two frames: an Alt that went
+        // down a moment ago still counts, as the Shift and Ctrl latch below does
+        alt |= clock - altAt <= ModifierLatchSeconds;
+        for (var i = 0; i < pressedKeys.Count; i++)
+        {
+            var k = pressedKeys[i];
+            if (k is KeyboardKey.LeftAlt or KeyboardKey.RightAlt)
+            {
+                alt = true;
+                altAt = clock;
+            }
+            if (k == KeyboardKey.F11 || (alt && k is KeyboardKey.Enter or KeyboardKey.KpEnter))
+            {
+                FullscreenToggles++;
+                if (k != KeyboardKey.F11) enterTaken = true;
+                pressedKeys.RemoveAt(i--);
+            }
+        }
+        if (enterTaken && !Raylib.IsKeyDown(KeyboardKey.Enter) && !Raylib.IsKeyDown(KeyboardKey.KpEnter) && !pressedKeys.Contains(KeyboardKey.Enter) && !pressedKeys.Contains(KeyboardKey.KpEnter))
+            enterTaken = false;
+    }
+
     /// <summary>How often the key went down this frame: a slow frame can hold several taps.</summary>
     public int KeyPresses(KeyboardKey key)
     {
@@ -88,10 +123,12 @@ internal sealed class MouseInput
         pressedKeys.Clear();
         pressedKeys.AddRange(queuedKeys);
         queuedKeys.Clear();
+        TakeFullscreenKeys();
         var keysHeld = InputKeys.None;
         var keysPressed = InputKeys.None;
         foreach (var (key, flag) in Keys)
         {
+            if (enterTaken && key is KeyboardKey.Enter or KeyboardKey.KpEnter) continue;
             if (Raylib.IsKeyDown(key)) keysHeld |= flag;
             if (Raylib.IsKeyPressedRepeat(key) || pressedKeys.Contains(key)) keysPressed |= flag;
         }

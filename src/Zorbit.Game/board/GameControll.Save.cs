@@ -58,7 +58,7 @@ public partial class GameControll
     public void LoadGame()
     {
         levelPlaying = Settings.GetInt(DataString.levelPlaying);
-        Log.Info($"level {levelPlaying} resumed from its saved board");
+        Log.Debug($"level {levelPlaying} resumed from its saved board");
         totalBall = StoredLevel.Balls(levelPlaying);
         ShowLevelLabel();
         posBallFirst = StoredLevel.LaunchPoint();

@@ -166,7 +166,7 @@ public partial class GameControll : Component
         TovanaGameController.instance?.HideFlyGift();
         TovanaGame.MoneyChest.instance?.Init();
         TovanaController.GameToggleBanner(1, nameof(AdChannel.game_start_play));
-        Log.Info("首次打开开始游戏 " + levelPlaying);
+        Log.Debug("首次打开开始游戏 " + levelPlaying);
         TovanaGame.CashFlyPool.cashNumber = 0;
         TovanaController.OnLevelEnter();
     }
@@ -237,7 +237,7 @@ public partial class GameControll : Component
         levelStarted = false;
         winRecorded = winAnnounced = false;
         TovanaController.GameToggleBanner(1, "");
-        Log.Info("开始游戏 " + levelPlaying);
+        Log.Debug("开始游戏 " + levelPlaying);
         TovanaGame.CashFlyPool.cashNumber = 0;
         TovanaGameController.instance?.HideFlyGift();
         TovanaGame.MoneyChest.instance?.Init();
@@ -350,7 +350,7 @@ public partial class GameControll : Component
         }
         panelPause?.SetActive(true);
         Time.TimeScale = 0;
-        Log.Info("game paused");
+        Log.Debug("game paused");
     }
 
     public void SkipAds()

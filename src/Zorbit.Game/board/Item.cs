@@ -100,8 +100,9 @@ public class Item : Component
         if (!GameObject.ActiveSelf) return;
         switch (other.GameObject.Layer)
         {
-            case BoardLayers.Beam: TakeDamage(); break;
-            case BoardLayers.Blast: Bom(); break;
+            // what a blast or beam takes is the board's reach of its cell; its collider only brings it here
+            case BoardLayers.Beam: if (StrikeFrom.Strikes(other, stt)) TakeDamage(); break;
+            case BoardLayers.Blast: if (StrikeFrom.Strikes(other, stt)) Bom(); break;
             case BoardLayers.Clearing: GameObject.SetActive(false); break;
         }
     }
@@ -172,11 +173,14 @@ public class Item : Component
         flashes[slot] = Spawn(pool, at)?.GetComponent<EffectTouch>();
     }
 
-    public void HorizontalBom() => Spawn(ObjectPoolerManager.Instance?.effectBoomHorizontalPooler, new Vector2(0, Transform.Position.Y));
+    public void HorizontalBom() => StrikeFrom.Mark(Spawn(ObjectPoolerManager.Instance?.effectBoomHorizontalPooler, new Vector2(0, Transform.Position.Y)), stt, Blast);
 
-    public void VerticalBom() => Spawn(ObjectPoolerManager.Instance?.effectBoomVerticalPooler, new Vector2(Transform.Position.X, 0.59f));
+    public void VerticalBom() => StrikeFrom.Mark(Spawn(ObjectPoolerManager.Instance?.effectBoomVerticalPooler, new Vector2(Transform.Position.X, 0.59f)), stt, Blast);
 
-    public void SquareBom() => Spawn(ObjectPoolerManager.Instance?.effectBoomSquarePooler, Transform.Position);
+    public void SquareBom() => StrikeFrom.Mark(Spawn(ObjectPoolerManager.Instance?.effectBoomSquarePooler, Transform.Position), stt, Blast);
+
+    // the reach of this brick's bomb: its kind's, or the template's flags for a brick never placed
+    private Reach Blast => kind?.Blast ?? (cross ? Reach.Cross : horizontal ? Reach.Row : vertical ? Reach.Column : square ? Reach.Area : Reach.None);
 
     private static readonly Color BombShards = Color.FromHex("#FFB02E");
 

@@ -31,11 +31,11 @@ public static class KeptLevel
         if (saved == level || saved != Settings.GetInt(DataString.levelUnlock)) return;
         if (StoredLevel.ResumeProblem() is { } problem)
         {
-            Log.Info($"saved level {saved} not kept aside: {problem}");
+            Log.Debug($"saved level {saved} not kept aside: {problem}");
             return;
         }
         Settings.RunInTransaction(() => Copy("", Prefix));
-        Log.Info($"level {saved} in progress kept aside while level {level} is played");
+        Log.Debug($"level {saved} in progress kept aside while level {level} is played");
     }
 
     /// <summary>
@@ -51,7 +51,7 @@ public static class KeptLevel
             Settings.SetInt(DataString.playing, 1);
             foreach (var key in Keys) Settings.DeleteKey(Prefix + key);
         });
-        Log.Info($"level {level} in progress taken back from aside");
+        Log.Debug($"level {level} in progress taken back from aside");
         return true;
     }
 

@@ -11,22 +11,22 @@ public class ScoreCheckEffect
 
     public void CheckEffect(int maxScore)
     {
-        Log.Info("检查分数特效 " + scoreOnce);
+        Log.Debug("检查分数特效 " + scoreOnce);
         double r = maxScore != 0 ? (double)scoreOnce / maxScore : 0;
         var gc = GameControll.instane;
         if (r >= 0.5)
         {
-            Log.Info("播Perfect效果");
+            Log.Debug("播Perfect效果");
             gc?.PlayScoreEffect("perfect");
         }
         else if (r >= 0.3)
         {
-            Log.Info("播Wonderful效果");
+            Log.Debug("播Wonderful效果");
             gc?.PlayScoreEffect("wonderful");
         }
         else if (r >= 0.1)
         {
-            Log.Info("播Good效果");
+            Log.Debug("播Good效果");
             gc?.PlayScoreEffect("good");
         }
         scoreOnce = 0;

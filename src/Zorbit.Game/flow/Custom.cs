@@ -27,7 +27,7 @@ public static class Custom
     /// <summary>(next − last) in whole seconds, truncated toward zero.</summary>
     public static int GetTimeSpanSub(DateTime last, DateTime next) => (int)(next - last).TotalSeconds;
 
-    public static void SetUserInfo(TOVANA.UserInfo userInfo) => Log.Info("设置用户信息 " + TOVANA.HostJson.Write(userInfo));
+    public static void SetUserInfo(TOVANA.UserInfo userInfo) => Log.Debug("设置用户信息 " + TOVANA.HostJson.Write(userInfo));
 
     private static bool IsIndia() => TovanaAppEnvironment.GetRealCountry().ToLowerInvariant() == "in";
 

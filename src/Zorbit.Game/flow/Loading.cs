@@ -98,7 +98,7 @@ public sealed class Loading : Component
         if (scene == Zorbit.Game.GameContext.GameScene)
         {
             TovanaController.GameToggleLuckyBag(1, 0f, TovanaController.GamePageBagColumn);
-            Log.Info("设置福袋位置-游戏页面");
+            Log.Debug("设置福袋位置-游戏页面");
         }
         operation = SceneManager.LoadSceneAsync(scene);
         while (!operation.IsDone) yield return null;

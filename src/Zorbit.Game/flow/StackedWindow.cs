@@ -3,9 +3,10 @@ using Zorbit.Platform.UI;
 namespace TovanaGame;
 
 /// <summary>
-/// A window open over a scene. The open ones form a stack in the order they opened: back runs the top
-/// one's <see cref="back"/> (what its close control does), and a window opened over others hides their
-/// faces until it is on top again, so nothing of a window underneath shows round the one in front.
+/// A window open over a scene. The open ones form a stack in the order they are drawn (their canvas's
+/// sorting order, then the order they opened): back runs the front one's <see cref="back"/> (what its
+/// close control does), and only the front one shows: the others' faces hide until it is their turn, so
+/// nothing of a window underneath shows round the one in front.
 /// </summary>
 public sealed class StackedWindow : Component
 {
@@ -31,25 +32,12 @@ public sealed class StackedWindow : Component
         }
     }
 
-    /// <summary>The windows open, the one in front last.</summary>
-    public static IReadOnlyList<StackedWindow> Open
-    {
-        get
-        {
-            _ = Top;
-            return open;
-        }
-    }
-
-    /// <summary>True while another window is over this one.</summary>
-    public bool Covered => covered;
-
     /// <summary>Runs back on the window in front; false when none is open or it leaves back to the scene.</summary>
     public static bool Back()
     {
         var top = Top;
         if (top?.back == null) return false;
-        Log.Info("back: closes " + top.GameObject.Name);
+        Log.Debug("back: closes " + top.GameObject.Name);
         top.back();
         return true;
     }

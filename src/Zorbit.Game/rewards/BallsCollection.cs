@@ -74,7 +74,7 @@ public class BallsCollection : HomePage
         if (ballsNumText == null) return;
         var text = RewardKeys.Format(RewardKeys.IntactBalls, BallsInfo.GetOwnedBallsNum(), BallsInfo.CollectionSize);
         ballsNumText.Text = text;
-        Log.Info(LanguageController.GetString(RewardKeys.IntactBalls) + text);
+        Log.Debug(LanguageController.GetString(RewardKeys.IntactBalls) + text);
     }
 
     public override void Show()

@@ -41,10 +41,10 @@ public static class CashGrant
             var body = request.IsCompletedSuccessfully ? request.Result ?? "" : "";
             if (body.Length == 0 || !TovanaSystem.TakeBalance(body))
             {
-                Log.Info("接口请求失败-" + feature);
+                Log.Debug("接口请求失败-" + feature);
                 body = "";
             }
-            else Log.Info("接口请求成功-" + feature + HostPayload.ForLog(body));
+            else Log.Debug("接口请求成功-" + feature + HostPayload.ForLog(body));
             done?.Invoke(body);
         }
         finally

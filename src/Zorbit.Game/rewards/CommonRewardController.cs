@@ -162,11 +162,11 @@ public class CommonRewardController : Component, ICommonRewardWindow
         if (mainButton != null) mainButton.Interactable = true;
         if (body.Length == 0 || !TovanaSystem.TakeBalance(body))
         {
-            Log.Info("接口请求失败-通用奖励弹窗翻倍");
+            Log.Debug("接口请求失败-通用奖励弹窗翻倍");
             DoubleFailed();
             return;
         }
-        Log.Info("接口请求成功-通用奖励弹窗翻倍" + HostPayload.ForLog(body));
+        Log.Debug("接口请求成功-通用奖励弹窗翻倍" + HostPayload.ForLog(body));
         // only a positive grant is one
         var granted = RewardBackend.Int(body, "reward_amount") ?? 0;
         if (granted <= 0)
@@ -204,11 +204,11 @@ public class CommonRewardController : Component, ICommonRewardWindow
         yield return RewardBackend.Await(GameServices.Backend.GetCashBalance(), b => body = b);
         if (body.Length == 0)
         {
-            Log.Info("接口请求失败-通用奖励弹窗");
+            Log.Debug("接口请求失败-通用奖励弹窗");
             yield break;
         }
-        Log.Info("接口请求成功-通用奖励弹窗");
-        Log.Info(HostPayload.ForLog(body));
+        Log.Debug("接口请求成功-通用奖励弹窗");
+        Log.Debug(HostPayload.ForLog(body));
         var missing = RewardBackend.MissingToThreshold(body);
         if (missing is > 0 && filling == content && shortTip != null)
             shortTip.Text = ServiceText.Format(2, RewardKeys.WithSymbol(RewardKeys.Money(missing.Value)));

@@ -84,7 +84,7 @@ public class DoubleBallDialog : Component
     {
         if (closing || !GameObject.ActiveSelf) return;
         closing = true;
-        Log.Info("关闭双倍页面");
+        Log.Debug("关闭双倍页面");
         overlay?.DOFade(0, SlideSeconds).SetUpdate(true);
         if (content == null)
         {
@@ -114,7 +114,7 @@ public class DoubleBallDialog : Component
         {
             GameController.ResetBallsRate();
             GameController.DoubleBallsRate();
-            Log.Info($"level {l} starts again with its doubled balls");
+            Log.Debug($"level {l} starts again with its doubled balls");
             start();
             return;
         }

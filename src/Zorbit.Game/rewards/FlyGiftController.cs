@@ -80,7 +80,7 @@ public class FlyGiftController : Component
     /// <summary>The gift video's reward: doubled balls, at once while aiming, else at the turn end.</summary>
     public void GetDoubleBalls()
     {
-        Log.Info("球数量翻倍");
+        Log.Debug("球数量翻倍");
         GameControll.instane?.NoteGift();
         ApplyDoubleBalls();
         GameObject.SetActive(false);

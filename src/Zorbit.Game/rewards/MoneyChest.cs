@@ -115,7 +115,7 @@ public class MoneyChest : Component
     {
         if (isExceedHalf || currentCash < cashSum * 0.5f) return;
         isExceedHalf = true;
-        Log.Info("开始播放钱数过半动画");
+        Log.Debug("开始播放钱数过半动画");
     }
 
     /// <summary>Plays the collection, then runs <paramref name="action"/>; a chest not in use runs it at once.</summary>
@@ -126,7 +126,7 @@ public class MoneyChest : Component
             action?.Invoke();
             return;
         }
-        Log.Info("弹客户端奖励页面");
+        Log.Debug("弹客户端奖励页面");
         // real time: the end of a sped-up or paused level must not change how long this takes
         Tweens.Kill(Transform);
         Transform.DOLocalMove(collectAt, 1f).SetUpdate(true);

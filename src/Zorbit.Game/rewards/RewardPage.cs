@@ -131,11 +131,11 @@ public class RewardPage : Component, IRewardPage
         yield return RewardBackend.Await(GameServices.Backend.GetCashBalance(), b => body = b);
         if (body.Length == 0)
         {
-            Log.Info("接口请求失败-弹出宝箱页面");
+            Log.Debug("接口请求失败-弹出宝箱页面");
             yield break;
         }
-        Log.Info("接口请求成功-弹出宝箱页面");
-        Log.Info(HostPayload.ForLog(body));
+        Log.Debug("接口请求成功-弹出宝箱页面");
+        Log.Debug(HostPayload.ForLog(body));
         var missing = RewardBackend.MissingToThreshold(body);
         if (missing is > 0 && boxMoneyTip != null) boxMoneyTip.Text = RewardKeys.Format(RewardKeys.BoxMoneyTip, RewardKeys.WithSymbol(RewardKeys.Money(missing.Value)));
     }
@@ -143,7 +143,7 @@ public class RewardPage : Component, IRewardPage
     public void OpenBox()
     {
         if (opening) return;
-        Log.Info("打开宝箱");
+        Log.Debug("打开宝箱");
         TovanaController.GameLogEvent("custom_reward_chest_open", "");
         if (!isNewbie)
         {
@@ -158,16 +158,16 @@ public class RewardPage : Component, IRewardPage
             opening = false;
             if (body.Length == 0)
             {
-                Log.Info("接口请求失败-新手奖励");
+                Log.Debug("接口请求失败-新手奖励");
                 return;
             }
             // an answer without a whole amount (a refused login, an unreadable body) paid nothing: no "+0" to show
             if (RewardBackend.Int(body, "reward_amount") is not int tvd || !TovanaSystem.TakeBalance(body))
             {
-                Log.Info("接口请求失败-新手奖励" + HostPayload.ForLog(body));
+                Log.Debug("接口请求失败-新手奖励" + HostPayload.ForLog(body));
                 return;
             }
-            Log.Info("接口请求成功-新手奖励" + HostPayload.ForLog(body));
+            Log.Debug("接口请求成功-新手奖励" + HostPayload.ForLog(body));
             // shown even at 0: the player opened the chest and learns what it held
             PagesController.ShowCommonRewardPage(RewardBackend.Status(TovanaAppCurrency.convertTVDAmountToCashAmount(tvd)), false);
         }));
@@ -183,10 +183,10 @@ public class RewardPage : Component, IRewardPage
             opening = false;
             if (body.Length == 0 || !TovanaSystem.TakeBalance(body))
             {
-                Log.Info("接口请求失败-关卡宝箱奖励");
+                Log.Debug("接口请求失败-关卡宝箱奖励");
                 return;
             }
-            Log.Info("接口请求成功-关卡宝箱奖励" + HostPayload.ForLog(body));
+            Log.Debug("接口请求成功-关卡宝箱奖励" + HostPayload.ForLog(body));
             var cash = TovanaAppCurrency.convertTVDAmountToCashAmount(RewardBackend.Int(body, "reward_amount") ?? 0);
             if (cash != 0) PagesController.ShowCommonRewardPage(RewardBackend.Status(cash), false);
         }));

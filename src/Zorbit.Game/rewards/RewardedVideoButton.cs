@@ -29,7 +29,7 @@ public class RewardedVideoButton : Component
 
     public void OnClick()
     {
-        Log.Info("视频按钮调用：  " + nameof(TovanaCombo.Scripts.AdmobController));
+        Log.Debug("视频按钮调用：  " + nameof(TovanaCombo.Scripts.AdmobController));
         TovanaCombo.Scripts.TovanaController.ShowRewardedVideo(onRewarded, ChannelName(channel));
     }
 }

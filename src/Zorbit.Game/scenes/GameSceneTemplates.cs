@@ -229,6 +229,7 @@ public static class GameSceneTemplates
         hide.offTime = true;
         hide.timeOff = seconds;
         hide.lazer = lazer;
+        obj.AddComponent<StrikeFrom>();
     });
 
     /// <summary>Hands the pool manager its 26 templates.</summary>

@@ -25,7 +25,7 @@ public sealed class TovanaGameInit : PersistentComponent<TovanaGameInit>
         AdmobController.instance ??= new AdmobController();
         // the installed backend client may have made it already; either way there is one
         if (TovanaApi.instance == null) _ = new TovanaApi();
-        Log.Info("用客户端数据登陆");
+        Log.Debug("用客户端数据登陆");
     }
 
     /// <summary>Back to the state of a fresh process (the static-state registry).</summary>

@@ -4,9 +4,12 @@ namespace Zorbit.Platform;
 
 /// <summary>
 /// The program's log: one line per call, to the console and appended to <c>zorbit.log</c> in the data
-/// folder (UTF-8 without BOM). <see cref="Info"/> writes its text exactly, to standard output; warnings
-/// and errors carry a prefix and go to standard error. Control characters and lone surrogates in any text are written as escapes, so one call is
-/// always one line; outside values go through <see cref="Escape"/>, which also cuts long ones. Output is buffered: flushed at the end of every engine frame, at once after a warning or an
+/// folder (UTF-8 without BOM). Each file line is the time (UTC, to the millisecond), the level and the
+/// text: <c>2027-01-03T17:25:01.123Z INFO  text</c>. On the console <see cref="Info"/> writes its text
+/// exactly, to standard output; <see cref="Debug"/> lines only when <see cref="ConsoleShowsDebug"/> is on;
+/// warnings and errors carry a prefix and go to standard error. Control characters and lone surrogates
+/// in any text are written as escapes, so one call is always one line; outside values go through
+/// <see cref="Escape"/>, which also cuts long ones. Output is buffered: flushed at the end of every engine frame, at once after a warning or an
 /// error, a moment after any write, at process exit, and by <see cref="Flush"/> (call it before writing
 /// to the console directly, so the order holds). Thread-safe.
 /// </summary>
@@ -30,6 +33,23 @@ public static class Log
     private static bool pending;
     private static bool unflushed;
 
+    /// <summary>How much a line matters.</summary>
+    public enum Level
+    {
+        Debug,
+        Info,
+        Warning,
+        Error,
+    }
+
+    /// <summary>File lines kept for a crash report.</summary>
+    public const int RecentCount = 40;
+
+    private static readonly Queue<string> recent = new(RecentCount);
+
+    /// <summary>Debug lines on the console too (<c>--verbose</c>); the file always has them.</summary>
+    public static bool ConsoleShowsDebug { get; set; }
+
     static Log()
     {
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
@@ -43,10 +63,11 @@ public static class Log
     public static string? FilePath { get; private set; }
 
     /// <summary>
-    /// Sends the log to <c>zorbit.log</c> in <paramref name="dataDir"/> (null: console only) and turns
-    /// the console echo on or off. A log file that cannot be opened leaves the console only.
+    /// Sends the log to <paramref name="fileName"/> (<c>zorbit.log</c>) in <paramref name="dataDir"/>
+    /// (null: console only) and turns the console echo on or off. A log file that cannot be opened leaves
+    /// the console only.
     /// </summary>
-    public static void Configure(string? dataDir, bool echoToConsole = true)
+    public static void Configure(string? dataDir, bool echoToConsole = true, string fileName = FileName)
     {
         string? problem = null;
         lock (gate)
@@ -58,7 +79,7 @@ public static class Log
             echo = echoToConsole;
             if (dataDir != null)
             {
-                var path = Path.GetFullPath(Path.Combine(dataDir, FileName));
+                var path = Path.GetFullPath(Path.Combine(dataDir, fileName));
                 try
                 {
                     Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -77,19 +98,28 @@ public static class Log
         if (problem != null) Error(problem);
     }
 
+    /// <summary>A detail for whoever follows a run closely: in the file, on the console with <see cref="ConsoleShowsDebug"/>.</summary>
+    public static void Debug(string text) => Write(Level.Debug, text);
+
     /// <summary>Writes <paramref name="text"/> exactly as given.</summary>
-    public static void Info(string text) => Write(null, text, urgent: false);
+    public static void Info(string text) => Write(Level.Info, text);
 
-    public static void Warning(string text) => Write("warning: ", text, urgent: true);
+    public static void Warning(string text) => Write(Level.Warning, text);
 
-    public static void Error(string text) => Write("error: ", text, urgent: true);
+    public static void Error(string text) => Write(Level.Error, text);
+
+    /// <summary>The last <see cref="RecentCount"/> file lines written (time, level and text), oldest first.</summary>
+    public static string[] Recent()
+    {
+        lock (gate) return recent.ToArray();
+    }
 
     /// <summary>One error line: the context, the exception and its stack, folded onto one line.</summary>
     public static void Exception(Exception exception, string context)
     {
         ArgumentNullException.ThrowIfNull(exception);
         var text = exception.ToString().ReplaceLineEndings(" | ");
-        Write("error: ", context + ": " + text, urgent: true);
+        Write(Level.Error, context + ": " + text);
     }
 
     /// <summary>Pushes buffered lines to the console and the file.</summary>
@@ -168,13 +198,17 @@ public static class Log
         return sb.ToString();
     }
 
-    private static void Write(string? prefix, string text, bool urgent)
+    private static void Write(Level level, string text)
     {
         // whatever a caller passes, one call stays one line
         text = text == null ? "" : NeedsEscape(text) ? EscapeAll(text) : text;
+        var urgent = level >= Level.Warning;
+        var prefix = level switch { Level.Warning => "warning: ", Level.Error => "error: ", _ => null };
+        var stamp = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", System.Globalization.CultureInfo.InvariantCulture)
+            + level switch { Level.Debug => "DEBUG ", Level.Info => "INFO  ", Level.Warning => "WARN  ", _ => "ERROR " };
         lock (gate)
         {
-            if (echo)
+            if (echo && (level != Level.Debug || ConsoleShowsDebug))
             {
                 if (urgent)
                 {
@@ -189,7 +223,9 @@ public static class Log
                     WriteLine(console, prefix, text);
                 }
             }
-            if (file != null) WriteLine(file, prefix, text);
+            if (file != null) WriteLine(file, stamp, text);
+            if (recent.Count == RecentCount) recent.Dequeue();
+            recent.Enqueue(stamp + text);
             unflushed = true;
             if (urgent)
             {

@@ -42,7 +42,7 @@ public sealed class BackendEndToEndTests() : ServiceRun("backend-e2e")
         {
             engine.Tick(1 / 60f);
             Log.Flush();
-            answer = File.ReadLines(Path.Combine(dataDir, Log.FileName)).FirstOrDefault(l => l.StartsWith("接口请求成功-关卡奖励"));
+            answer = Zorbit.Tests.Shared.LogText.Lines(Path.Combine(dataDir, Log.FileName)).FirstOrDefault(l => l.StartsWith("接口请求成功-关卡奖励"));
             if (GameControll.levelPlaying != 4 && answer == null) Thread.Sleep(1);
         }
         Assert.NotNull(answer);
@@ -55,7 +55,7 @@ public sealed class BackendEndToEndTests() : ServiceRun("backend-e2e")
         Assert.Equal("", await TovanaAppApi.obtainLevelReward(3));
         Assert.Equal(7_777, JsonNode.Parse(await TovanaAppApi.GetCashBalance())!["balance"]!.GetValue<int>());
         Log.Flush();
-        Assert.Contains(File.ReadLines(Path.Combine(dataDir, Log.FileName)), l => l.EndsWith("refused with 409 (already_granted)", StringComparison.Ordinal));
+        Assert.Contains(Zorbit.Tests.Shared.LogText.Lines(Path.Combine(dataDir, Log.FileName)), l => l.EndsWith("refused with 409 (already_granted)", StringComparison.Ordinal));
         host.Drain();
         foreach (var file in new[] { Log.FileName, HostEventLog.FileName })
         {

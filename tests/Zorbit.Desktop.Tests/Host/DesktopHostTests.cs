@@ -254,7 +254,7 @@ public sealed class DesktopHostTests : IDisposable
         TovanaController.GameInitCompleted();
         Settle();
         Log.Flush();
-        var log = File.ReadAllText(Path.Combine(dataDir, Log.FileName));
+        var log = Zorbit.Tests.Shared.LogText.Text(Path.Combine(dataDir, Log.FileName));
         Assert.Contains("NativeSetUserInfo - ", log);
         Assert.DoesNotContain("t0ken-secret-9", log);
         Assert.DoesNotContain("mac-secret-9", log);

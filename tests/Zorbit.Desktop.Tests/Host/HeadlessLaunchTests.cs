@@ -31,7 +31,7 @@ public sealed class HeadlessLaunchTests() : ServiceRun("headless-launch")
                 frames++;
             }
             Log.Flush();
-            var log = File.ReadAllLines(Path.Combine(dataDir, Log.FileName));
+            var log = Zorbit.Tests.Shared.LogText.Lines(Path.Combine(dataDir, Log.FileName));
             Assert.DoesNotContain(log, l => l.Contains("no user info from the host"));
             Assert.Contains(log, l => l.Contains("desktop host: logged in to the backend"));
             Assert.True(TovanaAppEnvironment.token.Length > 0, $"no token after {frames} launch frames");

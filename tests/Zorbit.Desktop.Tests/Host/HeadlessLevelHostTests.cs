@@ -36,7 +36,7 @@ public sealed class HeadlessLevelHostTests : IDisposable
         Assert.Contains("gameEnterLevel", methods);
         Assert.Contains("game_play", events);
         Assert.Contains("game_play_level", events);
-        var log = File.ReadAllText(Path.Combine(dataDir, "zorbit.log"));
+        var log = Zorbit.Tests.Shared.LogText.Text(Path.Combine(dataDir, "zorbit.log"));
         foreach (var text in new[] { log, run.Output })
         {
             Assert.DoesNotContain(SecretToken, text);

@@ -32,7 +32,7 @@ public sealed class HostConfigFileTests : IDisposable
         Assert.False(config.fake);
         Assert.Equal(text, File.ReadAllText(path));
         Log.Flush();
-        Assert.Single(File.ReadAllLines(Path.Combine(dataDir, Log.FileName)), l => l.Contains("cannot read " + path) && l.Contains("using defaults for this run"));
+        Assert.Single(Zorbit.Tests.Shared.LogText.Lines(Path.Combine(dataDir, Log.FileName)), l => l.Contains("cannot read " + path) && l.Contains("using defaults for this run"));
 
         // the same without the second member is read
         File.WriteAllText(path, "{\"uid\": 777}");

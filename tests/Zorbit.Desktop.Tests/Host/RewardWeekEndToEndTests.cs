@@ -42,13 +42,13 @@ public sealed partial class RewardWeekEndToEndTests() : ServiceRun("week-e2e")
     private int Count(string line)
     {
         Log.Flush();
-        return File.ReadLines(Path.Combine(dataDir, Log.FileName)).Count(l => l.StartsWith(line, StringComparison.Ordinal));
+        return Zorbit.Tests.Shared.LogText.Lines(Path.Combine(dataDir, Log.FileName)).Count(l => l.StartsWith(line, StringComparison.Ordinal));
     }
 
     private string Line(string start)
     {
         Log.Flush();
-        return File.ReadLines(Path.Combine(dataDir, Log.FileName)).First(l => l.StartsWith(start, StringComparison.Ordinal));
+        return Zorbit.Tests.Shared.LogText.Lines(Path.Combine(dataDir, Log.FileName)).First(l => l.StartsWith(start, StringComparison.Ordinal));
     }
 
     [Fact]

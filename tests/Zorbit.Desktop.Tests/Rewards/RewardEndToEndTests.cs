@@ -59,7 +59,7 @@ public sealed class RewardEndToEndTests() : ServiceRun("rewards-e2e")
     private int LogCount(string line)
     {
         Log.Flush();
-        return File.ReadLines(Path.Combine(dataDir, Log.FileName)).Count(l => l.StartsWith(line, StringComparison.Ordinal));
+        return Zorbit.Tests.Shared.LogText.Lines(Path.Combine(dataDir, Log.FileName)).Count(l => l.StartsWith(line, StringComparison.Ordinal));
     }
 
     private static void Press(GameObject? control)

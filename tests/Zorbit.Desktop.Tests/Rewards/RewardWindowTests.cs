@@ -62,8 +62,9 @@ public sealed class RewardWindowTests(VirtualDisplay display, ITestOutputHelper 
         Click(window, at.FragmentBig);
         Thread.Sleep(1800);
 
-        // on to level 1 from the end screen below, past the booster
-        Click(window, at.EndNext);
+        // on to level 1 from the end screen below, past the booster; a loaded machine may still be flying
+        // the fragment away, so Next is pressed again until the end screen takes it
+        for (var tries = 0; tries < 4 && !program.WaitForCount("custom_level_click", 1, tries == 0 ? 0 : 5); tries++) Click(window, at.EndNext);
         Assert.True(program.WaitForCount("custom_level_click", 1, 10), "Next did not open the booster: " + program.Output);
         Thread.Sleep(600);
         Click(window, at.BoosterSkip);

@@ -80,7 +80,7 @@ public sealed class HomeHarness : IDisposable
     {
         Log.Flush();
         var path = Path.Combine(logDir, Log.FileName);
-        return File.Exists(path) ? File.ReadAllLines(path) : [];
+        return Zorbit.Tests.Shared.LogText.Lines(path);
     }
 
     /// <summary>How often the button sound has been started.</summary>

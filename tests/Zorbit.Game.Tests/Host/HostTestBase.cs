@@ -39,7 +39,7 @@ public abstract class HostTestBase : IDisposable
     {
         Log.Flush();
         var path = Path.Combine(logDir, Log.FileName);
-        return File.Exists(path) ? File.ReadAllLines(path) : [];
+        return Zorbit.Tests.Shared.LogText.Lines(path);
     }
 
     protected void Frames(int n, float dt = 1 / 60f)

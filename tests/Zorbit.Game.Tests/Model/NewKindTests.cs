@@ -93,4 +93,36 @@ public sealed class NewKindTests
             Assert.Equal("6", cell.Transform.GetChild(0).GameObject.GetComponent<TextMesh>()!.Text);
         }
     }
+
+    // a bomb whose blast takes its four diagonal neighbours only, a shape none of the shipped bombs has (shown
+    // with the area blast's picture, whose reach holds it)
+    private static readonly Reach Diagonals = new("diagonals", Reach.Picture.Area, (dr, dc) => dr == 1 && dc == 1);
+
+    [Fact]
+    public void A_bomb_added_with_a_reach_of_its_own_takes_what_its_rule_says_in_play_and_in_the_players_copy()
+    {
+        var bomb = ItemKind.Of(10)! with { Code = 32, Name = "diagonal bomb", Blast = Diagonals, Tool = -1, Sketch = 'X' };
+        // the bomb right above the launch point with nothing under it, squares of 5 around it and one two steps out on a diagonal
+        var below = new (int, int)[] { (0, 0), (0, 0), (0, 0), (1, 5), (0, 0), (1, 5), (0, 0), (0, 0), (0, 0) };
+        var middle = new (int, int)[] { (0, 0), (0, 0), (0, 0), (1, 5), (32, 1), (1, 5), (0, 0), (0, 0), (0, 0) };
+        var above = new (int, int)[] { (0, 0), (0, 0), (0, 0), (1, 5), (1, 5), (1, 5), (0, 0), (0, 0), (0, 0) };
+        var far = new (int, int)[] { (0, 0), (0, 0), (1, 5), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0) };
+        var map = MapText.Rows(MapText.Empty(), below, middle, above, far);
+        using var h = GameHarness.Start(7, new[] { (7, map) }, balls: 3, prepare: () => ItemKind.Add(bomb));
+        var standing = () => GameHarness.LiveBricks().Where(b => b.kind?.Code == 1).Select(b => b.stt).Order().ToList();
+        var before = standing();
+        int centre = GameHarness.LiveBricks().Single(b => b.kind?.Code == 32).stt;
+        var diagonal = before.Where(c => Math.Abs(c / 9 - centre / 9) == 1 && Math.Abs(c % 9 - centre % 9) == 1).ToList();
+        Assert.Equal(4, diagonal.Count);
+
+        // the built-in player's copy: a volley straight up breaks the bomb (one hit), and its blast takes the diagonals (the bomb
+        // standing would leave one more)
+        var (_, predicted) = AimChooser.Predict(h.Gc, 90);
+        Assert.Equal(before.Count - diagonal.Count, predicted.Count);
+
+        GameHarness.LiveBricks().Single(b => b.kind?.Code == 32).TakeDamage();
+        h.Tick(2);
+        Assert.Equal(before.Except(diagonal), standing());
+        Assert.All(diagonal, c => Assert.Equal(0, GameControll.keysDim[c]));
+    }
 }

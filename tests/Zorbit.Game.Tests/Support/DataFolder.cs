@@ -29,9 +29,7 @@ internal sealed class DataFolder : IDisposable
     {
         Log.Flush();
         var file = File(Log.FileName);
-        if (!System.IO.File.Exists(file)) return "";
-        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        return new StreamReader(stream).ReadToEnd();
+        return System.IO.File.Exists(file) ? Zorbit.Tests.Shared.LogText.Text(file) : "";
     }
 
     public void Dispose()

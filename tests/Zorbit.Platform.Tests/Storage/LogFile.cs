@@ -6,8 +6,7 @@ internal static class LogFile
     public static string[] Lines(TempDir dir)
     {
         Log.Flush();
-        var text = File.ReadAllText(dir.File(Log.FileName));
-        return text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        return Zorbit.Tests.Shared.LogText.Lines(dir.File(Log.FileName));
     }
 
     public static int Count(TempDir dir, string line) => Lines(dir).Count(l => l == line);

@@ -21,7 +21,7 @@ public sealed class LogFrameFlushTests : IDisposable
 
         engine.Tick(1 / 60f);
 
-        var text = File.ReadAllText(dir.File(Log.FileName));
+        var text = Zorbit.Tests.Shared.LogText.Text(dir.File(Log.FileName));
         Assert.Equal("第 1 帧\n", text);
     }
 }

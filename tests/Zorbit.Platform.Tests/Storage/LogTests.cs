@@ -14,19 +14,33 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void InfoWritesTheTextExactlyAsUtf8WithoutBom()
+    public void EachLineIsTheTimeTheLevelAndTheTextExactlyAsUtf8WithoutBom()
     {
         const string chinese = "接口请求成功-登录{\"code\":0,\"msg\":\"成功\"}";
-        Log.Info(chinese);
+        var before = DateTime.UtcNow.AddMilliseconds(-1);
+        Log.Debug(chinese);
         Log.Info("  spaced  ");
         Log.Warning("video not ready");
         Log.Error("bad map");
         Log.Flush();
+        var after = DateTime.UtcNow.AddMilliseconds(1);
 
         var bytes = File.ReadAllBytes(dir.File(Log.FileName));
         Assert.NotEqual(0xEF, bytes[0]);
-        var expected = chinese + "\n  spaced  \nwarning: video not ready\nerror: bad map\n";
-        Assert.Equal(System.Text.Encoding.UTF8.GetBytes(expected), bytes);
+        var lines = System.Text.Encoding.UTF8.GetString(bytes).Split('\n');
+        Assert.Equal("", lines[^1]);
+        var expected = new[] { ("DEBUG", chinese), ("INFO ", "  spaced  "), ("WARN ", "video not ready"), ("ERROR", "bad map") };
+        Assert.Equal(expected.Length, lines.Length - 1);
+        for (int i = 0; i < expected.Length; i++)
+        {
+            var m = System.Text.RegularExpressions.Regex.Match(lines[i], "^(\\d{4}-\\d\\d-\\d\\dT\\d\\d:\\d\\d:\\d\\d\\.\\d{3}Z) (.{5}) (.*)$");
+            Assert.True(m.Success, lines[i]);
+            var time = DateTime.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal);
+            Assert.InRange(time, before, after);
+            Assert.Equal(expected[i], (m.Groups[2].Value, m.Groups[3].Value));
+        }
+        // a crash report takes the same lines
+        Assert.Equal(lines[..^1], Log.Recent()[^4..]);
     }
 
     [Theory]

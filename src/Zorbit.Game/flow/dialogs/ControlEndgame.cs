@@ -62,7 +62,7 @@ public class ControlEndgame : Component
             {
                 if (gc != null) gc.winAnnounced = true;
                 TovanaController.OnLevelWin();
-                Log.Info("关卡成功 " + level);
+                Log.Debug("关卡成功 " + level);
                 Zorbit.Game.Services.GameServices.Screens.CheckNewbieReward();
             }
         }
@@ -79,7 +79,7 @@ public class ControlEndgame : Component
             Analytics.LogEvent("game_lose", NoValues);
             Analytics.LogEvent("game_lose_level", new Dictionary<string, object?> { ["level_number"] = level });
             TovanaController.OnLevelLost();
-            Log.Info("关卡失败 " + level);
+            Log.Debug("关卡失败 " + level);
         }
         // every level shows its number, the first one (level 0) too, as the HUD does
         if (txtStage != null)

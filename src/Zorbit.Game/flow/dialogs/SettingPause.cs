@@ -57,7 +57,7 @@ public class SettingPause : Component
         BackDeviceGame.status = BackDeviceGame.Playing;
         Time.TimeScale = 1;
         GameObject.SetActive(false);
-        Log.Info("game resumed");
+        Log.Debug("game resumed");
     }
 
     private void SetFace(Sprite? picture, string caption)

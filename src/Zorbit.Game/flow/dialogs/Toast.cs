@@ -64,7 +64,7 @@ public class Toast : Component
 
     public void Hide()
     {
-        Log.Info("执行隐藏Toast");
+        Log.Debug("执行隐藏Toast");
         animator?.SetShow(false);
         TovanaCombo.Scripts.Timer.Schedule(this, HideSeconds, CompleteHiding);
     }

@@ -1,5 +1,3 @@
-using Zorbit.Platform.UI;
-
 namespace TovanaGame;
 
 /// <summary>
@@ -16,21 +14,21 @@ public sealed class QuitConfirm : Component
     public void Show()
     {
         if (GameObject.ActiveSelf) return;
-        Log.Info("home: asks before quitting");
+        Log.Debug("home: asks before quitting");
         GameObject.SetActive(true);
         TabController.CoverLuckyBag(GameObject);
     }
 
     public void Quit()
     {
-        Log.Info("home: quit confirmed");
+        Log.Debug("home: quit confirmed");
         App.Quit();
     }
 
     public void KeepPlaying()
     {
         if (!GameObject.ActiveSelf) return;
-        Log.Info("home: keeps playing");
+        Log.Debug("home: keeps playing");
         GameObject.SetActive(false);
         TabController.UncoverLuckyBag(GameObject);
     }

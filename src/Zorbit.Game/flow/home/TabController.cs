@@ -60,7 +60,7 @@ public sealed class TabController : Component
         ControlSound.instance?.PlaySoundButton();
         currentIndex = index;
         lastPage = index;
-        Log.Info("home tab: " + index);
+        Log.Debug("home tab: " + index);
         mainPageController?.OnToggleSwitch(index);
         ballsCollection?.OnToggleSwitch(index);
         walletDialog?.OnToggleSwitch(index);

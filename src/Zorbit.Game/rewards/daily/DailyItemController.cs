@@ -78,13 +78,13 @@ public sealed class DailyItemController : Component
 
     public void GetReward(bool obtain)
     {
-        Log.Info("领取奖励 " + dayNumber + "天 " + (Amount / 100f).ToString(CultureInfo.InvariantCulture) + " 调用客户端接口");
+        Log.Debug("领取奖励 " + dayNumber + "天 " + (Amount / 100f).ToString(CultureInfo.InvariantCulture) + " 调用客户端接口");
         if (obtain)
         {
             RealObtain();
             return;
         }
-        Log.Info("补签看视频");
+        Log.Debug("补签看视频");
         TovanaController.ShowRewardedVideo(RealObtain, "daily_re_check_in");
     }
 

@@ -49,7 +49,7 @@ public sealed class DailyPageController : Component, IPageWindow
         SetContent();
         GameObject.SetActive(true);
         TabController.CoverLuckyBag(GameObject);
-        Log.Info("显示每日签到页面");
+        Log.Debug("显示每日签到页面");
         TovanaController.GameLogEvent(nameof(TovanaPoints.custom_daily_enter), "");
     }
 
@@ -93,7 +93,7 @@ public sealed class DailyPageController : Component, IPageWindow
 
     public void OnNormalClick()
     {
-        Log.Info("调用客户端接口");
+        Log.Debug("调用客户端接口");
         var status = GetRewardAvailable();
         status.nextReward?.GetReward(status.leftNum == 1);
         TovanaController.GameLogEvent(nameof(TovanaPoints.custom_daily_obtain), "");

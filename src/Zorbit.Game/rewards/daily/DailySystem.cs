@@ -67,7 +67,7 @@ public static class DailySystem
     {
         Timer.Schedule(host, AutoAddSeconds, () =>
         {
-            Log.Info("增加一天");
+            Log.Debug("增加一天");
             AddOneDay();
             if (!host.IsDestroyed) AutoAddDay(host);
         });

@@ -66,7 +66,7 @@ public sealed class DrawController : Component, TovanaGame.IPageWindow
             }
             Arrange?.Invoke(Cards);
         }
-        Log.Info("更新UI");
+        Log.Debug("更新UI");
         itemSet = true;
     }
 
@@ -76,13 +76,13 @@ public sealed class DrawController : Component, TovanaGame.IPageWindow
     // nothing is drawn yet: the record and the rules answer with a short message each
     public void ShowRecord()
     {
-        Log.Info("显示抽奖记录");
+        Log.Debug("显示抽奖记录");
         Zorbit.Game.Templates.ToastTemplate.Say(Zorbit.Game.Templates.RewardTexts.NoRecord);
     }
 
     public void ShowRules()
     {
-        Log.Info("显示抽奖规则");
+        Log.Debug("显示抽奖规则");
         Zorbit.Game.Templates.ToastTemplate.Say(Zorbit.Game.Templates.RewardTexts.DrawRules);
     }
 }

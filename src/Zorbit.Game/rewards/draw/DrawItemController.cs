@@ -28,7 +28,7 @@ public sealed class DrawItemController : Component
 
     public void SetContent()
     {
-        Log.Info("设置奖品卡片信息 " + rewardNumber);
+        Log.Debug("设置奖品卡片信息 " + rewardNumber);
         var prizes = DrawSystem.GetDrawConfig();
         var prize = rewardNumber >= 0 && rewardNumber < prizes.Length ? prizes[rewardNumber] : null;
         if (nameText != null) nameText.Text = prize == null ? Zorbit.Game.Templates.RewardTexts.Prize(rewardNumber + 1) : Shown(prize.name);
@@ -63,7 +63,7 @@ public sealed class DrawItemController : Component
 
     public void Draw()
     {
-        Log.Info("点击抽奖按钮");
+        Log.Debug("点击抽奖按钮");
         Zorbit.Game.Templates.ToastTemplate.Say(Zorbit.Game.Templates.RewardTexts.DrawSoon);
     }
 }

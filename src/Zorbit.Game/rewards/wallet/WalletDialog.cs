@@ -129,10 +129,10 @@ public sealed class WalletDialog : HomePage, IPageWindow
         var body = request.IsCompletedSuccessfully ? request.Result ?? "" : "";
         if (body.Length == 0)
         {
-            Log.Info("接口请求失败-更新钱包");
+            Log.Debug("接口请求失败-更新钱包");
             yield break;
         }
-        Log.Info("接口请求成功-更新钱包" + HostPayload.ForLog(body));
+        Log.Debug("接口请求成功-更新钱包" + HostPayload.ForLog(body));
         var o = HostPayload.ParseObject(body, "wallet balance");
         int tvd = 0;
         if (o == null || !TovanaSystem.TryInt32(o["balance"], out tvd))
@@ -212,13 +212,13 @@ public sealed class WalletDialog : HomePage, IPageWindow
     {
         rolling = true;
         var amount = SpeedAmount(ArchiveController.GetSpeedTimes(), GameContext.Random);
-        Log.Info("加速体现： " + amount);
+        Log.Debug("加速体现： " + amount);
         var user = TovanaSystem.instance?.AppUserInfo;
         var before = user?.cashBalance ?? 0;
         user?.updateCashBalance((int)MathF.Round((amount / 100f + user.cashBalance) * 100f, MidpointRounding.ToEven));
         var credited = user?.cashBalance ?? 0;
         var tvd = Custom.ConvertDollarToTVD(amount);
-        Log.Info("加速提现数值： " + amount + "  " + tvd);
+        Log.Debug("加速提现数值： " + amount + "  " + tvd);
         var request = GameServices.Backend.ObtainCashReward(tvd);
         while (!request.IsCompleted) yield return null;
         var body = request.IsCompletedSuccessfully ? request.Result ?? "" : "";
@@ -229,7 +229,7 @@ public sealed class WalletDialog : HomePage, IPageWindow
             rolling = false;
             yield break;
         }
-        Log.Info(HostPayload.ForLog(body));
+        Log.Debug(HostPayload.ForLog(body));
         if (!IsDestroyed) SetBalance();
         else rolling = false;
     }

@@ -69,11 +69,11 @@ public sealed class TovanaApi
     /// </summary>
     public async System.Threading.Tasks.Task TestLogin()
     {
-        Log.Info("测试登陆sdfdsf");
+        Log.Debug("测试登陆sdfdsf");
         var deviceId = TovanaAppEnvironment.deviceId;
         var body = await TovanaAppApi.loginInByDeviceId(BackendCredentials.GetDeviceSecret(deviceId), false).ConfigureAwait(false);
         // the body holds credentials: only a marker goes to the log
-        Log.Info("=================================");
+        Log.Debug("=================================");
         if (body.Length == 0) throw new InvalidOperationException("device login failed: empty answer");
         var json = JsonNode.Parse(body) as JsonObject ?? throw new JsonException("device login answer is not a JSON object");
         if (BackendCredentials.TakeDeviceLoginAnswer(deviceId, json))

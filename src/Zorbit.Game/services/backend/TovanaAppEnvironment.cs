@@ -17,7 +17,7 @@ public static class TovanaAppEnvironment
     public static string environment = "debug";
     public static string deviceId = Guid.NewGuid().ToString();
     public static string shumeiDeviceId = Guid.NewGuid().ToString();
-    public static string appVersion = "1.2.0";
+    public static string appVersion = Zorbit.Contract.BuildVersion.Text;
     public static string appChannel = "googleplay_lite_us_lumeo";
     public static string token = "";
     public static string macKey = "";
@@ -39,7 +39,7 @@ public static class TovanaAppEnvironment
         environment = "debug";
         deviceId = Guid.NewGuid().ToString();
         shumeiDeviceId = Guid.NewGuid().ToString();
-        appVersion = "1.2.0";
+        appVersion = Zorbit.Contract.BuildVersion.Text;
         appChannel = "googleplay_lite_us_lumeo";
         token = "";
         macKey = "";

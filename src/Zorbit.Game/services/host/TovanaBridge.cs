@@ -18,7 +18,7 @@ public sealed class TovanaBridge
     private TovanaBridge()
     {
         activity = Host.CurrentActivity;
-        Log.Info("TovanaBridge create instance");
+        Log.Debug("TovanaBridge create instance");
     }
 
     /// <summary>The one bridge, created on first use with the host's current activity.</summary>
@@ -83,7 +83,7 @@ public sealed class TovanaBridge
         {
             Log.Error("TovanaBridge post failed: " + e.Message);
         }
-        Log.Info(logLine);
+        Log.Debug(logLine);
     }
 
     /// <summary>Runs on the host's UI thread: asks for one remote setting and stores the answer.</summary>
@@ -98,7 +98,7 @@ public sealed class TovanaBridge
         }
         if (!Store(key, value)) return;
         Interlocked.Increment(ref remoteAnswers);
-        Log.Info("获取远程配置 " + key + " " + value);
+        Log.Debug("获取远程配置 " + key + " " + value);
     }
 
     /// <summary>One atomic 32-bit store per key, read by the main thread whenever it looks.</summary>

@@ -46,21 +46,21 @@ public static class TovanaController
     {
         if (isInited) return;
         isInited = true;
-        Log.Info("游戏初始化完成");
+        Log.Debug("游戏初始化完成");
         TovanaBridge.THIS.GameInitCompleted();
     }
 
     public static void OnLevelEnter()
     {
         var level = Level;
-        Log.Info("进入关卡： " + level);
+        Log.Debug("进入关卡： " + level);
         TovanaBridge.THIS.OnLevelEnter(level);
     }
 
     public static void OnLevelLost()
     {
         var level = Level;
-        Log.Info("过关失败： " + level);
+        Log.Debug("过关失败： " + level);
         TovanaBridge.THIS.OnLevelLost(level);
     }
 
@@ -86,7 +86,7 @@ public static class TovanaController
             if (System.Threading.Volatile.Read(ref interDuration) >= elapsed) return;
         }
         lastInterDateTime = time;
-        Log.Info("显示插屏广告");
+        Log.Debug("显示插屏广告");
         TovanaBridge.THIS.ShowInterstitialAd(HostJson.Write(new InterInfo { channel = channel ?? "" }));
     }
 
@@ -137,7 +137,7 @@ public static class TovanaController
 
     private static IEnumerator WonLevel(int level)
     {
-        Log.Info("通过关卡： " + level);
+        Log.Debug("通过关卡： " + level);
         if (Zorbit.Game.GameContext.IsOwnLevel(level))
         {
             // a board the player built pays nothing, or an easy one could be won for cash again and again
@@ -163,11 +163,11 @@ public static class TovanaController
         var body = request.IsCompletedSuccessfully ? request.Result ?? "" : "";
         if (body.Length == 0 || !TovanaSystem.TakeBalance(body))
         {
-            Log.Info("接口请求失败-关卡奖励");
+            Log.Debug("接口请求失败-关卡奖励");
             yield break;
         }
         // a body from outside: credentials masked, and an unreadable one shown only by length and hash
-        Log.Info("接口请求成功-关卡奖励" + HostPayload.ForLog(body));
+        Log.Debug("接口请求成功-关卡奖励" + HostPayload.ForLog(body));
         LevelRewardStatus? reward;
         try
         {

@@ -55,7 +55,7 @@ public sealed class TovanaSystem : PersistentComponent<TovanaSystem>
 
     public void NativeSetUserInfo(string userInfo)
     {
-        Log.Info("NativeSetUserInfo - " + HostPayload.ForLog(userInfo));
+        Log.Debug("NativeSetUserInfo - " + HostPayload.ForLog(userInfo));
         var payload = HostPayload.ParseObject(userInfo, "NativeSetUserInfo");
         if (payload == null || !HostPayload.TryRead(userInfo, "NativeSetUserInfo", out UserInfo info)) return;
         info.avatarUrl ??= "";
@@ -97,16 +97,16 @@ public sealed class TovanaSystem : PersistentComponent<TovanaSystem>
 
     public void NativeShowRewardVideoAd(string status)
     {
-        Log.Info("NativeShowRewardVideoAd - " + HostPayload.ForLog(status));
+        Log.Debug("NativeShowRewardVideoAd - " + HostPayload.ForLog(status));
         if (!HostPayload.TryRead(status, "NativeShowRewardVideoAd", out RewardVideoStatus s)) return;
         if (s.isSuccess != 1) return;
         AdmobController.instance?.onRewarded?.Invoke();
-        Log.Info("RewardVideoChannel" + s.channel);
+        Log.Debug("RewardVideoChannel" + s.channel);
     }
 
     public void NativeShowRewardWindow(string status)
     {
-        Log.Info("NativeShowRewardWindow - " + HostPayload.ForLog(status));
+        Log.Debug("NativeShowRewardWindow - " + HostPayload.ForLog(status));
         if (!HostPayload.TryRead(status, "NativeShowRewardWindow", out LevelRewardStatus s)) return;
         s.rewardCashFormat ??= "";
         GameServices.Screens.ShowCommonRewardPage(s, false);

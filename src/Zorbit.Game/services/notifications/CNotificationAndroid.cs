@@ -19,7 +19,7 @@ public sealed class CNotificationAndroid : INotification
         }
         catch (Exception e)
         {
-            Log.Info("error on Init Android " + e.Message);
+            Log.Debug("error on Init Android " + e.Message);
         }
     }
 

@@ -33,15 +33,15 @@ public sealed class NotificationSystem : Component
         instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
         App.ApplicationPause += pauseHandler;
-        Log.Info("try to create notification crossplatform");
+        Log.Debug("try to create notification crossplatform");
         notification = new CNotificationAndroid();
         notification.Init();
         if (_enableNotify)
         {
-            Log.Info("enable notification");
+            Log.Debug("enable notification");
             ScheduleAll();
         }
-        Log.Info("Created notification crossplatform android");
+        Log.Debug("Created notification crossplatform android");
     }
 
     /// <summary>Takes back everything scheduled and schedules <paramref name="items"/> instead (the texts changed language).</summary>
@@ -77,11 +77,11 @@ public sealed class NotificationSystem : Component
         if (!_enableNotify) return;
         if (delay <= 0)
         {
-            Log.Info("can't start a notification with time <=0");
+            Log.Debug("can't start a notification with time <=0");
             return;
         }
         notification?.SendNotification(id, title, content, small_icon, big_icon, delay, hasSound, hasVibrate);
-        Log.Info("Send Notification content : " + content);
+        Log.Debug("Send Notification content : " + content);
     }
 
     public void CancelNotification(int id) => notification?.CancelNotification(id);
@@ -91,7 +91,7 @@ public sealed class NotificationSystem : Component
     /// <summary>The app went to the background (true) or came back (false).</summary>
     public void OnApplicationPause(bool paused)
     {
-        Log.Info("paused is: " + (paused ? "True" : "False"));
+        Log.Debug("paused is: " + (paused ? "True" : "False"));
         notification?.OnApplicationPause(paused);
     }
 
@@ -107,7 +107,7 @@ public sealed class NotificationSystem : Component
                 break;
             case NotificationTimeType.DelayDate:
                 delay = Millis(At(today.AddDays(item.delayDate), item) - time);
-                Log.Info("notification " + item.id + " delay ms: " + delay);
+                Log.Debug("notification " + item.id + " delay ms: " + delay);
                 break;
             case NotificationTimeType.DelayDateInWeek:
                 delay = Millis(At(today.AddDays(WeekdayOffset(item, today)), item) - time);

@@ -88,14 +88,14 @@ public static class AvatarCache
         var file = Folder + name;
         if (File.Exists(file))
         {
-            Log.Info("getting local image:" + "file:///" + file);
+            Log.Debug("getting local image:" + "file:///" + file);
             var read = File.ReadAllBytesAsync(file);
             while (!read.IsCompleted) yield return null;
             if (read.IsCompletedSuccessfully && TrySize(read.Result, out var w, out var h)) image.Sprite = new Sprite("ImageCache/" + name, file, w, h);
             else Log.Warning("cached image unreadable: " + file);
             yield break;
         }
-        Log.Info("downloading new image:" + file);
+        Log.Debug("downloading new image:" + file);
         var fetch = Download(url);
         while (!fetch.IsCompleted) yield return null;
         var got = fetch.Result;
