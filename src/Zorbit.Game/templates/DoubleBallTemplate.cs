@@ -19,8 +19,9 @@ public static class DoubleBallTemplate
         DialogLayout.HideLuckyBagOnHome(content);
         var frame = content.Transform;
         var levelText = Ui.Text("Level", frame, new Vector2(0, 220), new Vector2(600, 80), 52, "", Ui.Muted, true);
-        Ui.Image("Ball", frame, new Vector2(-80, 100), new Vector2(130, 130), "Balls/ball", Ui.Ink);
-        Ui.Image("X2", frame, new Vector2(80, 100), new Vector2(130, 130), "UI/x2", Ui.Gold);
+        // the ball and its badge say what the text says: at a large scale they make room for the buttons
+        Ui.Image("Ball", frame, new Vector2(-80, 100), new Vector2(130, 130), "Balls/ball", Ui.Ink).GameObject.AddComponent<UiAdorn>();
+        Ui.Image("X2", frame, new Vector2(80, 100), new Vector2(130, 130), "UI/x2", Ui.Gold).GameObject.AddComponent<UiAdorn>();
         Ui.Text("Body", frame, new Vector2(0, -20), new Vector2(780, 100), 44, DialogTexts.BoosterBody);
         var video = Ui.Button("Video", frame, new Vector2(0, -150), new Vector2(640, 140), "green", DialogTexts.BoosterVideo, "UI/video_icon");
         // the dialog starts inactive only after its Awake has registered it

@@ -41,6 +41,8 @@ public static class EndGameTemplate
         end.successLine = Ui.Text("SuccessLine", frame, new Vector2(0, 410), new Vector2(780, 100), 76, DialogTexts.LevelComplete, Ui.Gold, true).GameObject;
         end.failLine = Ui.Text("FailLine", frame, new Vector2(0, 410), new Vector2(780, 100), 76, DialogTexts.LevelFailed, Color.FromHex("#FF7A8A"), true).GameObject;
         end.imgStatus = Ui.Image("Status", frame, new Vector2(0, 200), new Vector2(236, 236), null, Color.White);
+        // the trophy says what the line above it says: at a large scale it makes room for the buttons
+        end.imgStatus.GameObject.AddComponent<UiAdorn>();
         end.txtScore = Ui.Text("Score", frame, new Vector2(0, 40), new Vector2(700, 70), 52, "", Ui.Ink, true);
         end.spriteComplete = Ui.Sprite("UI/status_complete");
         end.spriteFail = Ui.Sprite("UI/status_fail");

@@ -30,6 +30,10 @@ public static class HomePagesTemplate
         Ui.Text("NextLevel", page.Transform, new Vector2(0, 600), new Vector2(800, 70), 48, HomeTexts.NextLevel, Ui.Muted, true);
         main.currentLevel = Ui.Text("CurrentLevel", page.Transform, new Vector2(0, 500), new Vector2(900, 140), 110, "", Ui.Ink, true);
         var node = Ui.Image("Node", page.Transform, new Vector2(0, 110), new Vector2(520, 520), "UI/level_next", Color.FromHex("#2FBF5B"));
+        // the disc and its number keep their size at every UI scale (the number is large already); it repeats
+        // the level line above it, so where the page would scroll the play button out of view it steps aside
+        node.GameObject.AddComponent<UiFixed>();
+        node.GameObject.AddComponent<UiAdorn>();
         main.levelNumber = Ui.Text("Number", node.Transform, new Vector2(0, 10), new Vector2(340, 220), 170, "", Ui.Ink, true);
         var start = Ui.Button("Start", page.Transform, new Vector2(0, -300), new Vector2(620, 190), "green", HomeTexts.Play, "UI/icon_play", main.StartGameClick);
         start.GameObject.AddComponent<ButtonSound>();

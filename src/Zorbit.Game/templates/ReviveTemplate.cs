@@ -13,7 +13,8 @@ public static class ReviveTemplate
         var frame = Ui.Frame("Content", panel.Transform, new Vector2(860, 720), DialogTexts.ReviveTitle).Transform;
         frame.LocalPosition = new Vector2(0, DialogLayout.UpperCentreY);
         DialogLayout.KeepInBand(frame.GameObject);
-        Ui.Image("Picture", frame, new Vector2(0, 190), new Vector2(140, 140), "UI/x2", Ui.Gold);
+        // the badge says what the text says: at a large scale it makes room for the buttons
+        Ui.Image("Picture", frame, new Vector2(0, 190), new Vector2(140, 140), "UI/x2", Ui.Gold).GameObject.AddComponent<UiAdorn>();
         Ui.Text("Body", frame, new Vector2(0, 60), new Vector2(780, 120), 44, DialogTexts.ReviveBody);
         var video = Ui.Button("Video", frame, new Vector2(0, -90), new Vector2(640, 140), "green", DialogTexts.ReviveVideo, "UI/video_icon");
         var reward = video.GameObject.AddComponent<TovanaGame.RewardedVideoButton>();

@@ -98,7 +98,8 @@ public static class RewardTemplates
         DialogLayout.KeepInBand(frame);
         DialogLayout.HideLuckyBagOnHome(frame);
         var f = frame.Transform;
-        Ui.Image("Picture", f, new Vector2(0, 150), new Vector2(240, 180), "UI/cash", Ui.Gold);
+        // the bills say what the amount says: at a large scale they make room for the buttons
+        Ui.Image("Picture", f, new Vector2(0, 150), new Vector2(240, 180), "UI/cash", Ui.Gold).GameObject.AddComponent<UiAdorn>();
         var icon = Ui.Image("CashIcon", f, new Vector2(-200, 0), new Vector2(96, 96), null, Color.White);
         icon.GameObject.AddComponent<CashIconController>();
         var amount = Ui.Text("Amount", f, new Vector2(80, 0), new Vector2(420, 120), 96, "", Ui.Gold, true);

@@ -8,9 +8,9 @@ namespace Zorbit.Game.Templates;
 /// the canvas width and grows in height; its contents are read as rows (pieces side by side at the same
 /// height) that keep their designed places where they fit, wrap onto more lines where they do not, and
 /// narrow a piece wider than the frame (its text then wraps onto more lines). Where even that is too tall
-/// for the room, the gaps shrink, pictures grow only halfway, and last the rows scroll inside the frame
-/// (drag or wheel). Nothing is ever drawn smaller than at a lower scale, and the rows keep clear of the
-/// frame's rim. The frame's title ribbon stays on its top and its close button on its corner. At 100 %
+/// for the room, the gaps shrink, pictures grow only halfway, then pictures marked <see cref="UiAdorn"/>
+/// step aside, and last the rows scroll inside the frame (drag or wheel). Nothing shown is ever drawn smaller than at a lower scale,
+/// and the rows keep clear of the frame's rim. The frame's title ribbon stays on its top and its close button on its corner. At 100 %
 /// everything is as designed.
 /// </summary>
 public sealed class UiScaled : ScaleFollower, IPointerDownHandler, IDragHandler
@@ -25,11 +25,13 @@ public sealed class UiScaled : ScaleFollower, IPointerDownHandler, IDragHandler
     public const float MinGap = 8f;
 
     // the tries before the rows scroll: as designed at the scale; designed gaps and texts' boxes closed
-    // round their lines; pictures grown halfway and small gaps
-    private const int LastStage = 2;
+    // round their lines; pictures grown halfway and small gaps; pictures that only adorn aside (a short
+    // dialog's buttons stay in view)
+    private const int AsideStage = 3;
+    private const int LastStage = AsideStage;
 
     /// <summary>Canvas units the rows keep from the frame's edge: its rim and a little air.</summary>
-    public const float RimClear = 30f;
+    public const float RimClear = 16f;
 
     private const float SlotGap = 24f;
     private const float LineGap = 20f;
@@ -377,15 +379,29 @@ public sealed class UiScaled : ScaleFollower, IPointerDownHandler, IDragHandler
         float h = 0, over = 0, under = 0;
         float padTop = 0, padBottom = 0;
         int stage;
-        for (stage = 0; stage <= LastStage; stage++)
+        bool fits = false;
+        // a piece with a button never steps aside, marked or not
+        static bool Adorns(Piece p) => p.T.GameObject.GetComponent<UiAdorn>() != null && !HasButton(p.T);
+        bool adorned = flow.Any(Adorns);
+        for (stage = 0; stage <= (adorned ? AsideStage : AsideStage - 1) && !fits; stage++) fits = Try(stage);
+        // where even that is too tall the rows scroll as the last try left them: the adornments aside, so the least
+
+        bool Try(int stage)
         {
             foreach (var p in flow) p.Restore();
-            var shown = flow;
-            foreach (var p in flow) p.Hide(false);
+            bool aside = stage == AsideStage;
+            var shown = aside ? flow.Where(p => !Adorns(p)).ToList() : flow;
+            foreach (var p in flow) p.Hide(aside && !shown.Contains(p));
             // halfway is never below the full size of the step under it (100, 125, 150 %)
             float pictures = Halfway(s);
             foreach (var p in shown)
             {
+                if (p.T.GameObject.GetComponent<UiFixed>() != null)
+                {
+                    p.K = 1;
+                    Fit(p, inner, stage >= 1);
+                    continue;
+                }
                 p.K = stage >= 2 && (p.Decor || p.Picture) ? pictures : s;
                 // a picture grown less still shows its texts at the scale, and stays round them
                 if (stage >= 2 && p.Picture)
@@ -403,13 +419,13 @@ public sealed class UiScaled : ScaleFollower, IPointerDownHandler, IDragHandler
             foreach (var l in lines) h += l.Gap + l.Height;
             if (lines.Count > 0) h -= lines[0].Gap;
             (over, under) = Overhangs(tops, w, h, s);
-            if (Fits(h + over + under, centreY, over, under)) break;
+            return Fits(h + over + under, centreY, over, under);
         }
 
-        Scrolling = stage > LastStage;
+        Scrolling = !fits;
         if (Scrolling)
         {
-            // the last try (pictures halfway, small gaps) scrolls in the tallest frame the room allows
+            // the last try (pictures halfway, small gaps, adornments aside) scrolls in the tallest frame the room allows
             float room = mayMove ? roomTop - roomBottom - over - under : 2 * MathF.Min(roomTop - centreY - over, centreY - roomBottom - under);
             h = MathF.Max(padTop + padBottom + MaxLine(), room);
         }
@@ -919,5 +935,21 @@ public sealed class UiScaled : ScaleFollower, IPointerDownHandler, IDragHandler
 
 /// <summary>Marks a node a scaled frame leaves alone (an animation that places it itself).</summary>
 public sealed class UiLeave : Component
+{
+}
+
+/// <summary>
+/// Marks a piece drawn at its designed size at every scale, with what it carries (the home's level disc:
+/// its number is large already, and the disc grown would push the play button out of view).
+/// </summary>
+public sealed class UiFixed : Component
+{
+}
+
+/// <summary>
+/// Marks a picture that only adorns what its dialog says (a badge over the text): it may step aside at a
+/// larger scale where that keeps the dialog's buttons in view. Unmarked pictures never do.
+/// </summary>
+public sealed class UiAdorn : Component
 {
 }

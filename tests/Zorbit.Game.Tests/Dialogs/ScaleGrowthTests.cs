@@ -4,9 +4,9 @@ using Zorbit.Platform.UI;
 namespace Zorbit.Game.Tests.Dialogs;
 
 /// <summary>
-/// Every dialog, window and page at 100, then 125, then 150 %: no picture, text or button is drawn smaller
-/// than at the step below, a number on a picture stays on it, and nothing on a frame comes near its rim
-/// (the title ribbon and the corner close button sit on it on purpose).
+/// Every dialog, window and page at 100, then 125, then 150 %: no picture, text or button shown is drawn
+/// smaller than at the step below (only a picture marked as adornment may step aside), a number on a picture stays on it, and nothing on a frame comes near its rim (the title ribbon
+/// and the corner close button sit on it on purpose).
 /// </summary>
 public sealed class ScaleGrowthTests(Xunit.Abstractions.ITestOutputHelper output)
 {
@@ -68,7 +68,8 @@ public sealed class ScaleGrowthTests(Xunit.Abstractions.ITestOutputHelper output
             if (below != null)
                 foreach (var (path, piece) in now)
                 {
-                    if (!below.TryGetValue(path, out var was)) continue;
+                    // a picture that only adorns may step aside for room, and a scrolled row is out of view; what shows at both steps never shrinks
+                    if (!below.TryGetValue(path, out var was) || !was.Shown || !piece.Shown) continue;
                     Assert.True(piece.Size >= was.Size - Rounding,
                         $"{name}: {piece.Kind} {path} is {piece.Size:F1} at {percent} %, smaller than {was.Size:F1} a step below");
                 }
@@ -76,6 +77,11 @@ public sealed class ScaleGrowthTests(Xunit.Abstractions.ITestOutputHelper output
             NumbersOnTheirPictures(name, root, percent);
             below = now;
         }
+        // only a picture marked as adornment may step aside
+        var images = new List<UIImage>();
+        root.GetComponentsInChildren(images);
+        foreach (var img in images.Where(i => i.GameObject.ActiveInHierarchy && !Shown(i.GameObject) && i.GameObject.GetComponent<UiAdorn>() == null && !Animated(i.GameObject, root)))
+            Assert.True(Hidden(img.GameObject, root), $"{name}: {Path(root, img.GameObject)} stepped aside at 150 %");
         UiScale.Set(100);
         output.WriteLine($"{name}: {below!.Count} pieces, none smaller a step up, none on a rim");
     }
@@ -153,6 +159,19 @@ public sealed class ScaleGrowthTests(Xunit.Abstractions.ITestOutputHelper output
         float x = t.Alignment == TextAlignment.Left ? min.X : t.Alignment == TextAlignment.Right ? min.X + size.X - w : min.X + (size.X - w) / 2;
         var at = new Vector2(x, min.Y + (size.Y - h) / 2);
         return (at, at + new Vector2(w, h));
+    }
+
+    // out of view in a scrolled frame: its whole row is hidden with it, pictures and texts alike
+    private static bool Hidden(GameObject obj, GameObject root)
+    {
+        for (var t = obj.Transform; t != null && t != root.Transform; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<CanvasGroup>() is not { Alpha: <= 0 }) continue;
+            var frame = t.Parent;
+            while (frame != null && frame.GameObject.GetComponent<UiScaled>() == null) frame = frame.Parent;
+            return frame?.GameObject.GetComponent<UiScaled>() is { Scrolling: true };
+        }
+        return true;
     }
 
     private static bool Animated(GameObject obj, GameObject root)

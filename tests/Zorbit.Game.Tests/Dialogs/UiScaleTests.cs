@@ -213,6 +213,8 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
                     if (!design.TryGetValue(PathFrom(root, e.Obj), out var d)) continue;
                     seen.Add(d.Path);
                     float ratio = e.Size / d.Size;
+                    // a piece fixed at its designed size (the level disc) keeps it, its number too
+                    if (Fixed(e.Obj)) { Assert.True(MathF.Abs(ratio - 1) <= Rounding, $"{where}: fixed, yet at {ratio:F3}"); continue; }
                     low = MathF.Min(low, ratio);
                     high = MathF.Max(high, ratio);
                     Assert.True(MathF.Abs(ratio - wanted) <= Rounding, $"{where}: {(e.IsText ? "text" : "button")} at {ratio:F3} of its 100 % size, not {wanted:F2}");
@@ -263,6 +265,13 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
     {
         for (var u = t; u != null; u = u.Parent)
             if (u == ancestor) return true;
+        return false;
+    }
+
+    private static bool Fixed(GameObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<UiFixed>() != null) return true;
         return false;
     }
 

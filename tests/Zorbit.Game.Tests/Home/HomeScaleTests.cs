@@ -72,7 +72,9 @@ public sealed class HomeScaleTests(Xunit.Abstractions.ITestOutputHelper output)
             if (design.TryGetValue(e.Name, out var size))
             {
                 matched++;
-                Assert.True(MathF.Abs(e.Size / size - s) <= 1e-3f, $"{where}: at {e.Size / size:F3} of its 100 % size");
+                // the level disc is fixed at its designed size, its number with it
+                float wanted = e.Fixed ? 1 : s;
+                Assert.True(MathF.Abs(e.Size / size - wanted) <= 1e-3f, $"{where}: at {e.Size / size:F3} of its 100 % size");
             }
             Assert.True(e.Min.X >= -Canvas.ReferenceWidth / 2 - Slack && e.Max.X <= Canvas.ReferenceWidth / 2 + Slack, where + " leaves the canvas");
             var room = e.Name.StartsWith("PublicPanel", StringComparison.Ordinal) ? panel
@@ -101,7 +103,7 @@ public sealed class HomeScaleTests(Xunit.Abstractions.ITestOutputHelper output)
         output.WriteLine($"{page} ({language}) at {scale} %: {matched} texts and buttons at the factor, {now.Count} shown");
     }
 
-    private readonly record struct Element(string Path, string Name, float Size, Vector2 Min, Vector2 Max, (Vector2 Min, Vector2 Max)? Row);
+    private readonly record struct Element(string Path, string Name, float Size, Vector2 Min, Vector2 Max, (Vector2 Min, Vector2 Max)? Row, bool Fixed);
 
     private static (Vector2 Min, Vector2 Max) Rect(GameObject canvas, string name)
     {
@@ -138,6 +140,7 @@ public sealed class HomeScaleTests(Xunit.Abstractions.ITestOutputHelper output)
     {
         var (min, sz) = obj.GetComponent<UIRect>()!.CanvasRect();
         (Vector2, Vector2)? row = null;
+        bool isFixed = false;
         var names = new List<string>();
         var path = new List<string>();
         for (var t = obj.Transform; t != null && t.GameObject.GetComponent<Canvas>() == null; t = t.Parent)
@@ -155,11 +158,12 @@ public sealed class HomeScaleTests(Xunit.Abstractions.ITestOutputHelper output)
                 var (rMin, rSize) = rect!.CanvasRect();
                 row = (rMin, rMin + rSize);
             }
+            isFixed |= t.GameObject.GetComponent<UiFixed>() != null;
             names.Add(t.GameObject.Name);
             path.Add(t.GameObject.Name + "#" + t.GetHashCode());
         }
         names.Reverse();
         path.Reverse();
-        list.Add(new Element(string.Join("/", path), string.Join("/", names), size, min, min + sz, row));
+        list.Add(new Element(string.Join("/", path), string.Join("/", names), size, min, min + sz, row, isFixed));
     }
 }
