@@ -25,11 +25,8 @@ internal static class NativeLibraries
 
     internal static readonly Library Sound = new(["libasound.so.2"], "libasound2", false, "sound is silent");
 
-    /// <summary>The line for a missing library: its name, what it does and the package to install.</summary>
-    public static string Line(Library lib) =>
-        lib.Required
-            ? $"error: missing library {lib.Names[^1]}: {lib.Role} (apt-get install {lib.Package})"
-            : $"warning: missing library {lib.Names[^1]}: {lib.Role} (apt-get install {lib.Package})";
+    /// <summary>The line for a missing library (the log puts "error: " or "warning: " before it): its name, what it does and the package to install.</summary>
+    public static string Line(Library lib) => $"missing library {lib.Names[^1]}: {lib.Role} (apt-get install {lib.Package})";
 
     /// <summary>
     /// The libraries of <paramref name="set"/> none of whose names loads. The first is libX11, which every

@@ -46,6 +46,12 @@ internal sealed class MouseInput
     private const double ModifierLatchSeconds = 0.25;
     private InputKeys latched;
     private double latchedAt;
+    private long latchedFeed;
+
+    // frames fed so far: a latch also lasts into the next frame, however late that comes on a busy machine
+    private long feeds;
+
+    private bool LatchAlive(double since, long sinceFeed, double clock) => clock - since <= ModifierLatchSeconds || feeds - sinceFeed <= 1;
     private bool held;
 
     public MouseInput(RawButtons? raw) => this.raw = raw;
@@ -78,23 +84,24 @@ internal sealed class MouseInput
     // the Enter of an Alt+Enter stays the window's until it is let go
     private bool enterTaken;
     private double altAt = double.NegativeInfinity;
+    private long altFeed = long.MinValue / 2;
 
     private void TakeFullscreenKeys()
     {
         FullscreenToggles = 0;
         var clock = Raylib.GetTime();
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (alt) altAt = clock;
+        if (alt) (altAt, altFeed) = (clock, feeds);
         // a quick chord may have let go of Alt by the poll, or come in over two frames: an Alt that went
         // down a moment ago still counts, as the Shift and Ctrl latch below does
-        alt |= clock - altAt <= ModifierLatchSeconds;
+        alt |= LatchAlive(altAt, altFeed, clock);
         for (var i = 0; i < pressedKeys.Count; i++)
         {
             var k = pressedKeys[i];
             if (k is KeyboardKey.LeftAlt or KeyboardKey.RightAlt)
             {
                 alt = true;
-                altAt = clock;
+                (altAt, altFeed) = (clock, feeds);
             }
             if (k == KeyboardKey.F11 || (alt && k is KeyboardKey.Enter or KeyboardKey.KpEnter))
             {
@@ -123,6 +130,7 @@ internal sealed class MouseInput
         pressedKeys.Clear();
         pressedKeys.AddRange(queuedKeys);
         queuedKeys.Clear();
+        feeds++;
         TakeFullscreenKeys();
         var keysHeld = InputKeys.None;
         var keysPressed = InputKeys.None;
@@ -141,9 +149,9 @@ internal sealed class MouseInput
         if ((keysPressed & modifiers) != 0)
         {
             latched |= keysPressed & modifiers;
-            latchedAt = clock;
+            (latchedAt, latchedFeed) = (clock, feeds);
         }
-        if (clock - latchedAt > ModifierLatchSeconds) latched = InputKeys.None;
+        if (!LatchAlive(latchedAt, latchedFeed, clock)) latched = InputKeys.None;
         keysHeld |= latched;
         if ((keysPressed & ~modifiers) != 0) latched = InputKeys.None;
         // a right click shorter than a frame is never seen held

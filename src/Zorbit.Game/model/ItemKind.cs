@@ -111,8 +111,9 @@ public sealed record ItemKind(
     // the first rows of the table are the game's own and stay
     private static readonly int builtin = table.Count;
 
-    // by code for the codes a map may hold; rebuilt when a kind is added
+    // by code for the codes a map may hold, and all in code order; rebuilt when a kind is added
     private static ItemKind?[] byCode = Index(table);
+    private static ItemKind[] sorted = table.OrderBy(k => k.Code).ToArray();
 
     /// <summary>Counts the changes of the table, for those who keep something made from it.</summary>
     public static int Version { get; private set; }
@@ -126,10 +127,7 @@ public sealed record ItemKind(
     }
 
     /// <summary>Every kind, the empty cell first, in code order.</summary>
-    public static IReadOnlyList<ItemKind> All
-    {
-        get { lock (gate) return table.OrderBy(k => k.Code).ToArray(); }
-    }
+    public static IReadOnlyList<ItemKind> All => sorted;
 
     /// <summary>The kinds that are not the empty cell, in code order.</summary>
     public static IEnumerable<ItemKind> Codes => All.Where(k => k.Role != ItemRole.Empty);
@@ -148,7 +146,12 @@ public sealed record ItemKind(
     public static bool IsBrickCode(int code) => Of(code)?.IsBrick == true;
 
     /// <summary>The kind drawn with <paramref name="sketch"/> in the generator's sketches, or the empty cell.</summary>
-    public static ItemKind OfSketch(char sketch) => All.FirstOrDefault(k => k.Sketch == sketch) ?? Empty;
+    public static ItemKind OfSketch(char sketch)
+    {
+        foreach (var k in sorted)
+            if (k.Sketch == sketch) return k;
+        return Empty;
+    }
 
     /// <summary>The editor's palette in order: the kinds with a tool.</summary>
     public static IReadOnlyList<ItemKind> Palette => All.Where(k => k.Tool >= 0).OrderBy(k => k.Tool).ToArray();
@@ -160,11 +163,16 @@ public sealed record ItemKind(
     public static void Add(ItemKind kind)
     {
         if (kind.Code < 1 || kind.Code > 999) throw new ArgumentOutOfRangeException(nameof(kind), $"code {kind.Code} is outside 1..999");
+        if (kind.Role == ItemRole.Empty || kind.Pool == null) throw new ArgumentException($"{kind.Name}: an added kind is a brick or item with a pool", nameof(kind));
+        // the saved level keeps a hit brick's hits as they are: a kind that multiplies its value must turn into one that does not
+        if (kind.IsBrick && kind.HitsPerValue != 1 && (kind.AfterHit == kind.Code || OrEmpty(kind.AfterHit).HitsPerValue != 1))
+            throw new ArgumentException($"{kind.Name}: {kind.HitsPerValue} hits per value, so a hit must leave a kind of one hit per value", nameof(kind));
         lock (gate)
         {
             if (table.Any(k => k.Code == kind.Code)) throw new ArgumentException($"code {kind.Code} is already {OrEmpty(kind.Code).Name}", nameof(kind));
             table.Add(kind);
             byCode = Index(table);
+            sorted = table.OrderBy(k => k.Code).ToArray();
             Version++;
         }
     }
@@ -178,6 +186,7 @@ public sealed record ItemKind(
             if (at < builtin) return false;
             table.RemoveAt(at);
             byCode = Index(table);
+            sorted = table.OrderBy(k => k.Code).ToArray();
             Version++;
             return true;
         }
@@ -191,6 +200,7 @@ public sealed record ItemKind(
             if (table.Count == builtin) return;
             table.RemoveRange(builtin, table.Count - builtin);
             byCode = Index(table);
+            sorted = table.OrderBy(k => k.Code).ToArray();
             Version++;
         }
     }

@@ -86,16 +86,22 @@ public sealed class ItemKindTests
         Assert.All(all, k => Assert.Same(k, ItemKind.OfSketch(k.Sketch)));
     }
 
+    // code, hits per value, code after a hit, pool
     [Theory]
-    [InlineData(0, "outside")]
-    [InlineData(1000, "outside")]
-    [InlineData(7, "already")]
-    [InlineData(24, "already")]
-    public void An_added_kind_needs_a_code_of_its_own(int code, string why)
+    [InlineData(0, 1, 0, "squarePooler", "outside")]
+    [InlineData(1000, 1, 1000, "squarePooler", "outside")]
+    [InlineData(7, 1, 7, "squarePooler", "already")]
+    [InlineData(24, 1, 24, "squarePooler", "already")]
+    [InlineData(40, 1, 40, null, "pool")]
+    // a resumed level would multiply the hits left again
+    [InlineData(40, 3, 40, "squarePooler", "a hit must leave")]
+    [InlineData(40, 3, 2, "squarePooler", "a hit must leave")]
+    public void An_added_kind_needs_a_code_of_its_own_and_a_sound_rule(int code, int hitsPerValue, int afterHit, string? pool, string why)
     {
-        var kind = ItemKind.Of(1)! with { Code = code, Name = "probe", Sketch = '!' };
+        var kind = ItemKind.Of(1)! with { Code = code, Name = "probe", Sketch = '!', HitsPerValue = hitsPerValue, AfterHit = afterHit, Pool = pool };
         var e = Assert.ThrowsAny<ArgumentException>(() => ItemKind.Add(kind));
         Assert.Contains(why, e.Message);
+        Assert.Equal(code is 0 or 7 or 24, ItemKind.Of(code) != null);
     }
 
     [Fact]
