@@ -42,15 +42,13 @@ public sealed class KeptLevelWindowTests(VirtualDisplay display, ITestOutputHelp
         Assert.True(program.WaitForLine("first frame at", 30), "no first frame: " + program.Output);
         var window = display.Xdotool("search", "--sync", "--onlyvisible", "--name", "^Zorbit$").Split('\n')[0].Trim();
         Assert.NotEqual("", window);
-        Assert.True(program.WaitForCount("home tab: MainPage", 1, 15), "the home scene did not open on the main page: " + program.Output);
+        Assert.True(program.WaitForCount("home tab: MainPage", 1, 30), "the home scene did not open on the main page: " + program.Output);
         Thread.Sleep(300);
 
         // level 2 from Play, through the booster, one volley by keys
         Click(window, at.Start);
-        Assert.True(program.WaitForCount("custom_level_click", 1, 10), "Play did not open the booster: " + program.Output);
-        Thread.Sleep(500);
-        Click(window, at.BoosterSkip);
-        Assert.True(program.WaitForCount("进入关卡： 2", 1, 15), "level 2 did not start: " + program.Output);
+        Assert.True(program.WaitForCount("custom_level_click", 1, 30), "Play did not open the booster: " + program.Output);
+        Assert.True(ClickUntil(window, at.BoosterSkip, program, "进入关卡： 2", 1), "level 2 did not start: " + program.Output);
         Thread.Sleep(700);
         display.Xdotool("mousemove", "--window", window, "270", "120", "sleep", "0.3");
         display.Xdotool("key", "--window", window, "--delay", "150", "Return", "Left");
@@ -62,14 +60,12 @@ public sealed class KeptLevelWindowTests(VirtualDisplay display, ITestOutputHelp
 
         // level 1 again from the list, left in the middle too
         Click(window, at.LevelsTab);
-        Assert.True(program.WaitForCount("home tab: LevelPassed", 1, 10), "the level-passed tab did not open: " + program.Output);
+        Assert.True(program.WaitForCount("home tab: LevelPassed", 1, 30), "the level-passed tab did not open: " + program.Output);
         Thread.Sleep(300);
         Click(window, at.Level1);
-        Assert.True(program.WaitForCount("custom_level_click", 2, 10), "the level entry did not open the booster: " + program.Output);
-        Thread.Sleep(500);
-        Click(window, at.BoosterSkip);
-        Assert.True(program.WaitForCount("进入关卡： 1", 1, 15), "level 1 did not start: " + program.Output);
-        Assert.True(program.WaitForLine("level 2 in progress kept aside while level 1 is played", 5), "level 2 was not kept aside: " + program.Output);
+        Assert.True(program.WaitForCount("custom_level_click", 2, 30), "the level entry did not open the booster: " + program.Output);
+        Assert.True(ClickUntil(window, at.BoosterSkip, program, "进入关卡： 1", 1), "level 1 did not start: " + program.Output);
+        Assert.True(program.WaitForLine("level 2 in progress kept aside while level 1 is played", 30), "level 2 was not kept aside: " + program.Output);
         Thread.Sleep(700);
         LeaveLevel(window, program, at, homes: 3);
 
@@ -77,8 +73,8 @@ public sealed class KeptLevelWindowTests(VirtualDisplay display, ITestOutputHelp
         Click(window, at.MainTab);
         Thread.Sleep(400);
         Click(window, at.Start);
-        Assert.True(program.WaitForLine("level 2 resumed from its saved board", 15), "Play did not carry level 2 on: " + program.Output);
-        Assert.True(program.WaitForCount("进入关卡： 2", 2, 15), "level 2 did not open again: " + program.Output);
+        Assert.True(program.WaitForLine("level 2 resumed from its saved board", 30), "Play did not carry level 2 on: " + program.Output);
+        Assert.True(program.WaitForCount("进入关卡： 2", 2, 30), "level 2 did not open again: " + program.Output);
         Thread.Sleep(500);
 
         using (Process.Start("kill", ["-TERM", program.Id.ToString()])) { }
@@ -98,13 +94,25 @@ public sealed class KeptLevelWindowTests(VirtualDisplay display, ITestOutputHelp
     private void LeaveLevel(string window, RunningProgram program, Places at, int homes)
     {
         display.Xdotool("key", "--window", window, "Escape");
-        Assert.True(program.WaitForCount("game paused", homes - 1, 10), "Escape did not pause: " + program.Output);
+        Assert.True(program.WaitForCount("game paused", homes - 1, 30), "Escape did not pause: " + program.Output);
         Thread.Sleep(300);
         Click(window, at.PauseHome);
         Thread.Sleep(400);
         Click(window, at.MenuYes);
-        Assert.True(program.WaitForCount("custom_enter_home_page", homes, 15), "the home scene did not open again: " + program.Output);
+        Assert.True(program.WaitForCount("custom_enter_home_page", homes, 30), "the home scene did not open again: " + program.Output);
         Thread.Sleep(600);
+    }
+
+    // the booster slides in on real time: on a loaded machine the first click may come before its button does
+    private bool ClickUntil(string window, Vector2 p, RunningProgram program, string line, int count)
+    {
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            Thread.Sleep(500);
+            Click(window, p);
+            if (program.WaitForCount(line, count, 15)) return true;
+        }
+        return false;
     }
 
     private void Click(string window, Vector2 p)

@@ -90,6 +90,7 @@ public static class PauseTemplate
     {
         var (obj, frame) = Confirm("PanelBackToMenu", pausePanel, DialogTexts.MenuQuestion);
         var dialog = obj.AddComponent<BackToMenu>();
+        dialog.question = frame.Find("Question")?.GameObject.GetComponent<UIText>();
         Ui.Button("Yes", frame, new Vector2(-170, -150), new Vector2(300, 120), "red", DialogTexts.Yes, null, dialog.ButtonYes);
         Ui.Button("No", frame, new Vector2(170, -150), new Vector2(300, 120), "gray", DialogTexts.No, null, dialog.ButtonNo);
         obj.SetActive(false);

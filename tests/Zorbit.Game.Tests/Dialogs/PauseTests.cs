@@ -77,6 +77,28 @@ public sealed class PauseTests
         Assert.Equal(4, Assert.Single(s.HostCalls("gameExitLevel"))[0]);
     }
 
+    [Theory]
+    [InlineData(4, 4, true)]   // the level in progress: kept
+    [InlineData(3, 5, false)]  // a replay of a passed level: starts over next time
+    public void The_menu_question_promises_to_keep_only_a_board_that_will_carry_on(int level, int unlocked, bool kept)
+    {
+        using var s = DialogScene.Start(level, () => Settings.SetInt(DataString.levelUnlock, unlocked));
+        s.Gc.score = 70;
+        s.Gc.SaveGame();
+        s.Gc.ButtonPause();
+        DialogScene.Click(s.Pause.GameObject, "Content/Home");
+        var question = s.Pause.panelBackToMenu!.Transform.Find("Content")!.Find("Question")!.GameObject.GetComponent<Zorbit.Platform.UI.UIText>()!.Text;
+        Assert.Equal(kept ? DialogTexts.MenuQuestion : DialogTexts.MenuQuestionNotKept, question);
+        Assert.Equal(kept, question.Contains("carry on"));
+        DialogScene.Click(s.Pause.panelBackToMenu!, "Content/Yes");
+        s.Tick();
+        SceneManager.LoadScene(GameApp.GameScene);
+        s.Tick(2);
+        // what the question said is what coming back does
+        Assert.Equal(level, GameControll.levelPlaying);
+        Assert.Equal(kept ? 70 : 0, s.Gc.score);
+    }
+
     [Fact]
     public void The_menu_question_says_what_happens_the_level_is_kept_and_resumes_on_coming_back()
     {

@@ -1,10 +1,21 @@
+using Zorbit.Platform.UI;
+
 /// <summary>
 /// The back-to-menu confirmation of the pause panel. The host hears the level as left (lost), but the
-/// saved level stays: coming back resumes it.
+/// saved level stays: coming back resumes it. A board that will not be resumed (a replay of a passed
+/// level, an own level) is named so before the player leaves it.
 /// </summary>
 public class BackToMenu : Component
 {
-    protected override void OnEnable() => BackDeviceGame.status = BackDeviceGame.MenuConfirm;
+    /// <summary>The question's label.</summary>
+    public UIText? question;
+
+    protected override void OnEnable()
+    {
+        BackDeviceGame.status = BackDeviceGame.MenuConfirm;
+        if (question != null)
+            question.Text = GameControll.WillResume(GameControll.levelPlaying) ? DialogTexts.MenuQuestion : DialogTexts.MenuQuestionNotKept;
+    }
 
     public void ButtonNo()
     {

@@ -14,6 +14,9 @@ public static class DialogTexts
     public static string RestartQuestion => LanguageController.GetString(107);
     // leaving keeps the saved level: the player carries on from here when they come back
     public static string MenuQuestion => LanguageController.GetString(108);
+
+    /// <summary>The leave question for a level whose board is not kept (a replay, an own level).</summary>
+    public static string MenuQuestionNotKept => LanguageController.GetString(139);
     public static string Yes => LanguageController.GetString(109);
     public static string No => LanguageController.GetString(110);
     public static string ReviveTitle => LanguageController.GetString(111);
