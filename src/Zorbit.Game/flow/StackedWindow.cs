@@ -72,6 +72,8 @@ public sealed class StackedWindow : Component
 
     private int Order => GameObject.GetComponentInParent<Canvas>()?.SortingOrder ?? 0;
 
+    private static StackedWindow? front;
+
     // only the window in front shows
     private static void Refresh()
     {
@@ -81,6 +83,10 @@ public sealed class StackedWindow : Component
             if (i == open.Count - 1) open[i].Uncover();
             else open[i].Cover();
         }
+        var now = open.Count > 0 ? open[^1] : null;
+        if (now == front) return;
+        front = now;
+        if (now != null) Log.Info("window in front: " + now.GameObject.Name);
     }
 
     // a face its own window shows while it is covered (the end screen's fireworks) hides as well
@@ -124,5 +130,9 @@ public sealed class StackedWindow : Component
     }
 
     /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => open.Clear();
+    internal static void ResetStatics()
+    {
+        open.Clear();
+        front = null;
+    }
 }

@@ -62,6 +62,9 @@ public class RewardPage : Component, IRewardPage
     /// <summary>True from the open press until the chest's answer came, so a second press asks nothing.</summary>
     public bool opening;
 
+    /// <summary>True while the page slides out: the chest it still shows takes no press.</summary>
+    public bool hiding;
+
     private Vector2 pageHome;
     private bool homeKnown;
 
@@ -142,7 +145,8 @@ public class RewardPage : Component, IRewardPage
 
     public void OpenBox()
     {
-        if (opening) return;
+        // a press on the chest sliding away (its answer already in) would ask for the reward again
+        if (opening || hiding) return;
         Log.Debug("打开宝箱");
         TovanaController.GameLogEvent("custom_reward_chest_open", "");
         if (!isNewbie)
@@ -175,7 +179,7 @@ public class RewardPage : Component, IRewardPage
 
     public void AfterOpenCommonBox()
     {
-        if (opening) return;
+        if (opening || hiding) return;
         opening = true;
         HideReward(true);
         TovanaRoutineHost.Run(RewardBackend.Await(GameServices.Backend.ObtainLevelReward(GameControll.levelPlaying - 1), body =>
@@ -203,8 +207,10 @@ public class RewardPage : Component, IRewardPage
     {
         RememberHome();
         Tweens.Kill(Transform);
+        hiding = true;
         Transform.DOLocalMove(new Vector2(OffRight, pageHome.Y), 0.3f).SetUpdate(true).OnComplete(() =>
         {
+            hiding = false;
             GameObject.SetActive(false);
             Transform.LocalPosition = pageHome;
             int level = GameControll.levelPlaying;
@@ -308,6 +314,7 @@ public class RewardPage : Component, IRewardPage
     /// </summary>
     public void Back()
     {
+        if (hiding) return;
         if (fragmentArea is { ActiveSelf: true }) CollectFragment();
         else if (boxArea is { ActiveSelf: true })
         {

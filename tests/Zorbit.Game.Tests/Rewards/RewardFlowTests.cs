@@ -96,6 +96,25 @@ public sealed class RewardFlowTests : IDisposable
     }
 
     [Fact]
+    public void Back_on_the_gift_still_sliding_away_after_its_reward_window_closed_asks_for_nothing_more()
+    {
+        server.Body = "{\"reward_amount\":200000,\"cash_balance\":200000}";
+        using var s = Won(0);
+        s.Back();
+        Assert.True(Until(s, () => CommonRewardController.instance is { GameObject.ActiveSelf: true }), "no reward window");
+        // the reward window closed at once, the page under it is still sliding out with its chest
+        s.Back();
+        Assert.True(Page.hiding && Page.boxArea!.ActiveSelf);
+        s.Back();
+        s.TickSeconds(0.5f);
+        System.Threading.Thread.Sleep(100);
+        s.TickSeconds(0.1f);
+        Assert.Single(server.Requests, r => r.Path.Contains("receive_special_newb_reward"));
+        Assert.False(CommonRewardController.instance!.GameObject.ActiveSelf);
+        Assert.True(Page.fragmentArea!.ActiveInHierarchy, "no fragment after the gift");
+    }
+
+    [Fact]
     public void Back_on_a_level_chest_skips_it_as_its_close_control_does_and_the_fragment_follows()
     {
         using var s = Won(6);
