@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Zorbit.Bench;
 
 /// <summary>What the benchmarks that run the real program share: finding it, the load, their options.</summary>
@@ -34,4 +36,19 @@ internal static class BenchProgram
         var i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
+
+    /// <summary>Xvfb on a display number of its own (it writes the number it took).</summary>
+    public static Process StartDisplay(string xvfb, out string name)
+    {
+        var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        name = ":" + p.StandardOutput.ReadLine();
+        return p;
+    }
+
+    public static string? Tool(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':').Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 }

@@ -22,7 +22,7 @@ public sealed class IdleBenchmark : IBenchmark
             Console.WriteLine("idle: the program was not found; build it (dotnet build -c Release src/Zorbit.Desktop) or pass --program DLL");
             return;
         }
-        if (Tool("Xvfb") is not { } xvfb || Tool("xdotool") is not { } xdotool)
+        if (BenchProgram.Tool("Xvfb") is not { } xvfb || BenchProgram.Tool("xdotool") is not { } xdotool)
         {
             Console.WriteLine("idle: Xvfb and xdotool are needed (apt-get install xvfb xauth xdotool)");
             return;
@@ -32,7 +32,7 @@ public sealed class IdleBenchmark : IBenchmark
         Console.WriteLine($"# machine: {Environment.ProcessorCount} cores (shared), load average {BenchProgram.LoadAverage()}, {Environment.OSVersion}");
         Console.WriteLine("# cpu: the program's user + system time over the interval, in % of one core");
 
-        using var display = StartDisplay(xvfb, out var name);
+        using var display = BenchProgram.StartDisplay(xvfb, out var name);
         var data = Directory.CreateTempSubdirectory("zorbit-idle-");
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { program, "--level", level, "--data-dir", data.FullName, "--host-video", "success" }) psi.ArgumentList.Add(a);
@@ -83,17 +83,6 @@ public sealed class IdleBenchmark : IBenchmark
         return (long.Parse(fields[11]) + long.Parse(fields[12])) / 100.0;
     }
 
-    private static Process StartDisplay(string xvfb, out string name)
-    {
-        var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-        var p = Process.Start(psi)!;
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginErrorReadLine();
-        name = ":" + p.StandardOutput.ReadLine();
-        return p;
-    }
-
     private static string Run(string tool, string display, int timeoutSeconds, params string[] args)
     {
         var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true };
@@ -104,7 +93,4 @@ public sealed class IdleBenchmark : IBenchmark
         if (!p.WaitForExit(timeoutSeconds * 1000)) p.Kill();
         return output.Result;
     }
-
-    private static string? Tool(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':').Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 }

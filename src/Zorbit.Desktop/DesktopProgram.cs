@@ -354,6 +354,22 @@ public static class DesktopProgram
         });
     }
 
+    // Mesa's software GL compiles shaders with LLVM
+    private const string ShaderCompilerLibrary = "libLLVM";
+    private const double ColdPagesFirstSeconds = 10;
+    private const double ColdPagesEverySeconds = 30;
+
+    // What start-up needed and the window does not: the shader compiler's code pages, the C heap's free
+    // pages, and (once) the managed heap's garbage of the start-up, compacted and given back. The game
+    // allocates nothing in steady state, so what is given back stays given back
+    private static void HandBackMemory(bool first)
+    {
+        var kb = ColdPages.PageOut(ShaderCompilerLibrary);
+        if (first) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        ColdPages.TrimNativeHeap();
+        if (first) Services.Info($"memory: start-up memory handed back ({kb / 1024} MB of the GL shader compiler's code among it)");
+    }
+
     /// <summary>Frames in a row that drew nothing new before the loop starts to sleep.</summary>
     private const int QuietFramesBeforeSleep = 6;
 
@@ -371,6 +387,9 @@ public static class DesktopProgram
         ulong? shown = null;
         var quietFrames = 0;
         var maySleep = options.Frames == null;
+        // the GL's shader compiler is idle once the first screens are up: its pages go back now and then
+        var pageOutAt = pacer.Now + ColdPagesFirstSeconds;
+        var handedBack = false;
         // asked after each of the idle loop's polls: the poll's key taps are kept before the next poll drops them
         Func<bool> wakeEarly = () =>
         {
@@ -384,6 +403,13 @@ public static class DesktopProgram
             for (var i = input.FullscreenToggles; i > 0; i--) window.ToggleFullscreen();
             if (options.Game.Gallery) GalleryKeys(input);
             var now = pacer.Now;
+            // on a quiet frame, so no animation skips (or late, when the screen never rests)
+            if (now >= pageOutAt && (quietFrames >= QuietFramesBeforeSleep || now >= pageOutAt + ColdPagesEverySeconds))
+            {
+                HandBackMemory(first: !handedBack);
+                handedBack = true;
+                pageOutAt = now + ColdPagesEverySeconds;
+            }
             Tick(engine, frames == 0 ? 0f : (float)(now - lastTick));
             lastTick = now;
             if (frames == 0) StartupClock.Mark("first frame's tick");
