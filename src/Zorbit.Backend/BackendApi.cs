@@ -12,7 +12,15 @@ internal sealed class BackendApi(BackendOptions options, IBackendStore store, IL
 {
     private readonly RequestGate gate = new(options, store);
 
-    public void Dispose() => gate.Dispose();
+    // replays are whole games: as many at once as there are cores, the rest wait their turn
+    private readonly SemaphoreSlim replays = new(Environment.ProcessorCount);
+    private readonly WinRecords winRecords = new(options, log);
+
+    public void Dispose()
+    {
+        gate.Dispose();
+        replays.Dispose();
+    }
 
     public void Map(IEndpointRouteBuilder app)
     {
@@ -139,12 +147,45 @@ internal sealed class BackendApi(BackendOptions options, IBackendStore store, IL
             throw ApiError.BadRequest("bad_progress_index", "progress_index must be a whole number, 0 or above");
         var amount = options.LevelRewards.AmountFor(index)
             ?? throw ApiError.BadRequest("bad_progress_index", "progress_index is above " + options.LevelRewards.LastIndex);
-        var outcome = await GrantAsync(request, new Grant(request.AccountId, "level", "level:" + package + ":" + index, amount,
+        var key = "level:" + package + ":" + index;
+        var record = options.VerifyWins ? await VerifiedWin(context, request, index) : null;
+        var outcome = await GrantAsync(request, new Grant(request.AccountId, "level", key, amount,
             Day(request.Now), 0, request.Now) { Nonce = request.Nonce });
+        if (record != null && outcome.Status != GrantStatus.AlreadyGranted) winRecords.Keep(request.AccountId, key, record, request.Now);
         if (outcome.Status == GrantStatus.AlreadyGranted)
             throw new ApiError(StatusCodes.Status409Conflict, "already_granted", "level " + index + " was already paid")
                 { CashBalance = outcome.Balance };
         return Paid(amount, outcome.Balance);
+    }
+
+    // the level's record, played back: a win of the level of this progress index (level index + 1), or an error
+    private async Task<string> VerifiedWin(HttpContext context, SignedRequest request, int index)
+    {
+        var text = request.Get(Contract.RequestFields.VolleyRecord);
+        if (string.IsNullOrEmpty(text))
+            throw ApiError.BadRequest("record_required", "a level reward needs the level's " + Contract.RequestFields.VolleyRecord);
+        var record = Contract.VolleyRecord.ParseText(text, out var why)
+            ?? throw ApiError.BadRequest("bad_record", Contract.RequestFields.VolleyRecord + " is not a level record: " + why);
+        if (record.Level != index + 1)
+            throw ApiError.BadRequest("record_of_another_level", "the record is of level " + record.Level + ", not of level " + (index + 1));
+        if (record.Revives > options.MaxRevives)
+            throw ApiError.BadRequest("too_many_revives", "the record holds " + record.Revives + " revives; a level allows " + options.MaxRevives);
+        if (!record.Won) throw NotVerified(record.Level, "the record is of a level lost");
+        var verifier = options.WinVerifier
+            ?? throw new ApiError(StatusCodes.Status503ServiceUnavailable, "verification_unavailable", "no replay of level records is set up; nothing is paid");
+        WinVerdict verdict;
+        await replays.WaitAsync(context.RequestAborted);
+        try { verdict = await verifier.VerifyAsync(text, context.RequestAborted); }
+        finally { replays.Release(); }
+        if (!verdict.Matches || !verdict.Won || verdict.Level != record.Level) throw NotVerified(record.Level, verdict.Reason ?? "the replay did not win the level");
+        log.LogInformation("level {Level} record verified: won in {Turns} turns, score {Score}, account {Account}", record.Level, verdict.Turns, verdict.Score, request.AccountId);
+        return text;
+    }
+
+    private ApiError NotVerified(int level, string reason)
+    {
+        log.LogWarning("level {Level} record refused: {Reason}", level, reason);
+        return new ApiError(StatusCodes.Status422UnprocessableEntity, "win_not_verified", "the level's record does not play back to its win: " + reason);
     }
 
     private async Task<GrantOutcome> GrantAsync(SignedRequest request, Grant grant)

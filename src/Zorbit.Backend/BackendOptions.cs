@@ -57,6 +57,18 @@ public sealed record BackendOptions
     /// </summary>
     public bool RequireBoundSignature { get; init; } = true;
 
+    /// <summary>
+    /// Pay a level reward only when the level's record (the "volley_record" field) plays back to a win of that
+    /// level. Off only for clients that send no record; on with no <see cref="WinVerifier"/>, level rewards are refused.
+    /// </summary>
+    public bool VerifyWins { get; init; } = true;
+
+    /// <summary>Plays records back; null = none available.</summary>
+    public IWinVerifier? WinVerifier { get; init; }
+
+    /// <summary>Most revives a level's record may hold: the game offers one per level.</summary>
+    public int MaxRevives { get; init; } = 1;
+
     /// <summary>Failed Basic-auth attempts one client address may make per <see cref="FailedAuthWindow"/> before it gets 429.</summary>
     public int FailedAuthLimit { get; init; } = 20;
 
@@ -93,6 +105,10 @@ public sealed record BackendOptions
         Clients = [new BasicClient(settings.DebugClient, settings.DebugPassword) { Debug = true }, new BasicClient(settings.Client, settings.Password)],
         Environment = settings.ServiceEnvironment.Length > 0 ? settings.ServiceEnvironment : environment ?? "production",
         RequireBoundSignature = settings.ServiceRequireBoundMac,
+        VerifyWins = settings.ServiceVerifyWins,
+        WinVerifier = settings.ServiceVerifier.Length > 0
+            ? ProcessWinVerifier.ForProgram(settings.ServiceVerifier, TimeSpan.FromSeconds(60))
+            : null,
         TrustedProxies = ParseNetworks(settings.ServiceTrustedProxies),
         PostgresConnection = settings.ServicePostgres.Length > 0 ? settings.ServicePostgres : null,
         SqlitePath = settings.ServiceSqlite.Length > 0 ? settings.ServiceSqlite : Path.Combine(dataDir, "backend.db"),

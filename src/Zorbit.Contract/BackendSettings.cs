@@ -49,6 +49,12 @@ public sealed class BackendSettings
     /// <summary>Whether the service refuses requests without the bound signature; on unless set to "false".</summary>
     public bool ServiceRequireBoundMac { get; set; } = true;
 
+    /// <summary>Whether the service plays a won level's record back before it pays the level reward; on unless set to "false".</summary>
+    public bool ServiceVerifyWins { get; set; } = true;
+
+    /// <summary>The program that plays records back (the game's desktop program); empty = the program the service runs in, when it is that one.</summary>
+    public string ServiceVerifier { get; set; } = "";
+
     // setting name in the file (section/member) → environment variable
     private static readonly (string Section, string Member, string Env, Func<BackendSettings, string> Get, Action<BackendSettings, string> Set)[] Fields =
     [
@@ -72,6 +78,9 @@ public sealed class BackendSettings
         ("service", "trustedProxies", "ZORBIT_BACKEND_TRUSTED_PROXIES", s => s.ServiceTrustedProxies, (s, v) => s.ServiceTrustedProxies = v),
         ("service", "requireBoundMac", "ZORBIT_BACKEND_REQUIRE_BOUND_MAC", s => s.ServiceRequireBoundMac ? "" : "false",
             (s, v) => s.ServiceRequireBoundMac = !string.Equals(v, "false", StringComparison.OrdinalIgnoreCase)),
+        ("service", "verifyWins", "ZORBIT_BACKEND_VERIFY_WINS", s => s.ServiceVerifyWins ? "" : "false",
+            (s, v) => s.ServiceVerifyWins = !string.Equals(v, "false", StringComparison.OrdinalIgnoreCase)),
+        ("service", "verifier", "ZORBIT_BACKEND_VERIFIER", s => s.ServiceVerifier, (s, v) => s.ServiceVerifier = v),
     ];
 
     /// <summary>The endpoint of an environment ("production", "staging", any other name = debug, compared exactly).</summary>

@@ -19,6 +19,9 @@ public static class RequestFields
 
     public const int SignInCycleDays = 7;
 
+    /// <summary>Level reward: the won level's record (<see cref="Contract.VolleyRecord"/>, URL-safe base64), played back before it is paid.</summary>
+    public const string VolleyRecord = "volley_record";
+
     /// <summary>Longest token, MAC key or device secret either side accepts (ours are 40 to 64 characters).</summary>
     public const int MaxCredentialLength = 256;
 }

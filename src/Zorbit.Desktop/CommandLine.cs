@@ -19,6 +19,8 @@ public static class CommandLine
           --autoplay               the built-in player aims, shoots and answers dialogs
           --aims A1,A2,...         one volley per angle in degrees (90 = straight up)
           --levels A-B             first and last level of a level-checker run
+          --records DIR            write each level's record there when it ends (level-N-won.rec)
+          --verify DIR|-           play back each level record (*.rec) in DIR, or one on standard input, and say whether it holds
           --report FILE            the level checker's JSON report
           --shaken N               checker runs per won level with shaken aims (default 8; 0 for none)
           --workers N              checker processes playing side by side (default: one per core)
@@ -143,6 +145,14 @@ public static class CommandLine
                         return Fail(out error, $"--workers wants a number from 1 to {CheckerWorkers.MaxWorkers}, not '{value}'");
                     o = o with { Workers = workers };
                     break;
+                case "--records":
+                    if (!TryPath(value, out var records)) return Fail(out error, $"--records: bad path '{value}'");
+                    g = g with { RecordsDir = records };
+                    break;
+                case "--verify":
+                    if (value != "-" && !TryPath(value, out _)) return Fail(out error, $"--verify: bad path '{value}'");
+                    o = o with { VerifyPath = value == "-" ? "-" : Path.GetFullPath(value) };
+                    break;
                 case "--report":
                     if (!TryPath(value, out var report)) return Fail(out error, $"--report: bad path '{value}'");
                     g = g with { ReportPath = report };
@@ -207,6 +217,8 @@ public static class CommandLine
             return Fail(out error, $"{(o.Quiet ? "--quiet" : "--workers")} is for the level checker: add --levels A-B --report FILE");
         if (o.CheckerWorker && (!g.Headless || g.Levels != null))
             return Fail(out error, $"{CheckerWorkers.WorkerFlag} is the level checker's own: it runs headless, without --levels");
+        if (o.VerifyPath != null && (!g.Headless || g.Levels != null || g.Level != null))
+            return Fail(out error, "--verify plays records headless, on their own levels: add --headless, without --level or --levels");
         if (g.Levels != null && !g.Headless)
             return Fail(out error, "--levels: the level checker runs headless; add --headless");
         // each of these chooses what the program runs; two of them cannot both be had
@@ -230,7 +242,7 @@ public static class CommandLine
 
     private static bool IsValued(string name) => name is "--frames" or "--level" or "--seed" or "--aims" or "--levels"
         or "--report" or "--shaken" or "--screenshot" or "--audio-out" or "--data-dir" or "--assets" or "--host-video" or "--host-country"
-        or "--host-env" or "--window-size" or "--ui-scale" or "--workers" or "--gallery-entries";
+        or "--host-env" or "--window-size" or "--ui-scale" or "--workers" or "--gallery-entries" or "--verify" or "--records";
 
     private static bool Fail(out string error, string message)
     {

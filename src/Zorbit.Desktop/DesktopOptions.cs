@@ -42,6 +42,9 @@ public sealed record DesktopOptions
     /// <summary>The level checker prints its closing summary alone.</summary>
     public bool Quiet { get; init; }
 
+    /// <summary>A folder of level records (*.rec) to play back, or "-" for one record on standard input.</summary>
+    public string? VerifyPath { get; init; }
+
     /// <summary>Level-checker processes side by side; null: one per core.</summary>
     public int? Workers { get; init; }
 

@@ -159,6 +159,7 @@ public static class DesktopProgram
     private static int RunHeadless(DesktopOptions options, IReadOnlyList<string> args)
     {
         var checkerScreen = new EngineConfig { ScreenWidth = Screen.Width, ScreenHeight = Screen.Height };
+        if (options.VerifyPath != null) return RecordCheck.Run(options.VerifyPath, checkerScreen);
         if (options.CheckerWorker)
         {
             // the runs come on standard input; each answer goes out at once, after the log lines before it

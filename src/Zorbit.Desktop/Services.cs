@@ -26,6 +26,7 @@ internal static class Services
         // levels made in the editor are found after any --assets folder and before the shipped ones; the
         // folder is the player's to write, so it serves own levels only, never a shipped map
         var own = Game.Editor.OwnLevels.Folder;
+        assetsDir = options.AssetsDir;
         Resources.Configure(options.AssetsDir is { } assets ? [assets, own] : [own],
             new Dictionary<string, Func<string, bool>> { [own] = Game.Editor.OwnLevels.Serves });
         Game.Editor.OwnLevels.Refresh();
@@ -99,9 +100,23 @@ internal static class Services
     /// <summary>The embedded service's clock (tests move it along with the game's days).</summary>
     internal static TimeProvider BackendClock { get; set; } = TimeProvider.System;
 
+    private static string? assetsDir;
+
+    // the service plays won levels back in this program, on the same levels as the game
+    private static System.Diagnostics.ProcessStartInfo Verifier()
+    {
+        var info = CheckerWorkers.SelfStart();
+        if (assetsDir != null)
+        {
+            info.ArgumentList.Add("--assets");
+            info.ArgumentList.Add(assetsDir);
+        }
+        return info;
+    }
+
     public static Backend.EmbeddedBackend StartBackend(string? hostEnvironment = null)
     {
-        backend ??= Backend.EmbeddedBackend.Start(App.DataPath, hostEnvironment: hostEnvironment, clock: BackendClock);
+        backend ??= Backend.EmbeddedBackend.Start(App.DataPath, hostEnvironment: hostEnvironment, clock: BackendClock, verifier: Verifier);
         return backend;
     }
 

@@ -45,6 +45,8 @@ internal sealed class ServiceProcess : IAsyncDisposable
             RedirectStandardError = shellRedirect == null,
         };
         if (!portFromEnvironment) start.Environment["ZORBIT_BACKEND_PORT"] = listenOn.ToString();
+        // these clients speak the maker's contract: no level records
+        start.Environment["ZORBIT_BACKEND_VERIFY_WINS"] = "false";
         foreach (var (name, value) in environment) start.Environment[name] = value;
         var process = Process.Start(start)!;
         var service = new ServiceProcess(process, listenOn, dir);

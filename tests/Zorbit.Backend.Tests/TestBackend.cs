@@ -54,6 +54,8 @@ internal sealed class TestBackend : IAsyncDisposable
         PostgresConnection = postgres,
         Clock = clock,
         Logger = log,
+        // the maker's contract sends no record; the tests of verified wins switch it on with a verifier of their own
+        VerifyWins = false,
     };
 
     /// <param name="prepare">Runs on the options' store before the service opens it (a store left by an older version).</param>

@@ -32,7 +32,8 @@ internal sealed class EmbeddedBackend : IAsyncDisposable
     public Task<BackendSettings> Ready { get; }
 
     /// <param name="hostEnvironment">The host's environment ("debug" lets the service take the debug Basic-auth pair), unless the settings name the service's own.</param>
-    public static EmbeddedBackend Start(string dataDir, Func<string, string?>? environment = null, string? hostEnvironment = null, TimeProvider? clock = null)
+    public static EmbeddedBackend Start(string dataDir, Func<string, string?>? environment = null, string? hostEnvironment = null, TimeProvider? clock = null,
+        Func<System.Diagnostics.ProcessStartInfo>? verifier = null)
     {
         var settings = BackendSettings.Load(dataDir, environment, w => Log.Warning("backend settings: " + w));
         if (settings.AllEndpointsSet)
@@ -45,6 +46,8 @@ internal sealed class EmbeddedBackend : IAsyncDisposable
         {
             Clock = clock ?? TimeProvider.System,
         };
+        // wins are played back by this very program, in a process of its own, unless another one is set
+        if (options.WinVerifier == null) options = options with { WinVerifier = new ProcessWinVerifier(verifier ?? CheckerWorkers.SelfStart, TimeSpan.FromSeconds(60)) };
         var starting = Task.Run(async () =>
         {
             try

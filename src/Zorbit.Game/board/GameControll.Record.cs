@@ -86,6 +86,24 @@ public partial class GameControll
         record.Score = score;
         record.Stars = star;
         playback?.Ended(this);
+        if (playback != null) return;
+        var text = record.ToText();
+        if (won) TovanaApp.TovanaAppApi.KeepWonRecord(record.Level, text);
+        if (Zorbit.Game.GameContext.Options.RecordsDir is { } dir) WriteRecord(dir, text, won);
+    }
+
+    private void WriteRecord(string dir, string text, bool won)
+    {
+        var path = System.IO.Path.Combine(dir, $"level-{record!.Level}-{(won ? "won" : "lost")}.rec");
+        try
+        {
+            System.IO.Directory.CreateDirectory(dir);
+            System.IO.File.WriteAllText(path, text + "\n");
+        }
+        catch (Exception ex) when (ex is System.IO.IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"level record not written to {path}: {ex.Message}");
+        }
     }
 
     /// <summary>Releases a volley in exactly <paramref name="d"/> (a replay); false while no volley may start.</summary>

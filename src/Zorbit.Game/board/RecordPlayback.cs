@@ -96,7 +96,7 @@ public sealed class RecordPlayback : Component
         if (Peek() is not { } e)
         {
             // the record ends while the level waits for a volley: the claimed end was never reached
-            if (gc.endTurn && !gc.aimHeld && Time.TimeScale > 0) Stop("the record ends before the level does");
+            if (gc.endTurn && !gc.aimHeld && Time.TimeScale > 0) Stop($"the record ends before the level does (after volley {Volley}, {gc.board.Codes.Count(c => Zorbit.Game.Model.ItemKind.IsBrickCode(c))} brick cells left, rows moved {gc.board.RowsMoved})");
             return;
         }
         switch (e.Kind)

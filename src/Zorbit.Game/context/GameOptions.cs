@@ -18,6 +18,9 @@ public sealed record GameOptions
     /// <summary>A record to play back on its level instead of a player (the win check).</summary>
     public Zorbit.Contract.VolleyRecord? Replay { get; init; }
 
+    /// <summary>A folder each level's record is written to when the level ends (level-N-won.rec or level-N-lost.rec).</summary>
+    public string? RecordsDir { get; init; }
+
     /// <summary>Seeds every random draw.</summary>
     public int Seed { get; init; } = 12345;
 

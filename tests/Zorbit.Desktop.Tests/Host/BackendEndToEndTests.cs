@@ -23,7 +23,7 @@ public sealed class BackendEndToEndTests() : ServiceRun("backend-e2e")
     {
         Log.Configure(dataDir, echoToConsole: false);
         var settings = BackendSettings.Load(dataDir);
-        service = await BackendService.StartAsync(BackendOptions.FromSettings(settings, dataDir) with { LevelRewards = Table });
+        service = await BackendService.StartAsync(BackendOptions.FromSettings(settings, dataDir) with { LevelRewards = Table, WinVerifier = ProcessWinVerifier.ForProgram(DesktopProcess.ProgramDll, TimeSpan.FromSeconds(60)) });
         settings.PointEmptyAt(service.BaseAddress.ToString());
 
         var engine = Engine.Create();

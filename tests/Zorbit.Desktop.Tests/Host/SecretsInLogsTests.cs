@@ -24,7 +24,7 @@ public sealed class SecretsInLogsTests() : ServiceRun("secrets-in-logs")
     {
         Log.Configure(dataDir, echoToConsole: false);
         var settings = BackendSettings.Load(dataDir);
-        service = await BackendService.StartAsync(BackendOptions.FromSettings(settings, dataDir));
+        service = await BackendService.StartAsync(BackendOptions.FromSettings(settings, dataDir) with { WinVerifier = ProcessWinVerifier.ForProgram(DesktopProcess.ProgramDll, TimeSpan.FromSeconds(60)) });
         settings.PointEmptyAt(service.BaseAddress.ToString());
         // the host's picture address carries a session in its query
         const string query = "session=Q7c1e9b2a";

@@ -74,7 +74,7 @@ public sealed class RewardEndToEndTests() : ServiceRun("rewards-e2e")
     {
         Log.Configure(dataDir, echoToConsole: false);
         var settings = BackendSettings.Load(dataDir);
-        service = await BackendService.StartAsync(BackendOptions.FromSettings(settings, dataDir));
+        service = await BackendService.StartAsync(BackendOptions.FromSettings(settings, dataDir) with { WinVerifier = ProcessWinVerifier.ForProgram(DesktopProcess.ProgramDll, TimeSpan.FromSeconds(60)) });
         settings.PointEmptyAt(service.BaseAddress.ToString());
 
         var engine = Engine.Create(new EngineConfig { ScreenWidth = 540, ScreenHeight = 960 });

@@ -24,7 +24,19 @@ public static class TovanaAppApi
     private static BackendSettings settings = new();
 
     /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => Settings = new BackendSettings();
+    internal static void ResetStatics()
+    {
+        Settings = new BackendSettings();
+        wonRecord = null;
+        wonRecordLevel = -1;
+    }
+
+    // the record of the level last won: the level reward's request carries it, so the service can play it back
+    private static string? wonRecord;
+    private static int wonRecordLevel = -1;
+
+    /// <summary>Keeps the record of a level just won for its reward request.</summary>
+    public static void KeepWonRecord(int level, string record) => (wonRecordLevel, wonRecord) = (level, record);
 
     // one client for the process: a client per request would leave a socket per request in TIME_WAIT
     private static readonly Lazy<HttpClient> http = new(() => new HttpClient(new SocketsHttpHandler
@@ -76,9 +88,13 @@ public static class TovanaAppApi
     public static Task<string> obtainNewbReward() =>
         SendPostRequest("sandbox_games/" + TovanaAppEnvironment.packageId + "/receive_special_newb_reward", [], false);
 
-    public static Task<string> obtainLevelReward(int levelId) =>
-        SendPostRequest("/sandbox_games/level_challenge/" + TovanaAppEnvironment.packageId + "/rewards",
-            [new("progress_index", Text(levelId))], false);
+    public static Task<string> obtainLevelReward(int levelId)
+    {
+        // the progress index of level N is N - 1
+        var fields = new List<KeyValuePair<string, string>> { new("progress_index", Text(levelId)) };
+        if (wonRecord != null && wonRecordLevel == levelId + 1) fields.Add(new(Zorbit.Contract.RequestFields.VolleyRecord, wonRecord));
+        return SendPostRequest("/sandbox_games/level_challenge/" + TovanaAppEnvironment.packageId + "/rewards", fields, false);
+    }
 
     public static Task<string> GetCashBalance() => SendGetRequest("bonus_cash/balance", [], false);
 
