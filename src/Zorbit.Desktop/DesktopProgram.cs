@@ -24,6 +24,9 @@ public static class DesktopProgram
     public const int ExitNotSaved = 6;
     public const int ExitDataInUse = 7;
 
+    /// <summary>An exception ended the run; the crash report says which.</summary>
+    public const int ExitCrashed = 70;
+
     private const float HeadlessFrameTime = 1f / 60f;
 
     public static int Run(string[] args)
@@ -69,6 +72,8 @@ public static class DesktopProgram
             return ExitDataInUse;
         }
         Services.Configure(options);
+        CrashReport.Install(Services.DataDir);
+        if (!options.PrintSettings && !options.CheckerWorker) CrashReport.MentionLast(Services.DataDir);
         StartupClock.Mark("data folder, log, resources, settings store opening");
         // SIGTERM and Ctrl+C end the run like closing the window: the loop finishes its frame and unloads
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
@@ -88,12 +93,33 @@ public static class DesktopProgram
                 return ExitOk;
             }
             Services.Info($"zorbit {(options.Headless ? "headless" : "window")}: data in {Services.DataDir}");
+            CrashOnPurpose();
             return options.Headless ? RunHeadless(options, args) : RunWindow(options);
+        }
+        catch (Exception e)
+        {
+            CrashReport.Write(e);
+            return ExitCrashed;
         }
         finally
         {
             Services.Shutdown();
             if (galleryData != null) DeleteQuietly(galleryData);
+        }
+    }
+
+    // the crash report's own test: ZORBIT_CRASH_AT=start fails the run here, =thread on another thread
+    private static void CrashOnPurpose()
+    {
+        switch (Environment.GetEnvironmentVariable("ZORBIT_CRASH_AT"))
+        {
+            case "start":
+                throw new InvalidOperationException("a crash on purpose (ZORBIT_CRASH_AT=start)");
+            case "thread":
+                var t = new Thread(() => throw new InvalidOperationException("a crash on purpose (ZORBIT_CRASH_AT=thread)"));
+                t.Start();
+                t.Join();
+                break;
         }
     }
 
