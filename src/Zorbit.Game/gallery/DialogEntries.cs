@@ -41,6 +41,8 @@ internal static class DialogEntries
             int n = page;
             Add("help-" + n, s => Open(gc => Help(gc, n)));
         }
+        // the pictures drawn with the colour-blind bricks and their patterns
+        list.Add(new GalleryEntry("help-5-colourblind", GalleryLanguage.None, s => { BrickPalette.Set(true); Open(gc => Help(gc, 5)); }));
         return list;
     }
 
@@ -73,6 +75,8 @@ internal static class DialogEntries
     private static void End(GameControll gc, bool win, int stars)
     {
         gc.star = stars;
+        // a score as a played level has one
+        gc.score = win ? 1840 : 615;
         ControlEndgame.win = win;
         BackDeviceGame.status = BackDeviceGame.Ending;
         gc.panelEndgame?.SetActive(true);

@@ -28,7 +28,8 @@ internal static class RewardEntries
             RewardPage.instance?.ShowFragmentReward();
             RewardPage.instance?.GetFragment2();
         }));
-        list.Add(new GalleryEntry("money-chest", GalleryLanguage.None, MoneyChestFilling, 50));
+        // while the coins rise from their bricks, before they gather into the chest
+        list.Add(new GalleryEntry("money-chest", GalleryLanguage.None, MoneyChestFilling, 24));
         return list;
     }
 
