@@ -114,6 +114,24 @@ internal sealed class MouseInput
             enterTaken = false;
     }
 
+    /// <summary>
+    /// The game reads a frame's presses as flags, and a key that starts something (Enter starting an aim)
+    /// takes its frame: so a frame hands on one key with the modifiers before it, and whatever came after
+    /// it in one slow frame (a busy machine, a quick hand) goes to <paramref name="later"/>, the next
+    /// frame's, in order. Enter, Shift+Left, Left typed within one frame still start, turn 1° and turn 0.25°.
+    /// </summary>
+    internal static void OneKeyPerFrame(List<KeyboardKey> pressed, List<KeyboardKey> later)
+    {
+        var first = pressed.FindIndex(k => !IsModifier(k));
+        if (first < 0 || first == pressed.Count - 1) return;
+        later.InsertRange(0, pressed.GetRange(first + 1, pressed.Count - first - 1));
+        pressed.RemoveRange(first + 1, pressed.Count - first - 1);
+    }
+
+    private static bool IsModifier(KeyboardKey k) => k is KeyboardKey.LeftShift or KeyboardKey.RightShift
+        or KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftAlt or KeyboardKey.RightAlt
+        or KeyboardKey.LeftSuper or KeyboardKey.RightSuper;
+
     /// <summary>How often the key went down this frame: a slow frame can hold several taps.</summary>
     public int KeyPresses(KeyboardKey key)
     {
@@ -130,6 +148,7 @@ internal sealed class MouseInput
         pressedKeys.Clear();
         pressedKeys.AddRange(queuedKeys);
         queuedKeys.Clear();
+        OneKeyPerFrame(pressedKeys, queuedKeys);
         feeds++;
         TakeFullscreenKeys();
         var keysHeld = InputKeys.None;
