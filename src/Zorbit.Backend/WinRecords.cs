@@ -23,7 +23,12 @@ internal sealed class WinRecords(BackendOptions options, ILogger log)
         {
             try
             {
-                File.AppendAllText(Path, line + "\n");
+                // the records name accounts: the owner alone reads them, as the store
+                var create = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
+                if (!OperatingSystem.IsWindows()) create.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+                using var file = new FileStream(Path, create);
+                file.Write(System.Text.Encoding.UTF8.GetBytes(line + "\n"));
+                file.Flush(flushToDisk: true);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

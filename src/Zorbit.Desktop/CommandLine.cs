@@ -17,6 +17,7 @@ public static class CommandLine
           --level N                open the game scene on level N
           --seed S                 seed every random draw
           --autoplay               the built-in player aims, shoots and answers dialogs
+          --player builtin|naive   who aims under --autoplay and in the checker (naive: straight at the nearest brick)
           --aims A1,A2,...         one volley per angle in degrees (90 = straight up)
           --levels A-B             first and last level of a level-checker run
           --records DIR            write each level's record there when it ends (level-N-won.rec)
@@ -132,6 +133,10 @@ public static class CommandLine
                     if (!TryAims(value, out var aims)) return Fail(out error, $"--aims wants angles between 0 and 180 degrees separated by commas, not '{value}'");
                     g = g with { Aims = aims };
                     break;
+                case "--player":
+                    if (value is not ("builtin" or "naive")) return Fail(out error, $"--player wants builtin or naive, not '{value}'");
+                    g = g with { Player = value == "naive" ? PlayerKind.Naive : PlayerKind.BuiltIn };
+                    break;
                 case "--levels":
                     if (!TryRange(value, out var range)) return Fail(out error, $"--levels wants A-B with 0 <= A <= B, not '{value}'");
                     g = g with { Levels = range };
@@ -240,7 +245,7 @@ public static class CommandLine
     private static bool IsFlag(string name) => name is "--headless" or "--autoplay" or "--gallery" or "--editor" or "--test-scene"
         or "--host-fake" or "--print-settings" or "--verbose" or "--help" or "--quiet" or "--startup-trace" or CheckerWorkers.WorkerFlag or "--version";
 
-    private static bool IsValued(string name) => name is "--frames" or "--level" or "--seed" or "--aims" or "--levels"
+    private static bool IsValued(string name) => name is "--frames" or "--level" or "--seed" or "--aims" or "--player" or "--levels"
         or "--report" or "--shaken" or "--screenshot" or "--audio-out" or "--data-dir" or "--assets" or "--host-video" or "--host-country"
         or "--host-env" or "--window-size" or "--ui-scale" or "--workers" or "--gallery-entries" or "--verify" or "--records";
 

@@ -39,7 +39,8 @@ internal sealed record WindowPlace(int X, int Y, int Width, int Height)
         var temp = path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // the user's alone, as every file of the data folder
+            using (var stream = PrivateFile.Open(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 JsonSerializer.Serialize(stream, this, Json);
                 stream.Flush(flushToDisk: true);

@@ -15,6 +15,7 @@ public sealed class WindowPlaceTests : IDisposable
         new WindowPlace(10, 20, 540, 960).Save(dir);
         Assert.Equal(new WindowPlace(10, 20, 540, 960), WindowPlace.Load(dir));
         Assert.Equal([WindowPlace.FileName], Directory.GetFiles(dir).Select(Path.GetFileName));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(PrivateFile.Mode, File.GetUnixFileMode(Path.Combine(dir, WindowPlace.FileName)));
     }
 
     [Theory]

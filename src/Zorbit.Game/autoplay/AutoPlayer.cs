@@ -28,12 +28,14 @@ public sealed class AutoPlayer : Component
     private int waitFrames;
     private readonly List<float> aims = new();
     private readonly bool choose;
+    private readonly bool naive;
 
     public AutoPlayer()
     {
         var opts = GameApp.Options;
         if (opts.Aims != null) aims.AddRange(opts.Aims);
         choose = opts.Autoplay;
+        naive = opts.Player == PlayerKind.Naive;
     }
 
     /// <summary>Volleys released so far.</summary>
@@ -77,7 +79,7 @@ public sealed class AutoPlayer : Component
         }
         angle = 90;
         if (!choose) return false;
-        angle = AimChooser.Choose(gc);
+        angle = naive ? NaiveAim.Choose(gc) : AimChooser.Choose(gc);
         float noise = GameApp.Options.AimNoise;
         if (noise > 0)
         {

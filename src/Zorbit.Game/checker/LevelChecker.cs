@@ -81,7 +81,7 @@ public static class LevelChecker
         // a level cut short is not done: the report holds only finished ones
         bool stopped = !schedule.Complete;
         if (stopped) output.Note($"level checker: stopped after {results.Count} of {range.Last - range.First + 1} levels");
-        var json = LevelReport.ToJson(results, stopped);
+        var json = LevelReport.ToJson(results, stopped, options.Player);
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(reportPath));
@@ -93,7 +93,7 @@ public static class LevelChecker
             output.Note($"level checker: the report cannot be written to {reportPath} ({e.Message})");
             return 1;
         }
-        output.Note(Summary(schedule.Done, clock.Elapsed.TotalSeconds, count) + $"; report in {reportPath}");
+        output.Note(Summary(schedule.Done, clock.Elapsed.TotalSeconds, count, options.Player) + $"; report in {reportPath}");
         int won = results.Count(r => r.Won);
         // a run that did not check every level did not pass
         return won == results.Count && !stopped ? 0 : 1;
@@ -106,13 +106,14 @@ public static class LevelChecker
         $"{r.SimSeconds:0.0} s played in {r.WallMs:0} ms ({r.Speed:0}x)";
 
     /// <summary>The closing line: what was won, lost and broken, the stars, the slowest level and the wall time.</summary>
-    public static string Summary(IReadOnlyList<(LevelResult Result, double WallMs)> done, double wallSeconds, int workers)
+    public static string Summary(IReadOnlyList<(LevelResult Result, double WallMs)> done, double wallSeconds, int workers, PlayerKind player = PlayerKind.BuiltIn)
     {
         var results = done.Select(d => d.Result).ToList();
         int won = results.Count(r => r.Won);
         var broken = results.Where(r => r.Outcome == "broken").Select(r => r.Level).ToList();
         int lost = results.Count - won - broken.Count;
-        var text = $"level checker: {won} of {results.Count} levels won, {lost} lost, {broken.Count} broken" +
+        // every win is a first try (a revive loses the level); the line names the naive player when it played
+        var text = $"level checker: {won} of {results.Count} levels won{(player == PlayerKind.Naive ? " by the naive player" : "")}, {lost} lost, {broken.Count} broken" +
             (broken.Count > 0 ? $" ({string.Join(", ", broken)})" : "") + $", {results.Sum(r => r.Stars)} stars";
         if (done.Count > 0)
         {

@@ -7,7 +7,7 @@ namespace Zorbit.Game.Checker;
 public static class LevelReport
 {
     /// <summary>The report; <paramref name="stopped"/> marks a run ended before its last level.</summary>
-    public static string ToJson(IReadOnlyList<LevelResult> results, bool stopped = false)
+    public static string ToJson(IReadOnlyList<LevelResult> results, bool stopped = false, PlayerKind player = PlayerKind.BuiltIn)
     {
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
@@ -47,7 +47,10 @@ public static class LevelReport
             w.WriteStartObject("summary");
             w.WriteNumber("levels_played", results.Count);
             w.WriteBoolean("stopped", stopped);
+            w.WriteString("player", Name(player));
             w.WriteNumber("levels_won", results.Count - notWon.Count);
+            // a level counts as won only at its first try (no revive), so the two are the same count
+            w.WriteNumber("first_try_wins", results.Count - notWon.Count);
             w.WriteBoolean("all_won", notWon.Count == 0);
             w.WriteStartArray("not_won");
             foreach (var l in notWon) w.WriteNumberValue(l);
@@ -67,4 +70,7 @@ public static class LevelReport
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
+
+    /// <summary>The player's name in the report and on the command line.</summary>
+    public static string Name(PlayerKind player) => player == PlayerKind.Naive ? "naive" : "builtin";
 }

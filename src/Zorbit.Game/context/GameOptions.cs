@@ -46,6 +46,9 @@ public sealed record GameOptions
     /// <summary>Extra checker runs per level with slightly shaken aims, for the difficulty figure (0: none).</summary>
     public int ShakenRuns { get; init; } = DefaultShakenRuns;
 
+    /// <summary>Who chooses the aims under <see cref="Autoplay"/> and in the level checker.</summary>
+    public PlayerKind Player { get; init; }
+
     /// <summary>The built-in player turns each chosen aim by up to this many degrees either way (seeded).</summary>
     public float AimNoise { get; init; }
 
@@ -60,4 +63,14 @@ public sealed record GameOptions
 
     /// <summary>The backend's endpoints and Basic-auth strings (none: every backend request fails).</summary>
     public Zorbit.Contract.BackendSettings? Backend { get; init; }
+}
+
+/// <summary>The players that can play a level by themselves.</summary>
+public enum PlayerKind
+{
+    /// <summary>The built-in player: plays each volley out on a copy of the board and keeps the best.</summary>
+    BuiltIn,
+
+    /// <summary>A newcomer: straight at the nearest brick, no bank shots (<see cref="Autoplay.NaiveAim"/>).</summary>
+    Naive,
 }

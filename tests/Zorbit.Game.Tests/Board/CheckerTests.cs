@@ -58,5 +58,12 @@ public sealed class CheckerTests : IDisposable
         Assert.Equal(4, levels[0].GetProperty("shaken_runs").GetInt32());
         Assert.Equal((levels[0].GetProperty("difficulty").GetDouble() + 1) / 2,
             doc.RootElement.GetProperty("summary").GetProperty("mean_difficulty").GetDouble(), 3);
+        Assert.Equal("builtin", doc.RootElement.GetProperty("summary").GetProperty("player").GetString());
+
+        // the naive player's report names it and counts its first-try wins
+        using var naive = System.Text.Json.JsonDocument.Parse(LevelReport.ToJson(new[] { won, lost, won with { Level = 5 } }, player: PlayerKind.Naive));
+        var summary = naive.RootElement.GetProperty("summary");
+        Assert.Equal("naive", summary.GetProperty("player").GetString());
+        Assert.Equal(2, summary.GetProperty("first_try_wins").GetInt32());
     }
 }
