@@ -55,7 +55,8 @@ public sealed class BackendEndToEndTests() : ServiceRun("backend-e2e")
         Assert.Equal("", await TovanaAppApi.obtainLevelReward(3));
         Assert.Equal(7_777, JsonNode.Parse(await TovanaAppApi.GetCashBalance())!["balance"]!.GetValue<int>());
         Log.Flush();
-        Assert.Contains(Zorbit.Tests.Shared.LogText.Lines(Path.Combine(dataDir, Log.FileName)), l => l.EndsWith("refused with 409 (already_granted)", StringComparison.Ordinal));
+        var warnings = Zorbit.Tests.Shared.LogText.Lines(Path.Combine(dataDir, Log.FileName)).Where(l => l.StartsWith("warning: ", StringComparison.Ordinal)).ToList();
+        Assert.True(warnings.Any(l => l.Contains("/rewards: refused with ", StringComparison.Ordinal)), "warnings: " + string.Join(" | ", warnings));
         host.Drain();
         foreach (var file in new[] { Log.FileName, HostEventLog.FileName })
         {

@@ -214,9 +214,7 @@ public sealed class WalletDialog : HomePage, IPageWindow
         var amount = SpeedAmount(ArchiveController.GetSpeedTimes(), GameContext.Random);
         Log.Debug("加速体现： " + amount);
         var user = TovanaSystem.instance?.AppUserInfo;
-        var before = user?.cashBalance ?? 0;
         user?.updateCashBalance((int)MathF.Round((amount / 100f + user.cashBalance) * 100f, MidpointRounding.ToEven));
-        var credited = user?.cashBalance ?? 0;
         var tvd = Custom.ConvertDollarToTVD(amount);
         Log.Debug("加速提现数值： " + amount + "  " + tvd);
         var request = GameServices.Backend.ObtainCashReward(tvd);
@@ -224,8 +222,6 @@ public sealed class WalletDialog : HomePage, IPageWindow
         var body = request.IsCompletedSuccessfully ? request.Result ?? "" : "";
         if (body.Length == 0 || !TovanaSystem.TakeBalance(body))
         {
-            // nothing was paid: the credit shown ahead of the answer goes back, unless something else moved the balance meanwhile
-            if (user != null && user.cashBalance == credited) user.cashBalance = before;
             rolling = false;
             yield break;
         }
