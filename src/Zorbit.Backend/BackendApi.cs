@@ -16,6 +16,10 @@ internal sealed class BackendApi(BackendOptions options, IBackendStore store, IL
     private readonly SemaphoreSlim replays = new(Environment.ProcessorCount);
     private readonly WinRecords winRecords = new(options, log);
 
+    // verdicts of records played back, by the record's digest; a verdict depends on the record alone
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, WinVerdict> verdicts = new(StringComparer.Ordinal);
+    private const int MaxVerdictsKept = 4096;
+
     public void Dispose()
     {
         gate.Dispose();
@@ -173,10 +177,17 @@ internal sealed class BackendApi(BackendOptions options, IBackendStore store, IL
         if (!record.Won) throw NotVerified(record.Level, "the record is of a level lost");
         var verifier = options.WinVerifier
             ?? throw new ApiError(StatusCodes.Status503ServiceUnavailable, "verification_unavailable", "no replay of level records is set up; nothing is paid");
-        WinVerdict verdict;
-        await replays.WaitAsync(context.RequestAborted);
-        try { verdict = await verifier.VerifyAsync(text, context.RequestAborted); }
-        finally { replays.Release(); }
+        // the same record sent again (a retry, or the level asked twice) is not played twice
+        var digest = Convert.ToHexString(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
+        if (!verdicts.TryGetValue(digest, out var verdict))
+        {
+            await replays.WaitAsync(context.RequestAborted);
+            try { verdict = await verifier.VerifyAsync(text, context.RequestAborted); }
+            finally { replays.Release(); }
+            if (verdicts.Count >= MaxVerdictsKept) verdicts.Clear();
+            // a replay that could not run (a time-out, no program) is not a verdict on the record
+            if (verdict.Level >= 0) verdicts[digest] = verdict;
+        }
         if (!verdict.Matches || !verdict.Won || verdict.Level != record.Level) throw NotVerified(record.Level, verdict.Reason ?? "the replay did not win the level");
         log.LogInformation("level {Level} record verified: won in {Turns} turns, score {Score}, account {Account}", record.Level, verdict.Turns, verdict.Score, request.AccountId);
         return text;

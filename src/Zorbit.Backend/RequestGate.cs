@@ -170,7 +170,9 @@ internal sealed class RequestGate(BackendOptions options, IBackendStore store) :
         {
             if (values.Count != 1) throw ApiError.BadRequest("repeated_parameter", name + " is given more than once");
             var value = values[0] ?? "";
-            if (value.Length > MaxValueLength) throw ApiError.BadRequest("parameter_too_long", name + " is too long");
+            // a level's record is the one long value: its own bound
+            var longest = name == RequestFields.VolleyRecord ? VolleyRecord.MaxTextLength : MaxValueLength;
+            if (value.Length > longest) throw ApiError.BadRequest("parameter_too_long", name + " is too long");
             // no store keeps a NUL in text (PostgreSQL refuses it), and no value of ours holds one
             if (value.Contains('\0') || name.Contains('\0')) throw ApiError.BadRequest("bad_parameter", "a parameter holds a NUL character");
             result[name] = value;

@@ -15,8 +15,14 @@ public sealed class VolleyRecord
 {
     public const byte Version = 1;
 
-    /// <summary>A record longer than this is refused unread (a won level is a few hundred bytes).</summary>
-    public const int MaxBytes = 16 * 1024;
+    /// <summary>
+    /// A record longer than this is refused unread. A won level is a few hundred bytes; the longest the built-in
+    /// player makes (a level of spinners thrown thousands of times) about 26 KB.
+    /// </summary>
+    public const int MaxBytes = 128 * 1024;
+
+    /// <summary>The longest text of a record of <see cref="MaxBytes"/>.</summary>
+    public const int MaxTextLength = (MaxBytes + 2) / 3 * 4;
 
     public int Level { get; set; }
 
@@ -155,7 +161,7 @@ public sealed class VolleyRecord
     public static VolleyRecord? ParseText(string? text, out string error)
     {
         error = "";
-        if (string.IsNullOrEmpty(text) || text.Length > MaxBytes * 4 / 3 + 4) { error = "missing or too long"; return null; }
+        if (string.IsNullOrEmpty(text) || text.Length > MaxTextLength) { error = "missing or too long"; return null; }
         var b64 = text.Replace('-', '+').Replace('_', '/');
         b64 = b64.PadRight(b64.Length + (4 - b64.Length % 4) % 4, '=');
         byte[] bytes;

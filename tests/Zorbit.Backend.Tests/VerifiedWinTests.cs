@@ -33,10 +33,11 @@ public sealed class VerifiedWinTests : IAsyncLifetime
         }
     }
 
-    private static string Record(int level, float firstX = -0.3f, int revives = 0, bool won = true)
+    private static string Record(int level, float firstX = -0.3f, int revives = 0, bool won = true, int spins = 0)
     {
         var r = new VolleyRecord { Level = level, Won = won, Turns = 2, Score = 900, Stars = 3 };
         r.Events.Add(new RecordEvent(RecordEventKind.Volley, firstX, 0.95f, 0));
+        for (int i = 0; i < spins; i++) r.Events.Add(new RecordEvent(RecordEventKind.Spin, 30.5f, 27.25f, 40 + i));
         for (int i = 0; i < revives; i++) r.Events.Add(new RecordEvent(RecordEventKind.Revive, 0, 0, 0));
         r.Events.Add(new RecordEvent(RecordEventKind.Volley, 0.2f, 0.98f, 0));
         r.TurnHashes.AddRange([11UL, 22UL]);
@@ -80,10 +81,12 @@ public sealed class VerifiedWinTests : IAsyncLifetime
 
     private string WinRecordsPath => Path.Combine(Path.GetDirectoryName(backend.StartedWith.SqlitePath)!, "win-records.jsonl");
 
-    [Fact]
-    public async Task A_win_played_back_is_paid_once_and_its_record_is_kept_with_the_grant()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3000)] // a long level of spinners: a record of some 40 000 characters
+    public async Task A_win_played_back_is_paid_once_and_its_record_is_kept_with_the_grant(int spins)
     {
-        var record = Record(8);
+        var record = Record(8, spins: spins);
         var (status, body) = await backend.SendAsync(Level(7, record));
         Assert.Equal(HttpStatusCode.OK, status);
         var paid = body["reward_amount"]!.GetValue<long>();
@@ -91,6 +94,8 @@ public sealed class VerifiedWinTests : IAsyncLifetime
         Assert.Equal(paid, await Balance(backend, player));
         var (again, _) = await backend.SendAsync(Level(7, record));
         Assert.Equal(HttpStatusCode.Conflict, again);
+        // the record sent again was not played a second time
+        Assert.Equal(1, verifier.Replays);
         Assert.Equal(paid, await Balance(backend, player));
         var kept = Assert.Single(File.ReadAllLines(WinRecordsPath));
         Assert.Contains(record, kept);

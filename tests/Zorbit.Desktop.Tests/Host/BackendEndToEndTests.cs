@@ -55,8 +55,8 @@ public sealed class BackendEndToEndTests() : ServiceRun("backend-e2e")
         Assert.Equal("", await TovanaAppApi.obtainLevelReward(3));
         Assert.Equal(7_777, JsonNode.Parse(await TovanaAppApi.GetCashBalance())!["balance"]!.GetValue<int>());
         Log.Flush();
-        var warnings = Zorbit.Tests.Shared.LogText.Lines(Path.Combine(dataDir, Log.FileName)).Where(l => l.StartsWith("warning: ", StringComparison.Ordinal)).ToList();
-        Assert.True(warnings.Any(l => l.Contains("/rewards: refused with ", StringComparison.Ordinal)), "warnings: " + string.Join(" | ", warnings));
+        var refusedLines = Zorbit.Tests.Shared.LogText.Lines(Path.Combine(dataDir, Log.FileName)).Where(l => l.Contains("refused") || l.Contains("rewards")).ToList();
+        Assert.True(refusedLines.Any(l => l.EndsWith("refused with 409 (already_granted)", StringComparison.Ordinal)), string.Join("\n", refusedLines));
         host.Drain();
         foreach (var file in new[] { Log.FileName, HostEventLog.FileName })
         {

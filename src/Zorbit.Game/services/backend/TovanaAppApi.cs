@@ -27,16 +27,28 @@ public static class TovanaAppApi
     internal static void ResetStatics()
     {
         Settings = new BackendSettings();
-        wonRecord = null;
-        wonRecordLevel = -1;
+        wonRecords.Clear();
     }
 
-    // the record of the level last won: the level reward's request carries it, so the service can play it back
-    private static string? wonRecord;
-    private static int wonRecordLevel = -1;
+    // the records of the levels last won: a level reward's request carries its level's, so the service can
+    // play it back (the request may come after the next level is won already)
+    private static readonly Dictionary<int, string> wonRecords = new();
+    private const int WonRecordsKept = 16;
 
     /// <summary>Keeps the record of a level just won for its reward request.</summary>
-    public static void KeepWonRecord(int level, string record) => (wonRecordLevel, wonRecord) = (level, record);
+    public static void KeepWonRecord(int level, string record)
+    {
+        lock (wonRecords)
+        {
+            if (wonRecords.Count >= WonRecordsKept && !wonRecords.ContainsKey(level)) wonRecords.Remove(wonRecords.Keys.Min());
+            wonRecords[level] = record;
+        }
+    }
+
+    private static string? WonRecord(int level)
+    {
+        lock (wonRecords) return wonRecords.GetValueOrDefault(level);
+    }
 
     // one client for the process: a client per request would leave a socket per request in TIME_WAIT
     private static readonly Lazy<HttpClient> http = new(() => new HttpClient(new SocketsHttpHandler
@@ -92,7 +104,7 @@ public static class TovanaAppApi
     {
         // the progress index of level N is N - 1
         var fields = new List<KeyValuePair<string, string>> { new("progress_index", Text(levelId)) };
-        if (wonRecord != null && wonRecordLevel == levelId + 1) fields.Add(new(Zorbit.Contract.RequestFields.VolleyRecord, wonRecord));
+        if (WonRecord(levelId + 1) is { } record) fields.Add(new(Zorbit.Contract.RequestFields.VolleyRecord, record));
         return SendPostRequest("/sandbox_games/level_challenge/" + TovanaAppEnvironment.packageId + "/rewards", fields, false);
     }
 
