@@ -157,6 +157,7 @@ public partial class GameControll
     protected override void LateUpdate()
     {
         StepStarBar();
+        if (levelPlaying == BankLessonLevel) OfferBankLesson();
         if (!brickBroken) return;
         brickBroken = false;
         // a replay recalls where the record says

@@ -150,6 +150,7 @@ public partial class GameControll : Component
             return;
         }
         if (levelPlaying == 0) tutorial?.SetActive(true);
+        lessonLookedAt = -1;
         endTurn = true;
         aimHeld = false;
         levelStarted = true;
@@ -269,6 +270,7 @@ public partial class GameControll : Component
             return;
         }
         if (levelPlaying == 1) tutorial?.SetActive(true);
+        lessonLookedAt = -1;
         CancelAim();
         endTurn = true;
         aimHeld = false;
