@@ -30,9 +30,34 @@ public sealed class BackendBenchmark : IBenchmark
             if (args[i] == "--postgres") postgres = args[i + 1];
         }
         Console.WriteLine($"# {Clients} concurrent clients on loopback, {seconds:0} s per figure after a 2 s warm-up; machine: {Environment.ProcessorCount} cores (shared), .NET {Environment.Version}");
+        BoundMacCost();
         RunStore("sqlite", null, seconds).GetAwaiter().GetResult();
         if (string.IsNullOrEmpty(postgres)) Console.WriteLine("backend store=postgres skipped: no server (set ZORBIT_TEST_POSTGRES)");
         else RunStore("postgres", postgres, seconds).GetAwaiter().GetResult();
+    }
+
+    /// <summary>The service's bound-signature check of one grant (canonical text, HMAC-SHA-256, compare) on one thread.</summary>
+    private static void BoundMacCost()
+    {
+        var key = Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(20));
+        var fields = new List<KeyValuePair<string, string>>
+        {
+            new(RequestSignature.Token, new string('a', 64)), new(RequestSignature.Timestamp, "1798000000"),
+            new(RequestSignature.RandomStr, RequestSignature.NewRandomStr()), new(RequestSignature.Mac, new string('b', 40)),
+            new(RequestSignature.DeviceId, Guid.NewGuid().ToString()), new(RequestSignature.ShumeiDeviceId, Guid.NewGuid().ToString()),
+            new(RequestSignature.AppChannel, "googleplay_lite_us_lumeo"), new(RequestSignature.AppVersion, "1.2.0"),
+            new(RequestSignature.DeviceCountry, "us"), new("reward_type", "cash"), new("reward_amount", "40000"),
+        };
+        BoundSignature.Sign(fields, key, "POST", "/ad/receive_screen_reward");
+        var sent = fields[^1].Value;
+        var ok = 0;
+        for (var i = 0; i < 20_000; i++) ok += BoundSignature.Matches(BoundSignature.Compute(key, "POST", "/ad/receive_screen_reward", fields), sent) ? 1 : 0;
+        const int n = 200_000;
+        var started = Stopwatch.GetTimestamp();
+        for (var i = 0; i < n; i++) ok += BoundSignature.Matches(BoundSignature.Compute(key, "POST", "/ad/receive_screen_reward", fields), sent) ? 1 : 0;
+        var us = Stopwatch.GetElapsedTime(started).TotalMicroseconds / n;
+        if (ok != n + 20_000) throw new InvalidOperationException("the bound signature did not match itself");
+        Console.WriteLine($"backend bound_mac_check_us={us:0.00} (one grant's 12 parameters, one thread)");
     }
 
     private static async System.Threading.Tasks.Task RunStore(string store, string? postgres, double seconds)

@@ -152,6 +152,11 @@ internal sealed class BackendApi(BackendOptions options, IBackendStore store, IL
         var amount = options.LevelRewards.AmountFor(index)
             ?? throw ApiError.BadRequest("bad_progress_index", "progress_index is above " + options.LevelRewards.LastIndex);
         var key = "level:" + package + ":" + index;
+        // a level already paid is refused as such before its record is asked for or replayed (the grant's
+        // transaction still decides when two arrive at once)
+        if (options.VerifyWins && await store.WasGrantedAsync(request.AccountId, key))
+            throw new ApiError(StatusCodes.Status409Conflict, "already_granted", "level " + index + " was already paid")
+                { CashBalance = await store.GetBalanceAsync(request.AccountId) };
         var record = options.VerifyWins ? await VerifiedWin(context, request, index) : null;
         var outcome = await GrantAsync(request, new Grant(request.AccountId, "level", key, amount,
             Day(request.Now), 0, request.Now) { Nonce = request.Nonce });

@@ -95,8 +95,11 @@ public sealed record BackendOptions
     /// <summary>How long a stop waits for requests in flight.</summary>
     public TimeSpan ShutdownTimeout { get; init; } = TimeSpan.FromSeconds(3);
 
-    /// <summary>Where the service's own log lines go; none when null.</summary>
+    /// <summary>Where the service's own log lines go besides the console (<see cref="LogToConsole"/>); none when null.</summary>
     public ILoggerProvider? Logger { get; init; }
+
+    /// <summary>The framework's console log, shaped by the configuration's Logging section (the service run on its own).</summary>
+    public bool LogToConsole { get; init; }
 
     /// <summary>The options a data folder's settings give: both Basic-auth pairs, the configured store.</summary>
     public static BackendOptions FromSettings(Contract.BackendSettings settings, string dataDir, IPAddress? address = null, int port = 0,

@@ -61,7 +61,7 @@ public sealed class BackendService : IAsyncDisposable
             // the levels and the console's formatter from the configuration (Logging__*, appsettings.json)
             builder.Logging.AddConfiguration(builder.Configuration.GetSection("Logging"));
             if (options.Logger != null) builder.Logging.AddProvider(options.Logger);
-            else AddConsole(builder);
+            if (options.LogToConsole) AddConsole(builder);
             // the framework's request lines carry the query string, where a GET has its token and mac: kept out
             // whatever the configuration's levels say (its rules come first, these later ones win a tie)
             builder.Logging.AddFilter("Microsoft", LogLevel.Warning);

@@ -56,6 +56,7 @@ try
     var options = BackendOptions.FromSettings(settings, dataDir, address, settings.ServicePort == 0 ? 5080 : settings.ServicePort) with
     {
         OwnsProcessSignals = true,
+        LogToConsole = true,
         HostArgs = [.. hostArgs],
         DataDir = dataDir,
     };

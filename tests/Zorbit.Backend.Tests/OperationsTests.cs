@@ -74,6 +74,26 @@ public sealed class OperationsTests
     [MemberData(nameof(Configurations))]
     public async Task The_service_run_alone_honours_the_frameworks_configuration(string setting)
     {
+        await using var service = await StartWith(setting, attempt: 0);
+        var url = "http://127.0.0.1:" + service.Port;
+        Assert.Equal("Healthy", await service.Http.GetStringAsync("health"));
+        var listening = await LineAsync(service, "backend listening on " + url);
+        Assert.DoesNotContain(service.Output, l => l.Contains("Overriding address"));
+        if (setting.StartsWith("Logging"))
+        {
+            var json = JsonNode.Parse(listening)!;
+            Assert.Equal("Zorbit.Backend", json["Category"]!.GetValue<string>());
+            Assert.True(DateTimeOffset.TryParse(json["Timestamp"]!.GetValue<string>(), out _));
+        }
+        else
+        {
+            // a time (UTC) and a level on every line
+            Assert.Matches(new Regex(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z info: Zorbit\.Backend"), listening);
+        }
+    }
+
+    private static async Task<ServiceProcess> StartWith(string setting, int attempt)
+    {
         var port = ServiceProcess.NewPort();
         var url = "http://127.0.0.1:" + port;
         var environment = new Dictionary<string, string>();
@@ -91,22 +111,14 @@ public sealed class OperationsTests
                 environment["Logging__Console__FormatterOptions__TimestampFormat"] = "O";
                 break;
         }
-        await using var service = await ServiceProcess.StartAsync(environment, arguments: arguments, port: port,
-            portFromEnvironment: setting is "ASPNETCORE_URLS" or "--urls");
-
-        Assert.Equal("Healthy", await service.Http.GetStringAsync("health"));
-        var listening = await LineAsync(service, "backend listening on " + url);
-        Assert.DoesNotContain(service.Output, l => l.Contains("Overriding address"));
-        if (setting.StartsWith("Logging"))
+        try
         {
-            var json = JsonNode.Parse(listening)!;
-            Assert.Equal("Zorbit.Backend", json["Category"]!.GetValue<string>());
-            Assert.True(DateTimeOffset.TryParse(json["Timestamp"]!.GetValue<string>(), out _));
+            return await ServiceProcess.StartAsync(environment, arguments: arguments, port: port, portFromEnvironment: setting is "ASPNETCORE_URLS" or "--urls");
         }
-        else
+        catch (Exception e) when (attempt < 3 && e.Message.Contains("address already in use", StringComparison.OrdinalIgnoreCase))
         {
-            // a time (UTC) and a level on every line
-            Assert.Matches(new Regex(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z info: Zorbit\.Backend"), listening);
+            // the free port was taken by another test's process meanwhile
+            return await StartWith(setting, attempt + 1);
         }
     }
 

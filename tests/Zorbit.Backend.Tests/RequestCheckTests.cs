@@ -183,17 +183,20 @@ public sealed class RequestCheckTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task The_log_holds_no_token_mac_key_or_mac()
+    public async Task The_log_holds_no_token_mac_key_mac_device_secret_or_device_id()
     {
         var spoiled = Call.Balance(player) with { Mac = "feedfacefeedfacefeedfacefeedfacefeedface" };
         await backend.SendAsync(spoiled);
         await backend.SendAsync(Call.Balance(player));
         await backend.SendAsync(Call.LevelReward(player, 3));
+        await backend.SendAsync(Call.Balance(player) with { BoundMac = "cafebabecafebabecafebabecafebabe" });
         var relog = await backend.LoginAsync("device-1");
+        await backend.SendAsync(Call.Login("device-1", "0badc0de0badc0de"));
 
         var log = string.Join("\n", backend.Log.Lines);
         Assert.Contains("bonus_cash/balance", log);
-        foreach (var secret in new[] { player.Token, player.MacKey, relog.Token, relog.MacKey, "feedfacefeedface" })
+        foreach (var secret in new[] { player.Token, player.MacKey, relog.Token, relog.MacKey, "feedfacefeedface", "cafebabecafebabe",
+            backend.DeviceSecret("device-1")!, "0badc0de", "device-1", TestBackend.DebugPair.Password })
             Assert.DoesNotContain(secret, log);
         Assert.DoesNotContain("mac=", log);
     }

@@ -60,6 +60,8 @@ public sealed class ServiceLifetimeTests
 
         public Task PingAsync(CancellationToken ct = default) => inner.PingAsync(ct);
 
+        public Task<bool> WasGrantedAsync(long accountId, string key, CancellationToken ct = default) => inner.WasGrantedAsync(accountId, key, ct);
+
         public async ValueTask DisposeAsync()
         {
             await inner.DisposeAsync();

@@ -35,6 +35,24 @@ internal sealed class ServiceProcess : IAsyncDisposable
     public static async Task<ServiceProcess> StartAsync(IReadOnlyDictionary<string, string> environment, string? shellRedirect = null,
         string[]? arguments = null, int? port = null, bool portFromEnvironment = false)
     {
+        // a free port can be taken by another test's process before the service binds it: then another one
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                return await StartOnceAsync(environment, shellRedirect, arguments, port, portFromEnvironment);
+            }
+            catch (PortTakenException) when (attempt < 3 && port == null)
+            {
+            }
+        }
+    }
+
+    private sealed class PortTakenException(string message) : Exception(message);
+
+    private static async Task<ServiceProcess> StartOnceAsync(IReadOnlyDictionary<string, string> environment, string? shellRedirect,
+        string[]? arguments, int? port, bool portFromEnvironment)
+    {
         var dir = Directory.CreateTempSubdirectory("zorbit-service-").FullName;
         var listenOn = port ?? FreePort();
         var dll = typeof(BackendService).Assembly.Location;
@@ -96,7 +114,14 @@ internal sealed class ServiceProcess : IAsyncDisposable
         var until = DateTime.UtcNow.AddSeconds(60);
         while (DateTime.UtcNow < until)
         {
-            Assert.False(Process.HasExited, "the service ended before it listened");
+            if (Process.HasExited)
+            {
+                // the pipes are read to their end once the process has exited
+                Process.WaitForExit();
+                var said = string.Join("\n", Output);
+                if (said.Contains("address already in use", StringComparison.OrdinalIgnoreCase)) throw new PortTakenException(said);
+                throw new Xunit.Sdk.XunitException("the service ended before it listened:\n" + said);
+            }
             try
             {
                 using var probe = new TcpClient();

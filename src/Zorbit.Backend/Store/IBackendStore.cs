@@ -34,6 +34,9 @@ public interface IBackendStore : IAsyncDisposable
 
     Task<long> GetBalanceAsync(long accountId, CancellationToken ct = default);
 
+    /// <summary>Whether the grant with this key was paid to the account (a read outside any grant's transaction).</summary>
+    Task<bool> WasGrantedAsync(long accountId, string key, CancellationToken ct = default);
+
     /// <summary>Runs a trivial query; throws when the store does not answer (the health check).</summary>
     Task PingAsync(CancellationToken ct = default);
 }

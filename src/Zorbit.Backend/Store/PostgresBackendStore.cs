@@ -269,6 +269,13 @@ public sealed class PostgresBackendStore : IBackendStore
         return new GrantOutcome(status, balance);
     }
 
+    public async Task<bool> WasGrantedAsync(long accountId, string key, CancellationToken ct = default)
+    {
+        await using var c = await source.OpenConnectionAsync(ct);
+        await using var cmd = Command(c, null, "SELECT 1 FROM grants WHERE account_id = @a AND grant_key = @k", ("a", accountId), ("k", key));
+        return await cmd.ExecuteScalarAsync(ct) != null;
+    }
+
     public async Task<long> GetBalanceAsync(long accountId, CancellationToken ct = default)
     {
         await using var c = await source.OpenConnectionAsync(ct);

@@ -259,6 +259,13 @@ public sealed class SqliteBackendStore : IBackendStore
             return new GrantOutcome(GrantStatus.Granted, (long)balance);
         }, ct);
 
+    public async Task<bool> WasGrantedAsync(long accountId, string key, CancellationToken ct = default)
+    {
+        await using var c = await OpenReaderAsync(ct);
+        await using var cmd = Command(c, null, "SELECT 1 FROM grants WHERE account_id = $a AND grant_key = $k", ("$a", accountId), ("$k", key));
+        return await cmd.ExecuteScalarAsync(ct) != null;
+    }
+
     public async Task<long> GetBalanceAsync(long accountId, CancellationToken ct = default)
     {
         await using var c = await OpenReaderAsync(ct);
