@@ -54,8 +54,14 @@ public sealed class KeptLevelWindowTests(VirtualDisplay display, ITestOutputHelp
         display.Xdotool("key", "--window", window, "--delay", "150", "Return", "Left");
         display.Xdotool("sleep", "0.3", "key", "--window", window, "Return");
         Assert.True(program.WaitForCount("检查分数特效", 1, 30), "the volley never ended: " + program.Output);
-        // the board moves down a row and the level is saved
-        Thread.Sleep(2000);
+        // the board moves down a row and the level is saved with the volley's score
+        int scored = 0;
+        for (var tries = 0; tries < 60 && scored == 0; tries++)
+        {
+            Thread.Sleep(500);
+            scored = Stored(data, "d");
+        }
+        Assert.True(scored > 0, "the volley's score was never saved");
         LeaveLevel(window, program, at, homes: 2);
 
         // level 1 again from the list, left in the middle too
@@ -83,12 +89,18 @@ public sealed class KeptLevelWindowTests(VirtualDisplay display, ITestOutputHelp
         Assert.Equal(0, run.ExitCode);
         Assert.Equal(2, run.Output.Split('\n').Count(l => l.Contains("custom_level_click")));
 
+        Assert.Equal(2, Stored(data, "e"));
+        Assert.Equal(1, Stored(data, "j"));
+        Assert.Equal(scored, Stored(data, "d"));
+    }
+
+    // an int of the store, read by the program's own --print-settings (0 when absent)
+    private static int Stored(string data, string key)
+    {
         var printed = DesktopProcess.Run(null, 30, "--print-settings", "--data-dir", data);
+        Assert.Equal(0, printed.ExitCode);
         using var doc = JsonDocument.Parse(printed.Output[printed.Output.IndexOf('{')..]);
-        int Int(string key) => doc.RootElement.GetProperty(key).GetProperty("value").GetInt32();
-        Assert.Equal(2, Int("e"));
-        Assert.Equal(1, Int("j"));
-        Assert.True(Int("d") > 0, "the carried-on level lost the volley's score");
+        return doc.RootElement.TryGetProperty(key, out var v) ? v.GetProperty("value").GetInt32() : 0;
     }
 
     private void LeaveLevel(string window, RunningProgram program, Places at, int homes)

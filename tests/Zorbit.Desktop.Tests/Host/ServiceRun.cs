@@ -11,8 +11,12 @@ public abstract class ServiceRun(string name) : IAsyncLifetime
     protected BackendService? service;
     protected DesktopHost? host;
 
+    // these runs build the process-wide engine and reset the game's statics: not beside another test doing so
+    private IDisposable? engineHeld;
+
     public Task InitializeAsync()
     {
+        engineHeld = EngineCollection.Hold();
         Directory.CreateDirectory(dataDir);
         return Task.CompletedTask;
     }
@@ -25,5 +29,6 @@ public abstract class ServiceRun(string name) : IAsyncLifetime
         Log.Configure(null, echoToConsole: false);
         try { Directory.Delete(dataDir, true); }
         catch (IOException) { }
+        engineHeld?.Dispose();
     }
 }
