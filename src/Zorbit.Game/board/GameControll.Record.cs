@@ -85,7 +85,7 @@ public partial class GameControll
         record.Won = won;
         record.Score = score;
         record.Stars = star;
-        playback?.Ended(this);
+        playback?.Ended();
         if (playback != null) return;
         var text = record.ToText();
         if (won) TovanaApp.TovanaAppApi.KeepWonRecord(record.Level, text);

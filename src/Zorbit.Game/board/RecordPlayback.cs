@@ -19,8 +19,6 @@ public sealed class RecordPlayback : Component
 
     public bool Won { get; private set; }
 
-    public VolleyRecord Claimed => claimed;
-
     /// <summary>Where the playback stands: the next event and the game's turn state (for a report of a replay that stalled).</summary>
     public string State => $"event {next} of {claimed.Events.Count} ({Peek()?.Kind.ToString() ?? "none"}), volley step {GameControll.instane?.VolleyStep}, " +
         $"aim open {GameControll.instane?.endTurn}, volley over {GameControll.instane?.ballEnd}, " +
@@ -71,7 +69,7 @@ public sealed class RecordPlayback : Component
         return null;
     }
 
-    public void Ended(GameControll gc)
+    public void Ended()
     {
         if (Done) return;
         Done = true;

@@ -19,11 +19,11 @@ public sealed class ReplayTests
 
     private static (RecordPlayback Playback, VolleyRecord Replayed) Replay(VolleyRecord record)
     {
-        var h = GameHarness.Start(7, new[] { (7, DeterminismTests.Level) }, balls: record.Events.Count > 0 ? 6 : 6,
+        var h = GameHarness.Start(7, new[] { (7, DeterminismTests.Level) }, balls: 6,
             options: new GameOptions { Seed = 1234, Replay = record });
         using (h)
         {
-            Assert.True(h.RunUntil(() => h.Gc.playback!.Done, 900), "the replay did not end: " + h.Gc.playback!.State + " claimed " + string.Join("/", record.TurnHashes) + " got " + string.Join("/", h.Gc.record!.TurnHashes) + " vs " + " " + string.Join(",", record.Events.Select(e => e.Kind + ":" + e.Step)));
+            Assert.True(h.RunUntil(() => h.Gc.playback!.Done, 900), "the replay did not end: " + h.Gc.playback!.State + " claimed " + string.Join("/", record.TurnHashes) + " got " + string.Join("/", h.Gc.record!.TurnHashes) + " events " + string.Join(",", record.Events.Select(e => e.Kind + ":" + e.Step)));
             return (h.Gc.playback!, h.Gc.record!);
         }
     }
