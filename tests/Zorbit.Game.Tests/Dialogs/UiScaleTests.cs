@@ -18,7 +18,7 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
     private const float Rounding = 1e-3f;
 
     public static readonly string[] GameDialogs = { "pause", "options", "help", "restart", "leave", "revive", "win", "lose", "booster" };
-    public static readonly string[] HomeWindows = { "settings", "daily", "draw", "wallet-window", "wallet-tab", "balls-tab", "reward-window", "reward-chest", "reward-fragment", "main" };
+    public static readonly string[] HomeWindows = { "settings", "daily", "draw", "wallet-window", "wallet-tab", "balls-tab", "reward-window", "reward-chest", "reward-fragment", "main", "quit" };
 
     public static TheoryData<int, string, string> GameCases() => Cases(GameDialogs);
 
@@ -138,6 +138,11 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
                 break;
             case "main":
                 root = h.Tabs.mainPageController!.GameObject;
+                break;
+            case "quit":
+                var quit = GameObject.Find("TestMoreApp")!.GetComponent<TestMoreApp>()!.quit!;
+                quit.Show();
+                root = quit.Transform.Parent!.GameObject;
                 break;
             case "wallet-tab":
                 h.Tabs.OnToggleSwitch(PagesNumber.Wallet);
@@ -278,13 +283,13 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
     private static bool UnderFrame(GameObject obj)
     {
         for (var t = obj.Transform.Parent; t != null; t = t.Parent)
-            if (t.GameObject.GetComponent<UiScaled>() != null) return true;
+            if (t.GameObject.GetComponent<ScaledFrame>() != null) return true;
         return false;
     }
 
-    private static List<UiScaled> Frames(GameObject root)
+    private static List<ScaledFrame> Frames(GameObject root)
     {
-        var frames = new List<UiScaled>();
+        var frames = new List<ScaledFrame>();
         root.GetComponentsInChildren(frames);
         return frames.Where(f => f.GameObject.ActiveInHierarchy).ToList();
     }
@@ -312,6 +317,8 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
         root.GetComponentsInChildren(buttons);
         foreach (var b in buttons)
         {
+            // a frame that takes a press (to keep its dialog open) grows as a frame, not as a button
+            if (b.GameObject.GetComponent<ScaledFrame>() != null) continue;
             var rect = b.GameObject.GetComponent<UIRect>()!;
             var (min, size) = rect.CanvasRect();
             // a button's caption is part of it: its lines must fit the button
