@@ -23,7 +23,8 @@ public sealed class StackFrame : ScaledFrame, IPointerDownHandler, IDragHandler
 
     // gaps once the room is short, as a share of the declared ones
     private const float ShortGaps = 0.35f;
-    private const int AsideStage = 3;
+    // the last tries: adorning pictures aside, then adorning texts too
+    private const int AsideStage = 4, LastStage = 5;
 
     private readonly List<(Transform T, Vector2 Pos, Vector2 Scale)> edge = new();
     private readonly List<CanvasGroup> hiders = new();
@@ -83,11 +84,13 @@ public sealed class StackFrame : ScaledFrame, IPointerDownHandler, IDragHandler
 
         float top = 0, bottom = 0, h = 0, over = 0, under = 0;
         bool fits = false;
-        for (int stage = 0; stage <= AsideStage && !fits; stage++)
+        for (int stage = 0; stage <= LastStage && !fits; stage++)
         {
             Body.Tight = stage >= 1;
             Body.GapScale = stage >= 2 ? ShortGaps : 1;
-            SetAside(stage >= AsideStage);
+            SetAside(stage >= AsideStage, stage >= LastStage);
+            // pictures grow halfway, then not at all, before any steps aside
+            PictureScale(stage >= 3 ? 1 / s : stage >= 2 ? UiScaled.Halfway(s) / s : 1);
             var size = Body.Arrange((w - 2 * padSide * MathF.Min(s, 1.25f)) / s);
             contentHeight = size.Y * s;
             (top, bottom) = stage switch
@@ -154,15 +157,44 @@ public sealed class StackFrame : ScaledFrame, IPointerDownHandler, IDragHandler
         return false;
     }
 
-    private void SetAside(bool aside)
+    private void SetAside(bool pictures, bool texts)
     {
         for (var i = 0; i < Body.Transform.ChildCount; i++)
         {
             var c = Body.Transform.GetChild(i);
-            if (c.GameObject.GetComponent<UiAdorn>() == null) continue;
+            if (!Adorns(c)) continue;
+            bool aside = HasTextOrButton(c) ? texts : pictures;
             LayoutItem.On(c).Collapsed = aside;
             Hide(c, aside);
         }
+    }
+
+    // pictures that carry no text or button grow less when the room is short (k of the column's scale)
+    private void PictureScale(float k)
+    {
+        for (var i = 0; i < Body.Transform.ChildCount; i++)
+        {
+            var c = Body.Transform.GetChild(i);
+            if (!HasTextOrButton(c)) c.LocalScale = new Vector2(k, k);
+        }
+    }
+
+    private static bool HasTextOrButton(Transform t)
+    {
+        if (t.GameObject.GetComponent<UIText>() != null || t.GameObject.GetComponent<Button>() != null) return true;
+        for (var i = 0; i < t.ChildCount; i++)
+            if (HasTextOrButton(t.GetChild(i))) return true;
+        return false;
+    }
+
+    // a picture that only adorns, or a row of them
+    private static bool Adorns(Transform t)
+    {
+        if (t.GameObject.GetComponent<UiAdorn>() != null) return true;
+        if (t.GameObject.GetComponent<StackLayout>() == null || t.ChildCount == 0) return false;
+        for (var i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).GameObject.GetComponent<UiAdorn>() == null) return false;
+        return true;
     }
 
     private void PlaceBody()

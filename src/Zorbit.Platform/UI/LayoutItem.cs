@@ -16,6 +16,9 @@ public sealed class LayoutItem : Component
     /// <summary>Left out of the layout, as if inactive (its owner hides it).</summary>
     public bool Collapsed { get; set; }
 
+    /// <summary>A text's box takes the width of its words (up to its designed width), so what stands beside it centres with it.</summary>
+    public bool Hug { get; set; }
+
     /// <summary>The least height the child takes in its stack (its designed slot).</summary>
     public float MinHeight { get; set; }
 

@@ -171,6 +171,11 @@ public sealed class StackLayout : Component
         item.Restore();
         if (c.GameObject.GetComponent<UIRect>() is not { } rect) return Vector2.Zero;
         float limit = inner / kx;
+        if (item.Hug && c.GameObject.GetComponent<UIText>() is { Text.Length: > 0 } words)
+        {
+            float natural = TextMeasure.NaturalWidth(words) + 1;
+            if (natural < rect.Size.X) item.Resize(rect, new Vector2(natural, rect.Size.Y));
+        }
         if (rect.Size.X > limit + 0.01f) Narrow(item, c, rect, limit);
         if (c.GameObject.GetComponent<Button>() != null) Widen(item, c, rect, limit);
         GrowTexts(item, c, c);
@@ -181,6 +186,30 @@ public sealed class StackLayout : Component
         }
         if (item.MinHeight > rect.Size.Y) item.Resize(rect, new Vector2(rect.Size.X, item.MinHeight));
         return new Vector2(rect.Size.X * kx, rect.Size.Y * ky);
+    }
+
+    /// <summary>
+    /// The child of <paramref name="parent"/> named <paramref name="name"/>, looking through the stacks that
+    /// only lay pieces out (a dialog's "Content/Skip" whether its buttons stand in a column or a row).
+    /// </summary>
+    public static Transform? Find(Transform parent, string name)
+    {
+        if (parent.Find(name) is { } direct) return direct;
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var c = parent.GetChild(i);
+            if (c.GameObject.GetComponent<StackLayout>() != null && Find(c, name) is { } found) return found;
+        }
+        return null;
+    }
+
+    /// <summary>A path of names below <paramref name="root"/> ("Content/Video"), through layout stacks.</summary>
+    public static Transform? FindPath(Transform root, string path)
+    {
+        Transform? t = root;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+            if ((t = Find(t, part)) == null) return null;
+        return t;
     }
 
     /// <summary>The height a label needs for its text in its box; a label may say it needs more (the longest of texts it takes turns showing).</summary>

@@ -164,6 +164,51 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
         return PagesController.Window(template) ?? throw new InvalidOperationException(template + " did not open");
     }
 
+    [Theory]
+    [InlineData("booster", "English")]
+    [InlineData("booster", "Hindi")]
+    [InlineData("revive", "English")]
+    public void At_150_a_game_dialog_in_the_band_shows_every_button_without_scrolling(string dialog, string language)
+    {
+        using var s = DialogScene.Start(prepare: () => Speak(language));
+        try
+        {
+            var root = OpenGameDialog(s, dialog);
+            UiScale.Set(150);
+            s.TickSeconds(0.5f);
+            AllButtonsInView(root, dialog);
+        }
+        finally { Speak(null); }
+    }
+
+    [Theory]
+    [InlineData("reward-window", "English")]
+    [InlineData("reward-window", "Hindi")]
+    public void At_150_a_home_window_in_the_band_shows_every_button_without_scrolling(string window, string language)
+    {
+        using var h = StartHome(language);
+        try
+        {
+            var root = OpenHomeWindow(h, window);
+            UiScale.Set(150);
+            h.TickSeconds(0.5f);
+            AllButtonsInView(root, window);
+        }
+        finally { Speak(null); }
+    }
+
+    private static void AllButtonsInView(GameObject root, string name)
+    {
+        foreach (var frame in Frames(root))
+        {
+            Assert.False(frame.Scrolling, $"{name}: its rows scroll {frame.MaxScroll:F0} at 150 %");
+            var buttons = new List<Button>();
+            frame.GameObject.GetComponentsInChildren(buttons);
+            foreach (var b in buttons.Where(b => b.GameObject != frame.GameObject))
+                Assert.True(Shown(b.GameObject), $"{name}: {b.GameObject.Name} is out of view at 150 %");
+        }
+    }
+
     [Fact]
     public void The_settings_page_changes_the_scale_at_once_from_its_own_button()
     {
