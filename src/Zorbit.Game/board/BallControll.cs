@@ -157,19 +157,21 @@ public class BallControll : Component
         if (GameObject.ActiveInHierarchy) MoveEnd();
     }
 
-    /// <summary>Starts the glide back to <see cref="posEnd"/>; the frame update carries it.</summary>
+    /// <summary>Starts the glide back to <see cref="posEnd"/>; the physics steps carry it.</summary>
     public void MoveEnd()
     {
         end = true;
         if (rgb != null) rgb.Velocity = Vector2.Zero;
     }
 
-    protected override void Update()
+    // in physics steps, not frames: a ball home leaves the collision world, and the next balls fired take
+    // its place there, so when it leaves must not hang on how the frames fall between the steps
+    protected override void FixedUpdate()
     {
         if (!end) return;
         var pos = Transform.Position;
         var to = posEnd - pos;
-        float step = GlideSpeed * Time.DeltaTime;
+        float step = GlideSpeed * Time.FixedDeltaTime;
         float dist = to.Length();
         if (dist > step)
         {

@@ -6,8 +6,7 @@ namespace Zorbit.Game.Tests.Board;
 public sealed class ReplayTests
 {
     // frames of a window that stutters: the physics steps and the decisions between them are what count
-    // the headless run's frames; a window's uneven frames do not replay yet (see docs/board.md)
-    private static readonly float[] Uneven = { 1 / 60f };
+    private static readonly float[] Uneven = { 1 / 30f, 1 / 90f, 1 / 24f, 1 / 60f, 1 / 144f, 1 / 45f, 1 / 75f };
 
     private static VolleyRecord PlayByHand(int balls)
     {

@@ -61,6 +61,7 @@ public sealed class TovanaApi
         }
         Log.Info("客户端登录数据已设置 env " + TovanaAppEnvironment.environment + ", country " + TovanaAppEnvironment.country
             + ", token " + (TovanaAppEnvironment.token.Length > 0 ? "set" : "none"));
+        TovanaAppEnvironment.MarkLoggedIn();
     }
 
     /// <summary>
