@@ -39,6 +39,8 @@ public static class DoubleBallTemplate
         reward.channel = TovanaGame.VideoRewardChannel.double_balls_dialog_video_button;
         reward.onRewarded = dialog.AfterVideoSuccess;
         skip.OnClick += dialog.Skip;
+        // laid out now: what reads a button's place before the dialog first shows finds it where it will be
+        content.GetComponent<StackFrame>()!.Apply();
         // back closes it without starting the level
         TovanaGame.StackedWindow.On(root, () => dialog.HideDoubleBallDialog(false));
         return dialog;

@@ -25,6 +25,7 @@ public static class QuitTemplate
         Ui.Button("Quit", buttons, Vector2.Zero, new Vector2(300, 120), "red", HomeTexts.Quit, null, quit.Quit);
         Ui.Button("Keep", buttons, Vector2.Zero, new Vector2(300, 120), "green", HomeTexts.KeepPlaying, null, quit.KeepPlaying);
         DialogLayout.KeepBelowLuckyBag(root);
+        frame.GetComponent<StackFrame>()!.Apply();
         StackedWindow.On(panel, quit.Quit);
         return quit;
     }

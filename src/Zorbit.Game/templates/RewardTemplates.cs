@@ -130,6 +130,7 @@ public static class RewardTemplates
         main.OnClick += c.OnButtonClick;
         close.OnClick += c.Hide;
         StackedWindow.On(window, c.Hide);
+        frame.GetComponent<StackFrame>()!.Apply();
     });
 
     /// <summary>Eight coins that burst from the centre towards the balance at the top.</summary>
