@@ -7,7 +7,11 @@ public partial class GameControll : Component
 {
     public static Action? eventBallComeBack;
     public static Action? eventX2;
-    public static GameControll? instane;
+    public static GameControll? instane
+    {
+        get => Zorbit.Game.SceneContext.Current.Get<GameControll>();
+        private set => Zorbit.Game.SceneContext.Current.Set(value);
+    }
     public static int totalBall;
     public static int levelPlaying;
     public static List<int> startBalls = new();

@@ -1,10 +1,11 @@
 /// <summary>The game scene's holder of the floating gift: offered when a trigger is entered, hidden at level start.</summary>
 public class TovanaGameController : Component
 {
-    public static TovanaGameController? instance;
-
-    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => instance = null;
+    public static TovanaGameController? instance
+    {
+        get => Zorbit.Game.SceneContext.Current.Get<TovanaGameController>();
+        private set => Zorbit.Game.SceneContext.Current.Set(value);
+    }
 
     public GameObject? flyGift;
 

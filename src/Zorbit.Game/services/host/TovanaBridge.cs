@@ -11,7 +11,11 @@ namespace TOVANA;
 /// </summary>
 public sealed class TovanaBridge
 {
-    private static TovanaBridge? instance;
+    private static TovanaBridge? instance
+    {
+        get => Zorbit.Game.SceneContext.Kept.Get<TovanaBridge>();
+        set => Zorbit.Game.SceneContext.Kept.Set(value);
+    }
 
     private readonly IHostActivity activity;
 
