@@ -168,7 +168,7 @@ public partial class GameControll : Component
             scoreEffect.Completed -= ScoreAni;
             scoreEffect.Completed += ScoreAni;
         }
-        TovanaGameController.instance?.HideFlyGift();
+        TovanaGameController.instance?.StartLevel();
         TovanaGame.MoneyChest.instance?.Init();
         TovanaController.GameToggleBanner(1, nameof(AdChannel.game_start_play));
         Log.Debug("首次打开开始游戏 " + levelPlaying);
@@ -244,7 +244,7 @@ public partial class GameControll : Component
         TovanaController.GameToggleBanner(1, "");
         Log.Debug("开始游戏 " + levelPlaying);
         TovanaGame.CashFlyPool.cashNumber = 0;
-        TovanaGameController.instance?.HideFlyGift();
+        TovanaGameController.instance?.StartLevel();
         TovanaGame.MoneyChest.instance?.Init();
         scoreEffect?.GameObject.SetActive(false);
         TovanaController.OnLevelEnter();
