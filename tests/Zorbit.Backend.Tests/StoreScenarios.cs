@@ -31,6 +31,8 @@ internal static class StoreScenarios
 
         var results = await Task.WhenAll(Enumerable.Range(0, 20).Select(_ => backend.SendAsync(Call.LevelReward(player, 3))));
 
+        Assert.True(results.All(r => r.Status != HttpStatusCode.InternalServerError), string.Join("\n", backend.Log.Lines.Where(l => l.Contains("failed"))));
+
         var paid = Assert.Single(results, r => r.Status == HttpStatusCode.OK);
         Assert.Equal(amount, paid.Body["reward_amount"]!.GetValue<long>());
         Assert.All(results.Where(r => r.Status != HttpStatusCode.OK), r =>
