@@ -9,7 +9,8 @@ namespace Zorbit.Backend.Store;
 /// together in the next one (group commit): a request's answer waits for the commit that holds its own
 /// random_str and effect, and a batch of them costs one commit. Each write of several statements runs
 /// under a savepoint of its own, so one that fails leaves the others' work whole. The writer's
-/// statements are prepared once and reused. Reads outside a write use pooled connections and never wait.
+/// statements are prepared once and reused. The log is copied into the database file by a checkpoint
+/// thread beside the writer, never inside a commit. Reads outside a write use pooled connections and never wait.
 /// </summary>
 public sealed class SqliteBackendStore : IBackendStore
 {
@@ -58,6 +59,8 @@ public sealed class SqliteBackendStore : IBackendStore
             PRAGMA synchronous={(synchronousFull ? "FULL" : "NORMAL")};
             PRAGMA busy_timeout=10000;
             PRAGMA foreign_keys=OFF;
+            PRAGMA cache_size=-65536;
+            PRAGMA wal_autocheckpoint=0;
             """, ct);
         await using (var tx = writer.BeginTransaction(deferred: false))
         {
@@ -77,6 +80,41 @@ public sealed class SqliteBackendStore : IBackendStore
         // a thread of its own: a commit, or a wait for another process's write lock, blocks it and no one else
         writerThread = new Thread(WriteLoop) { IsBackground = true, Name = "backend store writer" };
         writerThread.Start();
+        checkpointer = new SqliteConnection(connectionString);
+        await checkpointer.OpenAsync(ct);
+        checkpointThread = new Thread(CheckpointLoop) { IsBackground = true, Name = "backend store checkpoints" };
+        checkpointThread.Start();
+    }
+
+    /// <summary>How often the log is copied into the database file when there were commits.</summary>
+    private static readonly TimeSpan CheckpointEvery = TimeSpan.FromMilliseconds(200);
+
+    private SqliteConnection? checkpointer;
+    private Thread? checkpointThread;
+    private readonly ManualResetEventSlim stopCheckpoints = new(false);
+    private long commits;
+
+    // the log is copied into the database file here, beside the writer, not inside its commits (the writer's
+    // automatic checkpoint is off): a PASSIVE checkpoint takes no write lock and waits for no one
+    private void CheckpointLoop()
+    {
+        long done = 0;
+        using var cmd = checkpointer!.CreateCommand();
+        cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+        while (!stopCheckpoints.Wait(CheckpointEvery))
+        {
+            var now = Interlocked.Read(ref commits);
+            if (now == done) continue;
+            done = now;
+            try
+            {
+                cmd.ExecuteNonQuery();
+            }
+            catch (SqliteException)
+            {
+                // busy or failing now: the next round tries again, and the log stays whole meanwhile
+            }
+        }
     }
 
     /// <summary>
@@ -307,6 +345,10 @@ public sealed class SqliteBackendStore : IBackendStore
             Monitor.PulseAll(queueLock);
         }
         if (writerThread != null) await writerStopped.Task;
+        stopCheckpoints.Set();
+        checkpointThread?.Join();
+        if (checkpointer != null) await checkpointer.DisposeAsync();
+        checkpointer = null;
         foreach (var cmd in prepared.Values) cmd.Dispose();
         prepared.Clear();
         if (writer != null) await writer.DisposeAsync();
@@ -433,6 +475,7 @@ public sealed class SqliteBackendStore : IBackendStore
         try
         {
             Raw("COMMIT");
+            Interlocked.Increment(ref commits);
             return null;
         }
         catch (SqliteException e)
