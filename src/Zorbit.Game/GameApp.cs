@@ -28,6 +28,7 @@ public static class GameApp
         Zorbit.Game.Templates.RewardTemplates.Register();
         TovanaGame.LanguagePick.Apply();
         var scenes = engine.Scenes;
+        scenes.SceneBuilding += _ => SceneContext.OpenScene();
         scenes.Register(EngineTestScene, "TestScene", TestScene.Build);
         RegisterGameScenes(scenes);
         GalleryScene.Register(scenes);

@@ -13,10 +13,12 @@ public class AutoHide : Component
         if (lazer && SettingPause.sound) audioLazer?.Play();
     }
 
-    protected override void Update()
+    // in physics steps: a beam or blast switched off leaves the collision world, and its place there is
+    // taken by what comes next, so when it goes must not hang on how the frames fall between the steps
+    protected override void FixedUpdate()
     {
         if (!offTime) return;
-        age += Time.DeltaTime;
+        age += Time.FixedDeltaTime;
         if (age >= timeOff) GameObject.SetActive(false);
     }
 }

@@ -138,8 +138,9 @@ public class BallControll : Component
     public static Vector2 SpinnerThrow(Random random)
     {
         int r = random.Next(0, 5);
-        float vx = r > 2 ? 25f + (float)random.NextDouble() * 10f : -35f + (float)random.NextDouble() * 10f;
-        float vy = 25f + (float)random.NextDouble() * 10f;
+        const float min = Launch.ThrowMin, span = Launch.ThrowSpan;
+        float vx = r > 2 ? min + (float)random.NextDouble() * span : -(min + span) + (float)random.NextDouble() * span;
+        float vy = min + (float)random.NextDouble() * span;
         return new Vector2(vx, vy);
     }
 
@@ -157,19 +158,21 @@ public class BallControll : Component
         if (GameObject.ActiveInHierarchy) MoveEnd();
     }
 
-    /// <summary>Starts the glide back to <see cref="posEnd"/>; the frame update carries it.</summary>
+    /// <summary>Starts the glide back to <see cref="posEnd"/>; the physics steps carry it.</summary>
     public void MoveEnd()
     {
         end = true;
         if (rgb != null) rgb.Velocity = Vector2.Zero;
     }
 
-    protected override void Update()
+    // in physics steps, not frames: a ball home leaves the collision world, and the next balls fired take
+    // its place there, so when it leaves must not hang on how the frames fall between the steps
+    protected override void FixedUpdate()
     {
         if (!end) return;
         var pos = Transform.Position;
         var to = posEnd - pos;
-        float step = GlideSpeed * Time.DeltaTime;
+        float step = GlideSpeed * Time.FixedDeltaTime;
         float dist = to.Length();
         if (dist > step)
         {

@@ -7,7 +7,11 @@ public partial class GameControll : Component
 {
     public static Action? eventBallComeBack;
     public static Action? eventX2;
-    public static GameControll? instane;
+    public static GameControll? instane
+    {
+        get => Zorbit.Game.SceneContext.Current.Get<GameControll>();
+        private set => Zorbit.Game.SceneContext.Current.Set(value);
+    }
     public static int totalBall;
     public static int levelPlaying;
     public static List<int> startBalls = new();
@@ -164,7 +168,7 @@ public partial class GameControll : Component
             scoreEffect.Completed -= ScoreAni;
             scoreEffect.Completed += ScoreAni;
         }
-        TovanaGameController.instance?.HideFlyGift();
+        TovanaGameController.instance?.StartLevel();
         TovanaGame.MoneyChest.instance?.Init();
         TovanaController.GameToggleBanner(1, nameof(AdChannel.game_start_play));
         Log.Debug("首次打开开始游戏 " + levelPlaying);
@@ -240,7 +244,7 @@ public partial class GameControll : Component
         TovanaController.GameToggleBanner(1, "");
         Log.Debug("开始游戏 " + levelPlaying);
         TovanaGame.CashFlyPool.cashNumber = 0;
-        TovanaGameController.instance?.HideFlyGift();
+        TovanaGameController.instance?.StartLevel();
         TovanaGame.MoneyChest.instance?.Init();
         scoreEffect?.GameObject.SetActive(false);
         TovanaController.OnLevelEnter();

@@ -17,10 +17,11 @@ namespace TovanaCombo.Scripts;
 /// </summary>
 public class CommonRewardController : Component, ICommonRewardWindow
 {
-    public static CommonRewardController? instance;
-
-    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => instance = null;
+    public static CommonRewardController? instance
+    {
+        get => Zorbit.Game.SceneContext.Current.Get<CommonRewardController>();
+        private set => Zorbit.Game.SceneContext.Current.Set(value);
+    }
 
     public GameObject? closeBtn;
     public CommonRewardAni? layerAni;

@@ -12,10 +12,11 @@ public class MoneyChest : Component
 {
     public const float Capacity = 3f;
 
-    public static MoneyChest? instance;
-
-    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => instance = null;
+    public static MoneyChest? instance
+    {
+        get => Zorbit.Game.SceneContext.Current.Get<MoneyChest>();
+        private set => Zorbit.Game.SceneContext.Current.Set(value);
+    }
 
     public UIImage? box;
     public Prefab? flyCashObject;

@@ -108,10 +108,12 @@ public static class GameSceneTemplates
         box.IsTrigger = true;
         BoardBody(obj);
         var anim = obj.AddComponent<NamedAnimator>();
-        var t = obj.Transform;
-        anim.AddState("lazerCross", 0.25f, p => t.LocalScale = Vector2.One * (1 + 0.3f * MathF.Sin(p * MathF.PI)));
+        // the picture swells in frames; the trigger swells alike, in physics steps (ItemLaser)
+        var pictureSize = sr.Size;
+        anim.AddState("lazerCross", ItemLaser.PulseSeconds, p => sr.Size = pictureSize * ItemLaser.Pulse(p));
         var laser = obj.AddComponent<ItemLaser>();
         laser.anim = anim;
+        laser.box = box;
         laser.horizontal = horizontal;
         laser.vertical = vertical;
         laser.cross = cross;

@@ -17,7 +17,7 @@ public sealed class BackendClientTests : HostTestBase, IDisposable
     public BackendClientTests()
     {
         TovanaAppEnvironment.ResetStatics();
-        TovanaApi.ResetStatics();
+        SceneContext.Kept.Set<TovanaApi>(null);
         GameServices.Backend = new BackendClient(Settings(server.Url));
         GameServices.Currency = new RegionCurrency();
         TovanaAppEnvironment.token = "tok-1";
@@ -146,6 +146,44 @@ public sealed class BackendClientTests : HostTestBase, IDisposable
         Assert.Equal("tok-1", r[2].Get("token"));
         Assert.Equal(10, r[2].Parameters().Count);
         Assert.All(r, x => Assert.Equal(("Q9mXo2LrT7bVn4KsW1yZc8HdPf3J", "Zk5Tq8WmN2xR7bLc4VyH1sDf9GpA"), x.Basic()));
+    }
+
+    // a level won while the host's device login is still on its way: the reward waits for the token
+    // instead of going out unsigned and being refused (which paid nothing for that level, ever)
+    [Fact]
+    public async Task A_request_made_before_the_hosts_user_info_waits_for_its_token_then_is_signed_with_it()
+    {
+        TovanaAppEnvironment.token = "";
+        TovanaAppEnvironment.macKey = "";
+        server.Body = "{\"reward_amount\":100}";
+        var reward = TovanaAppApi.obtainLevelReward(1);
+        await Task.Delay(300);
+        Assert.False(reward.IsCompleted);
+        Assert.Empty(server.Requests);
+
+        Receiver(UserInfoJson(extra: ",\"token\":\"tok-late\",\"mac\":\"mac-late\""));
+        Assert.Equal("{\"reward_amount\":100}", await reward.WaitAsync(TimeSpan.FromSeconds(10)));
+        var r = Assert.Single(server.Requests);
+        Assert.Equal("tok-late", r.Get("token"));
+        var signed = "token=tok-late" + "timestamp=" + r.Get("timestamp") + "random_str=" + r.Get("random_str") + "mac_key=mac-late";
+        Assert.Equal(RequestSignature.Sha1Hex(signed), r.Get("mac"));
+
+        // once the user info is in, a request never waits again, with a token or without
+        TovanaAppEnvironment.token = "";
+        await TovanaAppApi.GetCashBalance().WaitAsync(TimeSpan.FromSeconds(1));
+        Assert.Equal(2, server.Requests.Count);
+    }
+
+    [Fact]
+    public async Task A_host_that_never_answers_holds_a_request_only_for_the_login_wait_and_says_so()
+    {
+        TovanaAppEnvironment.token = "";
+        TovanaAppEnvironment.LoginWait = TimeSpan.FromMilliseconds(200);
+        await TovanaAppApi.obtainCashReward(5).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal("", Assert.Single(server.Requests).Get("token"));
+        Assert.Contains(LogLines(), l => l.Contains("backend ad/receive_screen_reward: no user info from the host after 0.2 s; sent without a token"));
+        await TovanaAppApi.obtainCashReward(5).WaitAsync(TimeSpan.FromSeconds(1));
+        Assert.Equal(2, server.Requests.Count);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Zorbit.Game.Tests.Board;
 /// </summary>
 public sealed class DeterminismTests
 {
-    public const ulong Expected = 1468818770861281921;
+    public const ulong Expected = 10385645654359890747;
 
     internal static readonly string Level = MapText.Rows(
         MapText.Empty(), MapText.Empty(),
@@ -27,7 +27,7 @@ public sealed class DeterminismTests
     }
 
     /// <summary>The same run's board as the model holds it: the digest a replay of the level without the scene must reach.</summary>
-    public const ulong ExpectedBoard = 15076285078457707444;
+    public const ulong ExpectedBoard = 5981268167885359874;
 
     [Fact]
     public void Scripted_level_leaves_the_committed_board()

@@ -29,6 +29,7 @@ public sealed class RewardFlowTests : IDisposable
         var s = DialogScene.Start(level);
         TovanaSystem.instance!.AppUserInfo = new UserInfo { cashBalance = 0 };
         TovanaAppApi.Settings = BackendClientTests.Settings(server.Url);
+        TovanaAppEnvironment.MarkLoggedIn(); // as after the host's user info, which these boards skip
         s.Gc.star = 2;
         ControlEndgame.win = true;
         s.Gc.panelEndgame!.SetActive(true);

@@ -25,6 +25,7 @@ public sealed class RewardPageTests : IDisposable
         var s = DialogScene.Start(level, prepare);
         TovanaSystem.instance!.AppUserInfo = new UserInfo { cashBalance = 0, fake = fake };
         TovanaAppApi.Settings = BackendClientTests.Settings(server.Url);
+        TovanaAppEnvironment.MarkLoggedIn(); // as after the host's user info, which these boards skip
         return s;
     }
 

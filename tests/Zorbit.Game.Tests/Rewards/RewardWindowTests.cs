@@ -26,6 +26,7 @@ public sealed class RewardWindowTests : IDisposable
         var s = DialogScene.Start(4);
         TovanaSystem.instance!.AppUserInfo = new UserInfo { cashBalance = balance, fake = fake };
         TovanaAppApi.Settings = BackendClientTests.Settings(backend ?? server.Url);
+        TovanaAppEnvironment.MarkLoggedIn(); // as after the host's user info, which these boards skip
         return s;
     }
 

@@ -6,10 +6,11 @@ public class Toast : Component
     public const float HideSeconds = 0.1f;
     public const float BackgroundPadding = 30f;
 
-    public static Toast? instance;
-
-    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => instance = null;
+    public static Toast? instance
+    {
+        get => Zorbit.Game.SceneContext.Current.Get<Toast>();
+        private set => Zorbit.Game.SceneContext.Current.Set(value);
+    }
 
     public UIRect? backgroundTransform;
     public UIRect? messageTransform;

@@ -20,10 +20,11 @@ public sealed class WalletDialog : HomePage, IPageWindow
     public const int RefreshFrames = 120;
     public const int SpeedUpsShown = 50;
 
-    public static WalletDialog? instance;
-
-    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => instance = null;
+    public static WalletDialog? instance
+    {
+        get => Zorbit.Game.SceneContext.Current.Get<WalletDialog>();
+        private set => Zorbit.Game.SceneContext.Current.Set(value);
+    }
 
     public UIImage? walletAvatar;
     public UIImage? cashLogogram;

@@ -113,6 +113,8 @@ public static class TovanaAppApi
     /// <summary>A signed POST; with <paramref name="keepRefusal"/> a refusal's body is handed on instead of "".</summary>
     public static Task<string> SendPostRequest(string uri, IReadOnlyList<KeyValuePair<string, string>> parameters, bool useBasicAuth, bool keepRefusal = false)
     {
+        if (!useBasicAuth && TovanaAppEnvironment.AwaitingLogin)
+            return AfterLogin(uri, () => SendPostRequest(uri, parameters, useBasicAuth, keepRefusal));
         var (target, basic) = CreateClient(uri);
         if (target == null) return Execute(null, basic, uri);
         var fields = CreateBoundRequest("POST", target, uri, parameters, useBasicAuth);
@@ -122,6 +124,8 @@ public static class TovanaAppApi
 
     public static Task<string> SendGetRequest(string uri, IReadOnlyList<KeyValuePair<string, string>> parameters, bool useBasicAuth)
     {
+        if (!useBasicAuth && TovanaAppEnvironment.AwaitingLogin)
+            return AfterLogin(uri, () => SendGetRequest(uri, parameters, useBasicAuth));
         var (target, basic) = CreateClient(uri);
         if (target == null) return Execute(null, basic, uri);
         var query = string.Join("&", CreateBoundRequest("GET", target, uri, parameters, useBasicAuth)
@@ -191,6 +195,20 @@ public static class TovanaAppApi
         };
         list.AddRange(parameters);
         return list;
+    }
+
+    // A request made before the host's first user info (a level won while the device login is still
+    // on its way) waits for it and is signed with the token it brings; after the wait it goes out as it is.
+    private static async Task<string> AfterLogin(string uri, Func<Task<string>> send)
+    {
+        var login = TovanaAppEnvironment.LoggedIn;
+        if (await Task.WhenAny(login, Task.Delay(TovanaAppEnvironment.LoginWait)).ConfigureAwait(false) != login)
+        {
+            Log.Warning("backend " + uri + ": no user info from the host after " + TovanaAppEnvironment.LoginWait.TotalSeconds
+                + " s; sent without a token");
+            TovanaAppEnvironment.MarkLoggedIn();
+        }
+        return await send().ConfigureAwait(false);
     }
 
     private static async Task<string> Execute(HttpRequestMessage? message, AuthenticationHeaderValue basic, string uri, bool keepRefusal = false)

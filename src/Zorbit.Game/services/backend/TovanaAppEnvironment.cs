@@ -23,6 +23,22 @@ public static class TovanaAppEnvironment
     public static string macKey = "";
     public static string packageId = InitialPackageId;
 
+    // set once the host's user info has been applied, whatever credentials it held: until then a
+    // token-signed request would only be refused (and a level's reward lost with it)
+    private static System.Threading.Tasks.TaskCompletionSource loggedIn = new(System.Threading.Tasks.TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>Done once the host's user info has set the credentials.</summary>
+    public static System.Threading.Tasks.Task LoggedIn => loggedIn.Task;
+
+    /// <summary>How long a token-signed request waits for the host's first user info before it goes out as it is.</summary>
+    public static TimeSpan LoginWait = TimeSpan.FromSeconds(30);
+
+    /// <summary>Marks the host's user info as applied; the requests waiting for it go out.</summary>
+    public static void MarkLoggedIn() => loggedIn.TrySetResult();
+
+    /// <summary>Whether a token-signed request should wait for the host's user info first.</summary>
+    public static bool AwaitingLogin => token.Length == 0 && !loggedIn.Task.IsCompleted;
+
     /// <summary>The region for endpoints, prices and texts: "cn", "in" or "us".</summary>
     public static string GetRealCountry()
     {
@@ -44,5 +60,7 @@ public static class TovanaAppEnvironment
         token = "";
         macKey = "";
         packageId = InitialPackageId;
+        loggedIn = new(System.Threading.Tasks.TaskCreationOptions.RunContinuationsAsynchronously);
+        LoginWait = TimeSpan.FromSeconds(30);
     }
 }
