@@ -27,7 +27,7 @@ internal static class PostgresServer
             await cmd.ExecuteNonQueryAsync();
         }
         // the tests running side by side (three service processes in one of them) share the server's 100 connections
-        var builder = new NpgsqlConnectionStringBuilder(server) { Database = name, MaxPoolSize = 10 };
+        var builder = new NpgsqlConnectionStringBuilder(server) { Database = name, MaxPoolSize = 4 };
         return new TestDatabase(server, name, builder.ToString());
     }
 
