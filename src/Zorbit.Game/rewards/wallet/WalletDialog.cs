@@ -27,6 +27,10 @@ public sealed class WalletDialog : HomePage, IPageWindow
     }
 
     public UIImage? walletAvatar;
+
+    /// <summary>The picture the wallet shows when the player has none.</summary>
+    public Sprite? defaultAvatar;
+
     public UIImage? cashLogogram;
     public UIText? cashBalance;
     public UIText? shortTip;
@@ -97,7 +101,7 @@ public sealed class WalletDialog : HomePage, IPageWindow
         }
         symbolMoney = Symbol(TovanaAppEnvironment.GetRealCountry(), symbolMoney);
         Put(shortTip, "");
-        if (walletAvatar != null && walletAvatar.Sprite == null) walletAvatar.Sprite = Zorbit.Game.Templates.Ui.Sprite("UI/avatar_default");
+        if (walletAvatar != null && walletAvatar.Sprite == null) walletAvatar.Sprite = defaultAvatar;
         // emptied before the refresh starts, so an answer that is already there is not wiped
         Put(cashBalance, "");
         SetBalance();
@@ -183,7 +187,7 @@ public sealed class WalletDialog : HomePage, IPageWindow
             var missing = Threshold - currentCashBalance;
             if (missing > 0)
             {
-                Zorbit.Game.Templates.ToastTemplate.Say(MissingText(missing));
+                Toast.Say(MissingText(missing));
                 return;
             }
         }
