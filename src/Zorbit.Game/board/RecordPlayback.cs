@@ -73,7 +73,7 @@ public sealed class RecordPlayback : Component
     {
         if (Done) return;
         Done = true;
-        Won = ControlEndgame.win;
+        Won = LevelPhase.win;
     }
 
     // late in the frame, as the game's own recall is (after the frame's physics steps and routines)
@@ -113,7 +113,7 @@ public sealed class RecordPlayback : Component
                 break;
             case RecordEventKind.Gift when e.Step == 0 ? gc.ballEnd : !gc.ballEnd && gc.VolleyStep >= e.Step:
                 next++;
-                TovanaGame.FlyGiftController.ApplyDoubleBalls();
+                LevelScene.Around.ApplyDoubleBalls();
                 break;
         }
     }
@@ -121,11 +121,11 @@ public sealed class RecordPlayback : Component
     // the revive's video paid where the record has a revive; otherwise the level is lost there
     private void AnswerRevive(GameControll gc)
     {
-        var continueDialog = gc.panelContinue!.GetComponent<ControlContinue>();
-        if (NextIs(RecordEventKind.Revive, out _) && continueDialog != null)
+        var revive = LevelScene.Around.ReviveOn(gc.panelContinue!);
+        if (NextIs(RecordEventKind.Revive, out _) && revive != null)
         {
             next++;
-            continueDialog.OnContinue();
+            revive();
             return;
         }
         Stop("the level was lost where the record has " + (Peek()?.Kind.ToString() ?? "nothing"));

@@ -47,8 +47,8 @@ public sealed class WalletDialog : HomePage, IPageWindow
     public int updateTimes;
     private string? shownSymbol;
 
-    /// <summary>Whole cash units needed before a withdrawal: 100 dollars or their local worth.</summary>
-    public static int Threshold => Custom.ConvertDollarToOther(100);
+    /// <summary>Whole cash units needed before a withdrawal (<see cref="Custom.CashOutThreshold"/>).</summary>
+    public static int Threshold => Custom.CashOutThreshold;
 
     // built hidden: the tab controller or the window opener shows it
     protected override void Awake() => instance = this;
