@@ -17,21 +17,17 @@ public sealed class LayerTests
     private const string Services = "services";
     private const string Context = "context";
 
-    // the board's rules as plain code: no scene, no engine, nothing of the game
-    private const string Model = "model";
-
     private static readonly Lazy<SourceGraph> game = new(() => SourceGraph.Load("Zorbit.Game"));
 
     /// <summary>Why an edge between two folders breaks the layers, or null when it may be.</summary>
     public static string? Broken(string from, string to)
     {
         foreach (var folder in new[] { from, to })
-            if (!Top.Contains(folder) && !Core.Contains(folder) && folder is not (Services or Context or Model))
+            if (!Top.Contains(folder) && !Core.Contains(folder) && folder is not (Services or Context))
                 return $"folder '{folder}' has no layer: give it one in {nameof(LayerTests)} and docs/architecture.md";
         if (Top.Contains(from)) return null;
         if (Top.Contains(to)) return $"'{from}' is below the program's top and must not use '{Name(to)}'";
         if (from == Context) return "the shared context is a leaf and uses nothing of the game";
-        if (from == Model && to != Model) return "the board model is plain code and uses nothing of the game";
         if (from == Services && to != Context) return $"services are below the game scene and must not use '{to}'";
         if (Core.Contains(from) && Core.Contains(to) && Array.IndexOf(Core, from) < Array.IndexOf(Core, to))
             return $"'{from}' is below '{to}' in the game scene and must not use it";
@@ -66,7 +62,6 @@ public sealed class LayerTests
     [InlineData("board/Probe.cs", "Zorbit.Game.Scenes.GameScene.Build();", "'board' is below the program's top")]
     [InlineData("services/Probe.cs", "_ = GameControll.levelPlaying;", "services are below the game scene")]
     [InlineData("context/Probe.cs", "_ = Zorbit.Game.Services.GameServices.Screens;", "the shared context is a leaf")]
-    [InlineData("model/Probe.cs", "_ = GameControll.levelPlaying;", "the board model is plain code")]
     [InlineData("templates/Probe.cs", "_ = Zorbit.Game.Checker.LevelChecker.FrameTime;", "must not use 'checker'")]
     [InlineData("newfolder/Probe.cs", "_ = GameControll.levelPlaying;", "folder 'newfolder' has no layer")]
     [InlineData("board/Probe.cs", "ControlSound.instance?.PlaySoundBoom();", "'board' is below 'flow'")]
@@ -138,26 +133,39 @@ public sealed class LayerTests
         Assert.True(uses.Count == 0, string.Join("\n", uses));
     }
 
-    // the board's rules are to run in the service too: no engine type in them, and none of the maths
-    // functions whose last bit may differ from one machine to the next
+    private static readonly string[] PlainAssemblies = ["Zorbit.Simulation", "Zorbit.Contract"];
+
+    // what a replay runs is to run in the service too: no engine, scene or window type in it, and none of
+    // the maths functions whose last bit may differ from one machine to the next; the board model also no
+    // System.Numerics (the collision world's vectors are its own doubles)
     [Theory]
-    [InlineData(null, null)]
-    [InlineData("var v = new System.Numerics.Vector2(1, 2);", "Vector2")]
-    [InlineData("var s = Math.Sin(1.0);", "Sin")]
-    [InlineData("var t = Zorbit.Platform.Time.DeltaTime;", "Time")]
-    public void The_board_model_uses_neither_the_engine_nor_machine_dependent_maths(string? probe, string? found)
+    [InlineData(null, null, null)]
+    [InlineData("Model/Probe.cs", "var v = new System.Numerics.Vector2(1, 2);", "Vector2")]
+    [InlineData("Model/Probe.cs", "var s = Math.Sin(1.0);", "Sin")]
+    [InlineData("Physics/Probe.cs", "var s = MathF.Atan2(1f, 2f);", "Atan2")]
+    [InlineData("Physics/Probe.cs", "var t = Zorbit.Platform.Time.DeltaTime;", "Time")]
+    [InlineData("Replay/Probe.cs", "_ = GameControll.levelPlaying;", "GameControll")]
+    public void The_simulation_uses_neither_the_engine_nor_the_game_nor_machine_dependent_maths(string? file, string? probe, string? found)
     {
-        var graph = probe == null ? game.Value
-            : SourceGraph.Load("Zorbit.Game", ("model/Probe.cs", "namespace Zorbit.Game.Model; internal static class ModelProbe { internal static void Use() { " + probe + " } }"));
-        var model = Path.Combine(graph.ProjectDir, "model") + Path.DirectorySeparatorChar;
+        var graph = probe == null ? SourceGraph.Load("Zorbit.Simulation")
+            : SourceGraph.Load("Zorbit.Simulation", (file!, "namespace Zorbit.Game.Model; internal static class SimulationProbe { internal static void Use() { " + probe + " } }"));
+        var model = Path.Combine(graph.ProjectDir, "Model") + Path.DirectorySeparatorChar;
         var bad = graph.SourceUses()
-            .Where(u => u.File.StartsWith(model, StringComparison.Ordinal))
-            .Where(u => u.Symbol.ContainingAssembly?.Name is "Zorbit.Platform" or "Zorbit.Contract"
-                || u.Symbol.ContainingNamespace?.ToDisplayString() == "System.Numerics"
+            .Where(u => u.Symbol.ContainingAssembly?.Name is { } a && a.StartsWith("Zorbit.", StringComparison.Ordinal) && !PlainAssemblies.Contains(a)
+                || u.File.StartsWith(model, StringComparison.Ordinal) && u.Symbol.ContainingNamespace?.ToDisplayString() == "System.Numerics"
                 || u.Symbol is IMethodSymbol { ContainingType.Name: "Math" or "MathF", Name: "Sin" or "Cos" or "Tan" or "Atan" or "Atan2" or "Pow" or "Exp" or "Log" or "Log10" or "Asin" or "Acos" })
             .Select(u => Path.GetFileName(u.File) + ": " + u.Symbol.ToDisplayString()).Distinct().ToList();
         if (found == null) Assert.True(bad.Count == 0, string.Join("\n", bad));
         else Assert.Contains(bad, b => b.Contains(found, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_simulation_references_only_the_wire_contract_and_the_standard_library()
+    {
+        var simulation = typeof(Zorbit.Game.Model.Board).Assembly;
+        Assert.Equal("Zorbit.Simulation", simulation.GetName().Name);
+        Assert.All(simulation.GetReferencedAssemblies(), a => Assert.True(a.Name is "Zorbit.Contract" or "netstandard" or "mscorlib" || a.Name!.StartsWith("System", StringComparison.Ordinal), a.Name));
+        Assert.Contains(typeof(Zorbit.Platform.Physics.PhysicsWorld).Assembly.GetTypes(), t => t == typeof(Zorbit.Game.Model.Board));
     }
 
     [Fact]

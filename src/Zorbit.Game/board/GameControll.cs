@@ -168,7 +168,7 @@ public partial class GameControll : Component
             scoreEffect.Completed -= ScoreAni;
             scoreEffect.Completed += ScoreAni;
         }
-        LevelScene.Around.HideFlyGift();
+        LevelScene.Around.StartFlyGift();
         LevelScene.Around.InitMoneyChest();
         TovanaController.GameToggleBanner(1, nameof(AdChannel.game_start_play));
         Log.Debug("首次打开开始游戏 " + levelPlaying);
@@ -244,7 +244,7 @@ public partial class GameControll : Component
         TovanaController.GameToggleBanner(1, "");
         Log.Debug("开始游戏 " + levelPlaying);
         LevelScene.Around.ResetCashSymbols();
-        LevelScene.Around.HideFlyGift();
+        LevelScene.Around.StartFlyGift();
         LevelScene.Around.InitMoneyChest();
         scoreEffect?.GameObject.SetActive(false);
         TovanaController.OnLevelEnter();

@@ -27,7 +27,12 @@ public interface ILevelScene
     /// <summary>Raised when the player chose another ball skin.</summary>
     event Action? SkinChanged;
 
-    void HideFlyGift();
+    /// <summary>A new level: the fly gift hidden and its offers counted afresh.</summary>
+    void StartFlyGift();
+
+    /// <summary>How many fly gifts this level has offered.</summary>
+    int GiftsOffered { get; }
+
     void InitMoneyChest();
 
     /// <summary>The money chest's flying cash symbols all back (a new level).</summary>
@@ -70,7 +75,8 @@ public static class LevelScene
         public void SetBallsSkin(params GameObject?[] balls) { }
         public void SetBallsSkin(GameObject ball) { }
         public event Action? SkinChanged { add { } remove { } }
-        public void HideFlyGift() { }
+        public void StartFlyGift() { }
+        public int GiftsOffered => 0;
         public void InitMoneyChest() { }
         public void ResetCashSymbols() { }
         public void FlyCash(GameObject brick) { }

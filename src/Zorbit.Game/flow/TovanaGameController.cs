@@ -9,6 +9,9 @@ public class TovanaGameController : Component
 
     public GameObject? flyGift;
 
+    /// <summary>Times the gift was offered in this level: a replay takes a gift only where one was offered.</summary>
+    public int giftsOffered;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -22,8 +25,18 @@ public class TovanaGameController : Component
         int level = GameControll.levelPlaying;
         if (level < 1 || flyGift == null) return;
         if (GameControll.totalBall < 2 * TovanaGame.GameController.StartBallsOf(level - 1) && !flyGift.ActiveSelf)
+        {
             flyGift.SetActive(true);
+            giftsOffered++;
+        }
     }
 
     public void HideFlyGift() => flyGift?.SetActive(false);
+
+    /// <summary>A level starts: no gift shown, none offered yet.</summary>
+    public void StartLevel()
+    {
+        HideFlyGift();
+        giftsOffered = 0;
+    }
 }

@@ -27,7 +27,8 @@ public sealed class LevelSceneParts : ILevelScene
         remove => BallsInfo.SkinChanged -= value;
     }
 
-    public void HideFlyGift() => TovanaGameController.instance?.HideFlyGift();
+    public void StartFlyGift() => TovanaGameController.instance?.StartLevel();
+    public int GiftsOffered => TovanaGameController.instance?.giftsOffered ?? 0;
     public void InitMoneyChest() => MoneyChest.instance?.Init();
     public void ResetCashSymbols() => CashFlyPool.cashNumber = 0;
     public void FlyCash(GameObject brick) => MoneyChest.instance?.FlyCash(brick);
