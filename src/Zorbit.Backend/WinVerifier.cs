@@ -24,6 +24,8 @@ public sealed class ProcessWinVerifier(Func<ProcessStartInfo> program, TimeSpan 
 {
     public const string VerdictPrefix = "verdict ";
 
+    internal static readonly WinVerdict NotARecord = new(false, false, -1, 0, 0, -1, "not a level record: characters outside URL-safe base64");
+
     /// <summary>The game's program at <paramref name="path"/>: its launcher, or its assembly run by the dotnet host.</summary>
     public static ProcessWinVerifier ForProgram(string path, TimeSpan timeout) => new(StartOf(path), timeout);
 
@@ -38,6 +40,8 @@ public sealed class ProcessWinVerifier(Func<ProcessStartInfo> program, TimeSpan 
 
     public async Task<WinVerdict> VerifyAsync(string record, CancellationToken ct)
     {
+        // the program reads a record a line: a line break would make this text two records
+        if (!WarmWinVerifier.IsRecordText(record)) return NotARecord;
         var data = Path.Combine(Path.GetTempPath(), "zorbit-verify-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         try
@@ -141,7 +145,7 @@ public sealed class WarmWinVerifier : IWinVerifier, IDisposable
 
     public async Task<WinVerdict> VerifyAsync(string record, CancellationToken ct)
     {
-        if (!IsRecordText(record)) return new WinVerdict(false, false, -1, 0, 0, -1, "not a level record: characters outside URL-safe base64");
+        if (!IsRecordText(record)) return ProcessWinVerifier.NotARecord;
         ObjectDisposedException.ThrowIf(disposed, this);
         await slots.WaitAsync(ct);
         Worker? worker = null;
