@@ -51,6 +51,8 @@ public static class GameApp
         GameServices.Profile = new ProfileBar();
         GameServices.Screens = new TovanaGame.PagesScreens();
         Templates.RewardWindows.Register();
+        SceneContext.Kept.Set<Toast.Maker>(() => Templates.ToastTemplate.Build());
+        SceneContext.Kept.Set<ILevelScene>(new LevelSceneParts());
         // the gallery shows the splash without leaving it
         GameServices.Loader = new FirstLoader(moveOn: !options.Gallery);
     }

@@ -10,7 +10,8 @@ public sealed class LayerTests
     // the program's top: composition root, scenes, and the tools built on the game
     private static readonly string[] Top = ["", "scenes", "gallery", "autoplay", "checker", "editor"];
 
-    // the game scene's parts: the Parts tie them, so they may know each other
+    // the game scene's parts, lowest first: each may use those before it, none one after it (the board
+    // reaches the scene around it through ILevelScene, the end screen the chest through IEndPrelude)
     private static readonly string[] Core = ["board", "flow", "rewards", "templates"];
 
     private const string Services = "services";
@@ -28,6 +29,8 @@ public sealed class LayerTests
         if (Top.Contains(to)) return $"'{from}' is below the program's top and must not use '{Name(to)}'";
         if (from == Context) return "the shared context is a leaf and uses nothing of the game";
         if (from == Services && to != Context) return $"services are below the game scene and must not use '{to}'";
+        if (Core.Contains(from) && Core.Contains(to) && Array.IndexOf(Core, from) < Array.IndexOf(Core, to))
+            return $"'{from}' is below '{to}' in the game scene and must not use it";
         return null;
     }
 
@@ -61,12 +64,58 @@ public sealed class LayerTests
     [InlineData("context/Probe.cs", "_ = Zorbit.Game.Services.GameServices.Screens;", "the shared context is a leaf")]
     [InlineData("templates/Probe.cs", "_ = Zorbit.Game.Checker.LevelChecker.FrameTime;", "must not use 'checker'")]
     [InlineData("newfolder/Probe.cs", "_ = GameControll.levelPlaying;", "folder 'newfolder' has no layer")]
+    [InlineData("board/Probe.cs", "ControlSound.instance?.PlaySoundBoom();", "'board' is below 'flow'")]
+    [InlineData("board/Probe.cs", "_ = TovanaGame.MoneyChest.instance;", "'board' is below 'rewards'")]
+    [InlineData("flow/Probe.cs", "_ = TovanaGame.WalletDialog.Threshold;", "'flow' is below 'rewards'")]
+    [InlineData("rewards/Probe.cs", "Zorbit.Game.Templates.ToastTemplate.Build();", "'rewards' is below 'templates'")]
     public void An_added_edge_against_the_layers_is_found(string file, string statement, string why)
     {
         var probe = "internal static class LayerProbe { internal static void Use() { " + statement + " } }";
         var graph = game.Value.With(file, probe);
         Assert.Empty(graph.Compilation.GetSemanticModel(graph.Trees[0]).GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error));
         Assert.Contains(Violations(graph), v => v.StartsWith(file.Replace('/', Path.DirectorySeparatorChar), StringComparison.Ordinal) && v.Contains(why, StringComparison.Ordinal));
+    }
+
+    // below the program's top the folders form layers: following their uses never comes back to the start
+    [Fact]
+    public void Below_the_top_the_folder_graph_has_no_cycle()
+    {
+        var below = game.Value.Edges.Where(e => !Top.Contains(e.From) && !Top.Contains(e.To))
+            .Select(e => (e.From, e.To)).Distinct().ToList();
+        Assert.Contains(("flow", "board"), below);
+        var cycle = Cycle(below);
+        Assert.True(cycle == null, "folders that use each other round: " + string.Join(" -> ", cycle ?? []));
+    }
+
+    [Fact]
+    public void A_cycle_is_found_when_there_is_one()
+    {
+        Assert.Equal(["board", "flow", "rewards", "board"], Cycle([("board", "flow"), ("flow", "rewards"), ("rewards", "board"), ("templates", "board")]));
+        Assert.Null(Cycle([("flow", "board"), ("rewards", "flow"), ("rewards", "board"), ("templates", "rewards")]));
+    }
+
+    /// <summary>A path that comes back to its start, or null when the edges have none.</summary>
+    private static List<string>? Cycle(IReadOnlyList<(string From, string To)> edges)
+    {
+        var next = edges.GroupBy(e => e.From).ToDictionary(g => g.Key, g => g.Select(e => e.To).Order(StringComparer.Ordinal).ToList());
+        var state = new Dictionary<string, int>();
+        var path = new List<string>();
+        List<string>? Visit(string at)
+        {
+            state[at] = 1;
+            path.Add(at);
+            foreach (var to in next.GetValueOrDefault(at) ?? [])
+            {
+                if (state.GetValueOrDefault(to) == 1) return [.. path.Skip(path.IndexOf(to)), to];
+                if (state.GetValueOrDefault(to) == 0 && Visit(to) is { } found) return found;
+            }
+            state[at] = 2;
+            path.RemoveAt(path.Count - 1);
+            return null;
+        }
+        foreach (var start in next.Keys.Order(StringComparer.Ordinal))
+            if (state.GetValueOrDefault(start) == 0 && Visit(start) is { } found) return found;
+        return null;
     }
 
     [Fact]

@@ -45,7 +45,7 @@ public class BallControll : Component
 
     protected override void OnEnable()
     {
-        TovanaGame.BallsInfo.SetBallsSkin(GameObject);
+        LevelScene.Around.SetBallsSkin(GameObject);
         end = false;
         if (circleBox != null) circleBox.Enabled = true;
         touch = 0;

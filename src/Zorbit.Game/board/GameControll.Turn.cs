@@ -36,8 +36,8 @@ public partial class GameControll
     private void Win(bool recorded = false)
     {
         if (!recorded) RecordPassed();
-        ControlEndgame.win = true;
-        BackDeviceGame.status = BackDeviceGame.Ending;
+        LevelPhase.win = true;
+        LevelPhase.status = LevelPhase.Ending;
         panelEndgame?.SetActive(true);
     }
 
@@ -101,7 +101,7 @@ public partial class GameControll
         dangreous?.Transform.Parent?.GameObject.SetActive(false);
         shotBall = false;
         CheckGameEndFail.checkWatchedVideos = true;
-        BackDeviceGame.status = BackDeviceGame.Playing;
+        LevelPhase.status = LevelPhase.Playing;
         StartCoroutine(ObjectMoveUp());
     }
 
@@ -148,7 +148,7 @@ public partial class GameControll
 
     public void ButtonBallComeBack()
     {
-        ControlSound.instance?.PlaySoundButton();
+        LevelScene.Around.PlaySoundButton();
         RecallBalls();
     }
 

@@ -78,7 +78,7 @@ public sealed class RecordPlayback : Component
     {
         if (Done) return;
         Done = true;
-        Won = ControlEndgame.win;
+        Won = LevelPhase.win;
     }
 
     // late in the frame, as the game's own recall is (after the frame's physics steps and routines)
@@ -122,14 +122,14 @@ public sealed class RecordPlayback : Component
                 break;
             case RecordEventKind.Gift when e.Step == 0 ? gc.ballEnd : !gc.ballEnd && gc.VolleyStep >= e.Step:
                 // each gift doubles the balls: one is taken only where the game offered one
-                if ((TovanaGameController.instance?.giftsOffered ?? 0) <= giftsTaken)
+                if (LevelScene.Around.GiftsOffered <= giftsTaken)
                 {
                     Stop($"volley {Volley}: a gift where the game offered none (event {next})");
                     break;
                 }
                 next++;
                 giftsTaken++;
-                TovanaGame.FlyGiftController.ApplyDoubleBalls();
+                LevelScene.Around.ApplyDoubleBalls();
                 break;
         }
     }
@@ -137,11 +137,11 @@ public sealed class RecordPlayback : Component
     // the revive's video paid where the record has a revive; otherwise the level is lost there
     private void AnswerRevive(GameControll gc)
     {
-        var continueDialog = gc.panelContinue!.GetComponent<ControlContinue>();
-        if (NextIs(RecordEventKind.Revive, out _) && continueDialog != null)
+        var revive = LevelScene.Around.ReviveOn(gc.panelContinue!);
+        if (NextIs(RecordEventKind.Revive, out _) && revive != null)
         {
             next++;
-            continueDialog.OnContinue();
+            revive();
             return;
         }
         Stop("the level was lost where the record has " + (Peek()?.Kind.ToString() ?? "nothing"));

@@ -96,6 +96,6 @@ public class BallsCollection : HomePage
 
     // where no level reward is given (fake mode) no fragment comes either: the hint says so instead
     public void OnCollectClick() =>
-        (Toast.instance ?? Zorbit.Game.Templates.ToastTemplate.Build()).ShowMessage(LanguageController.GetString(
-            TovanaCombo.Scripts.FakeController.GetFakeStatus() ? RewardKeys.HowToCollectNone : RewardKeys.HowToCollect), 1.5f);
+        Toast.Say(LanguageController.GetString(
+            TovanaCombo.Scripts.FakeController.GetFakeStatus() ? RewardKeys.HowToCollectNone : RewardKeys.HowToCollect));
 }

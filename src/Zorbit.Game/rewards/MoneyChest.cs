@@ -8,7 +8,7 @@ namespace TovanaGame;
 /// units, and the hit that breaks the board's last brick tops it up. It pays nothing; at the level's end
 /// it flies to the centre, grows and fades before the end screen opens.
 /// </summary>
-public class MoneyChest : Component
+public class MoneyChest : Component, IEndPrelude
 {
     public const float Capacity = 3f;
 
@@ -39,12 +39,14 @@ public class MoneyChest : Component
     protected override void Awake()
     {
         instance = this;
+        Zorbit.Game.SceneContext.Current.Set<IEndPrelude>(this);
         Record();
     }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        if (Zorbit.Game.SceneContext.Current.Get<IEndPrelude>() == this) Zorbit.Game.SceneContext.Current.Set<IEndPrelude>(null);
     }
 
     private void Record()

@@ -5,6 +5,18 @@ public class Toast : Component
 {
     public const float HideSeconds = 0.1f;
     public const float BackgroundPadding = 30f;
+    public const float MessageSeconds = 1.5f;
+
+    /// <summary>Builds a toast for a scene that has none; the start-up puts one in the run's context.</summary>
+    public delegate Toast Maker();
+
+    /// <summary>Shows a short message, on the scene's toast or on one built for it.</summary>
+    public static void Say(string message)
+    {
+        var toast = instance ?? Zorbit.Game.SceneContext.Kept.Get<Maker>()?.Invoke();
+        if (toast != null) toast.ShowMessage(message, MessageSeconds);
+        else Log.Warning("toast: no toast to say \"" + message + "\" on");
+    }
 
     public static Toast? instance
     {

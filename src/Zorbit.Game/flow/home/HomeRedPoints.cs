@@ -90,5 +90,5 @@ public sealed class HomeRedPoints : Component
 
     /// <summary>The balance the host reported reaches the withdrawal threshold.</summary>
     public static bool WithdrawReady() =>
-        !FakeController.GetFakeStatus() && TovanaSystem.instance?.AppUserInfo is { } user && user.cashBalance >= WalletDialog.Threshold;
+        !FakeController.GetFakeStatus() && TovanaSystem.instance?.AppUserInfo is { } user && user.cashBalance >= Custom.CashOutThreshold;
 }

@@ -90,7 +90,7 @@ public sealed class DailyPageController : Component, IPageWindow
     }
 
     /// <summary>The grey button of a day already collected: nothing more today.</summary>
-    public void OnGrayClick() => Zorbit.Game.Templates.ToastTemplate.Say(Zorbit.Game.Templates.RewardTexts.NothingToday);
+    public void OnGrayClick() => Toast.Say(Zorbit.Game.Templates.RewardTexts.NothingToday);
 
     public void OnNormalClick()
     {

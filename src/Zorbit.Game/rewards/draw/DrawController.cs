@@ -78,12 +78,12 @@ public sealed class DrawController : Component, TovanaGame.IPageWindow
     public void ShowRecord()
     {
         Log.Debug("显示抽奖记录");
-        Zorbit.Game.Templates.ToastTemplate.Say(Zorbit.Game.Templates.RewardTexts.NoRecord);
+        Toast.Say(Zorbit.Game.Templates.RewardTexts.NoRecord);
     }
 
     public void ShowRules()
     {
         Log.Debug("显示抽奖规则");
-        Zorbit.Game.Templates.ToastTemplate.Say(Zorbit.Game.Templates.RewardTexts.DrawRules);
+        Toast.Say(Zorbit.Game.Templates.RewardTexts.DrawRules);
     }
 }
