@@ -34,6 +34,8 @@ public sealed class PostgresBackendStore : IBackendStore
         if (!connectionString.Contains("Maximum Pool Size", StringComparison.OrdinalIgnoreCase)
             && !connectionString.Contains("Max Pool Size", StringComparison.OrdinalIgnoreCase))
             builder.MaxPoolSize = DefaultPoolSize;
+        // the service runs a handful of statements over and over: each is parsed and planned once per connection
+        if (!connectionString.Contains("Max Auto Prepare", StringComparison.OrdinalIgnoreCase)) builder.MaxAutoPrepare = 32;
         source = NpgsqlDataSource.Create(builder);
     }
 
