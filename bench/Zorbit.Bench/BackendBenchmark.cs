@@ -31,7 +31,7 @@ public sealed class BackendBenchmark : IBenchmark
         var stores = (BenchProgram.Option(args, "--stores") ?? "sqlite,postgres").Split(',');
         Console.WriteLine($"# {Clients} concurrent clients on loopback, {seconds:0} s per figure after a 2 s warm-up; machine: {Environment.ProcessorCount} cores (shared), .NET {Environment.Version}; load average {BenchProgram.LoadAverage()}");
         BoundMacCost();
-        foreach (var store in stores)
+        foreach (var store in stores.Where(s => s is "sqlite" or "postgres"))
         {
             if (store == "postgres" && string.IsNullOrEmpty(postgres))
             {
@@ -256,9 +256,9 @@ public sealed class BackendBenchmark : IBenchmark
                             ? [new("progress_index", (claim.Level - 1).ToString())]
                             : [new("progress_index", (claim.Level - 1).ToString()), new(RequestFields.VolleyRecord, claim.Record)];
                         var t = Stopwatch.GetTimestamp();
-                        if (!await Send(http, HttpMethod.Post, "sandbox_games/level_challenge/" + Package + "/rewards", players[claim.Player], own))
-                            Interlocked.Increment(ref failed);
-                        else Interlocked.Add(ref expected, LevelRewardTable.Default.AmountFor(claim.Level - 1)!.Value);
+                        var (ok, answer) = await SendForText(http, HttpMethod.Post, "sandbox_games/level_challenge/" + Package + "/rewards", players[claim.Player], own);
+                        if (ok) Interlocked.Add(ref expected, LevelRewardTable.Default.AmountFor(claim.Level - 1)!.Value);
+                        else if (Interlocked.Increment(ref failed) <= 3) Console.WriteLine($"#   level {claim.Level} refused: {answer}");
                         times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
                     }
                 })));
@@ -318,6 +318,14 @@ public sealed class BackendBenchmark : IBenchmark
         using var response = await http.SendAsync(request);
         await response.Content.ReadAsByteArrayAsync();
         return response.IsSuccessStatusCode;
+    }
+
+    private static async System.Threading.Tasks.Task<(bool, string)> SendForText(HttpClient http, HttpMethod method, string path,
+        (string Token, string Key) player, KeyValuePair<string, string>[] own)
+    {
+        using var request = Request(method, path, player, own, "bench");
+        using var response = await http.SendAsync(request);
+        return (response.IsSuccessStatusCode, await response.Content.ReadAsStringAsync());
     }
 
     private static async System.Threading.Tasks.Task<string> Text(HttpClient http, HttpMethod method, string path, (string Token, string Key)? player,
