@@ -12,7 +12,7 @@ public sealed class PostgresBackendStore : IBackendStore
     // any constant: serialises table creation when several processes start at once
     private const long SchemaLockId = 0x5a6f72626974;
 
-    private const int DefaultPoolSize = 32;
+    public const int DefaultPoolSize = 32;
 
     /// <summary>The most random_str values one statement records.</summary>
     public const int DefaultBatchLimit = 256;
