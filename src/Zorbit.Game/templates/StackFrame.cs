@@ -87,8 +87,8 @@ public sealed class StackFrame : ScaledFrame, IPointerDownHandler, IDragHandler
             Body.Tight = stage >= 1;
             Body.MaxGap = stage >= 2 ? MinGap / s : float.MaxValue;
             SetAside(stage >= AsideStage, stage >= LastStage);
-            // pictures grow halfway, then not at all, before any steps aside
-            PictureScale(stage >= 3 ? 1 / s : stage >= 2 ? UiScaled.Halfway(s) / s : 1);
+            // pictures grow halfway, then only to their size a step below, before any steps aside
+            PictureScale(stage >= 3 ? StepBelow(s) / s : stage >= 2 ? UiScaled.Halfway(s) / s : 1);
             var size = Body.Arrange((w - 2 * padSide) / s);
             contentHeight = size.Y * s;
             (top, bottom) = stage switch
@@ -165,6 +165,15 @@ public sealed class StackFrame : ScaledFrame, IPointerDownHandler, IDragHandler
             LayoutItem.On(c).Collapsed = aside;
             Hide(c, aside);
         }
+    }
+
+    // the scale of the step under s (1 under 125 %): a picture drawn no smaller is never smaller than a step below
+    private static float StepBelow(float s)
+    {
+        float below = 1;
+        foreach (var p in UiScale.Steps)
+            if (p / 100f < s - 0.001f) below = MathF.Max(below, p / 100f);
+        return below;
     }
 
     // pictures that carry no text or button grow less when the room is short (k of the column's scale)

@@ -8,6 +8,9 @@ public enum LayoutAxis
 
     /// <summary>Left to right.</summary>
     Row,
+
+    /// <summary>All in one place, over each other (pieces that take turns showing).</summary>
+    Overlay,
 }
 
 /// <summary>Where a child stands across a stack's axis.</summary>
@@ -71,7 +74,12 @@ public sealed class StackLayout : Component
             if (!c.GameObject.ActiveSelf || c.GameObject.GetComponent<LayoutItem>() is { Collapsed: true }) continue;
             shown.Add((c, MeasureChild(c, inner)));
         }
-        Size = Axis == LayoutAxis.Column ? PlaceColumn(inner) : PlaceRow(inner);
+        Size = Axis switch
+        {
+            LayoutAxis.Column => PlaceColumn(inner),
+            LayoutAxis.Row => PlaceRow(inner),
+            _ => PlaceOverlay(),
+        };
         UIRect.Of(GameObject).Size = Size;
         return Size;
     }
@@ -101,6 +109,15 @@ public sealed class StackLayout : Component
             Put(t, new Vector2(x, y - s.Y / 2), s);
             y -= s.Y;
         }
+        return size;
+    }
+
+    private Vector2 PlaceOverlay()
+    {
+        var size = Vector2.Zero;
+        foreach (var (_, s) in shown) size = Vector2.Max(size, s);
+        size += new Vector2(2 * Padding, 2 * Padding);
+        foreach (var (t, s) in shown) Put(t, Vector2.Zero, s);
         return size;
     }
 
