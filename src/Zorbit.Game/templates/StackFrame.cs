@@ -85,6 +85,8 @@ public sealed class StackFrame : ScaledFrame, IPointerDownHandler, IDragHandler
         for (int stage = 0; stage <= LastStage && !fits; stage++)
         {
             Body.Tight = stage >= 1;
+            // short of room the gaps keep their designed canvas size, then close to the smallest step
+            Body.GapScale = stage >= 1 ? 1 / s : 1;
             Body.MaxGap = stage >= 2 ? MinGap / s : float.MaxValue;
             SetAside(stage >= AsideStage, stage >= LastStage);
             // pictures grow halfway, then only to their size a step below, before any steps aside
@@ -98,9 +100,9 @@ public sealed class StackFrame : ScaledFrame, IPointerDownHandler, IDragHandler
                 _ => (MathF.Max(ribbon, RimClear) + MinGap, RimClear),
             };
             h = top + contentHeight + bottom;
-            // the frame keeps its designed height at the scale where the room has it
+            // the frame keeps its designed height at the scale where the room has it; short of room it closes round its rows
             float most = Tallest(centre, h, s);
-            h = MathF.Max(h, MathF.Min(size0.Y * s, most));
+            if (stage == 0) h = MathF.Max(h, MathF.Min(size0.Y * s, most));
             (over, under) = Overhangs(w, h, s);
             fits = top + contentHeight + bottom <= most + 0.01f;
         }

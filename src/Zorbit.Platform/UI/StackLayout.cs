@@ -49,7 +49,7 @@ public sealed class StackLayout : Component
     /// <summary>The gap between wrapped lines; the spacing when not set.</summary>
     public float? LineSpacing { get; set; }
 
-    /// <summary>Scales every gap of this stack and the stacks inside it (a frame short of room closes them).</summary>
+    /// <summary>Scales every gap down a column or between lines, here and in the stacks inside (a frame short of room closes them).</summary>
     public float GapScale { get; set; } = 1;
 
     /// <summary>The widest a gap down a column (or between wrapped lines) may be, after <see cref="GapScale"/>.</summary>
@@ -71,7 +71,8 @@ public sealed class StackLayout : Component
         for (var i = 0; i < Transform.ChildCount; i++)
         {
             var c = Transform.GetChild(i);
-            if (!c.GameObject.ActiveSelf || c.GameObject.GetComponent<LayoutItem>() is { Collapsed: true }) continue;
+            var item = c.GameObject.GetComponent<LayoutItem>();
+            if (item is { Collapsed: true } || (!c.GameObject.ActiveSelf && item is not { KeepsRoom: true })) continue;
             shown.Add((c, MeasureChild(c, inner)));
         }
         Size = Axis switch
@@ -123,7 +124,8 @@ public sealed class StackLayout : Component
 
     private Vector2 PlaceRow(float inner)
     {
-        float gap = Spacing * GapScale, lineGap = MathF.Min((LineSpacing ?? Spacing) * GapScale, MaxGap);
+        // the gaps side by side stay; only the gaps between lines close with the others
+        float gap = Spacing, lineGap = MathF.Min((LineSpacing ?? Spacing) * GapScale, MaxGap);
         // lines: [start, end) over the shown children with their width and height
         var lines = new List<(int Start, int End, float Width, float Height)>();
         int start = 0;
