@@ -150,9 +150,14 @@ public static class DesktopProgram
     /// <summary>The desktop host of the run <see cref="StartEngine"/> began, if any.</summary>
     internal static Host.DesktopHost? RunningHost => host;
 
-    /// <summary>The engine with the host, the backend and the game booted, as every run starts (tests drive its frames).</summary>
-    internal static Engine StartEngine(DesktopOptions options)
+    /// <summary>
+    /// The engine with the host, the backend and the game booted, as every run starts (tests drive its frames).
+    /// <paramref name="backend"/> is the service's start begun elsewhere (<see cref="BeginBackend"/>),
+    /// <paramref name="beforeBoot"/> what must be ready before the first scene is built.
+    /// </summary>
+    internal static Engine StartEngine(DesktopOptions options, BackendStart? backend = null, Action? beforeBoot = null)
     {
+        backend ??= BeginBackend(options);
         var engine = Engine.Create(new EngineConfig { ScreenWidth = Screen.Width, ScreenHeight = Screen.Height });
         EventSystem.Install(engine);
         Diagnostics.ExceptionSink = Services.Exception;
@@ -160,18 +165,45 @@ public static class DesktopProgram
         var game = options.Game;
         var switches = new Host.HostSwitches { Video = game.HostVideo, Fake = game.HostFake, Country = game.HostCountry, Env = game.HostEnv, Headless = game.Headless };
         Game.Editor.EditorSession.Checker ??= new Editor.ProcessBoardChecker(ProgramPath());
-        // the gallery shows screens only: no backend, no login
-        // the embedded service runs in the host's environment: the debug Basic-auth pair only for "debug"
-        var backend = game.Gallery ? null : Services.StartBackend(string.IsNullOrWhiteSpace(game.HostEnv)
-            ? Host.HostConfig.LoadOrCreate(Services.DataDir).environment.GetValueOrDefault("env")
-            : game.HostEnv.Trim());
-        StartupClock.Mark("backend started (listens in the background)");
-        host = Host.DesktopHost.Install(engine, switches, Services.DataDir, backend?.Ready);
+        // the host reads the file the service's start has written if there was none; it logs in once the service listens
+        backend.HostConfigRead.GetAwaiter().GetResult();
+        var ready = game.Gallery ? null : backend.Started.ContinueWith(t => t.GetAwaiter().GetResult()!.Ready, TaskScheduler.Default).Unwrap();
+        host = Host.DesktopHost.Install(engine, switches, Services.DataDir, ready);
         StartupClock.Mark("desktop host");
-        GameApp.Boot(engine, backend == null ? options.Game : options.Game with { Backend = backend.Settings });
+        var service = backend.Started.GetAwaiter().GetResult();
+        beforeBoot?.Invoke();
+        GameApp.Boot(engine, service == null ? options.Game : options.Game with { Backend = service.Settings });
         // the client reads its settings per request: once the embedded service listens, requests go to it
-        backend?.Ready.ContinueWith(t => TovanaApp.TovanaAppApi.Settings = t.Result, TaskScheduler.Default);
+        service?.Ready.ContinueWith(t => TovanaApp.TovanaAppApi.Settings = t.Result, TaskScheduler.Default);
         return engine;
+    }
+
+    /// <summary>The embedded service's start, in two steps: the host's file read (made when missing), then the service started.</summary>
+    internal sealed record BackendStart(Task HostConfigRead, Task<Backend.EmbeddedBackend?> Started);
+
+    /// <summary>
+    /// Starts the embedded service on the thread pool (it goes on listening in the background) in the host's
+    /// environment: the debug Basic-auth pair only for "debug". None for the gallery, which shows screens only.
+    /// </summary>
+    internal static BackendStart BeginBackend(DesktopOptions options)
+    {
+        var game = options.Game;
+        if (game.Gallery) return new BackendStart(Task.CompletedTask, Task.FromResult<Backend.EmbeddedBackend?>(null));
+        var env = Task.Run(() =>
+        {
+            var e = string.IsNullOrWhiteSpace(game.HostEnv)
+                ? Host.HostConfig.LoadOrCreate(Services.DataDir).environment.GetValueOrDefault("env")
+                : game.HostEnv.Trim();
+            StartupClock.Mark("host config read");
+            return e;
+        });
+        var started = env.ContinueWith(t =>
+        {
+            var backend = Services.StartBackend(t.GetAwaiter().GetResult());
+            StartupClock.Mark("backend started (listens in the background)");
+            return (Backend.EmbeddedBackend?)backend;
+        }, TaskScheduler.Default);
+        return new BackendStart(env, started);
     }
 
     // the editor's checker runs this program again: the assembly beside the dotnet host, or a published
@@ -249,6 +281,7 @@ public static class DesktopProgram
     {
         if (!WindowLibrariesPresent()) return ExitMissingLibrary;
         if (OperatingSystem.IsLinux() && !X11Display.CanOpen()) return NoDisplay();
+        StartupClock.Mark("window libraries and display checked");
         // what needs no GL context (fonts, audio, engine, host, backend, the first scene) is made on another
         // thread while this one opens the window: one after the other they took about as long again. The
         // engine is made for the field the window will have
@@ -257,7 +290,8 @@ public static class DesktopProgram
         var (width, height) = place != null ? (place.Width, place.Height) : (options.WindowWidth, options.WindowHeight);
         var field = Letterbox.Fit(width, height);
         (Screen.Width, Screen.Height) = (field.Width, field.Height);
-        var starting = Task.Run(() => StartBesideWindow(options));
+        var backend = BeginBackend(options);
+        var starting = Task.Run(() => StartBesideWindow(options, backend));
         var window = GameWindow.Open(width, height, place);
         StartupClock.Mark("window and GL context");
         OffWindow? started = null;
@@ -267,7 +301,7 @@ public static class DesktopProgram
             started = starting.GetAwaiter().GetResult();
             StartupClock.Mark("waited for the start beside the window");
             if (window == null) return NoDisplay();
-            renderer = new SceneRenderer(started.Text, Services.Warning);
+            renderer = new SceneRenderer(started.Text, Services.Warning, started.Images);
             var engine = started.Engine;
             if (options.Game.Gallery && options.ScreenshotPath is { } galleryDir)
                 return GalleryShots(engine, window, renderer, galleryDir, options.GalleryEntries) ? ExitOk : ExitNotSaved;
@@ -300,31 +334,57 @@ public static class DesktopProgram
         return ExitNoDisplay;
     }
 
-    private sealed record OffWindow(ITextDrawer Text, RaylibAudioBackend? Audio, bool AudioOpen, AudioRecorder? Recorder, Engine Engine);
+    private sealed record OffWindow(ITextDrawer Text, RaylibAudioBackend? Audio, bool AudioOpen, AudioRecorder? Recorder, Engine Engine, DecodedImages Images);
 
-    // the sound device comes before the game, whose first scene may start its music
-    private static OffWindow StartBesideWindow(DesktopOptions options)
+    // Everything the first frame needs but a GL context, side by side: the service's start (its own
+    // task), the sound device and the fonts (theirs), and here the engine, the host, the first scene, the
+    // first frame's tick and the decoding of the pictures it shows. The sound device and the fonts come
+    // before the game: its first scene may start its music, and its layouts measure text
+    private static OffWindow StartBesideWindow(DesktopOptions options, BackendStart backend)
     {
-        Raylib.InitAudioDevice();
-        var audioOpen = Raylib.IsAudioDeviceReady();
+        var opening = Task.Run(() =>
+        {
+            Raylib.InitAudioDevice();
+            return Raylib.IsAudioDeviceReady();
+        });
+        var fonts = Task.Run(() =>
+        {
+            var drawer = CreateTextDrawer();
+            StartupClock.Mark("fonts and text shaper (beside the window)");
+            return drawer;
+        });
         RaylibAudioBackend? audio = null;
-        if (audioOpen)
+        var audioOpen = false;
+        AudioRecorder? recorder = null;
+        ITextDrawer? text = null;
+        var engine = StartEngine(options, backend, beforeBoot: () =>
         {
-            audio = new RaylibAudioBackend(Services.Warning);
-            Platform.Audio.Backend = audio;
-        }
-        else
-        {
-            // said once, where a player reads it: the game plays on without sound
-            Services.Warning("sound is off: no audio device could be opened");
-        }
-        var recorder = StartRecording(options);
-        StartupClock.Mark("audio device (beside the window)");
-        var text = CreateTextDrawer();
-        StartupClock.Mark("fonts and text shaper (beside the window)");
-        var engine = StartEngine(options);
+            audioOpen = opening.GetAwaiter().GetResult();
+            if (audioOpen)
+            {
+                audio = new RaylibAudioBackend(Services.Warning);
+                Platform.Audio.Backend = audio;
+            }
+            else
+            {
+                // said once, where a player reads it: the game plays on without sound
+                Services.Warning("sound is off: no audio device could be opened");
+            }
+            recorder = StartRecording(options);
+            StartupClock.Mark("audio device (beside the window)");
+            text = fonts.GetAwaiter().GetResult();
+        });
         StartupClock.Mark("game boot, first scene built (beside the window)");
-        return new OffWindow(text, audio, audioOpen, recorder, engine);
+        // the pictures of the scene as built are decoded while its first tick runs, those the tick brings after it
+        var shown = DecodedImages.PathsShown(engine);
+        var decoding = Task.Run(() => DecodedImages.Of(shown));
+        // the first frame's tick needs no window: the loop's first frame only draws
+        Tick(engine, 0f);
+        StartupClock.Mark("first frame's tick (beside the window)");
+        var images = decoding.GetAwaiter().GetResult();
+        images.Add(DecodedImages.PathsShown(engine));
+        StartupClock.Mark($"first frame's {images.Count} pictures decoded (beside the window)");
+        return new OffWindow(text!, audio, audioOpen, recorder, engine, images);
     }
 
     // --audio-out: the backend in use keeps playing, the recorder hears the same calls
@@ -412,6 +472,7 @@ public static class DesktopProgram
     // Each frame is hashed first and drawn only when the hash changed; once frames stay the same, the
     // loop sleeps until input, a host answer or the engine's next timed change (see FramePacer). With
     // --frames N every frame counts, so that loop only paces.
+    // The first frame's tick ran beside the window's opening (StartBesideWindow): the first pass only draws.
     private static void Loop(Engine engine, GameWindow window, SceneRenderer renderer, DesktopOptions options)
     {
         var frames = 0;
@@ -446,9 +507,8 @@ public static class DesktopProgram
                 handedBack = true;
                 pageOutAt = now + ColdPagesEverySeconds;
             }
-            Tick(engine, frames == 0 ? 0f : (float)(now - lastTick));
+            if (frames > 0) Tick(engine, (float)(now - lastTick));
             lastTick = now;
-            if (frames == 0) StartupClock.Mark("first frame's tick");
 
             var minimized = window.Minimized;
             var drawn = false;
@@ -457,6 +517,7 @@ public static class DesktopProgram
                 try
                 {
                     var digest = renderer.Digest(engine);
+                    if (frames == 0) StartupClock.Mark("first frame's digest (its textures uploaded)");
                     if (digest != shown)
                     {
                         shown = null;
