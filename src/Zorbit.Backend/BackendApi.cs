@@ -38,7 +38,7 @@ internal sealed class BackendApi(BackendOptions options, IBackendStore store, IL
             "Newcomer reward", "Once per account. Answers reward_amount, cash_balance.");
         Signed(app.MapPost("/sandbox_games/level_challenge/{package}/rewards", Endpoint(c => Handle(c, SignatureMode.Token, LevelReward, nonceInWork: true))),
             "Level reward", "progress_index (level - 1), once per level and account. Answers reward_amount, cash_balance.");
-        Signed(app.MapGet("/bonus_cash/balance", Endpoint(c => Handle(c, SignatureMode.Token, Balance))),
+        Signed(app.MapGet("/bonus_cash/balance", Endpoint(c => Handle(c, SignatureMode.Token, Balance, nonceInWork: true))),
             "Balance", "Parameters in the query string. Answers balance.");
         app.MapGet("/privacy", context => Page(context, "Privacy policy"));
         // the players' pictures are public, like a profile picture on any host
@@ -74,7 +74,7 @@ internal sealed class BackendApi(BackendOptions options, IBackendStore store, IL
         var secret = NewSecret(32);
         var outcome = await store.LoginDeviceAsync(new DeviceLogin(deviceId, string.IsNullOrEmpty(shown) ? null : RequestGate.TokenHash(shown),
             newAccount, RequestGate.TokenHash(token), macKey, RequestGate.TokenHash(secret), request.Now) { Nonce = request.Nonce });
-        request.NonceUsed = true;
+        request.NonceSettled = true;
         switch (outcome.Status)
         {
             case DeviceLoginStatus.Replayed:
@@ -206,13 +206,23 @@ internal sealed class BackendApi(BackendOptions options, IBackendStore store, IL
 
     private async Task<GrantOutcome> GrantAsync(SignedRequest request, Grant grant)
     {
-        var outcome = await store.GrantAsync(grant);
-        request.NonceUsed = true;
-        return outcome.Status == GrantStatus.Replayed ? throw RequestGate.Replayed() : outcome;
+        var outcome = await store.GrantAsync(grant with { Holder = request.Holder });
+        gate.Settle(request, outcome.Status switch
+        {
+            GrantStatus.Replayed => NonceStatus.Replayed,
+            GrantStatus.TokenGone => NonceStatus.TokenGone,
+            _ => NonceStatus.Fresh,
+        });
+        return outcome;
     }
 
-    private async Task<JsonObject> Balance(HttpContext context, SignedRequest request) =>
-        new() { ["balance"] = await store.GetBalanceAsync(request.AccountId) };
+    // the token's confirmation, the random_str and the balance in one write
+    private async Task<JsonObject> Balance(HttpContext context, SignedRequest request)
+    {
+        var used = await store.UseNonceAsync(request.Nonce, request.Now, request.Holder, readBalance: true);
+        gate.Settle(request, used.Status);
+        return new() { ["balance"] = used.Balance };
+    }
 
     private const string AccountItem = "zorbit.account";
 
@@ -229,9 +239,11 @@ internal sealed class BackendApi(BackendOptions options, IBackendStore store, IL
                 request = await gate.CheckAsync(context, mode, nonceInWork);
                 context.Items[AccountItem] = request.AccountId;
                 body = await work(context, request);
+                // no answer of success goes out unless its random_str is recorded
+                if (!request.NonceSettled) throw new InvalidOperationException("the request's random_str was not recorded");
                 status = StatusCodes.Status200OK;
             }
-            catch (ApiError) when (request is { NonceUsed: false })
+            catch (ApiError) when (request is { NonceSettled: false })
             {
                 // refused after its signature checked out (a bad amount, an unknown game): its random_str is
                 // used up all the same, so the signed request cannot come back with other values

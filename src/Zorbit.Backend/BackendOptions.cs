@@ -69,6 +69,15 @@ public sealed record BackendOptions
     /// <summary>Most revives a level's record may hold: the game offers one per level.</summary>
     public int MaxRevives { get; init; } = 1;
 
+    /// <summary>
+    /// Tokens whose accounts are kept in memory, so a request's signature is checked without a read; each
+    /// request's token is confirmed where its random_str is recorded all the same. 0 reads every time.
+    /// </summary>
+    public int TokenCacheEntries { get; init; } = 100_000;
+
+    /// <summary>The most writes of concurrent requests one store transaction takes (group commit); 1 commits each alone.</summary>
+    public int StoreBatchLimit { get; init; } = Store.SqliteBackendStore.DefaultBatchLimit;
+
     /// <summary>Failed Basic-auth attempts one client address may make per <see cref="FailedAuthWindow"/> before it gets 429.</summary>
     public int FailedAuthLimit { get; init; } = 20;
 

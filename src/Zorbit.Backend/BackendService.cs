@@ -39,8 +39,8 @@ public sealed class BackendService : IAsyncDisposable
 
     public static IBackendStore CreateStore(BackendOptions options) =>
         string.IsNullOrWhiteSpace(options.PostgresConnection)
-            ? new SqliteBackendStore(options.SqlitePath)
-            : new PostgresBackendStore(options.PostgresConnection);
+            ? new SqliteBackendStore(options.SqlitePath, options.StoreBatchLimit)
+            : new PostgresBackendStore(options.PostgresConnection, options.StoreBatchLimit);
 
     public static Task<BackendService> StartAsync(BackendOptions options, CancellationToken ct = default) =>
         StartAsync(options, CreateStore(options), ct);

@@ -17,6 +17,8 @@ namespace Zorbit.Backend;
 /// </summary>
 internal sealed class RequestGate(BackendOptions options, IBackendStore store) : IDisposable
 {
+    private readonly TokenCache tokens = new(options.TokenCacheEntries);
+
     private const int MaxValueLength = RequestFields.MaxCredentialLength;
     private const int MaxRandomStrLength = 64;
     private const int PruneEvery = 1024;
@@ -61,6 +63,7 @@ internal sealed class RequestGate(BackendOptions options, IBackendStore store) :
 
         long accountId = 0;
         string key;
+        TokenHolder? holder = null;
         var token = parameters.GetValueOrDefault(RequestSignature.Token) ?? "";
         if (mode == SignatureMode.BasicAuthKey)
         {
@@ -69,10 +72,17 @@ internal sealed class RequestGate(BackendOptions options, IBackendStore store) :
         else
         {
             if (token.Length == 0) throw ApiError.Unauthorized("missing_token", "token is required");
-            var account = await store.FindByTokenAsync(TokenHash(token))
-                ?? throw ApiError.Unauthorized("unknown_token", "the token is not known; log in again");
+            var tokenHash = TokenHash(token);
+            var account = tokens.Find(tokenHash);
+            if (account == null)
+            {
+                account = await store.FindByTokenAsync(tokenHash) ?? throw UnknownToken();
+                tokens.Keep(tokenHash, account);
+            }
             accountId = account.Id;
             key = account.MacKey;
+            // confirmed where the random_str is recorded: the cache, or a rotation since the read, cannot let an old token through
+            holder = new TokenHolder(account.Id, tokenHash, account.MacKey);
         }
         var expected = RequestSignature.ComputeMac(mode, token, timestampText, randomStr, key);
         if (!RequestSignature.MacMatches(expected, mac))
@@ -86,12 +96,8 @@ internal sealed class RequestGate(BackendOptions options, IBackendStore store) :
         }
 
         var nonce = new Nonce(randomStr, timestamp + options.TimeWindowSeconds);
-        var request = new SignedRequest(client, accountId, parameters, now, nonce);
-        if (!nonceInWork)
-        {
-            if (!await store.TryUseNonceAsync(nonce.RandomStr, nonce.ExpiresAt, now)) throw Replayed();
-            request.NonceUsed = true;
-        }
+        var request = new SignedRequest(client, accountId, parameters, now, nonce, holder);
+        if (!nonceInWork) Settle(request, (await store.UseNonceAsync(nonce, now, holder, readBalance: false)).Status);
         if (Interlocked.Increment(ref noncesSincePrune) % PruneEvery == 0) await store.PruneNoncesAsync(now);
         return request;
     }
@@ -107,6 +113,25 @@ internal sealed class RequestGate(BackendOptions options, IBackendStore store) :
     }
 
     public void Dispose() => failedAuth.Dispose();
+
+    /// <summary>
+    /// Marks the request's random_str as dealt with by the store, and refuses it when it was a replay or
+    /// its token is gone (then nothing was recorded, as for any request whose signature does not hold).
+    /// </summary>
+    public void Settle(SignedRequest request, NonceStatus status)
+    {
+        request.NonceSettled = true;
+        switch (status)
+        {
+            case NonceStatus.Replayed:
+                throw Replayed();
+            case NonceStatus.TokenGone:
+                if (request.Holder != null) tokens.Forget(request.Holder.TokenHash);
+                throw UnknownToken();
+        }
+    }
+
+    public static ApiError UnknownToken() => ApiError.Unauthorized("unknown_token", "the token is not known; log in again");
 
     public static ApiError Replayed() => ApiError.Conflict("replayed_request", "this random_str was already used");
 

@@ -417,7 +417,7 @@ public static class DesktopProgram
         var frames = 0;
         var renderFailures = 0;
         var firstFrameLogged = false;
-        var input = new MouseInput(RawButtons.TryStart(Services.Warning));
+        var input = new MouseInput(RawButtons.TryStart(Services.Warning)) { TakeBack = () => host?.Overlay?.Back() == true };
         var pacer = new FramePacer();
         var lastTick = pacer.Now;
         ulong? shown = null;

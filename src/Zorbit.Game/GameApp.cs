@@ -28,6 +28,7 @@ public static class GameApp
         Zorbit.Game.Templates.RewardTemplates.Register();
         TovanaGame.LanguagePick.Apply();
         var scenes = engine.Scenes;
+        scenes.SceneBuilding += _ => SceneContext.OpenScene();
         scenes.Register(EngineTestScene, "TestScene", TestScene.Build);
         RegisterGameScenes(scenes);
         GalleryScene.Register(scenes);
@@ -50,6 +51,8 @@ public static class GameApp
         GameServices.Profile = new ProfileBar();
         GameServices.Screens = new TovanaGame.PagesScreens();
         Templates.RewardWindows.Register();
+        SceneContext.Kept.Set<Toast.Maker>(() => Templates.ToastTemplate.Build());
+        SceneContext.Kept.Set<ILevelScene>(new LevelSceneParts());
         // the gallery shows the splash without leaving it
         GameServices.Loader = new FirstLoader(moveOn: !options.Gallery);
     }

@@ -26,7 +26,8 @@ internal static class PostgresServer
             await using var cmd = new NpgsqlCommand("CREATE DATABASE " + name, c);
             await cmd.ExecuteNonQueryAsync();
         }
-        var builder = new NpgsqlConnectionStringBuilder(server) { Database = name };
+        // the tests running side by side (three service processes in one of them) share the server's 100 connections
+        var builder = new NpgsqlConnectionStringBuilder(server) { Database = name, MaxPoolSize = 4 };
         return new TestDatabase(server, name, builder.ToString());
     }
 

@@ -52,6 +52,9 @@ public sealed class ServiceLifetimeTests
         public Task<bool> TryUseNonceAsync(string randomStr, long expiresAt, long now, CancellationToken ct = default) =>
             inner.TryUseNonceAsync(randomStr, expiresAt, now, ct);
 
+        public Task<NonceOutcome> UseNonceAsync(Nonce nonce, long now, TokenHolder? holder, bool readBalance, CancellationToken ct = default) =>
+            inner.UseNonceAsync(nonce, now, holder, readBalance, ct);
+
         public Task PruneNoncesAsync(long now, CancellationToken ct = default) => inner.PruneNoncesAsync(now, ct);
 
         public Task<GrantOutcome> GrantAsync(Grant grant, CancellationToken ct = default) => inner.GrantAsync(grant, ct);

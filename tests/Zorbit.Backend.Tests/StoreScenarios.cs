@@ -31,6 +31,8 @@ internal static class StoreScenarios
 
         var results = await Task.WhenAll(Enumerable.Range(0, 20).Select(_ => backend.SendAsync(Call.LevelReward(player, 3))));
 
+        Assert.True(results.All(r => r.Status != HttpStatusCode.InternalServerError), string.Join("\n", backend.Log.Lines.Where(l => l.Contains("failed"))));
+
         var paid = Assert.Single(results, r => r.Status == HttpStatusCode.OK);
         Assert.Equal(amount, paid.Body["reward_amount"]!.GetValue<long>());
         Assert.All(results.Where(r => r.Status != HttpStatusCode.OK), r =>
@@ -72,6 +74,50 @@ internal static class StoreScenarios
         Assert.NotEqual(first.MacKey, second.MacKey);
         Assert.Equal("unknown_token", (await backend.SendAsync(Call.Balance(first))).Body["error"]!.GetValue<string>());
         Assert.Equal(250, (await backend.SendAsync(Call.Balance(second))).Body["balance"]!.GetValue<long>());
+    }
+
+    public static async Task ATokenRotatedByAnotherServiceIsRefusedAtOnce(StoreKind kind)
+    {
+        await using var backend = await TestBackend.StartAsync(kind);
+        var old = await backend.LoginAsync("device-1");
+        await backend.SendAsync(Call.ScreenReward(old, 100));
+        // the first service has used the token, so it knows its account without a read
+        Assert.Equal(100, (await backend.SendAsync(Call.Balance(old))).Body["balance"]!.GetValue<long>());
+        await using var twin = await backend.StartTwinAsync();
+        using var twinHttp = new HttpClient { BaseAddress = twin.BaseAddress };
+
+        // a login through the second service rotates the credentials
+        var secret = backend.DeviceSecret("device-1")!;
+        var (status, body) = await backend.SendAsync(Call.Login("device-1", secret), twinHttp);
+        Assert.Equal(HttpStatusCode.OK, status);
+        var rotated = new Credentials(body["token"]!.GetValue<string>(), body["mac_key"]!.GetValue<string>());
+
+        // the old token gets nothing from the first service, neither a read nor a grant
+        foreach (var call in new[] { Call.Balance(old), Call.ScreenReward(old, 5000), Call.LevelReward(old, 1), Call.NewcomerReward(old) })
+        {
+            var refused = await backend.SendAsync(call);
+            Assert.Equal(HttpStatusCode.Unauthorized, refused.Status);
+            Assert.Equal("unknown_token", refused.Body["error"]!.GetValue<string>());
+        }
+        Assert.Equal(100, (await backend.SendAsync(Call.Balance(rotated))).Body["balance"]!.GetValue<long>());
+    }
+
+    public static async Task ARequestSentManyTimesAtOnceIsServedOnce(StoreKind kind)
+    {
+        await using var backend = await TestBackend.StartAsync(kind);
+        var player = await backend.LoginAsync("device-1");
+        await using var twin = await backend.StartTwinAsync();
+        using var twinHttp = new HttpClient { BaseAddress = twin.BaseAddress };
+
+        // the same signed request 30 times at once through two services: one answer, 29 replays, whatever the batches
+        foreach (var call in new[] { Call.Balance(player), Call.ScreenReward(player, 7) })
+        {
+            var once = call with { RandomStr = Contract.RequestSignature.NewRandomStr() };
+            var results = await Task.WhenAll(Enumerable.Range(0, 30).Select(i => backend.SendAsync(once, i % 2 == 0 ? twinHttp : null)));
+            Assert.Single(results, r => r.Status == HttpStatusCode.OK);
+            Assert.All(results.Where(r => r.Status != HttpStatusCode.OK), r => Assert.Equal("replayed_request", r.Body["error"]!.GetValue<string>()));
+        }
+        Assert.Equal(7, (await backend.SendAsync(Call.Balance(player))).Body["balance"]!.GetValue<long>());
     }
 
     public static async Task ARandomStrIsForgottenOnlyAfterItsWindow(StoreKind kind)
@@ -203,6 +249,8 @@ public sealed class SqliteStoreTests
     [Fact] public Task The_newcomer_reward_is_paid_once() => StoreScenarios.TheNewcomerRewardIsPaidOnce(StoreKind.Sqlite);
     [Fact] public Task A_login_rotates_credentials_and_keeps_the_balance() => StoreScenarios.ALoginRotatesCredentialsAndKeepsTheBalance(StoreKind.Sqlite);
     [Fact] public Task A_random_str_is_forgotten_only_after_its_window() => StoreScenarios.ARandomStrIsForgottenOnlyAfterItsWindow(StoreKind.Sqlite);
+    [Fact] public Task A_token_rotated_by_another_service_is_refused_at_once() => StoreScenarios.ATokenRotatedByAnotherServiceIsRefusedAtOnce(StoreKind.Sqlite);
+    [Fact] public Task A_request_sent_many_times_at_once_is_served_once() => StoreScenarios.ARequestSentManyTimesAtOnceIsServedOnce(StoreKind.Sqlite);
     [Fact] public Task A_daily_cap_holds_under_concurrent_grants() => StoreScenarios.ADailyCapHoldsUnderConcurrentGrants(StoreKind.Sqlite);
     [Fact] public Task A_grants_random_str_is_kept_whether_it_paid_or_was_refused() => StoreScenarios.AGrantsRandomStrIsKeptWhetherItPaidOrWasRefused(StoreKind.Sqlite);
     [Fact] public Task First_logins_of_one_device_at_once_make_one_account() => StoreScenarios.FirstLoginsOfOneDeviceAtOnceMakeOneAccount(StoreKind.Sqlite);
@@ -216,6 +264,8 @@ public sealed class PostgresStoreTests
     [PostgresFact] public Task The_newcomer_reward_is_paid_once() => StoreScenarios.TheNewcomerRewardIsPaidOnce(StoreKind.Postgres);
     [PostgresFact] public Task A_login_rotates_credentials_and_keeps_the_balance() => StoreScenarios.ALoginRotatesCredentialsAndKeepsTheBalance(StoreKind.Postgres);
     [PostgresFact] public Task A_random_str_is_forgotten_only_after_its_window() => StoreScenarios.ARandomStrIsForgottenOnlyAfterItsWindow(StoreKind.Postgres);
+    [PostgresFact] public Task A_token_rotated_by_another_service_is_refused_at_once() => StoreScenarios.ATokenRotatedByAnotherServiceIsRefusedAtOnce(StoreKind.Postgres);
+    [PostgresFact] public Task A_request_sent_many_times_at_once_is_served_once() => StoreScenarios.ARequestSentManyTimesAtOnceIsServedOnce(StoreKind.Postgres);
     [PostgresFact] public Task A_daily_cap_holds_under_concurrent_grants() => StoreScenarios.ADailyCapHoldsUnderConcurrentGrants(StoreKind.Postgres);
     [PostgresFact] public Task A_grants_random_str_is_kept_whether_it_paid_or_was_refused() => StoreScenarios.AGrantsRandomStrIsKeptWhetherItPaidOrWasRefused(StoreKind.Postgres);
     [PostgresFact] public Task First_logins_of_one_device_at_once_make_one_account() => StoreScenarios.FirstLoginsOfOneDeviceAtOnceMakeOneAccount(StoreKind.Postgres);

@@ -131,14 +131,13 @@ public sealed class HomeWindowTests(VirtualDisplay display, ITestOutputHelper ou
             var booster = DoubleBallDialog.instance!;
             booster.ShowDoubleBallDialog(null, 3);
             for (var i = 0; i < 30; i++) engine.Tick(1 / 60f);
-            var skip = Canvas.CanvasToScreen(booster.content!.Find("Skip")!.Position);
+            var skip = Canvas.CanvasToScreen(Zorbit.Platform.UI.StackLayout.Find(booster.content!, "Skip")!.Position);
             return new Places(Tab(PagesNumber.MainPage), Tab(PagesNumber.LevelPassed), Canvas.CanvasToScreen(three.Transform.Position), skip, home, yes, drawEntry, drawClose);
         }
 
         private static Vector2 At(Transform root, string path)
         {
-            var t = root;
-            foreach (var part in path.Split('/')) t = t.Find(part) ?? throw new InvalidOperationException("no " + path);
+            var t = Zorbit.Platform.UI.StackLayout.FindPath(root, path) ?? throw new InvalidOperationException("no " + path);
             return Canvas.CanvasToScreen(t.Position);
         }
     }

@@ -163,7 +163,7 @@ public sealed class KeptLevelWindowTests(VirtualDisplay display, ITestOutputHelp
             var booster = DoubleBallDialog.instance!;
             booster.ShowDoubleBallDialog(null, 1);
             for (var i = 0; i < 30; i++) engine.Tick(1 / 60f);
-            var skip = Canvas.CanvasToScreen(booster.content!.Find("Skip")!.Position);
+            var skip = Canvas.CanvasToScreen(Zorbit.Platform.UI.StackLayout.Find(booster.content!, "Skip")!.Position);
             // the home scene remembers its last tab: the next test in this process starts as a fresh one
             StaticState.ResetAll();
             return new Places(Tab(PagesNumber.MainPage), Tab(PagesNumber.LevelPassed), Canvas.CanvasToScreen(one.Transform.Position), start, skip, home, yes);
@@ -171,8 +171,7 @@ public sealed class KeptLevelWindowTests(VirtualDisplay display, ITestOutputHelp
 
         private static Vector2 At(Transform root, string path)
         {
-            var t = root;
-            foreach (var part in path.Split('/')) t = t.Find(part) ?? throw new InvalidOperationException("no " + path);
+            var t = Zorbit.Platform.UI.StackLayout.FindPath(root, path) ?? throw new InvalidOperationException("no " + path);
             return Canvas.CanvasToScreen(t.Position);
         }
     }

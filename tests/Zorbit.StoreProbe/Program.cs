@@ -1,13 +1,16 @@
 using Zorbit.Platform;
 
-// usage: Zorbit.StoreProbe DB write | transaction
+// usage: Zorbit.StoreProbe DB write | transaction | service
 // "write": a plain write and a committed group, then prints "written" and waits to be killed;
-// "transaction": writes inside a group, prints "mid-transaction" before the group commits and waits.
+// "transaction": writes inside a group, prints "mid-transaction" before the group commits and waits;
+// "service": the backend service on DB (a SQLite file, or postgres:CONNECTION) prints "listening URL",
+// and its first request that commits prints "committed" and gets no answer.
 if (args.Length != 2)
 {
-    Console.Error.WriteLine("usage: Zorbit.StoreProbe DB write|transaction");
+    Console.Error.WriteLine("usage: Zorbit.StoreProbe DB write|transaction|service");
     return 2;
 }
+if (args[1] == "service") return await Zorbit.StoreProbe.HeldService.RunAsync(args[0]);
 
 Log.Configure(null, echoToConsole: false);
 var store = SettingsStore.Open(args[0]);

@@ -7,6 +7,9 @@ public enum GrantStatus
     DailyCapReached,
     Replayed,
 
+    /// <summary>The request's token was rotated since its signature was checked: nothing written.</summary>
+    TokenGone,
+
     /// <summary>A sign-in day was already paid on this server day.</summary>
     SignInPaidToday,
 

@@ -27,6 +27,14 @@ public interface IBackendStore : IAsyncDisposable
     /// </summary>
     Task<bool> TryUseNonceAsync(string randomStr, long expiresAt, long now, CancellationToken ct = default);
 
+    /// <summary>
+    /// Records a signed request's random_str until the nonce expires, after confirming in the same
+    /// transaction that <paramref name="holder"/>'s token still holds (nothing is recorded when it does not);
+    /// reads the holder's balance in that transaction when <paramref name="readBalance"/>. Concurrent calls
+    /// may share one commit; each completes only once its own random_str is committed.
+    /// </summary>
+    Task<NonceOutcome> UseNonceAsync(Nonce nonce, long now, TokenHolder? holder, bool readBalance, CancellationToken ct = default);
+
     /// <summary>Forgets random_str values that expired before <paramref name="now"/>.</summary>
     Task PruneNoncesAsync(long now, CancellationToken ct = default);
 

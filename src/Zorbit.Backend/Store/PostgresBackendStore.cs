@@ -14,10 +14,21 @@ public sealed class PostgresBackendStore : IBackendStore
 
     private const int DefaultPoolSize = 32;
 
-    private readonly NpgsqlDataSource source;
+    /// <summary>The most random_str values one statement records.</summary>
+    public const int DefaultBatchLimit = 256;
 
-    public PostgresBackendStore(string connectionString)
+    /// <summary>How many of those statements run at once, each on a connection of its own.</summary>
+    public const int DefaultBatchesInFlight = 4;
+
+    private readonly NpgsqlDataSource source;
+    private readonly NonceBatcher<NonceUse, NonceOutcome> nonces;
+
+    private sealed record NonceUse(Nonce Nonce, long Now, TokenHolder? Holder);
+
+    /// <param name="batchLimit">The most random_str values one statement records; 1 records each alone.</param>
+    public PostgresBackendStore(string connectionString, int batchLimit = DefaultBatchLimit, int batchesInFlight = DefaultBatchesInFlight)
     {
+        nonces = new NonceBatcher<NonceUse, NonceOutcome>(WriteNoncesAsync, batchLimit, batchesInFlight);
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         // several processes share one server's connection limit (100 by default); a request waits for a free one
         if (!connectionString.Contains("Maximum Pool Size", StringComparison.OrdinalIgnoreCase)
@@ -114,7 +125,7 @@ public sealed class PostgresBackendStore : IBackendStore
     {
         await using var c = await source.OpenConnectionAsync(ct);
         await using var tx = await c.BeginTransactionAsync(ct);
-        if (login.Nonce is { } nonce && !await UseNonceAsync(c, tx, nonce.RandomStr, nonce.ExpiresAt, login.Now, ct))
+        if (login.Nonce is { } nonce && !await InsertNonceAsync(c, tx, nonce.RandomStr, nonce.ExpiresAt, login.Now, ct))
             return new DeviceLoginOutcome(DeviceLoginStatus.Replayed, 0);
         // logins of one device run one after another, so two first logins cannot both make an account
         await using (var lockDevice = Command(c, tx, "SELECT pg_advisory_xact_lock(@k)", ("k", DeviceLockKey(login.DeviceId))))
@@ -180,13 +191,65 @@ public sealed class PostgresBackendStore : IBackendStore
         return await r.ReadAsync(ct) ? new AccountKey(r.GetInt64(0), r.GetString(1)) : null;
     }
 
-    public async Task<bool> TryUseNonceAsync(string randomStr, long expiresAt, long now, CancellationToken ct = default)
+    public async Task<bool> TryUseNonceAsync(string randomStr, long expiresAt, long now, CancellationToken ct = default) =>
+        (await UseNonceAsync(new Nonce(randomStr, expiresAt), now, null, readBalance: false, ct)).Status == NonceStatus.Fresh;
+
+    public Task<NonceOutcome> UseNonceAsync(Nonce nonce, long now, TokenHolder? holder, bool readBalance, CancellationToken ct = default)
     {
-        await using var c = await source.OpenConnectionAsync(ct);
-        return await UseNonceAsync(c, null, randomStr, expiresAt, now, ct);
+        ct.ThrowIfCancellationRequested();
+        // the balance comes with the token's confirmation at no cost: always read
+        return nonces.Add(new NonceUse(nonce, now, holder));
     }
 
-    private static async Task<bool> UseNonceAsync(NpgsqlConnection c, NpgsqlTransaction? tx, string randomStr, long expiresAt, long now, CancellationToken ct)
+    // one statement (and so one transaction and one commit) for a batch: confirms each holder's token,
+    // records the random_str of each one that holds, and reads its balance, all in one snapshot
+    private async Task<NonceOutcome[]> WriteNoncesAsync(IReadOnlyList<NonceUse> uses)
+    {
+        var results = new NonceOutcome[uses.Count];
+        var rows = new List<int>(uses.Count);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < uses.Count; i++)
+        {
+            // one statement cannot insert a key twice: a random_str sent twice in one batch is a replay of the first
+            if (seen.Add(uses[i].Nonce.RandomStr)) rows.Add(i);
+            else results[i] = new NonceOutcome(NonceStatus.Replayed, 0);
+        }
+        var now = long.MaxValue;
+        foreach (var i in rows) now = Math.Min(now, uses[i].Now);
+        await using var c = await source.OpenConnectionAsync();
+        await using var cmd = Command(c, null, """
+            WITH req AS (
+                SELECT * FROM unnest(@r, @e, @a, @t, @m, @n) AS q(random_str, expires_at, account_id, token_hash, mac_key, n)),
+            held AS (
+                SELECT req.n, req.random_str, req.expires_at, accounts.balance FROM req
+                LEFT JOIN accounts ON accounts.id = req.account_id AND accounts.token_hash = req.token_hash AND accounts.mac_key = req.mac_key
+                WHERE req.account_id = 0 OR accounts.id IS NOT NULL),
+            used AS (
+                -- in key order, so two batches never wait for each other's keys in a cycle
+                INSERT INTO nonces(random_str, expires_at) SELECT random_str, expires_at FROM held ORDER BY random_str
+                ON CONFLICT(random_str) DO UPDATE SET expires_at = excluded.expires_at WHERE nonces.expires_at < @now
+                RETURNING random_str)
+            SELECT req.n, held.n IS NOT NULL, used.random_str IS NOT NULL, COALESCE(held.balance, 0)
+            FROM req LEFT JOIN held ON held.n = req.n LEFT JOIN used ON used.random_str = req.random_str
+            """,
+            ("r", rows.Select(i => uses[i].Nonce.RandomStr).ToArray()), ("e", rows.Select(i => uses[i].Nonce.ExpiresAt).ToArray()),
+            // account 0: a request without a token (no account has id 0)
+            ("a", rows.Select(i => uses[i].Holder?.AccountId ?? 0).ToArray()), ("t", rows.Select(i => uses[i].Holder?.TokenHash ?? "").ToArray()),
+            ("m", rows.Select(i => uses[i].Holder?.MacKey ?? "").ToArray()), ("n", rows.ToArray()), ("now", now));
+        var reader = await cmd.ExecuteReaderAsync();
+        while (await reader.ReadAsync())
+        {
+            var i = reader.GetInt32(0);
+            results[i] = !reader.GetBoolean(1) ? new NonceOutcome(NonceStatus.TokenGone, 0)
+                : !reader.GetBoolean(2) ? new NonceOutcome(NonceStatus.Replayed, 0)
+                : new NonceOutcome(NonceStatus.Fresh, reader.GetInt64(3));
+        }
+        // the statement's transaction commits after its rows are sent: no answer before the reader has seen it end
+        await reader.DisposeAsync();
+        return results;
+    }
+
+    private static async Task<bool> InsertNonceAsync(NpgsqlConnection c, NpgsqlTransaction? tx, string randomStr, long expiresAt, long now, CancellationToken ct)
     {
         // an expired entry that was not pruned yet does not count as seen
         await using var cmd = Command(c, tx, """
@@ -207,7 +270,13 @@ public sealed class PostgresBackendStore : IBackendStore
     {
         await using var c = await source.OpenConnectionAsync(ct);
         await using var tx = await c.BeginTransactionAsync(ct);
-        if (grant.Nonce is { } nonce && !await UseNonceAsync(c, tx, nonce.RandomStr, nonce.ExpiresAt, grant.Now, ct))
+        if (grant.Holder is { } holder)
+        {
+            await using var held = Command(c, tx, "SELECT 1 FROM accounts WHERE id = @a AND token_hash = @t AND mac_key = @m",
+                ("a", holder.AccountId), ("t", holder.TokenHash), ("m", holder.MacKey));
+            if (await held.ExecuteScalarAsync(ct) == null) return new GrantOutcome(GrantStatus.TokenGone, 0);
+        }
+        if (grant.Nonce is { } nonce && !await InsertNonceAsync(c, tx, nonce.RandomStr, nonce.ExpiresAt, grant.Now, ct))
             return new GrantOutcome(GrantStatus.Replayed, 0);
         long balance;
         await using (var lockRow = Command(c, tx, "SELECT balance FROM accounts WHERE id = @a FOR UPDATE", ("a", grant.AccountId)))

@@ -3,18 +3,38 @@ using Microsoft.Data.Sqlite;
 namespace Zorbit.Backend.Store;
 
 /// <summary>
-/// The embedded store: one SQLite file in WAL mode. Writes go through one connection under a lock
-/// (SQLite has one writer anyway) inside BEGIN IMMEDIATE, so another process on the same file is
-/// serialised too; reads use pooled connections and never wait for the writer.
+/// The embedded store: one SQLite file in WAL mode. Every write runs on one writer connection, on a
+/// thread of its own, inside BEGIN IMMEDIATE (SQLite has one writer anyway, and so another process on
+/// the same file is serialised too). Writes that arrive while a transaction runs wait and then commit
+/// together in the next one (group commit): a request's answer waits for the commit that holds its own
+/// random_str and effect, and a batch of them costs one commit. Each write of several statements runs
+/// under a savepoint of its own, so one that fails leaves the others' work whole. The writer's
+/// statements are prepared once and reused. The log is copied into the database file by a checkpoint
+/// thread beside the writer, never inside a commit. Reads outside a write use pooled connections and never wait.
 /// </summary>
 public sealed class SqliteBackendStore : IBackendStore
 {
-    private readonly string connectionString;
-    private readonly SemaphoreSlim writeLock = new(1, 1);
-    private SqliteConnection? writer;
+    /// <summary>The most writes one transaction takes.</summary>
+    public const int DefaultBatchLimit = 256;
 
-    public SqliteBackendStore(string path)
+    private readonly string connectionString;
+    private readonly int batchLimit;
+    private readonly bool synchronousFull;
+    private readonly object queueLock = new();
+    private readonly List<WriteJob> queue = [];
+    private readonly Dictionary<string, SqliteCommand> prepared = new(StringComparer.Ordinal);
+    private readonly TaskCompletionSource writerStopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private SqliteConnection? writer;
+    private Thread? writerThread;
+    private bool stopping;
+
+    /// <param name="batchLimit">The most writes one transaction takes; 1 commits each alone.</param>
+    /// <param name="synchronousFull">Sync the log to the disk at every commit (survives a power cut, not only a killed process).</param>
+    public SqliteBackendStore(string path, int batchLimit = DefaultBatchLimit, bool synchronousFull = false)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(batchLimit, 1);
+        this.batchLimit = batchLimit;
+        this.synchronousFull = synchronousFull;
         connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -34,11 +54,13 @@ public sealed class SqliteBackendStore : IBackendStore
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         writer = new SqliteConnection(connectionString);
         await writer.OpenAsync(ct);
-        await ExecAsync(writer, null, """
+        await ExecAsync(writer, null, $"""
             PRAGMA journal_mode=WAL;
-            PRAGMA synchronous=NORMAL;
+            PRAGMA synchronous={(synchronousFull ? "FULL" : "NORMAL")};
             PRAGMA busy_timeout=10000;
             PRAGMA foreign_keys=OFF;
+            PRAGMA cache_size=-65536;
+            PRAGMA wal_autocheckpoint=0;
             """, ct);
         await using (var tx = writer.BeginTransaction(deferred: false))
         {
@@ -55,6 +77,44 @@ public sealed class SqliteBackendStore : IBackendStore
             await tx.CommitAsync(ct);
         }
         await ExecAsync(writer, null, "PRAGMA foreign_keys=ON;", ct);
+        // a thread of its own: a commit, or a wait for another process's write lock, blocks it and no one else
+        writerThread = new Thread(WriteLoop) { IsBackground = true, Name = "backend store writer" };
+        writerThread.Start();
+        checkpointer = new SqliteConnection(connectionString);
+        await checkpointer.OpenAsync(ct);
+        checkpointThread = new Thread(CheckpointLoop) { IsBackground = true, Name = "backend store checkpoints" };
+        checkpointThread.Start();
+    }
+
+    /// <summary>How often the log is copied into the database file when there were commits.</summary>
+    private static readonly TimeSpan CheckpointEvery = TimeSpan.FromMilliseconds(200);
+
+    private SqliteConnection? checkpointer;
+    private Thread? checkpointThread;
+    private readonly ManualResetEventSlim stopCheckpoints = new(false);
+    private long commits;
+
+    // the log is copied into the database file here, beside the writer, not inside its commits (the writer's
+    // automatic checkpoint is off): a PASSIVE checkpoint takes no write lock and waits for no one
+    private void CheckpointLoop()
+    {
+        long done = 0;
+        using var cmd = checkpointer!.CreateCommand();
+        cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+        while (!stopCheckpoints.Wait(CheckpointEvery))
+        {
+            var now = Interlocked.Read(ref commits);
+            if (now == done) continue;
+            done = now;
+            try
+            {
+                cmd.ExecuteNonQuery();
+            }
+            catch (SqliteException)
+            {
+                // busy or failing now: the next round tries again, and the log stays whole meanwhile
+            }
+        }
     }
 
     /// <summary>
@@ -132,16 +192,14 @@ public sealed class SqliteBackendStore : IBackendStore
     }
 
     public Task<DeviceLoginOutcome> LoginDeviceAsync(DeviceLogin login, CancellationToken ct = default) =>
-        WriteAsync(async (c, tx) =>
+        WriteAsync(() =>
         {
-            if (login.Nonce is { } nonce && !await UseNonceAsync(c, tx, nonce.RandomStr, nonce.ExpiresAt, login.Now, ct))
+            if (login.Nonce is { } nonce && !InsertNonce(nonce, login.Now))
                 return new DeviceLoginOutcome(DeviceLoginStatus.Replayed, 0);
             if (login.SecretHash != null)
             {
-                await using var rotate = Command(c, tx, """
-                    UPDATE accounts SET token_hash = $t, mac_key = $m WHERE device_id = $d AND device_secret_hash = $s RETURNING id
-                    """, ("$t", login.TokenHash), ("$m", login.MacKey), ("$d", login.DeviceId), ("$s", login.SecretHash));
-                return await rotate.ExecuteScalarAsync(ct) is long id
+                return W("UPDATE accounts SET token_hash = $t, mac_key = $m WHERE device_id = $d AND device_secret_hash = $s RETURNING id",
+                        ("$t", login.TokenHash), ("$m", login.MacKey), ("$d", login.DeviceId), ("$s", login.SecretHash)).ExecuteScalar() is long id
                     ? new DeviceLoginOutcome(DeviceLoginStatus.Rotated, id)
                     : new DeviceLoginOutcome(DeviceLoginStatus.BadSecret, 0);
             }
@@ -149,11 +207,9 @@ public sealed class SqliteBackendStore : IBackendStore
             {
                 long? legacy = null;
                 var any = false;
-                await using (var find = Command(c, tx, "SELECT id, device_secret_hash IS NULL FROM accounts WHERE device_id = $d ORDER BY id",
-                    ("$d", login.DeviceId)))
-                await using (var r = await find.ExecuteReaderAsync(ct))
+                using (var r = W("SELECT id, device_secret_hash IS NULL FROM accounts WHERE device_id = $d ORDER BY id", ("$d", login.DeviceId)).ExecuteReader())
                 {
-                    while (await r.ReadAsync(ct))
+                    while (r.Read())
                     {
                         any = true;
                         if (legacy == null && r.GetInt64(1) == 1) legacy = r.GetInt64(0);
@@ -162,18 +218,16 @@ public sealed class SqliteBackendStore : IBackendStore
                 if (legacy is { } old)
                 {
                     // an account from before device secrets: its next login gets the secret from now on
-                    await using var adopt = Command(c, tx, "UPDATE accounts SET token_hash = $t, mac_key = $m, device_secret_hash = $s WHERE id = $a",
-                        ("$t", login.TokenHash), ("$m", login.MacKey), ("$s", login.NewSecretHash), ("$a", old));
-                    await adopt.ExecuteNonQueryAsync(ct);
+                    W("UPDATE accounts SET token_hash = $t, mac_key = $m, device_secret_hash = $s WHERE id = $a",
+                        ("$t", login.TokenHash), ("$m", login.MacKey), ("$s", login.NewSecretHash), ("$a", old)).ExecuteNonQuery();
                     return new DeviceLoginOutcome(DeviceLoginStatus.SecretIssued, old);
                 }
                 if (any) return new DeviceLoginOutcome(DeviceLoginStatus.SecretRequired, 0);
             }
-            await using var create = Command(c, tx, """
-                INSERT INTO accounts(device_id, device_secret_hash, token_hash, mac_key, created_at) VALUES($d, $s, $t, $m, $now) RETURNING id
-                """, ("$d", login.DeviceId), ("$s", login.NewSecretHash), ("$t", login.TokenHash), ("$m", login.MacKey), ("$now", login.Now));
-            return new DeviceLoginOutcome(DeviceLoginStatus.SecretIssued, (long)(await create.ExecuteScalarAsync(ct))!);
-        }, ct);
+            var created = W("INSERT INTO accounts(device_id, device_secret_hash, token_hash, mac_key, created_at) VALUES($d, $s, $t, $m, $now) RETURNING id",
+                ("$d", login.DeviceId), ("$s", login.NewSecretHash), ("$t", login.TokenHash), ("$m", login.MacKey), ("$now", login.Now)).ExecuteScalar();
+            return new DeviceLoginOutcome(DeviceLoginStatus.SecretIssued, (long)created!);
+        }, savepoint: true, ct);
 
     public async Task<AccountKey?> FindByTokenAsync(string tokenHash, CancellationToken ct = default)
     {
@@ -183,81 +237,84 @@ public sealed class SqliteBackendStore : IBackendStore
         return await r.ReadAsync(ct) ? new AccountKey(r.GetInt64(0), r.GetString(1)) : null;
     }
 
-    public Task<bool> TryUseNonceAsync(string randomStr, long expiresAt, long now, CancellationToken ct = default) =>
-        WriteAsync((c, tx) => UseNonceAsync(c, tx, randomStr, expiresAt, now, ct), ct);
+    public async Task<bool> TryUseNonceAsync(string randomStr, long expiresAt, long now, CancellationToken ct = default) =>
+        (await UseNonceAsync(new Nonce(randomStr, expiresAt), now, null, readBalance: false, ct)).Status == NonceStatus.Fresh;
 
-    private static async Task<bool> UseNonceAsync(SqliteConnection c, SqliteTransaction tx, string randomStr, long expiresAt, long now, CancellationToken ct)
-    {
-        // an expired entry that was not pruned yet does not count as seen
-        await using var cmd = Command(c, tx, """
+    public Task<NonceOutcome> UseNonceAsync(Nonce nonce, long now, TokenHolder? holder, bool readBalance, CancellationToken ct = default) =>
+        // one statement writes: no savepoint needed
+        WriteAsync(() =>
+        {
+            long balance = 0;
+            if (holder != null)
+            {
+                if (HeldBalance(holder) is not { } held) return new NonceOutcome(NonceStatus.TokenGone, 0);
+                balance = held;
+            }
+            if (!InsertNonce(nonce, now)) return new NonceOutcome(NonceStatus.Replayed, 0);
+            return new NonceOutcome(NonceStatus.Fresh, readBalance ? balance : 0);
+        }, savepoint: false, ct);
+
+    // the balance of the holder's account while its token and key are still the ones the request was checked with
+    private long? HeldBalance(TokenHolder holder) =>
+        W("SELECT balance FROM accounts WHERE id = $a AND token_hash = $t AND mac_key = $m",
+            ("$a", holder.AccountId), ("$t", holder.TokenHash), ("$m", holder.MacKey)).ExecuteScalar() is long b ? b : null;
+
+    // an expired entry that was not pruned yet does not count as seen
+    private bool InsertNonce(Nonce nonce, long now) =>
+        W("""
             INSERT INTO nonces(random_str, expires_at) VALUES($r, $e)
             ON CONFLICT(random_str) DO UPDATE SET expires_at = excluded.expires_at WHERE nonces.expires_at < $now
-            """, ("$r", randomStr), ("$e", expiresAt), ("$now", now));
-        return await cmd.ExecuteNonQueryAsync(ct) == 1;
-    }
+            """, ("$r", nonce.RandomStr), ("$e", nonce.ExpiresAt), ("$now", now)).ExecuteNonQuery() == 1;
 
     public Task PruneNoncesAsync(long now, CancellationToken ct = default) =>
-        WriteAsync(async (c, tx) =>
-        {
-            await using var cmd = Command(c, tx, "DELETE FROM nonces WHERE expires_at < $now", ("$now", now));
-            return await cmd.ExecuteNonQueryAsync(ct);
-        }, ct);
+        WriteAsync(() => W("DELETE FROM nonces WHERE expires_at < $now", ("$now", now)).ExecuteNonQuery(), savepoint: false, ct);
 
     public Task<GrantOutcome> GrantAsync(Grant grant, CancellationToken ct = default) =>
-        WriteAsync(async (c, tx) =>
+        WriteAsync(() =>
         {
-            if (grant.Nonce is { } nonce && !await UseNonceAsync(c, tx, nonce.RandomStr, nonce.ExpiresAt, grant.Now, ct))
+            if (grant.Holder is { } holder && HeldBalance(holder) == null) return new GrantOutcome(GrantStatus.TokenGone, 0);
+            if (grant.Nonce is { } nonce && !InsertNonce(nonce, grant.Now))
                 return new GrantOutcome(GrantStatus.Replayed, 0);
-            if (grant.Key != null)
-            {
-                await using var paid = Command(c, tx, "SELECT 1 FROM grants WHERE account_id = $a AND grant_key = $k",
-                    ("$a", grant.AccountId), ("$k", grant.Key));
-                if (await paid.ExecuteScalarAsync(ct) != null)
-                    return new GrantOutcome(GrantStatus.AlreadyGranted, await BalanceAsync(c, tx, grant.AccountId, ct));
-            }
+            if (grant.Key != null && W("SELECT 1 FROM grants WHERE account_id = $a AND grant_key = $k",
+                    ("$a", grant.AccountId), ("$k", grant.Key)).ExecuteScalar() != null)
+                return new GrantOutcome(GrantStatus.AlreadyGranted, Balance(grant.AccountId));
             SignInCycle? signIn = null;
             if (grant.SignInDay is { } signInDay)
             {
                 SignInCycle? cycle = null;
-                await using (var read = Command(c, tx, "SELECT start_day, last_cycle_day, last_paid_day FROM sign_in_cycles WHERE account_id = $a",
-                    ("$a", grant.AccountId)))
-                await using (var r = await read.ExecuteReaderAsync(ct))
-                    if (await r.ReadAsync(ct)) cycle = new SignInCycle(r.GetInt64(0), r.GetInt32(1), r.GetInt64(2));
+                using (var r = W("SELECT start_day, last_cycle_day, last_paid_day FROM sign_in_cycles WHERE account_id = $a",
+                    ("$a", grant.AccountId)).ExecuteReader())
+                    if (r.Read()) cycle = new SignInCycle(r.GetInt64(0), r.GetInt32(1), r.GetInt64(2));
                 var (status, next) = SignInCycle.Check(cycle, signInDay, grant.Day, grant.SignInCycleDays);
-                if (status != GrantStatus.Granted) return new GrantOutcome(status, await BalanceAsync(c, tx, grant.AccountId, ct));
+                if (status != GrantStatus.Granted) return new GrantOutcome(status, Balance(grant.AccountId));
                 signIn = next;
             }
             if (grant.DailyCap > 0)
             {
-                await using var day = Command(c, tx, "SELECT total FROM daily_totals WHERE account_id = $a AND kind = $kind AND day = $day",
-                    ("$a", grant.AccountId), ("$kind", grant.Kind), ("$day", grant.Day));
-                var total = await day.ExecuteScalarAsync(ct) is long t ? t : 0;
+                var total = W("SELECT total FROM daily_totals WHERE account_id = $a AND kind = $kind AND day = $day",
+                    ("$a", grant.AccountId), ("$kind", grant.Kind), ("$day", grant.Day)).ExecuteScalar() is long t ? t : 0;
                 if (total + grant.Amount > grant.DailyCap)
-                    return new GrantOutcome(GrantStatus.DailyCapReached, await BalanceAsync(c, tx, grant.AccountId, ct));
-                await using var add = Command(c, tx, """
+                    return new GrantOutcome(GrantStatus.DailyCapReached, Balance(grant.AccountId));
+                W("""
                     INSERT INTO daily_totals(account_id, kind, day, total) VALUES($a, $kind, $day, $amount)
                     ON CONFLICT(account_id, kind, day) DO UPDATE SET total = total + excluded.total
-                    """, ("$a", grant.AccountId), ("$kind", grant.Kind), ("$day", grant.Day), ("$amount", grant.Amount));
-                await add.ExecuteNonQueryAsync(ct);
+                    """, ("$a", grant.AccountId), ("$kind", grant.Kind), ("$day", grant.Day), ("$amount", grant.Amount)).ExecuteNonQuery();
             }
             if (signIn is { } cycleAfter)
             {
-                await using var write = Command(c, tx, """
+                W("""
                     INSERT INTO sign_in_cycles(account_id, start_day, last_cycle_day, last_paid_day) VALUES($a, $s, $l, $p)
                     ON CONFLICT(account_id) DO UPDATE SET start_day = excluded.start_day, last_cycle_day = excluded.last_cycle_day,
                         last_paid_day = excluded.last_paid_day
-                    """, ("$a", grant.AccountId), ("$s", cycleAfter.StartDay), ("$l", cycleAfter.LastCycleDay), ("$p", cycleAfter.LastPaidDay));
-                await write.ExecuteNonQueryAsync(ct);
+                    """, ("$a", grant.AccountId), ("$s", cycleAfter.StartDay), ("$l", cycleAfter.LastCycleDay), ("$p", cycleAfter.LastPaidDay)).ExecuteNonQuery();
             }
-            await using (var row = Command(c, tx, """
-                INSERT INTO grants(account_id, kind, grant_key, amount, granted_at) VALUES($a, $kind, $k, $amount, $now)
-                """, ("$a", grant.AccountId), ("$kind", grant.Kind), ("$k", grant.Key), ("$amount", grant.Amount), ("$now", grant.Now)))
-                await row.ExecuteNonQueryAsync(ct);
-            await using var pay = Command(c, tx, "UPDATE accounts SET balance = balance + $amount WHERE id = $a RETURNING balance",
-                ("$a", grant.AccountId), ("$amount", grant.Amount));
-            var balance = await pay.ExecuteScalarAsync(ct) ?? throw new InvalidOperationException("account " + grant.AccountId + " is missing");
+            W("INSERT INTO grants(account_id, kind, grant_key, amount, granted_at) VALUES($a, $kind, $k, $amount, $now)",
+                ("$a", grant.AccountId), ("$kind", grant.Kind), ("$k", grant.Key), ("$amount", grant.Amount), ("$now", grant.Now)).ExecuteNonQuery();
+            var balance = W("UPDATE accounts SET balance = balance + $amount WHERE id = $a RETURNING balance",
+                ("$a", grant.AccountId), ("$amount", grant.Amount)).ExecuteScalar()
+                ?? throw new InvalidOperationException("account " + grant.AccountId + " is missing");
             return new GrantOutcome(GrantStatus.Granted, (long)balance);
-        }, ct);
+        }, savepoint: true, ct);
 
     public async Task<bool> WasGrantedAsync(long accountId, string key, CancellationToken ct = default)
     {
@@ -269,7 +326,8 @@ public sealed class SqliteBackendStore : IBackendStore
     public async Task<long> GetBalanceAsync(long accountId, CancellationToken ct = default)
     {
         await using var c = await OpenReaderAsync(ct);
-        return await BalanceAsync(c, null, accountId, ct);
+        await using var cmd = Command(c, null, "SELECT balance FROM accounts WHERE id = $a", ("$a", accountId));
+        return await cmd.ExecuteScalarAsync(ct) is long b ? b : 0;
     }
 
     public async Task PingAsync(CancellationToken ct = default)
@@ -278,43 +336,187 @@ public sealed class SqliteBackendStore : IBackendStore
         await ExecAsync(c, null, "SELECT 1 FROM schema_version", ct);
     }
 
+    /// <summary>Lets the writes already asked for commit, then closes the writer.</summary>
     public async ValueTask DisposeAsync()
     {
-        await writeLock.WaitAsync();
-        try
+        lock (queueLock)
         {
-            if (writer != null) await writer.DisposeAsync();
-            writer = null;
+            stopping = true;
+            Monitor.PulseAll(queueLock);
         }
-        finally
-        {
-            writeLock.Release();
-        }
+        if (writerThread != null) await writerStopped.Task;
+        stopCheckpoints.Set();
+        checkpointThread?.Join();
+        if (checkpointer != null) await checkpointer.DisposeAsync();
+        checkpointer = null;
+        foreach (var cmd in prepared.Values) cmd.Dispose();
+        prepared.Clear();
+        if (writer != null) await writer.DisposeAsync();
+        writer = null;
         SqliteConnection.ClearAllPools();
     }
 
-    private static async Task<long> BalanceAsync(SqliteConnection c, SqliteTransaction? tx, long accountId, CancellationToken ct)
+    private long Balance(long accountId) =>
+        W("SELECT balance FROM accounts WHERE id = $a", ("$a", accountId)).ExecuteScalar() is long b ? b : 0;
+
+    /// <summary>One write waiting for its transaction: its work runs on the writer thread, its answer after the commit.</summary>
+    private abstract class WriteJob(bool savepoint)
     {
-        await using var cmd = Command(c, tx, "SELECT balance FROM accounts WHERE id = $a", ("$a", accountId));
-        return await cmd.ExecuteScalarAsync(ct) is long b ? b : 0;
+        public bool Savepoint { get; } = savepoint;
+
+        public abstract void Run();
+
+        /// <summary>The work's own failure: it is left out of the transaction (its savepoint rolled back).</summary>
+        public abstract void Failed(Exception e);
+
+        /// <summary>After the commit (<paramref name="batchFailure"/> null) or after the transaction was lost.</summary>
+        public abstract void Finish(Exception? batchFailure);
     }
 
-    private async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, Task<T>> work, CancellationToken ct)
+    private sealed class WriteJob<T>(Func<T> work, bool savepoint) : WriteJob(savepoint)
     {
-        await writeLock.WaitAsync(ct);
+        private readonly TaskCompletionSource<T> done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private T? result;
+        private Exception? failure;
+
+        public Task<T> Task => done.Task;
+
+        public override void Run() => result = work();
+
+        public override void Failed(Exception e) => failure = e;
+
+        public override void Finish(Exception? batchFailure)
+        {
+            if (batchFailure != null) done.TrySetException(batchFailure);
+            else if (failure != null) done.TrySetException(failure);
+            else done.TrySetResult(result!);
+        }
+    }
+
+    private Task<T> WriteAsync<T>(Func<T> work, bool savepoint, CancellationToken ct)
+    {
+        ct.ThrowIfCancellationRequested();
+        var job = new WriteJob<T>(work, savepoint);
+        lock (queueLock)
+        {
+            if (stopping || writerThread == null) throw new InvalidOperationException("store not initialised or closed");
+            queue.Add(job);
+            if (queue.Count == 1) Monitor.Pulse(queueLock);
+        }
+        return job.Task;
+    }
+
+    private void WriteLoop()
+    {
+        var batch = new List<WriteJob>(batchLimit);
         try
         {
-            var c = writer ?? throw new InvalidOperationException("store not initialised");
-            // BEGIN IMMEDIATE: the write lock is taken up front, so a second process cannot interleave
-            await using var tx = c.BeginTransaction(deferred: false);
-            var result = await work(c, tx);
-            await tx.CommitAsync(ct);
-            return result;
+            while (true)
+            {
+                lock (queueLock)
+                {
+                    while (queue.Count == 0 && !stopping) Monitor.Wait(queueLock);
+                    if (queue.Count == 0) return;
+                    var take = Math.Min(batchLimit, queue.Count);
+                    batch.AddRange(queue.GetRange(0, take));
+                    queue.RemoveRange(0, take);
+                }
+                var failure = RunBatch(batch);
+                foreach (var job in batch) job.Finish(failure);
+                batch.Clear();
+            }
         }
         finally
         {
-            writeLock.Release();
+            writerStopped.TrySetResult();
         }
+    }
+
+    // one transaction for every write waiting; null when it committed
+    private Exception? RunBatch(List<WriteJob> batch)
+    {
+        try
+        {
+            // BEGIN IMMEDIATE: the write lock is taken up front, so a second process cannot interleave
+            Raw("BEGIN IMMEDIATE");
+        }
+        catch (SqliteException e)
+        {
+            return e;
+        }
+        foreach (var job in batch)
+        {
+            try
+            {
+                if (job.Savepoint) Raw("SAVEPOINT w");
+                job.Run();
+                if (job.Savepoint) Raw("RELEASE w");
+            }
+            catch (Exception e)
+            {
+                // a full disk or an I/O error may end the whole transaction: then nothing of this batch holds
+                if (TransactionLost()) return e;
+                if (job.Savepoint)
+                {
+                    try
+                    {
+                        Raw("ROLLBACK TO w");
+                        Raw("RELEASE w");
+                    }
+                    catch (SqliteException again)
+                    {
+                        RollbackQuietly();
+                        return again;
+                    }
+                }
+                job.Failed(e);
+            }
+        }
+        try
+        {
+            Raw("COMMIT");
+            Interlocked.Increment(ref commits);
+            return null;
+        }
+        catch (SqliteException e)
+        {
+            RollbackQuietly();
+            return e;
+        }
+    }
+
+    private bool TransactionLost() => SQLitePCL.raw.sqlite3_get_autocommit(writer!.Handle) != 0;
+
+    private void RollbackQuietly()
+    {
+        try
+        {
+            if (!TransactionLost()) Raw("ROLLBACK");
+        }
+        catch (SqliteException)
+        {
+            // the connection rolls back by itself when it cannot go on
+        }
+    }
+
+    private void Raw(string sql) => W(sql).ExecuteNonQuery();
+
+    // the writer's statements: each prepared once, its parameters rebound for every use (on the writer thread only)
+    private SqliteCommand W(string sql, params (string Name, object? Value)[] args)
+    {
+        if (!prepared.TryGetValue(sql, out var cmd))
+        {
+            cmd = writer!.CreateCommand();
+            cmd.CommandText = sql;
+            prepared[sql] = cmd;
+        }
+        foreach (var (name, value) in args)
+        {
+            var index = cmd.Parameters.IndexOf(name);
+            if (index >= 0) cmd.Parameters[index].Value = value ?? DBNull.Value;
+            else cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        }
+        return cmd;
     }
 
     private async Task<SqliteConnection> OpenReaderAsync(CancellationToken ct)

@@ -69,7 +69,7 @@ internal sealed class DesktopHostActivity : IHostActivity, IDisposable
     {
         if (!IsHostThread) return OnHostThread(() => CallString(method, args));
         events.WriteCall(method, args);
-        return method == "gameObtainRemoteConfig" ? config.RemoteAnswer(args.Length > 0 ? args[0] as string : null) : null;
+        return method == HostCalls.ObtainRemoteConfig ? config.RemoteAnswer(args.Length > 0 ? args[0] as string : null) : null;
     }
 
     public void CallStatic(string className, string method, params object?[] args)
@@ -82,20 +82,20 @@ internal sealed class DesktopHostActivity : IHostActivity, IDisposable
         events.WriteCall(method, args);
         switch (method)
         {
-            case "setAppActivity":
+            case HostCalls.Notify.SetAppActivity:
                 Foreground = Arg<int>(args, 0) == 1;
                 break;
-            case "startNotify":
+            case HostCalls.Notify.Start:
                 var id = Arg<int>(args, 7);
                 scheduled.RemoveAll(n => n.Id == id);
                 var text = Arg<string>(args, 0) + ": " + Arg<string>(args, 1);
                 scheduled.Add((Now.AddMilliseconds(Arg<long>(args, 6)), id, text));
                 break;
-            case "cancelNotify":
+            case HostCalls.Notify.Cancel:
                 var cancel = Arg<int>(args, 0);
                 scheduled.RemoveAll(n => n.Id == cancel);
                 break;
-            case "cancelAllNotify":
+            case HostCalls.Notify.CancelAll:
                 scheduled.Clear();
                 break;
         }
@@ -136,25 +136,25 @@ internal sealed class DesktopHostActivity : IHostActivity, IDisposable
     {
         switch (method)
         {
-            case "gameInitCompleted":
+            case HostCalls.InitCompleted:
                 AnswerUserInfo();
                 break;
-            case "gameShowRewardVideoAd":
+            case HostCalls.ShowRewardVideoAd:
                 ShowVideo(Channel(args));
                 break;
-            case "gameShowInterstitialAd":
+            case HostCalls.ShowInterstitialAd:
                 if (Interactive) overlay!.Post(() => overlay.ShowInterstitial(Channel(args), config.interstitialSeconds));
                 break;
-            case "gameToggleBanner":
+            case HostCalls.ToggleBanner:
                 if (ReadToggle(args, out var banner, out var bannerChannel)) overlay?.Post(() => overlay.SetBanner(banner == 1, bannerChannel));
                 break;
-            case "gameToggleMrec":
+            case HostCalls.ToggleMrec:
                 if (ReadToggle(args, out var mrec, out var mrecChannel)) overlay?.Post(() => overlay.SetMrec(mrec == 1, mrecChannel));
                 break;
-            case "gameToggleLuckyBag":
+            case HostCalls.ToggleLuckyBag:
                 ToggleLuckyBag(args);
                 break;
-            case "gameOpenAppPage":
+            case HostCalls.OpenAppPage:
                 OpenPage(Arg<string>(args, 0));
                 break;
         }

@@ -15,7 +15,9 @@ internal sealed class HostOverlay : Component
 
     private const int LuckyBagPulses = 2;
 
-    private static readonly Color Dim = new(0f, 0f, 0f, 0.82f);
+    // a video, an interstitial or a host page covers the game as the phone's full-screen one does, so
+    // the dialog under it does not show through its text
+    private static readonly Color Dim = new(0.02f, 0.03f, 0.08f, 0.96f);
     private static readonly Color Panel = Color.FromHex("#1B2350");
     private static readonly Color CloseRed = Color.FromHex("#E8505B");
 
@@ -162,7 +164,8 @@ internal sealed class HostOverlay : Component
 
     public void ShowPage(string path)
     {
-        var page = FullScreen("HostPage:" + path);
+        Log.Info("desktop host: shows the page " + path);
+        var page = FullScreen(PagePrefix + path);
         Label(page.Transform, path, new Vector2(0, 200), new Vector2(1000, 120), 80).Bold = true;
         Label(page.Transform, "a page of the host app", new Vector2(0, 60), new Vector2(1000, 80), 44);
         CloseButton(page.Transform, () =>
@@ -174,6 +177,34 @@ internal sealed class HostOverlay : Component
     }
 
     public void ShowToast(string text) => toasts.Enqueue(text);
+
+    /// <summary>
+    /// The back key while a video, an advertisement or a host page covers the game: the front one closes as
+    /// its close control would (a video closed early pays nothing), as the phone's own back does, and the
+    /// game under it never sees the key. False when nothing of the host's covers the game.
+    /// </summary>
+    private const string PagePrefix = "HostPage:";
+
+    public bool Back()
+    {
+        GameObject? front = null;
+        foreach (var o in pages) front = Front(front, o);
+        front = Front(Front(front, video), interstitial);
+        if (front == null) return false;
+        Log.Info("desktop host: back closes " + (front == video ? "the video early" : front == interstitial ? "the advertisement" : "the page " + front.Name[PagePrefix.Length..]));
+        if (front == video) FinishVideo(false);
+        else if (front == interstitial) CloseInterstitial();
+        else
+        {
+            pages.Remove(front);
+            GameObject.Destroy(front);
+        }
+        return true;
+    }
+
+    // the later of two full-screen boxes draws above the other
+    private static GameObject? Front(GameObject? a, GameObject? b) =>
+        a == null ? b : b == null ? a : b.Transform.GetSiblingIndex() > a.Transform.GetSiblingIndex() ? b : a;
 
     private void TickVideo(float dt)
     {

@@ -132,6 +132,12 @@ internal sealed class MouseInput
         or KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftAlt or KeyboardKey.RightAlt
         or KeyboardKey.LeftSuper or KeyboardKey.RightSuper;
 
+    /// <summary>Asked when Escape goes down: true when something outside the game (the host's overlay) took it.</summary>
+    public Func<bool>? TakeBack { get; set; }
+
+    private bool backWasDown;
+    private bool backTaken;
+
     /// <summary>How often the key went down this frame: a slow frame can hold several taps.</summary>
     public int KeyPresses(KeyboardKey key)
     {
@@ -177,6 +183,15 @@ internal sealed class MouseInput
         if (Raylib.IsMouseButtonPressed(MouseButton.Right)) keysPressed |= InputKeys.Secondary;
         var wheel = Raylib.GetMouseWheelMove();
         var back = Raylib.IsKeyDown(KeyboardKey.Escape);
+        // a press the host's overlay takes (closing its page) stays away from the game until Escape is up
+        if ((pressedKeys.Contains(KeyboardKey.Escape) || (back && !backWasDown)) && TakeBack?.Invoke() == true) backTaken = true;
+        backWasDown = back;
+        if (backTaken)
+        {
+            if (!back) backTaken = false;
+            pressedKeys.RemoveAll(k => k == KeyboardKey.Escape);
+            back = false;
+        }
         var unfocused = !Raylib.IsWindowFocused();
 
         var first = true;

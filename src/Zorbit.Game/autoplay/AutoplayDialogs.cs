@@ -107,7 +107,7 @@ public class AutoplayDialogs : Component
 
     // looked up each frame a dialog is up, so by two names rather than a path to split
     private static Button? Find(Transform root, string panel, string button) =>
-        root.Find(panel)?.Find(button)?.GameObject.GetComponent<Button>();
+        StackLayout.FindPath(root, panel + "/" + button)?.GameObject.GetComponent<Button>();
 
     private static void Press(Button? button)
     {

@@ -4,7 +4,7 @@
 /// </summary>
 public static class AimAngle
 {
-    public const float MinDegrees = 10f;
+    public const float MinDegrees = Zorbit.Game.Model.Launch.MinDegrees;
     public const float MaxDegrees = 180f - MinDegrees;
 
     private static readonly float MinRad = MinDegrees * MathF.PI / 180f;

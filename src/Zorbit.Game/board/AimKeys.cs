@@ -20,7 +20,7 @@ public class AimKeys : Component
             if (gc.Aiming) gc.CancelAim();
             return;
         }
-        if (!PreciseAim.Enabled || Time.TimeScale == 0 || BackDeviceGame.status != BackDeviceGame.Playing || !gc.endTurn) return;
+        if (!PreciseAim.Enabled || Time.TimeScale == 0 || LevelPhase.status != LevelPhase.Playing || !gc.endTurn) return;
         if (!Input.KeyPressed(Arrows | Fire)) return;
         if (!gc.Aiming)
         {

@@ -10,7 +10,7 @@ public class AutoHide : Component
     protected override void OnEnable()
     {
         age = 0;
-        if (lazer && SettingPause.sound) audioLazer?.Play();
+        if (lazer && LevelScene.Around.SoundOn) audioLazer?.Play();
     }
 
     // in physics steps: a beam or blast switched off leaves the collision world, and its place there is

@@ -45,7 +45,7 @@ public class BallControll : Component
 
     protected override void OnEnable()
     {
-        TovanaGame.BallsInfo.SetBallsSkin(GameObject);
+        LevelScene.Around.SetBallsSkin(GameObject);
         end = false;
         if (circleBox != null) circleBox.Enabled = true;
         touch = 0;
@@ -138,8 +138,9 @@ public class BallControll : Component
     public static Vector2 SpinnerThrow(Random random)
     {
         int r = random.Next(0, 5);
-        float vx = r > 2 ? 25f + (float)random.NextDouble() * 10f : -35f + (float)random.NextDouble() * 10f;
-        float vy = 25f + (float)random.NextDouble() * 10f;
+        const float min = Launch.ThrowMin, span = Launch.ThrowSpan;
+        float vx = r > 2 ? min + (float)random.NextDouble() * span : -(min + span) + (float)random.NextDouble() * span;
+        float vy = min + (float)random.NextDouble() * span;
         return new Vector2(vx, vy);
     }
 

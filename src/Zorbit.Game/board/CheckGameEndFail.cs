@@ -21,14 +21,14 @@ public class CheckGameEndFail : Component
         GameControll.instane?.HoldAim();
         Settings.SetInt(DataString.playing, 0);
         dangreous?.SetActive(false);
-        ControlSound.instance?.PlaySoundTouchBottom();
+        LevelScene.Around.PlaySoundTouchBottom();
         if (!checkWatchedVideos)
         {
             panelContinue?.SetActive(true);
             return;
         }
-        BackDeviceGame.status = BackDeviceGame.Ending;
-        ControlEndgame.win = false;
+        LevelPhase.status = LevelPhase.Ending;
+        LevelPhase.win = false;
         var after = GameControll.instane?.placementIntersAds == PlacementIntersAds.AFTER;
         StartCoroutine(ShowEndgame(after ? 0f : EndgameDelayBefore));
     }

@@ -12,7 +12,7 @@ public class Dangreous : Component
     {
         if (other.GameObject.Layer != BoardLayers.Brick) return;
         showAnim?.SetActive(true);
-        ControlSound.instance?.PlaySoundWarning();
+        LevelScene.Around.PlaySoundWarning();
     }
 
     /// <summary>Shows the warning while a brick lies in the zone and hides it otherwise (after the board moved back).</summary>

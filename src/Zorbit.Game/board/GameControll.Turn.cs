@@ -36,8 +36,8 @@ public partial class GameControll
     private void Win(bool recorded = false)
     {
         if (!recorded) RecordPassed();
-        ControlEndgame.win = true;
-        BackDeviceGame.status = BackDeviceGame.Ending;
+        LevelPhase.win = true;
+        LevelPhase.status = LevelPhase.Ending;
         panelEndgame?.SetActive(true);
     }
 
@@ -47,8 +47,6 @@ public partial class GameControll
         var target = ObjectPooling.Position - vectorUnit;
         yield return new WaitForSeconds(AdvanceDelay);
         while (!MoveToward(ObjectPooling, target, AdvanceSpeed)) yield return null;
-        // a brick that crossed the fail line during the move keeps aiming closed
-        endTurn = !aimHeld;
         SpawnNextRow(board.Advance(out int first), first);
         NoteTurn();
         if (IsBoardClear())
@@ -63,10 +61,17 @@ public partial class GameControll
             yield break;
         }
         SaveGame();
-        // bricks remain only in rows still above the board: keep advancing without a volley. Not after a
-        // loss (the last bricks sank below the view, not above it), or they would sink out of the level.
-        if (hits.Length > 0 || aimHeld || !BricksStillToCome()) yield break;
-        StartCoroutine(AdvanceBoard());
+        // bricks remain only in rows still above the board: keep advancing without a volley, with aiming
+        // closed until the board stands still (a volley fired meanwhile would fly over a moving board, and
+        // the next advance would open aiming again with its balls still out). Not after a loss (the last
+        // bricks sank below the view, not above it), or they would sink out of the level.
+        if (hits.Length == 0 && !aimHeld && BricksStillToCome())
+        {
+            StartCoroutine(AdvanceBoard());
+            yield break;
+        }
+        // a brick that crossed the fail line during the move keeps aiming closed
+        endTurn = !aimHeld;
     }
 
     private bool BricksStillToCome() => board.BricksStillToCome();
@@ -96,7 +101,7 @@ public partial class GameControll
         dangreous?.Transform.Parent?.GameObject.SetActive(false);
         shotBall = false;
         CheckGameEndFail.checkWatchedVideos = true;
-        BackDeviceGame.status = BackDeviceGame.Playing;
+        LevelPhase.status = LevelPhase.Playing;
         StartCoroutine(ObjectMoveUp());
     }
 
@@ -143,7 +148,7 @@ public partial class GameControll
 
     public void ButtonBallComeBack()
     {
-        ControlSound.instance?.PlaySoundButton();
+        LevelScene.Around.PlaySoundButton();
         RecallBalls();
     }
 

@@ -7,7 +7,11 @@ public partial class GameControll : Component
 {
     public static Action? eventBallComeBack;
     public static Action? eventX2;
-    public static GameControll? instane;
+    public static GameControll? instane
+    {
+        get => Zorbit.Game.SceneContext.Current.Get<GameControll>();
+        private set => Zorbit.Game.SceneContext.Current.Set(value);
+    }
     public static int totalBall;
     public static int levelPlaying;
     public static List<int> startBalls = new();
@@ -101,8 +105,8 @@ public partial class GameControll : Component
     protected override void Awake()
     {
         if (!LiveInstance) instane = this;
-        TovanaGame.BallsInfo.SetBallsSkin(ballImageStart, ballImageEnd);
-        AudioController.Init();
+        LevelScene.Around.SetBallsSkin(ballImageStart, ballImageEnd);
+        LevelScene.Around.InitAudio();
         StoredLevel.RepairUnlocked();
         if (!Settings.HasKey(DataString.levelUnlock)) Settings.SetInt(DataString.levelUnlock, 0);
         if (!Settings.HasKey("0")) Settings.SetInt("0", 0);
@@ -111,23 +115,23 @@ public partial class GameControll : Component
     protected override void OnDestroy()
     {
         if (instane == this) instane = null;
-        TovanaGame.BallsInfo.SkinChanged -= ReSkin;
+        LevelScene.Around.SkinChanged -= ReSkin;
     }
 
     /// <summary>The chosen skin on the launcher balls and every ball of the pool, in play or not.</summary>
     public void ReSkin()
     {
-        TovanaGame.BallsInfo.SetBallsSkin(ballImageStart, ballImageEnd);
+        LevelScene.Around.SetBallsSkin(ballImageStart, ballImageEnd);
         var pool = ObjectPoolerManager.Instance?.ballPooler;
-        if (pool != null) foreach (var b in pool.PooledObjects) TovanaGame.BallsInfo.SetBallsSkin(b);
+        if (pool != null) foreach (var b in pool.PooledObjects) LevelScene.Around.SetBallsSkin(b);
     }
 
     protected override void Start()
     {
         // the launcher balls are handed in after Awake
         ReSkin();
-        TovanaGame.BallsInfo.SkinChanged -= ReSkin;
-        TovanaGame.BallsInfo.SkinChanged += ReSkin;
+        LevelScene.Around.SkinChanged -= ReSkin;
+        LevelScene.Around.SkinChanged += ReSkin;
         TovanaController.GameInitCompleted();
         TovanaController.GameToggleLuckyBag(1, 0.0f, TovanaController.GamePageBagColumn);
         rowsMoved = 0;
@@ -140,7 +144,7 @@ public partial class GameControll : Component
         mapProblem = null;
         levelStarted = false;
         ObjectPooling = GameObject.Find("ObjectPooling")?.Transform;
-        ControlSound.instance?.PlaySoundStart();
+        LevelScene.Around.PlaySoundStart();
 
         ResumeOrStartFresh(sceneStart: true);
 
@@ -164,11 +168,11 @@ public partial class GameControll : Component
             scoreEffect.Completed -= ScoreAni;
             scoreEffect.Completed += ScoreAni;
         }
-        TovanaGameController.instance?.HideFlyGift();
-        TovanaGame.MoneyChest.instance?.Init();
+        LevelScene.Around.StartFlyGift();
+        LevelScene.Around.InitMoneyChest();
         TovanaController.GameToggleBanner(1, nameof(AdChannel.game_start_play));
         Log.Debug("首次打开开始游戏 " + levelPlaying);
-        TovanaGame.CashFlyPool.cashNumber = 0;
+        LevelScene.Around.ResetCashSymbols();
         TovanaController.OnLevelEnter();
     }
 
@@ -239,9 +243,9 @@ public partial class GameControll : Component
         winRecorded = winAnnounced = false;
         TovanaController.GameToggleBanner(1, "");
         Log.Debug("开始游戏 " + levelPlaying);
-        TovanaGame.CashFlyPool.cashNumber = 0;
-        TovanaGameController.instance?.HideFlyGift();
-        TovanaGame.MoneyChest.instance?.Init();
+        LevelScene.Around.ResetCashSymbols();
+        LevelScene.Around.StartFlyGift();
+        LevelScene.Around.InitMoneyChest();
         scoreEffect?.GameObject.SetActive(false);
         TovanaController.OnLevelEnter();
         ShowHideItems(levelPlaying > 0);
@@ -250,11 +254,11 @@ public partial class GameControll : Component
         CheckGameEndFail.checkWatchedVideos = false;
         // Next and Replay start the level in the same scene: without this the back key still read the end
         // screen, so it "closed" that hidden screen (emptying the board mid-level) and the aiming keys stayed off
-        BackDeviceGame.status = BackDeviceGame.Playing;
+        LevelPhase.status = LevelPhase.Playing;
         if (imgRunStar != null) imgRunStar.FillAmount = 0;
         StopStarBar();
         shotBall = false;
-        ControlSound.instance?.PlaySoundStart();
+        LevelScene.Around.PlaySoundStart();
 
         dangreous?.SetActive(false);
         dangreous?.Transform.Parent?.GameObject.SetActive(true);
@@ -286,7 +290,7 @@ public partial class GameControll : Component
         endTurn = false;
         Settings.SetInt(DataString.playing, 0);
         Log.Warning($"level {levelPlaying} cannot be played; back to the home scene");
-        SceneLoads.LoadHome();
+        LevelScene.Around.LoadHome();
     }
 
     private void FreshStart()
@@ -343,12 +347,12 @@ public partial class GameControll : Component
 
     public void ButtonPause()
     {
-        ControlSound.instance?.PlaySoundButton();
-        BackDeviceGame.status = BackDeviceGame.Pause;
+        LevelScene.Around.PlaySoundButton();
+        LevelPhase.status = LevelPhase.Pause;
         if (levelStarted && IsBoardClear())
         {
             RecordPassed();
-            ControlEndgame.SetEndGame();
+            LevelScene.Around.SetEndGame();
         }
         panelPause?.SetActive(true);
         Time.TimeScale = 0;
@@ -357,7 +361,7 @@ public partial class GameControll : Component
 
     public void SkipAds()
     {
-        ControlEndgame.win = false;
+        LevelPhase.win = false;
         panelEndgame?.SetActive(true);
         dangreous?.SetActive(false);
     }
@@ -370,8 +374,8 @@ public partial class GameControll : Component
     {
         if (!levelStarted || !IsBoardClear()) return;
         RecordPassed();
-        ControlEndgame.win = true;
-        ControlEndgame.SetEndGame();
+        LevelPhase.win = true;
+        LevelScene.Around.SetEndGame();
     }
 
     /// <summary>Runs inside the win's transaction, between its writes (fault injection in tests).</summary>
@@ -393,7 +397,7 @@ public partial class GameControll : Component
             if (levelPlaying >= Settings.GetInt(DataString.levelUnlock)) Settings.SetInt(DataString.levelUnlock, levelPlaying + 1);
             Settings.SetInt(DataString.playing, 0);
             winInterrupt?.Invoke();
-            ControlEndgame.RecordStars(levelPlaying, instane?.star ?? 0);
+            LevelScene.Around.RecordStars(levelPlaying, instane?.star ?? 0);
         });
     }
 

@@ -110,20 +110,20 @@ public class Item : Component
     public void TakeDamage()
     {
         if (!GameObject.ActiveSelf) return;
-        TovanaGame.MoneyChest.instance?.FlyCash(GameObject);
+        LevelScene.Around.FlyCash(GameObject);
         value -= 1;
         GetEffect();
         // the brick's count is its own; its cell on the board records it
         GameControll.instane?.board.SetHits(stt, value);
-        ControlSound.instance?.PlaySoundTouchItem();
+        LevelScene.Around.PlaySoundTouchItem();
         pop?.Play();
         if (value <= 0)
         {
             if (horizontal || vertical || cross || square) ScreenShake.Blast();
-            if (horizontal) { ControlSound.instance?.PlaySoundBoom(); HorizontalBom(); }
-            if (vertical) { ControlSound.instance?.PlaySoundBoom(); VerticalBom(); }
-            if (cross) { ControlSound.instance?.PlaySoundBoom(); HorizontalBom(); VerticalBom(); }
-            if (square) { ControlSound.instance?.PlaySoundBoom(); SquareBom(); }
+            if (horizontal) { LevelScene.Around.PlaySoundBoom(); HorizontalBom(); }
+            if (vertical) { LevelScene.Around.PlaySoundBoom(); VerticalBom(); }
+            if (cross) { LevelScene.Around.PlaySoundBoom(); HorizontalBom(); VerticalBom(); }
+            if (square) { LevelScene.Around.PlaySoundBoom(); SquareBom(); }
             GameControll.instane?.CalculateScore();
             ShowBroken();
             GameObject.SetActive(false);

@@ -36,7 +36,7 @@ public class ItemLaser : TurnItem
     // every ball passing through fires again
     protected override void OnBall()
     {
-        ControlSound.instance?.PlaySoundLazer();
+        LevelScene.Around.PlaySoundLazer();
         ScreenShake.Beam();
         anim?.Play("lazerCross");
         if (box != null && pulseAge >= PulseSeconds) boxSize = box.Size;

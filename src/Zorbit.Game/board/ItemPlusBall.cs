@@ -17,7 +17,7 @@ public class ItemPlusBall : Component
         GameControll.totalBall += 1;
         BallControll.ballEndShow += 1;
         active = true;
-        ControlSound.instance?.PlaySoundPlusBall();
+        LevelScene.Around.PlaySoundPlusBall();
         GameObject.SetActive(false);
     }
 }

@@ -1,4 +1,5 @@
 using Zorbit.Contract;
+using Zorbit.Game.Model;
 
 /// <summary>
 /// Plays a record back on the game scene, in place of the player: each volley in its recorded direction
@@ -10,6 +11,7 @@ public sealed class RecordPlayback : Component
 {
     private VolleyRecord claimed = new();
     private int next;
+    private int giftsTaken;
 
     /// <summary>Set when the game asked for something the record does not hold next: the two went apart.</summary>
     public string? Divergence { get; private set; }
@@ -29,6 +31,7 @@ public sealed class RecordPlayback : Component
     {
         claimed = record;
         next = 0;
+        giftsTaken = 0;
         // the booster's doubling comes before the level's first ball count
         TovanaGame.GameController.ResetBallsRate();
         if (Peek()?.Kind == RecordEventKind.Booster)
@@ -63,7 +66,9 @@ public sealed class RecordPlayback : Component
         if (NextIs(RecordEventKind.Spin, out var e) && e.Step == volleyStep)
         {
             next++;
-            return new Vector2(e.X, e.Y);
+            if (Launch.IsSpinnerThrow(e.X, e.Y)) return new Vector2(e.X, e.Y);
+            Divergence ??= $"volley {Volley}: a spinner throw at ({e.X}, {e.Y}), which no spinner throws (event {next - 1})";
+            return null;
         }
         Divergence ??= $"a spinner threw at step {volleyStep} of volley {Volley} where the record has {Peek()?.Kind.ToString() ?? "nothing"} at step {Peek()?.Step} (event {next})";
         return null;
@@ -73,7 +78,7 @@ public sealed class RecordPlayback : Component
     {
         if (Done) return;
         Done = true;
-        Won = ControlEndgame.win;
+        Won = LevelPhase.win;
     }
 
     // late in the frame, as the game's own recall is (after the frame's physics steps and routines)
@@ -99,6 +104,10 @@ public sealed class RecordPlayback : Component
         }
         switch (e.Kind)
         {
+            // a launch no aim makes (too fast, too slow, too flat) is no volley a player played
+            case RecordEventKind.Volley when !Launch.IsAim(e.X, e.Y):
+                Stop($"volley {Volley + 1}: a launch direction ({e.X}, {e.Y}) no aim makes (event {next})");
+                break;
             case RecordEventKind.Volley when Time.TimeScale > 0 && gc.ReleaseVolley(new Vector2(e.X, e.Y)):
                 next++;
                 Volley++;
@@ -112,8 +121,15 @@ public sealed class RecordPlayback : Component
                 gc.ReplayRecall();
                 break;
             case RecordEventKind.Gift when e.Step == 0 ? gc.ballEnd : !gc.ballEnd && gc.VolleyStep >= e.Step:
+                // each gift doubles the balls: one is taken only where the game offered one
+                if (LevelScene.Around.GiftsOffered <= giftsTaken)
+                {
+                    Stop($"volley {Volley}: a gift where the game offered none (event {next})");
+                    break;
+                }
                 next++;
-                TovanaGame.FlyGiftController.ApplyDoubleBalls();
+                giftsTaken++;
+                LevelScene.Around.ApplyDoubleBalls();
                 break;
         }
     }
@@ -121,11 +137,11 @@ public sealed class RecordPlayback : Component
     // the revive's video paid where the record has a revive; otherwise the level is lost there
     private void AnswerRevive(GameControll gc)
     {
-        var continueDialog = gc.panelContinue!.GetComponent<ControlContinue>();
-        if (NextIs(RecordEventKind.Revive, out _) && continueDialog != null)
+        var revive = LevelScene.Around.ReviveOn(gc.panelContinue!);
+        if (NextIs(RecordEventKind.Revive, out _) && revive != null)
         {
             next++;
-            continueDialog.OnContinue();
+            revive();
             return;
         }
         Stop("the level was lost where the record has " + (Peek()?.Kind.ToString() ?? "nothing"));

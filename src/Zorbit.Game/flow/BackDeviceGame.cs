@@ -6,19 +6,21 @@ using TovanaGame;
 /// </summary>
 public class BackDeviceGame : Component
 {
-    public const int Playing = 0;
-    public const int Pause = 2;
-    public const int EndGame = 3;
-    public const int Revive = 4;
-    public const int RetryConfirm = 5;
-    public const int MenuConfirm = 6;
-    public const int Help = 7;
-    public const int Ending = 10;
+    public const int Playing = LevelPhase.Playing;
+    public const int Pause = LevelPhase.Pause;
+    public const int EndGame = LevelPhase.EndGame;
+    public const int Revive = LevelPhase.Revive;
+    public const int RetryConfirm = LevelPhase.RetryConfirm;
+    public const int MenuConfirm = LevelPhase.MenuConfirm;
+    public const int Help = LevelPhase.Help;
+    public const int Ending = LevelPhase.Ending;
 
-    public static int status;
-
-    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => status = Playing;
+    /// <summary>Which panel is on top; kept by the board, which sets it as the level moves on.</summary>
+    public static int status
+    {
+        get => LevelPhase.status;
+        set => LevelPhase.status = value;
+    }
 
     public GameControll? gameControll;
     public SettingPause? panelPause;

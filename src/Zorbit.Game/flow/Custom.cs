@@ -15,6 +15,9 @@ public static class Custom
     /// <summary>US dollars (or cents) → the same number of units (or hundredths) of the player's currency.</summary>
     public static int ConvertDollarToOther(int amount) => IsIndia() ? amount * 5 : amount;
 
+    /// <summary>Whole cash units needed before a withdrawal: 100 dollars or their local worth.</summary>
+    public static int CashOutThreshold => ConvertDollarToOther(100);
+
     /// <summary>US cents → TVD.</summary>
     public static int ConvertDollarToTVD(int amount) => IsIndia() ? amount * 50 : amount * 200;
 

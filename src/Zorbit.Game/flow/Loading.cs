@@ -9,7 +9,11 @@ using TovanaGame;
 public sealed class Loading : Component
 {
     /// <summary>The first loader while it is active.</summary>
-    public static Loading? instance;
+    public static Loading? instance
+    {
+        get => Zorbit.Game.SceneContext.Current.Get<Loading>();
+        private set => Zorbit.Game.SceneContext.Current.Set(value);
+    }
 
     /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
     internal static void ResetStatics()

@@ -5,10 +5,11 @@ namespace TovanaGame;
 /// <summary>The ball-collection tab: the starting ball and the 25 skins with their quarters, the owned count and the chosen skin.</summary>
 public class BallsCollection : HomePage
 {
-    public static BallsCollection? instance;
-
-    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => instance = null;
+    public static BallsCollection? instance
+    {
+        get => Zorbit.Game.SceneContext.Current.Get<BallsCollection>();
+        private set => Zorbit.Game.SceneContext.Current.Set(value);
+    }
 
     public Prefab? ball;
 
@@ -95,6 +96,6 @@ public class BallsCollection : HomePage
 
     // where no level reward is given (fake mode) no fragment comes either: the hint says so instead
     public void OnCollectClick() =>
-        (Toast.instance ?? Zorbit.Game.Templates.ToastTemplate.Build()).ShowMessage(LanguageController.GetString(
-            TovanaCombo.Scripts.FakeController.GetFakeStatus() ? RewardKeys.HowToCollectNone : RewardKeys.HowToCollect), 1.5f);
+        Toast.Say(LanguageController.GetString(
+            TovanaCombo.Scripts.FakeController.GetFakeStatus() ? RewardKeys.HowToCollectNone : RewardKeys.HowToCollect));
 }

@@ -5,7 +5,11 @@ public sealed class CashFlyPool : Component
 {
     private const int MaxOut = 100;
 
-    private static CashFlyPool? instance;
+    private static CashFlyPool? instance
+    {
+        get => Zorbit.Game.SceneContext.Current.Get<CashFlyPool>();
+        set => Zorbit.Game.SceneContext.Current.Set(value);
+    }
 
     /// <summary>Symbols handed out now; reset at every level start.</summary>
     public static int cashNumber;

@@ -17,10 +17,11 @@ namespace TovanaCombo.Scripts;
 /// </summary>
 public class CommonRewardController : Component, ICommonRewardWindow
 {
-    public static CommonRewardController? instance;
-
-    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => instance = null;
+    public static CommonRewardController? instance
+    {
+        get => Zorbit.Game.SceneContext.Current.Get<CommonRewardController>();
+        private set => Zorbit.Game.SceneContext.Current.Set(value);
+    }
 
     public GameObject? closeBtn;
     public CommonRewardAni? layerAni;
@@ -65,28 +66,10 @@ public class CommonRewardController : Component, ICommonRewardWindow
         if (mainButton != null) mainButton.Interactable = true;
         rewardCashAmount = ls.rewardCashAmount;
         if (cashAmount != null) cashAmount.Text = ServiceText.GetString(26) + (ls.rewardCashFormat ?? "");
-        CentreAmount();
         if (buttonText != null) buttonText.Text = ServiceText.GetString(doubleReward ? 24 : 23);
         videoIcon?.SetActive(doubleReward);
         if (shortTip != null) shortTip.Text = "";
         SetCashShotTip();
-    }
-
-    private const float IconGap = 24f;
-
-    // the amount is left-aligned in a box wide enough for the longest one, so a short "+1" sat far left of
-    // the picture: the coin and the text are placed as one row around the frame's centre line
-    private void CentreAmount()
-    {
-        if (cashAmount == null || cashIcon == null) return;
-        var iconWidth = cashIcon.Rect.Size.X;
-        var boxWidth = cashAmount.Rect.Size.X;
-        var textWidth = MathF.Min(TextMeasure.NaturalWidth(cashAmount), boxWidth);
-        var left = -(iconWidth + IconGap + textWidth) / 2;
-        var icon = cashIcon.Transform;
-        icon.LocalPosition = new Vector2(left + iconWidth / 2, icon.LocalPosition.Y);
-        var box = cashAmount.Transform;
-        box.LocalPosition = new Vector2(left + iconWidth + IconGap + boxWidth / 2, box.LocalPosition.Y);
     }
 
     public void Show()

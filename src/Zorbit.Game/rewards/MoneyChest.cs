@@ -8,14 +8,15 @@ namespace TovanaGame;
 /// units, and the hit that breaks the board's last brick tops it up. It pays nothing; at the level's end
 /// it flies to the centre, grows and fades before the end screen opens.
 /// </summary>
-public class MoneyChest : Component
+public class MoneyChest : Component, IEndPrelude
 {
     public const float Capacity = 3f;
 
-    public static MoneyChest? instance;
-
-    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => instance = null;
+    public static MoneyChest? instance
+    {
+        get => Zorbit.Game.SceneContext.Current.Get<MoneyChest>();
+        private set => Zorbit.Game.SceneContext.Current.Set(value);
+    }
 
     public UIImage? box;
     public Prefab? flyCashObject;
@@ -38,12 +39,14 @@ public class MoneyChest : Component
     protected override void Awake()
     {
         instance = this;
+        Zorbit.Game.SceneContext.Current.Set<IEndPrelude>(this);
         Record();
     }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        if (Zorbit.Game.SceneContext.Current.Get<IEndPrelude>() == this) Zorbit.Game.SceneContext.Current.Set<IEndPrelude>(null);
     }
 
     private void Record()

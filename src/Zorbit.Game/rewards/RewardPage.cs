@@ -19,10 +19,11 @@ public class RewardPage : Component, IRewardPage
     public const int FragmentsPerLevel = 5;
     public static readonly Vector2 HolderHome = new(0, 200);
 
-    public static RewardPage? instance;
-
-    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => instance = null;
+    public static RewardPage? instance
+    {
+        get => Zorbit.Game.SceneContext.Current.Get<RewardPage>();
+        private set => Zorbit.Game.SceneContext.Current.Set(value);
+    }
 
     public GameObject? pannelEnd;
     public GameObject? closeBox;

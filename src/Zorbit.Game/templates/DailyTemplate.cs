@@ -34,6 +34,7 @@ public static class DailyTemplate
             var bg = Ui.Image("Day" + day, frame, at, size, null, Color.FromHex("#3A4580"), 0, true);
             var item = bg.GameObject.AddComponent<DailyItemController>();
             item.dayNumber = day;
+            (item.figureOnBright, item.figureOnLocked, item.figureRim) = (Ui.Ink, Ui.Gold, Ui.Rim);
             item.background = bg;
             item.dayNum = Ui.Text("DayNum", bg.Transform, new Vector2(0, size.Y / 2 - 44), new Vector2(size.X - 20, 60), 40, RewardTexts.Day(day), Ui.Ink, true).GameObject;
             Ui.Image("Cash", bg.Transform, new Vector2(0, 0), new Vector2(110, 110), "UI/cash", Ui.Gold);

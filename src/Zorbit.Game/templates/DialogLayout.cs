@@ -16,7 +16,7 @@ public static class DialogLayout
     /// <summary>Keeps every scaled frame under <paramref name="root"/> below the host's lucky bag as it grows.</summary>
     public static void KeepBelowLuckyBag(GameObject root)
     {
-        var frames = new List<UiScaled>();
+        var frames = new List<ScaledFrame>();
         root.GetComponentsInChildren(frames, true);
         foreach (var f in frames) f.roomTop = MathF.Min(f.roomTop, BandTop);
     }
@@ -30,7 +30,7 @@ public static class DialogLayout
     /// <summary>Keeps a home page's scaled frame between the top panel and the tab bar.</summary>
     public static void KeepBetweenHomeBars(GameObject frame)
     {
-        if (frame.GetComponent<UiScaled>() is not { } scaled) return;
+        if (frame.GetComponent<ScaledFrame>() is not { } scaled) return;
         // the bars grow with the scale too
         scaled.room = HomeScaled.PageRoom;
     }
@@ -38,7 +38,7 @@ public static class DialogLayout
     /// <summary>Keeps a scaled frame in the band between the host's overlays.</summary>
     public static void KeepInBand(GameObject frame)
     {
-        var scaled = frame.GetComponent<UiScaled>();
+        var scaled = frame.GetComponent<ScaledFrame>();
         if (scaled == null) return;
         scaled.roomBottom = BandBottom;
         scaled.roomTop = BandTop;

@@ -28,7 +28,7 @@ public static class PauseTemplate
         pause.textSound!.Text = on ? DialogTexts.SoundOn : DialogTexts.SoundOff;
         Ui.Button("HowtoPlay", frame, new Vector2(0, 5), size, "blue", DialogTexts.HowToPlay, "UI/icon_help", pause.ButHowtoPlay);
         var options = Options(panel.Transform);
-        Ui.Button("Options", frame, new Vector2(0, -150), size, "gray", DialogTexts.Options, null, () =>
+        Ui.Button("Options", frame, new Vector2(0, -150), size, "gray", DialogTexts.Options, "UI/icon_settings", () =>
         {
             ControlSound.instance?.PlaySoundButton();
             options.SetActive(true);

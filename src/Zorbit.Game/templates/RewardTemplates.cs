@@ -93,19 +93,26 @@ public static class RewardTemplates
         root.AddComponent<Canvas>().SortingOrder = SortingOrder;
         var window = Ui.Hidden("CommonReward", root.Transform, Vector2.Zero);
         Ui.Overlay(window.Transform);
-        var frame = Ui.Frame("Content", window.Transform, new Vector2(860, 740), Title);
+        var (frame, body) = Ui.StackFrame("Content", window.Transform, new Vector2(860, 740), Title, 25);
         frame.Transform.LocalPosition = new Vector2(0, DialogLayout.UpperCentreY);
+        (frame.GetComponent<StackFrame>()!.padTop, frame.GetComponent<StackFrame>()!.padBottom) = (130, 85);
         DialogLayout.KeepInBand(frame);
         DialogLayout.HideLuckyBagOnHome(frame);
         var f = frame.Transform;
+        var b = body.Transform;
         // the bills say what the amount says: at a large scale they make room for the buttons
-        Ui.Image("Picture", f, new Vector2(0, 150), new Vector2(240, 180), "UI/cash", Ui.Gold).GameObject.AddComponent<UiAdorn>();
-        var icon = Ui.Image("CashIcon", f, new Vector2(-200, 0), new Vector2(96, 96), null, Color.White);
+        Ui.Image("Picture", b, Vector2.Zero, new Vector2(240, 180), "UI/cash", Ui.Gold).GameObject.AddComponent<UiAdorn>();
+        // the coin and the amount centre as one: the amount's box takes the width of its digits
+        var sum = Ui.Row("Sum", b, 24);
+        LayoutItem.On(sum.Transform).GapBefore = 0;
+        var icon = Ui.Image("CashIcon", sum.Transform, Vector2.Zero, new Vector2(96, 96), null, Color.White);
         icon.GameObject.AddComponent<CashIconController>();
-        var amount = Ui.Text("Amount", f, new Vector2(80, 0), new Vector2(420, 120), 96, "", Ui.Gold, true);
+        var amount = Ui.Text("Amount", sum.Transform, Vector2.Zero, new Vector2(420, 120), 96, "", Ui.Gold, true);
         amount.Alignment = TextAlignment.Left;
-        var tip = Ui.Text("Tip", f, new Vector2(0, -95), new Vector2(780, 70), 42, "", Ui.Muted);
-        var main = Ui.Button("Main", f, new Vector2(0, -220), new Vector2(600, 130), "green", "", "UI/video_icon");
+        LayoutItem.On(amount.Transform).Hug = true;
+        var tip = Ui.Text("Tip", b, Vector2.Zero, new Vector2(780, 70), 42, "", Ui.Muted);
+        LayoutItem.On(tip.Transform).GapBefore = 20;
+        var main = Ui.Button("Main", b, Vector2.Zero, new Vector2(600, 130), "green", "", "UI/video_icon");
         var label = main.Transform.Find("Label")!.GameObject.GetComponent<UIText>()!;
         var videoIcon = main.Transform.Find("Icon")!.GameObject;
         var close = Ui.IconButton("Close", f, new Vector2(-380, 320), 96, "UI/close");
@@ -123,6 +130,7 @@ public static class RewardTemplates
         main.OnClick += c.OnButtonClick;
         close.OnClick += c.Hide;
         StackedWindow.On(window, c.Hide);
+        frame.GetComponent<StackFrame>()!.Apply();
     });
 
     /// <summary>Eight coins that burst from the centre towards the balance at the top.</summary>

@@ -6,7 +6,7 @@ namespace Zorbit.Game.Templates;
 /// The texts a label takes in turn (the pages of a pager): a scaled frame gives it the room of the
 /// tallest of them, so the frame keeps one size and its buttons one place while the texts change.
 /// </summary>
-public sealed class TextChoices : Component
+public sealed class TextChoices : Component, ITextHeight
 {
     public Func<IEnumerable<string>> texts = () => [];
 
@@ -20,4 +20,6 @@ public sealed class TextChoices : Component
             need = MathF.Max(need, TextMeasure.Measure(text, label.FontSize, label.Bold, width).Lines * label.FontSize);
         return need;
     }
+
+    float ITextHeight.NeededHeight(UIText label) => NeededHeight(label);
 }

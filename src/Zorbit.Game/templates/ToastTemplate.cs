@@ -7,11 +7,6 @@ public static class ToastTemplate
 {
     public const int SortingOrder = 30;
 
-    public const float MessageSeconds = 1.5f;
-
-    /// <summary>Shows a short message, on the scene's toast or on one built for it.</summary>
-    public static void Say(string message) => (Toast.instance ?? Build()).ShowMessage(message, MessageSeconds);
-
     /// <summary>Where the toast shows (canvas units): below the game scene's dialogs.</summary>
     public const float GameY = -250;
 

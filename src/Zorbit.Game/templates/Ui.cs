@@ -75,6 +75,29 @@ public static class Ui
         return frame;
     }
 
+    /// <summary>
+    /// A dialog frame whose contents are declared top to bottom in the returned column (gaps of
+    /// <paramref name="spacing"/>), laid out again at the UI scale; the title ribbon and corner buttons go on the frame itself.
+    /// </summary>
+    public static (GameObject Frame, StackLayout Body) StackFrame(string name, Transform parent, Vector2 size, string? title, float spacing)
+    {
+        var frame = Frame(name, parent, size, title, scaled: false);
+        var body = Node("Body", frame.Transform, Vector2.Zero).AddComponent<StackLayout>();
+        body.Spacing = spacing;
+        var layout = frame.AddComponent<StackFrame>();
+        layout.Body = body;
+        if (title != null) layout.padTop = 120;
+        return (frame, body);
+    }
+
+    /// <summary>A row of pieces side by side in a column, going onto more lines where the room is short.</summary>
+    public static StackLayout Row(string name, Transform parent, float spacing)
+    {
+        var row = Node(name, parent, Vector2.Zero).AddComponent<StackLayout>();
+        (row.Axis, row.Spacing, row.Wrap) = (LayoutAxis.Row, spacing, true);
+        return row;
+    }
+
     /// <summary>A coloured button ("green", "blue", ...) with a caption and an optional white icon on its left.</summary>
     public static Button Button(string name, Transform parent, Vector2 at, Vector2 size, string colour, string caption, string? icon = null, Action? onClick = null)
     {

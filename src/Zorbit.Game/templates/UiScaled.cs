@@ -13,42 +13,17 @@ namespace Zorbit.Game.Templates;
 /// and the rows keep clear of the frame's rim. The frame's title ribbon stays on its top and its close button on its corner. At 100 %
 /// everything is as designed.
 /// </summary>
-public sealed class UiScaled : ScaleFollower, IPointerDownHandler, IDragHandler
+public sealed class UiScaled : ScaledFrame, IPointerDownHandler, IDragHandler
 {
-    /// <summary>Canvas units kept clear at the canvas edges.</summary>
-    public const float Margin = 8f;
-
-    /// <summary>Top of the host's banner strip at the bottom of the canvas.</summary>
-    public const float BannerTop = -Canvas.ReferenceHeight / 2 + 150;
-
-    /// <summary>Smallest gap between rows once the room is short.</summary>
-    public const float MinGap = 8f;
-
     // the tries before the rows scroll: as designed at the scale; designed gaps and texts' boxes closed
     // round their lines; pictures grown halfway and small gaps; pictures that only adorn aside (a short
     // dialog's buttons stay in view)
     private const int AsideStage = 3;
     private const int LastStage = AsideStage;
 
-    /// <summary>Canvas units the rows keep from the frame's edge: its rim and a little air.</summary>
-    public const float RimClear = 16f;
-
     private const float SlotGap = 24f;
     private const float LineGap = 20f;
     private const float SidePad = 36f;
-
-    /// <summary>The lowest and highest canvas y the frame may reach; by default the canvas above the banner.</summary>
-    public float roomBottom = BannerTop + Margin;
-    public float roomTop = Canvas.ReferenceHeight / 2 - Margin;
-
-    /// <summary>A room that depends on the scale (the home's bars grow with it); it overrides the two fields above when set.</summary>
-    public Func<float, (float Bottom, float Top)>? room;
-
-    /// <summary>The widest the frame may grow (a panel that slides in by its own width keeps it).</summary>
-    public float maxWidth = float.MaxValue;
-
-    /// <summary>The frame may move from its place to find the room for its size (not for frames whose dialog slides them).</summary>
-    public bool mayMove = true;
 
     private readonly List<Piece> pieces = new();
     private readonly Dictionary<Transform, Piece> byTransform = new();
@@ -73,14 +48,7 @@ public sealed class UiScaled : ScaleFollower, IPointerDownHandler, IDragHandler
         public Bounds Moved(Vector2 d) => new(Left + d.X, Right + d.X, Bottom + d.Y, Top + d.Y);
     }
 
-    /// <summary>The scale of the texts and buttons now (1 at 100 %).</summary>
-    public float Applied { get; private set; } = 1;
-
-    /// <summary>The rows do not all fit in the room and scroll inside the frame.</summary>
-    public bool Scrolling { get; private set; }
-
-    /// <summary>How far the rows are scrolled (0 at the top), canvas units.</summary>
-    public float ScrollOffset
+    public override float ScrollOffset
     {
         get => scroll;
         set
@@ -90,7 +58,7 @@ public sealed class UiScaled : ScaleFollower, IPointerDownHandler, IDragHandler
         }
     }
 
-    public float MaxScroll => Scrolling ? MathF.Max(0, contentHeight - bandHeight) : 0;
+    public override float MaxScroll => Scrolling ? MathF.Max(0, contentHeight - bandHeight) : 0;
 
     // a piece shown, hidden or given a new text, or a piece added, lays the frame out again
     protected override void LateUpdate()
@@ -924,13 +892,6 @@ public sealed class UiScaled : ScaleFollower, IPointerDownHandler, IDragHandler
     /// <summary>The union of the frame's rect and its descendants' rects around the frame's centre, in its own units.</summary>
     public static Bounds Measure(Transform frame) => SubtreeBounds(frame, false);
 
-    // the canvas position of the frame's parent; the parents above the frame are not scaled
-    private Vector2 ParentPosition()
-    {
-        var p = Vector2.Zero;
-        for (var t = Transform.Parent; t != null && t.GameObject.GetComponent<Canvas>() == null; t = t.Parent) p += t.LocalPosition;
-        return p;
-    }
 }
 
 /// <summary>Marks a node a scaled frame leaves alone (an animation that places it itself).</summary>

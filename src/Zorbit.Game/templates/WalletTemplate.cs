@@ -51,6 +51,7 @@ public static class WalletTemplate
             pageNum = PagesNumber.Wallet,
             content = content,
             walletAvatar = avatar,
+            defaultAvatar = Ui.Sprite("UI/avatar_default"),
             cashLogogram = logo,
             cashBalance = balance,
             shortTip = tip,

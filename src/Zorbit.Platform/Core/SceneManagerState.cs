@@ -12,6 +12,9 @@ public sealed class SceneManagerState
 
     public string ActiveSceneName => scenes.TryGetValue(ActiveSceneIndex, out var s) ? s.Name : "";
 
+    /// <summary>Raised when the last scene's objects are gone and before the next is built.</summary>
+    public event Action<int>? SceneBuilding;
+
     /// <summary>Raised after a scene has been built.</summary>
     public event Action<int>? SceneLoaded;
 
@@ -72,6 +75,7 @@ public sealed class SceneManagerState
     {
         engine.DestroySceneObjects();
         ActiveSceneIndex = index;
+        SceneBuilding?.Invoke(index);
         try { scenes[index].Build(); }
         catch (Exception ex) { Diagnostics.Report(ex, $"building scene {index}"); }
         SceneLoaded?.Invoke(index);

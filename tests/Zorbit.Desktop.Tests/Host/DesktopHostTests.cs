@@ -168,6 +168,30 @@ public sealed class DesktopHostTests : IDisposable
         Assert.Equal(runs, ran);
     }
 
+    // back goes to the front of what the host shows: a page opened over a video closes first, then the
+    // video ends unwatched (nothing paid); with nothing of the host's up the key is the game's
+    [Fact]
+    public void Back_closes_the_hosts_front_page_then_ends_a_video_unpaid_and_otherwise_is_the_games()
+    {
+        Install(new HostSwitches { Video = "ask" });
+        var ran = 0;
+        TovanaController.ShowRewardedVideo(() => ran++, "fragment_again");
+        Settle();
+        TovanaController.OpenAppPage("bonus_cash");
+        Settle();
+        var overlay = host!.Overlay!;
+        Assert.True(overlay.Back());
+        Settle(frames: 3);
+        Assert.Equal(0, overlay.PagesOpen);
+        Assert.True(overlay.VideoShowing);
+        Assert.True(overlay.Back());
+        Settle(frames: 3);
+        Assert.False(overlay.VideoShowing);
+        Assert.False(overlay.Back());
+        Settle(frames: 60, dt: 0.1f);
+        Assert.Equal(0, ran);
+    }
+
     [Fact]
     public void Banner_mrec_lucky_bag_and_pages_show_in_the_window()
     {

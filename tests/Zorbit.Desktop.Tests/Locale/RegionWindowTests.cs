@@ -158,7 +158,7 @@ public sealed class RegionWindowTests(VirtualDisplay display, ITestOutputHelper 
                 var booster = DoubleBallDialog.instance!;
                 booster.ShowDoubleBallDialog(null, Unlock);
                 Tick(engine, 30);
-                var skip = Canvas.CanvasToScreen(booster.content!.Find("Skip")!.Position);
+                var skip = Canvas.CanvasToScreen(Zorbit.Platform.UI.StackLayout.Find(booster.content!, "Skip")!.Position);
                 return new Places(home, level, Canvas.CanvasToScreen(startButton.Position), skip);
             }
             finally

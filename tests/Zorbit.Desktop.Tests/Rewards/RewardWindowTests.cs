@@ -136,15 +136,14 @@ public sealed class RewardWindowTests(VirtualDisplay display, ITestOutputHelper 
             var booster = DoubleBallDialog.instance!;
             booster.ShowDoubleBallDialog(null, 1);
             Frames(30);
-            var skip = Canvas.CanvasToScreen(booster.content!.Find("Skip")!.Position);
+            var skip = Canvas.CanvasToScreen(Zorbit.Platform.UI.StackLayout.Find(booster.content!, "Skip")!.Position);
             StaticState.ResetAll();
             return new Places(open, main, big, next, skip);
         }
 
         private static Vector2 At(Transform root, string path)
         {
-            var t = root;
-            foreach (var part in path.Split('/')) t = t.Find(part) ?? throw new InvalidOperationException("no " + path);
+            var t = Zorbit.Platform.UI.StackLayout.FindPath(root, path) ?? throw new InvalidOperationException("no " + path);
             return Canvas.CanvasToScreen(t.Position);
         }
     }

@@ -17,7 +17,7 @@ public sealed class BackendClientTests : HostTestBase, IDisposable
     public BackendClientTests()
     {
         TovanaAppEnvironment.ResetStatics();
-        TovanaApi.ResetStatics();
+        SceneContext.Kept.Set<TovanaApi>(null);
         GameServices.Backend = new BackendClient(Settings(server.Url));
         GameServices.Currency = new RegionCurrency();
         TovanaAppEnvironment.token = "tok-1";

@@ -26,7 +26,7 @@ public sealed class LoginTests : HostTestBase, IDisposable
     private void Launch()
     {
         TovanaAppEnvironment.ResetStatics();
-        TovanaApi.ResetStatics();
+        SceneContext.Kept.Set<TovanaApi>(null);
         GameServices.Backend = new BackendClient(new Zorbit.Contract.BackendSettings());
     }
 

@@ -53,4 +53,35 @@ public sealed class ReplayTests
         var (_, replayed) = Replay(changed);
         Assert.NotEqual(played.TurnHashes[0], replayed.TurnHashes.FirstOrDefault());
     }
+
+    public enum Tamper { FasterLaunch, FlatLaunch, WildSpin, GiftNeverOffered }
+
+    // what a forged record may claim beyond the aims: none of it is played
+    [Theory]
+    [InlineData(Tamper.FasterLaunch, "no aim makes")]
+    [InlineData(Tamper.FlatLaunch, "no aim makes")]
+    [InlineData(Tamper.WildSpin, "which no spinner throws")]
+    [InlineData(Tamper.GiftNeverOffered, "offered none")]
+    public void A_record_claiming_what_no_player_can_do_is_refused(Tamper tamper, string why)
+    {
+        var played = PlayByHand(6);
+        var forged = VolleyRecord.ParseText(played.ToText(), out _)!;
+        int first = forged.Events.FindIndex(e => e.Kind == RecordEventKind.Volley);
+        int spin = forged.Events.FindIndex(e => e.Kind == RecordEventKind.Spin);
+        var v = forged.Events[first];
+        switch (tamper)
+        {
+            case Tamper.FasterLaunch: forged.Events[first] = v with { X = v.X * 3, Y = v.Y * 3 }; break;
+            case Tamper.FlatLaunch: forged.Events[first] = v with { X = 0.9986f, Y = 0.0523f }; break;
+            case Tamper.WildSpin: forged.Events[spin] = forged.Events[spin] with { X = 0, Y = 60 }; break;
+            // the gift shows as the first balls fly; two taken for the one offer
+            case Tamper.GiftNeverOffered:
+                forged.Events.Insert(first + 1, new RecordEvent(RecordEventKind.Gift, 0, 0, 1));
+                forged.Events.Insert(first + 1, new RecordEvent(RecordEventKind.Gift, 0, 0, 1));
+                break;
+        }
+        var (playback, _) = Replay(VolleyRecord.ParseText(forged.ToText(), out _)!);
+        Assert.False(playback.Won);
+        Assert.Contains(why, playback.Divergence ?? "");
+    }
 }

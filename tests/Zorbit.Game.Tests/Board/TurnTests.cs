@@ -50,6 +50,26 @@ public sealed class TurnTests
         Assert.False(h.Gc.panelEndgame!.ActiveSelf);
     }
 
+    // a volley fired between two of those advances flew over a moving board, and the next advance opened
+    // aiming again with its balls still out: two volleys at once, which no record can play back
+    [Fact]
+    public void Aiming_stays_closed_while_the_board_advances_on_its_own()
+    {
+        var rows = Enumerable.Range(0, 11).Select(_ => MapText.Empty()).ToList();
+        rows.Add(MapText.One(4, 1, 3));
+        using var h = GameHarness.Start(7, MapText.Rows(rows.ToArray()), balls: 1);
+        h.Fire(90);
+        Assert.True(h.RunUntil(() => h.Gc.rowsMoved >= 1, 30));
+        var openAt = new List<int>();
+        Assert.True(h.RunUntil(() =>
+        {
+            if (h.Gc.endTurn) openAt.Add(h.Gc.rowsMoved);
+            return GameHarness.LiveBricks().Count == 1 && h.Gc.endTurn;
+        }, 30));
+        Assert.Equal(3, h.Gc.rowsMoved);
+        Assert.All(openAt, rows => Assert.Equal(3, rows));
+    }
+
     [Fact]
     public void Two_bricks_crossing_the_fail_line_open_the_revive_once_and_after_a_revive_the_loss_ends_the_level()
     {

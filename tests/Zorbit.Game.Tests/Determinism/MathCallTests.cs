@@ -112,13 +112,9 @@ public class MathCallTests
         return found;
     }
 
-    // the collision world (not the scene components that feed it from transforms) and the board model
+    // the simulation's whole assembly: the collision world, the board model and the scene-free replay
     private static IEnumerable<MethodBase> SimulatedPath() =>
-        typeof(PhysicsWorld).Assembly.GetTypes()
-            .Where(t => t.Namespace == typeof(PhysicsWorld).Namespace && !t.IsNested && !typeof(Component).IsAssignableFrom(t)
-                && t != typeof(Physics2D) && t.Name != "PhysicsSystem")
-            .Concat(typeof(Zorbit.Game.Model.Board).Assembly.GetTypes().Where(t => t.Namespace == typeof(Zorbit.Game.Model.Board).Namespace && !t.IsNested))
-            .SelectMany(MethodsOf);
+        typeof(PhysicsWorld).Assembly.GetTypes().Where(t => !t.IsNested).SelectMany(MethodsOf);
 
     [Fact]
     public void TheSimulatedPathCallsNoMathsBeyondSquareRoot()

@@ -73,8 +73,7 @@ public sealed class DialogScene : IDisposable
     /// <summary>Clicks the button at a path below <paramref name="root"/> ("Content/Video").</summary>
     public static void Click(GameObject root, string path)
     {
-        var t = root.Transform;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries)) t = t.Find(part) ?? throw new InvalidOperationException("no " + path + " below " + root.Name);
+        var t = StackLayout.FindPath(root.Transform, path) ?? throw new InvalidOperationException("no " + path + " below " + root.Name);
         var b = t.GameObject.GetComponent<Button>() ?? throw new InvalidOperationException(path + " is no button");
         Assert.True(b.GameObject.ActiveInHierarchy, path + " is hidden");
         b.Click();

@@ -94,7 +94,7 @@ public sealed class ScaleGrowthTests(Xunit.Abstractions.ITestOutputHelper output
         root.GetComponentsInChildren(images);
         foreach (var img in images)
         {
-            if (img.GameObject.Name is "Overlay" or "UiScroll" || img.GameObject.GetComponent<UiScaled>() != null) continue;
+            if (img.GameObject.Name is "Overlay" or "UiScroll" || img.GameObject.GetComponent<ScaledFrame>() != null) continue;
             if ((img.Color.A <= 0 && img.Sprite == null) || Animated(img.GameObject, root)) continue;
             var (_, size) = img.Rect.CanvasRect();
             d[Path(root, img.GameObject) + ":image"] = new Piece(img.GameObject.GetComponent<Button>() != null ? "button" : "picture", size.Y, size.X, Shown(img.GameObject));
@@ -111,7 +111,7 @@ public sealed class ScaleGrowthTests(Xunit.Abstractions.ITestOutputHelper output
 
     private static void OffTheRim(string name, GameObject root, int percent)
     {
-        var frames = new List<UiScaled>();
+        var frames = new List<ScaledFrame>();
         root.GetComponentsInChildren(frames);
         // a page's invisible frame has no rim
         foreach (var frame in frames.Where(f => f.GameObject.GetComponent<UIImage>() is { Sprite: not null }))
@@ -141,7 +141,7 @@ public sealed class ScaleGrowthTests(Xunit.Abstractions.ITestOutputHelper output
         foreach (var t in texts)
         {
             if (t.Text.Length == 0 || !Shown(t.GameObject) || t.Transform.Parent?.GameObject is not { } holder) continue;
-            if (holder.GetComponent<UIImage>() is not { Sprite: not null } picture || holder.GetComponent<Button>() != null || holder.GetComponent<UiScaled>() != null) continue;
+            if (holder.GetComponent<UIImage>() is not { Sprite: not null } picture || holder.GetComponent<Button>() != null || holder.GetComponent<ScaledFrame>() != null) continue;
             float words = TextMeasure.NaturalWidth(t) * t.Transform.LossyScale.X;
             float width = picture.Rect.CanvasRect().Size.X;
             if (words > width * 0.95f && TextMeasure.NeededHeight(t) <= t.Rect.Size.Y + 0.5f && t.Wrap) continue; // wraps inside it
@@ -168,8 +168,8 @@ public sealed class ScaleGrowthTests(Xunit.Abstractions.ITestOutputHelper output
         {
             if (t.GameObject.GetComponent<CanvasGroup>() is not { Alpha: <= 0 }) continue;
             var frame = t.Parent;
-            while (frame != null && frame.GameObject.GetComponent<UiScaled>() == null) frame = frame.Parent;
-            return frame?.GameObject.GetComponent<UiScaled>() is { Scrolling: true };
+            while (frame != null && frame.GameObject.GetComponent<ScaledFrame>() == null) frame = frame.Parent;
+            return frame?.GameObject.GetComponent<ScaledFrame>() is { Scrolling: true };
         }
         return true;
     }

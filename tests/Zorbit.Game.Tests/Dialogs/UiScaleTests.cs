@@ -18,7 +18,7 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
     private const float Rounding = 1e-3f;
 
     public static readonly string[] GameDialogs = { "pause", "options", "help", "restart", "leave", "revive", "win", "lose", "booster" };
-    public static readonly string[] HomeWindows = { "settings", "daily", "draw", "wallet-window", "wallet-tab", "balls-tab", "reward-window", "reward-chest", "reward-fragment", "main" };
+    public static readonly string[] HomeWindows = { "settings", "daily", "draw", "wallet-window", "wallet-tab", "balls-tab", "reward-window", "reward-chest", "reward-fragment", "main", "quit" };
 
     public static TheoryData<int, string, string> GameCases() => Cases(GameDialogs);
 
@@ -139,6 +139,11 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
             case "main":
                 root = h.Tabs.mainPageController!.GameObject;
                 break;
+            case "quit":
+                var quit = GameObject.Find("TestMoreApp")!.GetComponent<TestMoreApp>()!.quit!;
+                quit.Show();
+                root = quit.Transform.Parent!.GameObject;
+                break;
             case "wallet-tab":
                 h.Tabs.OnToggleSwitch(PagesNumber.Wallet);
                 root = GameObject.Find("WalletPage")!;
@@ -157,6 +162,51 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
         open();
         h.TickSeconds(0.5f);
         return PagesController.Window(template) ?? throw new InvalidOperationException(template + " did not open");
+    }
+
+    [Theory]
+    [InlineData("booster", "English")]
+    [InlineData("booster", "Hindi")]
+    [InlineData("revive", "English")]
+    public void At_150_a_game_dialog_in_the_band_shows_every_button_without_scrolling(string dialog, string language)
+    {
+        using var s = DialogScene.Start(prepare: () => Speak(language));
+        try
+        {
+            var root = OpenGameDialog(s, dialog);
+            UiScale.Set(150);
+            s.TickSeconds(0.5f);
+            AllButtonsInView(root, dialog);
+        }
+        finally { Speak(null); }
+    }
+
+    [Theory]
+    [InlineData("reward-window", "English")]
+    [InlineData("reward-window", "Hindi")]
+    public void At_150_a_home_window_in_the_band_shows_every_button_without_scrolling(string window, string language)
+    {
+        using var h = StartHome(language);
+        try
+        {
+            var root = OpenHomeWindow(h, window);
+            UiScale.Set(150);
+            h.TickSeconds(0.5f);
+            AllButtonsInView(root, window);
+        }
+        finally { Speak(null); }
+    }
+
+    private static void AllButtonsInView(GameObject root, string name)
+    {
+        foreach (var frame in Frames(root))
+        {
+            Assert.False(frame.Scrolling, $"{name}: its rows scroll {frame.MaxScroll:F0} at 150 %");
+            var buttons = new List<Button>();
+            frame.GameObject.GetComponentsInChildren(buttons);
+            foreach (var b in buttons.Where(b => b.GameObject != frame.GameObject))
+                Assert.True(Shown(b.GameObject), $"{name}: {b.GameObject.Name} is out of view at 150 %");
+        }
     }
 
     [Fact]
@@ -278,13 +328,13 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
     private static bool UnderFrame(GameObject obj)
     {
         for (var t = obj.Transform.Parent; t != null; t = t.Parent)
-            if (t.GameObject.GetComponent<UiScaled>() != null) return true;
+            if (t.GameObject.GetComponent<ScaledFrame>() != null) return true;
         return false;
     }
 
-    private static List<UiScaled> Frames(GameObject root)
+    private static List<ScaledFrame> Frames(GameObject root)
     {
-        var frames = new List<UiScaled>();
+        var frames = new List<ScaledFrame>();
         root.GetComponentsInChildren(frames);
         return frames.Where(f => f.GameObject.ActiveInHierarchy).ToList();
     }
@@ -312,6 +362,8 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
         root.GetComponentsInChildren(buttons);
         foreach (var b in buttons)
         {
+            // a frame that takes a press (to keep its dialog open) grows as a frame, not as a button
+            if (b.GameObject.GetComponent<ScaledFrame>() != null) continue;
             var rect = b.GameObject.GetComponent<UIRect>()!;
             var (min, size) = rect.CanvasRect();
             // a button's caption is part of it: its lines must fit the button

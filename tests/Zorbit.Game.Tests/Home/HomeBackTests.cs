@@ -135,7 +135,7 @@ public sealed class HomeBackTests : IDisposable
                 break;
             case "overlay": panel.Transform.Find("Overlay")!.GameObject.GetComponent<Button>()!.Click(); break;
             case "frame": panel.Transform.Find("Content")!.GameObject.GetComponent<Button>()!.Click(); break;
-            default: panel.Transform.Find("Content")!.Find("Keep")!.GameObject.GetComponent<Button>()!.Click(); break;
+            default: Zorbit.Platform.UI.StackLayout.FindPath(panel.Transform, "Content/Keep")!.GameObject.GetComponent<Button>()!.Click(); break;
         }
         h.Tick();
         Assert.False(Quit.IsShown, input + " did not keep playing");
@@ -143,7 +143,7 @@ public sealed class HomeBackTests : IDisposable
         // the question comes again on the next back, and its button quits
         Back(h);
         Assert.True(Quit.IsShown);
-        panel.Transform.Find("Content")!.Find("Quit")!.GameObject.GetComponent<Button>()!.Click();
+        Zorbit.Platform.UI.StackLayout.FindPath(panel.Transform, "Content/Quit")!.GameObject.GetComponent<Button>()!.Click();
         Assert.True(App.IsQuitting);
     }
 }

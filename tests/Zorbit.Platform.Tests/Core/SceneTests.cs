@@ -39,6 +39,26 @@ public sealed class SceneTests : EngineTest
         Assert.NotNull(GameObject.Find("in0"));
     }
 
+    // a scene's own context must open after the last scene's objects took themselves out and before the next wakes
+    [Fact]
+    public void The_building_notice_comes_between_the_old_scene_going_and_the_new_one_waking()
+    {
+        var order = new List<string>();
+        Engine.Scenes.Register(0, "zero", () => new GameObject("in0").AddComponent<Witness>().Say = order.Add);
+        Engine.Scenes.Register(1, "one", () => { order.Add("build 1"); new GameObject("in1"); });
+        Engine.Scenes.SceneBuilding += index => order.Add("building " + index + (GameObject.Find("in0") == null ? "" : " with in0"));
+        Engine.Scenes.LoadNow(Engine, 0);
+        order.Clear();
+        Engine.Scenes.LoadNow(Engine, 1);
+        Assert.Equal(["destroyed", "building 1", "build 1"], order);
+    }
+
+    private sealed class Witness : Component
+    {
+        public Action<string>? Say;
+        protected override void OnDestroy() => Say?.Invoke("destroyed");
+    }
+
     [Fact]
     public void Multicast_notifications_reach_every_listener()
     {

@@ -10,11 +10,12 @@ public class ControlEndgame : Component
 {
     private static readonly IReadOnlyDictionary<string, object?> NoValues = new Dictionary<string, object?>();
 
-    /// <summary>The outcome the screen shows; set before the panel opens.</summary>
-    public static bool win;
-
-    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => win = false;
+    /// <summary>The outcome the screen shows; set by the board before the panel opens.</summary>
+    public static bool win
+    {
+        get => LevelPhase.win;
+        set => LevelPhase.win = value;
+    }
 
     public UIImage? imgStatus;
     public Sprite? spriteComplete;

@@ -16,7 +16,7 @@ public class EndGameController : Component
     {
         GameControll.instane?.NoteEnd(ControlEndgame.win);
         // the money chest's collection plays first; without a chest the screen opens at once
-        var chest = TovanaGame.MoneyChest.instance;
+        var chest = Zorbit.Game.SceneContext.Current.Get<IEndPrelude>();
         if (chest != null) chest.Collect(Show);
         else Show();
         TovanaCombo.Scripts.TovanaController.GameToggleBanner(0, "end_game_show");
@@ -41,4 +41,11 @@ public class EndGameController : Component
         foreach (var o in showItmes) o?.SetActive(false);
         foreach (var o in hideItmes) o?.SetActive(true);
     }
+}
+
+/// <summary>What plays on the board before the end-of-level screen opens: the money chest's collection.</summary>
+public interface IEndPrelude
+{
+    /// <summary>Plays, then runs <paramref name="then"/>.</summary>
+    void Collect(Action? then);
 }

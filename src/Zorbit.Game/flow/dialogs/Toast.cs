@@ -5,11 +5,24 @@ public class Toast : Component
 {
     public const float HideSeconds = 0.1f;
     public const float BackgroundPadding = 30f;
+    public const float MessageSeconds = 1.5f;
 
-    public static Toast? instance;
+    /// <summary>Builds a toast for a scene that has none; the start-up puts one in the run's context.</summary>
+    public delegate Toast Maker();
 
-    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => instance = null;
+    /// <summary>Shows a short message, on the scene's toast or on one built for it.</summary>
+    public static void Say(string message)
+    {
+        var toast = instance ?? Zorbit.Game.SceneContext.Kept.Get<Maker>()?.Invoke();
+        if (toast != null) toast.ShowMessage(message, MessageSeconds);
+        else Log.Warning("toast: no toast to say \"" + message + "\" on");
+    }
+
+    public static Toast? instance
+    {
+        get => Zorbit.Game.SceneContext.Current.Get<Toast>();
+        private set => Zorbit.Game.SceneContext.Current.Set(value);
+    }
 
     public UIRect? backgroundTransform;
     public UIRect? messageTransform;

@@ -15,10 +15,11 @@ public sealed class HomeRedPoints : Component
     /// <summary>The day the lucky-draw page was last opened (invariant short date); the draw's badge waits for a new day.</summary>
     public const string DrawSeenKey = "DrawSeenDate";
 
-    public static HomeRedPoints? instance;
-
-    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => instance = null;
+    public static HomeRedPoints? instance
+    {
+        get => Zorbit.Game.SceneContext.Current.Get<HomeRedPoints>();
+        private set => Zorbit.Game.SceneContext.Current.Set(value);
+    }
 
     /// <summary>The badges by what they stand for; any may be missing.</summary>
     public GameObject? homeTab, levelsTab, walletTab, starsButton, dailyEntry, drawEntry;
@@ -89,5 +90,5 @@ public sealed class HomeRedPoints : Component
 
     /// <summary>The balance the host reported reaches the withdrawal threshold.</summary>
     public static bool WithdrawReady() =>
-        !FakeController.GetFakeStatus() && TovanaSystem.instance?.AppUserInfo is { } user && user.cashBalance >= WalletDialog.Threshold;
+        !FakeController.GetFakeStatus() && TovanaSystem.instance?.AppUserInfo is { } user && user.cashBalance >= Custom.CashOutThreshold;
 }

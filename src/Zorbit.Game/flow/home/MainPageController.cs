@@ -8,10 +8,11 @@ public sealed class MainPageController : HomePage
 {
     public const float FingerSeconds = 5f;
 
-    public static MainPageController? instance;
-
-    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => instance = null;
+    public static MainPageController? instance
+    {
+        get => Zorbit.Game.SceneContext.Current.Get<MainPageController>();
+        private set => Zorbit.Game.SceneContext.Current.Set(value);
+    }
 
     public GameObject? panelLoading;
     public GameObject? finger;

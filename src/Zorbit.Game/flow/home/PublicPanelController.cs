@@ -3,10 +3,11 @@ namespace TovanaGame;
 /// <summary>The top panel over the home pages: the common header, or the level-passed page's own; never empty.</summary>
 public sealed class PublicPanelController : Component
 {
-    public static PublicPanelController? instance;
-
-    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => instance = null;
+    public static PublicPanelController? instance
+    {
+        get => Zorbit.Game.SceneContext.Current.Get<PublicPanelController>();
+        private set => Zorbit.Game.SceneContext.Current.Set(value);
+    }
 
     public GameObject? commonTop;
     public GameObject? levelPassedTop;

@@ -7,7 +7,11 @@ namespace TovanaGame;
 /// <summary>The home scene's settings page: the player's picture, the help, rating the app and the privacy policy.</summary>
 public sealed class SettingPageController : Component
 {
-    public static SettingPageController? instance;
+    public static SettingPageController? instance
+    {
+        get => Zorbit.Game.SceneContext.Current.Get<SettingPageController>();
+        private set => Zorbit.Game.SceneContext.Current.Set(value);
+    }
 
     public GameObject? howToPlay;
     public UIImage? avatar;
@@ -65,6 +69,4 @@ public sealed class SettingPageController : Component
 
     public void ShowPrivacy() => App.OpenURL(privacy.For(TovanaApp.TovanaAppEnvironment.isOversea));
 
-    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => instance = null;
 }

@@ -5,7 +5,11 @@ namespace TovanaGame;
 /// <summary>Switches the home scene's four tabs and remembers the last one for the app's run.</summary>
 public sealed class TabController : Component
 {
-    public static TabController? instance;
+    public static TabController? instance
+    {
+        get => Zorbit.Game.SceneContext.Current.Get<TabController>();
+        private set => Zorbit.Game.SceneContext.Current.Set(value);
+    }
 
     /// <summary>The tab the home scene opens on; kept across scene loads.</summary>
     public static PagesNumber lastPage = PagesNumber.MainPage;

@@ -24,6 +24,9 @@ public sealed class DailyItemController : Component
     public static readonly Color WaitingFace = Color.FromHex("#FF9B2E");
     public static readonly Color CollectedFace = Color.FromHex("#2BC48A");
 
+    /// <summary>The figures' colours on a bright face and on a locked one, and their rim (the template's look).</summary>
+    public Color figureOnBright, figureOnLocked, figureRim;
+
     public int ItemStatus
     {
         get => itemStatus;
@@ -57,10 +60,10 @@ public sealed class DailyItemController : Component
         // go white with the dark rim the star rows' figures have
         if (cashNum != null)
         {
-            cashNum.Color = itemStatus is 1 or 2 ? Zorbit.Game.Templates.Ui.Ink : Zorbit.Game.Templates.Ui.Gold;
-            cashNum.Outline = Zorbit.Game.Templates.Ui.Rim;
+            cashNum.Color = itemStatus is 1 or 2 ? figureOnBright : figureOnLocked;
+            cashNum.Outline = figureRim;
         }
-        if (dayNum?.GetComponent<UIText>() is { } day) day.Outline = Zorbit.Game.Templates.Ui.Rim;
+        if (dayNum?.GetComponent<UIText>() is { } day) day.Outline = figureRim;
         dayNum?.SetActive(!collected);
         gotSymbol?.SetActive(collected);
     }
@@ -73,7 +76,7 @@ public sealed class DailyItemController : Component
             1 => LanguageController.GetString(80),
             _ => LanguageController.Format(79, dayNumber),
         };
-        Zorbit.Game.Templates.ToastTemplate.Say(text);
+        Toast.Say(text);
     }
 
     public void GetReward(bool obtain)

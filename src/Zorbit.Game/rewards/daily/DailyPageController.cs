@@ -10,10 +10,11 @@ public sealed class DailyPageController : Component, IPageWindow
     /// <summary>The reward of days 1 to 7, hundredths of a dollar.</summary>
     public static readonly int[] dailyRewardAmount = { 50, 100, 200, 400, 600, 800, 1000 };
 
-    public static DailyPageController? instance;
-
-    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => instance = null;
+    public static DailyPageController? instance
+    {
+        get => Zorbit.Game.SceneContext.Current.Get<DailyPageController>();
+        private set => Zorbit.Game.SceneContext.Current.Set(value);
+    }
 
     public GameObject? btnNormal;
     public GameObject? btnGray;
@@ -89,7 +90,7 @@ public sealed class DailyPageController : Component, IPageWindow
     }
 
     /// <summary>The grey button of a day already collected: nothing more today.</summary>
-    public void OnGrayClick() => Zorbit.Game.Templates.ToastTemplate.Say(Zorbit.Game.Templates.RewardTexts.NothingToday);
+    public void OnGrayClick() => Toast.Say(Zorbit.Game.Templates.RewardTexts.NothingToday);
 
     public void OnNormalClick()
     {

@@ -5,10 +5,11 @@ namespace TovanaCombo.Scripts;
 /// <summary>The lucky-draw page: one card per configured prize, built the first time it opens.</summary>
 public sealed class DrawController : Component, TovanaGame.IPageWindow
 {
-    public static DrawController? instance;
-
-    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => instance = null;
+    public static DrawController? instance
+    {
+        get => Zorbit.Game.SceneContext.Current.Get<DrawController>();
+        private set => Zorbit.Game.SceneContext.Current.Set(value);
+    }
 
     /// <summary>The first card; the others are made from <see cref="cardTemplate"/>, its builder.</summary>
     public DrawItemController? item;
@@ -77,12 +78,12 @@ public sealed class DrawController : Component, TovanaGame.IPageWindow
     public void ShowRecord()
     {
         Log.Debug("显示抽奖记录");
-        Zorbit.Game.Templates.ToastTemplate.Say(Zorbit.Game.Templates.RewardTexts.NoRecord);
+        Toast.Say(Zorbit.Game.Templates.RewardTexts.NoRecord);
     }
 
     public void ShowRules()
     {
         Log.Debug("显示抽奖规则");
-        Zorbit.Game.Templates.ToastTemplate.Say(Zorbit.Game.Templates.RewardTexts.DrawRules);
+        Toast.Say(Zorbit.Game.Templates.RewardTexts.DrawRules);
     }
 }

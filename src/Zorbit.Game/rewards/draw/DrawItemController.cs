@@ -64,6 +64,6 @@ public sealed class DrawItemController : Component
     public void Draw()
     {
         Log.Debug("点击抽奖按钮");
-        Zorbit.Game.Templates.ToastTemplate.Say(Zorbit.Game.Templates.RewardTexts.DrawSoon);
+        Toast.Say(Zorbit.Game.Templates.RewardTexts.DrawSoon);
     }
 }

@@ -7,10 +7,11 @@ namespace TovanaGame;
 /// <summary>The level-passed tab: the list of passed levels, or the star-reward page in its place.</summary>
 public sealed class LevelPassedController : HomePage
 {
-    public static LevelPassedController? instance;
-
-    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => instance = null;
+    public static LevelPassedController? instance
+    {
+        get => Zorbit.Game.SceneContext.Current.Get<LevelPassedController>();
+        private set => Zorbit.Game.SceneContext.Current.Set(value);
+    }
 
     public StarsPageController? starsPageController;
     public UIText? starsNum;

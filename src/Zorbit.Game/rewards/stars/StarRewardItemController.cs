@@ -54,10 +54,10 @@ public sealed class StarRewardItemController : Component
     {
         if (rewardData == null) return;
         var missing = Math.Max(1, rewardData.key - ArchiveController.GetStarsNum());
-        Zorbit.Game.Templates.ToastTemplate.Say(Zorbit.Game.Templates.RewardTexts.StarsToGo(missing));
+        Toast.Say(Zorbit.Game.Templates.RewardTexts.StarsToGo(missing));
     }
 
-    public void ClaimedClick() => Zorbit.Game.Templates.ToastTemplate.Say(LanguageController.GetString(81));
+    public void ClaimedClick() => Toast.Say(LanguageController.GetString(81));
 
     public void GetReward()
     {

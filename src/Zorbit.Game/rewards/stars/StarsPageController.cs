@@ -7,10 +7,11 @@ namespace TovanaGame;
 /// <summary>The star-reward page of the level-passed tab: one row per reward, unclaimed ones first.</summary>
 public sealed class StarsPageController : Component
 {
-    public static StarsPageController? instance;
-
-    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => instance = null;
+    public static StarsPageController? instance
+    {
+        get => Zorbit.Game.SceneContext.Current.Get<StarsPageController>();
+        private set => Zorbit.Game.SceneContext.Current.Set(value);
+    }
 
     public Prefab? starRewardItem;
     public ScrollView? itemsContainer;

@@ -20,12 +20,17 @@ public sealed class WalletDialog : HomePage, IPageWindow
     public const int RefreshFrames = 120;
     public const int SpeedUpsShown = 50;
 
-    public static WalletDialog? instance;
-
-    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => instance = null;
+    public static WalletDialog? instance
+    {
+        get => Zorbit.Game.SceneContext.Current.Get<WalletDialog>();
+        private set => Zorbit.Game.SceneContext.Current.Set(value);
+    }
 
     public UIImage? walletAvatar;
+
+    /// <summary>The picture the wallet shows when the player has none.</summary>
+    public Sprite? defaultAvatar;
+
     public UIImage? cashLogogram;
     public UIText? cashBalance;
     public UIText? shortTip;
@@ -42,8 +47,8 @@ public sealed class WalletDialog : HomePage, IPageWindow
     public int updateTimes;
     private string? shownSymbol;
 
-    /// <summary>Whole cash units needed before a withdrawal: 100 dollars or their local worth.</summary>
-    public static int Threshold => Custom.ConvertDollarToOther(100);
+    /// <summary>Whole cash units needed before a withdrawal (<see cref="Custom.CashOutThreshold"/>).</summary>
+    public static int Threshold => Custom.CashOutThreshold;
 
     // built hidden: the tab controller or the window opener shows it
     protected override void Awake() => instance = this;
@@ -96,7 +101,7 @@ public sealed class WalletDialog : HomePage, IPageWindow
         }
         symbolMoney = Symbol(TovanaAppEnvironment.GetRealCountry(), symbolMoney);
         Put(shortTip, "");
-        if (walletAvatar != null && walletAvatar.Sprite == null) walletAvatar.Sprite = Zorbit.Game.Templates.Ui.Sprite("UI/avatar_default");
+        if (walletAvatar != null && walletAvatar.Sprite == null) walletAvatar.Sprite = defaultAvatar;
         // emptied before the refresh starts, so an answer that is already there is not wiped
         Put(cashBalance, "");
         SetBalance();
@@ -182,7 +187,7 @@ public sealed class WalletDialog : HomePage, IPageWindow
             var missing = Threshold - currentCashBalance;
             if (missing > 0)
             {
-                Zorbit.Game.Templates.ToastTemplate.Say(MissingText(missing));
+                Toast.Say(MissingText(missing));
                 return;
             }
         }

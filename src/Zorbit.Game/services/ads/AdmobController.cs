@@ -5,10 +5,11 @@ namespace TovanaCombo.Scripts;
 /// <summary>Holds the action list of the pending rewarded video and asks the host for the video.</summary>
 public sealed class AdmobController
 {
-    public static AdmobController? instance;
-
-    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => instance = null;
+    public static AdmobController? instance
+    {
+        get => Zorbit.Game.SceneContext.Kept.Get<AdmobController>();
+        set => Zorbit.Game.SceneContext.Kept.Set(value);
+    }
 
     /// <summary>Runs when the host reports a watched video; replaced by each request, never cleared.</summary>
     public Action? onRewarded;

@@ -11,7 +11,11 @@ public sealed class TovanaApi
 {
     private static readonly string[] EnvironmentMembers = ["env", "deviceId", "shumeiDeviceId", "appChannel", "deviceCountry", "appVersion"];
 
-    public static TovanaApi? instance;
+    public static TovanaApi? instance
+    {
+        get => Zorbit.Game.SceneContext.Kept.Get<TovanaApi>();
+        private set => Zorbit.Game.SceneContext.Kept.Set(value);
+    }
 
     public TovanaApi()
     {
@@ -92,6 +96,4 @@ public sealed class TovanaApi
         TovanaAppEnvironment.country = "in";
     }
 
-    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => instance = null;
 }

@@ -11,7 +11,11 @@ namespace TOVANA;
 /// </summary>
 public sealed class TovanaBridge
 {
-    private static TovanaBridge? instance;
+    private static TovanaBridge? instance
+    {
+        get => Zorbit.Game.SceneContext.Kept.Get<TovanaBridge>();
+        set => Zorbit.Game.SceneContext.Kept.Set(value);
+    }
 
     private readonly IHostActivity activity;
 
@@ -36,37 +40,37 @@ public sealed class TovanaBridge
         Volatile.Write(ref remoteAnswers, 0);
     }
 
-    public void OnLevelEnter(int level) => Post(() => activity.Call("gameEnterLevel", level), "TovanaBridge OnLevelEnter : " + level);
+    public void OnLevelEnter(int level) => Post(() => activity.Call(HostCalls.EnterLevel, level), "TovanaBridge OnLevelEnter : " + level);
 
-    public void OnLevelWin(int level) => Post(() => activity.Call("gameCompleteLevel", level), "TovanaBridge OnLevelWin : " + level);
+    public void OnLevelWin(int level) => Post(() => activity.Call(HostCalls.CompleteLevel, level), "TovanaBridge OnLevelWin : " + level);
 
-    public void OnLevelLost(int level) => Post(() => activity.Call("gameExitLevel", level), "TovanaBridge OnLevelLost : " + level);
+    public void OnLevelLost(int level) => Post(() => activity.Call(HostCalls.ExitLevel, level), "TovanaBridge OnLevelLost : " + level);
 
-    public void ShowRewardedVideo(string json) => Post(() => activity.Call("gameShowRewardVideoAd", json), "TovanaBridge ShowRewardedVideo");
+    public void ShowRewardedVideo(string json) => Post(() => activity.Call(HostCalls.ShowRewardVideoAd, json), "TovanaBridge ShowRewardedVideo");
 
-    public void ShowInterstitialAd(string json) => Post(() => activity.Call("gameShowInterstitialAd", json), "TovanaBridge ShowInterstitialAd");
+    public void ShowInterstitialAd(string json) => Post(() => activity.Call(HostCalls.ShowInterstitialAd, json), "TovanaBridge ShowInterstitialAd");
 
-    public void GameInitCompleted() => Post(() => activity.Call("gameInitCompleted"), "TovanaBridge GameInitCompleted");
+    public void GameInitCompleted() => Post(() => activity.Call(HostCalls.InitCompleted), "TovanaBridge GameInitCompleted");
 
-    public void OpenAppPage(string path) => Post(() => activity.Call("gameOpenAppPage", path), "TovanaBridge OpenAppPage: " + path);
+    public void OpenAppPage(string path) => Post(() => activity.Call(HostCalls.OpenAppPage, path), "TovanaBridge OpenAppPage: " + path);
 
-    public void GameObtainLevelReward(string json) => Post(() => activity.Call("gameObtainLevelReward", json), "TovanaBridge GameObtainLevelReward: " + json);
+    public void GameObtainLevelReward(string json) => Post(() => activity.Call(HostCalls.ObtainLevelReward, json), "TovanaBridge GameObtainLevelReward: " + json);
 
-    public void GameOpenTreasureBox(string json) => Post(() => activity.Call("gameOpenTreasureBox", json), "TovanaBridge GameOpenTreasureBox: " + json);
+    public void GameOpenTreasureBox(string json) => Post(() => activity.Call(HostCalls.OpenTreasureBox, json), "TovanaBridge GameOpenTreasureBox: " + json);
 
-    public void GameVibrator(long duration) => Post(() => activity.Call("gameVibrator", duration), "TovanaBridge GameVibrator: " + duration);
+    public void GameVibrator(long duration) => Post(() => activity.Call(HostCalls.Vibrator, duration), "TovanaBridge GameVibrator: " + duration);
 
-    public void GameObtainNewbieReward() => Post(() => activity.Call("gameObtainNewbieReward"), "TovanaBridge GameObtainNewbieReward");
+    public void GameObtainNewbieReward() => Post(() => activity.Call(HostCalls.ObtainNewbieReward), "TovanaBridge GameObtainNewbieReward");
 
     public void GetRemoteConfig(string key) => Post(() => FetchRemoteConfig(key), "TovanaBridge GetRemoteConfig");
 
-    public void GameLogEvent(string key, string json) => Post(() => activity.Call("gameLogEvent", key, json), "TovanaBridge GameLogEvent " + key + " " + json);
+    public void GameLogEvent(string key, string json) => Post(() => activity.Call(HostCalls.LogEvent, key, json), "TovanaBridge GameLogEvent " + key + " " + json);
 
-    public void GameToggleMrec(string json) => Post(() => activity.Call("gameToggleMrec", json), "TovanaBridge GameToggleMrec " + json);
+    public void GameToggleMrec(string json) => Post(() => activity.Call(HostCalls.ToggleMrec, json), "TovanaBridge GameToggleMrec " + json);
 
-    public void GameToggleBanner(string json) => Post(() => activity.Call("gameToggleBanner", json), "TovanaBridge GameToggleBanner " + json);
+    public void GameToggleBanner(string json) => Post(() => activity.Call(HostCalls.ToggleBanner, json), "TovanaBridge GameToggleBanner " + json);
 
-    public void GameToggleLuckyBag(string json) => Post(() => activity.Call("gameToggleLuckyBag", json), "TovanaBridge GameToggleLuckyBag   " + json);
+    public void GameToggleLuckyBag(string json) => Post(() => activity.Call(HostCalls.ToggleLuckyBag, json), "TovanaBridge GameToggleLuckyBag   " + json);
 
     private void Post(Action call, string logLine)
     {
@@ -89,7 +93,7 @@ public sealed class TovanaBridge
     /// <summary>Runs on the host's UI thread: asks for one remote setting and stores the answer.</summary>
     private void FetchRemoteConfig(string key)
     {
-        var answer = activity.CallString("gameObtainRemoteConfig", key);
+        var answer = activity.CallString(HostCalls.ObtainRemoteConfig, key);
         short value = 0;
         if (answer != null && !short.TryParse(answer, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
         {

@@ -55,9 +55,9 @@ public sealed class TovanaSystem : PersistentComponent<TovanaSystem>
 
     public void NativeSetUserInfo(string userInfo)
     {
-        Log.Debug("NativeSetUserInfo - " + HostPayload.ForLog(userInfo));
-        var payload = HostPayload.ParseObject(userInfo, "NativeSetUserInfo");
-        if (payload == null || !HostPayload.TryRead(userInfo, "NativeSetUserInfo", out UserInfo info)) return;
+        Log.Debug(HostContract.SetUserInfo + " - " + HostPayload.ForLog(userInfo));
+        var payload = HostPayload.ParseObject(userInfo, HostContract.SetUserInfo);
+        if (payload == null || !HostPayload.TryRead(userInfo, HostContract.SetUserInfo, out UserInfo info)) return;
         info.avatarUrl ??= "";
         tovanaEnv = payload;
         AppUserInfo = info;
@@ -97,8 +97,8 @@ public sealed class TovanaSystem : PersistentComponent<TovanaSystem>
 
     public void NativeShowRewardVideoAd(string status)
     {
-        Log.Debug("NativeShowRewardVideoAd - " + HostPayload.ForLog(status));
-        if (!HostPayload.TryRead(status, "NativeShowRewardVideoAd", out RewardVideoStatus s)) return;
+        Log.Debug(HostContract.ShowRewardVideoAd + " - " + HostPayload.ForLog(status));
+        if (!HostPayload.TryRead(status, HostContract.ShowRewardVideoAd, out RewardVideoStatus s)) return;
         if (s.isSuccess != 1) return;
         AdmobController.instance?.onRewarded?.Invoke();
         Log.Debug("RewardVideoChannel" + s.channel);
@@ -106,8 +106,8 @@ public sealed class TovanaSystem : PersistentComponent<TovanaSystem>
 
     public void NativeShowRewardWindow(string status)
     {
-        Log.Debug("NativeShowRewardWindow - " + HostPayload.ForLog(status));
-        if (!HostPayload.TryRead(status, "NativeShowRewardWindow", out LevelRewardStatus s)) return;
+        Log.Debug(HostContract.ShowRewardWindow + " - " + HostPayload.ForLog(status));
+        if (!HostPayload.TryRead(status, HostContract.ShowRewardWindow, out LevelRewardStatus s)) return;
         s.rewardCashFormat ??= "";
         GameServices.Screens.ShowCommonRewardPage(s, false);
     }

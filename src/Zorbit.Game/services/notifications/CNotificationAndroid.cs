@@ -15,7 +15,7 @@ public sealed class CNotificationAndroid : INotification
     {
         try
         {
-            Plugin.CallStatic(pluginpackage, "setAppActivity", 1);
+            Plugin.CallStatic(pluginpackage, TOVANA.HostCalls.Notify.SetAppActivity, 1);
         }
         catch (Exception e)
         {
@@ -24,11 +24,11 @@ public sealed class CNotificationAndroid : INotification
     }
 
     public void SendNotification(int id, string title, string content, string small_icon, string big_icon, long delay, bool hasSound, bool hasVibrate) =>
-        Plugin.CallStatic(pluginpackage, "startNotify", title, content, small_icon, big_icon, hasSound ? 1 : 0, hasVibrate ? 1 : 0, delay, id, vessaPackage);
+        Plugin.CallStatic(pluginpackage, TOVANA.HostCalls.Notify.Start, title, content, small_icon, big_icon, hasSound ? 1 : 0, hasVibrate ? 1 : 0, delay, id, vessaPackage);
 
-    public void CancelNotification(int id) => Plugin.CallStatic(pluginpackage, "cancelNotify", id);
+    public void CancelNotification(int id) => Plugin.CallStatic(pluginpackage, TOVANA.HostCalls.Notify.Cancel, id);
 
-    public void CancelAllNotification() => Plugin.CallStatic(pluginpackage, "cancelAllNotify");
+    public void CancelAllNotification() => Plugin.CallStatic(pluginpackage, TOVANA.HostCalls.Notify.CancelAll);
 
-    public void OnApplicationPause(bool paused) => Plugin.CallStatic(pluginpackage, "setAppActivity", paused ? 0 : 1);
+    public void OnApplicationPause(bool paused) => Plugin.CallStatic(pluginpackage, TOVANA.HostCalls.Notify.SetAppActivity, paused ? 0 : 1);
 }

@@ -8,7 +8,11 @@ namespace ToolsExtend;
 /// </summary>
 public sealed class NotificationSystem : Component
 {
-    public static NotificationSystem? instance;
+    public static NotificationSystem? instance
+    {
+        get => Zorbit.Game.SceneContext.Kept.Get<NotificationSystem>();
+        private set => Zorbit.Game.SceneContext.Kept.Set(value);
+    }
 
     /// <summary>Master switch.</summary>
     public bool _enableNotify = true;

@@ -26,7 +26,11 @@ public sealed class NodeTypeTag : Component
 public sealed class TovanaTop : Component
 {
     /// <summary>The most recently created bar; kept after it goes.</summary>
-    public static TovanaTop? instance;
+    public static TovanaTop? instance
+    {
+        get => Zorbit.Game.SceneContext.Kept.Get<TovanaTop>();
+        private set => Zorbit.Game.SceneContext.Kept.Set(value);
+    }
 
     public UIImage? avatar;
     public Sprite? defaultAvatar;
@@ -79,6 +83,4 @@ public sealed class TovanaTop : Component
         TovanaRouter.Router(TovanaRouter.RouterPath.SCRATCH_CARD);
     }
 
-    /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
-    internal static void ResetStatics() => instance = null;
 }

@@ -12,7 +12,11 @@ public class DoubleBallDialog : Component
     public const float SlideSeconds = 0.2f;
     public const float OffsetX = 1080f;
 
-    public static DoubleBallDialog? instance;
+    public static DoubleBallDialog? instance
+    {
+        get => Zorbit.Game.SceneContext.Current.Get<DoubleBallDialog>();
+        private set => Zorbit.Game.SceneContext.Current.Set(value);
+    }
 
     /// <summary>The level whose offer was last taken (its video watched), or −1: its restarts keep the doubled balls.</summary>
     public static int boostedLevel = -1;
