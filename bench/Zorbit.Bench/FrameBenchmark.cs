@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Zorbit.Game;
 using Zorbit.Platform.UI;
 
@@ -7,12 +9,71 @@ namespace Zorbit.Bench;
 /// <summary>
 /// The real game scene headless: a full first board (54 tough bricks over the nine rows) and 500 balls in
 /// flight. The bottom line is made a plain wall so the balls stay in flight for the whole measurement.
+/// With <c>--baseline BENCH_DLL</c> (another build's benchmark) each ball count runs in processes of its
+/// own, this build and the other taking turns <c>--runs N</c> times (default 5), and the medians and their
+/// ratio are printed: a change in the machine's load falls on both.
 /// </summary>
-public sealed class FrameBenchmark : IBenchmark
+public sealed partial class FrameBenchmark : IBenchmark
 {
     public string Name => "frame";
 
     public void Run(string[] args)
+    {
+        if (BenchProgram.Option(args, "--baseline") is { } baseline)
+        {
+            Compare(args, baseline);
+            return;
+        }
+        Measure(args);
+    }
+
+    private static void Compare(string[] args, string baseline)
+    {
+        int runs = int.Parse(BenchProgram.Option(args, "--runs") ?? "5", CultureInfo.InvariantCulture);
+        var counts = args.TakeWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).Where(a => int.TryParse(a, out _)).DefaultIfEmpty("500").ToList();
+        var own = typeof(FrameBenchmark).Assembly.Location;
+        Console.WriteLine($"# dotnet run -c Release --project bench/Zorbit.Bench -- frame {string.Join(' ', args)}");
+        Console.WriteLine($"# this: {own}");
+        Console.WriteLine($"# baseline: {baseline}");
+        Console.WriteLine($"# machine: {Environment.ProcessorCount} cores (shared), load average {BenchProgram.LoadAverage()}");
+        foreach (var balls in counts)
+        {
+            var times = new Dictionary<string, List<double>> { ["baseline"] = new(), ["this"] = new() };
+            for (int i = 0; i < runs; i++)
+                foreach (var (build, dll) in new[] { ("baseline", baseline), ("this", own) })
+                {
+                    var line = RunChild(dll, balls);
+                    Console.WriteLine($"{line} build={build} run={i + 1} load={BenchProgram.LoadAverage().Replace(' ', '/')}");
+                    if (PerFrame().Match(line) is { Success: true } m) times[build].Add(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+                }
+            if (times.Values.Any(t => t.Count == 0)) continue;
+            double before = Median(times["baseline"]), after = Median(times["this"]);
+            Console.WriteLine(FormattableString.Invariant(
+                $"frame balls={balls} median_ms_per_frame baseline={before:F3} this={after:F3} ratio_this_over_baseline={after / before:F3} runs={runs} load={BenchProgram.LoadAverage().Replace(' ', '/')}"));
+        }
+    }
+
+    private static double Median(List<double> xs)
+    {
+        var s = xs.Order().ToList();
+        return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
+    }
+
+    // the other build's output is read for its result line only: its game writes log lines of its own
+    private static string RunChild(string dll, string balls)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (var a in new[] { dll, "frame", balls }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return output.Split('\n').FirstOrDefault(l => l.StartsWith("frame ", StringComparison.Ordinal))?.Trim() ?? $"frame failed (exit {p.ExitCode})";
+    }
+
+    [GeneratedRegex(@"ms_per_frame=([0-9.]+)")]
+    private static partial Regex PerFrame();
+
+    private static void Measure(string[] args)
     {
         // the warm-up lets the pools, lists and the JIT settle: 50 s of game time
         int balls = 500, warmup = 3000, frames = 1200;

@@ -10,8 +10,10 @@ namespace Zorbit.Bench;
 /// (<c>taskset</c>, <c>DOTNET_PROCESSOR_COUNT=1</c>) replays every record with <c>--verify</c>, timing each
 /// replay itself. Prints replays per second on that core, the median, p90, p99 and longest replay, the CPU
 /// time of the replaying process and the load.
+/// Then the service's two verifiers on the same records, one at a time: a program started per record
+/// (the first <c>--per-start N</c> records, default 20) and one program kept running for all of them.
 /// Options: <c>--levels A-B</c> (default 0-299), <c>--records DIR</c> (replay these instead of making them),
-/// <c>--workers N</c> for making them, <c>--program DLL</c>.
+/// <c>--workers N</c> for making them, <c>--per-start N</c>, <c>--program DLL</c>.
 /// </summary>
 public sealed partial class ReplayBenchmark : IBenchmark
 {
@@ -69,11 +71,39 @@ public sealed partial class ReplayBenchmark : IBenchmark
             Console.WriteLine($"# {ms.Count} records replayed {(taskset != null ? "on core 0 (taskset -c 0)" : "on one thread (no taskset)")} with DOTNET_PROCESSOR_COUNT=1; each replay timed in the program (boot of a fresh engine and scene included)");
             Console.WriteLine(FormattableString.Invariant(
                 $"replay records={ms.Count} held={held} replays_per_s_per_core={ms.Count / total:0.0} median_ms={At(0.5):0.0} p90_ms={At(0.9):0.0} p99_ms={At(0.99):0.0} max_ms={(ms.Count > 0 ? ms[^1] : 0):0.0} replay_s={total:0.00} process_wall_s={run.Wall:0.00} process_cpu_s={run.Cpu:0.00} load_before={load.Replace(' ', '/')} load_after={BenchProgram.LoadAverage().Replace(' ', '/')}"));
+
+            var texts = Directory.GetFiles(records, "*.rec").Order(StringComparer.Ordinal).Select(f => File.ReadAllText(f).Trim()).ToList();
+            int perStart = int.Parse(BenchProgram.Option(args, "--per-start") ?? "20", CultureInfo.InvariantCulture);
+            var timeout = TimeSpan.FromSeconds(60);
+            Service("process_per_record", new Zorbit.Backend.ProcessWinVerifier(Zorbit.Backend.ProcessWinVerifier.StartOf(program), timeout), texts.Take(perStart).ToList());
+            using var warm = Zorbit.Backend.WarmWinVerifier.ForProgram(program, timeout, 1);
+            Service("kept_running", warm, texts);
         }
         finally
         {
             try { scratch.Delete(true); } catch (IOException) { }
         }
+    }
+
+    // one verification after the other, as a service with one replay slot asks them
+    private static void Service(string name, Zorbit.Backend.IWinVerifier verifier, List<string> texts)
+    {
+        var load = BenchProgram.LoadAverage();
+        var ms = new List<double>();
+        int won = 0;
+        var all = Stopwatch.StartNew();
+        foreach (var text in texts)
+        {
+            var clock = Stopwatch.StartNew();
+            var verdict = verifier.VerifyAsync(text, CancellationToken.None).GetAwaiter().GetResult();
+            ms.Add(clock.Elapsed.TotalMilliseconds);
+            if (verdict.Matches && verdict.Won) won++;
+        }
+        var wall = all.Elapsed.TotalSeconds;
+        ms.Sort();
+        double At(double q) => ms.Count == 0 ? 0 : ms[Math.Min(ms.Count - 1, (int)Math.Ceiling(q * ms.Count) - 1)];
+        Console.WriteLine(FormattableString.Invariant(
+            $"verify {name} records={ms.Count} won={won} per_s={ms.Count / wall:0.0} median_ms={At(0.5):0.0} p99_ms={At(0.99):0.0} max_ms={(ms.Count > 0 ? ms[^1] : 0):0.0} load_before={load.Replace(' ', '/')} load_after={BenchProgram.LoadAverage().Replace(' ', '/')}"));
     }
 
     private static (string Output, double Wall, double Cpu) RunProgram(string program, string? taskset, string[] args)

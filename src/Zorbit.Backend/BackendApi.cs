@@ -24,6 +24,8 @@ internal sealed class BackendApi(BackendOptions options, IBackendStore store, IL
     {
         gate.Dispose();
         replays.Dispose();
+        // the verifier's workers are the service's own processes
+        (options.WinVerifier as IDisposable)?.Dispose();
     }
 
     public void Map(IEndpointRouteBuilder app)

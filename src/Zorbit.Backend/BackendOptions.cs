@@ -119,7 +119,7 @@ public sealed record BackendOptions
         RequireBoundSignature = settings.ServiceRequireBoundMac,
         VerifyWins = settings.ServiceVerifyWins,
         WinVerifier = settings.ServiceVerifier.Length > 0
-            ? ProcessWinVerifier.ForProgram(settings.ServiceVerifier, TimeSpan.FromSeconds(60))
+            ? WarmWinVerifier.ForProgram(settings.ServiceVerifier, TimeSpan.FromSeconds(60), System.Environment.ProcessorCount)
             : null,
         TrustedProxies = ParseNetworks(settings.ServiceTrustedProxies),
         PostgresConnection = settings.ServicePostgres.Length > 0 ? settings.ServicePostgres : null,

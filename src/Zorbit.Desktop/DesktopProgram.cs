@@ -150,8 +150,12 @@ public static class DesktopProgram
     /// <summary>The desktop host of the run <see cref="StartEngine"/> began, if any.</summary>
     internal static Host.DesktopHost? RunningHost => host;
 
-    /// <summary>The engine with the host, the backend and the game booted, as every run starts (tests drive its frames).</summary>
-    internal static Engine StartEngine(DesktopOptions options)
+    /// <summary>
+    /// The engine with the host, the backend and the game booted, as every run starts (tests drive its frames).
+    /// <paramref name="backendStarting"/> is the service's start begun elsewhere (<see cref="BeginBackend"/>),
+    /// <paramref name="beforeBoot"/> what must be ready before the first scene is built.
+    /// </summary>
+    internal static Engine StartEngine(DesktopOptions options, Task<Backend.EmbeddedBackend?>? backendStarting = null, Action? beforeBoot = null)
     {
         var engine = Engine.Create(new EngineConfig { ScreenWidth = Screen.Width, ScreenHeight = Screen.Height });
         EventSystem.Install(engine);
@@ -160,18 +164,31 @@ public static class DesktopProgram
         var game = options.Game;
         var switches = new Host.HostSwitches { Video = game.HostVideo, Fake = game.HostFake, Country = game.HostCountry, Env = game.HostEnv, Headless = game.Headless };
         Game.Editor.EditorSession.Checker ??= new Editor.ProcessBoardChecker(ProgramPath());
-        // the gallery shows screens only: no backend, no login
-        // the embedded service runs in the host's environment: the debug Basic-auth pair only for "debug"
-        var backend = game.Gallery ? null : Services.StartBackend(string.IsNullOrWhiteSpace(game.HostEnv)
-            ? Host.HostConfig.LoadOrCreate(Services.DataDir).environment.GetValueOrDefault("env")
-            : game.HostEnv.Trim());
-        StartupClock.Mark("backend started (listens in the background)");
+        var backend = backendStarting != null ? backendStarting.GetAwaiter().GetResult() : BeginBackend(options);
         host = Host.DesktopHost.Install(engine, switches, Services.DataDir, backend?.Ready);
         StartupClock.Mark("desktop host");
+        beforeBoot?.Invoke();
         GameApp.Boot(engine, backend == null ? options.Game : options.Game with { Backend = backend.Settings });
         // the client reads its settings per request: once the embedded service listens, requests go to it
         backend?.Ready.ContinueWith(t => TovanaApp.TovanaAppApi.Settings = t.Result, TaskScheduler.Default);
         return engine;
+    }
+
+    /// <summary>
+    /// The embedded service started (it goes on listening in the background) in the host's environment:
+    /// the debug Basic-auth pair only for "debug". None for the gallery, which shows screens only.
+    /// </summary>
+    internal static Backend.EmbeddedBackend? BeginBackend(DesktopOptions options)
+    {
+        var game = options.Game;
+        if (game.Gallery) return null;
+        var env = string.IsNullOrWhiteSpace(game.HostEnv)
+            ? Host.HostConfig.LoadOrCreate(Services.DataDir).environment.GetValueOrDefault("env")
+            : game.HostEnv.Trim();
+        StartupClock.Mark("host config read");
+        var backend = Services.StartBackend(env);
+        StartupClock.Mark("backend started (listens in the background)");
+        return backend;
     }
 
     // the editor's checker runs this program again: the assembly beside the dotnet host, or a published
@@ -257,7 +274,8 @@ public static class DesktopProgram
         var (width, height) = place != null ? (place.Width, place.Height) : (options.WindowWidth, options.WindowHeight);
         var field = Letterbox.Fit(width, height);
         (Screen.Width, Screen.Height) = (field.Width, field.Height);
-        var starting = Task.Run(() => StartBesideWindow(options));
+        var backendStarting = Task.Run(() => BeginBackend(options));
+        var starting = Task.Run(() => StartBesideWindow(options, backendStarting));
         var window = GameWindow.Open(width, height, place);
         StartupClock.Mark("window and GL context");
         OffWindow? started = null;
@@ -267,7 +285,7 @@ public static class DesktopProgram
             started = starting.GetAwaiter().GetResult();
             StartupClock.Mark("waited for the start beside the window");
             if (window == null) return NoDisplay();
-            renderer = new SceneRenderer(started.Text, Services.Warning);
+            renderer = new SceneRenderer(started.Text, Services.Warning, started.Images);
             var engine = started.Engine;
             if (options.Game.Gallery && options.ScreenshotPath is { } galleryDir)
                 return GalleryShots(engine, window, renderer, galleryDir, options.GalleryEntries) ? ExitOk : ExitNotSaved;
@@ -300,31 +318,47 @@ public static class DesktopProgram
         return ExitNoDisplay;
     }
 
-    private sealed record OffWindow(ITextDrawer Text, RaylibAudioBackend? Audio, bool AudioOpen, AudioRecorder? Recorder, Engine Engine);
+    private sealed record OffWindow(ITextDrawer Text, RaylibAudioBackend? Audio, bool AudioOpen, AudioRecorder? Recorder, Engine Engine, DecodedImages Images);
 
-    // the sound device comes before the game, whose first scene may start its music
-    private static OffWindow StartBesideWindow(DesktopOptions options)
+    // Everything the first frame needs but a GL context, side by side: the service's start (its own
+    // task), the sound device, and here the fonts, the engine, the host, the first scene, the first
+    // frame's tick and the decoding of the pictures it shows. The sound device comes before the game,
+    // whose first scene may start its music
+    private static OffWindow StartBesideWindow(DesktopOptions options, Task<Backend.EmbeddedBackend?> backendStarting)
     {
-        Raylib.InitAudioDevice();
-        var audioOpen = Raylib.IsAudioDeviceReady();
-        RaylibAudioBackend? audio = null;
-        if (audioOpen)
+        var opening = Task.Run(() =>
         {
-            audio = new RaylibAudioBackend(Services.Warning);
-            Platform.Audio.Backend = audio;
-        }
-        else
-        {
-            // said once, where a player reads it: the game plays on without sound
-            Services.Warning("sound is off: no audio device could be opened");
-        }
-        var recorder = StartRecording(options);
-        StartupClock.Mark("audio device (beside the window)");
+            Raylib.InitAudioDevice();
+            return Raylib.IsAudioDeviceReady();
+        });
         var text = CreateTextDrawer();
         StartupClock.Mark("fonts and text shaper (beside the window)");
-        var engine = StartEngine(options);
+        RaylibAudioBackend? audio = null;
+        var audioOpen = false;
+        AudioRecorder? recorder = null;
+        var engine = StartEngine(options, backendStarting, beforeBoot: () =>
+        {
+            audioOpen = opening.GetAwaiter().GetResult();
+            if (audioOpen)
+            {
+                audio = new RaylibAudioBackend(Services.Warning);
+                Platform.Audio.Backend = audio;
+            }
+            else
+            {
+                // said once, where a player reads it: the game plays on without sound
+                Services.Warning("sound is off: no audio device could be opened");
+            }
+            recorder = StartRecording(options);
+            StartupClock.Mark("audio device (beside the window)");
+        });
         StartupClock.Mark("game boot, first scene built (beside the window)");
-        return new OffWindow(text, audio, audioOpen, recorder, engine);
+        // the first frame's tick needs no window: the loop's first frame only draws
+        Tick(engine, 0f);
+        StartupClock.Mark("first frame's tick (beside the window)");
+        var images = DecodedImages.Of(engine);
+        StartupClock.Mark($"first frame's {images.Count} pictures decoded (beside the window)");
+        return new OffWindow(text, audio, audioOpen, recorder, engine, images);
     }
 
     // --audio-out: the backend in use keeps playing, the recorder hears the same calls
@@ -412,6 +446,7 @@ public static class DesktopProgram
     // Each frame is hashed first and drawn only when the hash changed; once frames stay the same, the
     // loop sleeps until input, a host answer or the engine's next timed change (see FramePacer). With
     // --frames N every frame counts, so that loop only paces.
+    // The first frame's tick ran beside the window's opening (StartBesideWindow): the first pass only draws.
     private static void Loop(Engine engine, GameWindow window, SceneRenderer renderer, DesktopOptions options)
     {
         var frames = 0;
@@ -446,9 +481,8 @@ public static class DesktopProgram
                 handedBack = true;
                 pageOutAt = now + ColdPagesEverySeconds;
             }
-            Tick(engine, frames == 0 ? 0f : (float)(now - lastTick));
+            if (frames > 0) Tick(engine, (float)(now - lastTick));
             lastTick = now;
-            if (frames == 0) StartupClock.Mark("first frame's tick");
 
             var minimized = window.Minimized;
             var drawn = false;

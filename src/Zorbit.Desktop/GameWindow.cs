@@ -32,10 +32,12 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady()) return null;
+        StartupClock.Mark("window: opened with its GL context");
         // Escape is the back key, not a way out
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(90, 160);
         SetIcon();
+        StartupClock.Mark("window: icon");
         if (place != null && OnAMonitor(place)) Raylib.SetWindowPosition(place.X, place.Y);
         // the loop paces itself (FramePacer): raylib's wait ends in a busy loop
         Raylib.SetTargetFPS(0);

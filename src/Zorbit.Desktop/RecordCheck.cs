@@ -6,14 +6,15 @@ namespace Zorbit.Desktop;
 
 /// <summary>
 /// <c>--verify</c>: plays level records back headless. A folder gets one line per record and a summary
-/// (exit 0 when every record holds); "-" reads one record from standard input and answers with one JSON
-/// line, which is how the service asks before it pays for a win.
+/// (exit 0 when every record holds); "-" reads records from standard input, one a line, and answers each
+/// with one JSON line as soon as it is played (exit 0 when every one holds), which is how the service asks
+/// before it pays for a win: once per program, or with the program kept running between wins.
 /// </summary>
 internal static class RecordCheck
 {
     public static int Run(string path, EngineConfig screen)
     {
-        if (path == "-") return One(Console.In.ReadToEnd().Trim(), screen);
+        if (path == "-") return Stream(Console.In, screen);
         if (!Directory.Exists(path))
         {
             Console.Error.WriteLine($"error: --verify: no folder {path}");
@@ -35,6 +36,20 @@ internal static class RecordCheck
         double At(double q) => ms.Count == 0 ? 0 : ms[Math.Min(ms.Count - 1, (int)Math.Ceiling(q * ms.Count) - 1)];
         Console.WriteLine(FormattableString.Invariant($"records: {held} of {files.Count} hold, {files.Count - held} refused; replay median {At(0.5):0.0} ms, p99 {At(0.99):0.0} ms"));
         return held == files.Count ? DesktopProgram.ExitOk : 1;
+    }
+
+    private static int Stream(TextReader input, EngineConfig screen)
+    {
+        int exit = DesktopProgram.ExitOk;
+        bool any = false;
+        while (input.ReadLine() is { } line)
+        {
+            if (line.Trim().Length == 0) continue;
+            any = true;
+            if (One(line.Trim(), screen) != DesktopProgram.ExitOk) exit = 1;
+        }
+        // nothing given is answered too: the asker waits for one verdict
+        return any ? exit : One("", screen);
     }
 
     private static int One(string text, EngineConfig screen)

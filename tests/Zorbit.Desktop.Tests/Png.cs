@@ -28,7 +28,40 @@ internal sealed class Png
     public SKColor At(Vector2 p) => At((int)p.X, (int)p.Y);
 
     /// <summary>Distinct colours, ignoring the lowest bits so antialiasing does not count.</summary>
-    public int DistinctColours() => pixels.Select(c => (c.Red >> 3, c.Green >> 3, c.Blue >> 3)).Distinct().Count();
+    public int DistinctColours()
+    {
+        var seen = new bool[Colours];
+        var n = 0;
+        foreach (var c in pixels)
+        {
+            ref var s = ref seen[Bucket(c)];
+            if (!s) n++;
+            s = true;
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// The share of the picture (every second pixel of every second row) taken by its commonest colour,
+    /// colours told apart as <see cref="DistinctColours"/> does.
+    /// </summary>
+    public double LargestColourShare()
+    {
+        var counts = new int[Colours];
+        int total = 0, most = 0;
+        for (var y = 0; y < Height; y += 2)
+            for (var x = 0; x < Width; x += 2)
+            {
+                most = Math.Max(most, ++counts[Bucket(At(x, y))]);
+                total++;
+            }
+        return most / (double)total;
+    }
+
+    // five bits of each of red, green and blue
+    private const int Colours = 1 << 15;
+
+    private static int Bucket(SKColor c) => (c.Red >> 3) << 10 | (c.Green >> 3) << 5 | c.Blue >> 3;
 
     /// <summary>How many pixels of a row segment are within <paramref name="tolerance"/> of a colour.</summary>
     public int CountInRow(int y, int x0, int x1, SKColor colour, int tolerance = 24)

@@ -51,4 +51,34 @@ public sealed class RecordVerifyTests : IDisposable
         Assert.True(verify.ExitCode == 0, verify.Output);
         Assert.Contains("records: 3 of 3 hold, 0 refused", verify.Output);
     }
+
+    // the service keeps the program running between wins: every record still gets its own verdict, and a
+    // text that would pass for two records on the worker's input never reaches it
+    [Fact]
+    public async Task The_kept_running_verifier_answers_each_record_in_turn_on_one_program()
+    {
+        var records = Path.Combine(dir, "records");
+        var play = DesktopProcess.Run(null, 120, "--headless", "--level", "1", "--autoplay", "--seed", "3", "--frames", "6000",
+            "--records", records, "--data-dir", Path.Combine(dir, "play"));
+        Assert.True(play.ExitCode == 0, play.Output);
+        var won = Directory.GetFiles(records, "level-*-won.rec").Select(f => File.ReadAllText(f).Trim()).ToList();
+        Assert.True(won.Count >= 2, "levels won: " + won.Count);
+        var changed = VolleyRecord.ParseText(won[1], out _)!;
+        var first = changed.Events.FindIndex(e => e.Kind == RecordEventKind.Volley);
+        changed.Events[first] = changed.Events[first] with { X = -changed.Events[first].X };
+
+        using var verifier = Zorbit.Backend.WarmWinVerifier.ForProgram(DesktopProcess.ProgramDll, TimeSpan.FromSeconds(60), 1);
+        var a = await verifier.VerifyAsync(won[0], default);
+        var two = await verifier.VerifyAsync(won[0] + "\n" + won[1], default);
+        var forged = await verifier.VerifyAsync(changed.ToText(), default);
+        var b = await verifier.VerifyAsync(won[1], default);
+
+        Assert.True(a.Matches && a.Won, a.Reason);
+        Assert.False(two.Matches || two.Won);
+        Assert.Contains("URL-safe base64", two.Reason);
+        Assert.False(forged.Matches || forged.Won);
+        Assert.Equal(VolleyRecord.ParseText(won[1], out _)!.Level, b.Level);
+        Assert.True(b.Matches && b.Won, b.Reason);
+        Assert.Equal(1, verifier.Started);
+    }
 }

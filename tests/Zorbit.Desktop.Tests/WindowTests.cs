@@ -42,7 +42,7 @@ public sealed class WindowTests(VirtualDisplay display, ITestOutputHelper output
         Assert.True(png.DistinctColours() >= 10, $"only {png.DistinctColours()} colours");
 
         SceneLayout layout;
-        using (EngineCollection.Hold()) layout = SceneLayout.Of(field.Width, field.Height);
+        using (EngineCollection.HoldBriefly()) layout = SceneLayout.Of(field.Width, field.Height);
         Assert.True(Png.Near(png.At(4, 4), layout.Background, 6), $"background {png.At(4, 4)}");
         for (var i = 0; i < layout.Bricks.Length; i++)
         {
@@ -63,7 +63,7 @@ public sealed class WindowTests(VirtualDisplay display, ITestOutputHelper output
     {
         display.Require();
         SceneLayout layout;
-        using (EngineCollection.Hold()) layout = SceneLayout.Of(WindowWidth, WindowHeight);
+        using (EngineCollection.HoldBriefly()) layout = SceneLayout.Of(WindowWidth, WindowHeight);
         var before = Path.Combine(dir, "before.png");
         var first = DesktopProcess.Run(display.Display, 60, "--test-scene", "--frames", "20", "--screenshot", before, "--data-dir", Path.Combine(dir, "data"));
         Assert.True(first.ExitCode == 0, $"exit {first.ExitCode} on {display.Display}: {first.Output} {display.Diagnose()}");

@@ -19,6 +19,8 @@ public sealed class HostConfig
         AllowTrailingCommas = true,
         // a member given twice is a file nobody can read one way: refused, as host payloads are
         AllowDuplicateProperties = false,
+        // metadata made at compile time: reading it by reflection was most of the first start's read
+        TypeInfoResolver = HostConfigJson.Default,
     };
 
     public long uid = 10001;
@@ -152,3 +154,7 @@ public sealed class HostConfig
     [JsonIgnore]
     internal string Summary => $"uid {uid}, fake {fake}, env {environment.GetValueOrDefault("env")}, country {environment.GetValueOrDefault("deviceCountry")}";
 }
+
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(HostConfig))]
+internal sealed partial class HostConfigJson : JsonSerializerContext;

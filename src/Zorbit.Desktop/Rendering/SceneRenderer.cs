@@ -14,10 +14,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly WorldPass world;
     private readonly CanvasPass canvases;
 
-    public SceneRenderer(ITextDrawer text, Action<string> log)
+    public SceneRenderer(ITextDrawer text, Action<string> log, DecodedImages? decoded = null)
     {
         Text = text;
-        textures = new TextureCache(log);
+        textures = new TextureCache(log, decoded);
         world = new WorldPass(textures, text);
         canvases = new CanvasPass(textures, text);
     }

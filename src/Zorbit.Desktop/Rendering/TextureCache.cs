@@ -15,10 +15,13 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> failed = new(StringComparer.Ordinal);
     private readonly Action<string> log;
+    private readonly DecodedImages? decoded;
 
-    public TextureCache(Action<string> log)
+    /// <param name="decoded">pictures decoded ahead, taken instead of decoding them again</param>
+    public TextureCache(Action<string> log, DecodedImages? decoded = null)
     {
         this.log = log;
+        this.decoded = decoded;
         White = MakeWhite();
         Rounded = MakeRounded();
     }
@@ -56,11 +59,24 @@ internal sealed class TextureCache : IDisposable
         return true;
     }
 
+    private Texture2D Load(string path)
+    {
+        var image = decoded != null && decoded.TryTake(path, out var ready) ? ready : Decode(path);
+        if (!Raylib.IsImageValid(image)) return default;
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return texture;
+    }
+
+    /// <summary>
+    /// The picture of <paramref name="path"/> with its mipmaps, on the CPU only (any thread); an image
+    /// that is not valid when the file cannot be read.
+    /// </summary>
     // raylib picks the decoder by file extension; cached downloads (the avatar) have none and are PNG.
     // The mipmaps are made on the CPU before the upload: the software GL's own mipmapping compiled a
     // shader for each new texture shape and took 70-170 ms for each of the first few, nearly all of the
     // first frame
-    private static Texture2D Load(string path)
+    internal static Image Decode(string path)
     {
         Image image;
         if (Path.GetExtension(path).Length > 0)
@@ -76,13 +92,12 @@ internal sealed class TextureCache : IDisposable
         }
         if (!Raylib.IsImageValid(image)) return default;
         Raylib.ImageMipmaps(ref image);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        return texture;
+        return image;
     }
 
     public void Dispose()
     {
+        decoded?.Dispose();
         foreach (var t in textures.Values) Raylib.UnloadTexture(t);
         textures.Clear();
         Raylib.UnloadTexture(White);

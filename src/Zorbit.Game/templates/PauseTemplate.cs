@@ -11,12 +11,15 @@ public static class PauseTemplate
         var overlay = Ui.Overlay(panel.Transform);
         var pause = panel.AddComponent<SettingPause>();
         // its top stays where it was before the settings button joined, under the host's lucky bag
-        var frame = Ui.Frame("Content", panel.Transform, new Vector2(820, 1150), DialogTexts.Paused).Transform;
+        var (content, body) = Ui.StackFrame("Content", panel.Transform, new Vector2(820, 1150), DialogTexts.Paused, 25);
+        (content.GetComponent<StackFrame>()!.padTop, content.GetComponent<StackFrame>()!.padBottom) = (195, 50);
+        var frame = content.Transform;
         frame.LocalPosition = new Vector2(0, -45);
+        var b = body.Transform;
 
         var size = new Vector2(600, 130);
-        Ui.Button("Continue", frame, new Vector2(0, 315), size, "green", DialogTexts.Continue, "UI/icon_play", pause.ButContinue);
-        var soundButton = Ui.Button("Sound", frame, new Vector2(0, 160), size, "blue", "", null, pause.ButSound);
+        Ui.Button("Continue", b, Vector2.Zero, size, "green", DialogTexts.Continue, "UI/icon_play", pause.ButContinue);
+        var soundButton = Ui.Button("Sound", b, Vector2.Zero, size, "blue", "", null, pause.ButSound);
         pause.soundOn = Ui.Sprite("UI/icon_sound_on");
         pause.soundOff = Ui.Sprite("UI/icon_sound_off");
         pause.imgSound = Ui.Image("Icon", soundButton.Transform, new Vector2(-230, 4), new Vector2(72, 72), null, Ui.Ink);
@@ -26,15 +29,15 @@ public static class PauseTemplate
         pause.imgSound.Sprite = on ? pause.soundOn : pause.soundOff;
         pause.imgSound.Color = Color.White;
         pause.textSound!.Text = on ? DialogTexts.SoundOn : DialogTexts.SoundOff;
-        Ui.Button("HowtoPlay", frame, new Vector2(0, 5), size, "blue", DialogTexts.HowToPlay, "UI/icon_help", pause.ButHowtoPlay);
+        Ui.Button("HowtoPlay", b, Vector2.Zero, size, "blue", DialogTexts.HowToPlay, "UI/icon_help", pause.ButHowtoPlay);
         var options = Options(panel.Transform);
-        Ui.Button("Options", frame, new Vector2(0, -150), size, "gray", DialogTexts.Options, "UI/icon_settings", () =>
+        Ui.Button("Options", b, Vector2.Zero, size, "gray", DialogTexts.Options, "UI/icon_settings", () =>
         {
             ControlSound.instance?.PlaySoundButton();
             options.SetActive(true);
         });
-        Ui.Button("Restart", frame, new Vector2(0, -305), size, "orange", DialogTexts.Restart, "UI/icon_restart", pause.ButRetry);
-        Ui.Button("Home", frame, new Vector2(0, -460), size, "red", DialogTexts.Home, "UI/icon_home", pause.ButtonMenu);
+        Ui.Button("Restart", b, Vector2.Zero, size, "orange", DialogTexts.Restart, "UI/icon_restart", pause.ButRetry);
+        Ui.Button("Home", b, Vector2.Zero, size, "red", DialogTexts.Home, "UI/icon_home", pause.ButtonMenu);
 
         pause.panelHowtoPlay = HelpTemplate.Build(panel.Transform).GameObject;
         pause.panelBackToRetry = RetryConfirm(panel, booster).GameObject;
@@ -45,6 +48,7 @@ public static class PauseTemplate
         TovanaGame.StackedWindow.On(panel, null, overlay.GameObject, frame.GameObject);
         foreach (var over in new[] { pause.panelHowtoPlay, pause.panelBackToRetry, pause.panelBackToMenu }) TovanaGame.StackedWindow.On(over, null);
         TovanaGame.StackedWindow.On(options, () => CloseOptions(options));
+        content.GetComponent<StackFrame>()!.Apply();
         panel.SetActive(false);
         return pause;
     }
@@ -54,15 +58,19 @@ public static class PauseTemplate
     {
         var obj = Ui.Hidden("PanelOptions", pausePanel, Vector2.Zero);
         Ui.Overlay(obj.Transform);
-        var frame = Ui.Frame("Content", obj.Transform, new Vector2(780, 865), DialogTexts.Options).Transform;
+        var (content, body) = Ui.StackFrame("Content", obj.Transform, new Vector2(780, 865), DialogTexts.Options, 25);
+        (content.GetComponent<StackFrame>()!.padTop, content.GetComponent<StackFrame>()!.padBottom) = (140.5f, 169.5f);
+        var frame = content.Transform;
+        var b = body.Transform;
         var options = frame.GameObject.AddComponent<PlayOptions>();
         var row = new Vector2(640, 120);
-        options.textPreciseAim = Label(Ui.Button("PreciseAim", frame, new Vector2(0, 232), row, "blue", "", null, options.ButPreciseAim));
-        options.textPalette = Label(Ui.Button("Palette", frame, new Vector2(0, 87), row, "blue", "", null, options.ButPalette));
-        options.textMotion = Label(Ui.Button("ReduceMotion", frame, new Vector2(0, -58), row, "blue", "", null, options.ButMotion));
-        options.textUiScale = Label(Ui.Button("UiScale", frame, new Vector2(0, -203), row, "blue", "", null, options.ButUiScale));
+        options.textPreciseAim = Label(Ui.Button("PreciseAim", b, Vector2.Zero, row, "blue", "", null, options.ButPreciseAim));
+        options.textPalette = Label(Ui.Button("Palette", b, Vector2.Zero, row, "blue", "", null, options.ButPalette));
+        options.textMotion = Label(Ui.Button("ReduceMotion", b, Vector2.Zero, row, "blue", "", null, options.ButMotion));
+        options.textUiScale = Label(Ui.Button("UiScale", b, Vector2.Zero, row, "blue", "", null, options.ButUiScale));
         options.Refresh();
         Ui.IconButton("Close", frame, new Vector2(-350, 392), 96, "UI/close", () => CloseOptions(obj));
+        content.GetComponent<StackFrame>()!.Apply();
         return obj;
     }
 
@@ -80,8 +88,9 @@ public static class PauseTemplate
         var dialog = obj.AddComponent<BackToRetry>();
         dialog.panelPause = pausePanel;
         dialog.doubleBallDialog = booster;
-        Ui.Button("Yes", frame, new Vector2(-170, -150), new Vector2(300, 120), "green", DialogTexts.Yes, null, dialog.OnButYesClick);
-        Ui.Button("No", frame, new Vector2(170, -150), new Vector2(300, 120), "gray", DialogTexts.No, null, dialog.ButNo);
+        Ui.Button("Yes", frame, Vector2.Zero, new Vector2(300, 120), "green", DialogTexts.Yes, null, dialog.OnButYesClick);
+        Ui.Button("No", frame, Vector2.Zero, new Vector2(300, 120), "gray", DialogTexts.No, null, dialog.ButNo);
+        obj.GetComponentInChildren<StackFrame>(true)!.Apply();
         obj.SetActive(false);
         return dialog;
     }
@@ -90,19 +99,22 @@ public static class PauseTemplate
     {
         var (obj, frame) = Confirm("PanelBackToMenu", pausePanel, DialogTexts.MenuQuestion);
         var dialog = obj.AddComponent<BackToMenu>();
-        dialog.question = frame.Find("Question")?.GameObject.GetComponent<UIText>();
-        Ui.Button("Yes", frame, new Vector2(-170, -150), new Vector2(300, 120), "red", DialogTexts.Yes, null, dialog.ButtonYes);
-        Ui.Button("No", frame, new Vector2(170, -150), new Vector2(300, 120), "gray", DialogTexts.No, null, dialog.ButtonNo);
+        dialog.question = frame.Parent!.Find("Question")?.GameObject.GetComponent<UIText>();
+        Ui.Button("Yes", frame, Vector2.Zero, new Vector2(300, 120), "red", DialogTexts.Yes, null, dialog.ButtonYes);
+        Ui.Button("No", frame, Vector2.Zero, new Vector2(300, 120), "gray", DialogTexts.No, null, dialog.ButtonNo);
+        obj.GetComponentInChildren<StackFrame>(true)!.Apply();
         obj.SetActive(false);
         return dialog;
     }
 
-    private static (GameObject Dialog, Transform Frame) Confirm(string name, Transform parent, string question)
+    // the question over a row for its two answers (the row is what the callers fill)
+    private static (GameObject Dialog, Transform Answers) Confirm(string name, Transform parent, string question)
     {
         var obj = Ui.Hidden(name, parent, Vector2.Zero);
         Ui.Overlay(obj.Transform);
-        var frame = Ui.Frame("Content", obj.Transform, new Vector2(780, 560), null).Transform;
-        Ui.Text("Question", frame, new Vector2(0, 70), new Vector2(700, 240), 44, question);
-        return (obj, frame);
+        var (content, body) = Ui.StackFrame("Content", obj.Transform, new Vector2(780, 560), null, 40);
+        (content.GetComponent<StackFrame>()!.padTop, content.GetComponent<StackFrame>()!.padBottom) = (90, 70);
+        Ui.Text("Question", body.Transform, Vector2.Zero, new Vector2(700, 240), 44, question);
+        return (obj, Ui.Row("Answers", body.Transform, 40).Transform);
     }
 }

@@ -21,8 +21,6 @@ public sealed class StackFrame : ScaledFrame, IPointerDownHandler, IDragHandler
     /// <summary>Designed room at the column's sides.</summary>
     public float padSide = 36;
 
-    // gaps once the room is short, as a share of the declared ones
-    private const float ShortGaps = 0.35f;
     // the last tries: adorning pictures aside, then adorning texts too
     private const int AsideStage = 4, LastStage = 5;
 
@@ -87,11 +85,11 @@ public sealed class StackFrame : ScaledFrame, IPointerDownHandler, IDragHandler
         for (int stage = 0; stage <= LastStage && !fits; stage++)
         {
             Body.Tight = stage >= 1;
-            Body.GapScale = stage >= 2 ? ShortGaps : 1;
+            Body.MaxGap = stage >= 2 ? MinGap / s : float.MaxValue;
             SetAside(stage >= AsideStage, stage >= LastStage);
             // pictures grow halfway, then not at all, before any steps aside
             PictureScale(stage >= 3 ? 1 / s : stage >= 2 ? UiScaled.Halfway(s) / s : 1);
-            var size = Body.Arrange((w - 2 * padSide * MathF.Min(s, 1.25f)) / s);
+            var size = Body.Arrange((w - 2 * padSide) / s);
             contentHeight = size.Y * s;
             (top, bottom) = stage switch
             {

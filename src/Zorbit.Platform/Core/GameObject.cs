@@ -155,7 +155,7 @@ public sealed class GameObject
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.live) continue;
+            if (!c.live || (c.traits & ComponentTraits.CollisionEnter) == 0) continue;
             try { c.CallCollisionEnter(collision); }
             catch (Exception ex) { Diagnostics.Report(ex, $"{c.GetType().Name}.OnCollisionEnter2D on '{Name}'"); }
         }
@@ -166,7 +166,7 @@ public sealed class GameObject
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.live) continue;
+            if (!c.live || (c.traits & ComponentTraits.TriggerEnter) == 0) continue;
             try { c.CallTriggerEnter(other); }
             catch (Exception ex) { Diagnostics.Report(ex, $"{c.GetType().Name}.OnTriggerEnter2D on '{Name}'"); }
         }

@@ -7,9 +7,11 @@ namespace Zorbit.Platform;
 /// </summary>
 public sealed class TrailRenderer : Renderer
 {
-    public const int Capacity = 8;
+    public const int Capacity = 8; // a power of two: the ring wraps by masking
 
-    private readonly Vector2[] points = new Vector2[Capacity];
+    // held inside the component, not in an array of its own: a crowded board follows thousands of balls a
+    // frame, and every extra object to reach is another cache miss
+    private Ring points;
     private int head;
     private int count;
 
@@ -23,7 +25,7 @@ public sealed class TrailRenderer : Renderer
     public int PointCount => count;
 
     /// <summary>The <paramref name="age"/>-th newest point (0 is where the object is).</summary>
-    public Vector2 GetPoint(int age) => points[(head - age + Capacity * 2) % Capacity];
+    public Vector2 GetPoint(int age) => points[(head - age) & (Capacity - 1)];
 
     /// <summary>Forgets the tail (a pooled object starting again elsewhere must not draw a line from its last place).</summary>
     public void Clear() => count = 0;
@@ -42,8 +44,14 @@ public sealed class TrailRenderer : Renderer
             count = Math.Max(1, count - 1); // at rest the tail draws in behind the object
             return;
         }
-        head = (head + 1) % Capacity;
+        head = (head + 1) & (Capacity - 1);
         points[head] = at;
         count = Math.Min(count + 1, Math.Clamp(Length, 2, Capacity));
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(Capacity)]
+    private struct Ring
+    {
+        private Vector2 first;
     }
 }

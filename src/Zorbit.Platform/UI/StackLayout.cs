@@ -49,6 +49,9 @@ public sealed class StackLayout : Component
     /// <summary>Scales every gap of this stack and the stacks inside it (a frame short of room closes them).</summary>
     public float GapScale { get; set; } = 1;
 
+    /// <summary>The widest a gap down a column (or between wrapped lines) may be, after <see cref="GapScale"/>.</summary>
+    public float MaxGap { get; set; } = float.MaxValue;
+
     /// <summary>Boxes of wrapping texts close round their lines instead of keeping their designed height.</summary>
     public bool Tight { get; set; }
 
@@ -73,7 +76,7 @@ public sealed class StackLayout : Component
         return Size;
     }
 
-    private float Gap(Transform child) => (child.GameObject.GetComponent<LayoutItem>()?.GapBefore ?? Spacing) * GapScale;
+    private float Gap(Transform child) => MathF.Min((child.GameObject.GetComponent<LayoutItem>()?.GapBefore ?? Spacing) * GapScale, MaxGap);
 
     private Vector2 PlaceColumn(float inner)
     {
@@ -103,7 +106,7 @@ public sealed class StackLayout : Component
 
     private Vector2 PlaceRow(float inner)
     {
-        float gap = Spacing * GapScale, lineGap = (LineSpacing ?? Spacing) * GapScale;
+        float gap = Spacing * GapScale, lineGap = MathF.Min((LineSpacing ?? Spacing) * GapScale, MaxGap);
         // lines: [start, end) over the shown children with their width and height
         var lines = new List<(int Start, int End, float Width, float Height)>();
         int start = 0;
@@ -162,8 +165,7 @@ public sealed class StackLayout : Component
         float kx = MathF.Abs(k.X) < 1e-6f ? 1 : MathF.Abs(k.X), ky = MathF.Abs(k.Y);
         if (c.GameObject.GetComponent<StackLayout>() is { } nested)
         {
-            nested.GapScale = GapScale;
-            nested.Tight = Tight;
+            (nested.GapScale, nested.MaxGap, nested.Tight) = (GapScale, MaxGap, Tight);
             var s = nested.Arrange(inner / kx);
             return new Vector2(s.X * kx, s.Y * ky);
         }

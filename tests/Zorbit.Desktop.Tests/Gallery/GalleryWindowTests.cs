@@ -30,8 +30,9 @@ public sealed class GalleryWindowTests(GalleryShots shots, ITestOutputHelper out
         {
             var png = Png.Load(Path.Combine(shots.Dir, name));
             Assert.Equal((540, 960), (png.Width, png.Height));
-            Assert.True(png.DistinctColours() >= 16, $"{name}: only {png.DistinctColours()} colours");
-            var flat = LargestColourShare(png);
+            var colours = png.DistinctColours();
+            Assert.True(colours >= 16, $"{name}: only {colours} colours");
+            var flat = png.LargestColourShare();
             // the name label alone in a corner covers about 0.2 %; the sparsest real entry (the splash) about 1 %
             Assert.True(flat < 0.995, $"{name}: one colour covers {flat:P1} of the picture");
         }
@@ -89,18 +90,5 @@ public sealed class GalleryWindowTests(GalleryShots shots, ITestOutputHelper out
         }
         output.WriteLine($"{hindiLines} Hindi lines checked");
         Assert.True(hindiLines > 50, $"only {hindiLines} Hindi lines were drawn");
-    }
-
-    private static double LargestColourShare(Png png)
-    {
-        var counts = new Dictionary<(int, int, int), int>();
-        for (var y = 0; y < png.Height; y += 2)
-            for (var x = 0; x < png.Width; x += 2)
-            {
-                var c = png.At(x, y);
-                var key = (c.Red >> 3, c.Green >> 3, c.Blue >> 3);
-                counts[key] = counts.GetValueOrDefault(key) + 1;
-            }
-        return counts.Values.Max() / (double)counts.Values.Sum();
     }
 }

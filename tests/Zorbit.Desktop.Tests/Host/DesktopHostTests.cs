@@ -7,12 +7,16 @@ using Zorbit.Platform.UI;
 
 namespace Zorbit.Desktop.Tests.Host;
 
-[CollectionDefinition("desktop host", DisableParallelization = true)]
+// one test at a time, each holding the in-process engine, but beside the window tests and the other collections
+[CollectionDefinition("desktop host")]
 public sealed class DesktopHostCollection;
 
 [Collection("desktop host")]
 public sealed class DesktopHostTests : IDisposable
 {
+    // the process-wide log, engine and game statics: not beside another test that sets them
+    private readonly IDisposable engineHeld = EngineCollection.Hold();
+
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "zorbit-desktop-host-" + Guid.NewGuid().ToString("N"));
     private readonly Engine engine;
     private DesktopHost? host;
@@ -31,6 +35,7 @@ public sealed class DesktopHostTests : IDisposable
         Log.Configure(null, echoToConsole: false);
         try { Directory.Delete(dataDir, true); }
         catch (IOException) { }
+        engineHeld.Dispose();
     }
 
     private DesktopHost Install(HostSwitches? options = null, TimeProvider? clock = null)

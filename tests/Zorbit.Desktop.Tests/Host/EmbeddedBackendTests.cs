@@ -9,12 +9,16 @@ namespace Zorbit.Desktop.Tests.Host;
 [Collection("desktop host")]
 public sealed class EmbeddedBackendTests : IDisposable
 {
+    // the process-wide log, engine and game statics: not beside another test that sets them
+    private readonly IDisposable engineHeld = EngineCollection.Hold();
+
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "zorbit-embedded-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
         try { Directory.Delete(dataDir, true); }
         catch (IOException) { }
+        engineHeld.Dispose();
     }
 
     [Fact]

@@ -6,6 +6,9 @@ namespace Zorbit.Desktop.Tests.Host;
 [Collection("desktop host")]
 public sealed class HeadlessLevelHostTests : IDisposable
 {
+    // the process-wide log, engine and game statics: not beside another test that sets them
+    private readonly IDisposable engineHeld = EngineCollection.Hold();
+
     private const string SecretToken = "tok-0b7e55a1c9";
     private const string SecretMac = "mac-9d13f0e2aa";
 
@@ -15,6 +18,7 @@ public sealed class HeadlessLevelHostTests : IDisposable
     {
         try { Directory.Delete(dataDir, true); }
         catch (IOException) { }
+        engineHeld.Dispose();
     }
 
     [Fact]

@@ -6,6 +6,9 @@ namespace Zorbit.Desktop.Tests.Host;
 [Collection("desktop host")]
 public sealed class HostConfigFileTests : IDisposable
 {
+    // the process-wide log, engine and game statics: not beside another test that sets them
+    private readonly IDisposable engineHeld = EngineCollection.Hold();
+
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "zorbit-host-config-" + Guid.NewGuid().ToString("N"));
 
     public HostConfigFileTests() => Log.Configure(dataDir, echoToConsole: false);
@@ -14,6 +17,7 @@ public sealed class HostConfigFileTests : IDisposable
     {
         Log.Configure(null, echoToConsole: false);
         if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        engineHeld.Dispose();
     }
 
     // a member given twice could mean either value: the file is not read, the defaults hold for the run

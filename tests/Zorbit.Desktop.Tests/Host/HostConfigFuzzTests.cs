@@ -8,11 +8,15 @@ namespace Zorbit.Desktop.Tests.Host;
 [Collection("desktop host")]
 public sealed class HostConfigFuzzTests : IDisposable
 {
+    // the process-wide log, engine and game statics: not beside another test that sets them
+    private readonly IDisposable engineHeld = EngineCollection.Hold();
+
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "zorbit-host-config-fuzz-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
         if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        engineHeld.Dispose();
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class RegionWindowTests(VirtualDisplay display, ITestOutputHelper 
     {
         display.Require();
         Places at;
-        using (EngineCollection.Hold()) at = Places.Of();
+        using (EngineCollection.HoldBriefly()) at = Places.Of();
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
         using (var store = SettingsStore.Open(Path.Combine(data, SettingsStore.FileName)))

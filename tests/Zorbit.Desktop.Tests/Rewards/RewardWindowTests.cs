@@ -32,7 +32,7 @@ public sealed class RewardWindowTests(VirtualDisplay display, ITestOutputHelper 
     {
         display.Require();
         Places at;
-        using (EngineCollection.Hold()) at = Places.Of();
+        using (EngineCollection.HoldBriefly()) at = Places.Of();
         output.WriteLine(at.ToString());
         var assets = Path.Combine(dir, "assets");
         Directory.CreateDirectory(assets);

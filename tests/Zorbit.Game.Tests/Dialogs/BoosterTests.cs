@@ -103,7 +103,7 @@ public sealed class BoosterTests
         using var s = DialogScene.Start(5);
         var gift = GiftOnLevel5(s);
         s.Back();
-        var button = s.Pause.GameObject.Transform.Find("Content")!.Find("Continue")!.GameObject;
+        var button = Zorbit.Platform.UI.StackLayout.FindPath(s.Pause.GameObject.Transform, "Content/Continue")!.GameObject;
         var (min, size) = button.GetComponent<Zorbit.Platform.UI.UIRect>()!.CanvasRect();
         var centre = min + size / 2;
         // the gift right over the button's centre

@@ -87,7 +87,7 @@ public sealed class PauseTests
         s.Gc.SaveGame();
         s.Gc.ButtonPause();
         DialogScene.Click(s.Pause.GameObject, "Content/Home");
-        var question = s.Pause.panelBackToMenu!.Transform.Find("Content")!.Find("Question")!.GameObject.GetComponent<Zorbit.Platform.UI.UIText>()!.Text;
+        var question = Zorbit.Platform.UI.StackLayout.FindPath(s.Pause.panelBackToMenu!.Transform, "Content/Question")!.GameObject.GetComponent<Zorbit.Platform.UI.UIText>()!.Text;
         Assert.Equal(kept ? DialogTexts.MenuQuestion : DialogTexts.MenuQuestionNotKept, question);
         Assert.Equal(kept, question.Contains("carry on"));
         DialogScene.Click(s.Pause.panelBackToMenu!, "Content/Yes");
@@ -107,7 +107,7 @@ public sealed class PauseTests
         s.Gc.SaveGame();
         s.Gc.ButtonPause();
         DialogScene.Click(s.Pause.GameObject, "Content/Home");
-        var question = s.Pause.panelBackToMenu!.Transform.Find("Content")!.Find("Question")!.GameObject.GetComponent<Zorbit.Platform.UI.UIText>()!.Text;
+        var question = Zorbit.Platform.UI.StackLayout.FindPath(s.Pause.panelBackToMenu!.Transform, "Content/Question")!.GameObject.GetComponent<Zorbit.Platform.UI.UIText>()!.Text;
         DialogScene.Click(s.Pause.panelBackToMenu!, "Content/Yes");
         s.Tick();
         Assert.Equal(GameApp.HomeScene, SceneManager.ActiveSceneIndex);

@@ -5,7 +5,7 @@ namespace Zorbit.Game.Tests.Dialogs;
 public sealed class PlayOptionsTests
 {
     private static string Label(GameObject pause, string button) =>
-        Options(pause).Transform.Find("Content")!.Find(button)!.Find("Label")!.GameObject.GetComponent<UIText>()!.Text;
+        Zorbit.Platform.UI.StackLayout.FindPath(Options(pause).Transform, "Content/" + button)!.Find("Label")!.GameObject.GetComponent<UIText>()!.Text;
 
     private static GameObject Options(GameObject pause) => pause.Transform.Find("PanelOptions")!.GameObject;
 

@@ -164,11 +164,13 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
         return PagesController.Window(template) ?? throw new InvalidOperationException(template + " did not open");
     }
 
+    // where even the longest language cannot fit every row, the main button still shows at the top
     [Theory]
-    [InlineData("booster", "English")]
-    [InlineData("booster", "Hindi")]
-    [InlineData("revive", "English")]
-    public void At_150_a_game_dialog_in_the_band_shows_every_button_without_scrolling(string dialog, string language)
+    [InlineData("booster", "English", null)]
+    [InlineData("booster", "Hindi", null)]
+    [InlineData("revive", "English", null)]
+    [InlineData("revive", "Hindi", "Video")]
+    public void At_150_a_game_dialog_in_the_band_shows_its_buttons_without_scrolling(string dialog, string language, string? onlyMain)
     {
         using var s = DialogScene.Start(prepare: () => Speak(language));
         try
@@ -176,7 +178,7 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
             var root = OpenGameDialog(s, dialog);
             UiScale.Set(150);
             s.TickSeconds(0.5f);
-            AllButtonsInView(root, dialog);
+            ButtonsInView(root, dialog, onlyMain);
         }
         finally { Speak(null); }
     }
@@ -184,7 +186,8 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
     [Theory]
     [InlineData("reward-window", "English")]
     [InlineData("reward-window", "Hindi")]
-    public void At_150_a_home_window_in_the_band_shows_every_button_without_scrolling(string window, string language)
+    [InlineData("quit", "Hindi")]
+    public void At_150_a_home_window_in_the_band_shows_its_buttons_without_scrolling(string window, string language)
     {
         using var h = StartHome(language);
         try
@@ -192,20 +195,27 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
             var root = OpenHomeWindow(h, window);
             UiScale.Set(150);
             h.TickSeconds(0.5f);
-            AllButtonsInView(root, window);
+            ButtonsInView(root, window, null);
         }
         finally { Speak(null); }
     }
 
-    private static void AllButtonsInView(GameObject root, string name)
+    private static void ButtonsInView(GameObject root, string name, string? onlyMain)
     {
         foreach (var frame in Frames(root))
         {
-            Assert.False(frame.Scrolling, $"{name}: its rows scroll {frame.MaxScroll:F0} at 150 %");
+            if (onlyMain == null) Assert.False(frame.Scrolling, $"{name}: its rows scroll {frame.MaxScroll:F0} at 150 %");
+            Assert.Equal(0, frame.ScrollOffset);
             var buttons = new List<Button>();
             frame.GameObject.GetComponentsInChildren(buttons);
-            foreach (var b in buttons.Where(b => b.GameObject != frame.GameObject))
+            var shown = buttons.Where(b => b.GameObject != frame.GameObject && (onlyMain == null || b.GameObject.Name == onlyMain)).ToList();
+            Assert.NotEmpty(shown);
+            foreach (var b in shown)
+            {
                 Assert.True(Shown(b.GameObject), $"{name}: {b.GameObject.Name} is out of view at 150 %");
+                var (min, size) = b.GameObject.GetComponent<UIRect>()!.CanvasRect();
+                Assert.True(min.Y >= frame.roomBottom - Slack && min.Y + size.Y <= frame.roomTop + Slack, $"{name}: {b.GameObject.Name} leaves the room at 150 %");
+            }
         }
     }
 

@@ -27,6 +27,23 @@ public sealed class ComponentTests : EngineTest
         }
     }
 
+    // hears contacts through a handler it inherits, with a per-frame hook of its own beside it
+    private class HitCounter : Component
+    {
+        public int Hits, Entered;
+
+        protected override void OnCollisionEnter2D(Collision2D collision) => Hits++;
+
+        protected override void OnTriggerEnter2D(Collider2D other) => Entered++;
+    }
+
+    private sealed class InheritedCounter : HitCounter
+    {
+        public int Frames;
+
+        protected override void Update() => Frames++;
+    }
+
     private static readonly PhysicsMaterial2D Bouncy = new("ball") { Bounciness = 1, Friction = 0 };
 
     private static (Rigidbody2D Body, Probe Probe) Ball(Vector2 at, Vector2 velocity, float radius = 0.1f)
@@ -72,6 +89,22 @@ public sealed class ComponentTests : EngineTest
         Assert.Equal(new Vector2(0, -10), ball.Velocity);
         Assert.Equal(ball.Position, ball.Transform.Position);
         Assert.True(ball.Transform.Position.Y < 0);
+    }
+
+    [Fact]
+    public void Contact_and_trigger_handlers_inherited_from_a_base_class_are_called()
+    {
+        var (_, _) = Box("brick", new Vector2(0, 2), new Vector2(1, 1), layer: 10);
+        var (_, _) = Box("gate", new Vector2(0, 1), new Vector2(1, 0.2f), trigger: true);
+        var (ball, _) = Ball(new Vector2(0, 0), new Vector2(0, 10));
+        var counter = ball.GameObject.AddComponent<InheritedCounter>();
+
+        Steps(20);
+
+        Assert.Equal(1, counter.Hits);
+        // through the gate on the way up and again on the way down
+        Assert.Equal(2, counter.Entered);
+        Assert.True(counter.Frames > 0);
     }
 
     [Fact]
