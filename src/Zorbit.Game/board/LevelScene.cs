@@ -39,6 +39,8 @@ public interface ILevelScene
     void ResetCashSymbols();
 
     void FlyCash(GameObject brick);
+
+    /// <summary>A gift taken where a replay's record has one: the balls doubled and the gift off the screen, as its paid video does.</summary>
     void ApplyDoubleBalls();
 
     /// <summary>Opens the end-of-level screen on the outcome in <see cref="LevelPhase.win"/>.</summary>

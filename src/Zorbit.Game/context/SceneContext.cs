@@ -9,7 +9,16 @@ namespace Zorbit.Game;
 /// </summary>
 public sealed class SceneContext
 {
-    private readonly Dictionary<Type, object> objects = new();
+    // a slot per class, numbered the first time the class asks: a look-up costs an array read, since
+    // some are asked for on every hit of every ball
+    private static int slotsNumbered;
+
+    private static class Slot<T>
+    {
+        public static readonly int Index = System.Threading.Interlocked.Increment(ref slotsNumbered) - 1;
+    }
+
+    private object?[] slots = new object?[32];
 
     /// <summary>The open scene's objects.</summary>
     public static SceneContext Current { get; private set; } = new();
@@ -18,15 +27,25 @@ public sealed class SceneContext
     public static SceneContext Kept { get; private set; } = new();
 
     /// <summary>How many slots are filled.</summary>
-    public int Count => objects.Count;
+    public int Count => slots.Count(o => o != null);
 
-    public T? Get<T>() where T : class => objects.TryGetValue(typeof(T), out var found) ? (T)found : null;
+    public T? Get<T>() where T : class
+    {
+        var i = Slot<T>.Index;
+        // only Set<T> fills slot i, and only with a T
+        return i < slots.Length ? System.Runtime.CompilerServices.Unsafe.As<T?>(slots[i]) : null;
+    }
 
     /// <summary>Fills the slot of <typeparamref name="T"/>; null empties it.</summary>
     public void Set<T>(T? value) where T : class
     {
-        if (value == null) objects.Remove(typeof(T));
-        else objects[typeof(T)] = value;
+        var i = Slot<T>.Index;
+        if (i >= slots.Length)
+        {
+            if (value == null) return;
+            Array.Resize(ref slots, Math.Max(slots.Length * 2, i + 1));
+        }
+        slots[i] = value;
     }
 
     /// <summary>A scene is about to be built: its objects start from an empty context.</summary>

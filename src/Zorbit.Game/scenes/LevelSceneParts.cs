@@ -32,7 +32,12 @@ public sealed class LevelSceneParts : ILevelScene
     public void InitMoneyChest() => MoneyChest.instance?.Init();
     public void ResetCashSymbols() => CashFlyPool.cashNumber = 0;
     public void FlyCash(GameObject brick) => MoneyChest.instance?.FlyCash(brick);
-    public void ApplyDoubleBalls() => FlyGiftController.ApplyDoubleBalls();
+    // as the gift's paid video does: the doubling, and the gift leaves the screen (so it can be offered again)
+    public void ApplyDoubleBalls()
+    {
+        FlyGiftController.ApplyDoubleBalls();
+        TovanaGameController.instance?.HideFlyGift();
+    }
 
     public void SetEndGame() => ControlEndgame.SetEndGame();
     public void RecordStars(int level, int stars) => ControlEndgame.RecordStars(level, stars);

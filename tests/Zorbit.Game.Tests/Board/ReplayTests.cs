@@ -8,10 +8,21 @@ public sealed class ReplayTests
     // frames of a window that stutters: the physics steps and the decisions between them are what count
     private static readonly float[] Uneven = { 1 / 30f, 1 / 90f, 1 / 24f, 1 / 60f, 1 / 144f, 1 / 45f, 1 / 75f };
 
-    private static VolleyRecord PlayByHand(int balls)
+    private static VolleyRecord PlayByHand(int balls, bool takeGifts = false)
     {
         using var h = GameHarness.Start(7, new[] { (7, DeterminismTests.Level) }, balls: balls, options: new GameOptions { Seed = 1234, Autoplay = true });
-        for (int i = 0; i < 60000 && !h.Gc.panelEndgame!.ActiveInHierarchy; i++) h.Engine.Tick(Uneven[i % Uneven.Length]);
+        int gifts = takeGifts ? 2 : 0;
+        for (int i = 0; i < 60000 && !h.Gc.panelEndgame!.ActiveInHierarchy; i++)
+        {
+            h.Engine.Tick(Uneven[i % Uneven.Length]);
+            // the gift's video paid as soon as the gift shows with balls out, twice: the doubling waits for the
+            // volley's end, so the next ball through the strip offers the gift again
+            if (gifts > 0 && h.Gc.groupBallComeBack is { ActiveSelf: true } && TovanaGameController.instance?.flyGift is { ActiveSelf: true } gift)
+            {
+                gift.GetComponent<TovanaGame.FlyGiftController>()!.GetDoubleBalls();
+                gifts--;
+            }
+        }
         Assert.True(h.Gc.panelEndgame!.ActiveInHierarchy, "the level did not end");
         return h.Gc.record!;
     }
@@ -40,6 +51,18 @@ public sealed class ReplayTests
         Assert.Equal(played.TurnHashes, replayed.TurnHashes);
         Assert.Equal(played.Won, playback.Won);
         Assert.Equal((played.Score, played.Stars, played.Turns), (replayed.Score, replayed.Stars, replayed.Turns));
+    }
+
+    // the gift leaves the screen when its video pays, in a replay as in the game, so it can be offered again
+    [Fact]
+    public void A_level_with_every_gift_taken_replays_to_the_same_end()
+    {
+        var played = PlayByHand(6, takeGifts: true);
+        Assert.True(played.Events.Count(e => e.Kind == RecordEventKind.Gift) >= 2, "gifts taken: " + played.Events.Count(e => e.Kind == RecordEventKind.Gift));
+        var (playback, replayed) = Replay(VolleyRecord.ParseText(played.ToText(), out _)!);
+        Assert.True(playback.Divergence == null, playback.Divergence + " " + playback.State);
+        Assert.Equal(played.TurnHashes, replayed.TurnHashes);
+        Assert.Equal(played.Won, playback.Won);
     }
 
     [Fact]

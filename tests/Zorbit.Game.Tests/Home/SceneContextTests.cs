@@ -47,4 +47,23 @@ public sealed class SceneContextTests
         Assert.NotSame(tabs, TabController.instance);
         Assert.Same(api, TovanaApi.instance);
     }
+
+    // each context has its own slots: what one scene put in is not in the next, and null empties a slot
+    [Fact]
+    public void Contexts_keep_their_own_slots()
+    {
+        var a = new SceneContext();
+        var b = new SceneContext();
+        var list = new List<int>();
+        a.Set(list);
+        a.Set("text");
+        Assert.Same(list, a.Get<List<int>>());
+        Assert.Null(b.Get<List<int>>());
+        Assert.Null(a.Get<List<string>>());
+        Assert.Equal(2, a.Count);
+        a.Set<List<int>>(null);
+        Assert.Null(a.Get<List<int>>());
+        Assert.Equal("text", a.Get<string>());
+        Assert.Equal(1, a.Count);
+    }
 }
