@@ -162,7 +162,7 @@ internal sealed class BackendApi(BackendOptions options, IBackendStore store, IL
         var record = options.VerifyWins ? await VerifiedWin(context, request, index) : null;
         var outcome = await GrantAsync(request, new Grant(request.AccountId, "level", key, amount,
             Day(request.Now), 0, request.Now) { Nonce = request.Nonce });
-        if (record != null && outcome.Status != GrantStatus.AlreadyGranted) winRecords.Keep(request.AccountId, key, record, request.Now);
+        if (record != null && outcome.Status != GrantStatus.AlreadyGranted) await winRecords.KeepAsync(request.AccountId, key, record, request.Now);
         if (outcome.Status == GrantStatus.AlreadyGranted)
             throw new ApiError(StatusCodes.Status409Conflict, "already_granted", "level " + index + " was already paid")
                 { CashBalance = outcome.Balance };
@@ -248,8 +248,9 @@ internal sealed class BackendApi(BackendOptions options, IBackendStore store, IL
             catch (ApiError) when (request is { NonceSettled: false })
             {
                 // refused after its signature checked out (a bad amount, an unknown game): its random_str is
-                // used up all the same, so the signed request cannot come back with other values
-                if (!await store.TryUseNonceAsync(request.Nonce.RandomStr, request.Nonce.ExpiresAt, request.Now)) throw RequestGate.Replayed();
+                // used up all the same, so the signed request cannot come back with other values; and a token
+                // rotated since its account was read learns nothing from the refusal (a balance, a level paid)
+                gate.Settle(request, (await store.UseNonceAsync(request.Nonce, request.Now, request.Holder, readBalance: false)).Status);
                 throw;
             }
         }
