@@ -27,16 +27,16 @@ internal static class LevelCurve
         (Theme.BombChain, 12, 5, 4, 2),
         (Theme.LaserRows, 12, 6, 5, 2),
         (Theme.LaserColumns, 13, 5, 5, 2),
-        (Theme.CrossLasers, 13, 6, 5, 2),
-        (Theme.SpinnerGarden, 14, 6, 6, 2),
+        (Theme.CrossLasers, 13, 5, 5, 2),
+        (Theme.SpinnerGarden, 14, 5, 6, 2),
         (Theme.Letters, 14, 6, 7, 2),
-        (Theme.Corridor, 15, 8, 5, 3),
-        (Theme.Pocket, 15, 8, 6, 3),
+        (Theme.Corridor, 15, 6, 5, 3),
+        (Theme.Pocket, 15, 6, 6, 3),
     ];
 
     /// <summary>Levels before this one have an extra empty row and softer bricks: a newcomer still learning the angles wins them.</summary>
     public const int GentleUntil = 30;
-    public const double GentleHits = 0.5;
+    public const double GentleHits = 0.4;
 
     /// <summary>The first level of the stretch after the first 120, whose hits rise more slowly.</summary>
     public const int LongRun = 120;
