@@ -15,7 +15,8 @@ namespace Zorbit.Bench;
 /// --postgres CONN), on PostgreSQL. Each store runs twice: with every request committing alone and no
 /// token cache ("single", the service as it was), then as it ships ("grouped": group commit, token cache).
 /// --bound-mac adds grants with the mac alone beside grants with the bound signature. --verified adds
-/// level rewards with the win verification on beside off (records made by the built-in player).
+/// level rewards with the win verification on beside off (records made by the built-in player, or
+/// --records DIR; the verifier the service uses, or --verifier process for a program per record).
 /// </summary>
 public sealed class BackendBenchmark : IBenchmark
 {
@@ -31,7 +32,7 @@ public sealed class BackendBenchmark : IBenchmark
         var stores = (BenchProgram.Option(args, "--stores") ?? "sqlite,postgres").Split(',');
         Console.WriteLine($"# {Clients} concurrent clients on loopback, {seconds:0} s per figure after a 2 s warm-up; machine: {Environment.ProcessorCount} cores (shared), .NET {Environment.Version}; load average {BenchProgram.LoadAverage()}");
         BoundMacCost();
-        foreach (var store in stores)
+        foreach (var store in stores.Where(s => s is "sqlite" or "postgres"))
         {
             if (store == "postgres" && string.IsNullOrEmpty(postgres))
             {
@@ -190,8 +191,13 @@ public sealed class BackendBenchmark : IBenchmark
             return;
         }
         var records = BenchProgram.Option(args, "--records") is { } given ? ReadRecords(given) : MakeRecords(program);
-        Console.WriteLine($"# level rewards: {records.Count} records of levels won by the built-in player ({string.Join(",", records.Keys.Order())}); verifier: {VerifierName}");
-        var verifier = Verifier(program);
+        // the service's own verifier (the game's program kept running) or, with --verifier process, a program per record
+        var perRecord = BenchProgram.Option(args, "--verifier") == "process";
+        Console.WriteLine($"# level rewards: {records.Count} records of levels won by the built-in player ({string.Join(",", records.Keys.Order())}); verifier: "
+            + (perRecord ? "a child process of the game's program per record (--headless --verify -)" : "the game's program kept running, one per core"));
+        IWinVerifier verifier = perRecord
+            ? ProcessWinVerifier.ForProgram(program, TimeSpan.FromSeconds(60))
+            : WarmWinVerifier.ForProgram(program, TimeSpan.FromSeconds(60), Environment.ProcessorCount);
         // off: each player claims every level without a record
         var off = records.Keys.SelectMany(level => Enumerable.Range(0, Clients).Select(p => (p, level, (string?)null))).ToList();
         await LevelRun("level-unverified", o => o with { VerifyWins = false }, off);
@@ -200,10 +206,6 @@ public sealed class BackendBenchmark : IBenchmark
         var again = records.SelectMany((r, i) => Enumerable.Range(0, Clients).Where(p => p != i % Clients).Select(p => (p, r.Key, (string?)r.Value))).ToList();
         await LevelRun("level-verified", o => o with { VerifyWins = true, WinVerifier = verifier }, on, again);
     }
-
-    private static string VerifierName => "a child process of the game's program per record (--headless --verify -)";
-
-    private static IWinVerifier Verifier(string program) => ProcessWinVerifier.ForProgram(program, TimeSpan.FromSeconds(60));
 
     private static Dictionary<int, string> ReadRecords(string dir) =>
         Directory.GetFiles(dir, "level-*-won.rec")
@@ -256,9 +258,9 @@ public sealed class BackendBenchmark : IBenchmark
                             ? [new("progress_index", (claim.Level - 1).ToString())]
                             : [new("progress_index", (claim.Level - 1).ToString()), new(RequestFields.VolleyRecord, claim.Record)];
                         var t = Stopwatch.GetTimestamp();
-                        if (!await Send(http, HttpMethod.Post, "sandbox_games/level_challenge/" + Package + "/rewards", players[claim.Player], own))
-                            Interlocked.Increment(ref failed);
-                        else Interlocked.Add(ref expected, LevelRewardTable.Default.AmountFor(claim.Level - 1)!.Value);
+                        var (ok, answer) = await SendForText(http, HttpMethod.Post, "sandbox_games/level_challenge/" + Package + "/rewards", players[claim.Player], own);
+                        if (ok) Interlocked.Add(ref expected, LevelRewardTable.Default.AmountFor(claim.Level - 1)!.Value);
+                        else if (Interlocked.Increment(ref failed) <= 3) Console.WriteLine($"#   level {claim.Level} refused: {answer}");
                         times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
                     }
                 })));
@@ -318,6 +320,14 @@ public sealed class BackendBenchmark : IBenchmark
         using var response = await http.SendAsync(request);
         await response.Content.ReadAsByteArrayAsync();
         return response.IsSuccessStatusCode;
+    }
+
+    private static async System.Threading.Tasks.Task<(bool, string)> SendForText(HttpClient http, HttpMethod method, string path,
+        (string Token, string Key) player, KeyValuePair<string, string>[] own)
+    {
+        using var request = Request(method, path, player, own, "bench");
+        using var response = await http.SendAsync(request);
+        return (response.IsSuccessStatusCode, await response.Content.ReadAsStringAsync());
     }
 
     private static async System.Threading.Tasks.Task<string> Text(HttpClient http, HttpMethod method, string path, (string Token, string Key)? player,

@@ -10,7 +10,8 @@ namespace Zorbit.Bench;
 /// home scene (a returning player) and on a board (<c>--level 1</c>), with their medians; then the
 /// resident memory of one run of each after <c>--seconds</c> (default 60). With <c>--baseline DLL</c> another
 /// build is measured in the same run, its runs alternating with this one's, and the ratios printed.
-/// Options: <c>--program DLL</c>, <c>--baseline DLL</c>, <c>--runs N</c>, <c>--seconds S</c>, <c>--no-memory</c>.
+/// Options: <c>--program DLL</c>, <c>--baseline DLL</c>, <c>--runs N</c>, <c>--seconds S</c>, <c>--no-memory</c>,
+/// <c>--trace</c> (each run's start-up steps, the program's <c>--startup-trace</c>, printed after its time).
 /// </summary>
 public sealed partial class WindowBenchmark : IBenchmark
 {
@@ -29,6 +30,7 @@ public sealed partial class WindowBenchmark : IBenchmark
             Console.WriteLine("window: Xvfb is needed (apt-get install xvfb xauth)");
             return;
         }
+        trace = args.Contains("--trace");
         int runs = int.Parse(BenchProgram.Option(args, "--runs") ?? "3", CultureInfo.InvariantCulture);
         double seconds = double.Parse(BenchProgram.Option(args, "--seconds") ?? "60", CultureInfo.InvariantCulture);
         Console.WriteLine($"# dotnet run -c Release --project bench/Zorbit.Bench -- window {string.Join(' ', args)}");
@@ -65,6 +67,8 @@ public sealed partial class WindowBenchmark : IBenchmark
             }
     }
 
+    private static bool trace;
+
     // one run: the first-frame time, and with a wait the resident memory (total, anonymous, file, shared) once it is over
     private static (long? FirstFrameMs, string Memory) Launch(string program, string display, string scene, string[] extra, double? wait)
     {
@@ -77,16 +81,26 @@ public sealed partial class WindowBenchmark : IBenchmark
             {
                 var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
                 foreach (var a in new[] { program, "--data-dir", data.FullName }.Concat(extra)) psi.ArgumentList.Add(a);
+                if (trace && wait == null) psi.ArgumentList.Add("--startup-trace");
                 psi.Environment["DISPLAY"] = display;
                 using var game = Process.Start(psi)!;
                 long? first = null;
                 var seen = new ManualResetEventSlim();
+                var steps = new List<string>();
+                var traced = new ManualResetEventSlim(!trace || wait != null);
                 game.OutputDataReceived += (_, e) =>
                 {
-                    if (e.Data != null && FirstFrame().Match(e.Data) is { Success: true } m)
+                    if (e.Data == null) return;
+                    if (FirstFrame().Match(e.Data) is { Success: true } m)
                     {
                         first = long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
                         seen.Set();
+                    }
+                    if (e.Data.StartsWith("startup:", StringComparison.Ordinal))
+                    {
+                        lock (steps) steps.Add("  " + e.Data);
+                        // the line of the textures and texts is the trace's last
+                        if (e.Data.StartsWith("startup: first frame:", StringComparison.Ordinal)) traced.Set();
                     }
                 };
                 game.ErrorDataReceived += (_, _) => { };
@@ -96,6 +110,8 @@ public sealed partial class WindowBenchmark : IBenchmark
                 {
                     while (!seen.Wait(100) && !game.HasExited) { }
                     if (first == null) continue;
+                    if (traced.Wait(TimeSpan.FromSeconds(5)))
+                        lock (steps) foreach (var l in steps) Console.WriteLine(l);
                     if (wait is not { } s) return (first, "");
                     Thread.Sleep(TimeSpan.FromSeconds(s));
                     return (first, Memory(game.Id));

@@ -162,7 +162,7 @@ internal sealed class BackendApi(BackendOptions options, IBackendStore store, IL
         var record = options.VerifyWins ? await VerifiedWin(context, request, index) : null;
         var outcome = await GrantAsync(request, new Grant(request.AccountId, "level", key, amount,
             Day(request.Now), 0, request.Now) { Nonce = request.Nonce });
-        if (record != null && outcome.Status != GrantStatus.AlreadyGranted) winRecords.Keep(request.AccountId, key, record, request.Now);
+        if (record != null && outcome.Status != GrantStatus.AlreadyGranted) await winRecords.KeepAsync(request.AccountId, key, record, request.Now);
         if (outcome.Status == GrantStatus.AlreadyGranted)
             throw new ApiError(StatusCodes.Status409Conflict, "already_granted", "level " + index + " was already paid")
                 { CashBalance = outcome.Balance };

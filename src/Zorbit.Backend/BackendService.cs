@@ -40,7 +40,9 @@ public sealed class BackendService : IAsyncDisposable
     public static IBackendStore CreateStore(BackendOptions options) =>
         string.IsNullOrWhiteSpace(options.PostgresConnection)
             ? new SqliteBackendStore(options.SqlitePath, options.StoreBatchLimit)
-            : new PostgresBackendStore(options.PostgresConnection, options.StoreBatchLimit);
+            // without grouping, as many single writes at once as there are connections
+            : new PostgresBackendStore(options.PostgresConnection, options.StoreBatchLimit,
+                options.StoreBatchLimit == 1 ? PostgresBackendStore.DefaultPoolSize : PostgresBackendStore.DefaultBatchesInFlight);
 
     public static Task<BackendService> StartAsync(BackendOptions options, CancellationToken ct = default) =>
         StartAsync(options, CreateStore(options), ct);

@@ -113,6 +113,7 @@ public sealed class WarmWinVerifier : IWinVerifier, IDisposable
     private readonly Func<ProcessStartInfo> program;
     private readonly TimeSpan timeout;
     private readonly SemaphoreSlim slots;
+    private readonly int workers;
     private readonly ConcurrentStack<Worker> idle = new();
     private readonly Timer sweep;
     private int started;
@@ -122,7 +123,8 @@ public sealed class WarmWinVerifier : IWinVerifier, IDisposable
     {
         this.program = program;
         this.timeout = timeout;
-        slots = new SemaphoreSlim(Math.Max(1, workers));
+        this.workers = Math.Max(1, workers);
+        slots = new SemaphoreSlim(this.workers);
         sweep = new Timer(_ => EndIdle(DateTime.UtcNow - IdleLimit), null, IdleLimit, IdleLimit);
     }
 
@@ -157,7 +159,8 @@ public sealed class WarmWinVerifier : IWinVerifier, IDisposable
                 Interlocked.Increment(ref started);
             }
             var (verdict, healthy) = await worker.AskAsync(record, timeout, ct);
-            if (healthy && ++worker.Served < RecordsPerWorker && !disposed)
+            // (the idle sweep may hold some aside for a moment: never more kept than may run)
+            if (healthy && ++worker.Served < RecordsPerWorker && !disposed && idle.Count < workers)
             {
                 worker.IdleSince = DateTime.UtcNow;
                 idle.Push(worker);

@@ -152,11 +152,12 @@ public static class DesktopProgram
 
     /// <summary>
     /// The engine with the host, the backend and the game booted, as every run starts (tests drive its frames).
-    /// <paramref name="backendStarting"/> is the service's start begun elsewhere (<see cref="BeginBackend"/>),
+    /// <paramref name="backend"/> is the service's start begun elsewhere (<see cref="BeginBackend"/>),
     /// <paramref name="beforeBoot"/> what must be ready before the first scene is built.
     /// </summary>
-    internal static Engine StartEngine(DesktopOptions options, Task<Backend.EmbeddedBackend?>? backendStarting = null, Action? beforeBoot = null)
+    internal static Engine StartEngine(DesktopOptions options, BackendStart? backend = null, Action? beforeBoot = null)
     {
+        backend ??= BeginBackend(options);
         var engine = Engine.Create(new EngineConfig { ScreenWidth = Screen.Width, ScreenHeight = Screen.Height });
         EventSystem.Install(engine);
         Diagnostics.ExceptionSink = Services.Exception;
@@ -164,31 +165,45 @@ public static class DesktopProgram
         var game = options.Game;
         var switches = new Host.HostSwitches { Video = game.HostVideo, Fake = game.HostFake, Country = game.HostCountry, Env = game.HostEnv, Headless = game.Headless };
         Game.Editor.EditorSession.Checker ??= new Editor.ProcessBoardChecker(ProgramPath());
-        var backend = backendStarting != null ? backendStarting.GetAwaiter().GetResult() : BeginBackend(options);
-        host = Host.DesktopHost.Install(engine, switches, Services.DataDir, backend?.Ready);
+        // the host reads the file the service's start has written if there was none; it logs in once the service listens
+        backend.HostConfigRead.GetAwaiter().GetResult();
+        var ready = game.Gallery ? null : backend.Started.ContinueWith(t => t.GetAwaiter().GetResult()!.Ready, TaskScheduler.Default).Unwrap();
+        host = Host.DesktopHost.Install(engine, switches, Services.DataDir, ready);
         StartupClock.Mark("desktop host");
+        var service = backend.Started.GetAwaiter().GetResult();
         beforeBoot?.Invoke();
-        GameApp.Boot(engine, backend == null ? options.Game : options.Game with { Backend = backend.Settings });
+        GameApp.Boot(engine, service == null ? options.Game : options.Game with { Backend = service.Settings });
         // the client reads its settings per request: once the embedded service listens, requests go to it
-        backend?.Ready.ContinueWith(t => TovanaApp.TovanaAppApi.Settings = t.Result, TaskScheduler.Default);
+        service?.Ready.ContinueWith(t => TovanaApp.TovanaAppApi.Settings = t.Result, TaskScheduler.Default);
         return engine;
     }
 
+    /// <summary>The embedded service's start, in two steps: the host's file read (made when missing), then the service started.</summary>
+    internal sealed record BackendStart(Task HostConfigRead, Task<Backend.EmbeddedBackend?> Started);
+
     /// <summary>
-    /// The embedded service started (it goes on listening in the background) in the host's environment:
-    /// the debug Basic-auth pair only for "debug". None for the gallery, which shows screens only.
+    /// Starts the embedded service on the thread pool (it goes on listening in the background) in the host's
+    /// environment: the debug Basic-auth pair only for "debug". None for the gallery, which shows screens only.
     /// </summary>
-    internal static Backend.EmbeddedBackend? BeginBackend(DesktopOptions options)
+    internal static BackendStart BeginBackend(DesktopOptions options)
     {
         var game = options.Game;
-        if (game.Gallery) return null;
-        var env = string.IsNullOrWhiteSpace(game.HostEnv)
-            ? Host.HostConfig.LoadOrCreate(Services.DataDir).environment.GetValueOrDefault("env")
-            : game.HostEnv.Trim();
-        StartupClock.Mark("host config read");
-        var backend = Services.StartBackend(env);
-        StartupClock.Mark("backend started (listens in the background)");
-        return backend;
+        if (game.Gallery) return new BackendStart(Task.CompletedTask, Task.FromResult<Backend.EmbeddedBackend?>(null));
+        var env = Task.Run(() =>
+        {
+            var e = string.IsNullOrWhiteSpace(game.HostEnv)
+                ? Host.HostConfig.LoadOrCreate(Services.DataDir).environment.GetValueOrDefault("env")
+                : game.HostEnv.Trim();
+            StartupClock.Mark("host config read");
+            return e;
+        });
+        var started = env.ContinueWith(t =>
+        {
+            var backend = Services.StartBackend(t.GetAwaiter().GetResult());
+            StartupClock.Mark("backend started (listens in the background)");
+            return (Backend.EmbeddedBackend?)backend;
+        }, TaskScheduler.Default);
+        return new BackendStart(env, started);
     }
 
     // the editor's checker runs this program again: the assembly beside the dotnet host, or a published
@@ -266,6 +281,7 @@ public static class DesktopProgram
     {
         if (!WindowLibrariesPresent()) return ExitMissingLibrary;
         if (OperatingSystem.IsLinux() && !X11Display.CanOpen()) return NoDisplay();
+        StartupClock.Mark("window libraries and display checked");
         // what needs no GL context (fonts, audio, engine, host, backend, the first scene) is made on another
         // thread while this one opens the window: one after the other they took about as long again. The
         // engine is made for the field the window will have
@@ -274,8 +290,8 @@ public static class DesktopProgram
         var (width, height) = place != null ? (place.Width, place.Height) : (options.WindowWidth, options.WindowHeight);
         var field = Letterbox.Fit(width, height);
         (Screen.Width, Screen.Height) = (field.Width, field.Height);
-        var backendStarting = Task.Run(() => BeginBackend(options));
-        var starting = Task.Run(() => StartBesideWindow(options, backendStarting));
+        var backend = BeginBackend(options);
+        var starting = Task.Run(() => StartBesideWindow(options, backend));
         var window = GameWindow.Open(width, height, place);
         StartupClock.Mark("window and GL context");
         OffWindow? started = null;
@@ -321,22 +337,27 @@ public static class DesktopProgram
     private sealed record OffWindow(ITextDrawer Text, RaylibAudioBackend? Audio, bool AudioOpen, AudioRecorder? Recorder, Engine Engine, DecodedImages Images);
 
     // Everything the first frame needs but a GL context, side by side: the service's start (its own
-    // task), the sound device, and here the fonts, the engine, the host, the first scene, the first
-    // frame's tick and the decoding of the pictures it shows. The sound device comes before the game,
-    // whose first scene may start its music
-    private static OffWindow StartBesideWindow(DesktopOptions options, Task<Backend.EmbeddedBackend?> backendStarting)
+    // task), the sound device and the fonts (theirs), and here the engine, the host, the first scene, the
+    // first frame's tick and the decoding of the pictures it shows. The sound device and the fonts come
+    // before the game: its first scene may start its music, and its layouts measure text
+    private static OffWindow StartBesideWindow(DesktopOptions options, BackendStart backend)
     {
         var opening = Task.Run(() =>
         {
             Raylib.InitAudioDevice();
             return Raylib.IsAudioDeviceReady();
         });
-        var text = CreateTextDrawer();
-        StartupClock.Mark("fonts and text shaper (beside the window)");
+        var fonts = Task.Run(() =>
+        {
+            var drawer = CreateTextDrawer();
+            StartupClock.Mark("fonts and text shaper (beside the window)");
+            return drawer;
+        });
         RaylibAudioBackend? audio = null;
         var audioOpen = false;
         AudioRecorder? recorder = null;
-        var engine = StartEngine(options, backendStarting, beforeBoot: () =>
+        ITextDrawer? text = null;
+        var engine = StartEngine(options, backend, beforeBoot: () =>
         {
             audioOpen = opening.GetAwaiter().GetResult();
             if (audioOpen)
@@ -351,14 +372,19 @@ public static class DesktopProgram
             }
             recorder = StartRecording(options);
             StartupClock.Mark("audio device (beside the window)");
+            text = fonts.GetAwaiter().GetResult();
         });
         StartupClock.Mark("game boot, first scene built (beside the window)");
+        // the pictures of the scene as built are decoded while its first tick runs, those the tick brings after it
+        var shown = DecodedImages.PathsShown(engine);
+        var decoding = Task.Run(() => DecodedImages.Of(shown));
         // the first frame's tick needs no window: the loop's first frame only draws
         Tick(engine, 0f);
         StartupClock.Mark("first frame's tick (beside the window)");
-        var images = DecodedImages.Of(engine);
+        var images = decoding.GetAwaiter().GetResult();
+        images.Add(DecodedImages.PathsShown(engine));
         StartupClock.Mark($"first frame's {images.Count} pictures decoded (beside the window)");
-        return new OffWindow(text, audio, audioOpen, recorder, engine, images);
+        return new OffWindow(text!, audio, audioOpen, recorder, engine, images);
     }
 
     // --audio-out: the backend in use keeps playing, the recorder hears the same calls
@@ -491,6 +517,7 @@ public static class DesktopProgram
                 try
                 {
                     var digest = renderer.Digest(engine);
+                    if (frames == 0) StartupClock.Mark("first frame's digest (its textures uploaded)");
                     if (digest != shown)
                     {
                         shown = null;

@@ -104,6 +104,18 @@ public sealed class VerifiedWinTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Wins_paid_at_the_same_time_each_keep_their_record_once()
+    {
+        var results = await Task.WhenAll(Enumerable.Range(0, 24).Select(i => backend.SendAsync(Level(i, Record(i + 1)))));
+
+        Assert.All(results, r => Assert.Equal(HttpStatusCode.OK, r.Status));
+        var kept = File.ReadAllLines(WinRecordsPath);
+        Assert.Equal(24, kept.Length);
+        for (var i = 0; i < 24; i++)
+            Assert.Single(kept, l => l.Contains("\"grant\":\"level:vessa.tovana.level_challenge.zorbit:" + i + "\"") && l.Contains(Record(i + 1)));
+    }
+
+    [Fact]
     public async Task With_verification_off_a_client_without_records_is_paid_and_without_a_verifier_nothing_is()
     {
         await using var off = await TestBackend.StartAsync(StoreKind.Sqlite);

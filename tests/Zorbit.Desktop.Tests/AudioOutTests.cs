@@ -30,7 +30,9 @@ public sealed class AudioOutTests : IDisposable
         double? hitAt = null, bombAt = null, winAt = null;
         foreach (var (label, field) in new[] { ("Sounds/hit", 0), ("Sounds/bomb", 1), ("Sounds/win", 2) })
         {
-            var cue = mix.Cues.First(c => c.Label == label);
+            // the first with no other effect begun in the 0.2 s before it, whose tail would still sound over
+            // the stretch the correlation reads (a blast starts with the hit that set it off, and is louder)
+            var cue = mix.Cues.First(c => c.Label == label && !mix.Cues.Any(o => o.Label != label && o.Sample < c.Sample && o.Sample > c.Sample - 8820));
             var clip = Wav.Read(Path.Combine(sounds, label["Sounds/".Length..] + ".wav")).Resampled(44100);
             // the clip's waveform lies exactly at its cue, under whatever else plays (the music)
             Assert.Equal(cue.Sample, BestOffset(mix.Samples, clip, cue.Sample - 2000, cue.Sample + 2000));

@@ -35,6 +35,23 @@ public sealed class RecordVerifyTests : IDisposable
         Assert.Contains($"records: {won.Length} of {won.Length + 1} hold, 1 refused", verify.Output);
     }
 
+    // the checker releases its volleys a few frames later than a replay does, and its workers play at their
+    // own pace: a laser's pulse or a ball's glide home timed by frames made such records play otherwise
+    [Fact]
+    public void Records_the_checker_leaves_on_laser_levels_hold()
+    {
+        var records = Path.Combine(dir, "checked");
+        var check = DesktopProcess.Run(null, 240, "--headless", "--autoplay", "--levels", "8-10", "--shaken", "0", "--workers", "2",
+            "--records", records, "--report", Path.Combine(dir, "report.json"), "--quiet", "--data-dir", Path.Combine(dir, "check"));
+        Assert.True(check.ExitCode == 0, check.Output);
+        var won = Directory.GetFiles(records, "level-*-won.rec");
+        Assert.Equal(3, won.Length);
+
+        var verify = DesktopProcess.Run(null, 120, "--headless", "--verify", records, "--data-dir", Path.Combine(dir, "verify"));
+        Assert.True(verify.ExitCode == 0, verify.Output);
+        Assert.Contains("records: 3 of 3 hold, 0 refused", verify.Output);
+    }
+
     // the service keeps the program running between wins: every record still gets its own verdict, and a
     // text that would pass for two records on the worker's input never reaches it
     [Fact]

@@ -4,10 +4,12 @@ using Zorbit.LevelGen;
 
 // Writes the level maps "mapdata0" … and the starting-ball table "ball_starting" into assets/.
 // The same seed gives the same files, byte for byte.
-//   dotnet run --project tools/Zorbit.LevelGen -- [--seed S] [--count N] [--out DIR] [--preview FILE] [--tune REPORT]
+//   dotnet run --project tools/Zorbit.LevelGen -- [--seed S] [--count N] [--out DIR] [--preview FILE] [--tune REPORT] [--toward REPORT]
 //                                              [--tuning FILE] [--kept] [--raise STEP CANDIDATE]
 //                                              [--keep-won CANDIDATE REPORT]
 // --tune reads a level checker report, softens the levels it lists as not won in tuning.txt, then writes.
+// --toward reads a checker report with shaken runs and moves each level's bricks toward the curve's
+// difficulty for it (lost levels softened as --tune does), then writes.
 // --tuning reads (and with --tune writes) another tuning file; an empty or missing one gives the designed levels.
 // --raise writes CANDIDATE, the tuning with every weakened level's hits scale times STEP (at most the
 // designed hits), and writes the candidate's levels (pass --out DIR to keep them beside the shipped ones).
@@ -16,6 +18,7 @@ using Zorbit.LevelGen;
 // --kept prints the share of the designed hits the tuning kept, per band of 40 levels.
 int seed = 5;
 string? tuneReport = null;
+string? towardReport = null;
 int count = 300;
 string? outDir = null;
 string? previewPath = null;
@@ -32,6 +35,7 @@ for (int i = 0; i < args.Length; i++)
         case "--out": outDir = args[++i]; break;
         case "--preview": previewPath = args[++i]; break;
         case "--tune": tuneReport = args[++i]; break;
+        case "--toward": towardReport = args[++i]; break;
         case "--tuning": tuningFile = args[++i]; break;
         case "--kept": kept = true; break;
         case "--raise": raise = (double.Parse(args[++i], CultureInfo.InvariantCulture), args[++i]); break;
@@ -56,6 +60,12 @@ if (tuneReport != null)
     int changed = tuning.Apply(tuneReport, level => LevelCurve.Plan(level, Rng.ForLevel(seed, level)).Balls);
     tuning.Save(sourceTuning ?? tuningPath);
     Console.WriteLine($"{changed} levels softened from {tuneReport}");
+}
+if (towardReport != null)
+{
+    int changed = tuning.Toward(towardReport, LevelCurve.Target, level => LevelCurve.Plan(level, Rng.ForLevel(seed, level)).Balls, LevelCurve.MayHarden);
+    tuning.Save(sourceTuning ?? tuningPath);
+    Console.WriteLine($"{changed} levels moved toward the curve from {towardReport}");
 }
 if (keepWon is { } kw)
 {

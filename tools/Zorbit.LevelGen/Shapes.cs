@@ -9,6 +9,7 @@ internal static class Shapes
         {
             Theme.Tutorial => Segment.FromSketch("..#####.."),
             Theme.Blocks => Blocks(rng, height),
+            Theme.Lane => Lane(height),
             Theme.Doubles => Doubles(rng, height),
             Theme.Pyramid => Pyramid(Math.Clamp(height, 3, 5)),
             Theme.Diamond => Diamond(),
@@ -48,6 +49,17 @@ internal static class Shapes
             s.Row(new string(row));
             gap = (gap + 3) % 9;
         }
+        return s;
+    }
+
+    /// <summary>
+    /// Bars across the board but for a lane two cells wide along one wall: a ball aimed straight at the
+    /// bars wears them down from below, one sent off the far wall climbs the lane and works them from above.
+    /// </summary>
+    private static Segment Lane(int height)
+    {
+        var s = new Segment();
+        for (int r = 0; r < height; r++) s.Row("..#######");
         return s;
     }
 

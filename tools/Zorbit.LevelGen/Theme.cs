@@ -5,6 +5,7 @@ internal enum Theme
 {
     Tutorial,
     Blocks,
+    Lane,
     Doubles,
     Pyramid,
     Diamond,

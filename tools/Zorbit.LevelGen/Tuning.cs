@@ -97,6 +97,43 @@ internal sealed class Tuning
         return kept;
     }
 
+    /// <summary>The strongest bricks a level is given, as a share of its designed hits.</summary>
+    public const double MaxScale = 2.0;
+
+    /// <summary>
+    /// Moves every won level's bricks toward the difficulty the curve asks of it (a checker report with
+    /// shaken runs): a level harder than its range gets weaker bricks, an easier one stronger bricks, by a
+    /// step that grows with the distance to the range; a lost level is
+    /// softened as <see cref="Apply"/> does. Levels <paramref name="mayHarden"/> refuses are only made
+    /// easier, so the first levels a newcomer plays never get harder. Returns how many levels changed.
+    /// </summary>
+    public int Toward(string reportPath, Func<int, (double Low, double High)?> target, Func<int, int> designedBalls, Func<int, bool> mayHarden)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(reportPath));
+        int changed = 0;
+        foreach (var l in doc.RootElement.GetProperty("levels").EnumerateArray())
+        {
+            int level = l.GetProperty("level").GetInt32();
+            if (level < FirstTuned) continue;
+            if (!l.GetProperty("won").GetBoolean())
+            {
+                changed += Soften(level, l.GetProperty("outcome").GetString() == "lost", designedBalls(level));
+                continue;
+            }
+            if (target(level) is not { } range || l.GetProperty("shaken_runs").GetInt32() == 0) continue;
+            double d = l.GetProperty("difficulty").GetDouble();
+            if (d >= range.Low && d <= range.High || d < range.Low && !mayHarden(level)) continue;
+            // aim a little inside the range, so the next round's wobble is less likely to leave it again
+            double off = d < range.Low ? d - range.Low - 0.03 : d - range.High + 0.03;
+            var (scale, variant, balls) = For(level);
+            double next = Math.Min(MaxScale, Math.Round(scale * Math.Clamp(Math.Exp(-off), 0.75, 1.3), 3));
+            if (next == scale) continue;
+            entries[level] = (next, variant, balls);
+            changed++;
+        }
+        return changed;
+    }
+
     /// <summary>
     /// Softens the levels a checker report lists as not won: a lost level first gets a few more starting
     /// balls in small steps, and only when those are used up weaker bricks, so its layout stays as dense as
@@ -112,15 +149,20 @@ internal sealed class Tuning
             if (l.GetProperty("won").GetBoolean()) continue;
             int level = l.GetProperty("level").GetInt32();
             if (level < FirstTuned) continue;
-            var (scale, variant, balls) = For(level);
-            int designed = designedBalls(level);
-            int cap = (int)Math.Round(designed * MaxExtraBalls);
-            if (l.GetProperty("outcome").GetString() != "lost") variant++;
-            else if (balls < cap) balls = Math.Min(cap, balls + Math.Max(1, (int)Math.Round(designed * BallStep)));
-            else scale *= HitsStep;
-            entries[level] = (Math.Round(scale, 3), variant, balls);
-            changed++;
+            changed += Soften(level, l.GetProperty("outcome").GetString() == "lost", designedBalls(level));
         }
         return changed;
+    }
+
+    // a lost level first gets balls, then weaker bricks; one the player could not aim on another layout
+    private int Soften(int level, bool lost, int designed)
+    {
+        var (scale, variant, balls) = For(level);
+        int cap = (int)Math.Round(designed * MaxExtraBalls);
+        if (!lost) variant++;
+        else if (balls < cap) balls = Math.Min(cap, balls + Math.Max(1, (int)Math.Round(designed * BallStep)));
+        else scale *= HitsStep;
+        entries[level] = (Math.Round(scale, 3), variant, balls);
+        return 1;
     }
 }

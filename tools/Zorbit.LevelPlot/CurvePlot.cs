@@ -4,13 +4,14 @@ using SkiaSharp;
 namespace Zorbit.LevelPlot;
 
 /// <summary>
-/// The plot: one dot per level (bosses ringed, lost levels red), the mean of the last ten levels as a
-/// line, bands of 40 levels shaded in turn, difficulty 0 to 1 up the side.
+/// The plot: one dot per level (the hardest of each cycle of ten ringed as its boss, lost levels red),
+/// the mean of the last ten levels as a line, bands of 40 levels shaded in turn with their mean,
+/// difficulty 0 to 1 up the side.
 /// </summary>
 internal static class CurvePlot
 {
     private const int Height = 420;
-    private const int Left = 56, Right = 16, Top = 34, Bottom = 44;
+    private const int Left = 70, Right = 16, Top = 52, Bottom = 44;
     private const float Dot = 3.2f;
 
     public static void Write(IReadOnlyList<CurvePoint> points, string path)
@@ -32,8 +33,15 @@ internal static class CurvePlot
         using var faint = new SKPaint { Color = new SKColor(0xE4, 0xE1, 0xD8), IsAntialias = true, StrokeWidth = 1, Style = SKPaintStyle.Stroke };
         using var band = new SKPaint { Color = new SKColor(0xF0, 0xEE, 0xE6) };
 
-        for (int b = first - first % 40; b <= last; b += 80)
-            canvas.DrawRect(new SKRect(X(Math.Max(first, b) - 0.5), Top, X(Math.Min(last, b + 39) + 0.5), Top + plotH), band);
+        for (int b = first - first % CurveCheck.Band; b <= last; b += 2 * CurveCheck.Band)
+            canvas.DrawRect(new SKRect(X(Math.Max(first, b) - 0.5), Top, X(Math.Min(last, b + CurveCheck.Band - 1) + 0.5), Top + plotH), band);
+        using var bandMean = new SKPaint { Color = new SKColor(0x8A, 0x86, 0x7A), IsAntialias = true, StrokeWidth = 1.2f, Style = SKPaintStyle.Stroke };
+        bandMean.PathEffect = SKPathEffect.CreateDash([5, 4], 0);
+        foreach (var (from, to, m) in CurveCheck.BandMeans(points))
+        {
+            canvas.DrawLine(X(from - 0.5), Y(m), X(to + 0.5), Y(m), bandMean);
+            canvas.DrawText(string.Create(CultureInfo.InvariantCulture, $"{from}–{to}: {m:0.00}"), (X(from - 0.5) + X(to + 0.5)) / 2, Top - 6, SKTextAlign.Center, small, ink);
+        }
         for (int t = 0; t <= 4; t++)
         {
             double d = t / 4.0;
@@ -46,9 +54,13 @@ internal static class CurvePlot
             canvas.DrawLine(X(l), Top + plotH, X(l), Top + plotH + 4, ink);
             canvas.DrawText(l.ToString(CultureInfo.InvariantCulture), X(l), Top + plotH + 17, SKTextAlign.Center, small, ink);
         }
-        canvas.DrawText("level", Left + plotW / 2, Height - 8, SKTextAlign.Center, small, ink);
+        canvas.DrawText("level", Left + plotW / 2, Height - 8, SKTextAlign.Center, font, ink);
+        canvas.Save();
+        canvas.RotateDegrees(-90, 18, Top + plotH / 2);
+        canvas.DrawText("difficulty (0 walk-over, 1 lost)", 18, Top + plotH / 2 + 4, SKTextAlign.Center, font, ink);
+        canvas.Restore();
         canvas.DrawText(string.Create(CultureInfo.InvariantCulture,
-            $"Difficulty per level (built-in player): {points.Count(p => p.Won)} of {points.Count} won; dots = levels, ringed = bosses, line = mean of the last 10"),
+            $"Difficulty per level (built-in player): {points.Count(p => p.Won)} of {points.Count} won; ringed = the hardest of each ten from {CurveCheck.CyclesFrom}, line = mean of the last 10, dashes = band means"),
             Left, 20, SKTextAlign.Left, font, ink);
 
         var mean = CurveCheck.RollingMean(points);
@@ -64,8 +76,9 @@ internal static class CurvePlot
         {
             dot.Color = !p.Won ? new SKColor(0xD0, 0x30, 0x30) : new SKColor(0xE0, 0x8A, 0x1E);
             canvas.DrawCircle(X(p.Level), Y(p.Difficulty), Dot, dot);
-            if (p.Level % 10 == 9) canvas.DrawCircle(X(p.Level), Y(p.Difficulty), Dot + 2.2f, ring);
         }
+        foreach (var (boss, _) in CurveCheck.Bosses(points))
+            canvas.DrawCircle(X(points[boss].Level), Y(points[boss].Difficulty), Dot + 2.2f, ring);
 
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         using var image = SKImage.FromBitmap(bitmap);

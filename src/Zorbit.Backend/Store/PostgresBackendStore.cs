@@ -12,7 +12,7 @@ public sealed class PostgresBackendStore : IBackendStore
     // any constant: serialises table creation when several processes start at once
     private const long SchemaLockId = 0x5a6f72626974;
 
-    private const int DefaultPoolSize = 32;
+    public const int DefaultPoolSize = 32;
 
     /// <summary>The most random_str values one statement records.</summary>
     public const int DefaultBatchLimit = 256;
@@ -34,6 +34,8 @@ public sealed class PostgresBackendStore : IBackendStore
         if (!connectionString.Contains("Maximum Pool Size", StringComparison.OrdinalIgnoreCase)
             && !connectionString.Contains("Max Pool Size", StringComparison.OrdinalIgnoreCase))
             builder.MaxPoolSize = DefaultPoolSize;
+        // the service runs a handful of statements over and over: each is parsed and planned once per connection
+        if (!connectionString.Contains("Max Auto Prepare", StringComparison.OrdinalIgnoreCase)) builder.MaxAutoPrepare = 32;
         source = NpgsqlDataSource.Create(builder);
     }
 
@@ -266,76 +268,164 @@ public sealed class PostgresBackendStore : IBackendStore
         await cmd.ExecuteNonQueryAsync(ct);
     }
 
+    /// <summary>
+    /// A grant in two round trips: the first begins the transaction, records the random_str (only while the
+    /// holder's token holds), locks the account row and then reads what the decision needs (after the lock,
+    /// so a grant that held it is seen); the second writes the grant and commits. Nothing is answered before
+    /// the commit has completed.
+    /// </summary>
     public async Task<GrantOutcome> GrantAsync(Grant grant, CancellationToken ct = default)
     {
         await using var c = await source.OpenConnectionAsync(ct);
-        await using var tx = await c.BeginTransactionAsync(ct);
-        if (grant.Holder is { } holder)
+        var holder = grant.Holder;
+        try
         {
-            await using var held = Command(c, tx, "SELECT 1 FROM accounts WHERE id = @a AND token_hash = @t AND mac_key = @m",
-                ("a", holder.AccountId), ("t", holder.TokenHash), ("m", holder.MacKey));
-            if (await held.ExecuteScalarAsync(ct) == null) return new GrantOutcome(GrantStatus.TokenGone, 0);
-        }
-        if (grant.Nonce is { } nonce && !await InsertNonceAsync(c, tx, nonce.RandomStr, nonce.ExpiresAt, grant.Now, ct))
-            return new GrantOutcome(GrantStatus.Replayed, 0);
-        long balance;
-        await using (var lockRow = Command(c, tx, "SELECT balance FROM accounts WHERE id = @a FOR UPDATE", ("a", grant.AccountId)))
-            balance = await lockRow.ExecuteScalarAsync(ct) is long b ? b : throw new InvalidOperationException("account " + grant.AccountId + " is missing");
-        if (grant.Key != null)
-        {
-            await using var paid = Command(c, tx, "SELECT 1 FROM grants WHERE account_id = @a AND grant_key = @k",
-                ("a", grant.AccountId), ("k", grant.Key));
-            if (await paid.ExecuteScalarAsync(ct) != null) return await RefusedAsync(tx, GrantStatus.AlreadyGranted, balance, ct);
-        }
-        SignInCycle? signIn = null;
-        if (grant.SignInDay is { } signInDay)
-        {
+            bool fresh = true, held = true, paid = false;
+            long balance, total = 0;
             SignInCycle? cycle = null;
-            await using (var read = Command(c, tx, "SELECT start_day, last_cycle_day, last_paid_day FROM sign_in_cycles WHERE account_id = @a",
-                ("a", grant.AccountId)))
-            await using (var r = await read.ExecuteReaderAsync(ct))
-                if (await r.ReadAsync(ct)) cycle = new SignInCycle(r.GetInt64(0), r.GetInt32(1), r.GetInt64(2));
-            var (status, next) = SignInCycle.Check(cycle, signInDay, grant.Day, grant.SignInCycleDays);
-            if (status != GrantStatus.Granted) return await RefusedAsync(tx, status, balance, ct);
-            signIn = next;
+            await using (var read = new NpgsqlBatch(c))
+            {
+                read.BatchCommands.Add(Batched("BEGIN"));
+                if (grant.Nonce is { } nonce)
+                {
+                    // an expired entry that was not pruned yet does not count as seen
+                    read.BatchCommands.Add(Batched($"""
+                        INSERT INTO nonces(random_str, expires_at) SELECT @r, @e
+                        {(holder == null ? "" : "WHERE EXISTS(SELECT 1 FROM accounts WHERE id = @a AND token_hash = @t AND mac_key = @m)")}
+                        ON CONFLICT(random_str) DO UPDATE SET expires_at = excluded.expires_at WHERE nonces.expires_at < @now
+                        RETURNING 1
+                        """, ("r", nonce.RandomStr), ("e", nonce.ExpiresAt), ("now", grant.Now), ("a", grant.AccountId),
+                        ("t", holder?.TokenHash ?? ""), ("m", holder?.MacKey ?? "")));
+                }
+                read.BatchCommands.Add(Batched("SELECT balance, token_hash = @t AND mac_key = @m FROM accounts WHERE id = @a FOR UPDATE",
+                    ("a", grant.AccountId), ("t", holder?.TokenHash ?? ""), ("m", holder?.MacKey ?? "")));
+                // a statement of its own after the lock: its snapshot holds every grant that had the row before
+                read.BatchCommands.Add(Batched("""
+                    SELECT EXISTS(SELECT 1 FROM grants WHERE account_id = @a AND grant_key = @k),
+                        COALESCE((SELECT total FROM daily_totals WHERE account_id = @a AND kind = @kind AND day = @day), 0),
+                        s.start_day, s.last_cycle_day, s.last_paid_day
+                    FROM (SELECT 1) AS one LEFT JOIN sign_in_cycles s ON s.account_id = @a
+                    """, ("a", grant.AccountId), ("k", grant.Key), ("kind", grant.Kind), ("day", grant.Day)));
+                await using var r = await read.ExecuteReaderAsync(ct);
+                await RowsAsync(r, ct);
+                if (grant.Nonce != null)
+                {
+                    fresh = await r.ReadAsync(ct);
+                    await NextRowsAsync(r, ct);
+                }
+                if (!await r.ReadAsync(ct)) throw new InvalidOperationException("account " + grant.AccountId + " is missing");
+                balance = r.GetInt64(0);
+                held = holder == null || r.GetBoolean(1);
+                await NextRowsAsync(r, ct);
+                await r.ReadAsync(ct);
+                paid = r.GetBoolean(0);
+                total = r.GetInt64(1);
+                if (!r.IsDBNull(2)) cycle = new SignInCycle(r.GetInt64(2), r.GetInt32(3), r.GetInt64(4));
+                while (await r.NextResultAsync(ct))
+                {
+                }
+            }
+            // nothing was written for a token gone or a replay
+            if (!held) return await EndAsync(c, "ROLLBACK", new GrantOutcome(GrantStatus.TokenGone, 0), ct);
+            if (!fresh) return await EndAsync(c, "ROLLBACK", new GrantOutcome(GrantStatus.Replayed, 0), ct);
+            // a refused grant still keeps its random_str
+            if (grant.Key != null && paid) return await EndAsync(c, "COMMIT", new GrantOutcome(GrantStatus.AlreadyGranted, balance), ct);
+            SignInCycle? signIn = null;
+            if (grant.SignInDay is { } signInDay)
+            {
+                var (status, next) = SignInCycle.Check(cycle, signInDay, grant.Day, grant.SignInCycleDays);
+                if (status != GrantStatus.Granted) return await EndAsync(c, "COMMIT", new GrantOutcome(status, balance), ct);
+                signIn = next;
+            }
+            if (grant.DailyCap > 0 && total + grant.Amount > grant.DailyCap)
+                return await EndAsync(c, "COMMIT", new GrantOutcome(GrantStatus.DailyCapReached, balance), ct);
+
+            await using var write = new NpgsqlBatch(c);
+            if (grant.DailyCap > 0)
+            {
+                write.BatchCommands.Add(Batched("""
+                    INSERT INTO daily_totals(account_id, kind, day, total) VALUES(@a, @kind, @day, @amount)
+                    ON CONFLICT(account_id, kind, day) DO UPDATE SET total = daily_totals.total + excluded.total
+                    """, ("a", grant.AccountId), ("kind", grant.Kind), ("day", grant.Day), ("amount", grant.Amount)));
+            }
+            if (signIn is { } cycleAfter)
+            {
+                write.BatchCommands.Add(Batched("""
+                    INSERT INTO sign_in_cycles(account_id, start_day, last_cycle_day, last_paid_day) VALUES(@a, @s, @l, @p)
+                    ON CONFLICT(account_id) DO UPDATE SET start_day = excluded.start_day, last_cycle_day = excluded.last_cycle_day,
+                        last_paid_day = excluded.last_paid_day
+                    """, ("a", grant.AccountId), ("s", cycleAfter.StartDay), ("l", cycleAfter.LastCycleDay), ("p", cycleAfter.LastPaidDay)));
+            }
+            write.BatchCommands.Add(Batched("INSERT INTO grants(account_id, kind, grant_key, amount, granted_at) VALUES(@a, @kind, @k, @amount, @now)",
+                ("a", grant.AccountId), ("kind", grant.Kind), ("k", grant.Key), ("amount", grant.Amount), ("now", grant.Now)));
+            write.BatchCommands.Add(Batched("UPDATE accounts SET balance = balance + @amount WHERE id = @a RETURNING balance",
+                ("a", grant.AccountId), ("amount", grant.Amount)));
+            write.BatchCommands.Add(Batched("COMMIT"));
+            await using (var w = await write.ExecuteReaderAsync(ct))
+            {
+                await RowsAsync(w, ct);
+                await w.ReadAsync(ct);
+                balance = w.GetInt64(0);
+                // to the end: the commit's own answer, so no grant is reported paid that did not commit
+                while (await w.NextResultAsync(ct))
+                {
+                }
+            }
+            return new GrantOutcome(GrantStatus.Granted, balance);
         }
-        if (grant.DailyCap > 0)
+        catch
         {
-            await using var day = Command(c, tx, "SELECT total FROM daily_totals WHERE account_id = @a AND kind = @kind AND day = @day",
-                ("a", grant.AccountId), ("kind", grant.Kind), ("day", grant.Day));
-            var total = await day.ExecuteScalarAsync(ct) is long t ? t : 0;
-            if (total + grant.Amount > grant.DailyCap) return await RefusedAsync(tx, GrantStatus.DailyCapReached, balance, ct);
-            await using var add = Command(c, tx, """
-                INSERT INTO daily_totals(account_id, kind, day, total) VALUES(@a, @kind, @day, @amount)
-                ON CONFLICT(account_id, kind, day) DO UPDATE SET total = daily_totals.total + excluded.total
-                """, ("a", grant.AccountId), ("kind", grant.Kind), ("day", grant.Day), ("amount", grant.Amount));
-            await add.ExecuteNonQueryAsync(ct);
+            await RollbackQuietlyAsync(c);
+            throw;
         }
-        if (signIn is { } cycleAfter)
-        {
-            await using var write = Command(c, tx, """
-                INSERT INTO sign_in_cycles(account_id, start_day, last_cycle_day, last_paid_day) VALUES(@a, @s, @l, @p)
-                ON CONFLICT(account_id) DO UPDATE SET start_day = excluded.start_day, last_cycle_day = excluded.last_cycle_day,
-                    last_paid_day = excluded.last_paid_day
-                """, ("a", grant.AccountId), ("s", cycleAfter.StartDay), ("l", cycleAfter.LastCycleDay), ("p", cycleAfter.LastPaidDay));
-            await write.ExecuteNonQueryAsync(ct);
-        }
-        await using (var row = Command(c, tx, """
-            INSERT INTO grants(account_id, kind, grant_key, amount, granted_at) VALUES(@a, @kind, @k, @amount, @now)
-            """, ("a", grant.AccountId), ("kind", grant.Kind), ("k", grant.Key), ("amount", grant.Amount), ("now", grant.Now)))
-            await row.ExecuteNonQueryAsync(ct);
-        await using (var pay = Command(c, tx, "UPDATE accounts SET balance = balance + @amount WHERE id = @a RETURNING balance",
-            ("a", grant.AccountId), ("amount", grant.Amount)))
-            balance = (long)(await pay.ExecuteScalarAsync(ct))!;
-        await tx.CommitAsync(ct);
-        return new GrantOutcome(GrantStatus.Granted, balance);
     }
 
-    // a refused grant still keeps its random_str
-    private static async Task<GrantOutcome> RefusedAsync(NpgsqlTransaction tx, GrantStatus status, long balance, CancellationToken ct)
+    // the first result set with columns from the current one on (BEGIN, COMMIT and writes without RETURNING have none)
+    private static async Task RowsAsync(NpgsqlDataReader r, CancellationToken ct)
     {
-        await tx.CommitAsync(ct);
-        return new GrantOutcome(status, balance);
+        while (r.FieldCount == 0)
+            if (!await r.NextResultAsync(ct)) throw new InvalidOperationException("a statement's result is missing");
+    }
+
+    // the next result set with columns
+    private static async Task NextRowsAsync(NpgsqlDataReader r, CancellationToken ct)
+    {
+        if (!await r.NextResultAsync(ct)) throw new InvalidOperationException("a statement's result is missing");
+        await RowsAsync(r, ct);
+    }
+
+    private static async Task<GrantOutcome> EndAsync(NpgsqlConnection c, string end, GrantOutcome outcome, CancellationToken ct)
+    {
+        await using var cmd = new NpgsqlCommand(end, c);
+        await cmd.ExecuteNonQueryAsync(ct);
+        return outcome;
+    }
+
+    private static async Task RollbackQuietlyAsync(NpgsqlConnection c)
+    {
+        try
+        {
+            if (c.State == System.Data.ConnectionState.Open)
+            {
+                await using var cmd = new NpgsqlCommand("ROLLBACK", c);
+                await cmd.ExecuteNonQueryAsync();
+            }
+        }
+        catch (Exception e) when (e is NpgsqlException or InvalidOperationException)
+        {
+            // a broken connection is not returned to the pool; the server ends its transaction
+        }
+    }
+
+    private static NpgsqlBatchCommand Batched(string sql, params (string Name, object? Value)[] args)
+    {
+        var cmd = new NpgsqlBatchCommand(sql);
+        foreach (var (name, value) in args)
+        {
+            if (value == null) cmd.Parameters.Add(new NpgsqlParameter(name, NpgsqlTypes.NpgsqlDbType.Text) { Value = DBNull.Value });
+            else cmd.Parameters.AddWithValue(name, value);
+        }
+        return cmd;
     }
 
     public async Task<bool> WasGrantedAsync(long accountId, string key, CancellationToken ct = default)

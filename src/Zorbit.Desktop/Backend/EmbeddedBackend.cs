@@ -41,7 +41,6 @@ internal sealed class EmbeddedBackend : IAsyncDisposable
             Log.Info("backend: configured endpoints, no embedded service");
             return new EmbeddedBackend(settings, Task.FromResult<BackendService?>(null));
         }
-        StartupClock.Mark("backend: settings read");
         var last = LastPort(dataDir);
         var options = BackendOptions.FromSettings(settings, dataDir, port: last ?? 0, logger: new PlatformLogProvider(), environment: hostEnvironment) with
         {
@@ -49,7 +48,6 @@ internal sealed class EmbeddedBackend : IAsyncDisposable
         };
         // wins are played back by this very program, in a process of its own, unless another one is set
         if (options.WinVerifier == null) options = options with { WinVerifier = new ProcessWinVerifier(verifier ?? CheckerWorkers.SelfStart, TimeSpan.FromSeconds(60)) };
-        StartupClock.Mark("backend: options made");
         var starting = Task.Run(async () =>
         {
             try

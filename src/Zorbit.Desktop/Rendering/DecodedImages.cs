@@ -12,9 +12,10 @@ namespace Zorbit.Desktop.Rendering;
 internal sealed class DecodedImages : IDisposable
 {
     private readonly ConcurrentDictionary<string, Image> images = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, bool> tried = new(StringComparer.Ordinal);
 
-    /// <summary>The sprites of every active image and sprite renderer in <paramref name="engine"/>, decoded side by side.</summary>
-    public static DecodedImages Of(Engine engine)
+    /// <summary>The sprite files of every active image and sprite renderer in <paramref name="engine"/> (on its own thread).</summary>
+    public static HashSet<string> PathsShown(Engine engine)
     {
         var paths = new HashSet<string>(StringComparer.Ordinal);
         var ui = new List<UIImage>();
@@ -29,14 +30,27 @@ internal sealed class DecodedImages : IDisposable
             foreach (var r in world)
                 if (r.Sprite is { } s) paths.Add(s.FilePath);
         }
+        return paths;
+    }
+
+    /// <summary>The pictures of <paramref name="paths"/>, decoded side by side.</summary>
+    public static DecodedImages Of(IEnumerable<string> paths)
+    {
         var decoded = new DecodedImages();
-        // a few at a time: the decoder is plain CPU work, and the window is opening beside it
-        Parallel.ForEach(paths, new ParallelOptions { MaxDegreeOfParallelism = 4 }, path =>
-        {
-            var image = TextureCache.Decode(path);
-            if (Raylib.IsImageValid(image)) decoded.images[path] = image;
-        });
+        decoded.Add(paths);
         return decoded;
+    }
+
+    /// <summary>Decodes those of <paramref name="paths"/> not decoded yet.</summary>
+    public void Add(IEnumerable<string> paths)
+    {
+        // a few at a time: the decoder is plain CPU work, and the window is opening beside it
+        Parallel.ForEach(paths.Where(p => !tried.ContainsKey(p)).ToList(), new ParallelOptions { MaxDegreeOfParallelism = 4 }, path =>
+        {
+            tried[path] = true;
+            var image = TextureCache.Decode(path);
+            if (Raylib.IsImageValid(image)) images[path] = image;
+        });
     }
 
     public int Count => images.Count;

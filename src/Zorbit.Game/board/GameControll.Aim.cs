@@ -92,8 +92,8 @@ public partial class GameControll
         var touch = TouchWorld(screen);
         if (PreciseDrag(touch, PreciseAim.Enabled && Input.KeyHeld(InputKeys.Ctrl | InputKeys.Secondary))) return;
         var d = AimAngle.Clamp(Vector2.Normalize(touch - posBallFirst));
-        float hy = pointDim.Point.Y;
-        if (hy != 0 && hy > AimLimitY)
+        // the guide's last hit, not its height, says whether it met anything: a brick's edge may lie on y = 0
+        if (pointDim.Collider != null && pointDim.Point.Y > AimLimitY)
         {
             direction = d;
             UpdateGuide(d, FingerStub, true);

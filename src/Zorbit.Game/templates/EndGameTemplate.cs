@@ -36,27 +36,39 @@ public static class EndGameTemplate
 
         fireworks.fireWork = Fireworks(panel.Transform);
 
-        var frame = Ui.Frame("Content", panel.Transform, new Vector2(880, 1180), null).Transform;
-        end.txtStage = Ui.Text("Stage", frame, new Vector2(0, 500), new Vector2(600, 80), 52, "", Ui.Muted, true);
-        end.successLine = Ui.Text("SuccessLine", frame, new Vector2(0, 410), new Vector2(780, 100), 76, DialogTexts.LevelComplete, Ui.Gold, true).GameObject;
-        end.failLine = Ui.Text("FailLine", frame, new Vector2(0, 410), new Vector2(780, 100), 76, DialogTexts.LevelFailed, Color.FromHex("#FF7A8A"), true).GameObject;
-        end.imgStatus = Ui.Image("Status", frame, new Vector2(0, 200), new Vector2(236, 236), null, Color.White);
+        // what shows a won level and what shows a lost one take turns in the same rows
+        var (content, body) = Ui.StackFrame("Content", panel.Transform, new Vector2(880, 1180), null, 0);
+        (content.GetComponent<StackFrame>()!.padTop, content.GetComponent<StackFrame>()!.padBottom) = (50, 90);
+        var frame = content.Transform;
+        var b = body.Transform;
+        end.txtStage = Ui.Text("Stage", b, Vector2.Zero, new Vector2(600, 80), 52, "", Ui.Muted, true);
+        var line = Ui.Slot("Line", b).Transform;
+        end.successLine = Ui.Text("SuccessLine", line, Vector2.Zero, new Vector2(780, 100), 76, DialogTexts.LevelComplete, Ui.Gold, true).GameObject;
+        end.failLine = Ui.Text("FailLine", line, Vector2.Zero, new Vector2(780, 100), 76, DialogTexts.LevelFailed, Color.FromHex("#FF7A8A"), true).GameObject;
+        end.imgStatus = Ui.Image("Status", b, Vector2.Zero, new Vector2(236, 236), null, Color.White);
+        LayoutItem.On(end.imgStatus.Transform).GapBefore = 42;
         // the trophy says what the line above it says: at a large scale it makes room for the buttons
         end.imgStatus.GameObject.AddComponent<UiAdorn>();
-        end.txtScore = Ui.Text("Score", frame, new Vector2(0, 40), new Vector2(700, 70), 52, "", Ui.Ink, true);
+        end.txtScore = Ui.Text("Score", b, Vector2.Zero, new Vector2(700, 70), 52, "", Ui.Ink, true);
+        LayoutItem.On(end.txtScore.Transform).GapBefore = 7;
         end.spriteComplete = Ui.Sprite("UI/status_complete");
         end.spriteFail = Ui.Sprite("UI/status_fail");
-        end.starsAni = Stars(frame, new Vector2(0, -110), true);
-        end.failStars = Stars(frame, new Vector2(0, -110), false).GameObject;
+        var stars = Ui.Slot("Stars", b).Transform;
+        end.starsAni = Stars(stars, true);
+        end.failStars = Stars(stars, false).GameObject;
 
-        var next = Ui.Button("Next", frame, new Vector2(0, -275), new Vector2(600, 140), "green", DialogTexts.Next, "UI/icon_play", end.OnNextClick);
-        var replay = Ui.Button("Replay", frame, new Vector2(0, -275), new Vector2(600, 140), "blue", DialogTexts.Replay, "UI/icon_restart", end.OnRetryClick);
+        var go = Ui.Slot("Go", b).Transform;
+        LayoutItem.On(go).GapBefore = 10;
+        var next = Ui.Button("Next", go, Vector2.Zero, new Vector2(600, 140), "green", DialogTexts.Next, "UI/icon_play", end.OnNextClick);
+        var replay = Ui.Button("Replay", go, Vector2.Zero, new Vector2(600, 140), "blue", DialogTexts.Replay, "UI/icon_restart", end.OnRetryClick);
         // after the end screen's own handler has named the level being started, the interstitial policy asks the host
         next.OnClick += next.GameObject.AddComponent<TovanaCombo.Scripts.InterController>().ShowInter;
         end.butNext = next.GameObject;
         end.butReplay = replay.GameObject;
-        Ui.Button("Home", frame, new Vector2(0, -440), new Vector2(600, 120), "gray", DialogTexts.Home, "UI/icon_home", end.ButtonClose);
+        var home = Ui.Button("Home", b, Vector2.Zero, new Vector2(600, 120), "gray", DialogTexts.Home, "UI/icon_home", end.ButtonClose);
+        LayoutItem.On(home.Transform).GapBefore = 35;
         Ui.IconButton("Close", frame, new Vector2(390, 540), 96, "UI/close", end.ButtonClose);
+        content.GetComponent<StackFrame>()!.Apply();
 
         // back on it is the scene's (its close control); a reward window or the booster over it hides it
         TovanaGame.StackedWindow.On(panel, null);
@@ -104,15 +116,17 @@ public static class EndGameTemplate
     }
 
     /// <summary>Three stars; the lit row carries the "0xing".."3xing" animations that pop the earned stars in turn.</summary>
-    private static NamedAnimator Stars(Transform parent, Vector2 at, bool lit)
+    private static NamedAnimator Stars(Transform parent, bool lit)
     {
-        var row = Ui.Node(lit ? "StarsAni" : "FailStars", parent, at);
+        var row = Ui.Node(lit ? "StarsAni" : "FailStars", parent, Vector2.Zero);
+        // the three stars' room, the middle one raised
+        UIRect.Of(row, new Vector2(570, 200));
         var full = Ui.Sprite("UI/star_full");
         var empty = Ui.Sprite("UI/star_empty");
         var stars = new UIImage[3];
         for (var i = 0; i < 3; i++)
         {
-            float y = i == 1 ? 30 : 0;
+            float y = i == 1 ? 15 : -15;
             stars[i] = Ui.Image("Star" + (i + 1), row.Transform, new Vector2((i - 1) * 190, y), new Vector2(170, 170), "UI/star_empty", Color.FromHex("#4A5080"));
         }
         var anim = row.AddComponent<NamedAnimator>();

@@ -85,10 +85,12 @@ public sealed class StackFrame : ScaledFrame, IPointerDownHandler, IDragHandler
         for (int stage = 0; stage <= LastStage && !fits; stage++)
         {
             Body.Tight = stage >= 1;
+            // short of room the gaps keep their designed canvas size, then close to the smallest step
+            Body.GapScale = stage >= 1 ? 1 / s : 1;
             Body.MaxGap = stage >= 2 ? MinGap / s : float.MaxValue;
             SetAside(stage >= AsideStage, stage >= LastStage);
-            // pictures grow halfway, then not at all, before any steps aside
-            PictureScale(stage >= 3 ? 1 / s : stage >= 2 ? UiScaled.Halfway(s) / s : 1);
+            // pictures grow halfway, then only to their size a step below, before any steps aside
+            PictureScale(stage >= 3 ? StepBelow(s) / s : stage >= 2 ? UiScaled.Halfway(s) / s : 1);
             var size = Body.Arrange((w - 2 * padSide) / s);
             contentHeight = size.Y * s;
             (top, bottom) = stage switch
@@ -98,9 +100,9 @@ public sealed class StackFrame : ScaledFrame, IPointerDownHandler, IDragHandler
                 _ => (MathF.Max(ribbon, RimClear) + MinGap, RimClear),
             };
             h = top + contentHeight + bottom;
-            // the frame keeps its designed height at the scale where the room has it
+            // the frame keeps its designed height at the scale where the room has it; short of room it closes round its rows
             float most = Tallest(centre, h, s);
-            h = MathF.Max(h, MathF.Min(size0.Y * s, most));
+            if (stage == 0) h = MathF.Max(h, MathF.Min(size0.Y * s, most));
             (over, under) = Overhangs(w, h, s);
             fits = top + contentHeight + bottom <= most + 0.01f;
         }
@@ -165,6 +167,15 @@ public sealed class StackFrame : ScaledFrame, IPointerDownHandler, IDragHandler
             LayoutItem.On(c).Collapsed = aside;
             Hide(c, aside);
         }
+    }
+
+    // the scale of the step under s (1 under 125 %): a picture drawn no smaller is never smaller than a step below
+    private static float StepBelow(float s)
+    {
+        float below = 1;
+        foreach (var p in UiScale.Steps)
+            if (p / 100f < s - 0.001f) below = MathF.Max(below, p / 100f);
+        return below;
     }
 
     // pictures that carry no text or button grow less when the room is short (k of the column's scale)

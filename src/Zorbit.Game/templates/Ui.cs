@@ -98,6 +98,14 @@ public static class Ui
         return row;
     }
 
+    /// <summary>One place in a column for pieces that take turns showing (a won and a lost level's lines).</summary>
+    public static StackLayout Slot(string name, Transform parent)
+    {
+        var slot = Node(name, parent, Vector2.Zero).AddComponent<StackLayout>();
+        slot.Axis = LayoutAxis.Overlay;
+        return slot;
+    }
+
     /// <summary>A coloured button ("green", "blue", ...) with a caption and an optional white icon on its left.</summary>
     public static Button Button(string name, Transform parent, Vector2 at, Vector2 size, string colour, string caption, string? icon = null, Action? onClick = null)
     {

@@ -19,6 +19,9 @@ public sealed class LayoutItem : Component
     /// <summary>A text's box takes the width of its words (up to its designed width), so what stands beside it centres with it.</summary>
     public bool Hug { get; set; }
 
+    /// <summary>Keeps its room while hidden, so what stands beside it stays put (a pager's arrow on its first page).</summary>
+    public bool KeepsRoom { get; set; }
+
     /// <summary>The least height the child takes in its stack (its designed slot).</summary>
     public float MinHeight { get; set; }
 

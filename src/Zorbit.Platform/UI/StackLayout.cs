@@ -8,6 +8,9 @@ public enum LayoutAxis
 
     /// <summary>Left to right.</summary>
     Row,
+
+    /// <summary>All in one place, over each other (pieces that take turns showing).</summary>
+    Overlay,
 }
 
 /// <summary>Where a child stands across a stack's axis.</summary>
@@ -46,7 +49,7 @@ public sealed class StackLayout : Component
     /// <summary>The gap between wrapped lines; the spacing when not set.</summary>
     public float? LineSpacing { get; set; }
 
-    /// <summary>Scales every gap of this stack and the stacks inside it (a frame short of room closes them).</summary>
+    /// <summary>Scales every gap down a column or between lines, here and in the stacks inside (a frame short of room closes them).</summary>
     public float GapScale { get; set; } = 1;
 
     /// <summary>The widest a gap down a column (or between wrapped lines) may be, after <see cref="GapScale"/>.</summary>
@@ -68,10 +71,16 @@ public sealed class StackLayout : Component
         for (var i = 0; i < Transform.ChildCount; i++)
         {
             var c = Transform.GetChild(i);
-            if (!c.GameObject.ActiveSelf || c.GameObject.GetComponent<LayoutItem>() is { Collapsed: true }) continue;
+            var item = c.GameObject.GetComponent<LayoutItem>();
+            if (item is { Collapsed: true } || (!c.GameObject.ActiveSelf && item is not { KeepsRoom: true })) continue;
             shown.Add((c, MeasureChild(c, inner)));
         }
-        Size = Axis == LayoutAxis.Column ? PlaceColumn(inner) : PlaceRow(inner);
+        Size = Axis switch
+        {
+            LayoutAxis.Column => PlaceColumn(inner),
+            LayoutAxis.Row => PlaceRow(inner),
+            _ => PlaceOverlay(),
+        };
         UIRect.Of(GameObject).Size = Size;
         return Size;
     }
@@ -104,9 +113,19 @@ public sealed class StackLayout : Component
         return size;
     }
 
+    private Vector2 PlaceOverlay()
+    {
+        var size = Vector2.Zero;
+        foreach (var (_, s) in shown) size = Vector2.Max(size, s);
+        size += new Vector2(2 * Padding, 2 * Padding);
+        foreach (var (t, s) in shown) Put(t, Vector2.Zero, s);
+        return size;
+    }
+
     private Vector2 PlaceRow(float inner)
     {
-        float gap = Spacing * GapScale, lineGap = MathF.Min((LineSpacing ?? Spacing) * GapScale, MaxGap);
+        // the gaps side by side stay; only the gaps between lines close with the others
+        float gap = Spacing, lineGap = MathF.Min((LineSpacing ?? Spacing) * GapScale, MaxGap);
         // lines: [start, end) over the shown children with their width and height
         var lines = new List<(int Start, int End, float Width, float Height)>();
         int start = 0;

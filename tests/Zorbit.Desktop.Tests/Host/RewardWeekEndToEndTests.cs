@@ -196,7 +196,7 @@ public sealed partial class RewardWeekEndToEndTests() : ServiceRun("week-e2e")
     {
         if (GameControll.instane?.panelEndgame is not { ActiveInHierarchy: true } panel) return null;
         if (RewardPage.instance is { } page && page.GameObject.ActiveInHierarchy) return null;
-        var b = panel.Transform.Find("Content")?.Find(name)?.GameObject.GetComponent<Button>();
+        var b = Zorbit.Platform.UI.StackLayout.FindPath(panel.Transform, "Content/" + name)?.GameObject.GetComponent<Button>();
         return b is { IsActiveAndEnabled: true } ? b : null;
     }
 

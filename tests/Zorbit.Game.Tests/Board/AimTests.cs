@@ -89,6 +89,22 @@ public sealed class AimTests
         Assert.True(h.Gc.direction.X < 0, "the guide follows again once the finger points above the limit");
     }
 
+    // a row whose underside lies on y = 0 is met by the guide at a height of exactly zero
+    [Fact]
+    public void A_drag_follows_while_the_guide_meets_a_brick_edge_at_height_zero()
+    {
+        var rows = Enumerable.Repeat(MapText.Empty(), 4).Append(MapText.Full(1, 500)).ToArray();
+        using var h = GameHarness.Start(7, MapText.Rows(rows));
+        Assert.Equal(0f, h.Gc.GetHits().Min(c => c.Transform.Position.Y) - 0.5f, 3);
+        h.Press(new Vector2(2, -1));
+        h.DragTo(new Vector2(-1, -2));
+        Assert.Equal(0f, h.Gc.lineRenderer1!.GetPosition(1).Y, 3);
+        var aim = Vector2.Normalize(new Vector2(-1, -2) - h.Gc.posBallFirst);
+        Assert.Equal(aim.X, h.Gc.direction.X, 3);
+        h.DragTo(new Vector2(1, -2));
+        Assert.Equal(Vector2.Normalize(new Vector2(1, -2) - h.Gc.posBallFirst).X, h.Gc.direction.X, 3);
+    }
+
     private static float Degrees(Vector2 d) => MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
 
     [Theory]

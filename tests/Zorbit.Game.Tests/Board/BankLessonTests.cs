@@ -51,6 +51,22 @@ public sealed class BankLessonTests
         Assert.False(gc.tutorial.ActiveSelf);
     }
 
+    // the level a new player meets it on: its first board already has the lane, so the lesson comes at once
+    [Fact]
+    public void The_shipped_lesson_level_shows_the_shot_on_its_first_turn()
+    {
+        var dir = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(dir, "assets", "mapdata1.txt"))) dir = Path.GetDirectoryName(dir)!;
+        var map = File.ReadAllText(Path.Combine(dir, "assets", "mapdata" + GameControll.BankLessonLevel + ".txt"));
+        using var h = GameHarness.Start(GameControll.BankLessonLevel, map, balls: 5);
+        h.Tick(3);
+        float top = GameHarness.LiveBricks().Max(b => b.Transform.Position.Y) + 0.5f;
+        Assert.NotNull(h.Gc.BankLessonAngle);
+        Assert.True(h.Gc.tutorial!.ActiveSelf, "the hand is not shown");
+        var wall = h.Gc.lineRenderer1!.GetPosition(1);
+        Assert.True(MathF.Abs(wall.X) > 4.5f && wall.Y < top - 1, "first leg ends at " + wall);
+    }
+
     [Theory]
     [InlineData(true, true)]    // shown once already: the stored flag keeps it away
     [InlineData(false, false)]  // no way over the bricks yet: nothing is shown, and it waits for a board that has one

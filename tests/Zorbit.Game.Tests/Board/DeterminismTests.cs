@@ -6,7 +6,7 @@ namespace Zorbit.Game.Tests.Board;
 /// </summary>
 public sealed class DeterminismTests
 {
-    public const ulong Expected = 10385645654359890747;
+    public const ulong Expected = 13409348983975911774;
 
     internal static readonly string Level = MapText.Rows(
         MapText.Empty(), MapText.Empty(),
@@ -27,7 +27,7 @@ public sealed class DeterminismTests
     }
 
     /// <summary>The same run's board as the model holds it: the digest a replay of the level without the scene must reach.</summary>
-    public const ulong ExpectedBoard = 5981268167885359874;
+    public const ulong ExpectedBoard = 15437054335522606168;
 
     [Fact]
     public void Scripted_level_leaves_the_committed_board()

@@ -109,6 +109,39 @@ public sealed class StackLayoutTests : EngineTest
     }
 
     [Fact]
+    public void A_hidden_child_that_keeps_its_room_leaves_the_others_in_place_and_one_that_does_not_closes_up()
+    {
+        var row = Stack(LayoutAxis.Row, 50);
+        var previous = Box("previous", row.Transform, 160, 110);
+        var counter = Box("counter", row.Transform, 240, 80);
+        var next = Box("next", row.Transform, 160, 110);
+        LayoutItem.On(previous.Transform).KeepsRoom = true;
+        row.Arrange(1000);
+        var at = counter.Transform.LocalPosition;
+        previous.GameObject.SetActive(false);
+        row.Arrange(1000);
+        Assert.Equal(at, counter.Transform.LocalPosition);
+        next.GameObject.SetActive(false);
+        row.Arrange(1000);
+        Assert.Equal(new Vector2(660 - 160 - 50, 110), row.Size);
+        Assert.Equal(at + new Vector2(105, 0), counter.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void An_overlay_puts_its_children_in_one_place_and_takes_the_size_of_the_largest()
+    {
+        var slot = Stack(LayoutAxis.Overlay, 0);
+        var won = Box("won", slot.Transform, 600, 140);
+        var lost = Box("lost", slot.Transform, 500, 160);
+        won.Transform.LocalPosition = new Vector2(3, 4);
+        Assert.Equal(new Vector2(600, 160), slot.Arrange(1000));
+        Assert.Equal(Vector2.Zero, won.Transform.LocalPosition);
+        Assert.Equal(Vector2.Zero, lost.Transform.LocalPosition);
+        lost.GameObject.SetActive(false);
+        Assert.Equal(new Vector2(600, 140), slot.Arrange(1000));
+    }
+
+    [Fact]
     public void A_path_finds_a_button_through_the_stacks_that_lay_it_out()
     {
         var frame = new GameObject("Content");
