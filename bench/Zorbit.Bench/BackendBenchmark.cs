@@ -40,10 +40,13 @@ public sealed class BackendBenchmark : IBenchmark
                 continue;
             }
             var pg = store == "postgres" ? postgres : null;
-            var single = RunStore(store, "single", pg, seconds, o => o with { StoreBatchLimit = 1, TokenCacheEntries = 0 }, args).GetAwaiter().GetResult();
+            // --grouped-only: the service as it ships alone (for a profile of it)
+            var single = args.Contains("--grouped-only") ? null
+                : RunStore(store, "single", pg, seconds, o => o with { StoreBatchLimit = 1, TokenCacheEntries = 0 }, args).GetAwaiter().GetResult();
             var grouped = RunStore(store, "grouped", pg, seconds, o => o, args).GetAwaiter().GetResult();
-            foreach (var kind in new[] { "balance", "grant" })
-                Console.WriteLine($"backend store={store} request={kind} grouped/single={grouped[kind] / single[kind]:0.00}");
+            if (single != null)
+                foreach (var kind in new[] { "balance", "grant" })
+                    Console.WriteLine($"backend store={store} request={kind} grouped/single={grouped[kind] / single[kind]:0.00}");
         }
         if (args.Contains("--verified")) VerifiedLevels(args).GetAwaiter().GetResult();
         Console.WriteLine($"# load average at the end {BenchProgram.LoadAverage()}");

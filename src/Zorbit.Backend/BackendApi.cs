@@ -248,8 +248,9 @@ internal sealed class BackendApi(BackendOptions options, IBackendStore store, IL
             catch (ApiError) when (request is { NonceSettled: false })
             {
                 // refused after its signature checked out (a bad amount, an unknown game): its random_str is
-                // used up all the same, so the signed request cannot come back with other values
-                if (!await store.TryUseNonceAsync(request.Nonce.RandomStr, request.Nonce.ExpiresAt, request.Now)) throw RequestGate.Replayed();
+                // used up all the same, so the signed request cannot come back with other values; and a token
+                // rotated since its account was read learns nothing from the refusal (a balance, a level paid)
+                gate.Settle(request, (await store.UseNonceAsync(request.Nonce, request.Now, request.Holder, readBalance: false)).Status);
                 throw;
             }
         }

@@ -48,6 +48,8 @@ public static class DesktopProgram
             Console.WriteLine("Zorbit " + Zorbit.Contract.BuildVersion.Text);
             return ExitOk;
         }
+        // a window's run: its GL driver loads while the data folder, the log and the store are set up
+        if (!options.Headless && !options.PrintSettings) GlDriverPreload.Begin();
 
         // the gallery plays levels and opens the end screen: never in the player's own store
         string? galleryData = null;
@@ -516,9 +518,9 @@ public static class DesktopProgram
             {
                 try
                 {
-                    var digest = renderer.Digest(engine);
-                    if (frames == 0) StartupClock.Mark("first frame's digest (its textures uploaded)");
-                    if (digest != shown)
+                    // the first frame is drawn at once, its digest taken after it is shown
+                    var digest = frames == 0 ? (ulong?)null : renderer.Digest(engine);
+                    if (digest == null || digest != shown)
                     {
                         shown = null;
                         renderer.Render(engine, window.Frame);
@@ -543,6 +545,8 @@ public static class DesktopProgram
                 firstFrameLogged = true;
                 StartupClock.Mark("first frame shown");
                 Services.Info($"first frame at {StartupClock.ElapsedMs} ms");
+                // nothing ticked since the draw: this is the digest of the frame on screen
+                if (drawn && !minimized) shown = FirstDigest(renderer, engine);
                 if (options.StartupTrace)
                 {
                     foreach (var line in StartupClock.Trace()) Services.Info(line);
@@ -564,6 +568,19 @@ public static class DesktopProgram
                 if (!window.Focused) Thread.Sleep(20);
                 pacer.WaitForNextFrame();
             }
+        }
+    }
+
+    private static ulong? FirstDigest(SceneRenderer renderer, Engine engine)
+    {
+        try
+        {
+            return renderer.Digest(engine);
+        }
+        catch (Exception ex)
+        {
+            Services.Exception(ex, "render (digest of the first frame)");
+            return null;
         }
     }
 

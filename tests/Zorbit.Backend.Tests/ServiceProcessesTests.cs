@@ -56,4 +56,56 @@ public sealed class ServiceProcessesTests
             foreach (var s in services) await s.DisposeAsync();
         }
     }
+
+    [Fact]
+    public async Task Two_processes_on_one_SQLite_file_sum_100_concurrent_grants_exactly_and_share_every_random_str()
+    {
+        var dir = Directory.CreateTempSubdirectory("zorbit-two-processes-").FullName;
+        var environment = new Dictionary<string, string>
+        {
+            ["ZORBIT_BACKEND_SQLITE"] = Path.Combine(dir, "backend.db"),
+            ["ZORBIT_BACKEND_CLIENT"] = TestBackend.OtherPair.Name,
+            ["ZORBIT_BACKEND_PASSWORD"] = TestBackend.OtherPair.Password,
+            ["ZORBIT_BACKEND_DEBUG_CLIENT"] = TestBackend.DebugPair.Name,
+            ["ZORBIT_BACKEND_DEBUG_PASSWORD"] = TestBackend.DebugPair.Password,
+        };
+        // one after the other: the first makes the schema
+        var first = await ServiceProcess.StartAsync(environment);
+        var second = await ServiceProcess.StartAsync(environment);
+        try
+        {
+            var services = new[] { first, second };
+            Task<(HttpStatusCode Status, System.Text.Json.Nodes.JsonObject Body, System.Net.Http.Headers.HttpResponseHeaders)> Send(int i, Call call) =>
+                TestBackend.SendAsync(services[i % 2].Http, call with { Pair = TestBackend.OtherPair }, Now);
+
+            var login = await Send(0, Call.Login("device-1"));
+            Assert.Equal(HttpStatusCode.OK, login.Status);
+            var player = new Credentials(login.Body["token"]!.GetValue<string>(), login.Body["mac_key"]!.GetValue<string>());
+
+            // 100 grants at once, amounts 1..100, half through each process, with balance reads between them
+            var grants = Enumerable.Range(1, 100).Select(i => Send(i, Call.ScreenReward(player, i))).ToList();
+            var reads = Enumerable.Range(0, 40).Select(i => Send(i, Call.Balance(player))).ToList();
+            var results = await Task.WhenAll(grants);
+            await Task.WhenAll(reads);
+
+            Assert.All(results, r => Assert.Equal(HttpStatusCode.OK, r.Status));
+            Assert.Equal(100, results.Select(r => r.Body["cash_balance"]!.GetValue<long>()).Distinct().Count());
+            Assert.All(reads, r => Assert.Equal(HttpStatusCode.OK, r.Result.Status));
+            for (var i = 0; i < 2; i++) Assert.Equal(5050, (await Send(i, Call.Balance(player))).Body["balance"]!.GetValue<long>());
+
+            // a random_str used on one process is used on the other
+            var once = Call.ScreenReward(player, 5) with { RandomStr = RequestSignature.NewRandomStr() };
+            Assert.Equal(HttpStatusCode.OK, (await Send(1, once)).Status);
+            Assert.Equal("replayed_request", (await Send(0, once)).Body["error"]!.GetValue<string>());
+            var read = Call.Balance(player) with { RandomStr = RequestSignature.NewRandomStr() };
+            Assert.Equal(5055, (await Send(0, read)).Body["balance"]!.GetValue<long>());
+            Assert.Equal("replayed_request", (await Send(1, read)).Body["error"]!.GetValue<string>());
+        }
+        finally
+        {
+            await first.DisposeAsync();
+            await second.DisposeAsync();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

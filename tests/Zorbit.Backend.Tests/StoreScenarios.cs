@@ -120,6 +120,28 @@ internal static class StoreScenarios
         Assert.Equal(7, (await backend.SendAsync(Call.Balance(player))).Body["balance"]!.GetValue<long>());
     }
 
+    public static async Task AGrantThatFailsLeavesTheGrantsBesideItWhole(StoreKind kind)
+    {
+        await using var backend = await TestBackend.StartAsync(kind);
+        await backend.LoginAsync("device-1");
+        var store = backend.Service.Store;
+        var now = backend.Now;
+        Grant Pay(long account, int i) => new(account, "screen", null, i, now / 86_400, 0, now) { Nonce = new Nonce("r" + i, now + 300) };
+
+        // grants at once, one of them to an account that does not exist: it fails in the middle of its writes
+        var good = Enumerable.Range(1, 40).Select(i => store.GrantAsync(Pay(1, i))).ToList();
+        var bad = store.GrantAsync(Pay(999, 1000));
+        var more = Enumerable.Range(41, 40).Select(i => store.GrantAsync(Pay(1, i))).ToList();
+
+        await Assert.ThrowsAnyAsync<Exception>(() => bad);
+        var paid = await Task.WhenAll(good.Concat(more));
+        Assert.All(paid, p => Assert.Equal(GrantStatus.Granted, p.Status));
+        Assert.Equal(80 * 81 / 2, await store.GetBalanceAsync(1));
+        // nothing of the failed grant stayed, its random_str neither
+        Assert.True(await store.TryUseNonceAsync("r1000", now + 300, now));
+        Assert.False(await store.TryUseNonceAsync("r7", now + 300, now));
+    }
+
     public static async Task ARandomStrIsForgottenOnlyAfterItsWindow(StoreKind kind)
     {
         await using var backend = await TestBackend.StartAsync(kind);
@@ -249,6 +271,7 @@ public sealed class SqliteStoreTests
     [Fact] public Task The_newcomer_reward_is_paid_once() => StoreScenarios.TheNewcomerRewardIsPaidOnce(StoreKind.Sqlite);
     [Fact] public Task A_login_rotates_credentials_and_keeps_the_balance() => StoreScenarios.ALoginRotatesCredentialsAndKeepsTheBalance(StoreKind.Sqlite);
     [Fact] public Task A_random_str_is_forgotten_only_after_its_window() => StoreScenarios.ARandomStrIsForgottenOnlyAfterItsWindow(StoreKind.Sqlite);
+    [Fact] public Task A_grant_that_fails_leaves_the_grants_beside_it_whole() => StoreScenarios.AGrantThatFailsLeavesTheGrantsBesideItWhole(StoreKind.Sqlite);
     [Fact] public Task A_token_rotated_by_another_service_is_refused_at_once() => StoreScenarios.ATokenRotatedByAnotherServiceIsRefusedAtOnce(StoreKind.Sqlite);
     [Fact] public Task A_request_sent_many_times_at_once_is_served_once() => StoreScenarios.ARequestSentManyTimesAtOnceIsServedOnce(StoreKind.Sqlite);
     [Fact] public Task A_daily_cap_holds_under_concurrent_grants() => StoreScenarios.ADailyCapHoldsUnderConcurrentGrants(StoreKind.Sqlite);
@@ -264,6 +287,7 @@ public sealed class PostgresStoreTests
     [PostgresFact] public Task The_newcomer_reward_is_paid_once() => StoreScenarios.TheNewcomerRewardIsPaidOnce(StoreKind.Postgres);
     [PostgresFact] public Task A_login_rotates_credentials_and_keeps_the_balance() => StoreScenarios.ALoginRotatesCredentialsAndKeepsTheBalance(StoreKind.Postgres);
     [PostgresFact] public Task A_random_str_is_forgotten_only_after_its_window() => StoreScenarios.ARandomStrIsForgottenOnlyAfterItsWindow(StoreKind.Postgres);
+    [PostgresFact] public Task A_grant_that_fails_leaves_the_grants_beside_it_whole() => StoreScenarios.AGrantThatFailsLeavesTheGrantsBesideItWhole(StoreKind.Postgres);
     [PostgresFact] public Task A_token_rotated_by_another_service_is_refused_at_once() => StoreScenarios.ATokenRotatedByAnotherServiceIsRefusedAtOnce(StoreKind.Postgres);
     [PostgresFact] public Task A_request_sent_many_times_at_once_is_served_once() => StoreScenarios.ARequestSentManyTimesAtOnceIsServedOnce(StoreKind.Postgres);
     [PostgresFact] public Task A_daily_cap_holds_under_concurrent_grants() => StoreScenarios.ADailyCapHoldsUnderConcurrentGrants(StoreKind.Postgres);

@@ -104,6 +104,19 @@ public sealed class VerifiedWinTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_token_rotated_since_it_was_last_used_learns_nothing_from_a_refusal()
+    {
+        Assert.Equal(HttpStatusCode.OK, (await backend.SendAsync(Level(7, Record(8)))).Status);
+        // a new login of the device: the old token, which the service has just used, stops working
+        await backend.LoginAsync("device-verified");
+
+        var (status, body) = await backend.SendAsync(Level(7, Record(8)));
+        Assert.Equal(HttpStatusCode.Unauthorized, status);
+        Assert.Equal("unknown_token", body["error"]!.GetValue<string>());
+        Assert.Null(body["cash_balance"]);
+    }
+
+    [Fact]
     public async Task Wins_paid_at_the_same_time_each_keep_their_record_once()
     {
         var results = await Task.WhenAll(Enumerable.Range(0, 24).Select(i => backend.SendAsync(Level(i, Record(i + 1)))));

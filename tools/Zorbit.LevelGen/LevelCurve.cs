@@ -27,27 +27,32 @@ internal static class LevelCurve
         (Theme.BombChain, 12, 5, 4, 2),
         (Theme.LaserRows, 12, 6, 5, 2),
         (Theme.LaserColumns, 13, 5, 5, 2),
-        (Theme.CrossLasers, 13, 6, 5, 2),
-        (Theme.SpinnerGarden, 14, 6, 6, 2),
+        (Theme.CrossLasers, 13, 5, 5, 2),
+        (Theme.SpinnerGarden, 14, 5, 6, 2),
         (Theme.Letters, 14, 6, 7, 2),
-        (Theme.Corridor, 15, 8, 5, 3),
-        (Theme.Pocket, 15, 8, 6, 3),
+        (Theme.Corridor, 15, 6, 5, 3),
+        (Theme.Pocket, 15, 6, 6, 3),
     ];
 
     /// <summary>Levels before this one have an extra empty row and softer bricks: a newcomer still learning the angles wins them.</summary>
     public const int GentleUntil = 30;
-    public const double GentleHits = 0.5;
-
-    /// <summary>The first level of the stretch after the first 120, whose hits rise more slowly.</summary>
-    public const int LongRun = 120;
+    public const double GentleHits = 0.4;
 
     /// <summary>
-    /// The usual brick's hits as a share of the balls. It climbs by 1/90 a level up to 120; after that by
-    /// 0.35 over the next 180, from 1.33, where the first 120 ended up against the built-in player (their
-    /// tuned hits average 0.72 of designed over levels 80 to 119): the levels after 120 grow mostly through
-    /// their balls, so the hits of a level still rise, about 2.4 times from level 120 to 299.
+    /// The usual brick's hits as a share of the balls. Before <see cref="GentleUntil"/> it climbs by 1/90 a
+    /// level from 0.5, times <see cref="GentleHits"/>; from there 0.85 + level / 270 (0.96 at level 30,
+    /// 1.96 at 299), the line the levels' hits settled on when each was tuned toward its difficulty.
     /// </summary>
-    public static double Rise(int level) => level < LongRun ? 0.5 + level / 90.0 : 1.33 + 0.35 * (level - LongRun) / 180.0;
+    public static double Rise(int level) => level < GentleUntil ? (0.5 + level / 90.0) * GentleHits : 0.85 + level / 270.0;
+
+    /// <summary>
+    /// The hits of a beat against the level's usual brick. From <see cref="GentleUntil"/> these are what the
+    /// tuning toward the difficulty figure came to: the hard beats' corridors, pockets, lasers and bombs are
+    /// hard through their shapes, and keep fewer hits than the steady levels' open blocks.
+    /// </summary>
+    private static double Pressure(string mood, int level) => level < GentleUntil
+        ? mood switch { "boss" => 1.3, "hard" => 1.15, "breather" => 0.7, _ => 1.0 }
+        : mood switch { "boss" => 1.1, "hard" => 0.55, "breather" => 0.8, _ => 0.7 };
 
     /// <summary>Levels from which the curve's cycles of ten are tuned toward <see cref="Target"/>.</summary>
     public const int CyclesFrom = 10;
@@ -105,11 +110,11 @@ internal static class LevelCurve
         bool boss = level % 10 == 9;
         bool breather = beat == 4 && !boss || level % 10 == 0;
         string mood = boss ? "boss" : breather ? "breather" : beat >= 2 ? "hard" : "steady";
-        double pressure = mood switch { "boss" => 1.3, "hard" => 1.15, "breather" => 0.7, _ => 1.0 };
+        double pressure = Pressure(mood, level);
 
         int balls = (int)Math.Round(15 + (level - opening.Length) * 0.33);
         double rise = Rise(level);
-        int hp = Math.Max(2, (int)Math.Round(balls * rise * pressure * (level < GentleUntil ? GentleHits : 1)));
+        int hp = Math.Max(2, (int)Math.Round(balls * rise * pressure));
         int height = Math.Clamp(4 + level / 25 + (mood == "boss" ? 2 : 0) - (breather ? 1 : 0), 4, 9);
 
         var pool = breather ? breatherThemes : mood == "steady" ? steadyThemes : hardThemes;

@@ -7,8 +7,16 @@ public sealed class LessonHand : Component
     /// <summary>Seconds of one drag, and the pause before the next.</summary>
     public const float DragSeconds = 1.1f, RestSeconds = 0.4f;
 
+    /// <summary>How far the caption steps aside from the shot, in canvas units, so the hand never crosses it.</summary>
+    public const float HintAside = 220f;
+
+    /// <summary>The text table's key of the lesson's caption.</summary>
+    public const int BankLessonHintKey = 963;
+
     private Transform? hand;
-    private Vector2 home, from, to;
+    private Zorbit.Platform.UI.UIText? hint;
+    private string? hintBefore;
+    private Vector2 home, hintHome, from, to;
     private float clock;
     private bool demonstrating;
 
@@ -22,7 +30,18 @@ public sealed class LessonHand : Component
     {
         hand ??= Transform.Find("Hand");
         if (hand == null) return;
-        if (!demonstrating) home = hand.LocalPosition;
+        hint ??= Transform.Find("hint")?.GameObject.GetComponent<Zorbit.Platform.UI.UIText>();
+        if (!demonstrating)
+        {
+            home = hand.LocalPosition;
+            if (hint != null) (hintBefore, hintHome) = (hint.Text, hint.Transform.LocalPosition);
+        }
+        // the caption says what the hand shows, on the side the shot leaves free
+        if (hint != null)
+        {
+            hint.Text = TovanaGame.LanguageController.GetString(BankLessonHintKey);
+            hint.Transform.LocalPosition = hintHome + new Vector2(toCanvas.X >= fromCanvas.X ? -HintAside : HintAside, 0);
+        }
         from = fromCanvas;
         to = toCanvas;
         clock = 0;
@@ -45,5 +64,10 @@ public sealed class LessonHand : Component
         if (!demonstrating || hand == null) return;
         demonstrating = false;
         hand.LocalPosition = home;
+        if (hint != null && hintBefore != null)
+        {
+            hint.Text = hintBefore;
+            hint.Transform.LocalPosition = hintHome;
+        }
     }
 }

@@ -13,25 +13,20 @@ public static class DailyTemplate
     {
         root.AddComponent<Canvas>().SortingOrder = SortingOrder;
         Ui.Overlay(root.Transform);
-        var frameObj = Ui.Frame("Content", root.Transform, new Vector2(960, 1360), RewardTexts.DailyTitle);
+        var (frameObj, body) = Ui.StackFrame("Content", root.Transform, new Vector2(960, 1360), RewardTexts.DailyTitle, 30);
+        (frameObj.GetComponent<StackFrame>()!.padTop, frameObj.GetComponent<StackFrame>()!.padBottom) = (170, 85);
         var frame = frameObj.Transform;
+        // days 1 to 6 as one grid: three to a line, fewer (but even lines) where the room is narrower
+        var week = Ui.Row("Week", body.Transform, 30);
+        week.LineSpacing = 30;
         var items = new DailyItemController[7];
         var got = Ui.Sprite("UI/icon_check");
         for (var i = 0; i < 7; i++)
         {
             var day = i + 1;
-            Vector2 at, size;
-            if (i < 6)
-            {
-                at = new Vector2((i % 3 - 1) * 290, 360 - i / 3 * 330);
-                size = new Vector2(260, 300);
-            }
-            else
-            {
-                at = new Vector2(0, -300);
-                size = new Vector2(840, 240);
-            }
-            var bg = Ui.Image("Day" + day, frame, at, size, null, Color.FromHex("#3A4580"), 0, true);
+            var size = i < 6 ? new Vector2(260, 300) : new Vector2(840, 240);
+            var bg = Ui.Image("Day" + day, i < 6 ? week.Transform : body.Transform, Vector2.Zero, size, null, Color.FromHex("#3A4580"), 0, true);
+            if (i == 6) LayoutItem.On(bg.Transform).GapBefore = 60;
             var item = bg.GameObject.AddComponent<DailyItemController>();
             item.dayNumber = day;
             (item.figureOnBright, item.figureOnLocked, item.figureRim) = (Ui.Ink, Ui.Gold, Ui.Rim);
@@ -46,8 +41,11 @@ public static class DailyTemplate
             bg.GameObject.AddComponent<Button>().OnClick += item.OnClick;
             items[i] = item;
         }
-        var normal = Ui.Button("BtnNormal", frame, new Vector2(0, -520), new Vector2(600, 150), "green", "");
-        var gray = Ui.Node("BtnGray", frame, new Vector2(0, -520));
+        // collect today or see tomorrow's amount, in one place
+        var collect = Ui.Slot("Collect", body.Transform).Transform;
+        LayoutItem.On(collect).GapBefore = 25;
+        var normal = Ui.Button("BtnNormal", collect, Vector2.Zero, new Vector2(600, 150), "green", "");
+        var gray = Ui.Slot("BtnGray", collect).GameObject;
         var grayButton = Ui.Button("Gray", gray.Transform, Vector2.Zero, new Vector2(600, 150), "gray", RewardTexts.Tomorrow);
         // tomorrow's amount goes on the button under its caption: above it there is only the day-7 cell
         if (grayButton.Transform.Find("Label")?.GameObject.GetComponent<UIText>() is { } caption)
@@ -75,5 +73,6 @@ public static class DailyTemplate
         grayButton.OnClick += page.OnGrayClick;
         Ui.IconButton("Close", frame, new Vector2(420, 610), 96, "UI/close", page.Hide);
         StackedWindow.On(root, page.Hide);
+        frameObj.GetComponent<StackFrame>()!.Apply();
     }
 }

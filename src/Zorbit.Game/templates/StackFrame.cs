@@ -208,23 +208,34 @@ public sealed class StackFrame : ScaledFrame, IPointerDownHandler, IDragHandler
 
     private void PlaceBody()
     {
-        float k = Body.Transform.LocalScale.Y;
         float y = bandTop + scroll - contentHeight / 2;
         Body.Transform.LocalPosition = new Vector2(0, y);
-        for (var i = 0; i < Body.Transform.ChildCount; i++)
+        ShowRows(Body.Transform, new Vector2(0, y), Body.Transform.LocalScale.Y);
+        PlaceScrollBar();
+    }
+
+    // while scrolling, a row shows only whole inside the band; a column's own rows count one by one
+    private void ShowRows(Transform column, Vector2 at, float k)
+    {
+        for (var i = 0; i < column.ChildCount; i++)
         {
-            var c = Body.Transform.GetChild(i);
+            var c = column.GetChild(i);
             if (!c.GameObject.ActiveSelf || c.GameObject.GetComponent<LayoutItem>() is { Collapsed: true }) continue;
+            if (Scrolling && c.GameObject.GetComponent<StackLayout>() is { Axis: LayoutAxis.Column })
+            {
+                Hide(c, false);
+                ShowRows(c, at + c.LocalPosition * k, k * c.LocalScale.Y);
+                continue;
+            }
             bool inside = true;
             if (Scrolling && c.GameObject.GetComponent<UIRect>() is { } r)
             {
-                float cy = y + (c.LocalPosition.Y + (0.5f - r.Pivot.Y) * r.Size.Y * c.LocalScale.Y) * k;
+                float cy = at.Y + (c.LocalPosition.Y + (0.5f - r.Pivot.Y) * r.Size.Y * c.LocalScale.Y) * k;
                 float half = r.Size.Y * c.LocalScale.Y * k / 2;
                 inside = cy + half <= bandTop + 0.5f && cy - half >= bandTop - bandHeight - 0.5f;
             }
             Hide(c, !inside);
         }
-        PlaceScrollBar();
     }
 
     private void Hide(Transform t, bool hidden)

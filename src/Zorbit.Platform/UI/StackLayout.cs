@@ -52,7 +52,7 @@ public sealed class StackLayout : Component
     /// <summary>Scales every gap down a column or between lines, here and in the stacks inside (a frame short of room closes them).</summary>
     public float GapScale { get; set; } = 1;
 
-    /// <summary>The widest a gap down a column (or between wrapped lines) may be, after <see cref="GapScale"/>.</summary>
+    /// <summary>The widest any gap may be, after <see cref="GapScale"/>, here and in the stacks inside.</summary>
     public float MaxGap { get; set; } = float.MaxValue;
 
     /// <summary>Boxes of wrapping texts close round their lines instead of keeping their designed height.</summary>
@@ -124,8 +124,8 @@ public sealed class StackLayout : Component
 
     private Vector2 PlaceRow(float inner)
     {
-        // the gaps side by side stay; only the gaps between lines close with the others
-        float gap = Spacing, lineGap = MathF.Min((LineSpacing ?? Spacing) * GapScale, MaxGap);
+        // the gaps side by side keep their size and close only to the smallest one
+        float gap = MathF.Min(Spacing, MaxGap), lineGap = MathF.Min((LineSpacing ?? Spacing) * GapScale, MaxGap);
         // lines: [start, end) over the shown children with their width and height
         var lines = new List<(int Start, int End, float Width, float Height)>();
         int start = 0;

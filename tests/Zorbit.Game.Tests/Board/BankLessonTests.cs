@@ -43,9 +43,15 @@ public sealed class BankLessonTests
         h.Tick(20);
         Assert.NotEqual(early, hand.HandAt);
 
+        // the caption says what the hand shows, on the side the shot leaves free (the shot goes left here)
+        var hint = gc.tutorial.Transform.Find("hint")!.GameObject.GetComponent<Zorbit.Platform.UI.UIText>()!;
+        Assert.Equal(TovanaGame.LanguageController.GetString(LessonHand.BankLessonHintKey), hint.Text);
+        Assert.True(hint.Transform.Position.X > from.X, $"caption at {hint.Transform.Position} beside a drag from {from}");
+
         // the player's own press takes over, and the lesson does not come back on the next turn
         h.Fire(60);
         Assert.False(gc.tutorial.ActiveSelf);
+        Assert.Equal(DialogTexts.AimHint, hint.Text);
         Assert.True(h.RunUntil(() => gc.rowsMoved == 1 && gc.endTurn, 60), "the volley did not end");
         h.Tick(3);
         Assert.False(gc.tutorial.ActiveSelf);

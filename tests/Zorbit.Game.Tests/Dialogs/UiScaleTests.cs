@@ -227,7 +227,7 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
         page.Show();
         h.TickSeconds(0.5f);
         var frame = page.Transform.Find("Content")!;
-        var button = frame.Find("UiScale")!.GameObject.GetComponent<Button>()!;
+        var button = StackLayout.FindPath(frame, "UiScale")!.GameObject.GetComponent<Button>()!;
         float before = button.Transform.LossyScale.Y;
         button.Click();
         h.Tick();

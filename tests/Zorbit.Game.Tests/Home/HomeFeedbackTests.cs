@@ -82,7 +82,7 @@ public sealed class HomeStateButtonTests
         PagesController.ShowDailyPage();
         h.Tick();
         var page = DailyPageController.instance!;
-        Press(page.Transform.Find("Content")!.Find("Day5")!.GameObject);
+        Press(Zorbit.Platform.UI.StackLayout.FindPath(page.Transform, "Content/Day5")!.GameObject);
         Assert.Equal(TovanaGame.LanguageController.Format(79, 5), Toasted());
         h.TickSeconds(2);
         Press(page.btnGray!.Transform.Find("Gray")!.GameObject);
