@@ -48,8 +48,13 @@ public static class DesktopProgram
             Console.WriteLine("Zorbit " + Zorbit.Contract.BuildVersion.Text);
             return ExitOk;
         }
-        // a window's run: its GL driver loads while the data folder, the log and the store are set up
-        if (!options.Headless && !options.PrintSettings) GlDriverPreload.Begin();
+        // a window's run: its GL driver loads and the host's file format warms up while the data folder, the
+        // log and the store are set up
+        if (!options.Headless && !options.PrintSettings)
+        {
+            GlDriverPreload.Begin();
+            _ = Task.Run(Host.HostConfig.WarmUp);
+        }
 
         // the gallery plays levels and opens the end screen: never in the player's own store
         string? galleryData = null;

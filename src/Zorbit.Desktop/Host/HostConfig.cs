@@ -66,6 +66,16 @@ public sealed class HostConfig
     public float interstitialSeconds = 5f;
 
     /// <summary>
+    /// Writes and reads a default config in memory only: the JSON machinery's first use (about 15 ms) done
+    /// on a thread of its own while the program sets up, before the first start's real read waits for it.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var text = JsonSerializer.Serialize(new HostConfig(), options);
+        _ = JsonSerializer.Deserialize<HostConfig>(text, options);
+    }
+
+    /// <summary>
     /// Reads the config in <paramref name="dataDir"/>, writing the defaults when there is none. A file
     /// that cannot be read is left as it is; the defaults are used for this run and a line is logged.
     /// </summary>

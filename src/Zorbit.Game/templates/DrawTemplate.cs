@@ -14,8 +14,18 @@ public static class DrawTemplate
         root.AddComponent<Canvas>().SortingOrder = SortingOrder;
         var page = Ui.Hidden("Draw", root.Transform, Vector2.Zero);
         Ui.Overlay(page.Transform);
-        var frame = Ui.Frame("Content", page.Transform, new Vector2(960, 1400), RewardTexts.DrawTitle).Transform;
-        var container = Ui.Node("Cards", frame, new Vector2(0, 300)).Transform;
+        var (content, body) = Ui.StackFrame("Content", page.Transform, new Vector2(960, 1400), RewardTexts.DrawTitle, 30);
+        var layout = content.GetComponent<StackFrame>()!;
+        // the cards run down from the top; the note on draws to come stays at the frame's foot
+        (layout.padTop, layout.padBottom, layout.alignTop) = (105, 90, true);
+        var frame = content.Transform;
+        var b = body.Transform;
+        var buttons = Ui.Row("Buttons", b, 80).Transform;
+        // the prize cards two a row from the top (fewer where the room is narrower)
+        var cards = Ui.Row("Cards", b, 40);
+        LayoutItem.On(cards.Transform).GapBefore = 5;
+        cards.LineSpacing = 30;
+        var container = cards.Transform;
         var card = new Prefab("DrawItem", Card);
         var first = card.Instantiate(container).GetComponent<DrawItemController>()!;
         var draw = root.AddComponent<DrawController>(new DrawController
@@ -24,26 +34,19 @@ public static class DrawTemplate
             itemsContanier = container,
             cardTemplate = card,
             page = page,
-            // two a row from the top; more than six would run past the frame, so the rest stay hidden
-            Arrange = cards =>
+            // more than six would run past the frame, so the rest stay hidden; the frame lays them out
+            Arrange = shown =>
             {
-                var scaled = frame.GameObject.GetComponent<UiScaled>();
-                for (var i = 0; i < cards.Count; i++)
-                {
-                    cards[i].Transform.LocalPosition = new Vector2((i % 2 - 0.5f) * (CardSize.X + 40), -(i / 2) * (CardSize.Y + 30));
-                    cards[i].GameObject.SetActive(i < 6);
-                    // the first card stood alone in the middle when the frame first laid itself out
-                    scaled?.Redesign(cards[i].Transform);
-                }
-                // at a larger UI scale the frame lays the cards out again, fewer a row
-                scaled?.Apply();
+                for (var i = 0; i < shown.Count; i++) shown[i].GameObject.SetActive(i < 6);
+                layout.Apply();
             },
         });
-        Ui.Button("Record", frame, new Vector2(-220, 540), new Vector2(360, 110), "blue", RewardTexts.Record, null, draw.ShowRecord);
-        Ui.Button("Rules", frame, new Vector2(220, 540), new Vector2(360, 110), "blue", RewardTexts.Rules, null, draw.ShowRules);
+        Ui.Button("Record", buttons, Vector2.Zero, new Vector2(360, 110), "blue", RewardTexts.Record, null, draw.ShowRecord);
+        Ui.Button("Rules", buttons, Vector2.Zero, new Vector2(360, 110), "blue", RewardTexts.Rules, null, draw.ShowRules);
         Ui.Text("Soon", frame, new Vector2(0, -645), new Vector2(820, 50), 36, RewardTexts.DrawSoon, Ui.Muted);
         Ui.IconButton("Close", frame, new Vector2(420, 660), 96, "UI/close", draw.Hide);
         TovanaGame.StackedWindow.On(page, draw.Hide);
+        layout.Apply();
     }
 
     private static void Card(GameObject obj)

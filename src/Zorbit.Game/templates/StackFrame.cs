@@ -21,6 +21,9 @@ public sealed class StackFrame : ScaledFrame, IPointerDownHandler, IDragHandler
     /// <summary>Designed room at the column's sides.</summary>
     public float padSide = 36;
 
+    /// <summary>The column starts under the ribbon instead of standing centred in the frame's height.</summary>
+    public bool alignTop;
+
     // the last tries: adorning pictures aside, then adorning texts too
     private const int AsideStage = 4, LastStage = 5;
 
@@ -78,7 +81,8 @@ public sealed class StackFrame : ScaledFrame, IPointerDownHandler, IDragHandler
         Body.Transform.LocalScale = new Vector2(s, s);
         foreach (var (t, _, scale) in edge) t.LocalScale = scale * s;
         ClearRibbon(w, s);
-        float ribbon = RibbonDepth(s);
+        NarrowEdgeTexts(w, s);
+        float ribbon = RibbonDepth(s), foot = FootDepth(s);
 
         float top = 0, bottom = 0, h = 0, over = 0, under = 0;
         bool fits = false;
@@ -99,6 +103,8 @@ public sealed class StackFrame : ScaledFrame, IPointerDownHandler, IDragHandler
                 1 => (MathF.Max(padTop, ribbon + MinGap), MathF.Max(padBottom, RimClear)),
                 _ => (MathF.Max(ribbon, RimClear) + MinGap, RimClear),
             };
+            // a note at the frame's foot keeps its room whatever the stage
+            if (foot > 0) bottom = MathF.Max(bottom, foot + MinGap);
             h = top + contentHeight + bottom;
             // the frame keeps its designed height at the scale where the room has it; short of room it closes round its rows
             float most = Tallest(centre, h, s);
@@ -122,7 +128,7 @@ public sealed class StackFrame : ScaledFrame, IPointerDownHandler, IDragHandler
         bandHeight = h - top - bottom;
         bandTop = h / 2 - top;
         // fewer rows than the band holds stand centred in it
-        if (!Scrolling) bandTop -= (bandHeight - contentHeight) / 2;
+        if (!Scrolling && !alignTop) bandTop -= (bandHeight - contentHeight) / 2;
         scroll = Scrolling ? Math.Clamp(scroll, 0, MaxScroll) : 0;
         PlaceBody();
         ShowScrollBar(w);
@@ -214,14 +220,14 @@ public sealed class StackFrame : ScaledFrame, IPointerDownHandler, IDragHandler
         PlaceScrollBar();
     }
 
-    // while scrolling, a row shows only whole inside the band; a column's own rows count one by one
+    // while scrolling, a piece shows only whole inside the band; the pieces of a nested stack count one by one
     private void ShowRows(Transform column, Vector2 at, float k)
     {
         for (var i = 0; i < column.ChildCount; i++)
         {
             var c = column.GetChild(i);
             if (!c.GameObject.ActiveSelf || c.GameObject.GetComponent<LayoutItem>() is { Collapsed: true }) continue;
-            if (Scrolling && c.GameObject.GetComponent<StackLayout>() is { Axis: LayoutAxis.Column })
+            if (Scrolling && c.GameObject.GetComponent<StackLayout>() != null)
             {
                 Hide(c, false);
                 ShowRows(c, at + c.LocalPosition * k, k * c.LocalScale.Y);
@@ -266,7 +272,7 @@ public sealed class StackFrame : ScaledFrame, IPointerDownHandler, IDragHandler
         if (t.GameObject.GetComponent<UIRect>() is { } r)
         {
             float half = Canvas.ReferenceWidth / 2 - Margin, hw = r.Size.X * t.LocalScale.X / 2;
-            at.X = Math.Clamp(at.X, -half + hw, half - hw);
+            at.X = hw >= half ? 0 : Math.Clamp(at.X, -half + hw, half - hw);
         }
         return at;
     }
@@ -283,6 +289,18 @@ public sealed class StackFrame : ScaledFrame, IPointerDownHandler, IDragHandler
         return d;
     }
 
+    // how far above the frame's foot the pieces standing on it reach
+    private float FootDepth(float s)
+    {
+        float d = 0;
+        foreach (var (t, pos, _) in edge)
+        {
+            if (pos.Y >= 0 || t == scrollBar?.Transform || !t.GameObject.ActiveSelf || t.GameObject.GetComponent<UIRect>() is not { } r) continue;
+            d = MathF.Max(d, (size0.Y / 2 + pos.Y + r.Size.Y / 2) * s);
+        }
+        return d;
+    }
+
     private (float Over, float Under) Overhangs(float w, float h, float s)
     {
         float over = 0, under = 0;
@@ -295,6 +313,21 @@ public sealed class StackFrame : ScaledFrame, IPointerDownHandler, IDragHandler
             under = MathF.Max(under, -h / 2 - (at.Y - half));
         }
         return (over, under);
+    }
+
+    // a line of text on the frame's edge (a note at its foot) stays inside the frame
+    private void NarrowEdgeTexts(float w, float s)
+    {
+        foreach (var (t, _, _) in edge)
+        {
+            if (t.GameObject.GetComponent<UIText>() is not { } label) continue;
+            var item = LayoutItem.On(t);
+            item.Restore();
+            float inner = (w - 2 * padSide) / s;
+            if (label.Rect.Size.X > inner) StackLayout.Narrow(item, t, label.Rect, inner);
+            float need = StackLayout.NeededHeight(label) + label.FontSize * 0.15f;
+            if (label.Wrap && need > label.Rect.Size.Y) item.Resize(label.Rect, new Vector2(label.Rect.Size.X, need));
+        }
     }
 
     // the title ribbon leaves room for the corner buttons beside it

@@ -10,8 +10,7 @@ public sealed class HomeFeedbackTests
 {
     private static void Click(Transform root, string path)
     {
-        var t = root;
-        foreach (var part in path.Split('/')) t = t.Find(part) ?? throw new InvalidOperationException("no " + path + " below " + root.GameObject.Name);
+        var t = StackLayout.FindPath(root, path) ?? throw new InvalidOperationException("no " + path + " below " + root.GameObject.Name);
         Assert.True(t.GameObject.ActiveInHierarchy, path + " is hidden");
         t.GameObject.GetComponent<Button>()!.Click();
     }
