@@ -86,15 +86,6 @@ public sealed class UiScaled : ScaledFrame, IPointerDownHandler, IDragHandler
         if (Scrolling) ScrollOffset = scroll + d.Y;
     }
 
-    /// <summary>
-    /// Takes a piece's place now as its designed one. For a template that arranges pieces itself: a piece moved
-    /// only sideways since the last layout is otherwise read as sliding in and put back where it was.
-    /// </summary>
-    public void Redesign(Transform piece)
-    {
-        if (byTransform.TryGetValue(piece, out var p) && p.Anchor != Anchor.Free) p.Pos0 = piece.LocalPosition;
-    }
-
     /// <summary>Lays the frame out for the scale in use; templates call it after arranging pieces themselves.</summary>
     public override void Apply()
     {
@@ -860,8 +851,8 @@ public sealed class UiScaled : ScaledFrame, IPointerDownHandler, IDragHandler
         scrollBar.Transform.LocalPosition = new Vector2(scrollBar.Transform.LocalPosition.X, y);
     }
 
-    /// <summary>Where content of <paramref name="b"/> at scale <paramref name="s"/> that wants to be centred at <paramref name="centreY"/> sits in the room.</summary>
-    public static float Place(float centreY, Bounds b, float s, float bottom, float top)
+    // where content of b at scale s that wants to be centred at centreY sits in the room
+    private static float Place(float centreY, Bounds b, float s, float bottom, float top)
     {
         float low = bottom - s * b.Bottom, high = top - s * b.Top;
         return low > high ? (low + high) / 2 : Math.Clamp(centreY, low, high);
@@ -890,8 +881,6 @@ public sealed class UiScaled : ScaledFrame, IPointerDownHandler, IDragHandler
         return b;
     }
 
-    /// <summary>The union of the frame's rect and its descendants' rects around the frame's centre, in its own units.</summary>
-    public static Bounds Measure(Transform frame) => SubtreeBounds(frame, false);
 
 }
 
