@@ -189,6 +189,21 @@ public sealed class BackendClientTests : HostTestBase, IDisposable
         Assert.Equal(2, server.Requests.Count);
     }
 
+    // a fresh start (the checker's next level, the next test) drops what still waits for the last run's login
+    [Fact]
+    public async Task A_request_still_waiting_for_the_login_is_dropped_by_a_fresh_start_not_sent_into_it()
+    {
+        TovanaAppEnvironment.token = "";
+        var waiting = TovanaAppApi.obtainCashReward(5);
+        await Task.Delay(200);
+        TovanaAppEnvironment.ResetStatics();
+        Assert.Equal("", await waiting.WaitAsync(TimeSpan.FromSeconds(5)));
+        TovanaAppEnvironment.token = "tok-2";
+        TovanaAppEnvironment.MarkLoggedIn();
+        await Task.Delay(200);
+        Assert.Empty(server.Requests);
+    }
+
     [Fact]
     public async Task A_refusal_an_empty_reply_or_no_server_is_a_failed_request_and_nothing_is_retried()
     {
