@@ -5,6 +5,8 @@ using Zorbit.Desktop.Audio;
 using Zorbit.Desktop.Input;
 using Zorbit.Desktop.Rendering;
 using Zorbit.Desktop.Text;
+using Zorbit.Game.Context;
+using Zorbit.Game.Gallery;
 using Zorbit.Game;
 using Zorbit.Game.Scenes;
 using Zorbit.Platform.UI;

@@ -4,6 +4,9 @@ using Task = System.Threading.Tasks.Task;
 using TovanaApp;
 using TovanaCombo.Scripts;
 using Zorbit.Contract;
+using Zorbit.Game.Context;
+using Zorbit.Game.Services.Backend;
+using Zorbit.Game.Services.Currency;
 using Zorbit.Game.Services;
 using Zorbit.Game.Tests.Host;
 
