@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Zorbit.Game.Context;
 using Zorbit.Game;
 using Zorbit.Platform.UI;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using TovanaGame;
+using Zorbit.Game.Context;
 using Zorbit.Game;
 using Zorbit.Platform.UI;
 

@@ -10,7 +10,7 @@ namespace Zorbit.Bench;
 /// home scene (a returning player) and on a board (<c>--level 1</c>), with their medians; then the
 /// resident memory of one run of each after <c>--seconds</c> (default 60). With <c>--baseline DLL</c> another
 /// build is measured in the same run, its runs alternating with this one's, and the ratios printed.
-/// Options: <c>--program DLL</c>, <c>--baseline DLL</c>, <c>--runs N</c>, <c>--seconds S</c>, <c>--no-memory</c>,
+/// Options: <c>--program DLL</c>, <c>--baseline DLL</c> (either may be a published single file instead), <c>--runs N</c>, <c>--seconds S</c>, <c>--no-memory</c>,
 /// <c>--trace</c> (each run's start-up steps, the program's <c>--startup-trace</c>, printed after its time).
 /// </summary>
 public sealed partial class WindowBenchmark : IBenchmark
@@ -79,8 +79,10 @@ public sealed partial class WindowBenchmark : IBenchmark
             // a window that did not open (a busy display) is tried again
             for (int attempt = 0; attempt < 6; attempt++)
             {
-                var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-                foreach (var a in new[] { program, "--data-dir", data.FullName }.Concat(extra)) psi.ArgumentList.Add(a);
+                // an assembly runs under the dotnet host, a published single file by itself
+                var dll = program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+                var psi = new ProcessStartInfo(dll ? "dotnet" : program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+                foreach (var a in (dll ? new[] { program } : []).Concat(["--data-dir", data.FullName]).Concat(extra)) psi.ArgumentList.Add(a);
                 if (trace && wait == null) psi.ArgumentList.Add("--startup-trace");
                 psi.Environment["DISPLAY"] = display;
                 using var game = Process.Start(psi)!;

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Zorbit.Game.Context;
+using Zorbit.Game.Flow;
 using Zorbit.Game;
 
 namespace Zorbit.Desktop;

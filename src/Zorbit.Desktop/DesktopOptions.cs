@@ -1,3 +1,4 @@
+using Zorbit.Game.Context;
 using Zorbit.Game;
 
 namespace Zorbit.Desktop;

@@ -5,6 +5,8 @@ using Zorbit.Desktop.Audio;
 using Zorbit.Desktop.Input;
 using Zorbit.Desktop.Rendering;
 using Zorbit.Desktop.Text;
+using Zorbit.Game.Context;
+using Zorbit.Game.Gallery;
 using Zorbit.Game;
 using Zorbit.Game.Scenes;
 using Zorbit.Platform.UI;
@@ -298,17 +300,34 @@ public static class DesktopProgram
         var field = Letterbox.Fit(width, height);
         (Screen.Width, Screen.Height) = (field.Width, field.Height);
         var backend = BeginBackend(options);
-        var starting = Task.Run(() => StartBesideWindow(options, backend));
+        var fonts = Task.Run(() =>
+        {
+            var drawer = CreateTextDrawer();
+            StartupClock.Mark("fonts and text shaper (beside the window)");
+            return drawer;
+        });
+        var starting = Task.Run(() => StartBesideWindow(options, backend, fonts));
         var window = GameWindow.Open(width, height, place);
         StartupClock.Mark("window and GL context");
         OffWindow? started = null;
         SceneRenderer? renderer = null;
         try
         {
+            if (window != null)
+            {
+                // made while the first scene may still be on its way; a thread with nothing else to do
+                // meanwhile draws once what the first frames draw with
+                renderer = new SceneRenderer(fonts.GetAwaiter().GetResult(), Services.Warning);
+                if (!starting.IsCompleted)
+                {
+                    renderer.WarmUp(window.Frame);
+                    StartupClock.Mark("renderer warmed up while the first scene was made");
+                }
+            }
             started = starting.GetAwaiter().GetResult();
             StartupClock.Mark("waited for the start beside the window");
-            if (window == null) return NoDisplay();
-            renderer = new SceneRenderer(started.Text, Services.Warning, started.Images);
+            if (window == null || renderer == null) return NoDisplay();
+            renderer.Textures.Take(started.Images);
             var engine = started.Engine;
             if (options.Game.Gallery && options.ScreenshotPath is { } galleryDir)
                 return GalleryShots(engine, window, renderer, galleryDir, options.GalleryEntries) ? ExitOk : ExitNotSaved;
@@ -347,18 +366,12 @@ public static class DesktopProgram
     // task), the sound device and the fonts (theirs), and here the engine, the host, the first scene, the
     // first frame's tick and the decoding of the pictures it shows. The sound device and the fonts come
     // before the game: its first scene may start its music, and its layouts measure text
-    private static OffWindow StartBesideWindow(DesktopOptions options, BackendStart backend)
+    private static OffWindow StartBesideWindow(DesktopOptions options, BackendStart backend, Task<ITextDrawer> fonts)
     {
         var opening = Task.Run(() =>
         {
             Raylib.InitAudioDevice();
             return Raylib.IsAudioDeviceReady();
-        });
-        var fonts = Task.Run(() =>
-        {
-            var drawer = CreateTextDrawer();
-            StartupClock.Mark("fonts and text shaper (beside the window)");
-            return drawer;
         });
         RaylibAudioBackend? audio = null;
         var audioOpen = false;

@@ -1,4 +1,10 @@
+using Zorbit.Game.Context;
+using Zorbit.Game.Flow;
+using Zorbit.Game.Gallery;
 using Zorbit.Game.Scenes;
+using Zorbit.Game.Services.Backend;
+using Zorbit.Game.Services.Currency;
+using Zorbit.Game.Services.Profile;
 using Zorbit.Game.Services;
 
 namespace Zorbit.Game;

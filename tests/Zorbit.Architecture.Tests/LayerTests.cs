@@ -64,7 +64,7 @@ public sealed class LayerTests
     [InlineData("context/Probe.cs", "_ = Zorbit.Game.Services.GameServices.Screens;", "the shared context is a leaf")]
     [InlineData("templates/Probe.cs", "_ = Zorbit.Game.Checker.LevelChecker.FrameTime;", "must not use 'checker'")]
     [InlineData("newfolder/Probe.cs", "_ = GameControll.levelPlaying;", "folder 'newfolder' has no layer")]
-    [InlineData("board/Probe.cs", "ControlSound.instance?.PlaySoundBoom();", "'board' is below 'flow'")]
+    [InlineData("board/Probe.cs", "Zorbit.Game.Flow.Audio.ControlSound.instance?.PlaySoundBoom();", "'board' is below 'flow'")]
     [InlineData("board/Probe.cs", "_ = TovanaGame.MoneyChest.instance;", "'board' is below 'rewards'")]
     [InlineData("flow/Probe.cs", "_ = TovanaGame.WalletDialog.Threshold;", "'flow' is below 'rewards'")]
     [InlineData("rewards/Probe.cs", "Zorbit.Game.Templates.ToastTemplate.Build();", "'rewards' is below 'templates'")]

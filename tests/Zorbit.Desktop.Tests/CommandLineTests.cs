@@ -44,9 +44,9 @@ public class CommandLineTests
 
         var checker = Parse("--headless", "--autoplay", "--levels", "0-12", "--report", "/tmp/r.json").Game;
         Assert.Equal((0, 12), checker.Levels);
-        Assert.Equal(Zorbit.Game.PlayerKind.BuiltIn, checker.Player);
-        Assert.Equal(Zorbit.Game.PlayerKind.Naive, Parse("--headless", "--autoplay", "--player", "naive", "--levels", "0-12", "--report", "/tmp/r.json").Game.Player);
-        Assert.Equal(Zorbit.Game.PlayerKind.BuiltIn, Parse("--autoplay", "--player=builtin").Game.Player);
+        Assert.Equal(Zorbit.Game.Context.PlayerKind.BuiltIn, checker.Player);
+        Assert.Equal(Zorbit.Game.Context.PlayerKind.Naive, Parse("--headless", "--autoplay", "--player", "naive", "--levels", "0-12", "--report", "/tmp/r.json").Game.Player);
+        Assert.Equal(Zorbit.Game.Context.PlayerKind.BuiltIn, Parse("--autoplay", "--player=builtin").Game.Player);
         Assert.Equal("/tmp/r.json", checker.ReportPath);
         Assert.True(Parse("--gallery").Game.Gallery);
         Assert.True(Parse("--test-scene").Game.TestScene);

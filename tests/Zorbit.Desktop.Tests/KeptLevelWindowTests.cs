@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using TovanaGame;
 using Xunit.Abstractions;
+using Zorbit.Game.Context;
 using Zorbit.Game;
 using Zorbit.Platform.UI;
 

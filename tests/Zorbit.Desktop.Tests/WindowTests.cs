@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using SkiaSharp;
 using Xunit.Abstractions;
+using Zorbit.Game.Context;
 using Zorbit.Game;
 using Zorbit.Platform.UI;
 

@@ -42,6 +42,33 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws once, into <paramref name="target"/> (drawn over by the next frame), with what the first frames
+    /// draw with: flat colour, a rounded shape, a mipmapped sprite, each blended. The software GL makes its
+    /// code for each new kind of draw on first use; made here, it is not on the first frame's path.
+    /// </summary>
+    public void WarmUp(RenderTexture2D target)
+    {
+        var image = Raylib.GenImageColor(8, 8, RlColor.White);
+        Raylib.ImageMipmaps(ref image);
+        var mipmapped = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(mipmapped, TextureFilter.Trilinear);
+        Raylib.BeginTextureMode(target);
+        try
+        {
+            Raylib.ClearBackground(RlColor.Blank);
+            var tint = new RlColor((byte)255, (byte)255, (byte)255, (byte)128);
+            foreach (var (texture, size) in new[] { (textures.White, 16f), (textures.Rounded, 16f), (mipmapped, 3f) })
+                Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, size, size), Vector2.Zero, 0f, tint);
+        }
+        finally
+        {
+            Raylib.EndTextureMode();
+            Raylib.UnloadTexture(mipmapped);
+        }
+    }
+
     /// <summary>The digest of the frame <see cref="Render"/> would draw now, without drawing it.</summary>
     public ulong Digest(Engine engine)
     {

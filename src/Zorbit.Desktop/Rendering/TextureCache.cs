@@ -15,7 +15,7 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> failed = new(StringComparer.Ordinal);
     private readonly Action<string> log;
-    private readonly DecodedImages? decoded;
+    private DecodedImages? decoded;
 
     /// <param name="decoded">pictures decoded ahead, taken instead of decoding them again</param>
     public TextureCache(Action<string> log, DecodedImages? decoded = null)
@@ -33,6 +33,13 @@ internal sealed class TextureCache : IDisposable
     public Texture2D Rounded { get; }
 
     public int Count => textures.Count;
+
+    /// <summary>Takes pictures decoded ahead (any not taken yet are let go with this cache).</summary>
+    public void Take(DecodedImages images)
+    {
+        decoded?.Dispose();
+        decoded = images;
+    }
 
     /// <summary>Milliseconds spent loading and uploading textures so far (the start-up trace).</summary>
     public double LoadMs { get; private set; }

@@ -1,3 +1,4 @@
+using Zorbit.Game.Context;
 using Zorbit.Platform.UI;
 
 namespace Zorbit.Game.Autoplay;

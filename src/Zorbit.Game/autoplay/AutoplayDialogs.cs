@@ -1,5 +1,7 @@
 using Zorbit.Platform.UI;
 
+namespace Zorbit.Game.Autoplay;
+
 /// <summary>
 /// The built-in player's answers to the dialogs, as a player who wants to go on: the booster video, the
 /// revive video, next after a win, replay after a loss, resume a pause. A video that does not pay out

@@ -1,5 +1,7 @@
 using TovanaGame;
 
+namespace Zorbit.Game.Autoplay;
+
 /// <summary>The built-in player on the home scene: answers the booster and starts the next level.</summary>
 public sealed class AutoplayHome : Component
 {

@@ -131,7 +131,7 @@ public class BallControll : Component
     {
         if (end || other.GameObject.Layer != BoardLayers.Spinner || rgb == null) return;
         rgb.Velocity = Vector2.Zero;
-        rgb.Velocity = GameControll.instane?.SpinnerThrow() ?? SpinnerThrow(Zorbit.Game.GameContext.Random);
+        rgb.Velocity = GameControll.instane?.SpinnerThrow() ?? SpinnerThrow(Zorbit.Game.Context.GameContext.Random);
     }
 
     /// <summary>Upward at random: to the right two times in five, to the left three times in five.</summary>

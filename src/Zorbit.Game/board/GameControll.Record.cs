@@ -25,7 +25,7 @@ public partial class GameControll
     private void BeginRecord()
     {
         record = null;
-        if (Zorbit.Game.GameContext.IsOwnLevel(levelPlaying)) return;
+        if (Zorbit.Game.Context.GameContext.IsOwnLevel(levelPlaying)) return;
         var map = Zorbit.Platform.Resources.LoadText("mapdata" + levelPlaying.ToString(System.Globalization.CultureInfo.InvariantCulture)) ?? "";
         record = new VolleyRecord
         {
@@ -59,7 +59,7 @@ public partial class GameControll
     /// <summary>A spinner's throw: drawn in a game, read from the record in a replay.</summary>
     public Vector2 SpinnerThrow()
     {
-        var v = playback?.TakeSpin(VolleyStep) ?? BallControll.SpinnerThrow(Zorbit.Game.GameContext.Random);
+        var v = playback?.TakeSpin(VolleyStep) ?? BallControll.SpinnerThrow(Zorbit.Game.Context.GameContext.Random);
         Note(RecordEventKind.Spin, v.X, v.Y, VolleyStep);
         return v;
     }
@@ -89,7 +89,7 @@ public partial class GameControll
         if (playback != null) return;
         var text = record.ToText();
         if (won) TovanaApp.TovanaAppApi.KeepWonRecord(record.Level, text);
-        if (Zorbit.Game.GameContext.Options.RecordsDir is { } dir) WriteRecord(dir, text, won);
+        if (Zorbit.Game.Context.GameContext.Options.RecordsDir is { } dir) WriteRecord(dir, text, won);
     }
 
     private void WriteRecord(string dir, string text, bool won)

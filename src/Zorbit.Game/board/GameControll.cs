@@ -9,8 +9,8 @@ public partial class GameControll : Component
     public static Action? eventX2;
     public static GameControll? instane
     {
-        get => Zorbit.Game.SceneContext.Current.Get<GameControll>();
-        private set => Zorbit.Game.SceneContext.Current.Set(value);
+        get => Zorbit.Game.Context.SceneContext.Current.Get<GameControll>();
+        private set => Zorbit.Game.Context.SceneContext.Current.Set(value);
     }
     public static int totalBall;
     public static int levelPlaying;
@@ -387,7 +387,7 @@ public partial class GameControll : Component
     /// </summary>
     private static void RecordPassed()
     {
-        if (Zorbit.Game.GameContext.IsOwnLevel(levelPlaying))
+        if (Zorbit.Game.Context.GameContext.IsOwnLevel(levelPlaying))
         {
             Settings.SetInt(DataString.playing, 0);
             return;

@@ -1,5 +1,3 @@
-namespace Zorbit.Game.Scenes;
-
 /// <summary>Where the game scene puts things, in world units (one cell is one unit; the camera shows y −10..10).</summary>
 public static class GameSceneLayout
 {

@@ -1,3 +1,4 @@
+using Zorbit.Game.Services.Host;
 using Zorbit.Game.Services;
 
 /// <summary>The player's progress as the host facade reports it: the level in play and the unlocked level.</summary>

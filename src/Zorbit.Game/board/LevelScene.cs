@@ -60,7 +60,7 @@ public static class LevelScene
     private static readonly ILevelScene Nothing = new Absent();
 
     /// <summary>The parts the start-up installed; without them nothing plays, shows or moves on.</summary>
-    public static ILevelScene Around => Zorbit.Game.SceneContext.Kept.Get<ILevelScene>() ?? Nothing;
+    public static ILevelScene Around => Zorbit.Game.Context.SceneContext.Kept.Get<ILevelScene>() ?? Nothing;
 
     private sealed class Absent : ILevelScene
     {

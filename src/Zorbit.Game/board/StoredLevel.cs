@@ -1,5 +1,5 @@
 using System.Globalization;
-using static Zorbit.Game.Scenes.GameSceneLayout;
+using static GameSceneLayout;
 
 /// <summary>
 /// Checks of the stored level keys before they are used. A bad value is logged and replaced by the

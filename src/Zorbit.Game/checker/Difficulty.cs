@@ -1,3 +1,5 @@
+using Zorbit.Game.Context;
+
 namespace Zorbit.Game.Checker;
 
 /// <summary>

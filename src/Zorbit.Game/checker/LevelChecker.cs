@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Threading;
 using Zorbit.Game.Autoplay;
+using Zorbit.Game.Context;
 using Zorbit.Platform.UI;
 
 namespace Zorbit.Game.Checker;

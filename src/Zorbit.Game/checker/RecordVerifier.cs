@@ -1,3 +1,4 @@
+using Zorbit.Game.Context;
 using Zorbit.Platform.UI;
 using Zorbit.Contract;
 

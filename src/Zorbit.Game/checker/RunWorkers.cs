@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Threading;
+using Zorbit.Game.Context;
 
 namespace Zorbit.Game.Checker;
 

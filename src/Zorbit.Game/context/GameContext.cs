@@ -1,4 +1,4 @@
-namespace Zorbit.Game;
+namespace Zorbit.Game.Context;
 
 /// <summary>
 /// What every part of a run shares: how it was started, its seeded random source and the scene

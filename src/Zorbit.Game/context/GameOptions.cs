@@ -1,4 +1,4 @@
-namespace Zorbit.Game;
+namespace Zorbit.Game.Context;
 
 /// <summary>How the program was started (the command line, parsed by the desktop program).</summary>
 public sealed record GameOptions

@@ -1,4 +1,4 @@
-namespace Zorbit.Game;
+namespace Zorbit.Game.Context;
 
 /// <summary>
 /// The objects others reach by their class, in two lifetimes: <see cref="Current"/> holds those of the

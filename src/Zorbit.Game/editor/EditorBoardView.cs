@@ -1,5 +1,5 @@
 using Zorbit.Game.Scenes;
-using static Zorbit.Game.Scenes.GameSceneLayout;
+using static GameSceneLayout;
 
 namespace Zorbit.Game.Editor;
 

@@ -1,7 +1,7 @@
 using Zorbit.Game.Scenes;
 using Zorbit.Game.Templates;
 using Zorbit.Platform.UI;
-using static Zorbit.Game.Scenes.GameSceneLayout;
+using static GameSceneLayout;
 
 namespace Zorbit.Game.Editor;
 

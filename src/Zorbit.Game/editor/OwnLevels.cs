@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Zorbit.Game.Context;
 
 namespace Zorbit.Game.Editor;
 

@@ -1,5 +1,7 @@
 using TovanaGame;
 
+namespace Zorbit.Game.Flow;
+
 /// <summary>
 /// The back key of the game scene. <see cref="status"/> says which panel is on top; the back key
 /// closes that panel the way its own button would.

@@ -1,4 +1,7 @@
+using Zorbit.Game.Services.Screens;
 using Zorbit.Game.Services;
+
+namespace Zorbit.Game.Flow;
 
 /// <summary>The launch scene's <see cref="Loading"/> as the host receiver reaches it.</summary>
 internal sealed class FirstLoader : IFirstLoader

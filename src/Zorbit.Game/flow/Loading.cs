@@ -2,6 +2,8 @@ using System.Collections;
 using TovanaCombo.Scripts;
 using TovanaGame;
 
+namespace Zorbit.Game.Flow;
+
 /// <summary>
 /// Switches scenes asynchronously. The launch scene's first loader tells the host the game is ready and
 /// waits for the user-info callback to start it; any other loader starts as soon as it is shown.
@@ -11,8 +13,8 @@ public sealed class Loading : Component
     /// <summary>The first loader while it is active.</summary>
     public static Loading? instance
     {
-        get => Zorbit.Game.SceneContext.Current.Get<Loading>();
-        private set => Zorbit.Game.SceneContext.Current.Set(value);
+        get => Zorbit.Game.Context.SceneContext.Current.Get<Loading>();
+        private set => Zorbit.Game.Context.SceneContext.Current.Set(value);
     }
 
     /// <summary>Back to the state of a fresh process (the static-state registry).</summary>
@@ -99,7 +101,7 @@ public sealed class Loading : Component
         // the home and game scenes read the unlocked level; a bad one is set right before either opens
         StoredLevel.RepairUnlocked();
         var scene = ChooseScene();
-        if (scene == Zorbit.Game.GameContext.GameScene)
+        if (scene == Zorbit.Game.Context.GameContext.GameScene)
         {
             TovanaController.GameToggleLuckyBag(1, 0f, TovanaController.GamePageBagColumn);
             Log.Debug("设置福袋位置-游戏页面");
@@ -112,7 +114,7 @@ public sealed class Loading : Component
     {
         var toGame = !isFirstLoading || ArchiveController.GetNewbieStatus();
         // until the home scene is built, a returning player goes straight to the next level too
-        if (!toGame && !Engine.Current.Scenes.IsRegistered(Zorbit.Game.GameContext.HomeScene)) toGame = true;
-        return toGame ? Zorbit.Game.GameContext.GameScene : Zorbit.Game.GameContext.HomeScene;
+        if (!toGame && !Engine.Current.Scenes.IsRegistered(Zorbit.Game.Context.GameContext.HomeScene)) toGame = true;
+        return toGame ? Zorbit.Game.Context.GameContext.GameScene : Zorbit.Game.Context.GameContext.HomeScene;
     }
 }

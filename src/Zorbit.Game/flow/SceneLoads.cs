@@ -1,3 +1,5 @@
+namespace Zorbit.Game.Flow;
+
 /// <summary>The game scene's ways out and the shared wait before them.</summary>
 public static class SceneLoads
 {
@@ -9,5 +11,5 @@ public static class SceneLoads
     }
 
     /// <summary>Loads the home scene at the end of this frame.</summary>
-    public static void LoadHome() => SceneManager.LoadScene(Zorbit.Game.GameContext.HomeScene);
+    public static void LoadHome() => SceneManager.LoadScene(Zorbit.Game.Context.GameContext.HomeScene);
 }

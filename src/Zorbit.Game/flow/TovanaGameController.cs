@@ -1,10 +1,12 @@
+namespace Zorbit.Game.Flow;
+
 /// <summary>The game scene's holder of the floating gift: offered when a trigger is entered, hidden at level start.</summary>
 public class TovanaGameController : Component
 {
     public static TovanaGameController? instance
     {
-        get => Zorbit.Game.SceneContext.Current.Get<TovanaGameController>();
-        private set => Zorbit.Game.SceneContext.Current.Set(value);
+        get => Zorbit.Game.Context.SceneContext.Current.Get<TovanaGameController>();
+        private set => Zorbit.Game.Context.SceneContext.Current.Set(value);
     }
 
     public GameObject? flyGift;

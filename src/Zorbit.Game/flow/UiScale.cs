@@ -1,3 +1,5 @@
+namespace Zorbit.Game.Flow;
+
 /// <summary>
 /// The size of the dialogs' and pages' texts and buttons: 100 %, 125 % or 150 %, a setting in the store.
 /// The board keeps its geometry.

@@ -1,3 +1,4 @@
+using Zorbit.Game.Flow;
 using Zorbit.Game.Scenes;
 using Zorbit.Game.Templates;
 

@@ -1,5 +1,6 @@
 using TovanaCombo.Scripts;
 using TovanaGame;
+using Zorbit.Game.Flow;
 
 namespace Zorbit.Game.Gallery;
 

@@ -1,5 +1,6 @@
 using System.Threading.Tasks;
 using TovanaApp;
+using Zorbit.Game.Services.Backend;
 using Zorbit.Game.Services;
 
 namespace Zorbit.Game.Gallery;

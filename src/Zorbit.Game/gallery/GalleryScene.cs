@@ -1,7 +1,9 @@
 using TovanaCombo.Scripts;
+using Zorbit.Game.Context;
+using Zorbit.Game.Flow;
 using Zorbit.Game.Gallery;
 
-namespace Zorbit.Game.Scenes;
+namespace Zorbit.Game.Gallery;
 
 /// <summary>
 /// The screen gallery: every board object, effect, dialog and page in isolation, one entry per scene load,

@@ -1,5 +1,6 @@
 using TovanaCombo.Scripts;
 using TovanaGame;
+using Zorbit.Game.Flow;
 using Zorbit.Game.Scenes;
 
 namespace Zorbit.Game.Gallery;

@@ -1,3 +1,4 @@
+using Zorbit.Game.Flow.Audio;
 using Zorbit.Platform.UI;
 
 namespace TovanaGame;

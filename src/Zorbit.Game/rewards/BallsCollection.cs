@@ -7,8 +7,8 @@ public class BallsCollection : HomePage
 {
     public static BallsCollection? instance
     {
-        get => Zorbit.Game.SceneContext.Current.Get<BallsCollection>();
-        private set => Zorbit.Game.SceneContext.Current.Set(value);
+        get => Zorbit.Game.Context.SceneContext.Current.Get<BallsCollection>();
+        private set => Zorbit.Game.Context.SceneContext.Current.Set(value);
     }
 
     public Prefab? ball;

@@ -82,7 +82,7 @@ public static class BallsInfo
     /// The next fragment to give, changing nothing: a quarter of the first started ball (its last one
     /// when it has three), else any of the 100; from 98 owned on, one already owned.
     /// </summary>
-    public static BallsFragment GetRandomFragment() => GetRandomFragment(Zorbit.Game.GameContext.Random);
+    public static BallsFragment GetRandomFragment() => GetRandomFragment(Zorbit.Game.Context.GameContext.Random);
 
     public static BallsFragment GetRandomFragment(Random random)
     {

@@ -7,8 +7,8 @@ public sealed class CashFlyPool : Component
 
     private static CashFlyPool? instance
     {
-        get => Zorbit.Game.SceneContext.Current.Get<CashFlyPool>();
-        set => Zorbit.Game.SceneContext.Current.Set(value);
+        get => Zorbit.Game.Context.SceneContext.Current.Get<CashFlyPool>();
+        set => Zorbit.Game.Context.SceneContext.Current.Set(value);
     }
 
     /// <summary>Symbols handed out now; reset at every level start.</summary>

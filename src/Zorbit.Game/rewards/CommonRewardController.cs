@@ -19,8 +19,8 @@ public class CommonRewardController : Component, ICommonRewardWindow
 {
     public static CommonRewardController? instance
     {
-        get => Zorbit.Game.SceneContext.Current.Get<CommonRewardController>();
-        private set => Zorbit.Game.SceneContext.Current.Set(value);
+        get => Zorbit.Game.Context.SceneContext.Current.Get<CommonRewardController>();
+        private set => Zorbit.Game.Context.SceneContext.Current.Set(value);
     }
 
     public GameObject? closeBtn;

@@ -1,6 +1,6 @@
 using Zorbit.Platform.UI;
 
-namespace Zorbit.Game.Templates;
+namespace Zorbit.Game.Rewards;
 
 /// <summary>
 /// A number that counts up (or down) to its new value instead of jumping: eased out over

@@ -14,8 +14,8 @@ public class MoneyChest : Component, IEndPrelude
 
     public static MoneyChest? instance
     {
-        get => Zorbit.Game.SceneContext.Current.Get<MoneyChest>();
-        private set => Zorbit.Game.SceneContext.Current.Set(value);
+        get => Zorbit.Game.Context.SceneContext.Current.Get<MoneyChest>();
+        private set => Zorbit.Game.Context.SceneContext.Current.Set(value);
     }
 
     public UIImage? box;
@@ -39,14 +39,14 @@ public class MoneyChest : Component, IEndPrelude
     protected override void Awake()
     {
         instance = this;
-        Zorbit.Game.SceneContext.Current.Set<IEndPrelude>(this);
+        Zorbit.Game.Context.SceneContext.Current.Set<IEndPrelude>(this);
         Record();
     }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
-        if (Zorbit.Game.SceneContext.Current.Get<IEndPrelude>() == this) Zorbit.Game.SceneContext.Current.Set<IEndPrelude>(null);
+        if (Zorbit.Game.Context.SceneContext.Current.Get<IEndPrelude>() == this) Zorbit.Game.Context.SceneContext.Current.Set<IEndPrelude>(null);
     }
 
     private void Record()
@@ -61,7 +61,7 @@ public class MoneyChest : Component, IEndPrelude
     public void Init()
     {
         Record();
-        show = !FakeController.GetFakeStatus() && GameControll.levelPlaying % 3 == 0 && !Zorbit.Game.GameContext.IsOwnLevel(GameControll.levelPlaying);
+        show = !FakeController.GetFakeStatus() && GameControll.levelPlaying % 3 == 0 && !Zorbit.Game.Context.GameContext.IsOwnLevel(GameControll.levelPlaying);
         if (!show)
         {
             GameObject.SetActive(false);

@@ -2,6 +2,7 @@ using System.Collections;
 using TOVANA;
 using TovanaApp;
 using TovanaCombo.Scripts;
+using Zorbit.Game.Flow.Audio;
 using Zorbit.Game.Services;
 using Zorbit.Platform.UI;
 
@@ -21,8 +22,8 @@ public class RewardPage : Component, IRewardPage
 
     public static RewardPage? instance
     {
-        get => Zorbit.Game.SceneContext.Current.Get<RewardPage>();
-        private set => Zorbit.Game.SceneContext.Current.Set(value);
+        get => Zorbit.Game.Context.SceneContext.Current.Get<RewardPage>();
+        private set => Zorbit.Game.Context.SceneContext.Current.Set(value);
     }
 
     public GameObject? pannelEnd;

@@ -1,6 +1,6 @@
 using TovanaGame;
 
-namespace Zorbit.Game.Templates;
+namespace Zorbit.Game.Rewards;
 
 /// <summary>The texts of the sign-in, wallet, star-reward and draw pages (game keys 500 to 529).</summary>
 public static class RewardTexts

@@ -1,3 +1,4 @@
+using Zorbit.Game.Flow;
 using Zorbit.Platform.Physics;
 
 namespace TovanaGame;

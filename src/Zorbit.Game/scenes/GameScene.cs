@@ -1,5 +1,7 @@
+using Zorbit.Game.Flow.Audio;
+using Zorbit.Game.Flow;
 using Zorbit.Platform.Physics;
-using static Zorbit.Game.Scenes.GameSceneLayout;
+using static GameSceneLayout;
 
 namespace Zorbit.Game.Scenes;
 

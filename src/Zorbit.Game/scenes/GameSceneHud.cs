@@ -1,3 +1,4 @@
+using Zorbit.Game.Autoplay;
 using Zorbit.Platform.UI;
 
 namespace Zorbit.Game.Scenes;

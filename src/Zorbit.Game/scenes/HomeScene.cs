@@ -1,5 +1,8 @@
 using TovanaCombo.Scripts;
 using TovanaGame;
+using Zorbit.Game.Autoplay;
+using Zorbit.Game.Flow.Audio;
+using Zorbit.Game.Flow;
 using Zorbit.Game.Templates;
 using Zorbit.Platform.UI;
 

@@ -1,6 +1,8 @@
 using TOVANA;
 using TovanaCombo.Scripts;
 using TovanaGame;
+using Zorbit.Game.Flow.Launch;
+using Zorbit.Game.Flow;
 using Zorbit.Game.Templates;
 using Zorbit.Platform.UI;
 

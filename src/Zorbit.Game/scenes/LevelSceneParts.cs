@@ -1,4 +1,6 @@
 using TovanaGame;
+using Zorbit.Game.Flow.Audio;
+using Zorbit.Game.Flow;
 
 namespace Zorbit.Game.Scenes;
 

@@ -1,5 +1,10 @@
 using System.Threading.Tasks;
 using TOVANA;
+using Zorbit.Game.Services.Backend;
+using Zorbit.Game.Services.Currency;
+using Zorbit.Game.Services.Host;
+using Zorbit.Game.Services.Profile;
+using Zorbit.Game.Services.Screens;
 
 namespace Zorbit.Game.Services;
 

@@ -1,3 +1,5 @@
+using Zorbit.Game.Flow;
+
 namespace Zorbit.Game.Templates;
 
 /// <summary>Where dialogs go around the host's overlays (canvas units).</summary>

@@ -1,4 +1,5 @@
 using TovanaCombo.Scripts;
+using Zorbit.Game.Rewards;
 using Zorbit.Platform.UI;
 
 namespace Zorbit.Game.Templates;

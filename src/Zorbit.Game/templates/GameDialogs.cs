@@ -1,3 +1,5 @@
+using Zorbit.Game.Flow;
+
 namespace Zorbit.Game.Templates;
 
 /// <summary>Puts the game scene's dialogs, the floating gift, the toast and the built-in player's answers in the scene.</summary>
@@ -18,7 +20,7 @@ public static class GameDialogs
         var pause = PauseTemplate.Build(canvasRoot, booster);
         var mainCamera = Camera.Main?.GameObject ?? GameObject.Find("Main Camera");
         var end = EndGameTemplate.Build(mainCamera, new[] { canvasRoot.GameObject }, booster);
-        FlyGiftTemplate.BuildArea(Scenes.GameSceneLayout.YStart + 2 * Scenes.GameSceneLayout.Pitch, 2 * Scenes.GameSceneLayout.WallInnerX);
+        FlyGiftTemplate.BuildArea(GameSceneLayout.YStart + 2 * GameSceneLayout.Pitch, 2 * GameSceneLayout.WallInnerX);
         var holder = new GameObject("TovanaGameController").AddComponent<TovanaGameController>();
         holder.flyGift = gift.GameObject;
         var toast = ToastTemplate.Build();

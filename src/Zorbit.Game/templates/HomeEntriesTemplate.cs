@@ -1,5 +1,6 @@
 using TovanaCombo.Scripts;
 using TovanaGame;
+using Zorbit.Game.Flow.Audio;
 using Zorbit.Platform.UI;
 
 namespace Zorbit.Game.Templates;

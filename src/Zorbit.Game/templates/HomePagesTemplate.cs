@@ -1,5 +1,7 @@
 using System.Globalization;
 using TovanaGame;
+using Zorbit.Game.Flow.Audio;
+using Zorbit.Game.Rewards;
 using Zorbit.Platform.UI;
 
 namespace Zorbit.Game.Templates;

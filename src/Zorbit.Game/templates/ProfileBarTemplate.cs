@@ -1,4 +1,5 @@
 using TovanaGame;
+using Zorbit.Game.Flow.Audio;
 using Zorbit.Platform.UI;
 
 namespace Zorbit.Game.Templates;

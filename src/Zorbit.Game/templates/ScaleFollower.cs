@@ -1,3 +1,5 @@
+using Zorbit.Game.Flow;
+
 namespace Zorbit.Game.Templates;
 
 /// <summary>A layout that lays itself out again whenever the UI scale changes while it is enabled.</summary>

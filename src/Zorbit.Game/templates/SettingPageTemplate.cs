@@ -1,4 +1,7 @@
 using TovanaGame;
+using Zorbit.Game.Flow.Audio;
+using Zorbit.Game.Flow.Home;
+using Zorbit.Game.Flow;
 using Zorbit.Platform.UI;
 
 namespace Zorbit.Game.Templates;

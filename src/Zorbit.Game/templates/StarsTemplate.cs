@@ -1,5 +1,6 @@
 using System.Globalization;
 using TovanaGame;
+using Zorbit.Game.Rewards;
 using Zorbit.Platform.UI;
 
 namespace Zorbit.Game.Templates;

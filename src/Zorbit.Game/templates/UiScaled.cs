@@ -1,3 +1,4 @@
+using Zorbit.Game.Flow;
 using Zorbit.Platform.UI;
 
 namespace Zorbit.Game.Templates;
@@ -83,15 +84,6 @@ public sealed class UiScaled : ScaledFrame, IPointerDownHandler, IDragHandler
         var d = e.Canvas - lastDrag;
         lastDrag = e.Canvas;
         if (Scrolling) ScrollOffset = scroll + d.Y;
-    }
-
-    /// <summary>
-    /// Takes a piece's place now as its designed one. For a template that arranges pieces itself: a piece moved
-    /// only sideways since the last layout is otherwise read as sliding in and put back where it was.
-    /// </summary>
-    public void Redesign(Transform piece)
-    {
-        if (byTransform.TryGetValue(piece, out var p) && p.Anchor != Anchor.Free) p.Pos0 = piece.LocalPosition;
     }
 
     /// <summary>Lays the frame out for the scale in use; templates call it after arranging pieces themselves.</summary>
@@ -859,8 +851,8 @@ public sealed class UiScaled : ScaledFrame, IPointerDownHandler, IDragHandler
         scrollBar.Transform.LocalPosition = new Vector2(scrollBar.Transform.LocalPosition.X, y);
     }
 
-    /// <summary>Where content of <paramref name="b"/> at scale <paramref name="s"/> that wants to be centred at <paramref name="centreY"/> sits in the room.</summary>
-    public static float Place(float centreY, Bounds b, float s, float bottom, float top)
+    // where content of b at scale s that wants to be centred at centreY sits in the room
+    private static float Place(float centreY, Bounds b, float s, float bottom, float top)
     {
         float low = bottom - s * b.Bottom, high = top - s * b.Top;
         return low > high ? (low + high) / 2 : Math.Clamp(centreY, low, high);
@@ -889,8 +881,6 @@ public sealed class UiScaled : ScaledFrame, IPointerDownHandler, IDragHandler
         return b;
     }
 
-    /// <summary>The union of the frame's rect and its descendants' rects around the frame's centre, in its own units.</summary>
-    public static Bounds Measure(Transform frame) => SubtreeBounds(frame, false);
 
 }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Xunit.Abstractions;
 using Zorbit.Desktop.Editor;
+using Zorbit.Game.Context;
 using Zorbit.Game;
 using Zorbit.Game.Editor;
 using Zorbit.Platform.UI;

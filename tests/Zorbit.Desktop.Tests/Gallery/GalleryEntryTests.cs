@@ -1,3 +1,4 @@
+using Zorbit.Game.Context;
 using Zorbit.Game;
 using Zorbit.Game.Gallery;
 using Zorbit.Game.Scenes;

@@ -6,6 +6,7 @@ using TovanaCombo.Scripts;
 using Zorbit.Backend;
 using Zorbit.Contract;
 using Zorbit.Desktop.Host;
+using Zorbit.Game.Context;
 using Zorbit.Game;
 using Zorbit.Platform.UI;
 

@@ -290,7 +290,7 @@ public sealed class DesktopHostTests : IDisposable
         Assert.Equal("t0ken-secret-9", TovanaSystem.instance!.EnvironmentValue("token"));
     }
 
-    private sealed class LevelOne : Zorbit.Game.Services.ILevelProgress
+    private sealed class LevelOne : Zorbit.Game.Services.Host.ILevelProgress
     {
         public int LevelPlaying => 1;
 

@@ -5,6 +5,7 @@ using TovanaApp;
 using Zorbit.Backend;
 using Zorbit.Contract;
 using Zorbit.Desktop.Host;
+using Zorbit.Game.Context;
 using Zorbit.Game;
 using Zorbit.Platform.UI;
 using Zorbit.Tests.Shared;

@@ -9,6 +9,8 @@ using Zorbit.Backend;
 using Zorbit.Contract;
 using Zorbit.Desktop.Host;
 using Zorbit.Desktop.Tests.Host;
+using Zorbit.Game.Autoplay;
+using Zorbit.Game.Context;
 using Zorbit.Game;
 using Zorbit.Platform.UI;
 using Task = System.Threading.Tasks.Task;

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using TovanaCombo.Scripts;
 using TovanaGame;
 using Xunit.Abstractions;
+using Zorbit.Game.Context;
 using Zorbit.Game;
 using Zorbit.Platform.UI;
 

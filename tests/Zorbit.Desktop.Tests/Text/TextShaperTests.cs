@@ -29,7 +29,7 @@ public class TextShaperTests
         var checkedTexts = 0;
         foreach (var file in Directory.GetFiles(dir, "*.txt"))
         {
-            foreach (var text in Zorbit.Game.Services.TextTable.Parse(File.ReadAllText(file), file).Values)
+            foreach (var text in Zorbit.Game.Services.Locale.TextTable.Parse(File.ReadAllText(file), file).Values)
             {
                 foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
                 {

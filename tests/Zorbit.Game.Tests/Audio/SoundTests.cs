@@ -1,3 +1,4 @@
+using Zorbit.Game.Flow.Audio;
 using Zorbit.Game.Tests.Dialogs;
 
 namespace Zorbit.Game.Tests.Audio;

@@ -4,6 +4,9 @@ using Task = System.Threading.Tasks.Task;
 using TovanaApp;
 using TovanaCombo.Scripts;
 using Zorbit.Contract;
+using Zorbit.Game.Context;
+using Zorbit.Game.Services.Backend;
+using Zorbit.Game.Services.Currency;
 using Zorbit.Game.Services;
 using Zorbit.Game.Tests.Host;
 
@@ -184,6 +187,21 @@ public sealed class BackendClientTests : HostTestBase, IDisposable
         Assert.Contains(LogLines(), l => l.Contains("backend ad/receive_screen_reward: no user info from the host after 0.2 s; sent without a token"));
         await TovanaAppApi.obtainCashReward(5).WaitAsync(TimeSpan.FromSeconds(1));
         Assert.Equal(2, server.Requests.Count);
+    }
+
+    // a fresh start (the checker's next level, the next test) drops what still waits for the last run's login
+    [Fact]
+    public async Task A_request_still_waiting_for_the_login_is_dropped_by_a_fresh_start_not_sent_into_it()
+    {
+        TovanaAppEnvironment.token = "";
+        var waiting = TovanaAppApi.obtainCashReward(5);
+        await Task.Delay(200);
+        TovanaAppEnvironment.ResetStatics();
+        Assert.Equal("", await waiting.WaitAsync(TimeSpan.FromSeconds(5)));
+        TovanaAppEnvironment.token = "tok-2";
+        TovanaAppEnvironment.MarkLoggedIn();
+        await Task.Delay(200);
+        Assert.Empty(server.Requests);
     }
 
     [Fact]

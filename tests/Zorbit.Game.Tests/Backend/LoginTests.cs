@@ -2,6 +2,8 @@ using TOVANA;
 using TovanaApp;
 using TovanaCombo.Scripts;
 using TovanaGame;
+using Zorbit.Game.Context;
+using Zorbit.Game.Services.Backend;
 using Zorbit.Game.Services;
 using Zorbit.Game.Tests.Host;
 using Zorbit.Game.Tests.Support;

@@ -1,4 +1,5 @@
 using Zorbit.Game.Checker;
+using Zorbit.Game.Context;
 
 namespace Zorbit.Game.Tests.Board;
 

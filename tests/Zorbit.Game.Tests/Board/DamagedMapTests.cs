@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Zorbit.Game.Checker;
+using Zorbit.Game.Context;
 using Zorbit.Game.Tests.Support;
 
 namespace Zorbit.Game.Tests.Board;

@@ -1,4 +1,5 @@
 using TovanaCombo.Scripts;
+using Zorbit.Game.Context;
 using Zorbit.Game.Scenes;
 using Zorbit.Platform.UI;
 

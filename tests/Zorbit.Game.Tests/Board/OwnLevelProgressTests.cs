@@ -1,3 +1,5 @@
+using Zorbit.Game.Context;
+
 namespace Zorbit.Game.Tests.Board;
 
 /// <summary>A level made in the editor is played like a shipped one but leaves the shipped levels' progress alone.</summary>

@@ -1,4 +1,6 @@
 using Zorbit.Contract;
+using Zorbit.Game.Context;
+using Zorbit.Game.Flow;
 
 namespace Zorbit.Game.Tests.Board;
 

@@ -1,3 +1,4 @@
+using Zorbit.Game.Flow;
 using Zorbit.Game.Tests.Board;
 
 namespace Zorbit.Game.Tests.Dialogs;

@@ -1,5 +1,6 @@
 using TOVANA;
 using TovanaCombo.Scripts;
+using Zorbit.Game.Context;
 using Zorbit.Game.Tests.Host;
 using Zorbit.Platform.UI;
 

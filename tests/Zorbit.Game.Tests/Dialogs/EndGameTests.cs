@@ -1,3 +1,5 @@
+using Zorbit.Game.Flow;
+
 namespace Zorbit.Game.Tests.Dialogs;
 
 public sealed class EndGameTests

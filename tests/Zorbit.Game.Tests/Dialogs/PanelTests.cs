@@ -1,3 +1,4 @@
+using Zorbit.Game.Flow.Audio;
 using Zorbit.Game.Templates;
 
 namespace Zorbit.Game.Tests.Dialogs;

@@ -1,3 +1,6 @@
+using Zorbit.Game.Flow.Audio;
+using Zorbit.Game.Flow;
+
 namespace Zorbit.Game.Tests.Dialogs;
 
 public sealed class PauseTests

@@ -1,3 +1,4 @@
+using Zorbit.Game.Flow;
 using Zorbit.Game.Templates;
 using Zorbit.Game.Tests.Home;
 using TovanaGame;

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Zorbit.Game.Checker;
+using Zorbit.Game.Context;
 using Zorbit.Platform.Physics;
 using Zorbit.Platform.UI;
 

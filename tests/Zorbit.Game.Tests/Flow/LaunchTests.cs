@@ -1,4 +1,7 @@
 using TovanaCombo.Scripts;
+using Zorbit.Game.Context;
+using Zorbit.Game.Flow.Launch;
+using Zorbit.Game.Flow;
 using Zorbit.Game.Tests.Host;
 
 namespace Zorbit.Game.Tests.Flow;

@@ -111,7 +111,7 @@ public sealed class ParserFuzzTests : HostTestBase
         var fuzz = new Zorbit.Tests.Shared.Fuzz(1904);
         foreach (var text in fuzz.Texts(samples, Cases))
         {
-            var table = Zorbit.Game.Services.TextTable.Parse(text, "fuzz.txt");
+            var table = Zorbit.Game.Services.Locale.TextTable.Parse(text, "fuzz.txt");
             Assert.All(table.Values, Assert.NotNull);
         }
     }

@@ -1,5 +1,6 @@
 using TovanaCombo.Scripts;
 using TovanaGame;
+using Zorbit.Game.Rewards;
 using Zorbit.Game.Templates;
 using Zorbit.Platform.UI;
 

@@ -1,5 +1,7 @@
 using TovanaCombo.Scripts;
 using TovanaGame;
+using Zorbit.Game.Context;
+using Zorbit.Game.Flow.Audio;
 using Zorbit.Game.Tests.Dialogs;
 using Zorbit.Game.Tests.Host;
 using Zorbit.Platform.UI;

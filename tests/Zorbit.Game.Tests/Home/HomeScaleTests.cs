@@ -1,4 +1,5 @@
 using TovanaGame;
+using Zorbit.Game.Flow;
 using Zorbit.Game.Templates;
 using Zorbit.Platform.UI;
 

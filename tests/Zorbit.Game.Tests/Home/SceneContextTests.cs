@@ -1,5 +1,6 @@
 using TovanaCombo.Scripts;
 using TovanaGame;
+using Zorbit.Game.Context;
 
 namespace Zorbit.Game.Tests.Home;
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using TOVANA;
+using Zorbit.Game.Context;
 using Zorbit.Game.Services;
 
 namespace Zorbit.Game.Tests.Host;

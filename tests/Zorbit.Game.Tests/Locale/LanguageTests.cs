@@ -1,5 +1,6 @@
 using System.Reflection;
 using TovanaApp;
+using Zorbit.Game.Services.Locale;
 using Zorbit.Game.Services;
 using Zorbit.Game.Templates;
 using Zorbit.Game.Tests.Host;

@@ -2,6 +2,7 @@ using Task = System.Threading.Tasks.Task;
 using LanguageController = TovanaGame.LanguageController;
 using TovanaCombo.Scripts;
 using TovanaGame;
+using Zorbit.Game.Services.Backend;
 using Zorbit.Game.Services;
 using Zorbit.Game.Tests.Home;
 using Zorbit.Platform.UI;

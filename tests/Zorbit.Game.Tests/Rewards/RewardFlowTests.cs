@@ -2,6 +2,7 @@ using TOVANA;
 using TovanaApp;
 using TovanaCombo.Scripts;
 using TovanaGame;
+using Zorbit.Game.Flow;
 using Zorbit.Game.Tests.Backend;
 using Zorbit.Game.Tests.Dialogs;
 

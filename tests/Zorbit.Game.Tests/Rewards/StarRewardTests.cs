@@ -1,4 +1,5 @@
 using TovanaGame;
+using Zorbit.Game.Flow;
 using Zorbit.Game.Services;
 using Zorbit.Game.Tests.Home;
 using LanguageController = TovanaGame.LanguageController;

@@ -1,5 +1,6 @@
 using TovanaApp;
 using TovanaGame;
+using Zorbit.Game.Services.Backend;
 using Zorbit.Game.Services;
 using Zorbit.Game.Tests.Home;
 using LanguageController = TovanaGame.LanguageController;
@@ -186,7 +187,7 @@ public sealed class WalletTests
         Assert.False(wallet.rolling);
         // the grown balance counts up from the one shown
         Assert.NotEqual("$5", wallet.cashBalance!.Text);
-        h.TickSeconds(Zorbit.Game.Templates.CountUp.Seconds);
+        h.TickSeconds(Zorbit.Game.Rewards.CountUp.Seconds);
         Assert.Equal("$" + ((500 + paid / 200) / 100f).ToString(System.Globalization.CultureInfo.InvariantCulture), wallet.cashBalance!.Text);
     }
 

@@ -1,3 +1,4 @@
+using Zorbit.Game.Context;
 using Zorbit.Game.Tests.Board;
 
 namespace Zorbit.Game.Tests.Save;

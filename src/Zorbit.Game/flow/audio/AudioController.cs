@@ -1,3 +1,5 @@
+namespace Zorbit.Game.Flow.Audio;
+
 /// <summary>The two audio switches: applied once per run, flipped by the settings controls, kept in the archive.</summary>
 public static class AudioController
 {

@@ -1,3 +1,5 @@
+namespace Zorbit.Game.Flow.Audio;
+
 /// <summary>A toggle of a settings page over one stored audio switch: shows it every frame, flips it on click.</summary>
 public abstract class AudioSwitch : Component
 {

@@ -1,5 +1,7 @@
 using Zorbit.Platform.UI;
 
+namespace Zorbit.Game.Flow.Audio;
+
 /// <summary>Plays the button sound on every click of the button on its object.</summary>
 public class ButtonSound : Component
 {

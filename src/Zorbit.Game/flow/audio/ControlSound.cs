@@ -1,3 +1,5 @@
+namespace Zorbit.Game.Flow.Audio;
+
 /// <summary>
 /// The sound manager: one audio source per effect plus the music, kept across scene loads. A second
 /// copy removes itself. Sources not set from outside are made at start-up from "Sounds/".

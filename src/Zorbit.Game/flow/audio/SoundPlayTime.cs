@@ -1,3 +1,5 @@
+namespace Zorbit.Game.Flow.Audio;
+
 /// <summary>
 /// A timed sound with its own audio source: at start and/or after a wait, and repeating when
 /// <see cref="loopCheck"/> is set. Its source is not the manager's, so the sound switch does not mute it.

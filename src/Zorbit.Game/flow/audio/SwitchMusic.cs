@@ -1,3 +1,5 @@
+namespace Zorbit.Game.Flow.Audio;
+
 /// <summary>The music toggle of a settings page.</summary>
 public class SwitchMusic : AudioSwitch
 {

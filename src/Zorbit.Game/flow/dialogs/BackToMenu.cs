@@ -1,3 +1,5 @@
+using Zorbit.Game.Flow.Audio;
+using Zorbit.Game.Flow;
 using Zorbit.Platform.UI;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Zorbit.Game.Flow.Audio;
+using Zorbit.Game.Flow;
+
 /// <summary>The restart confirmation of the pause panel; "yes" goes through the booster dialog.</summary>
 public class BackToRetry : Component
 {

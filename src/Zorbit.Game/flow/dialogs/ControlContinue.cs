@@ -1,5 +1,7 @@
 using System.Collections;
 using TovanaCombo.Scripts;
+using Zorbit.Game.Flow.Audio;
+using Zorbit.Game.Flow;
 
 /// <summary>
 /// The revive dialog, shown the first time a level runs out of room: continue after a video (the board

@@ -1,5 +1,7 @@
 using System.Collections;
 using TovanaCombo.Scripts;
+using Zorbit.Game.Flow.Audio;
+using Zorbit.Game.Flow;
 using Zorbit.Platform.UI;
 
 /// <summary>
@@ -118,7 +120,7 @@ public class ControlEndgame : Component
     public static void RecordStars(int level, int stars)
     {
         // a level the player made keeps no record among the shipped levels' stars
-        if (Zorbit.Game.GameContext.IsOwnLevel(level)) return;
+        if (Zorbit.Game.Context.GameContext.IsOwnLevel(level)) return;
         var key = TovanaGame.ArchiveController.LevelStarsKey(level);
         if (Settings.GetInt(key, 0) < stars) Settings.SetInt(key, stars);
     }

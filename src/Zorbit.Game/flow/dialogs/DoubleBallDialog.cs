@@ -14,8 +14,8 @@ public class DoubleBallDialog : Component
 
     public static DoubleBallDialog? instance
     {
-        get => Zorbit.Game.SceneContext.Current.Get<DoubleBallDialog>();
-        private set => Zorbit.Game.SceneContext.Current.Set(value);
+        get => Zorbit.Game.Context.SceneContext.Current.Get<DoubleBallDialog>();
+        private set => Zorbit.Game.Context.SceneContext.Current.Set(value);
     }
 
     /// <summary>The level whose offer was last taken (its video watched), or −1: its restarts keep the doubled balls.</summary>

@@ -16,7 +16,7 @@ public class EndGameController : Component
     {
         GameControll.instane?.NoteEnd(ControlEndgame.win);
         // the money chest's collection plays first; without a chest the screen opens at once
-        var chest = Zorbit.Game.SceneContext.Current.Get<IEndPrelude>();
+        var chest = Zorbit.Game.Context.SceneContext.Current.Get<IEndPrelude>();
         if (chest != null) chest.Collect(Show);
         else Show();
         TovanaCombo.Scripts.TovanaController.GameToggleBanner(0, "end_game_show");

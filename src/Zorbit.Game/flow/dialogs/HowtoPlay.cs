@@ -1,3 +1,5 @@
+using Zorbit.Game.Flow.Audio;
+using Zorbit.Game.Flow;
 using Zorbit.Platform.UI;
 
 /// <summary>The nine-page help of the pause panel; Left and Right turn its pages too.</summary>

@@ -1,3 +1,5 @@
+using Zorbit.Game.Flow.Audio;
+using Zorbit.Game.Flow;
 using Zorbit.Platform.UI;
 
 /// <summary>The pause panel's play settings: precise aiming, the colour-blind palette, reduced motion and the UI scale.</summary>

@@ -1,3 +1,5 @@
+using Zorbit.Game.Flow.Audio;
+using Zorbit.Game.Flow;
 using Zorbit.Platform.UI;
 
 /// <summary>The pause panel: sound on/off, help, restart and back to the menu, and resume.</summary>

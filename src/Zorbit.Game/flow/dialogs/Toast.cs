@@ -13,15 +13,15 @@ public class Toast : Component
     /// <summary>Shows a short message, on the scene's toast or on one built for it.</summary>
     public static void Say(string message)
     {
-        var toast = instance ?? Zorbit.Game.SceneContext.Kept.Get<Maker>()?.Invoke();
+        var toast = instance ?? Zorbit.Game.Context.SceneContext.Kept.Get<Maker>()?.Invoke();
         if (toast != null) toast.ShowMessage(message, MessageSeconds);
         else Log.Warning("toast: no toast to say \"" + message + "\" on");
     }
 
     public static Toast? instance
     {
-        get => Zorbit.Game.SceneContext.Current.Get<Toast>();
-        private set => Zorbit.Game.SceneContext.Current.Set(value);
+        get => Zorbit.Game.Context.SceneContext.Current.Get<Toast>();
+        private set => Zorbit.Game.Context.SceneContext.Current.Set(value);
     }
 
     public UIRect? backgroundTransform;

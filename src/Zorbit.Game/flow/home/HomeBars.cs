@@ -1,3 +1,5 @@
+using Zorbit.Game.Flow;
+
 namespace TovanaGame;
 
 /// <summary>

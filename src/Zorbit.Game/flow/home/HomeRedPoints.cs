@@ -17,8 +17,8 @@ public sealed class HomeRedPoints : Component
 
     public static HomeRedPoints? instance
     {
-        get => Zorbit.Game.SceneContext.Current.Get<HomeRedPoints>();
-        private set => Zorbit.Game.SceneContext.Current.Set(value);
+        get => Zorbit.Game.Context.SceneContext.Current.Get<HomeRedPoints>();
+        private set => Zorbit.Game.Context.SceneContext.Current.Set(value);
     }
 
     /// <summary>The badges by what they stand for; any may be missing.</summary>

@@ -1,4 +1,5 @@
 using TovanaCombo.Scripts;
+using Zorbit.Game.Flow.Audio;
 using Zorbit.Platform.UI;
 
 namespace TovanaGame;
@@ -10,8 +11,8 @@ public sealed class MainPageController : HomePage
 
     public static MainPageController? instance
     {
-        get => Zorbit.Game.SceneContext.Current.Get<MainPageController>();
-        private set => Zorbit.Game.SceneContext.Current.Set(value);
+        get => Zorbit.Game.Context.SceneContext.Current.Get<MainPageController>();
+        private set => Zorbit.Game.Context.SceneContext.Current.Set(value);
     }
 
     public GameObject? panelLoading;

@@ -1,5 +1,6 @@
 using TovanaCombo.Scripts;
 using TOVANA;
+using Zorbit.Game.Services.Screens;
 using Zorbit.Game.Services;
 
 namespace TovanaGame;

@@ -5,8 +5,8 @@ public sealed class PublicPanelController : Component
 {
     public static PublicPanelController? instance
     {
-        get => Zorbit.Game.SceneContext.Current.Get<PublicPanelController>();
-        private set => Zorbit.Game.SceneContext.Current.Set(value);
+        get => Zorbit.Game.Context.SceneContext.Current.Get<PublicPanelController>();
+        private set => Zorbit.Game.Context.SceneContext.Current.Set(value);
     }
 
     public GameObject? commonTop;

@@ -1,4 +1,5 @@
 using TovanaCombo.Scripts;
+using Zorbit.Game.Flow.Audio;
 using Zorbit.Platform.UI;
 
 namespace TovanaGame;

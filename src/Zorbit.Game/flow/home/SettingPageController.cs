@@ -9,8 +9,8 @@ public sealed class SettingPageController : Component
 {
     public static SettingPageController? instance
     {
-        get => Zorbit.Game.SceneContext.Current.Get<SettingPageController>();
-        private set => Zorbit.Game.SceneContext.Current.Set(value);
+        get => Zorbit.Game.Context.SceneContext.Current.Get<SettingPageController>();
+        private set => Zorbit.Game.Context.SceneContext.Current.Set(value);
     }
 
     public GameObject? howToPlay;

@@ -1,3 +1,5 @@
+namespace Zorbit.Game.Flow.Home;
+
 /// <summary>A settings page's on/off toggle for one stored switch: shows it, flips it on click.</summary>
 public class SwitchSetting : Component
 {

@@ -1,4 +1,5 @@
 using TovanaCombo.Scripts;
+using Zorbit.Game.Flow.Audio;
 
 namespace TovanaGame;
 
@@ -7,8 +8,8 @@ public sealed class TabController : Component
 {
     public static TabController? instance
     {
-        get => Zorbit.Game.SceneContext.Current.Get<TabController>();
-        private set => Zorbit.Game.SceneContext.Current.Set(value);
+        get => Zorbit.Game.Context.SceneContext.Current.Get<TabController>();
+        private set => Zorbit.Game.Context.SceneContext.Current.Set(value);
     }
 
     /// <summary>The tab the home scene opens on; kept across scene loads.</summary>

@@ -1,5 +1,7 @@
 using Zorbit.Platform.UI;
 
+namespace Zorbit.Game.Flow.Launch;
+
 /// <summary>
 /// The launch screen's bar: follows its loader's progress, eased so that it glides instead of jumping,
 /// and never moves back. A dot of light runs along the filled part while the bar waits.

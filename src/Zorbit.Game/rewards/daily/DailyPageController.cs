@@ -12,8 +12,8 @@ public sealed class DailyPageController : Component, IPageWindow
 
     public static DailyPageController? instance
     {
-        get => Zorbit.Game.SceneContext.Current.Get<DailyPageController>();
-        private set => Zorbit.Game.SceneContext.Current.Set(value);
+        get => Zorbit.Game.Context.SceneContext.Current.Get<DailyPageController>();
+        private set => Zorbit.Game.Context.SceneContext.Current.Set(value);
     }
 
     public GameObject? btnNormal;
@@ -90,7 +90,7 @@ public sealed class DailyPageController : Component, IPageWindow
     }
 
     /// <summary>The grey button of a day already collected: nothing more today.</summary>
-    public void OnGrayClick() => Toast.Say(Zorbit.Game.Templates.RewardTexts.NothingToday);
+    public void OnGrayClick() => Toast.Say(Zorbit.Game.Rewards.RewardTexts.NothingToday);
 
     public void OnNormalClick()
     {

@@ -7,8 +7,8 @@ public sealed class DrawController : Component, TovanaGame.IPageWindow
 {
     public static DrawController? instance
     {
-        get => Zorbit.Game.SceneContext.Current.Get<DrawController>();
-        private set => Zorbit.Game.SceneContext.Current.Set(value);
+        get => Zorbit.Game.Context.SceneContext.Current.Get<DrawController>();
+        private set => Zorbit.Game.Context.SceneContext.Current.Set(value);
     }
 
     /// <summary>The first card; the others are made from <see cref="cardTemplate"/>, its builder.</summary>
@@ -78,12 +78,12 @@ public sealed class DrawController : Component, TovanaGame.IPageWindow
     public void ShowRecord()
     {
         Log.Debug("显示抽奖记录");
-        Toast.Say(Zorbit.Game.Templates.RewardTexts.NoRecord);
+        Toast.Say(Zorbit.Game.Rewards.RewardTexts.NoRecord);
     }
 
     public void ShowRules()
     {
         Log.Debug("显示抽奖规则");
-        Toast.Say(Zorbit.Game.Templates.RewardTexts.DrawRules);
+        Toast.Say(Zorbit.Game.Rewards.RewardTexts.DrawRules);
     }
 }

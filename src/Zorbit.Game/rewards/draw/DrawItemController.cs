@@ -31,7 +31,7 @@ public sealed class DrawItemController : Component
         Log.Debug("设置奖品卡片信息 " + rewardNumber);
         var prizes = DrawSystem.GetDrawConfig();
         var prize = rewardNumber >= 0 && rewardNumber < prizes.Length ? prizes[rewardNumber] : null;
-        if (nameText != null) nameText.Text = prize == null ? Zorbit.Game.Templates.RewardTexts.Prize(rewardNumber + 1) : Shown(prize.name);
+        if (nameText != null) nameText.Text = prize == null ? Zorbit.Game.Rewards.RewardTexts.Prize(rewardNumber + 1) : Shown(prize.name);
         if (priceText != null) priceText.Text = prize?.price.ToString(CultureInfo.InvariantCulture) ?? "";
         if (picture != null)
         {
@@ -64,6 +64,6 @@ public sealed class DrawItemController : Component
     public void Draw()
     {
         Log.Debug("点击抽奖按钮");
-        Toast.Say(Zorbit.Game.Templates.RewardTexts.DrawSoon);
+        Toast.Say(Zorbit.Game.Rewards.RewardTexts.DrawSoon);
     }
 }

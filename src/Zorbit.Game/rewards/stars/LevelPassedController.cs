@@ -9,8 +9,8 @@ public sealed class LevelPassedController : HomePage
 {
     public static LevelPassedController? instance
     {
-        get => Zorbit.Game.SceneContext.Current.Get<LevelPassedController>();
-        private set => Zorbit.Game.SceneContext.Current.Set(value);
+        get => Zorbit.Game.Context.SceneContext.Current.Get<LevelPassedController>();
+        private set => Zorbit.Game.Context.SceneContext.Current.Set(value);
     }
 
     public StarsPageController? starsPageController;

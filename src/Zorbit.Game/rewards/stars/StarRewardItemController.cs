@@ -54,7 +54,7 @@ public sealed class StarRewardItemController : Component
     {
         if (rewardData == null) return;
         var missing = Math.Max(1, rewardData.key - ArchiveController.GetStarsNum());
-        Toast.Say(Zorbit.Game.Templates.RewardTexts.StarsToGo(missing));
+        Toast.Say(Zorbit.Game.Rewards.RewardTexts.StarsToGo(missing));
     }
 
     public void ClaimedClick() => Toast.Say(LanguageController.GetString(81));

@@ -9,8 +9,8 @@ public sealed class StarsPageController : Component
 {
     public static StarsPageController? instance
     {
-        get => Zorbit.Game.SceneContext.Current.Get<StarsPageController>();
-        private set => Zorbit.Game.SceneContext.Current.Set(value);
+        get => Zorbit.Game.Context.SceneContext.Current.Get<StarsPageController>();
+        private set => Zorbit.Game.Context.SceneContext.Current.Set(value);
     }
 
     public Prefab? starRewardItem;

@@ -4,6 +4,7 @@ using System.Text.Json;
 using TOVANA;
 using TovanaApp;
 using TovanaCombo.Scripts;
+using Zorbit.Game.Context;
 using Zorbit.Game;
 using Zorbit.Game.Services;
 using Zorbit.Platform.UI;
@@ -22,8 +23,8 @@ public sealed class WalletDialog : HomePage, IPageWindow
 
     public static WalletDialog? instance
     {
-        get => Zorbit.Game.SceneContext.Current.Get<WalletDialog>();
-        private set => Zorbit.Game.SceneContext.Current.Set(value);
+        get => Zorbit.Game.Context.SceneContext.Current.Get<WalletDialog>();
+        private set => Zorbit.Game.Context.SceneContext.Current.Set(value);
     }
 
     public UIImage? walletAvatar;
@@ -155,7 +156,7 @@ public sealed class WalletDialog : HomePage, IPageWindow
         // the region may have changed while the page stayed open
         symbolMoney = Symbol(TovanaAppEnvironment.GetRealCountry(), symbolMoney);
         // a balance that grew since the page last showed it counts up to the new one
-        if (cashBalance?.GameObject.GetComponent<Zorbit.Game.Templates.CountUp>() is { } count)
+        if (cashBalance?.GameObject.GetComponent<Zorbit.Game.Rewards.CountUp>() is { } count)
         {
             count.format = v => symbolMoney + ((float)Math.Round(v, 2)).ToString(CultureInfo.InvariantCulture);
             // a new region's amount is another currency: shown at once, not counted from the old one

@@ -7,8 +7,8 @@ public sealed class AdmobController
 {
     public static AdmobController? instance
     {
-        get => Zorbit.Game.SceneContext.Kept.Get<AdmobController>();
-        set => Zorbit.Game.SceneContext.Kept.Set(value);
+        get => Zorbit.Game.Context.SceneContext.Kept.Get<AdmobController>();
+        set => Zorbit.Game.Context.SceneContext.Kept.Set(value);
     }
 
     /// <summary>Runs when the host reports a watched video; replaced by each request, never cleared.</summary>

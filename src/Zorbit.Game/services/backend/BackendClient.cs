@@ -2,7 +2,7 @@ using System.Threading.Tasks;
 using TovanaApp;
 using TovanaCombo.Scripts;
 
-namespace Zorbit.Game.Services;
+namespace Zorbit.Game.Services.Backend;
 
 /// <summary>The backend client as the host receiver and facade reach it.</summary>
 public sealed class BackendClient : IBackendClient

@@ -1,6 +1,6 @@
 using System.Threading.Tasks;
 
-namespace Zorbit.Game.Services;
+namespace Zorbit.Game.Services.Backend;
 
 /// <summary>The maker's backend as the game reaches it.</summary>
 public interface IBackendClient

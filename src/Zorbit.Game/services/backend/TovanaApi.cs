@@ -13,8 +13,8 @@ public sealed class TovanaApi
 
     public static TovanaApi? instance
     {
-        get => Zorbit.Game.SceneContext.Kept.Get<TovanaApi>();
-        private set => Zorbit.Game.SceneContext.Kept.Set(value);
+        get => Zorbit.Game.Context.SceneContext.Kept.Get<TovanaApi>();
+        private set => Zorbit.Game.Context.SceneContext.Kept.Set(value);
     }
 
     public TovanaApi()

@@ -202,7 +202,9 @@ public static class TovanaAppApi
     private static async Task<string> AfterLogin(string uri, Func<Task<string>> send)
     {
         var login = TovanaAppEnvironment.LoggedIn;
-        if (await Task.WhenAny(login, Task.Delay(TovanaAppEnvironment.LoginWait)).ConfigureAwait(false) != login)
+        var first = await Task.WhenAny(login, Task.Delay(TovanaAppEnvironment.LoginWait)).ConfigureAwait(false);
+        if (login.IsCanceled) return "";
+        if (first != login)
         {
             Log.Warning("backend " + uri + ": no user info from the host after " + TovanaAppEnvironment.LoginWait.TotalSeconds
                 + " s; sent without a token");

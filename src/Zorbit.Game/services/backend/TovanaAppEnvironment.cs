@@ -60,6 +60,8 @@ public static class TovanaAppEnvironment
         token = "";
         macKey = "";
         packageId = InitialPackageId;
+        // a request still waiting belongs to the run before: it is dropped, never sent into this one
+        loggedIn.TrySetCanceled();
         loggedIn = new(System.Threading.Tasks.TaskCreationOptions.RunContinuationsAsynchronously);
         LoginWait = TimeSpan.FromSeconds(30);
     }

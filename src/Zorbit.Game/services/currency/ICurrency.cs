@@ -1,4 +1,4 @@
-namespace Zorbit.Game.Services;
+namespace Zorbit.Game.Services.Currency;
 
 /// <summary>Amounts between the maker's coin and the player's cash unit.</summary>
 public interface ICurrency

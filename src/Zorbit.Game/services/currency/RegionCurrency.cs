@@ -1,6 +1,6 @@
 using TovanaApp;
 
-namespace Zorbit.Game.Services;
+namespace Zorbit.Game.Services.Currency;
 
 /// <summary>The currency service by the player's region.</summary>
 public sealed class RegionCurrency : ICurrency

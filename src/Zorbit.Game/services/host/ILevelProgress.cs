@@ -1,4 +1,4 @@
-namespace Zorbit.Game.Services;
+namespace Zorbit.Game.Services.Host;
 
 /// <summary>What the host facade reports of the player's progress.</summary>
 public interface ILevelProgress

@@ -13,8 +13,8 @@ public sealed class TovanaBridge
 {
     private static TovanaBridge? instance
     {
-        get => Zorbit.Game.SceneContext.Kept.Get<TovanaBridge>();
-        set => Zorbit.Game.SceneContext.Kept.Set(value);
+        get => Zorbit.Game.Context.SceneContext.Kept.Get<TovanaBridge>();
+        set => Zorbit.Game.Context.SceneContext.Kept.Set(value);
     }
 
     private readonly IHostActivity activity;

@@ -138,7 +138,7 @@ public static class TovanaController
     private static IEnumerator WonLevel(int level)
     {
         Log.Debug("通过关卡： " + level);
-        if (Zorbit.Game.GameContext.IsOwnLevel(level))
+        if (Zorbit.Game.Context.GameContext.IsOwnLevel(level))
         {
             // a board the player built pays nothing, or an easy one could be won for cash again and again
             Log.Info($"level {level} is one of the player's own: no level reward");

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zorbit.Game.Services.Locale;
 using Zorbit.Game.Services;
 
 namespace TovanaGame;

@@ -1,6 +1,6 @@
 using Zorbit.Platform.UI;
 
-namespace Zorbit.Game.Services;
+namespace Zorbit.Game.Services.Locale;
 
 /// <summary>
 /// A label kept on the text of one key of a text table, looked up again each frame so a change of region

@@ -1,7 +1,7 @@
 using System.Globalization;
 using TovanaApp;
 
-namespace Zorbit.Game.Services;
+namespace Zorbit.Game.Services.Locale;
 
 /// <summary>
 /// One table of texts by key, read from "folder" + language name in the resource store. The language

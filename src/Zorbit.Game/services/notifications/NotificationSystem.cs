@@ -10,8 +10,8 @@ public sealed class NotificationSystem : Component
 {
     public static NotificationSystem? instance
     {
-        get => Zorbit.Game.SceneContext.Kept.Get<NotificationSystem>();
-        private set => Zorbit.Game.SceneContext.Kept.Set(value);
+        get => Zorbit.Game.Context.SceneContext.Kept.Get<NotificationSystem>();
+        private set => Zorbit.Game.Context.SceneContext.Kept.Set(value);
     }
 
     /// <summary>Master switch.</summary>
@@ -176,7 +176,7 @@ public sealed class NotificationSystem : Component
     }
 
     private static string PickContent(NotificationItem item) =>
-        item.content is { Length: > 0 } texts ? texts[Zorbit.Game.GameContext.Random.Next(texts.Length)] ?? "" : "";
+        item.content is { Length: > 0 } texts ? texts[Zorbit.Game.Context.GameContext.Random.Next(texts.Length)] ?? "" : "";
 
     /// <summary>Forgets the instance and the clock (the static-state registry).</summary>
     internal static void ResetStatics()

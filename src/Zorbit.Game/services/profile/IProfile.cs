@@ -1,6 +1,6 @@
 using TOVANA;
 
-namespace Zorbit.Game.Services;
+namespace Zorbit.Game.Services.Profile;
 
 /// <summary>The profile bar: shows the host's player record.</summary>
 public interface IProfile

@@ -1,7 +1,7 @@
 using TOVANA;
 using TovanaGame;
 
-namespace Zorbit.Game.Services;
+namespace Zorbit.Game.Services.Profile;
 
 /// <summary>The profile service: the host's user record goes to the bar, when one exists.</summary>
 public sealed class ProfileBar : IProfile

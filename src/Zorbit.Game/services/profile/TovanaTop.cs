@@ -28,8 +28,8 @@ public sealed class TovanaTop : Component
     /// <summary>The most recently created bar; kept after it goes.</summary>
     public static TovanaTop? instance
     {
-        get => Zorbit.Game.SceneContext.Kept.Get<TovanaTop>();
-        private set => Zorbit.Game.SceneContext.Kept.Set(value);
+        get => Zorbit.Game.Context.SceneContext.Kept.Get<TovanaTop>();
+        private set => Zorbit.Game.Context.SceneContext.Kept.Set(value);
     }
 
     public UIImage? avatar;

@@ -1,4 +1,4 @@
-namespace Zorbit.Game.Services;
+namespace Zorbit.Game.Services.Screens;
 
 /// <summary>The launch scene's first loader, which waits for the host's user info to move on.</summary>
 public interface IFirstLoader

@@ -1,6 +1,6 @@
 using TOVANA;
 
-namespace Zorbit.Game.Services;
+namespace Zorbit.Game.Services.Screens;
 
 /// <summary>The home scene's pages that the host facade and the receiver open (the pages controller).</summary>
 public interface IScreens
