@@ -67,6 +67,7 @@ public partial class GameControll
         score = StoredLevel.Score(levelPlaying);
         star = 0;
         StopAllCoroutines();
+        boardAdvancing = RevivePending = false;
         LoadDataMapPlaying();
         GetPositionSpawnItem();
         SpawnItemFirst();

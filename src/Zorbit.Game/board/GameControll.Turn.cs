@@ -19,6 +19,7 @@ public partial class GameControll
         if (slider != null) slider.Value = 0.5f;
         x2?.SetActive(false);
         StopAllCoroutines();
+        boardAdvancing = RevivePending = false;
         StartCoroutine(EndTurnWait());
     }
 
@@ -44,11 +45,13 @@ public partial class GameControll
     public IEnumerator AdvanceBoard()
     {
         if (ObjectPooling == null) yield break;
+        boardAdvancing = true;
         var target = ObjectPooling.Position - vectorUnit;
         yield return new WaitForSeconds(AdvanceDelay);
         while (!MoveToward(ObjectPooling, target, AdvanceSpeed)) yield return null;
         SpawnNextRow(board.Advance(out int first), first);
         NoteTurn();
+        boardAdvancing = false;
         if (IsBoardClear())
         {
             // the last save and the win together: a kill between them would leave an empty board to resume
@@ -103,6 +106,36 @@ public partial class GameControll
         CheckGameEndFail.checkWatchedVideos = true;
         LevelPhase.status = LevelPhase.Playing;
         StartCoroutine(ObjectMoveUp());
+    }
+
+    /// <summary>The board is on its way down a row (from the volley's end until the new row is placed).</summary>
+    private bool boardAdvancing;
+
+    /// <summary>
+    /// Runs the revive once the board stands still. A brick crosses the fail line while the board moves down,
+    /// and the video pays whenever the host says so: the revive always comes after that move and its new row,
+    /// so the board (and a replay of the level, which revives at once) does not hang on when it paid.
+    /// </summary>
+    public void ReviveWhenStill(Action revive)
+    {
+        if (RevivePending) return;
+        if (!boardAdvancing)
+        {
+            revive();
+            return;
+        }
+        RevivePending = true;
+        StartCoroutine(ReviveAfterAdvance(revive));
+    }
+
+    /// <summary>The revive's video paid and the revive waits for the board to stand still (the dialog stays up).</summary>
+    public bool RevivePending { get; private set; }
+
+    private IEnumerator ReviveAfterAdvance(Action revive)
+    {
+        while (boardAdvancing) yield return null;
+        RevivePending = false;
+        revive();
     }
 
     public IEnumerator ObjectMoveUp()
@@ -193,6 +226,7 @@ public partial class GameControll
         txtSllBallEnd?.GameObject.SetActive(true);
         ballImageStart?.SetActive(false);
         StopAllCoroutines();
+        boardAdvancing = RevivePending = false;
         eventBallComeBack?.Invoke();
         StartCoroutine(BallControll.CheckEndTurn());
     }

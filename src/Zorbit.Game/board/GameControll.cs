@@ -303,6 +303,7 @@ public partial class GameControll : Component
         score = 0;
         star = 0;
         StopAllCoroutines();
+        boardAdvancing = RevivePending = false;
         LoadDataMap();
         GetPositionSpawnItem();
         SpawnItemFirst();

@@ -137,6 +137,8 @@ public sealed class RecordPlayback : Component
     // the revive's video paid where the record has a revive; otherwise the level is lost there
     private void AnswerRevive(GameControll gc)
     {
+        // answered already: the revive waits for the board to stand still
+        if (gc.RevivePending) return;
         var revive = LevelScene.Around.ReviveOn(gc.panelContinue!);
         if (NextIs(RecordEventKind.Revive, out _) && revive != null)
         {

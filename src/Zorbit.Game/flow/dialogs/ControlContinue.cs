@@ -30,6 +30,12 @@ public class ControlContinue : Component
     /// <summary>The continue video's reward: doubled balls, the board pushed up, play resumed.</summary>
     public void OnContinue()
     {
+        if (GameControll.instane is { } gc) gc.ReviveWhenStill(Revive);
+        else Revive();
+    }
+
+    private void Revive()
+    {
         GameControll.instane?.NoteRevive();
         TovanaGame.GameController.DoubleBallsRevive();
         GameControll.instane?.FinishAds();
