@@ -14,7 +14,8 @@ public static class BallsCollectionTemplate
         var (frame, body) = Ui.StackFrame("Frame", page.Transform, new Vector2(960, 1300), HomeTexts.BallCollection, 0);
         frame.Transform.LocalPosition = new Vector2(0, -40);
         var layout = frame.GetComponent<StackFrame>()!;
-        (layout.padTop, layout.padBottom) = (102, 22);
+        // five items and their gaps (890) fit between the sides at the design's width
+        (layout.padTop, layout.padBottom, layout.padSide) = (104, 22, 34);
         DialogLayout.KeepBetweenHomeBars(frame);
         var b = body.Transform;
         // the starting ball (put first by the collection) and the count centre as one above the grid
@@ -23,10 +24,9 @@ public static class BallsCollectionTemplate
         // five balls a line at the design's width, fewer where the scale leaves less; the rows scroll
         var grid = Ui.Row("Content", b, 10);
         grid.LineSpacing = 0;
-        // the plates are smaller than the items' boxes: the grid tucks under the starting ball's box
-        LayoutItem.On(grid.Transform).GapBefore = -16;
+        LayoutItem.On(grid.Transform).GapBefore = 4;
         var hint = Ui.Button("HowToCollect", b, Vector2.Zero, new Vector2(520, 100), "blue", HomeTexts.BallsHowTo);
-        LayoutItem.On(hint.Transform).GapBefore = 48;
+        LayoutItem.On(hint.Transform).GapBefore = 28;
         var collection = page.AddComponent<BallsCollection>();
         collection.pageNum = PagesNumber.BallsCollection;
         (collection.ball, collection.scrollContent, collection.ballsNumText, collection.content) = (Item, grid.Transform, count, top.Transform);
