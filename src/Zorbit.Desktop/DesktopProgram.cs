@@ -476,11 +476,15 @@ public static class DesktopProgram
     private const double ColdPagesEverySeconds = 30;
 
     // What start-up needed and the window does not: the shader compiler's code pages, the C heap's free
-    // pages, and (once) the managed heap's garbage of the start-up, compacted and given back. The game
-    // allocates nothing in steady state, so what is given back stays given back
+    // pages, and (once) the assemblies' start-up code and the managed heap's garbage of the start-up,
+    // compacted and given back. The game allocates nothing in steady state, so what is given back stays
+    // given back
     private static void HandBackMemory(bool first)
     {
         var kb = ColdPages.PageOut(ShaderCompilerLibrary);
+        // once, the assemblies' precompiled code: start-up ran most of it a single time; the pages the
+        // frames use come back at their first touch and stay
+        if (first) ColdPages.PageOut(".dll");
         if (first) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         ColdPages.TrimNativeHeap();
         if (first) Services.Info($"memory: start-up memory handed back ({kb / 1024} MB of the GL shader compiler's code among it)");

@@ -13,24 +13,16 @@ public class BallsCollection : HomePage
 
     public Prefab? ball;
 
-    /// <summary>Where the 25 items go.</summary>
+    /// <summary>Where the 25 items go (a wrapping row lays them out).</summary>
     public Transform? scrollContent;
 
     public UIText? ballsNumText;
     public Balls[] ballsArray = new Balls[BallsInfo.PREV_BALLS_NUM];
 
-    /// <summary>The starting ball's place, beside the count above the grid.</summary>
-    public Vector2 startingItem = new(-370, 476);
-
-    /// <summary>The starting ball's item is a little smaller than the grid's: it sits between the title and the grid.</summary>
+    /// <summary>The starting ball's item (in <see cref="HomePage.content"/>, first, beside the count) is a little smaller than the grid's: it sits between the title and the grid.</summary>
     public float startingScale = 0.8f;
 
     public Balls? startingBall;
-
-    /// <summary>Item place: five columns, <see cref="Pitch"/> apart, from the top left.</summary>
-    public Vector2 firstItem = new(-360, 330);
-
-    public Vector2 Pitch = new(180, 180);
 
     protected override void Awake()
     {
@@ -50,13 +42,12 @@ public class BallsCollection : HomePage
         for (int i = 0; i < BallsInfo.PREV_BALLS_NUM; i++)
         {
             var item = ball.Instantiate(parent);
-            item.Transform.LocalPosition = firstItem + new Vector2(Pitch.X * (i % 5), -Pitch.Y * (i / 5));
             var b = item.GetComponent<Balls>()!;
             b.BallNum = i;
             ballsArray[i] = b;
         }
         var first = ball.Instantiate(content ?? parent);
-        first.Transform.LocalPosition = startingItem;
+        first.Transform.SetAsFirstSibling();
         first.Transform.LocalScale = new Vector2(startingScale, startingScale);
         startingBall = first.GetComponent<Balls>()!;
         startingBall.BallNum = BallsInfo.StartingBall;

@@ -11,16 +11,25 @@ public static class BallsCollectionTemplate
     public static BallsCollection Build(Transform root)
     {
         var page = Ui.Hidden("BallsCollectionPage", root, new Vector2(0, HomePagesTemplate.PageY));
-        var frame = Ui.Frame("Frame", page.Transform, new Vector2(960, 1300), HomeTexts.BallCollection);
+        var (frame, body) = Ui.StackFrame("Frame", page.Transform, new Vector2(960, 1300), HomeTexts.BallCollection, 0);
         frame.Transform.LocalPosition = new Vector2(0, -40);
+        var layout = frame.GetComponent<StackFrame>()!;
+        // five items and their gaps (890) fit between the sides at the design's width
+        (layout.padTop, layout.padBottom, layout.padSide) = (104, 22, 34);
         DialogLayout.KeepBetweenHomeBars(frame);
-        // the count beside the starting ball (placed by the collection), above the grid
-        var count = Ui.Text("Count", frame.Transform, new Vector2(60, 476), new Vector2(640, 70), 46, "", Ui.Gold, true);
-        var grid = Ui.Node("Content", frame.Transform, new Vector2(0, -20));
-        var hint = Ui.Button("HowToCollect", frame.Transform, new Vector2(0, -578), new Vector2(520, 100), "blue", HomeTexts.BallsHowTo);
+        var b = body.Transform;
+        // the starting ball (put first by the collection) and the count centre as one above the grid
+        var top = Ui.Row("Top", b, 40);
+        var count = Ui.Text("Count", top.Transform, Vector2.Zero, new Vector2(400, 70), 46, "", Ui.Gold, true);
+        // five balls a line at the design's width, fewer where the scale leaves less; the rows scroll
+        var grid = Ui.Row("Content", b, 10);
+        grid.LineSpacing = 0;
+        LayoutItem.On(grid.Transform).GapBefore = 4;
+        var hint = Ui.Button("HowToCollect", b, Vector2.Zero, new Vector2(520, 100), "blue", HomeTexts.BallsHowTo);
+        LayoutItem.On(hint.Transform).GapBefore = 28;
         var collection = page.AddComponent<BallsCollection>();
         collection.pageNum = PagesNumber.BallsCollection;
-        (collection.ball, collection.scrollContent, collection.ballsNumText, collection.content) = (Item, grid.Transform, count, frame.Transform);
+        (collection.ball, collection.scrollContent, collection.ballsNumText, collection.content) = (Item, grid.Transform, count, top.Transform);
         hint.OnClick += collection.OnCollectClick;
         return collection;
     }

@@ -169,22 +169,6 @@ public static class HomePagesTemplate
     private static void PathDot(Transform parent, Vector2 at) =>
         Ui.Image("Dot", parent, at, new Vector2(26, 26), "UI/path_dot", Color.FromHex("#6FA8FF"));
 
-    /// <summary>A page the rewards fill later: its frame with the title and the tab's picture, dimmed.</summary>
-    public static HomePage FramePage(Transform root, string name, PagesNumber number, string title, string icon)
-    {
-        var page = Ui.Node(name, root, new Vector2(0, PageY));
-        var home = page.AddComponent<HomePage>();
-        home.pageNum = number;
-        var frame = Ui.Frame("Frame", page.Transform, new Vector2(960, 1300), title);
-        frame.Transform.LocalPosition = new Vector2(0, -40);
-        DialogLayout.KeepBetweenHomeBars(frame);
-        var picture = Ui.Image("Picture", frame.Transform, new Vector2(0, 40), new Vector2(320, 320), icon, Ui.Muted);
-        picture.Color = Color.White.WithAlpha(0.12f);
-        home.content = Ui.Node("Content", frame.Transform, Vector2.Zero).Transform;
-        page.SetActive(false);
-        return home;
-    }
-
     /// <summary>The top panel: the common header (stars, title, settings) or the level-passed page's, with the light strip.</summary>
     public static PublicPanelController TopPanel(Transform root, Action openSettings)
     {

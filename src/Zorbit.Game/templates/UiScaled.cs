@@ -312,7 +312,7 @@ public sealed class UiScaled : ScaledFrame, IPointerDownHandler, IDragHandler
     {
         public readonly List<Slot> Slots = new();
         public Bounds Design = Bounds.Empty;
-        public bool Grid, Keep;
+        public bool Keep;
     }
 
     private sealed class Line
@@ -591,7 +591,6 @@ public sealed class UiScaled : ScaledFrame, IPointerDownHandler, IDragHandler
             foreach (var slot in row.Slots) MeasureSlot(slot);
             row.Keep = KeepsPlaces(row, s, inner);
         }
-        MergeGrids();
         Row? previous = null;
         foreach (var row in rows)
         {
@@ -621,7 +620,7 @@ public sealed class UiScaled : ScaledFrame, IPointerDownHandler, IDragHandler
                 }
                 sl.X = (line.Slots.Count > 0 ? used + gap : 0) - sl.Now.Left;
                 used = sl.X + sl.Now.Right;
-                Add(line, sl, row.Grid ? 0 : (sl.DesignCentre.Y - rowCy) * s);
+                Add(line, sl, (sl.DesignCentre.Y - rowCy) * s);
             }
             Centre(line, used);
         }
@@ -637,30 +636,6 @@ public sealed class UiScaled : ScaledFrame, IPointerDownHandler, IDragHandler
             if (sl.X + sl.Now.Left < -inner / 2 - 0.01f || sl.X + sl.Now.Right > inner / 2 + 0.01f) return false;
             if (i > 0 && row.Slots[i - 1].X + row.Slots[i - 1].Now.Right + 1 > sl.X + sl.Now.Left) return false;
         }
-        return true;
-    }
-
-    // rows of equal cells (a grid) pack as one, so a grid that loses a column keeps even rows
-    private void MergeGrids()
-    {
-        for (var i = 0; i + 1 < rows.Count; i++)
-        {
-            var a = rows[i];
-            var b = rows[i + 1];
-            if (a.Keep || b.Keep || a.Slots.Count < 2 || b.Slots.Count < 2 || !SameCells(a, b)) continue;
-            a.Slots.AddRange(b.Slots);
-            a.Design = a.Design.Union(b.Design);
-            a.Grid = true;
-            rows.RemoveAt(i + 1);
-            i--;
-        }
-    }
-
-    private static bool SameCells(Row a, Row b)
-    {
-        var c = a.Slots[0].Design;
-        foreach (var sl in a.Slots.Concat(b.Slots))
-            if (MathF.Abs(sl.Design.Width - c.Width) > 1 || MathF.Abs(sl.Design.Height - c.Height) > 1) return false;
         return true;
     }
 

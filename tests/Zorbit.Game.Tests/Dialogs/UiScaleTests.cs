@@ -201,6 +201,37 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
         finally { Speak(null); }
     }
 
+    // the collection's balls stand in even lines: five at the design's width, fewer as they grow
+    [Theory]
+    [InlineData(100, 5)]
+    [InlineData(125, 4)]
+    [InlineData(150, 3)]
+    public void The_ball_collection_keeps_even_lines_of_balls_at_each_scale(int percent, int perLine)
+    {
+        using var h = StartHome("English");
+        try
+        {
+            var root = OpenHomeWindow(h, "balls-tab");
+            UiScale.Set(percent);
+            h.TickSeconds(0.5f);
+            var balls = root.GetComponent<BallsCollection>()!.ballsArray;
+            var centres = balls.Select(b => b.Transform.Position).ToList();
+            float pitch = centres[1].X - centres[0].X;
+            Assert.True(pitch >= 170 * percent / 100f, $"balls {pitch:F0} apart overlap at {percent} %");
+            // with room for the design, its gaps too
+            if (percent == 100) Assert.Equal(180, pitch, 1);
+            for (var i = 0; i < centres.Count; i++)
+            {
+                var first = centres[i - i % perLine];
+                Assert.Equal(first.X + pitch * (i % perLine), centres[i].X, 1);
+                Assert.Equal(first.Y, centres[i].Y, 1);
+            }
+            // the lines touch box to box, as designed
+            Assert.Equal(centres[0].Y - 180 * percent / 100f, centres[perLine].Y, 1);
+        }
+        finally { Speak(null); }
+    }
+
     private static void ButtonsInView(GameObject root, string name, string? onlyMain)
     {
         foreach (var frame in Frames(root))
