@@ -86,6 +86,9 @@ public static class SettingPageTemplate
         button.GameObject.AddComponent<ButtonSound>();
     }
 
+    // the width of a row's control: the switches sit in a slot as wide as the buttons
+    private const float ControlWidth = 200;
+
     // a caption on the left of its control: one row of the page
     private static Transform Row(Transform body, string caption, string name)
     {
@@ -99,7 +102,7 @@ public static class SettingPageTemplate
     private static Transform ScaleRow(Transform body)
     {
         var row = Row(body, HomeTexts.UiScale, "UiScale");
-        var button = Ui.Button("UiScale", row, Vector2.Zero, new Vector2(200, 90), "blue", "");
+        var button = Ui.Button("UiScale", row, Vector2.Zero, new Vector2(ControlWidth, 90), "blue", "");
         var label = button.Transform.Find("Label")!.GameObject.GetComponent<UIText>()!;
         void Show() => label.Text = HomeTexts.Percent(UiScale.Percent);
         Show();
@@ -117,7 +120,7 @@ public static class SettingPageTemplate
     {
         var row = Row(body, HomeTexts.Language, "Language");
         row.Find(HomeTexts.Language + "Caption")!.GameObject.Name = "LanguageCaption";
-        var button = Ui.Button("Language", row, Vector2.Zero, new Vector2(200, 90), "blue", LanguagePick.Caption(LanguagePick.Current));
+        var button = Ui.Button("Language", row, Vector2.Zero, new Vector2(ControlWidth, 90), "blue", LanguagePick.Caption(LanguagePick.Current));
         var label = button.Transform.Find("Label")!.GameObject.GetComponent<UIText>()!;
         label.GetComponent<RegionLabel>()!.Refill = () => LanguagePick.Caption(LanguagePick.Current);
         button.OnClick += () =>
@@ -132,7 +135,8 @@ public static class SettingPageTemplate
     private static Transform Toggle(Transform body, string caption, out GameObject on, out GameObject off, out Button button)
     {
         var row = Row(body, caption, caption);
-        var face = Ui.Image(caption, row, Vector2.Zero, new Vector2(160, 80), null, Color.Clear, 0, true);
+        // as wide as the rows' buttons, so every row is as wide and the captions line up down the page
+        var face = Ui.Image(caption, row, Vector2.Zero, new Vector2(ControlWidth, 80), null, Color.Clear, 0, true);
         button = face.GameObject.AddComponent<Button>();
         on = Ui.Image("On", face.Transform, Vector2.Zero, new Vector2(160, 80), "UI/toggle_on", Color.FromHex("#2BC48A")).GameObject;
         off = Ui.Image("Off", face.Transform, Vector2.Zero, new Vector2(160, 80), "UI/toggle_off", Color.FromHex("#4A5080")).GameObject;

@@ -228,7 +228,9 @@ public sealed class StackFrame : ScaledFrame, IPointerDownHandler, IDragHandler
         {
             var c = column.GetChild(i);
             if (!c.GameObject.ActiveSelf || c.GameObject.GetComponent<LayoutItem>() is { Collapsed: true }) continue;
-            if (Scrolling && c.GameObject.GetComponent<StackLayout>() != null)
+            // a nested stack is walked scrolling or not: pieces hidden while the rows scrolled show again
+            // once the frame fits (a scale going back from 150 %)
+            if (c.GameObject.GetComponent<StackLayout>() != null)
             {
                 Hide(c, false);
                 ShowRows(c, at + c.LocalPosition * k, k * c.LocalScale.Y);

@@ -266,10 +266,29 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Equal(125, UiScale.Percent);
         Assert.Equal(1.25f * before, button.Transform.LossyScale.Y, 3);
         button.Click();
+        h.Tick();
+        Assert.Equal(150, UiScale.Percent);
+        CaptionsLineUp(frame);
         button.Click();
         h.Tick();
         Assert.Equal(100, UiScale.Percent);
         Assert.Equal(before, button.Transform.LossyScale.Y, 3);
+        // what scrolled out of view at 150 % shows again once the page fits: the last row's buttons too
+        var last = StackLayout.FindPath(frame, "Last")!;
+        Assert.NotEqual(0, last.ChildCount);
+        for (var i = 0; i < last.ChildCount; i++)
+            Assert.True(Shown(last.GetChild(i).GameObject), last.GetChild(i).GameObject.Name + " stays hidden after 150 %");
+        CaptionsLineUp(frame);
+    }
+
+    // the page's captions start in one column, whether their row holds a switch or a button
+    private static void CaptionsLineUp(Transform frame)
+    {
+        var captions = new List<UIText>();
+        frame.GameObject.GetComponentsInChildren(captions, true);
+        var xs = captions.Where(c => c.GameObject.Name.EndsWith("Caption", StringComparison.Ordinal)).Select(c => c.Transform.Position.X).ToList();
+        Assert.True(xs.Count >= 6, "captions found: " + xs.Count);
+        Assert.True(xs.Max() - xs.Min() < 0.5f, "captions at " + string.Join(", ", xs.Select(x => x.ToString("F1"))));
     }
 
     private readonly record struct Element(string Path, bool IsText, float Size, Vector2 Min, Vector2 Max, bool Shown, bool OnCorner, bool Fits, GameObject Obj);
