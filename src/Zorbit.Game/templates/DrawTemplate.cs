@@ -8,6 +8,8 @@ namespace Zorbit.Game.Templates;
 public static class DrawTemplate
 {
     public const int SortingOrder = 12;
+
+    private const float FrameHeight = 1100;
     public static readonly Vector2 CardSize = new(400, 360);
 
     public static void Build(GameObject root)
@@ -15,7 +17,8 @@ public static class DrawTemplate
         root.AddComponent<Canvas>().SortingOrder = SortingOrder;
         var page = Ui.Hidden("Draw", root.Transform, Vector2.Zero);
         Ui.Overlay(page.Transform);
-        var (content, body) = Ui.StackFrame("Content", page.Transform, new Vector2(960, 1400), RewardTexts.DrawTitle, 30);
+        // as tall as two rows of cards need: the shipped draw has four prizes, and more grow the frame
+        var (content, body) = Ui.StackFrame("Content", page.Transform, new Vector2(960, FrameHeight), RewardTexts.DrawTitle, 30);
         var layout = content.GetComponent<StackFrame>()!;
         // the cards run down from the top; the note on draws to come stays at the frame's foot
         (layout.padTop, layout.padBottom, layout.alignTop) = (105, 90, true);
@@ -44,8 +47,8 @@ public static class DrawTemplate
         });
         Ui.Button("Record", buttons, Vector2.Zero, new Vector2(360, 110), "blue", RewardTexts.Record, null, draw.ShowRecord);
         Ui.Button("Rules", buttons, Vector2.Zero, new Vector2(360, 110), "blue", RewardTexts.Rules, null, draw.ShowRules);
-        Ui.Text("Soon", frame, new Vector2(0, -645), new Vector2(820, 50), 36, RewardTexts.DrawSoon, Ui.Muted);
-        Ui.IconButton("Close", frame, new Vector2(420, 660), 96, "UI/close", draw.Hide);
+        Ui.Text("Soon", frame, new Vector2(0, -FrameHeight / 2 + 55), new Vector2(820, 50), 36, RewardTexts.DrawSoon, Ui.Muted);
+        Ui.IconButton("Close", frame, new Vector2(420, FrameHeight / 2 - 40), 96, "UI/close", draw.Hide);
         TovanaGame.StackedWindow.On(page, draw.Hide);
         layout.Apply();
     }

@@ -201,6 +201,27 @@ public sealed class UiScaleTests(Xunit.Abstractions.ITestOutputHelper output)
         finally { Speak(null); }
     }
 
+    // the draw window closes round its prize cards: no empty half frame under the shipped four
+    [Fact]
+    public void The_lucky_draw_frame_closes_round_its_cards()
+    {
+        using var h = StartHome("English");
+        try
+        {
+            var root = OpenHomeWindow(h, "draw");
+            h.TickSeconds(0.5f);
+            var frame = root.GetComponentInChildren<StackFrame>()!;
+            var cards = StackLayout.FindPath(frame.Transform, "Cards")!;
+            var shown = Enumerable.Range(0, cards.ChildCount).Select(cards.GetChild).Where(c => c.GameObject.ActiveSelf).ToList();
+            Assert.NotEmpty(shown);
+            float cardsBottom = shown.Min(c => c.Position.Y - c.GameObject.GetComponent<UIRect>()!.Size.Y * c.LossyScale.Y / 2);
+            var rect = frame.GameObject.GetComponent<UIRect>()!;
+            float frameBottom = frame.Transform.Position.Y - rect.Size.Y * frame.Transform.LossyScale.Y / 2;
+            Assert.InRange(cardsBottom - frameBottom, 40, 160);
+        }
+        finally { Speak(null); }
+    }
+
     // the collection's balls stand in even lines: five at the design's width, fewer as they grow
     [Theory]
     [InlineData(100, 5)]
