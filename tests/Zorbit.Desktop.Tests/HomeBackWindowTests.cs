@@ -13,24 +13,30 @@ public sealed class HomeBackWindowTests(VirtualDisplay display, ITestOutputHelpe
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 
-    [WindowFact]
-    public void EscapeClosesTheSignInWindowThenAsksOnTheBareHomeAndEscapeAgainQuits()
+    // a returning player who has not signed in today: the program in its window, the sign-in window open over the home
+    private RunningProgram StartWithSignIn(out string window)
     {
         display.Require();
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
         using (var store = SettingsStore.Open(Path.Combine(data, SettingsStore.FileName)))
         {
-            // a returning player who has not signed in today: the sign-in window opens over the home
             store.SetInt("b", 5);
             store.SetInt("IsNewbie", 0);
         }
-        using var program = DesktopProcess.Start(display.Display, true, "--data-dir", data, "--window-size", "540x960");
+        var program = DesktopProcess.Start(display.Display, true, "--data-dir", data, "--window-size", "540x960");
         Assert.True(program.WaitForLine("first frame at", 30), "no first frame: " + program.Output);
-        var window = display.Xdotool("search", "--sync", "--onlyvisible", "--name", "^Zorbit$").Split('\n')[0].Trim();
+        window = display.Xdotool("search", "--sync", "--onlyvisible", "--name", "^Zorbit$").Split('\n')[0].Trim();
         Assert.NotEqual("", window);
         Assert.True(program.WaitForCount("显示每日签到页面", 1, 20), "the sign-in window did not open: " + program.Output);
         Thread.Sleep(600);
+        return program;
+    }
+
+    [WindowFact]
+    public void EscapeClosesTheSignInWindowThenAsksOnTheBareHomeAndEscapeAgainQuits()
+    {
+        using var program = StartWithSignIn(out var window);
 
         display.Xdotool("key", "--window", window, "Escape");
         Assert.True(program.WaitForLine("back: closes DailyCanvas", 10), "Escape did not close the sign-in window: " + program.Output);
@@ -60,19 +66,7 @@ public sealed class HomeBackWindowTests(VirtualDisplay display, ITestOutputHelpe
     [WindowFact]
     public void EscapeOnAHostPageClosesThePageAndNotTheGameBelow()
     {
-        display.Require();
-        var data = Path.Combine(dir, "data");
-        Directory.CreateDirectory(data);
-        using (var store = SettingsStore.Open(Path.Combine(data, SettingsStore.FileName)))
-        {
-            store.SetInt("b", 5);
-            store.SetInt("IsNewbie", 0);
-        }
-        using var program = DesktopProcess.Start(display.Display, true, "--data-dir", data, "--window-size", "540x960");
-        Assert.True(program.WaitForLine("first frame at", 30), "no first frame: " + program.Output);
-        var window = display.Xdotool("search", "--sync", "--onlyvisible", "--name", "^Zorbit$").Split('\n')[0].Trim();
-        Assert.True(program.WaitForCount("显示每日签到页面", 1, 20), "the sign-in window did not open: " + program.Output);
-        Thread.Sleep(600);
+        using var program = StartWithSignIn(out var window);
         display.Xdotool("key", "--window", window, "Escape");
         Assert.True(program.WaitForLine("back: closes DailyCanvas", 10), "Escape did not close the sign-in window: " + program.Output);
         Thread.Sleep(800);
